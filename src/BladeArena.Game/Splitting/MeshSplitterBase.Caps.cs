@@ -1,0 +1,280 @@
+using System.Numerics;
+
+namespace BladeArena.Game.Splitting;
+
+public abstract partial class MeshSplitterBase
+{
+    // The closed loops of the current cut, concatenated in chain order; loop i spans
+    // [_loopStarts[i], _loopStarts[i + 1]). Flat points and cap UVs run parallel to the segments.
+    private readonly FList<VertexEdge> _loopEdges = new();
+    private readonly FList<int> _loopStarts = new();
+    private readonly FList<Vector2> _flatPoints = new();
+    private readonly FList<int> _capTriangles = new();
+    private readonly FList<int> _capTriangleStarts = new();
+    private readonly TriangulatorBuffers _triangulatorBuffers = new();
+    private SortedLoop? _ring;
+    private Vector2[] _capUVs = [];
+
+    /// <summary>Closes both halves with a flat cap: one extra sub-mesh slot per half, with its own vertices.
+    /// <paramref name="normal"/> is the plane normal in the split object's local frame.</summary>
+    internal void CreateCaps(FList<VertexEdge> capEdges, Vector3 normal)
+    {
+        int amountOfEdges = capEdges.Count;
+        if (amountOfEdges < 3)
+        {
+            subMeshesPos.Add(0);
+            subMeshesNeg.Add(0);
+            return;
+        }
+
+        SortCapsInto(capEdges);
+        ToFlatPointsInto();
+        if (_capUVs.Length < amountOfEdges)
+        {
+            _capUVs = new Vector2[amountOfEdges];
+        }
+
+        Span<Vector2> uvs = _capUVs.AsSpan(0, amountOfEdges);
+        uvs.Clear();
+        MapCapUVs(_flatPoints.RawArray.AsSpan(0, _flatPoints.Count), uvs);
+        TriangulateInto();
+
+        subMeshesPos.Add(AddCapTriangles(trisPos, -normal, reversed: false));
+        subMeshesNeg.Add(AddCapTriangles(trisNeg, normal, reversed: true));
+    }
+
+    private int AddCapTriangles(FList<int> tris, Vector3 normal, bool reversed)
+    {
+        int before = tris.Count;
+        int loops = _loopStarts.Count - 1;
+        for (int i = 0; i < loops; i++)
+        {
+            int triStart = _capTriangleStarts[i];
+            int triEnd = _capTriangleStarts[i + 1];
+            if (triStart == triEnd)
+            {
+                continue; // no triangles: cap vertices would stay unused
+            }
+
+            int start = _loopStarts[i];
+            int end = _loopStarts[i + 1];
+            int baseIndex = originalVerticesCount + verticesNew.Count;
+            for (int j = start; j < end; j++)
+            {
+                AddCapVertex(_loopEdges[j].OriginalIndex, normal, _capUVs[j]);
+            }
+
+            tris.GrowIfNeeded(triEnd - triStart);
+            int[] capTris = _capTriangles.RawArray;
+            if (reversed)
+            {
+                for (int k = triEnd - 1; k >= triStart; k--)
+                {
+                    tris.Add(baseIndex + capTris[k]);
+                }
+            }
+            else
+            {
+                for (int k = triStart; k < triEnd; k++)
+                {
+                    tris.Add(baseIndex + capTris[k]);
+                }
+            }
+        }
+
+        return tris.Count - before;
+    }
+
+    /// <summary>Adds a cap copy of new vertex <paramref name="index"/> with its own normal and UV.</summary>
+    internal void AddCapVertex(int index, Vector3 normal, Vector2 capUV)
+    {
+        verticesNew.Add(verticesNew[index]);
+        normalsNew?.Add(normal);
+        uvsNew?.Add(capUV);
+        uv2sNew?.Add(capUV);
+        colorsNew?.Add(colorsNew[index]);
+        boneWeightsNew?.Add(boneWeightsNew[index]);
+        if (tangentsNew != null)
+        {
+            Vector3 a = Vector3.Cross(normal, Vector3Forward);
+            Vector3 b = Vector3.Cross(normal, Vector3Up);
+            Vector3 t = a.LengthSquared() > b.LengthSquared() ? a : b;
+            float length = t.Length();
+            Vector3 unit = length > 0f ? t / length : Vector3.UnitX;
+            tangentsNew.Add(new Vector4(unit, 0f));
+        }
+    }
+
+    /// <summary>Chains the cut segments into closed loops (emptying <paramref name="capEdges"/>); loop k of
+    /// the result is the k-th loop finished.</summary>
+    internal VertexEdge[][] SortCaps(FList<VertexEdge> capEdges)
+    {
+        SortCapsInto(capEdges);
+        int loops = _loopStarts.Count - 1;
+        var result = new VertexEdge[loops][];
+        for (int i = 0; i < loops; i++)
+        {
+            result[i] = _loopEdges.RawArray.AsSpan(_loopStarts[i], _loopStarts[i + 1] - _loopStarts[i]).ToArray();
+        }
+
+        return result;
+    }
+
+    /// <summary>Each loop's points in the plane's own 2D frame, one per segment (its start point).</summary>
+    internal Vector2[][] ToFlatPoints(VertexEdge[][] caps)
+    {
+        Quaternion inverse = Quaternion.Inverse(plane.rotation);
+        var result = new Vector2[caps.Length][];
+        for (int i = 0; i < caps.Length; i++)
+        {
+            result[i] = new Vector2[caps[i].Length];
+            for (int j = 0; j < caps[i].Length; j++)
+            {
+                result[i][j] = FlatPoint(inverse, caps[i][j].V1);
+            }
+        }
+
+        return result;
+    }
+
+    /// <summary>One triangle list per loop, in order.</summary>
+    internal static List<int>[] TriangulateCaps(Vector2[][] flatCapPoints)
+    {
+        var result = new List<int>[flatCapPoints.Length];
+        for (int i = 0; i < flatCapPoints.Length; i++)
+        {
+            result[i] = Triangulator.TriangulatePolygon(flatCapPoints[i]);
+        }
+
+        return result;
+    }
+
+    /// <summary>Maps all loops together into the cap texture rectangle by their shared bounding rectangle.</summary>
+    internal Vector2[] CalculateUVCoordinates(int amountOfEdges, Vector2[][] flatCapPoints)
+    {
+        var all = new List<Vector2>();
+        foreach (Vector2[] loop in flatCapPoints)
+        {
+            all.AddRange(loop);
+        }
+
+        var uvs = new Vector2[Math.Max(amountOfEdges, all.Count)];
+        MapCapUVs(all.ToArray(), uvs);
+        return amountOfEdges >= all.Count ? uvs : uvs[..amountOfEdges];
+    }
+
+    private void MapCapUVs(ReadOnlySpan<Vector2> points, Span<Vector2> uvs)
+    {
+        float minX = float.MaxValue, maxX = float.MinValue, minY = float.MaxValue, maxY = float.MinValue;
+        foreach (Vector2 p in points)
+        {
+            minX = MathF.Min(minX, p.X);
+            maxX = MathF.Max(maxX, p.X);
+            minY = MathF.Min(minY, p.Y);
+            maxY = MathF.Max(maxY, p.Y);
+        }
+
+        // A cross-section without extent along an axis maps to the middle of that axis.
+        float spanX = maxX - minX;
+        float spanY = maxY - minY;
+        bool custom = CapUVMin != Vector2.Zero || CapUVMax != Vector2.One;
+        for (int i = 0; i < points.Length; i++)
+        {
+            float u = spanX > 0f ? (points[i].X - minX) / spanX : 0.5f;
+            float v = spanY > 0f ? (points[i].Y - minY) / spanY : 0.5f;
+            if (custom)
+            {
+                u = CapUVMin.X + ((CapUVMax.X - CapUVMin.X) * u);
+                v = CapUVMin.Y + ((CapUVMax.Y - CapUVMin.Y) * v);
+            }
+
+            uvs[i] = new Vector2(u, v);
+        }
+    }
+
+    private static Vector2 FlatPoint(Quaternion inverseRotation, Vector3 world)
+    {
+        Vector3 q = Vector3.Transform(world, inverseRotation);
+        return new Vector2(q.X, q.Z);
+    }
+
+    private void SortCapsInto(FList<VertexEdge> capEdges)
+    {
+        _loopEdges.Clear();
+        _loopStarts.Clear();
+        _loopStarts.Add(0);
+        if (capEdges.Count == 0)
+        {
+            return;
+        }
+
+        do
+        {
+            int capacity = capEdges.Count;
+            VertexEdge seed = capEdges.RawArray[capacity - 1];
+            capEdges.RemoveAt(capacity - 1);
+            if (_ring == null)
+            {
+                _ring = new SortedLoop(capacity, seed);
+            }
+            else
+            {
+                _ring.Reset(capacity, seed);
+            }
+
+            bool grew;
+            do
+            {
+                grew = false;
+                VertexEdge[] raw = capEdges.RawArray;
+                for (int k = capEdges.Count - 1; k >= 0; k--)
+                {
+                    if (_ring.TryAdd(raw[k]))
+                    {
+                        capEdges.RemoveAt(k);
+                        grew = true;
+                    }
+                }
+            }
+            while (grew);
+
+            if (_ring.IsClosed)
+            {
+                _ring.CopyTo(_loopEdges);
+                _loopStarts.Add(_loopEdges.Count);
+            }
+        }
+        while (capEdges.Count >= 3);
+    }
+
+    private void ToFlatPointsInto()
+    {
+        Quaternion inverse = Quaternion.Inverse(plane.rotation);
+        int n = _loopEdges.Count;
+        _flatPoints.Clear();
+        _flatPoints.GrowIfNeeded(n);
+        Vector2[] flat = _flatPoints.RawArray;
+        VertexEdge[] edges = _loopEdges.RawArray;
+        for (int i = 0; i < n; i++)
+        {
+            flat[i] = FlatPoint(inverse, edges[i].V1);
+        }
+
+        _flatPoints.Count = n;
+    }
+
+    private void TriangulateInto()
+    {
+        _capTriangles.Clear();
+        _capTriangleStarts.Clear();
+        _capTriangleStarts.Add(0);
+        int loops = _loopStarts.Count - 1;
+        for (int i = 0; i < loops; i++)
+        {
+            int start = _loopStarts[i];
+            int length = _loopStarts[i + 1] - start;
+            Triangulator.TriangulatePolygon(_flatPoints.RawArray.AsSpan(start, length), _triangulatorBuffers, _capTriangles);
+            _capTriangleStarts.Add(_capTriangles.Count);
+        }
+    }
+}
