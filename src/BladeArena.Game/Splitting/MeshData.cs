@@ -1,3 +1,4 @@
+using BladeArena.Engine.Rendering;
 using System.Numerics;
 
 namespace BladeArena.Game.Splitting;
@@ -12,12 +13,14 @@ public sealed class MeshData
     public Vector4[]? tangents;
     public Vector2[]? uv;
     public Vector2[]? uv2;
-    public Vector4[]? colors;
+    public Color[]? colors;
     public BoneWeight[]? boneWeights;
     public Matrix4x4[] bindPoses;
 
     /// <summary>Index count of every sub-mesh slot before empty slots were dropped, the cap's slot last.</summary>
     public List<int> unfilteredSubmeshes;
+
+    private Mesh? _mesh;
 
     public MeshData(
         Vector3[] vertices,
@@ -25,7 +28,7 @@ public sealed class MeshData
         Vector4[]? tangents,
         Vector2[]? uv,
         Vector2[]? uv2,
-        Vector4[]? colors,
+        Color[]? colors,
         BoneWeight[]? boneWeights,
         Matrix4x4[] bindPoses,
         List<int[]> trianglesSubmeshes,
@@ -41,5 +44,33 @@ public sealed class MeshData
         this.bindPoses = bindPoses;
         this.trianglesSubmeshes = trianglesSubmeshes;
         this.unfilteredSubmeshes = unfilteredSubmeshes;
+    }
+
+    /// <summary>The mesh of this half, built on first request (empty name).</summary>
+    public Mesh Mesh => _mesh ??= CreateMesh(string.Empty);
+
+    /// <summary>Builds a new mesh from the buffers on every call; more than 65535 vertices switch it to 32-bit indices.</summary>
+    public Mesh CreateMesh(string name)
+    {
+        var mesh = new Mesh(name)
+        {
+            IndexFormat = vertices.Length > 65535 ? IndexFormat.UInt32 : IndexFormat.UInt16,
+        };
+        mesh.Vertices = vertices;
+        mesh.Normals = normals!;
+        mesh.Tangents = tangents!;
+        mesh.UV = uv!;
+        mesh.UV2 = uv2!;
+        mesh.Colors = colors!;
+        mesh.BoneWeights = boneWeights!;
+        mesh.BindPoses = bindPoses;
+        mesh.SubMeshCount = Math.Max(1, trianglesSubmeshes.Count);
+        for (int i = 0; i < trianglesSubmeshes.Count; i++)
+        {
+            mesh.SetTriangles(trianglesSubmeshes[i], i, calculateBounds: false);
+        }
+
+        mesh.RecalculateBounds();
+        return mesh;
     }
 }

@@ -1,3 +1,4 @@
+using BladeArena.Engine.Rendering;
 using System.Numerics;
 
 namespace BladeArena.Game.Splitting;

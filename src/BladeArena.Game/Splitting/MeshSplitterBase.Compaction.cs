@@ -1,3 +1,4 @@
+using BladeArena.Engine.Rendering;
 using System.Numerics;
 
 namespace BladeArena.Game.Splitting;
@@ -58,7 +59,7 @@ public abstract partial class MeshSplitterBase
         Vector4[]? tangents = originalTangents.Length > 0 ? new Vector4[n] : null;
         Vector2[]? uv = originalUVs.Length > 0 ? new Vector2[n] : null;
         Vector2[]? uv2 = originalUV2s.Length > 0 ? new Vector2[n] : null;
-        Vector4[]? colors = originalColors.Length > 0 ? new Vector4[n] : null;
+        Color[]? colors = originalColors.Length > 0 ? new Color[n] : null;
         BoneWeight[]? boneWeights = originalBoneWeights.Length > 0 ? new BoneWeight[n] : null;
 
         for (int w = 0; w < n; w++)

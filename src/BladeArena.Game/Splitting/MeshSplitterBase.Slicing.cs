@@ -1,3 +1,4 @@
+using BladeArena.Engine.Rendering;
 using System.Numerics;
 using System.Runtime.InteropServices;
 
@@ -200,7 +201,7 @@ public abstract partial class MeshSplitterBase
 
         if (colorsNew != null)
         {
-            colorsNew.Add(Vector4.Lerp(Channel(originalColors, colorsNew, from), Channel(originalColors, colorsNew, to), s));
+            colorsNew.Add(Color.Lerp(Channel(originalColors, colorsNew, from), Channel(originalColors, colorsNew, to), s));
         }
 
         if (boneWeightsNew != null)

@@ -1,3 +1,4 @@
+using BladeArena.Engine.Rendering;
 using System.Numerics;
 
 namespace BladeArena.Game.Splitting;
@@ -35,7 +36,7 @@ public abstract partial class MeshSplitterBase
     internal Vector4[] originalTangents = [];
     internal Vector2[] originalUVs = [];
     internal Vector2[] originalUV2s = [];
-    internal Vector4[] originalColors = [];
+    internal Color[] originalColors = [];
     internal BoneWeight[] originalBoneWeights = [];
     internal Matrix4x4[] originalBindPoses = [];
     internal List<Vector3> verticesNew = [];
@@ -44,7 +45,7 @@ public abstract partial class MeshSplitterBase
     internal List<Vector4>? tangentsNew;
     internal List<Vector2>? uvsNew;
     internal List<Vector2>? uv2sNew;
-    internal List<Vector4>? colorsNew;
+    internal List<Color>? colorsNew;
     internal List<BoneWeight>? boneWeightsNew;
     internal Dictionary<IndexEdge, int> cutEdges = [];
     internal Matrix4x4 localToWorldMatrix = Matrix4x4.Identity;
@@ -53,7 +54,7 @@ public abstract partial class MeshSplitterBase
     private readonly List<Vector4> _tangentsPool = [];
     private readonly List<Vector2> _uvsPool = [];
     private readonly List<Vector2> _uv2sPool = [];
-    private readonly List<Vector4> _colorsPool = [];
+    private readonly List<Color> _colorsPool = [];
     private readonly List<BoneWeight> _boneWeightsPool = [];
 
     protected MeshSplitterBase()
@@ -76,7 +77,7 @@ public abstract partial class MeshSplitterBase
         Vector4[]? tangents,
         Vector2[]? uv,
         Vector2[]? uv2,
-        Vector4[]? colors,
+        Color[]? colors,
         BoneWeight[]? boneWeights,
         Matrix4x4[]? bindPoses,
         int[][] subMeshes)

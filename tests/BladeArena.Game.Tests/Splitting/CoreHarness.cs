@@ -1,3 +1,4 @@
+using BladeArena.Engine.Rendering;
 using System.Numerics;
 using BladeArena.Content.Meshes;
 using BladeArena.Game.Splitting;
@@ -12,7 +13,7 @@ internal static class CoreHarness
         PointPlane plane,
         Matrix4x4? localToWorld = null,
         bool normals = true,
-        Vector4[]? colors = null,
+        Color[]? colors = null,
         BoneWeight[]? boneWeights = null,
         int[][]? subMeshes = null)
     {

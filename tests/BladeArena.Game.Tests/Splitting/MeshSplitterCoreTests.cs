@@ -1,3 +1,4 @@
+using BladeArena.Engine.Rendering;
 using System.Numerics;
 using BladeArena.Content.Meshes;
 using BladeArena.Game.Splitting;
@@ -104,10 +105,10 @@ public sealed class MeshSplitterCoreTests
     public void ChannelsFollowTheSource_NewVerticesInterpolated()
     {
         ShapeData box = ProceduralShapes.Box(new Vector3(2, 2, 2));
-        var colors = new Vector4[box.Vertices.Length];
+        var colors = new Color[box.Vertices.Length];
         for (int i = 0; i < colors.Length; i++)
         {
-            colors[i] = box.Vertices[i].Y > 0 ? Vector4.One : Vector4.Zero;
+            colors[i] = box.Vertices[i].Y > 0 ? Color.White : Color.Black;
         }
 
         MeshSplitData data = CoreHarness.Prepare(box, new PointPlane(new Vector3(0, 0.5f, 0), Vector3.UnitY), normals: false, colors: colors).SplitComputed()!;
@@ -121,7 +122,7 @@ public sealed class MeshSplitterCoreTests
         {
             if (MathF.Abs(data.negMeshData.vertices[i].Y - 0.5f) < 1e-5f)
             {
-                Assert.Equal(0.75f, data.negMeshData.colors![i].X, 5);
+                Assert.Equal(0.75f, data.negMeshData.colors![i].R, 5);
             }
         }
     }
