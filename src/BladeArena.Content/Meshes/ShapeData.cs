@@ -1,4 +1,5 @@
 using System.Numerics;
+using BladeArena.Engine.Rendering;
 
 namespace BladeArena.Content.Meshes;
 
@@ -23,4 +24,24 @@ public sealed class ShapeData
     public Vector4[] Tangents { get; }
 
     public int[][] SubMeshes { get; }
+
+    /// <summary>An engine mesh of these channels.</summary>
+    public Mesh ToMesh(string name)
+    {
+        var mesh = new Mesh(name)
+        {
+            Vertices = Vertices,
+            Normals = Normals,
+            UV = UV,
+            Tangents = Tangents,
+            SubMeshCount = SubMeshes.Length,
+        };
+        for (int i = 0; i < SubMeshes.Length; i++)
+        {
+            mesh.SetTriangles(SubMeshes[i], i, calculateBounds: false);
+        }
+
+        mesh.RecalculateBounds();
+        return mesh;
+    }
 }

@@ -71,7 +71,8 @@ public abstract partial class MeshSplitterBase
     /// as an exception entry and nothing is posted; the mesh leaves the in-progress set in every case.</summary>
     internal void RunAsync(Mesh mesh, MeshesBeingSplit inProgress, Action worldPositions, Action<MeshSplitData?>? callback)
     {
-        SynchronizationContext? mainThread = SynchronizationContext.Current;
+        // Outside a frame no context is installed; the game's own dispatcher then stands in for it.
+        SynchronizationContext? mainThread = SynchronizationContext.Current ?? GameContext.CurrentOrNull?.MainThread;
         LogBook? log = GameContext.CurrentOrNull?.Log;
         _ = Task.Run(() =>
         {
