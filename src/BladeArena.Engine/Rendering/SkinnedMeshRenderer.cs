@@ -1,0 +1,133 @@
+using System.Numerics;
+using BladeArena.Engine.Scene;
+
+namespace BladeArena.Engine.Rendering;
+
+/// <summary>
+/// Draws a mesh deformed by a skeleton: linear-blend skinning on the CPU with up to four influences per
+/// vertex. The bone-to-world matrix of bone i is <c>bindPoses[i] * bones[i].LocalToWorldMatrix</c>.
+/// </summary>
+public sealed class SkinnedMeshRenderer : Renderer
+{
+    [Serialized]
+    private Mesh? _sharedMesh;
+
+    [Serialized]
+    private Transform[] _bones = Array.Empty<Transform>();
+
+    [Serialized]
+    private Transform? _rootBone;
+
+    private Matrix4x4[] _boneMatrices = Array.Empty<Matrix4x4>();
+
+    /// <summary>The bind-pose mesh (shared).</summary>
+    public Mesh? SharedMesh
+    {
+        get => _sharedMesh;
+        set => _sharedMesh = value;
+    }
+
+    /// <summary>The bones, indexed by the mesh's bone weights and bind poses.</summary>
+    public Transform[] Bones
+    {
+        get => _bones;
+        set => _bones = value ?? Array.Empty<Transform>();
+    }
+
+    /// <summary>The root of the skeleton.</summary>
+    public Transform? RootBone
+    {
+        get => _rootBone;
+        set => _rootBone = value;
+    }
+
+    /// <summary>Fills the bone-to-world matrices of the current pose (length = bone count).</summary>
+    public Matrix4x4[] ComputeBoneMatrices()
+    {
+        var mesh = _sharedMesh;
+        int n = _bones.Length;
+        if (_boneMatrices.Length != n)
+        {
+            _boneMatrices = new Matrix4x4[n];
+        }
+
+        var bind = mesh?.BindPoses ?? Array.Empty<Matrix4x4>();
+        for (int i = 0; i < n; i++)
+        {
+            var bone = _bones[i];
+            var boneToWorld = bone != null ? bone.LocalToWorldMatrix : Transform.LocalToWorldMatrix;
+            _boneMatrices[i] = i < bind.Length ? bind[i] * boneToWorld : boneToWorld;
+        }
+
+        return _boneMatrices;
+    }
+
+    /// <summary>
+    /// Skins the mesh in its current pose into world-space positions (and normals when given). The arrays
+    /// must hold at least the mesh's vertex count. Without bone weights the object's transform is used.
+    /// </summary>
+    public void BakePose(Vector3[] worldPositions, Vector3[]? worldNormals = null)
+    {
+        ArgumentNullException.ThrowIfNull(worldPositions);
+        var mesh = _sharedMesh ?? throw new InvalidOperationException($"Skinned renderer on '{Name}' has no mesh.");
+        var verts = mesh.Vertices;
+        var norms = mesh.Normals;
+        var weights = mesh.BoneWeights;
+        int n = verts.Length;
+        if (worldPositions.Length < n || (worldNormals != null && worldNormals.Length < n))
+        {
+            throw new ArgumentException($"Buffers hold fewer than the mesh's {n} vertices.", nameof(worldPositions));
+        }
+
+        bool hasNormals = worldNormals != null && norms.Length == n;
+        if (weights.Length != n || _bones.Length == 0)
+        {
+            var m = Transform.LocalToWorldMatrix;
+            for (int i = 0; i < n; i++)
+            {
+                worldPositions[i] = Vector3.Transform(verts[i], m);
+                if (hasNormals)
+                {
+                    worldNormals![i] = Vector3.Normalize(Vector3.TransformNormal(norms[i], m));
+                }
+            }
+
+            return;
+        }
+
+        var mats = ComputeBoneMatrices();
+        int boneCount = mats.Length;
+        for (int i = 0; i < n; i++)
+        {
+            var w = weights[i];
+            var v = verts[i];
+            var p = Vector3.Zero;
+            var nn = Vector3.Zero;
+            Accumulate(mats, boneCount, w.BoneIndex0, w.Weight0, v, hasNormals ? norms[i] : default, ref p, ref nn, hasNormals);
+            Accumulate(mats, boneCount, w.BoneIndex1, w.Weight1, v, hasNormals ? norms[i] : default, ref p, ref nn, hasNormals);
+            Accumulate(mats, boneCount, w.BoneIndex2, w.Weight2, v, hasNormals ? norms[i] : default, ref p, ref nn, hasNormals);
+            Accumulate(mats, boneCount, w.BoneIndex3, w.Weight3, v, hasNormals ? norms[i] : default, ref p, ref nn, hasNormals);
+            worldPositions[i] = p;
+            if (hasNormals)
+            {
+                float len = nn.Length();
+                worldNormals![i] = len > 1e-12f ? nn / len : Vector3.UnitY;
+            }
+        }
+    }
+
+    private static void Accumulate(Matrix4x4[] mats, int boneCount, int bone, float weight, Vector3 v, Vector3 n, ref Vector3 p, ref Vector3 nn, bool hasNormals)
+    {
+        if (weight == 0f || (uint)bone >= (uint)boneCount)
+        {
+            return;
+        }
+
+        ref readonly var m = ref mats[bone];
+        p += Vector3.Transform(v, m) * weight;
+        if (hasNormals)
+        {
+            nn += Vector3.TransformNormal(n, m) * weight;
+        }
+    }
+}

@@ -1,0 +1,44 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace BladeArena.Engine.Scene;
+
+/// <summary>Creates components by type and lists their serialized fields (computed once per type).</summary>
+internal static class ComponentFactory
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> SerializedFields = new();
+
+    public static Component Create(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
+        {
+            throw new ArgumentException($"{type.Name} is not a concrete component type.", nameof(type));
+        }
+
+        if (type == typeof(Transform))
+        {
+            throw new ArgumentException("An object has exactly one transform.", nameof(type));
+        }
+
+        return (Component)(Activator.CreateInstance(type, nonPublic: true)
+            ?? throw new InvalidOperationException($"Could not create {type.Name}."));
+    }
+
+    /// <summary>The [Serialized] fields of a type and its bases.</summary>
+    public static FieldInfo[] FieldsOf(Type type) => SerializedFields.GetOrAdd(type, static t =>
+    {
+        var list = new List<FieldInfo>();
+        for (var cur = t; cur != null && cur != typeof(object); cur = cur.BaseType)
+        {
+            foreach (var f in cur.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (f.IsDefined(typeof(SerializedAttribute), inherit: false))
+                {
+                    list.Add(f);
+                }
+            }
+        }
+
+        return list.ToArray();
+    });
+}

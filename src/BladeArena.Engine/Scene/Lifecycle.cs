@@ -1,0 +1,195 @@
+namespace BladeArena.Engine.Scene;
+
+/// <summary>Runs the behaviour callbacks when objects are activated, enabled or destroyed.</summary>
+internal static class Lifecycle
+{
+    /// <summary>Recomputes <see cref="SceneObject.ActiveInHierarchy"/> below (and including) <paramref name="obj"/>.</summary>
+    public static void RefreshSubtree(SceneObject obj)
+    {
+        var parent = obj.Transform.Parent;
+        bool parentActive = parent == null ? obj.Scene != null : parent.SceneObject.ActiveInHierarchy;
+        Refresh(obj, parentActive);
+    }
+
+    /// <summary>Gives a behaviour added to an active object its creation callbacks.</summary>
+    public static void Activate(Behaviour b)
+    {
+        var ctx = b.Context;
+        if (ctx == null)
+        {
+            return;
+        }
+
+        if (!b.Created)
+        {
+            b.Created = true;
+            ctx.Loop.Register(b);
+            Guard(ctx, b, b.CallCreate);
+        }
+
+        if (b.IsDestroyed || !b.SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (b.Enabled && !b.EnableCalled)
+        {
+            b.EnableCalled = true;
+            Guard(ctx, b, b.CallEnable);
+            QueueStart(ctx, b);
+        }
+    }
+
+    public static void EnabledChanged(Behaviour b)
+    {
+        var ctx = b.Context;
+        if (ctx == null || b.IsDestroyed || !b.Created || !b.SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (b.Enabled && !b.EnableCalled)
+        {
+            b.EnableCalled = true;
+            Guard(ctx, b, b.CallEnable);
+            QueueStart(ctx, b);
+        }
+        else if (!b.Enabled && b.EnableCalled)
+        {
+            b.EnableCalled = false;
+            Guard(ctx, b, b.CallDisable);
+        }
+    }
+
+    public static void DestroyObject(SceneObject obj)
+    {
+        // Children first, so that a parent's OnDestroy still sees its children destroyed consistently.
+        var children = obj.Transform.Children.ToArray();
+        foreach (var c in children)
+        {
+            DestroyObject(c.SceneObject);
+        }
+
+        foreach (var component in obj.Components.ToArray())
+        {
+            DestroyComponent(component);
+        }
+
+        obj.IsDestroyed = true;
+        obj.SetActiveInHierarchyRaw(false);
+        var parent = obj.Transform.Parent;
+        if (parent != null)
+        {
+            parent.DetachChild(obj.Transform);
+            obj.Transform.ClearParentRaw();
+        }
+        else
+        {
+            obj.Scene?.RemoveRoot(obj);
+        }
+    }
+
+    public static void DestroyComponent(Component component)
+    {
+        if (component.IsDestroyed)
+        {
+            return;
+        }
+
+        var ctx = component.Context;
+        if (component is Behaviour b)
+        {
+            if (b.EnableCalled)
+            {
+                b.EnableCalled = false;
+                Guard(ctx, b, b.CallDisable);
+            }
+
+            ctx?.Routines.StopAll(b);
+            if (b.Created)
+            {
+                Guard(ctx, b, b.CallDestroy);
+            }
+        }
+
+        component.IsDestroyed = true;
+        try
+        {
+            component.OnDestroyedInternal();
+        }
+        catch (Exception ex) when (ctx != null)
+        {
+            ctx.Log.Exception(ex, component);
+        }
+    }
+
+    public static void Guard(GameContext? ctx, Behaviour b, Action call)
+    {
+        if (ctx == null)
+        {
+            call();
+            return;
+        }
+
+        try
+        {
+            call();
+        }
+        catch (Exception ex)
+        {
+            ctx.Log.Exception(ex, b);
+        }
+    }
+
+    private static void QueueStart(GameContext ctx, Behaviour b)
+    {
+        if (!b.Started && !b.StartQueued)
+        {
+            b.StartQueued = true;
+            ctx.Loop.QueueStart(b);
+        }
+    }
+
+    private static void Refresh(SceneObject obj, bool parentActive)
+    {
+        if (obj.IsDestroyed)
+        {
+            return;
+        }
+
+        bool now = parentActive && obj.ActiveSelf && obj.Scene != null && obj.Context != null;
+        bool was = obj.ActiveInHierarchy;
+        obj.SetActiveInHierarchyRaw(now);
+        if (now && !was)
+        {
+            foreach (var c in obj.Components.ToArray())
+            {
+                if (c is Behaviour b && !b.IsDestroyed && obj.ActiveInHierarchy)
+                {
+                    Activate(b);
+                }
+            }
+        }
+        else if (!now && was)
+        {
+            var ctx = obj.Context;
+            foreach (var c in obj.Components.ToArray())
+            {
+                if (c is Behaviour b && !b.IsDestroyed)
+                {
+                    ctx?.Routines.StopAll(b);
+                    if (b.EnableCalled)
+                    {
+                        b.EnableCalled = false;
+                        Guard(ctx, b, b.CallDisable);
+                    }
+                }
+            }
+        }
+
+        foreach (var child in obj.Transform.Children.ToArray())
+        {
+            Refresh(child.SceneObject, obj.ActiveInHierarchy);
+        }
+    }
+}

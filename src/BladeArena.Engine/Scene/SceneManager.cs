@@ -1,0 +1,328 @@
+namespace BladeArena.Engine.Scene;
+
+/// <summary>
+/// The scenes of one game: builders registered by build index, loaded single or additively, synchronously
+/// or asynchronously, and unloaded. Loads requested during a frame happen at its end; outside a frame at once.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly GameContext _context;
+    private readonly Dictionary<int, (string Name, Action<Scene> Build)> _builders = new();
+    private readonly List<Scene> _loaded = new();
+    private readonly List<SceneOperation> _pending = new();
+    private Scene? _persistent;
+
+    internal SceneManager(GameContext context)
+    {
+        _context = context;
+        var defaultScene = new Scene(context, -1, "Default");
+        _loaded.Add(defaultScene);
+        ActiveScene = defaultScene;
+    }
+
+    /// <summary>The scene new objects are created in.</summary>
+    public Scene ActiveScene { get; private set; }
+
+    /// <summary>The loaded scenes (the persistent one included once something persists).</summary>
+    public IReadOnlyList<Scene> LoadedScenes => _loaded;
+
+    /// <summary>Registers the builder of a scene.</summary>
+    public void Register(int buildIndex, string name, Action<Scene> build)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        if (buildIndex < 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, "Build indices start at 0.");
+        }
+
+        _builders[buildIndex] = (name, build);
+    }
+
+    /// <summary>The build index of a registered scene name, or −1.</summary>
+    public int IndexOf(string name)
+    {
+        foreach (var (index, entry) in _builders)
+        {
+            if (entry.Name == name)
+            {
+                return index;
+            }
+        }
+
+        return -1;
+    }
+
+    /// <summary>True when a scene with that build index is registered.</summary>
+    public bool IsRegistered(int buildIndex) => _builders.ContainsKey(buildIndex);
+
+    /// <summary>The loaded scene with that build index, or null.</summary>
+    public Scene? GetLoaded(int buildIndex) => _loaded.FirstOrDefault(s => s.BuildIndex == buildIndex && s != _persistent);
+
+    /// <summary>Loads a scene (at the end of the current frame, or at once outside a frame).</summary>
+    public void LoadScene(int buildIndex, LoadSceneMode mode = LoadSceneMode.Single)
+    {
+        CheckRegistered(buildIndex);
+        var op = new SceneOperation(buildIndex, false, mode) { FramesWaited = int.MaxValue };
+        if (_context.Loop.InFrame)
+        {
+            _pending.Add(op);
+        }
+        else
+        {
+            Execute(op);
+        }
+    }
+
+    /// <summary>Starts loading a scene over the next frames; progress goes from 0 to 1.</summary>
+    public SceneOperation LoadSceneAsync(int buildIndex, LoadSceneMode mode = LoadSceneMode.Single)
+    {
+        CheckRegistered(buildIndex);
+        var op = new SceneOperation(buildIndex, false, mode);
+        _pending.Add(op);
+        return op;
+    }
+
+    /// <summary>Unloads a loaded scene (its objects are destroyed) over the next frame.</summary>
+    public SceneOperation UnloadSceneAsync(int buildIndex)
+    {
+        var op = new SceneOperation(buildIndex, true, LoadSceneMode.Additive);
+        _pending.Add(op);
+        return op;
+    }
+
+    /// <summary>Unloads a loaded scene now (or at the end of the current frame).</summary>
+    public void UnloadScene(int buildIndex)
+    {
+        var op = new SceneOperation(buildIndex, true, LoadSceneMode.Additive) { FramesWaited = int.MaxValue };
+        if (_context.Loop.InFrame)
+        {
+            _pending.Add(op);
+        }
+        else
+        {
+            Execute(op);
+        }
+    }
+
+    /// <summary>Makes a root object survive single scene loads.</summary>
+    public void PersistAcrossScenes(SceneObject obj)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        var root = obj.Transform.Root.SceneObject;
+        if (root.IsTemplate || root.IsDestroyed)
+        {
+            return;
+        }
+
+        if (_persistent == null)
+        {
+            _persistent = new Scene(_context, -1, "PersistAcrossScenes");
+            _loaded.Add(_persistent);
+        }
+
+        if (root.Scene == _persistent)
+        {
+            return;
+        }
+
+        root.Scene?.RemoveRoot(root);
+        root.SetSceneRecursive(_persistent);
+        _persistent.AddRoot(root);
+    }
+
+    /// <summary>Components of type T on active objects of the loaded scenes, in scene and hierarchy order.</summary>
+    public IReadOnlyList<T> FindObjectsOfType<T>()
+        where T : class
+    {
+        var results = new List<T>();
+        foreach (var scene in _loaded)
+        {
+            foreach (var root in scene.Roots.ToArray())
+            {
+                Collect(root, results);
+            }
+        }
+
+        return results;
+    }
+
+    /// <summary>The first component of type T on an active object of the loaded scenes, or null.</summary>
+    public T? FindObjectOfType<T>()
+        where T : class
+    {
+        var all = FindObjectsOfType<T>();
+        return all.Count > 0 ? all[0] : null;
+    }
+
+    /// <summary>The first active object with that name in the loaded scenes, or null.</summary>
+    public SceneObject? FindByName(string name)
+    {
+        foreach (var scene in _loaded)
+        {
+            foreach (var root in scene.Roots)
+            {
+                var found = FindByName(root, name);
+                if (found != null)
+                {
+                    return found;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Runs the loads and unloads that are due (the loop calls this at the end of each frame).</summary>
+    internal void ProcessPending()
+    {
+        if (_pending.Count == 0)
+        {
+            return;
+        }
+
+        var due = new List<SceneOperation>();
+        foreach (var op in _pending)
+        {
+            // Asynchronous operations report half progress for one frame before they complete.
+            if (op.FramesWaited == 0)
+            {
+                op.FramesWaited = 1;
+                op.Progress = 0.5f;
+            }
+            else
+            {
+                due.Add(op);
+            }
+        }
+
+        foreach (var op in due)
+        {
+            _pending.Remove(op);
+            Execute(op);
+        }
+    }
+
+    private static void Collect<T>(SceneObject obj, List<T> results)
+        where T : class
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        obj.GetComponents(results);
+        foreach (var c in obj.Transform.Children.ToArray())
+        {
+            Collect(c.SceneObject, results);
+        }
+    }
+
+    private static SceneObject? FindByName(SceneObject obj, string name)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        if (obj.Name == name)
+        {
+            return obj;
+        }
+
+        foreach (var c in obj.Transform.Children)
+        {
+            var found = FindByName(c.SceneObject, name);
+            if (found != null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private void CheckRegistered(int buildIndex)
+    {
+        if (!_builders.ContainsKey(buildIndex))
+        {
+            throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, $"No scene with build index {buildIndex} is registered.");
+        }
+    }
+
+    private void Execute(SceneOperation op)
+    {
+        if (op.IsUnload)
+        {
+            var scene = GetLoaded(op.BuildIndex);
+            if (scene != null)
+            {
+                Unload(scene);
+            }
+
+            op.Complete();
+            return;
+        }
+
+        if (op.Mode == LoadSceneMode.Single)
+        {
+            foreach (var s in _loaded.ToArray())
+            {
+                if (s != _persistent)
+                {
+                    Unload(s);
+                }
+            }
+        }
+
+        var (name, build) = _builders[op.BuildIndex];
+        var loaded = new Scene(_context, op.BuildIndex, name);
+        _loaded.Add(loaded);
+        var previousActive = ActiveScene;
+        ActiveScene = loaded;
+        using (_context.MakeCurrent())
+        {
+            try
+            {
+                build(loaded);
+            }
+            catch (Exception ex)
+            {
+                _context.Log.Exception(ex, loaded);
+            }
+        }
+
+        if (op.Mode == LoadSceneMode.Additive && previousActive.IsLoaded)
+        {
+            ActiveScene = previousActive;
+        }
+
+        op.Scene = loaded;
+        op.Complete();
+    }
+
+    private void Unload(Scene scene)
+    {
+        foreach (var root in scene.Roots.ToArray())
+        {
+            SceneObject.DestroyImmediate(root);
+        }
+
+        scene.IsLoaded = false;
+        _loaded.Remove(scene);
+        SceneUnloaded?.Invoke(scene);
+        if (ActiveScene == scene)
+        {
+            ActiveScene = _loaded.FirstOrDefault(s => s != _persistent) ?? CreateDefault();
+        }
+    }
+
+    private Scene CreateDefault()
+    {
+        var s = new Scene(_context, -1, "Default");
+        _loaded.Add(s);
+        return s;
+    }
+
+    /// <summary>Raised after a scene was unloaded (its objects destroyed).</summary>
+    public event Action<Scene>? SceneUnloaded;
+}
