@@ -1,3 +1,4 @@
+using BladeArena.Engine.Scene;
 using BladeArena.Engine.Storage;
 
 namespace BladeArena.Game.Core;
@@ -17,7 +18,7 @@ public abstract class PrefsPersistentProperty<T> : PersistentProperty<T>
     {
         ArgumentNullException.ThrowIfNull(key);
         Key = key;
-        Store = store ?? throw new ArgumentNullException(nameof(store));
+        Store = store ?? GameContext.Current.Preferences;
     }
 
     /// <summary>The store this property reads and writes.</summary>
