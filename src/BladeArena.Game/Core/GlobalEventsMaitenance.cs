@@ -1,0 +1,28 @@
+using BladeArena.Engine.Scene;
+
+namespace BladeArena.Game.Core;
+
+/// <summary>Keeps the list of event channels that got handlers in the game ticked on this thread.</summary>
+public static class GlobalEventsMaitenance
+{
+    /// <summary>The registered channels of the current game, in registration order.</summary>
+#pragma warning disable IDE1006 // the game's own name
+    public static IReadOnlyList<GlobalEvents> globalEvents => GameContext.Current.State<Registry>().Channels;
+#pragma warning restore IDE1006
+
+    /// <summary>Adds <paramref name="eventSystem"/> to <see cref="globalEvents"/> unless present.</summary>
+    public static void RegisterNewEventSystem(GlobalEvents eventSystem)
+    {
+        ArgumentNullException.ThrowIfNull(eventSystem);
+        var channels = GameContext.Current.State<Registry>().Channels;
+        if (!channels.Contains(eventSystem))
+        {
+            channels.Add(eventSystem);
+        }
+    }
+
+    private sealed class Registry
+    {
+        public List<GlobalEvents> Channels { get; } = new();
+    }
+}
