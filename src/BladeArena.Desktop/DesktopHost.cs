@@ -3,6 +3,7 @@ using BladeArena.Desktop.Rendering;
 using BladeArena.Engine.Input;
 using BladeArena.Engine.Rendering;
 using BladeArena.Engine.Scene;
+using BladeArena.Engine.Services;
 using BladeArena.Engine.Storage;
 using Raylib_cs;
 
@@ -32,11 +33,25 @@ internal sealed class DesktopHost
 
     public int Run()
     {
-        string dataDir = DataFolder.Resolve(_options.DataDir);
+        string dataDir = DataFolders.Resolve(_options.DataDir);
         using var log = new DesktopLog(dataDir);
         int seed = _options.Seed ?? Environment.TickCount;
-        var store = new MemoryPreferenceStore();
-        var context = new GameContext(new GameContextOptions
+
+        // The store reports problems while it loads, before the game (and its log) exists.
+        GameContext? game = null;
+        var earlyWarnings = new List<string>();
+        using var store = new FilePreferenceStore(dataDir, m =>
+        {
+            if (game is null)
+            {
+                earlyWarnings.Add(m);
+            }
+            else
+            {
+                game.Log.Warning(m);
+            }
+        });
+        var context = game = new GameContext(new GameContextOptions
         {
             Seed = seed,
             Preferences = store,
@@ -45,9 +60,14 @@ internal sealed class DesktopHost
             ScreenHeight = WindowHeight,
         });
         context.Log.Logged += log.Write;
-        store.Warn = m => context.Log.Warning(m);
+        foreach (string warning in earlyWarnings)
+        {
+            context.Log.Warning(warning);
+        }
+
         var input = new DesktopInput();
         context.Services.Register(input);
+        DefaultServices.RegisterDesktop(context, dataDir);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);

@@ -55,7 +55,7 @@ public sealed class SceneCatalogTests
             SceneCatalog.Find("sandbox")!.Launch(host.Context, new HashSet<string>());
         }
 
-        var spinner = host.Context.Scenes.FindByName("Frame Spinner")!.Transform;
+        var spinner = host.Context.Scenes.FindByName("Tween Spinner")!.Transform;
         var before = spinner.Rotation;
         host.Run(90);
 
