@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using BladeArena.Content.Scenes;
 using BladeArena.Desktop.Rendering;
 using BladeArena.Engine.Input;
@@ -24,6 +25,7 @@ internal sealed class DesktopHost
 
     private readonly DesktopOptions _options;
     private readonly SceneEntry _scene;
+    private volatile bool _stopRequested;
 
     public DesktopHost(DesktopOptions options, SceneEntry scene)
     {
@@ -71,13 +73,16 @@ internal sealed class DesktopHost
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(WindowWidth, WindowHeight, "BladeArena");
+        Raylib.InitWindow(WindowWidth, WindowHeight, $"BladeArena — {_scene.Name}");
         if (!Raylib.IsWindowReady())
         {
             context.Log.Error("The window could not be opened.");
             return 1;
         }
 
+        // Ctrl+C or a termination request ends the loop like closing the window, so the save is flushed.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopOnSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopOnSignal);
         int exitCode = 0;
         try
         {
@@ -119,7 +124,7 @@ internal sealed class DesktopHost
         long frame = 0;
         while (true)
         {
-            bool closing = Raylib.WindowShouldClose();
+            bool closing = Raylib.WindowShouldClose() || _stopRequested;
             if (!closing)
             {
                 frame++;
@@ -155,6 +160,12 @@ internal sealed class DesktopHost
                 return 0;
             }
         }
+    }
+
+    private void StopOnSignal(PosixSignalContext signal)
+    {
+        signal.Cancel = true;
+        _stopRequested = true;
     }
 
     private static bool Screenshot(GameContext context, string path)

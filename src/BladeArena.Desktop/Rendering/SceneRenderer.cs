@@ -9,8 +9,9 @@ namespace BladeArena.Desktop.Rendering;
 
 /// <summary>
 /// Draws what a game's loaded scenes hold, through the main camera: the drawers run in the order of
-/// <see cref="_drawers"/> (world passes first, then overlays). To add a pass, add its drawer file and
-/// one line to that list.
+/// <see cref="_drawers"/> — opaque meshes, shadow blobs, transparent meshes (particles belong after
+/// them), debug lines, then 2D overlays such as the UI. To add a pass, add its drawer file and one line
+/// to that list.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -33,6 +34,7 @@ internal sealed class SceneRenderer : IDisposable
         [
             new MeshDrawer(),
             new ShadowBlobDrawer(),
+            new TransparentDrawer(),
             new DebugDrawer(),
         ];
     }
