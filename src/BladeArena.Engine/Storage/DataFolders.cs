@@ -1,0 +1,50 @@
+namespace BladeArena.Engine.Storage;
+
+/// <summary>Where the desktop game keeps its saved game, log and analytics.</summary>
+public static class DataFolders
+{
+    /// <summary>Name of the game's folder under the user's data folder.</summary>
+    public const string AppFolderName = "bladearena";
+
+    /// <summary>
+    /// The data folder: <paramref name="dataDirOption"/> when given (taken literally as a folder path, made
+    /// absolute; nothing in it is expanded or run), else <c>$XDG_DATA_HOME/bladearena</c> when that variable
+    /// holds an absolute path, else <c>~/.local/share/bladearena</c> (the local application data folder on
+    /// Windows or without a home folder).
+    /// </summary>
+    public static string Resolve(string? dataDirOption) =>
+        Resolve(
+            dataDirOption,
+            Environment.GetEnvironmentVariable,
+            OperatingSystem.IsWindows() ? null : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
+            Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData));
+
+    /// <summary><see cref="Resolve(string?)"/> with the environment, the home folder and the no-home fallback given.</summary>
+    public static string Resolve(string? dataDirOption, Func<string, string?> environment, string? home, string? noHomeFolder = null)
+    {
+        ArgumentNullException.ThrowIfNull(environment);
+        if (!string.IsNullOrWhiteSpace(dataDirOption))
+        {
+            return Path.GetFullPath(dataDirOption);
+        }
+
+        // Relative values of XDG_DATA_HOME are invalid by the base-directory rules and are ignored.
+        var xdg = environment("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg))
+        {
+            return Path.Combine(xdg, AppFolderName);
+        }
+
+        if (!string.IsNullOrEmpty(home))
+        {
+            return Path.Combine(home, ".local", "share", AppFolderName);
+        }
+
+        if (!string.IsNullOrEmpty(noHomeFolder))
+        {
+            return Path.Combine(noHomeFolder, AppFolderName);
+        }
+
+        throw new InvalidOperationException("No home folder is known; give the data folder with --data-dir.");
+    }
+}

@@ -1,0 +1,67 @@
+using System.Text.Json;
+using BladeArena.Engine.Services;
+using BladeArena.Engine.Storage;
+
+namespace BladeArena.Engine.Tests.Services;
+
+public sealed class ServiceTests
+{
+    [Fact]
+    public void FileAnalyticsAppendsOneJsonObjectPerLine()
+    {
+        using var folder = new TempFolder();
+        var analytics = new FileAnalyticsService(folder.Path);
+        analytics.Track("level_started", new("level", "3"), new("type", "default"));
+        new FileAnalyticsService(folder.Path).Track("level_won", new("score", 0), new("percent", 100.5), new("note", "a\nb"));
+
+        var lines = File.ReadAllLines(folder.File("analytics.jsonl"));
+        Assert.Equal(2, lines.Length);
+        using var first = JsonDocument.Parse(lines[0]);
+        Assert.Equal("level_started", first.RootElement.GetProperty("event").GetString());
+        Assert.Equal("default", first.RootElement.GetProperty("fields").GetProperty("type").GetString());
+        using var second = JsonDocument.Parse(lines[1]);
+        Assert.Equal(0, second.RootElement.GetProperty("fields").GetProperty("score").GetInt32());
+        Assert.Equal("a\nb", second.RootElement.GetProperty("fields").GetProperty("note").GetString());
+    }
+
+    [Fact]
+    public void OffAdvertisingClosesAtOnceAndRecordsThePlacement()
+    {
+        var ads = new OffAdvertisingService();
+        var closed = 0;
+        ads.ShowInterstitial("Next Level", () => closed++);
+        Assert.Equal(1, closed);
+        Assert.Equal(["Next Level"], ads.Placements);
+    }
+
+    [Fact]
+    public void HeadlessDefaultsKeepServicesAlreadyRegistered()
+    {
+        using var host = new BladeArena.Engine.Scene.HeadlessHost();
+        var haptics = new RecordingHapticsService { Capacity = 2 };
+        host.Context.Services.Register<IHapticsService>(haptics);
+        DefaultServices.RegisterHeadless(host.Context);
+
+        var played = new List<HapticPulse>();
+        haptics.Played += played.Add;
+        var service = host.Context.Services.Get<IHapticsService>();
+        service.Play(HapticPulse.LightImpact);
+        service.Play(HapticPulse.Selection);
+        service.Play(HapticPulse.Failure);
+
+        Assert.Equal([HapticPulse.Selection, HapticPulse.Failure], haptics.Pulses);
+        Assert.Equal(3, played.Count);
+        Assert.IsType<OffAdvertisingService>(host.Context.Services.Get<IAdvertisingService>());
+        Assert.NotNull(host.Context.Services.Find<IRateUsService>());
+    }
+
+    [Fact]
+    public void RateUsCounterCountsInTheStore()
+    {
+        var store = new MemoryPreferenceStore();
+        var counter = new RateUsPlayCounter(store);
+        counter.CountPlay();
+        counter.CountPlay();
+        Assert.Equal(2, new RateUsPlayCounter(store).PlayCount);
+    }
+}
