@@ -13,7 +13,6 @@ public abstract partial class MeshSplitterBase
     private readonly FList<int> _capTriangles = new();
     private readonly FList<int> _capTriangleStarts = new();
     private readonly TriangulatorBuffers _triangulatorBuffers = new();
-    private SortedLoop? _ring;
     private Vector2[] _capUVs = [];
 
     /// <summary>Closes both halves with a flat cap: one extra sub-mesh slot per half, with its own vertices.
@@ -197,55 +196,6 @@ public abstract partial class MeshSplitterBase
     {
         Vector3 q = Vector3.Transform(world, inverseRotation);
         return new Vector2(q.X, q.Z);
-    }
-
-    private void SortCapsInto(FList<VertexEdge> capEdges)
-    {
-        _loopEdges.Clear();
-        _loopStarts.Clear();
-        _loopStarts.Add(0);
-        if (capEdges.Count == 0)
-        {
-            return;
-        }
-
-        do
-        {
-            int capacity = capEdges.Count;
-            VertexEdge seed = capEdges.RawArray[capacity - 1];
-            capEdges.RemoveAt(capacity - 1);
-            if (_ring == null)
-            {
-                _ring = new SortedLoop(capacity, seed);
-            }
-            else
-            {
-                _ring.Reset(capacity, seed);
-            }
-
-            bool grew;
-            do
-            {
-                grew = false;
-                VertexEdge[] raw = capEdges.RawArray;
-                for (int k = capEdges.Count - 1; k >= 0; k--)
-                {
-                    if (_ring.TryAdd(raw[k]))
-                    {
-                        capEdges.RemoveAt(k);
-                        grew = true;
-                    }
-                }
-            }
-            while (grew);
-
-            if (_ring.IsClosed)
-            {
-                _ring.CopyTo(_loopEdges);
-                _loopStarts.Add(_loopEdges.Count);
-            }
-        }
-        while (capEdges.Count >= 3);
     }
 
     private void ToFlatPointsInto()

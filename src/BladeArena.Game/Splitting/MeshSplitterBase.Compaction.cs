@@ -53,87 +53,31 @@ public abstract partial class MeshSplitterBase
         }
 
         int n = next;
-        int srcCount = originalVerticesCount;
-        var vertices = new Vector3[n];
-        Vector3[]? normals = originalNormals.Length > 0 ? new Vector3[n] : null;
-        Vector4[]? tangents = originalTangents.Length > 0 ? new Vector4[n] : null;
-        Vector2[]? uv = originalUVs.Length > 0 ? new Vector2[n] : null;
-        Vector2[]? uv2 = originalUV2s.Length > 0 ? new Vector2[n] : null;
-        Color[]? colors = originalColors.Length > 0 ? new Color[n] : null;
-        BoneWeight[]? boneWeights = originalBoneWeights.Length > 0 ? new BoneWeight[n] : null;
-
-        for (int w = 0; w < n; w++)
-        {
-            int v = firstUse[w];
-            if (v < srcCount)
-            {
-                vertices[w] = originalVertices[v];
-                if (normals != null)
-                {
-                    normals[w] = originalNormals[v];
-                }
-
-                if (tangents != null)
-                {
-                    tangents[w] = originalTangents[v];
-                }
-
-                if (uv != null)
-                {
-                    uv[w] = originalUVs[v];
-                }
-
-                if (uv2 != null)
-                {
-                    uv2[w] = originalUV2s[v];
-                }
-
-                if (colors != null)
-                {
-                    colors[w] = originalColors[v];
-                }
-
-                if (boneWeights != null)
-                {
-                    boneWeights[w] = originalBoneWeights[v];
-                }
-            }
-            else
-            {
-                int a = v - srcCount;
-                vertices[w] = verticesNew[a];
-                if (normals != null && normalsNew != null)
-                {
-                    normals[w] = normalsNew[a];
-                }
-
-                if (tangents != null && tangentsNew != null)
-                {
-                    tangents[w] = tangentsNew[a];
-                }
-
-                if (uv != null && uvsNew != null)
-                {
-                    uv[w] = uvsNew[a];
-                }
-
-                if (uv2 != null && uv2sNew != null)
-                {
-                    uv2[w] = uv2sNew[a];
-                }
-
-                if (colors != null && colorsNew != null)
-                {
-                    colors[w] = colorsNew[a];
-                }
-
-                if (boneWeights != null && boneWeightsNew != null)
-                {
-                    boneWeights[w] = boneWeightsNew[a];
-                }
-            }
-        }
+        ReadOnlySpan<int> order = firstUse.AsSpan(0, n);
+        Vector3[] vertices = Gather(order, originalVertices, verticesNew);
+        Vector3[]? normals = originalNormals.Length > 0 ? Gather(order, originalNormals, normalsNew) : null;
+        Vector4[]? tangents = originalTangents.Length > 0 ? Gather(order, originalTangents, tangentsNew) : null;
+        Vector2[]? uv = originalUVs.Length > 0 ? Gather(order, originalUVs, uvsNew) : null;
+        Vector2[]? uv2 = originalUV2s.Length > 0 ? Gather(order, originalUV2s, uv2sNew) : null;
+        Color[]? colors = originalColors.Length > 0 ? Gather(order, originalColors, colorsNew) : null;
+        BoneWeight[]? boneWeights = originalBoneWeights.Length > 0 ? Gather(order, originalBoneWeights, boneWeightsNew) : null;
 
         return new MeshData(vertices, normals, tangents, uv, uv2, colors, boneWeights, originalBindPoses, submeshArrays, subMeshes);
+    }
+
+    // One channel of the half in order of first use: source vertices from the source array, the others
+    // from the new-vertex list.
+    private T[] Gather<T>(ReadOnlySpan<int> order, T[] source, List<T>? added)
+    {
+        var result = new T[order.Length];
+        int srcCount = originalVerticesCount;
+        ReadOnlySpan<T> extra = added != null ? System.Runtime.InteropServices.CollectionsMarshal.AsSpan(added) : default;
+        for (int w = 0; w < order.Length; w++)
+        {
+            int v = order[w];
+            result[w] = v < srcCount ? source[v] : extra[v - srcCount];
+        }
+
+        return result;
     }
 }
