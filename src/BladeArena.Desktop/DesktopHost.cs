@@ -116,6 +116,7 @@ internal sealed class DesktopHost
         using var renderer = new SceneRenderer(context.Log);
         var feed = new InputFeed(input);
         var settings = context.State<RenderSettings>();
+        var cursor = new CursorSync();
         int frameRate = context.Screen.TargetFrameRate;
         Raylib.SetTargetFPS(frameRate);
         context.Log.Info($"Starting scene '{_scene.Name}' (seed {seed}); saves and log in {dataDir}");
@@ -137,6 +138,7 @@ internal sealed class DesktopHost
                 }
 
                 context.Loop.Tick(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds));
+                cursor.Apply(context);
                 if (context.Screen.TargetFrameRate != frameRate && context.Screen.TargetFrameRate > 0)
                 {
                     frameRate = context.Screen.TargetFrameRate;
