@@ -27,9 +27,16 @@ public sealed partial class MeshSplitter : MeshSplitterBase
             return null;
         }
 
-        AllocateMemory(meshFilter!.Transform, mesh, slicePlane);
-        CalculateWorldPositions();
-        return SplitComputed();
+        try
+        {
+            AllocateMemory(meshFilter!.Transform, mesh, slicePlane);
+            CalculateWorldPositions();
+            return SplitComputed();
+        }
+        finally
+        {
+            ReleaseBuffers();
+        }
     }
 
     /// <summary>Reads the mesh here, computes the halves on a worker and calls back on this thread's context.</summary>
@@ -51,6 +58,7 @@ public sealed partial class MeshSplitter : MeshSplitterBase
         }
         catch
         {
+            ReleaseBuffers();
             inProgress.Remove(mesh);
             throw;
         }

@@ -5,15 +5,8 @@ namespace BladeArena.Game.Splitting;
 
 public abstract partial class MeshSplitterBase
 {
-    // The closed loops of the current cut, concatenated in chain order; loop i spans
-    // [_loopStarts[i], _loopStarts[i + 1]). Flat points and cap UVs run parallel to the segments.
-    private readonly FList<VertexEdge> _loopEdges = new();
-    private readonly FList<int> _loopStarts = new();
-    private readonly FList<Vector2> _flatPoints = new();
-    private readonly FList<int> _capTriangles = new();
-    private readonly FList<int> _capTriangleStarts = new();
-    private readonly TriangulatorBuffers _triangulatorBuffers = new();
-    private Vector2[] _capUVs = [];
+    // The closed loops of the current cut are concatenated in chain order in Buffers.LoopEdges; loop i
+    // spans [LoopStarts[i], LoopStarts[i + 1]). Flat points and cap UVs run parallel to the segments.
 
     /// <summary>Closes both halves with a flat cap: one extra sub-mesh slot per half, with its own vertices.
     /// <paramref name="normal"/> is the plane normal in the split object's local frame.</summary>
@@ -29,14 +22,14 @@ public abstract partial class MeshSplitterBase
 
         SortCapsInto(capEdges);
         ToFlatPointsInto();
-        if (_capUVs.Length < amountOfEdges)
+        if (B.CapUVs.Length < amountOfEdges)
         {
-            _capUVs = new Vector2[amountOfEdges];
+            B.CapUVs = new Vector2[amountOfEdges];
         }
 
-        Span<Vector2> uvs = _capUVs.AsSpan(0, amountOfEdges);
+        Span<Vector2> uvs = B.CapUVs.AsSpan(0, amountOfEdges);
         uvs.Clear();
-        MapCapUVs(_flatPoints.RawArray.AsSpan(0, _flatPoints.Count), uvs);
+        MapCapUVs(B.FlatPoints.RawArray.AsSpan(0, B.FlatPoints.Count), uvs);
         TriangulateInto();
 
         subMeshesPos.Add(AddCapTriangles(trisPos, -normal, reversed: false));
@@ -46,26 +39,26 @@ public abstract partial class MeshSplitterBase
     private int AddCapTriangles(FList<int> tris, Vector3 normal, bool reversed)
     {
         int before = tris.Count;
-        int loops = _loopStarts.Count - 1;
+        int loops = B.LoopStarts.Count - 1;
         for (int i = 0; i < loops; i++)
         {
-            int triStart = _capTriangleStarts[i];
-            int triEnd = _capTriangleStarts[i + 1];
+            int triStart = B.CapTriangleStarts[i];
+            int triEnd = B.CapTriangleStarts[i + 1];
             if (triStart == triEnd)
             {
                 continue; // no triangles: cap vertices would stay unused
             }
 
-            int start = _loopStarts[i];
-            int end = _loopStarts[i + 1];
+            int start = B.LoopStarts[i];
+            int end = B.LoopStarts[i + 1];
             int baseIndex = originalVerticesCount + verticesNew.Count;
             for (int j = start; j < end; j++)
             {
-                AddCapVertex(_loopEdges[j].OriginalIndex, normal, _capUVs[j]);
+                AddCapVertex(B.LoopEdges[j].OriginalIndex, normal, B.CapUVs[j]);
             }
 
             tris.GrowIfNeeded(triEnd - triStart);
-            int[] capTris = _capTriangles.RawArray;
+            int[] capTris = B.CapTriangles.RawArray;
             if (reversed)
             {
                 for (int k = triEnd - 1; k >= triStart; k--)
@@ -110,11 +103,11 @@ public abstract partial class MeshSplitterBase
     internal VertexEdge[][] SortCaps(FList<VertexEdge> capEdges)
     {
         SortCapsInto(capEdges);
-        int loops = _loopStarts.Count - 1;
+        int loops = B.LoopStarts.Count - 1;
         var result = new VertexEdge[loops][];
         for (int i = 0; i < loops; i++)
         {
-            result[i] = _loopEdges.RawArray.AsSpan(_loopStarts[i], _loopStarts[i + 1] - _loopStarts[i]).ToArray();
+            result[i] = B.LoopEdges.RawArray.AsSpan(B.LoopStarts[i], B.LoopStarts[i + 1] - B.LoopStarts[i]).ToArray();
         }
 
         return result;
@@ -201,31 +194,31 @@ public abstract partial class MeshSplitterBase
     private void ToFlatPointsInto()
     {
         Quaternion inverse = Quaternion.Inverse(plane.rotation);
-        int n = _loopEdges.Count;
-        _flatPoints.Clear();
-        _flatPoints.GrowIfNeeded(n);
-        Vector2[] flat = _flatPoints.RawArray;
-        VertexEdge[] edges = _loopEdges.RawArray;
+        int n = B.LoopEdges.Count;
+        B.FlatPoints.Clear();
+        B.FlatPoints.GrowIfNeeded(n);
+        Vector2[] flat = B.FlatPoints.RawArray;
+        VertexEdge[] edges = B.LoopEdges.RawArray;
         for (int i = 0; i < n; i++)
         {
             flat[i] = FlatPoint(inverse, edges[i].V1);
         }
 
-        _flatPoints.Count = n;
+        B.FlatPoints.Count = n;
     }
 
     private void TriangulateInto()
     {
-        _capTriangles.Clear();
-        _capTriangleStarts.Clear();
-        _capTriangleStarts.Add(0);
-        int loops = _loopStarts.Count - 1;
+        B.CapTriangles.Clear();
+        B.CapTriangleStarts.Clear();
+        B.CapTriangleStarts.Add(0);
+        int loops = B.LoopStarts.Count - 1;
         for (int i = 0; i < loops; i++)
         {
-            int start = _loopStarts[i];
-            int length = _loopStarts[i + 1] - start;
-            Triangulator.TriangulatePolygon(_flatPoints.RawArray.AsSpan(start, length), _triangulatorBuffers, _capTriangles);
-            _capTriangleStarts.Add(_capTriangles.Count);
+            int start = B.LoopStarts[i];
+            int length = B.LoopStarts[i + 1] - start;
+            Triangulator.TriangulatePolygon(B.FlatPoints.RawArray.AsSpan(start, length), B.Triangulator, B.CapTriangles);
+            B.CapTriangleStarts.Add(B.CapTriangles.Count);
         }
     }
 }

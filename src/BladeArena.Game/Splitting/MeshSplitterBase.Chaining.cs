@@ -4,12 +4,6 @@ namespace BladeArena.Game.Splitting;
 
 public abstract partial class MeshSplitterBase
 {
-    private readonly Dictionary<PointKey, int> _byStart = [];
-    private readonly Dictionary<PointKey, int> _byEnd = [];
-    private int[] _nextSameStart = [];
-    private int[] _nextSameEnd = [];
-    private bool[] _chainLive = [];
-    private SortedLoop? _ring;
 
     /// <summary>Chains the cut segments into closed loops, in the order a pass-by-pass search finishes them:
     /// each loop starts from the last remaining segment; a pass visits the remaining segments from the highest
@@ -18,9 +12,9 @@ public abstract partial class MeshSplitterBase
     /// points to segments, so a pass costs the segments it joins rather than all that remain.</summary>
     private void SortCapsInto(FList<VertexEdge> capEdges)
     {
-        _loopEdges.Clear();
-        _loopStarts.Clear();
-        _loopStarts.Add(0);
+        B.LoopEdges.Clear();
+        B.LoopStarts.Clear();
+        B.LoopStarts.Add(0);
         int n = capEdges.Count;
         if (n == 0)
         {
@@ -33,14 +27,14 @@ public abstract partial class MeshSplitterBase
         int top = n - 1;
         do
         {
-            while (!_chainLive[top])
+            while (!B.ChainLive[top])
             {
                 top--;
             }
 
-            _ring ??= new SortedLoop(live, edges[top]);
-            _ring.Reset(live, edges[top]);
-            _chainLive[top] = false;
+            SortedLoop ring = B.Ring ??= new SortedLoop(live, edges[top]);
+            ring.Reset(live, edges[top]);
+            B.ChainLive[top] = false;
             live--;
 
             bool grew = true;
@@ -50,26 +44,26 @@ public abstract partial class MeshSplitterBase
                 int pointer = n;
                 while (true)
                 {
-                    int append = FindJoin(edges, n, _ring.Last.V2, start: true, pointer);
-                    int prepend = FindJoin(edges, n, _ring.First.V1, start: false, pointer);
+                    int append = FindJoin(edges, n, ring.Last.V2, start: true, pointer);
+                    int prepend = FindJoin(edges, n, ring.First.V1, start: false, pointer);
                     int next = Math.Max(append, prepend);
                     if (next < 0)
                     {
                         break;
                     }
 
-                    _ring.TryAdd(edges[next]);
-                    _chainLive[next] = false;
+                    ring.TryAdd(edges[next]);
+                    B.ChainLive[next] = false;
                     live--;
                     pointer = next;
                     grew = true;
                 }
             }
 
-            if (_ring.IsClosed)
+            if (ring.IsClosed)
             {
-                _ring.CopyTo(_loopEdges);
-                _loopStarts.Add(_loopEdges.Count);
+                ring.CopyTo(B.LoopEdges);
+                B.LoopStarts.Add(B.LoopEdges.Count);
             }
         }
         while (live >= 3);
@@ -79,21 +73,21 @@ public abstract partial class MeshSplitterBase
 
     private void PrepareChaining(VertexEdge[] edges, int n)
     {
-        if (_chainLive.Length < n)
+        if (B.ChainLive.Length < n)
         {
-            int size = Math.Max(n, 2 * _chainLive.Length);
-            _chainLive = new bool[size];
-            _nextSameStart = new int[size];
-            _nextSameEnd = new int[size];
+            int size = Math.Max(n, 2 * B.ChainLive.Length);
+            B.ChainLive = new bool[size];
+            B.NextSameStart = new int[size];
+            B.NextSameEnd = new int[size];
         }
 
-        _byStart.Clear();
-        _byEnd.Clear();
+        B.ByStart.Clear();
+        B.ByEnd.Clear();
         for (int i = 0; i < n; i++)
         {
-            _chainLive[i] = true;
-            _nextSameStart[i] = Link(_byStart, new PointKey(edges[i].V1), i);
-            _nextSameEnd[i] = Link(_byEnd, new PointKey(edges[i].V2), i);
+            B.ChainLive[i] = true;
+            B.NextSameStart[i] = Link(B.ByStart, new PointKey(edges[i].V1), i);
+            B.NextSameEnd[i] = Link(B.ByEnd, new PointKey(edges[i].V2), i);
         }
     }
 
@@ -110,14 +104,14 @@ public abstract partial class MeshSplitterBase
     /// exact matches first, the tolerance search only when no live segment meets the point exactly.</summary>
     private int FindJoin(VertexEdge[] edges, int n, Vector3 point, bool start, int pointer)
     {
-        Dictionary<PointKey, int> heads = start ? _byStart : _byEnd;
-        int[] next = start ? _nextSameStart : _nextSameEnd;
+        Dictionary<PointKey, int> heads = start ? B.ByStart : B.ByEnd;
+        int[] next = start ? B.NextSameStart : B.NextSameEnd;
         bool anyExact = false;
         if (heads.TryGetValue(new PointKey(point), out int i))
         {
             for (; i >= 0; i = next[i])
             {
-                if (!_chainLive[i])
+                if (!B.ChainLive[i])
                 {
                     continue;
                 }
@@ -137,7 +131,7 @@ public abstract partial class MeshSplitterBase
 
         for (int k = Math.Min(pointer, n) - 1; k >= 0; k--)
         {
-            if (_chainLive[k] && Vector3.DistanceSquared(start ? edges[k].V1 : edges[k].V2, point) < SqrErrorThreshold)
+            if (B.ChainLive[k] && Vector3.DistanceSquared(start ? edges[k].V1 : edges[k].V2, point) < SqrErrorThreshold)
             {
                 return k;
             }
@@ -147,7 +141,7 @@ public abstract partial class MeshSplitterBase
     }
 
     /// <summary>A position as an exact map key (negative zero folded onto zero).</summary>
-    private readonly record struct PointKey(float X, float Y, float Z)
+    internal readonly record struct PointKey(float X, float Y, float Z)
     {
         public PointKey(Vector3 p)
             : this(p.X + 0f, p.Y + 0f, p.Z + 0f)

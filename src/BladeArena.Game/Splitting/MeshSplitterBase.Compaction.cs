@@ -5,9 +5,6 @@ namespace BladeArena.Game.Splitting;
 
 public abstract partial class MeshSplitterBase
 {
-    private int[] _remap = [];
-    private int[] _firstUse = [];
-
     /// <summary>Compacts one half: drops empty sub-mesh slots and numbers the vertices in order of first use.</summary>
     internal MeshData CreateMeshData(int[] triangles, List<int> subMeshes)
     {
@@ -23,14 +20,14 @@ public abstract partial class MeshSplitterBase
         }
 
         int vertexNumbers = originalVerticesCount + verticesNew.Count;
-        if (_remap.Length < vertexNumbers)
+        if (B.Remap.Length < vertexNumbers)
         {
-            _remap = new int[vertexNumbers];
-            _firstUse = new int[vertexNumbers];
+            B.Remap = new int[vertexNumbers];
+            B.FirstUse = new int[vertexNumbers];
         }
 
-        int[] remap = _remap;
-        int[] firstUse = _firstUse;
+        int[] remap = B.Remap;
+        int[] firstUse = B.FirstUse;
         remap.AsSpan(0, vertexNumbers).Fill(-1);
 
         int next = 0;

@@ -10,8 +10,6 @@ public abstract partial class MeshSplitterBase
     /// <summary>Scratch list of the material step; empty between calls.</summary>
     internal readonly List<Material> sharedMaterials = [];
 
-    private int[][] _subMeshBuffer = [];
-
     /// <summary>The meshes being split asynchronously in the current game.</summary>
     internal static MeshesBeingSplit meshesBeingSplit => MeshesBeingSplit.Current;
 
@@ -38,14 +36,14 @@ public abstract partial class MeshSplitterBase
         originalMesh = mesh;
         int n = mesh.VertexCount;
         int subCount = mesh.SubMeshCount;
-        if (_subMeshBuffer.Length != subCount)
+        if (B.SubMeshes.Length != subCount)
         {
-            _subMeshBuffer = new int[subCount][];
+            B.SubMeshes = new int[subCount][];
         }
 
         for (int i = 0; i < subCount; i++)
         {
-            _subMeshBuffer[i] = mesh.GetTriangles(i);
+            B.SubMeshes[i] = mesh.GetTriangles(i);
         }
 
         AllocateMemory(
@@ -60,7 +58,7 @@ public abstract partial class MeshSplitterBase
             Present(mesh.Colors, n),
             Present(mesh.BoneWeights, n),
             mesh.BindPoses,
-            _subMeshBuffer);
+            B.SubMeshes);
     }
 
     // A channel counts only when it has one entry per vertex.
@@ -89,6 +87,7 @@ public abstract partial class MeshSplitterBase
             }
             finally
             {
+                ReleaseBuffers();
                 inProgress.Remove(mesh);
             }
 

@@ -18,8 +18,8 @@ public abstract partial class MeshSplitterBase
     public Vector2 CapUVMin = Vector2.Zero;
     public Vector2 CapUVMax = Vector2.One;
 
-    // State of one split, replaced by the next one. Buffers whose contents the halves do not keep are
-    // reused from split to split once they are large enough.
+    // State of one split, replaced by the next one. The buffers that the halves do not keep belong to a
+    // SplitBuffers rented for the computation (see AllocateMemory and ReleaseBuffers).
     internal FList<int> trisPos = new();
     internal FList<int> trisNeg = new();
     internal FList<VertexEdge> newEdges = new();
@@ -50,12 +50,8 @@ public abstract partial class MeshSplitterBase
     internal Dictionary<IndexEdge, int> cutEdges = [];
     internal Matrix4x4 localToWorldMatrix = Matrix4x4.Identity;
 
-    private readonly List<Vector3> _normalsPool = [];
-    private readonly List<Vector4> _tangentsPool = [];
-    private readonly List<Vector2> _uvsPool = [];
-    private readonly List<Vector2> _uv2sPool = [];
-    private readonly List<Color> _colorsPool = [];
-    private readonly List<BoneWeight> _boneWeightsPool = [];
+    private SplitBuffers? _buffers;
+    private SplitBuffersPool? _buffersPool;
 
     protected MeshSplitterBase()
     {
@@ -85,6 +81,7 @@ public abstract partial class MeshSplitterBase
         ownRotation = worldRotation;
         localToWorldMatrix = localToWorld;
         plane = slicePlane;
+        SplitBuffers b = B;
 
         originalVertices = vertices;
         originalNormals = normals ?? [];
@@ -97,28 +94,33 @@ public abstract partial class MeshSplitterBase
         int count = vertices.Length;
         originalVerticesCount = count;
 
-        if (worldSpaceVertices.Length < count)
+        if (b.WorldSpaceVertices.Length < count)
         {
-            worldSpaceVertices = new Vector3[count];
+            b.WorldSpaceVertices = new Vector3[count];
         }
+
+        worldSpaceVertices = b.WorldSpaceVertices;
 
         int c = count / 2;
-        Reset(verticesNew, c);
-        Reset(worldSpaceVerticesNew, c);
-        normalsNew = originalNormals.Length > 0 ? Reset(_normalsPool, c) : null;
-        tangentsNew = originalTangents.Length > 0 ? Reset(_tangentsPool, c) : null;
-        uvsNew = originalUVs.Length > 0 ? Reset(_uvsPool, c) : null;
-        uv2sNew = originalUV2s.Length > 0 ? Reset(_uv2sPool, c) : null;
-        colorsNew = originalColors.Length > 0 ? Reset(_colorsPool, c) : null;
-        boneWeightsNew = originalBoneWeights.Length > 0 ? Reset(_boneWeightsPool, c) : null;
+        verticesNew = Reset(b.VerticesNew, c);
+        worldSpaceVerticesNew = Reset(b.WorldSpaceVerticesNew, c);
+        normalsNew = originalNormals.Length > 0 ? Reset(b.NormalsNew, c) : null;
+        tangentsNew = originalTangents.Length > 0 ? Reset(b.TangentsNew, c) : null;
+        uvsNew = originalUVs.Length > 0 ? Reset(b.UVsNew, c) : null;
+        uv2sNew = originalUV2s.Length > 0 ? Reset(b.UV2sNew, c) : null;
+        colorsNew = originalColors.Length > 0 ? Reset(b.ColorsNew, c) : null;
+        boneWeightsNew = originalBoneWeights.Length > 0 ? Reset(b.BoneWeightsNew, c) : null;
 
-        if (dotProducts.Length < count)
+        if (b.DotProducts.Length < count)
         {
-            dotProducts = new float[count];
+            b.DotProducts = new float[count];
         }
 
+        dotProducts = b.DotProducts;
+        cutEdges = b.CutEdges;
         cutEdges.Clear();
         cutEdges.EnsureCapacity(c);
+        newEdges = b.NewEdges;
         newEdges.Clear();
         if (newEdges.Capacity < c)
         {
@@ -133,6 +135,8 @@ public abstract partial class MeshSplitterBase
         }
 
         int trisCapacity = 2 * total + 1;
+        trisPos = b.TrisPos;
+        trisNeg = b.TrisNeg;
         trisPos.Clear();
         trisNeg.Clear();
         if (trisPos.Capacity < trisCapacity)
@@ -143,6 +147,34 @@ public abstract partial class MeshSplitterBase
         if (trisNeg.Capacity < trisCapacity)
         {
             trisNeg.Capacity = trisCapacity;
+        }
+    }
+
+    /// <summary>The working storage of the current split: rented from the game's pool when there is a game,
+    /// else the splitter's own.</summary>
+    internal SplitBuffers B
+    {
+        get
+        {
+            if (_buffers == null)
+            {
+                _buffersPool = SplitBuffersPool.Current;
+                _buffers = _buffersPool?.Rent() ?? new SplitBuffers();
+            }
+
+            return _buffers;
+        }
+    }
+
+    /// <summary>Gives pooled storage back once the halves' data is built. The per-split fields keep pointing
+    /// at it until the next split rents storage again; only the data phase reads them.</summary>
+    internal void ReleaseBuffers()
+    {
+        if (_buffers != null && _buffersPool != null)
+        {
+            _buffersPool.Return(_buffers);
+            _buffers = null;
+            _buffersPool = null;
         }
     }
 

@@ -16,8 +16,6 @@ public sealed partial class MeshSplitterSkinned : MeshSplitterBase
     internal Transform[] originalBones = [];
     internal Matrix4x4[] bonesLocalToWorldMatrices = [];
 
-    private Matrix4x4[] _boneToWorld = [];
-
     public MeshSplitterSkinned()
     {
     }
@@ -42,10 +40,17 @@ public sealed partial class MeshSplitterSkinned : MeshSplitterBase
             return null;
         }
 
-        AllocateMemorySkinned(meshRenderer!.Transform, meshRenderer, slicePlane);
-        CalculateWorldPositionsSkinned();
-        CalculateBoneSides();
-        return SplitComputed();
+        try
+        {
+            AllocateMemorySkinned(meshRenderer!.Transform, meshRenderer, slicePlane);
+            CalculateWorldPositionsSkinned();
+            CalculateBoneSides();
+            return SplitComputed();
+        }
+        finally
+        {
+            ReleaseBuffers();
+        }
     }
 
     /// <summary>Takes the pose here, skins and splits on a worker and calls back on this thread's context.</summary>
@@ -68,6 +73,7 @@ public sealed partial class MeshSplitterSkinned : MeshSplitterBase
         }
         catch
         {
+            ReleaseBuffers();
             inProgress.Remove(mesh);
             throw;
         }
@@ -80,10 +86,13 @@ public sealed partial class MeshSplitterSkinned : MeshSplitterBase
         originalBones = skinnedMeshRenderer.Bones;
         rootBone = skinnedMeshRenderer.RootBone;
         int n = originalBones.Length;
-        if (bonesLocalToWorldMatrices.Length != n)
+        SplitBuffers b = B;
+        if (b.BonesLocalToWorld.Length < n)
         {
-            bonesLocalToWorldMatrices = new Matrix4x4[n];
+            b.BonesLocalToWorld = new Matrix4x4[n];
         }
+
+        bonesLocalToWorldMatrices = b.BonesLocalToWorld;
 
         for (int i = 0; i < n; i++)
         {
@@ -98,22 +107,25 @@ public sealed partial class MeshSplitterSkinned : MeshSplitterBase
     }
 
     /// <summary>Per bone, bind pose then the bone's pose: a bind-pose vertex to where that bone puts it in the world.</summary>
+    /// <remarks>The array may be longer than the bone count; entries past it are stale.</remarks>
     internal Matrix4x4[] GetBoneToWorldMatrices()
     {
-        int n = bonesLocalToWorldMatrices.Length;
-        if (_boneToWorld.Length != n)
+        int n = originalBones.Length;
+        SplitBuffers b = B;
+        if (b.BoneToWorld.Length < n)
         {
-            _boneToWorld = new Matrix4x4[n];
+            b.BoneToWorld = new Matrix4x4[n];
         }
 
+        Matrix4x4[] result = b.BoneToWorld;
         for (int i = 0; i < n; i++)
         {
-            _boneToWorld[i] = i < originalBindPoses.Length
+            result[i] = i < originalBindPoses.Length
                 ? originalBindPoses[i] * bonesLocalToWorldMatrices[i]
                 : bonesLocalToWorldMatrices[i];
         }
 
-        return _boneToWorld;
+        return result;
     }
 
     /// <summary>Linear blend skinning on the CPU into <see cref="MeshSplitterBase.worldSpaceVertices"/>.</summary>
@@ -124,7 +136,7 @@ public sealed partial class MeshSplitterSkinned : MeshSplitterBase
         Vector3[] world = worldSpaceVertices;
         BoneWeight[] weights = originalBoneWeights;
         Matrix4x4[] m = GetBoneToWorldMatrices();
-        if (weights.Length < count || m.Length == 0)
+        if (weights.Length < count || originalBones.Length == 0)
         {
             // Without weights or bones the mesh is placed rigidly by its own transform.
             Matrix4x4 own = localToWorldMatrix;
@@ -136,7 +148,7 @@ public sealed partial class MeshSplitterSkinned : MeshSplitterBase
             return;
         }
 
-        uint boneCount = (uint)m.Length;
+        uint boneCount = (uint)originalBones.Length;
         for (int i = 0; i < count; i++)
         {
             ref readonly BoneWeight w = ref weights[i];

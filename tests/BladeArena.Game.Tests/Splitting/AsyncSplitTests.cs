@@ -36,6 +36,7 @@ public sealed class AsyncSplitTests
         Assert.Equal(cuts, result.IsSplit);
         Assert.Equal(cuts ? 2 : 1, scene.Roots.Count);
         Assert.False(host.Context.State<MeshesBeingSplit>().Contains(source));
+        Assert.Equal(1, host.Context.State<SplitBuffersPool>().FreeCount);
     }
 
     [Fact]

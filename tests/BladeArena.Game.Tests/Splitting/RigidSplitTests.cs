@@ -39,6 +39,7 @@ public sealed class RigidSplitTests
 
         Assert.True(result.posObject!.GetComponent<MeshFilter>()!.SharedMesh!.Bounds.Min.Y >= -1e-5f);
         Assert.Equal(destroyOriginal, source.IsDestroyed);
+        Assert.Equal(1, host.Context.State<SplitBuffersPool>().FreeCount);
     }
 
     public static TheoryData<float[], float, string[]> MaterialCases => new()
