@@ -12,6 +12,8 @@ internal static class Program
     private static Dictionary<string, BenchSuite> CreateSuites() => new(StringComparer.Ordinal)
     {
         ["frame"] = new BenchSuite(typeof(FrameBenchmarks), FrameBenchmarks.Quick),
+        ["tweens"] = new BenchSuite(typeof(TweenBenchmarks), TweenBenchmarks.Quick),
+        ["storage"] = new BenchSuite(typeof(StorageBenchmarks), StorageBenchmarks.Quick),
     };
 
     private static int Main(string[] args)
