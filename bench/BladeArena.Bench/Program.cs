@@ -14,6 +14,8 @@ internal static class Program
         ["frame"] = new BenchSuite(typeof(FrameBenchmarks), FrameBenchmarks.Quick),
         ["split"] = new BenchSuite(typeof(Split.SplitBenchmarks), Split.SplitQuick.Run),
         ["split-whole"] = new BenchSuite(typeof(Split.WholeSplitBenchmarks), Split.SplitQuick.Run),
+        ["tweens"] = new BenchSuite(typeof(TweenBenchmarks), TweenBenchmarks.Quick),
+        ["storage"] = new BenchSuite(typeof(StorageBenchmarks), StorageBenchmarks.Quick),
     };
 
     private static int Main(string[] args)
