@@ -1,4 +1,5 @@
 using System.Numerics;
+using BladeArena.Engine.Physics;
 using BladeArena.Engine.Rendering;
 using BladeArena.Engine.Scene;
 using BladeArena.Game.Splitting;
@@ -13,6 +14,14 @@ public static class SplitHumanoid
     public const int Spine = 1;
     public const int Chest = 2;
     public const int Head = 3;
+
+    // Bone colliders: capsules from the bone down (or up) to the given height, with a radius.
+    private static readonly (float To, float Radius)[] BoneBodies =
+    [
+        (1.05f, 0.17f), (1.25f, 0.16f), (1.5f, 0.15f), (1.78f, 0.12f),
+        (0.5f, 0.07f), (0.04f, 0.07f), (0.5f, 0.07f), (0.04f, 0.07f),
+        (1.15f, 0.05f), (0.82f, 0.05f), (1.15f, 0.05f), (0.82f, 0.05f),
+    ];
 
     private static readonly (string Name, int Parent, Vector3 Position)[] BoneLayout =
     [
@@ -58,8 +67,10 @@ public static class SplitHumanoid
         return b.Build("Humanoid", bindPoses);
     }
 
-    /// <summary>Creates the humanoid in <paramref name="scene"/> at <paramref name="position"/>.</summary>
-    public static SceneObject Create(Scene scene, Vector3 position, Material material, Material? capMaterial = null, Mesh? sharedMesh = null)
+    /// <summary>Creates the humanoid in <paramref name="scene"/> at <paramref name="position"/>. With
+    /// <paramref name="physics"/> its root carries a kinematic body and capsule, and every bone a kinematic
+    /// body with a capsule, jointed to its parent bone, ready to become a ragdoll.</summary>
+    public static SceneObject Create(Scene scene, Vector3 position, Material material, Material? capMaterial = null, Mesh? sharedMesh = null, bool physics = false)
     {
         SceneObject root = SceneObject.CreateIn(scene, "Humanoid");
         SceneObject body = SceneObject.CreateChild(root.Transform, "Body");
@@ -78,11 +89,48 @@ public static class SplitHumanoid
         renderer.RootBone = bones[Hips];
         renderer.SharedMaterials = [material];
 
+        if (physics)
+        {
+            AddPhysics(root, bones);
+        }
+
         var splittable = root.AddComponent<SplittableSkinned>();
         splittable.targetSkinnedMeshRenderer = renderer;
         splittable.CapMaterial = capMaterial;
         root.Transform.Position = position;
         return root;
+    }
+
+    private static void AddPhysics(SceneObject root, Transform[] bones)
+    {
+        var rootBody = root.AddComponent<Rigidbody>();
+        rootBody.IsKinematic = true;
+        rootBody.Mass = 60f;
+        var rootCapsule = root.AddComponent<CapsuleCollider>();
+        rootCapsule.Center = new Vector3(0f, 0.9f, 0f);
+        rootCapsule.Radius = 0.3f;
+        rootCapsule.Height = 1.8f;
+
+        var bodies = new Rigidbody[bones.Length];
+        for (int i = 0; i < bones.Length; i++)
+        {
+            SceneObject bone = bones[i].SceneObject;
+            bodies[i] = bone.AddComponent<Rigidbody>();
+            bodies[i].IsKinematic = true;
+            bodies[i].Mass = 4f;
+            (float to, float radius) = BoneBodies[i];
+            float from = BoneLayout[i].Position.Y;
+            var capsule = bone.AddComponent<CapsuleCollider>();
+            capsule.Center = new Vector3(0f, (to - from) * 0.5f, 0f);
+            capsule.Radius = radius;
+            capsule.Height = MathF.Max(MathF.Abs(to - from), 2f * radius);
+            int parent = BoneLayout[i].Parent;
+            if (parent >= 0)
+            {
+                var joint = bone.AddComponent<CharacterJoint>();
+                joint.ConnectedBody = bodies[parent];
+            }
+        }
     }
 
     // Weights from a piecewise-linear blend between bones placed at the given heights (in order along the tube).

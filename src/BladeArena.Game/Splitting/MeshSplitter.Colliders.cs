@@ -1,3 +1,4 @@
+using BladeArena.Engine.Physics;
 using BladeArena.Engine.Rendering;
 using BladeArena.Engine.Scene;
 
@@ -5,9 +6,65 @@ namespace BladeArena.Game.Splitting;
 
 public sealed partial class MeshSplitter
 {
-    internal void GenerateMeshCollider(SceneObject go, Mesh mesh) => AddMeshCollider(go, mesh);
+    /// <summary>Pre-computes the mesh's convex collision data, then gives the object a convex collider of it.</summary>
+    internal static void GenerateMeshCollider(SceneObject go, Mesh mesh)
+    {
+        PhysicsWorld.BakeMesh(mesh);
+        AddMeshCollider(go, mesh);
+    }
 
-    internal void GenerateMeshColliderAsync(SceneObject go, Mesh mesh) => AddMeshCollider(go, mesh);
+    /// <summary>Computes the convex data on a worker and adds the collider back on the main thread; a worker
+    /// error is logged as an exception entry and no collider is added.</summary>
+    internal static void GenerateMeshColliderAsync(SceneObject go, Mesh mesh)
+    {
+        SynchronizationContext? mainThread = SynchronizationContext.Current ?? GameContext.CurrentOrNull?.MainThread;
+        LogBook? log = GameContext.CurrentOrNull?.Log;
+        _ = Task.Run(() =>
+        {
+            try
+            {
+                PhysicsWorld.BakeMesh(mesh);
+            }
+            catch (Exception ex)
+            {
+                log?.Exception(ex);
+                return;
+            }
 
-    internal static void AddMeshCollider(SceneObject go, Mesh mesh) => _ = (go, mesh);
+            if (mainThread == null)
+            {
+                return;
+            }
+
+            mainThread.Post(
+                static state =>
+                {
+                    var (target, collisionMesh) = ((SceneObject, Mesh))state!;
+                    if (target.IsAlive())
+                    {
+                        AddMeshCollider(target, collisionMesh);
+                    }
+                },
+                (go, mesh));
+        });
+    }
+
+    /// <summary>Adds a convex mesh collider of <paramref name="mesh"/>, keeping the filter's mesh as it was.</summary>
+    internal static void AddMeshCollider(SceneObject go, Mesh mesh)
+    {
+        MeshFilter? filter = go.GetComponent<MeshFilter>();
+        Mesh? shown = filter?.SharedMesh;
+        if (filter != null)
+        {
+            filter.SharedMesh = null;
+        }
+
+        var collider = go.AddComponent<MeshCollider>();
+        collider.Convex = true;
+        collider.SharedMesh = mesh;
+        if (filter != null)
+        {
+            filter.SharedMesh = shown;
+        }
+    }
 }

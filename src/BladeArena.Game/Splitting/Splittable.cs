@@ -41,13 +41,13 @@ public sealed class Splittable : SplittableBase
         {
             if (async)
             {
-                splitter.GenerateMeshColliderAsync(result.posMeshObject!, data.posMeshData.Mesh);
-                splitter.GenerateMeshColliderAsync(result.negMeshObject!, data.negMeshData.Mesh);
+                MeshSplitter.GenerateMeshColliderAsync(result.posMeshObject!, data.posMeshData.Mesh);
+                MeshSplitter.GenerateMeshColliderAsync(result.negMeshObject!, data.negMeshData.Mesh);
             }
             else
             {
-                splitter.GenerateMeshCollider(result.posMeshObject!, data.posMeshData.Mesh);
-                splitter.GenerateMeshCollider(result.negMeshObject!, data.negMeshData.Mesh);
+                MeshSplitter.GenerateMeshCollider(result.posMeshObject!, data.posMeshData.Mesh);
+                MeshSplitter.GenerateMeshCollider(result.negMeshObject!, data.negMeshData.Mesh);
             }
         }
 

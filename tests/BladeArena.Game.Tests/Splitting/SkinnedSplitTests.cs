@@ -1,5 +1,6 @@
 using System.Numerics;
 using BladeArena.Content.Splitting;
+using BladeArena.Engine.Physics;
 using BladeArena.Engine.Rendering;
 using BladeArena.Engine.Scene;
 using BladeArena.Game.Splitting;
@@ -62,6 +63,46 @@ public sealed class SkinnedSplitTests
         Assert.Same(body, result.negObject);
         Assert.Equal(sourceLayer, body.Layer);
         Assert.Equal(0, result.posObject!.Layer);
+    }
+
+    [Fact]
+    public void RagdollHalf_LosesItsTopLevelBodyAtTheEndOfTheFrame_AndCutBonesStopColliding()
+    {
+        using var host = new HeadlessHost();
+        SceneObject body = null!;
+        host.LoadScene(s => body = SplitHumanoid.Create(s, Vector3.Zero, Skin, SplitScenes.Cap, physics: true));
+        SplitResult result = default;
+        bool rootBodyDuringFrame = false;
+        using (host.Enter())
+        {
+            FrameAction.Next(body, () =>
+            {
+                result = body.GetComponent<SplittableSkinned>()!.Split(Waist(1.05f));
+                rootBodyDuringFrame = result.posObject!.GetComponent<Rigidbody>() != null;
+            });
+        }
+
+        host.Tick();
+
+        SceneObject ragdoll = result.posObject!;
+        Assert.True(rootBodyDuringFrame);
+        Assert.Null(ragdoll.GetComponent<Rigidbody>());
+        Assert.Null(ragdoll.GetComponent<Collider>());
+        Assert.NotNull(body.GetComponent<Rigidbody>());
+        Transform[] ragdollBones = ragdoll.GetComponentInChildren<SkinnedMeshRenderer>()!.Bones;
+        Transform[] sourceBones = body.GetComponentInChildren<SkinnedMeshRenderer>()!.Bones;
+        Assert.All(ragdollBones, b => Assert.False(b.SceneObject.GetComponent<Rigidbody>()!.IsKinematic));
+        Assert.All(ragdollBones, b => Assert.True(b.SceneObject.GetComponent<Rigidbody>()!.UseGravity));
+        Assert.All(sourceBones, b => Assert.True(b.SceneObject.GetComponent<Rigidbody>()!.IsKinematic));
+
+        // Hips and legs lie below the cut, spine, chest, head and arms above it.
+        int[] below = [SplitHumanoid.Hips, 4, 5, 6, 7];
+        for (int i = 0; i < SplitHumanoid.BoneCount; i++)
+        {
+            bool isBelow = below.Contains(i);
+            Assert.Equal(!isBelow, ragdollBones[i].SceneObject.GetComponent<Collider>()!.Enabled);
+            Assert.Equal(isBelow, sourceBones[i].SceneObject.GetComponent<Collider>()!.Enabled);
+        }
     }
 
     [Fact]
