@@ -7,6 +7,7 @@ public static class SceneCatalog
     public static IReadOnlyList<SceneEntry> All { get; } =
     [
         new("sandbox", "lit primitives on a sand floor (renderer check)", SandboxScene.Build, new SceneFlag(SandboxScene.DebugLinesFlag, "start with debug lines shown")),
+        new(SplitDemoScene.Name, "first-person mesh-splitting test scene (WASD, mouse, Z/X turn the plane, left click cuts, right click drags, R, T, Esc)", SplitDemoScene.Build, new SceneFlag(SplitDemoScene.AutoCutFlag, "cut a few objects by itself (for screenshots)")),
     ];
 
     /// <summary>The scene of that name, or null.</summary>

@@ -15,7 +15,8 @@ public static class SplitHumanoid
     public const int Chest = 2;
     public const int Head = 3;
 
-    // Bone colliders: capsules from the bone down (or up) to the given height, with a radius.
+    // Bone colliders from the bone down (or up) to the given height, with a radius: boxes for the torso,
+    // a sphere for the head, capsules for the limbs.
     private static readonly (float To, float Radius)[] BoneBodies =
     [
         (1.05f, 0.17f), (1.25f, 0.16f), (1.5f, 0.15f), (1.78f, 0.12f),
@@ -120,10 +121,29 @@ public static class SplitHumanoid
             bodies[i].Mass = 4f;
             (float to, float radius) = BoneBodies[i];
             float from = BoneLayout[i].Position.Y;
-            var capsule = bone.AddComponent<CapsuleCollider>();
-            capsule.Center = new Vector3(0f, (to - from) * 0.5f, 0f);
-            capsule.Radius = radius;
-            capsule.Height = MathF.Max(MathF.Abs(to - from), 2f * radius);
+            float length = MathF.Abs(to - from);
+            var centre = new Vector3(0f, (to - from) * 0.5f, 0f);
+            if (i <= Chest)
+            {
+                // Torso pieces are short and wide: boxes with a gap at each joint, so that neighbours never overlap.
+                var box = bone.AddComponent<BoxCollider>();
+                box.Center = centre;
+                box.Size = new Vector3(2f * radius, length * 0.8f, 1.4f * radius);
+            }
+            else if (i == Head)
+            {
+                var sphere = bone.AddComponent<SphereCollider>();
+                sphere.Center = new Vector3(0f, 0.08f, 0f);
+                sphere.Radius = radius;
+            }
+            else
+            {
+                var capsule = bone.AddComponent<CapsuleCollider>();
+                capsule.Center = centre;
+                capsule.Radius = radius;
+                capsule.Height = MathF.Max(length * 0.85f, 2f * radius);
+            }
+
             int parent = BoneLayout[i].Parent;
             if (parent >= 0)
             {
