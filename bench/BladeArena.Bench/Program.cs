@@ -14,6 +14,7 @@ internal static class Program
         ["frame"] = new BenchSuite(typeof(FrameBenchmarks), FrameBenchmarks.Quick),
         ["split"] = new BenchSuite(typeof(Split.SplitBenchmarks), Split.SplitQuick.Run),
         ["split-whole"] = new BenchSuite(typeof(Split.WholeSplitBenchmarks), Split.SplitQuick.Run),
+        ["split-math"] = new BenchSuite(typeof(Split.SplitMathBenchmarks), Split.SplitMathBenchmarks.Quick),
         ["tweens"] = new BenchSuite(typeof(TweenBenchmarks), TweenBenchmarks.Quick),
         ["storage"] = new BenchSuite(typeof(StorageBenchmarks), StorageBenchmarks.Quick),
     };

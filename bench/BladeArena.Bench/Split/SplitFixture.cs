@@ -32,7 +32,7 @@ internal sealed class SplitFixture : IDisposable
         _host.LoadScene(s =>
         {
             scene = s;
-            humanoid = SplitHumanoid.Create(s, Vector3.Zero, Skin, Cap, _humanoidMesh);
+            humanoid = SplitHumanoid.Create(s, Vector3.Zero, Skin, Cap, _humanoidMesh, physics: true);
             small = Sphere(s, "Sphere10k", ProceduralShapes.UVSphere(1f, 100, 51), new Vector3(3, 1, 0));
             large = Sphere(s, "Sphere100k", ProceduralShapes.UVSphere(1f, 250, 201), new Vector3(-3, 1, 0));
         });
