@@ -17,7 +17,8 @@ public sealed partial class MeshSplitter
     /// error is logged as an exception entry and no collider is added.</summary>
     internal static void GenerateMeshColliderAsync(SceneObject go, Mesh mesh)
     {
-        SynchronizationContext? mainThread = SynchronizationContext.Current ?? GameContext.CurrentOrNull?.MainThread;
+        // The game's main-thread dispatcher (the current context inside a frame), also when called between frames.
+        SynchronizationContext? mainThread = GameContext.CurrentOrNull?.MainThread ?? SynchronizationContext.Current;
         LogBook? log = GameContext.CurrentOrNull?.Log;
         _ = Task.Run(() =>
         {

@@ -66,11 +66,13 @@ public abstract partial class MeshSplitterBase
 
     /// <summary>Runs <paramref name="worldPositions"/> and classification to compaction on a thread-pool task,
     /// then posts the result to the synchronisation context of the calling thread. A worker error is logged
-    /// as an exception entry and nothing is posted; the mesh leaves the in-progress set in every case.</summary>
+    /// as an exception entry and nothing is posted. The mesh stays in the in-progress set until its result
+    /// has been handed over on the main thread (or the worker failed), so that no second split of the same
+    /// mesh can start between the worker's end and the delivery.</summary>
     internal void RunAsync(Mesh mesh, MeshesBeingSplit inProgress, Action worldPositions, Action<MeshSplitData?>? callback)
     {
-        // Outside a frame no context is installed; the game's own dispatcher then stands in for it.
-        SynchronizationContext? mainThread = SynchronizationContext.Current ?? GameContext.CurrentOrNull?.MainThread;
+        // The game's main-thread dispatcher (the current context inside a frame), also when called between frames.
+        SynchronizationContext? mainThread = GameContext.CurrentOrNull?.MainThread ?? SynchronizationContext.Current;
         LogBook? log = GameContext.CurrentOrNull?.Log;
         _ = Task.Run(() =>
         {
@@ -82,28 +84,30 @@ public abstract partial class MeshSplitterBase
             }
             catch (Exception ex)
             {
+                inProgress.Remove(mesh);
                 log?.Exception(ex);
                 return;
             }
             finally
             {
                 ReleaseBuffers();
-                inProgress.Remove(mesh);
             }
 
-            if (callback == null)
+            if (mainThread == null)
             {
+                inProgress.Remove(mesh);
+                callback?.Invoke(data);
                 return;
             }
 
-            if (mainThread != null)
-            {
-                mainThread.Post(static state => ((Action)state!)(), (Action)(() => callback(data)));
-            }
-            else
-            {
-                callback(data);
-            }
+            mainThread.Post(
+                static state =>
+                {
+                    var (set, done, result, deliver) = ((MeshesBeingSplit, Mesh, MeshSplitData?, Action<MeshSplitData?>?))state!;
+                    set.Remove(done);
+                    deliver?.Invoke(result);
+                },
+                (inProgress, mesh, data, callback));
         });
     }
 

@@ -62,13 +62,12 @@ public sealed class SortedLoop
     /// <summary>Whether the start of the first segment meets the end of the last one.</summary>
     public bool IsClosed => VertexEdge.ApproximatelyEqual(First.V1, Last.V2);
 
+    /// <summary>The segments in chain order.</summary>
     public VertexEdge[] ToArray()
     {
-        var result = new VertexEdge[Count];
         var list = new FList<VertexEdge>(Count);
         CopyTo(list);
-        Array.Copy(list.RawArray, result, Count);
-        return result;
+        return list.RawArray;
     }
 
     /// <summary>Appends the segments in chain order.</summary>

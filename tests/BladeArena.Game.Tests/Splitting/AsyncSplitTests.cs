@@ -61,6 +61,39 @@ public sealed class AsyncSplitTests
     }
 
     [Fact]
+    public void Mesh_StaysInProgressUntilItsResultIsDelivered()
+    {
+        using var host = new HeadlessHost();
+        var set = host.Context.State<MeshesBeingSplit>();
+        SceneObject obj = null!;
+        host.LoadScene(s => obj = SplitScenes.Rigid(s, ProceduralShapes.Box(Vector3.One).ToMesh("Cube"), SplitScenes.Materials(1)));
+        Mesh mesh;
+        int calls = 0;
+        using (host.Enter())
+        {
+            mesh = obj.GetComponent<MeshFilter>()!.SharedMesh!;
+            obj.GetComponent<Splittable>()!.SplitAsync(Level, _ => calls++);
+        }
+
+        // The worker has finished and posted; until a frame delivers the result, the mesh is still taken.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (host.Context.MainThread.PendingCount == 0 && clock.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Thread.Sleep(1);
+        }
+
+        Assert.True(set.Contains(mesh));
+        using (host.Enter())
+        {
+            obj.GetComponent<Splittable>()!.SplitAsync(Level, _ => calls++);
+        }
+
+        host.Run(5);
+        Assert.Equal(1, calls);
+        Assert.False(set.Contains(mesh));
+    }
+
+    [Fact]
     public void WorkerError_IsLoggedAsException_WithoutCallback_AndReleasesTheMesh()
     {
         using var host = new HeadlessHost();

@@ -102,6 +102,14 @@ public sealed class SplitDemoTests
         Assert.Null(player.Grabbed);
         Assert.True(body.UseGravity);
 
+        float startZ = player.Transform.Position.Z;
+        for (int i = 0; i < 30; i++)
+        {
+            Frame(host, input, held: ["w"]);
+        }
+
+        Assert.True(player.Transform.Position.Z - startZ > 0.5f, $"walked from {startZ} to {player.Transform.Position.Z}");
+
         Frame(host, input, keys: ["r"]);
         host.Run(2);
         using (host.Enter())
