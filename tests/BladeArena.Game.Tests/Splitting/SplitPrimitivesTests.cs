@@ -99,4 +99,27 @@ public sealed class SplitPrimitivesTests
 
     private static void AssertClose(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-5f, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void LogWrapper_WritesItsEntriesToTheCurrentGame_AndKeepsTheSilentCallsSilent()
+    {
+        using var host = new BladeArena.Engine.Scene.HeadlessHost();
+        var context = new object();
+        using (host.Enter())
+        {
+            LogWrapper.Verbose(context, "chained 3 loops");
+            LogWrapper.LogWarningFormat(context, "{0} of {1}", 2, 5);
+            LogWrapper.LogError("broken");
+            LogWrapper.Log("silent");
+            LogWrapper.LogFormat("silent {0}", 1);
+            LogWrapper.LogErrorFormat("silent {0}", 1);
+        }
+
+        BladeArena.Engine.Scene.LogEntry[] entries = [.. host.Log.Entries];
+        Assert.Equal(3, entries.Length);
+        Assert.Equal("<color=grey>[VERBOSE]</color> chained 3 loops", entries[0].Message);
+        Assert.Same(context, entries[0].Context);
+        Assert.Equal(("2 of 5", BladeArena.Engine.Scene.LogLevel.Warning), (entries[1].Message, entries[1].Level));
+        Assert.Equal(BladeArena.Engine.Scene.LogLevel.Error, entries[2].Level);
+    }
 }

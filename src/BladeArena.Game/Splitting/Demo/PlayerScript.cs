@@ -163,7 +163,6 @@ public sealed class PlayerScript : Behaviour
 
         var plane = new PointPlane(_planeTransform.Position, _planeTransform.Rotation);
         string name = splittable.SceneObject.Name;
-        LogBook log = Context!.Log;
         long start = Stopwatch.GetTimestamp();
         SplitsRequested++;
         if (_splitAsync)
@@ -171,14 +170,14 @@ public sealed class PlayerScript : Behaviour
             splittable.SplitAsync(plane, result =>
             {
                 SplitsDone++;
-                log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Split \"{name}\" asynchronously in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0.00} ms ({(result.IsSplit ? "cut" : "missed")})"));
+                LogWrapper.Log(this, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Split \"{name}\" asynchronously in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0.00} ms ({(result.IsSplit ? "cut" : "missed")})"));
             });
         }
         else
         {
             SplitResult result = splittable.Split(plane);
             SplitsDone++;
-            log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Split \"{name}\" in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0.00} ms ({(result.IsSplit ? "cut" : "missed")})"));
+            LogWrapper.Log(this, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Split \"{name}\" in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0.00} ms ({(result.IsSplit ? "cut" : "missed")})"));
         }
 
         return true;

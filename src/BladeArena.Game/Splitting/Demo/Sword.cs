@@ -50,7 +50,7 @@ public sealed class Sword : Behaviour, ITriggerEnterHandler, ITriggerExitHandler
 
         ExitBase = _basePosition?.Position ?? Transform.Position;
         ExitTip = _tipPosition?.Position ?? Transform.Position;
-        Context!.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Blade through \"{_inside.SceneObject.Name}\" in {Stopwatch.GetElapsedTime(_enteredAt).TotalMilliseconds:0.00} ms"));
+        LogWrapper.Log(this, string.Create(CultureInfo.InvariantCulture, $"Blade through \"{_inside.SceneObject.Name}\" in {Stopwatch.GetElapsedTime(_enteredAt).TotalMilliseconds:0.00} ms"));
         _inside = null;
     }
 
