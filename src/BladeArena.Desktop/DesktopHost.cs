@@ -136,6 +136,11 @@ internal sealed class DesktopHost
                     settings.DebugDraw = !settings.DebugDraw;
                 }
 
+                if (input.WasKeyPressed("f3"))
+                {
+                    settings.Wireframe = !settings.Wireframe;
+                }
+
                 context.Loop.Tick(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds));
                 if (context.Screen.TargetFrameRate != frameRate && context.Screen.TargetFrameRate > 0)
                 {
@@ -151,6 +156,11 @@ internal sealed class DesktopHost
             {
                 Raylib.EndDrawing();
                 return 1;
+            }
+
+            if (!closing && input.WasKeyPressed("f12"))
+            {
+                Screenshot(context, Path.Combine(dataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
             }
 
             Raylib.EndDrawing();
