@@ -67,6 +67,19 @@ internal sealed class DesktopHost
             context.Log.Warning(warning);
         }
 
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (e.ExceptionObject is Exception ex)
+            {
+                context.Log.Exception(ex);
+            }
+        };
+        TaskScheduler.UnobservedTaskException += (_, e) =>
+        {
+            context.Log.Exception(e.Exception);
+            e.SetObserved();
+        };
+
         var input = new DesktopInput();
         context.Services.Register(input);
         DefaultServices.RegisterDesktop(context, dataDir);
