@@ -35,7 +35,18 @@ internal sealed class DesktopHost
 
     public int Run()
     {
-        string dataDir = DataFolders.Resolve(_options.DataDir);
+        string dataDir;
+        try
+        {
+            dataDir = DataFolders.Resolve(_options.DataDir);
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"bladearena: cannot use the data folder: {e.Message}");
+            return 1;
+        }
+
         using var log = new DesktopLog(dataDir);
         int seed = _options.Seed ?? Environment.TickCount;
 
