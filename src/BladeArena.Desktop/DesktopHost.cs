@@ -1,0 +1,167 @@
+using BladeArena.Content.Scenes;
+using BladeArena.Desktop.Rendering;
+using BladeArena.Engine.Input;
+using BladeArena.Engine.Rendering;
+using BladeArena.Engine.Scene;
+using BladeArena.Engine.Storage;
+using Raylib_cs;
+
+namespace BladeArena.Desktop;
+
+/// <summary>
+/// The desktop game: a resizable window, one game context with the desktop store, log and services,
+/// and the frame loop (input feed, one game tick, drawing), until the window closes or the frame
+/// limit is reached. Closing flushes the saved game.
+/// </summary>
+internal sealed class DesktopHost
+{
+    public const int WindowWidth = 540;
+    public const int WindowHeight = 960;
+
+    /// <summary>Longest frame the game is ticked with; a longer stall (a dragged window) is clamped.</summary>
+    public const float MaxFrameSeconds = 0.1f;
+
+    private readonly DesktopOptions _options;
+    private readonly SceneEntry _scene;
+
+    public DesktopHost(DesktopOptions options, SceneEntry scene)
+    {
+        _options = options;
+        _scene = scene;
+    }
+
+    public int Run()
+    {
+        string dataDir = DataFolder.Resolve(_options.DataDir);
+        using var log = new DesktopLog(dataDir);
+        int seed = _options.Seed ?? Environment.TickCount;
+        var store = new MemoryPreferenceStore();
+        var context = new GameContext(new GameContextOptions
+        {
+            Seed = seed,
+            Preferences = store,
+            DataDirectory = dataDir,
+            ScreenWidth = WindowWidth,
+            ScreenHeight = WindowHeight,
+        });
+        context.Log.Logged += log.Write;
+        store.Warn = m => context.Log.Warning(m);
+        var input = new DesktopInput();
+        context.Services.Register(input);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(WindowWidth, WindowHeight, "BladeArena");
+        if (!Raylib.IsWindowReady())
+        {
+            context.Log.Error("The window could not be opened.");
+            return 1;
+        }
+
+        int exitCode = 0;
+        try
+        {
+            exitCode = Loop(context, input, seed, dataDir);
+        }
+        catch (Exception e)
+        {
+            context.Log.Exception(e);
+            exitCode = 1;
+        }
+        finally
+        {
+            try
+            {
+                context.Preferences.Save();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                context.Log.Exception(e);
+                exitCode = 1;
+            }
+
+            Raylib.CloseWindow();
+        }
+
+        return exitCode;
+    }
+
+    private int Loop(GameContext context, DesktopInput input, int seed, string dataDir)
+    {
+        using var renderer = new SceneRenderer(context.Log);
+        var feed = new InputFeed(input);
+        var settings = context.State<RenderSettings>();
+        int frameRate = context.Screen.TargetFrameRate;
+        Raylib.SetTargetFPS(frameRate);
+        context.Log.Info($"Starting scene '{_scene.Name}' (seed {seed}); saves and log in {dataDir}");
+        _scene.Launch(context, _options.SceneFlags);
+
+        long frame = 0;
+        while (true)
+        {
+            bool closing = Raylib.WindowShouldClose();
+            if (!closing)
+            {
+                frame++;
+                context.Screen.Width = Raylib.GetScreenWidth();
+                context.Screen.Height = Raylib.GetScreenHeight();
+                feed.Feed();
+                if (input.WasKeyPressed("f2"))
+                {
+                    settings.DebugDraw = !settings.DebugDraw;
+                }
+
+                context.Loop.Tick(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds));
+                if (context.Screen.TargetFrameRate != frameRate && context.Screen.TargetFrameRate > 0)
+                {
+                    frameRate = context.Screen.TargetFrameRate;
+                    Raylib.SetTargetFPS(frameRate);
+                }
+            }
+
+            bool last = closing || (_options.Frames is int limit && frame >= limit);
+            Raylib.BeginDrawing();
+            renderer.Draw(context, frame);
+            if (last && _options.ScreenshotPath is string path && !Screenshot(context, path))
+            {
+                Raylib.EndDrawing();
+                return 1;
+            }
+
+            Raylib.EndDrawing();
+            if (last)
+            {
+                context.Log.Info($"Stopped after {frame} frames");
+                return 0;
+            }
+        }
+    }
+
+    private static bool Screenshot(GameContext context, string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Image image = Raylib.LoadImageFromScreen();
+        try
+        {
+            string full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            if (!Raylib.ExportImage(image, full))
+            {
+                context.Log.Error($"Could not write the screenshot {full}");
+                return false;
+            }
+
+            context.Log.Info($"Screenshot written to {full}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            context.Log.Error($"Could not write the screenshot {path}: {e.Message}");
+            return false;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}
