@@ -63,6 +63,9 @@ public abstract class DataValueSavable<T>
     /// <summary>Reads the stored value (the variants read their key with their default).</summary>
     public virtual void Load() => _isLoaded = true;
 
-    /// <summary>Stores the value under its key without flushing.</summary>
+    /// <summary>
+    /// Stores the value under its key without flushing. A value never read nor written is loaded first, so
+    /// saving it keeps the stored value instead of overwriting it with the default.
+    /// </summary>
     public abstract void Save();
 }

@@ -16,5 +16,5 @@ public sealed class FloatDataValueSavable : DataValueSavable<float>
     }
 
     /// <inheritdoc />
-    public override void Save() => Store.SetFloat(StoreKey, _value);
+    public override void Save() => Store.SetFloat(StoreKey, Value);
 }

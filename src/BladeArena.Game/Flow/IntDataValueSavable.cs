@@ -16,5 +16,5 @@ public sealed class IntDataValueSavable : DataValueSavable<int>
     }
 
     /// <inheritdoc />
-    public override void Save() => Store.SetInt(StoreKey, _value);
+    public override void Save() => Store.SetInt(StoreKey, Value);
 }

@@ -16,5 +16,5 @@ public sealed class StringDataValueSavable : DataValueSavable<string>
     }
 
     /// <inheritdoc />
-    public override void Save() => Store.SetString(StoreKey, _value);
+    public override void Save() => Store.SetString(StoreKey, Value);
 }

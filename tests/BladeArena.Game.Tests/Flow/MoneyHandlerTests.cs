@@ -25,6 +25,18 @@ public sealed class MoneyHandlerTests
     }
 
     [Fact]
+    public void SavingABalanceNobodyReadKeepsTheStoredValue()
+    {
+        using var host = new HeadlessHost();
+        using var scope = host.Enter();
+        host.Preferences.SetInt("DataValue MoneyDataKey", 30);
+
+        MoneyHandler.SaveMoneyData();
+
+        Assert.Equal(30, host.Preferences.GetInt("DataValue MoneyDataKey"));
+    }
+
+    [Fact]
     public void AddAndSubtractRaiseTheirEventsAndTheBalanceNeverGoesBelowZero()
     {
         using var host = new HeadlessHost();
