@@ -81,6 +81,18 @@ public sealed class StatsModelTests
     }
 
     [Fact]
+    public void SellingALevelStoredBeyondAShortenedTableRefundsTheRowsThatExist()
+    {
+        using var game = GameWithTable(gold: 0, level: 5);
+        var model = new StatsModel(new PlayerData());
+
+        model.SellStat(StatId.MoveSpeed);
+
+        Assert.Equal(170, PersistentItems.I.Gold.Value);
+        Assert.Equal(0, model.GetCurrentLevel(StatId.MoveSpeed));
+    }
+
+    [Fact]
     public void SellAllStatsAtLevelZeroRefundsNothingButTellsEveryStatInOrder()
     {
         using var game = GameWithTable(gold: 7);
