@@ -95,7 +95,9 @@ internal sealed class DesktopHost
         context.Services.Register(input);
         DefaultServices.RegisterDesktop(context, dataDir);
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The game stays current on the window thread, so drawers and raylib's log callback reach it.
+        using GameContext.ContextScope current = context.MakeCurrent();
+        RaylibLogBridge.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(WindowWidth, WindowHeight, $"BladeArena — {_scene.Name}");
         if (!Raylib.IsWindowReady())
