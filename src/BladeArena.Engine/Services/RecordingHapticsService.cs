@@ -8,12 +8,20 @@ public sealed class RecordingHapticsService : IHapticsService
     /// <summary>Raised after a pulse was recorded; a host may turn it into feedback of its own.</summary>
     public event Action<HapticPulse>? Played;
 
-    /// <summary>The pulses played so far, in order.</summary>
+    /// <summary>Most pulses kept; older ones are dropped first, so a long session does not grow without end.</summary>
+    public int Capacity { get; set; } = 10_000;
+
+    /// <summary>The pulses played so far (the latest <see cref="Capacity"/>), in order.</summary>
     public IReadOnlyList<HapticPulse> Pulses => _pulses;
 
     /// <inheritdoc />
     public void Play(HapticPulse pulse)
     {
+        if (_pulses.Count >= Capacity && _pulses.Count > 0)
+        {
+            _pulses.RemoveRange(0, _pulses.Count - Capacity + 1);
+        }
+
         _pulses.Add(pulse);
         Played?.Invoke(pulse);
     }

@@ -9,13 +9,18 @@ public static class DataFolders
     /// <summary>
     /// The data folder: <paramref name="dataDirOption"/> when given (taken literally as a folder path, made
     /// absolute; nothing in it is expanded or run), else <c>$XDG_DATA_HOME/bladearena</c> when that variable
-    /// holds an absolute path, else <c>~/.local/share/bladearena</c>.
+    /// holds an absolute path, else <c>~/.local/share/bladearena</c> (the local application data folder on
+    /// Windows or without a home folder).
     /// </summary>
     public static string Resolve(string? dataDirOption) =>
-        Resolve(dataDirOption, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+        Resolve(
+            dataDirOption,
+            Environment.GetEnvironmentVariable,
+            OperatingSystem.IsWindows() ? null : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
+            Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData));
 
-    /// <summary><see cref="Resolve(string?)"/> with the environment and the home folder given.</summary>
-    public static string Resolve(string? dataDirOption, Func<string, string?> environment, string home)
+    /// <summary><see cref="Resolve(string?)"/> with the environment, the home folder and the no-home fallback given.</summary>
+    public static string Resolve(string? dataDirOption, Func<string, string?> environment, string? home, string? noHomeFolder = null)
     {
         ArgumentNullException.ThrowIfNull(environment);
         if (!string.IsNullOrWhiteSpace(dataDirOption))
@@ -30,11 +35,16 @@ public static class DataFolders
             return Path.Combine(xdg, AppFolderName);
         }
 
-        if (string.IsNullOrEmpty(home))
+        if (!string.IsNullOrEmpty(home))
         {
-            throw new InvalidOperationException("No home folder is known; give the data folder explicitly.");
+            return Path.Combine(home, ".local", "share", AppFolderName);
         }
 
-        return Path.Combine(home, ".local", "share", AppFolderName);
+        if (!string.IsNullOrEmpty(noHomeFolder))
+        {
+            return Path.Combine(noHomeFolder, AppFolderName);
+        }
+
+        throw new InvalidOperationException("No home folder is known; give the data folder with --data-dir.");
     }
 }

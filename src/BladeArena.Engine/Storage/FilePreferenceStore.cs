@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using BladeArena.Engine.Scene;
 
 namespace BladeArena.Engine.Storage;
 
@@ -38,6 +39,12 @@ public sealed class FilePreferenceStore : PreferenceStore, IDisposable
         _clock = clock ?? TimeProvider.System;
         Directory.CreateDirectory(Folder);
         Load();
+    }
+
+    /// <summary>Opens the store in <paramref name="folder"/>, reporting problems as warnings of <paramref name="log"/>.</summary>
+    public FilePreferenceStore(string folder, LogBook log, TimeProvider? clock = null)
+        : this(folder, WarningsOf(log), clock)
+    {
     }
 
     /// <summary>The data folder.</summary>
@@ -135,6 +142,12 @@ public sealed class FilePreferenceStore : PreferenceStore, IDisposable
 
     /// <summary>Flushes unsaved values.</summary>
     public void Dispose() => Save();
+
+    private static Action<string> WarningsOf(LogBook log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        return message => log.Warning(message);
+    }
 
     private T Get<T>(string key, T defaultValue)
     {

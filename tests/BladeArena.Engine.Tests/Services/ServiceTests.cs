@@ -35,6 +35,27 @@ public sealed class ServiceTests
     }
 
     [Fact]
+    public void HeadlessDefaultsKeepServicesAlreadyRegistered()
+    {
+        using var host = new BladeArena.Engine.Scene.HeadlessHost();
+        var haptics = new RecordingHapticsService { Capacity = 2 };
+        host.Context.Services.Register<IHapticsService>(haptics);
+        DefaultServices.RegisterHeadless(host.Context);
+
+        var played = new List<HapticPulse>();
+        haptics.Played += played.Add;
+        var service = host.Context.Services.Get<IHapticsService>();
+        service.Play(HapticPulse.LightImpact);
+        service.Play(HapticPulse.Selection);
+        service.Play(HapticPulse.Failure);
+
+        Assert.Equal([HapticPulse.Selection, HapticPulse.Failure], haptics.Pulses);
+        Assert.Equal(3, played.Count);
+        Assert.IsType<OffAdvertisingService>(host.Context.Services.Get<IAdvertisingService>());
+        Assert.NotNull(host.Context.Services.Find<IRateUsService>());
+    }
+
+    [Fact]
     public void RateUsCounterCountsInTheStore()
     {
         var store = new MemoryPreferenceStore();

@@ -11,14 +11,15 @@ public sealed class DataFoldersTests
     [InlineData("", null, "/home/u/.local/share/bladearena")]
     [InlineData("/data/ba", "/xdg", "/data/ba")]
     [InlineData("/data/$(touch x)/~", null, "/data/$(touch x)/~")]
-    public void ResolvesOptionThenXdgThenHome(string? option, string? xdg, string expected)
+    [InlineData(null, null, "/appdata/bladearena", true)]
+    public void ResolvesOptionThenXdgThenHome(string? option, string? xdg, string expected, bool noHome = false)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS())
         {
             return;
         }
 
-        var resolved = DataFolders.Resolve(option, name => name == "XDG_DATA_HOME" ? xdg : null, "/home/u");
+        var resolved = DataFolders.Resolve(option, name => name == "XDG_DATA_HOME" ? xdg : null, noHome ? null : "/home/u", "/appdata");
         Assert.Equal(expected, resolved);
     }
 
