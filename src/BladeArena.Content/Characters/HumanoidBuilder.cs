@@ -7,7 +7,7 @@ namespace BladeArena.Content.Characters;
 /// <summary>
 /// Builds the standard procedural humanoid: a 19-bone skeleton from the hips (<see cref="HumanBones"/>), a
 /// closed skinned mesh of lofted parts with smooth weights across every joint, UVs and per-part vertex
-/// colours, and optionally a sword in the right hand. Rest pose: standing on y = 0, facing +z, arms down,
+/// colours, and optionally a sword in the right hand (<see cref="CastBodies"/> adds the animator, locator and ragdoll parts). Rest pose: standing on y = 0, facing +z, arms down,
 /// every bone unrotated.
 /// </summary>
 public static class HumanoidBuilder
@@ -66,7 +66,6 @@ public static class HumanoidBuilder
             sword.AddComponent<MeshRenderer>().SharedMaterial = new Material("Sword", Color.White);
         }
 
-        // TODO(physics): kinematic bodies and capsule colliders on the hips, chest, head, arms and legs (ragdoll-ready) once the physics API lands.
         return new HumanoidBody(root, renderer, bones, sword);
     }
 }

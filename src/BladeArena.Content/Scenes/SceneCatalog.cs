@@ -7,6 +7,7 @@ public static class SceneCatalog
     public static IReadOnlyList<SceneEntry> All { get; } =
     [
         new("sandbox", "lit primitives on a sand floor (renderer check)", SandboxScene.Build, new SceneFlag(SandboxScene.DebugLinesFlag, "start with debug lines shown")),
+        new("cast", "the hero and the three zombies cycling through their animations", CastScene.Build),
     ];
 
     /// <summary>The scene of that name, or null.</summary>
