@@ -36,7 +36,7 @@ public static partial class HumanoidClips
             .R(HeadIndex, 0f, -30f)
             .Aim(RightUpperArmIndex, new Vector3(1f, 0.35f, -0.45f))
             .R(RightForearmIndex, -75f)
-            .R(RightHandIndex, 0f, 0f, -20f)
+            .R(RightHandIndex, 60f)
             .Aim(LeftUpperArmIndex, new Vector3(-0.3f, -0.6f, 0.7f))
             .R(LeftForearmIndex, -40f)
             .Hips(0f, -0.03f, 0f);
@@ -46,7 +46,7 @@ public static partial class HumanoidClips
             .R(HeadIndex, 0f, 10f)
             .Aim(RightUpperArmIndex, new Vector3(0.45f, 0.15f, 1f))
             .R(RightForearmIndex, -12f)
-            .R(RightHandIndex, 0f, 0f, -30f)
+            .R(RightHandIndex, 70f)
             .Aim(LeftUpperArmIndex, new Vector3(-0.6f, -0.7f, -0.2f))
             .R(LeftForearmIndex, -30f)
             .Hips(0f, -0.06f, 0.04f);
@@ -56,7 +56,7 @@ public static partial class HumanoidClips
             .R(HeadIndex, 0f, 20f)
             .Aim(RightUpperArmIndex, new Vector3(-0.55f, 0.05f, 0.85f))
             .R(RightForearmIndex, -20f)
-            .R(RightHandIndex, 0f, 0f, -30f)
+            .R(RightHandIndex, 70f)
             .Aim(LeftUpperArmIndex, new Vector3(-0.7f, -0.6f, -0.3f))
             .R(LeftForearmIndex, -30f)
             .Hips(0f, -0.05f, 0.03f);
@@ -79,6 +79,7 @@ public static partial class HumanoidClips
             .R(HeadIndex, 8f, 18f)
             .Aim(RightUpperArmIndex, new Vector3(-0.25f, 1f, -0.15f))
             .R(RightForearmIndex, -95f)
+            .R(RightHandIndex, 50f)
             .Aim(LeftUpperArmIndex, new Vector3(-0.4f, -0.8f, 0.4f))
             .R(LeftForearmIndex, -45f)
             .Hips(0f, -0.01f, -0.02f);
@@ -88,6 +89,7 @@ public static partial class HumanoidClips
             .R(HeadIndex, -10f, -10f)
             .Aim(RightUpperArmIndex, new Vector3(0.35f, -0.1f, 1f))
             .R(RightForearmIndex, -10f)
+            .R(RightHandIndex, 70f)
             .Aim(LeftUpperArmIndex, new Vector3(-0.5f, -0.8f, -0.3f))
             .R(LeftForearmIndex, -30f)
             .Hips(0f, -0.08f, 0.05f);
@@ -97,6 +99,7 @@ public static partial class HumanoidClips
             .R(HeadIndex, -10f, -20f)
             .Aim(RightUpperArmIndex, new Vector3(0.65f, -0.75f, 0.35f))
             .R(RightForearmIndex, -15f)
+            .R(RightHandIndex, 70f)
             .Aim(LeftUpperArmIndex, new Vector3(-0.5f, -0.8f, -0.3f))
             .R(LeftForearmIndex, -30f)
             .Hips(0f, -0.07f, 0.04f);
@@ -119,7 +122,7 @@ public static partial class HumanoidClips
             .R(HeadIndex, -6f)
             .Aim(RightUpperArmIndex, new Vector3(1f, 0.08f + (flutter * 0.01f), 0.2f))
             .R(RightForearmIndex, -8f)
-            .R(RightHandIndex, 0f, 0f, -60f)
+            .R(RightHandIndex, 85f)
             .Aim(LeftUpperArmIndex, new Vector3(-1f, 0.1f - (flutter * 0.01f), 0.1f))
             .R(LeftForearmIndex, -10f);
         return new PoseClip("bladeFuryAnim", 0.5f, loop: true)

@@ -7,20 +7,20 @@ namespace BladeArena.Content.Characters;
 public static class SwordMesh
 {
     /// <summary>Builds the sword mesh.</summary>
-    public static Mesh Build(Color blade, Color edge, float bladeLength = 0.85f)
+    public static Mesh Build(Color blade, Color edge, float bladeLength = 0.95f)
     {
         var b = new MeshBuilder();
         var grip = Color.FromHex("#4A2E1C");
         var metal = Color.FromHex("#8C7A4A");
         Box(b, new Vector3(0f, 0f, -0.095f), new Vector3(0.026f, 0.026f, 0.026f), metal);
         Box(b, new Vector3(0f, 0f, -0.005f), new Vector3(0.017f, 0.02f, 0.085f), grip);
-        Box(b, new Vector3(0f, 0f, 0.085f), new Vector3(0.1f, 0.016f, 0.016f), metal);
+        Box(b, new Vector3(0f, 0f, 0.085f), new Vector3(0.12f, 0.02f, 0.02f), metal);
 
         // Blade: a diamond section (edges at ±x, ridge at ±y) tapering to a point.
         float z0 = 0.1f;
         float z1 = z0 + bladeLength;
-        float width = 0.032f;
-        float ridge = 0.007f;
+        float width = 0.042f;
+        float ridge = 0.009f;
         var baseL = new Vector3(-width, 0f, z0);
         var baseR = new Vector3(width, 0f, z0);
         var baseU = new Vector3(0f, ridge, z0);

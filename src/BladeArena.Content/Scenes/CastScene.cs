@@ -30,25 +30,26 @@ public static class CastScene
         floor.AddComponent<MeshRenderer>().SharedMaterial = new Material("Sand", Color.White, MaterialMode.Lit, SandTiles.CreateTexture());
 
         // Back row: the two tall zombies; front row: the hero and the runner. All face the camera, turned a little.
-        Place(scene, CastBodies.Zombie(ZombieKind.Brute), "Brute", new Vector3(-0.95f, 0f, 1.5f), 195f, s =>
+        Place(scene, CastBodies.Zombie(ZombieKind.Brute), "Brute", new Vector3(-0.85f, 0f, 1.5f), 150f, s =>
         {
             s._kind = ZombieKind.Brute;
             s._leadIn = 1.7f;
         });
-        Place(scene, CastBodies.Zombie(ZombieKind.Thrower), "Thrower", new Vector3(1.0f, 0f, 1.4f), 165f, s =>
+        Place(scene, CastBodies.Zombie(ZombieKind.Thrower), "Thrower", new Vector3(0.95f, 0f, 1.4f), 210f, s =>
         {
             s._kind = ZombieKind.Thrower;
             s._leadIn = 0.9f;
         });
-        Place(scene, CastBodies.Hero(), "Hero", new Vector3(-0.9f, 0f, -1.0f), 200f, s =>
+        Place(scene, CastBodies.Hero(), "Hero", new Vector3(-0.55f, 0f, -1.0f), 125f, s =>
         {
             s._isHero = true;
             s._leadIn = 1.5f;
         });
-        Place(scene, CastBodies.Zombie(ZombieKind.Runner), "Runner", new Vector3(0.95f, 0f, -0.9f), 160f, s =>
+        Place(scene, CastBodies.Zombie(ZombieKind.Runner), "Runner", new Vector3(1.0f, 0f, -0.9f), 235f, s =>
         {
             s._kind = ZombieKind.Runner;
-            s._leadIn = 6.5f;
+            s._leadIn = 5f;
+            s._openWithRun = true;
         });
     }
 

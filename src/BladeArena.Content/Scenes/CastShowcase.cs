@@ -21,6 +21,10 @@ public sealed class CastShowcase : Behaviour
     [Serialized]
     internal float _leadIn = 1f;
 
+    /// <summary>Runs during the lead-in instead of standing.</summary>
+    [Serialized]
+    internal bool _openWithRun;
+
     private Animator? _animator;
     private bool _swingEnded;
 
@@ -56,7 +60,9 @@ public sealed class CastShowcase : Behaviour
 
     private IEnumerator ZombieProgram(Animator a)
     {
+        a.SetBool(CastAnimation.IsRun, _openWithRun);
         yield return Wait.Seconds(_leadIn);
+        a.SetBool(CastAnimation.IsRun, false);
         while (true)
         {
             a.SetTrigger(CastAnimation.AttackTrigger);
