@@ -63,7 +63,7 @@ public static class CastAnimation
     }
 
     /// <summary>
-    /// The hero controller. Layer 0 (base): idle ↔ run blended by "movement-speed" at "movement-anim-speed";
+    /// The hero controller. Layer 0 (base): idle, walk and run blended by "movement-speed" at "movement-anim-speed";
     /// death from any state on "is-die" (at "death-anim-speed"), back on "reset-trigger". Layer 1 (sword
     /// swings, upper body, weight 0 until faded in): "attack-trigger" plays swing "attack-number" (0 or 1) at
     /// "attack-anim-speed". Layer 2 (blade fury, upper body, weight 0): the spinning pose.
@@ -84,7 +84,7 @@ public static class CastAnimation
         var baseLayer = c.AddLayer("Base").StateMachine;
         var move = baseLayer.AddState(
             "Locomotion",
-            new BlendTree1D("Locomotion", MovementSpeed, (Find(clips, AnimNames.Idle), 0f), (Find(clips, AnimNames.Run), 1f)),
+            new BlendTree1D("Locomotion", MovementSpeed, (Find(clips, AnimNames.Idle), 0f), (Find(clips, "walkAnim"), 0.35f), (Find(clips, AnimNames.Run), 1f)),
             speedParameter: MovementAnimSpeed);
         var death = baseLayer.AddState("Death", Find(clips, AnimNames.Death), speedParameter: DeathAnimSpeed);
         baseLayer.AddAnyStateTransition(death).If(IsDie).WithDuration(0.08f);

@@ -6,8 +6,11 @@ namespace BladeArena.Content.Characters;
 
 public static partial class HumanoidClips
 {
+    /// <summary>A calm walk of the hero, between standing and running in the locomotion blend.</summary>
+    internal static MotionStyle HeroWalk { get; } = MotionStyle.Hero with { Lean = 4f, Stride = 0.55f, ArmSwing = 18f, Bounce = 0.015f };
+
     /// <summary>
-    /// The hero clips: "idleAnim", "runAnim", the sword swings "swordSwing0" and "swordSwing1" (raising
+    /// The hero clips: "idleAnim", "walkAnim", "runAnim", the sword swings "swordSwing0" and "swordSwing1" (raising
     /// <c>OnDoSplit(n)</c> at the cut and <c>OnAttackAnimEnd()</c> at the end), "bladeFuryAnim" and "deathAnim".
     /// </summary>
     public static IReadOnlyList<AnimationClip> Hero(HumanoidSpec spec)
@@ -17,6 +20,7 @@ public static partial class HumanoidClips
         return new[]
         {
             Idle(s, true).Build(rest, scale),
+            Run(HeroWalk, true, "walkAnim", 1f).Build(rest, scale),
             Run(s, true).Build(rest, scale),
             SwingForehand().Build(rest, scale),
             SwingOverhead().Build(rest, scale),

@@ -119,7 +119,7 @@ public static partial class HumanoidClips
             .R(LeftShinIndex, 18f)
             .R(LeftFootIndex, 6f)
             .R(RightThighIndex, -34f * s.Stride)
-            .R(RightShinIndex, 100f)
+            .R(RightShinIndex, 100f * MathF.Min(s.Stride, 1.1f))
             .R(RightFootIndex, 18f)
             .R(LeftUpperArmIndex, s.ArmReach, 0f, -8f)
             .R(LeftForearmIndex, -70f)
@@ -136,7 +136,7 @@ public static partial class HumanoidClips
         return p;
     }
 
-    private static PoseClip Run(MotionStyle s, bool sword)
+    private static PoseClip Run(MotionStyle s, bool sword, string name = "runAnim", float length = 0.6f)
     {
         var contact = RunContact(s, sword);
         var passing = RunPassing(s, sword);
@@ -151,11 +151,11 @@ public static partial class HumanoidClips
                 .R(LeftUpperArmIndex, s.ArmReach, 0f, -8f).R(LeftForearmIndex, -70f);
         }
 
-        return new PoseClip("runAnim", 0.6f, loop: true)
+        return new PoseClip(name, length, loop: true)
             .Key(0f, contact)
-            .Key(0.15f, passing)
-            .Key(0.3f, mirrorContact)
-            .Key(0.45f, mirrorPassing);
+            .Key(length * 0.25f, passing)
+            .Key(length * 0.5f, mirrorContact)
+            .Key(length * 0.75f, mirrorPassing);
     }
 
     private static PoseClip MeleeAttack(MotionStyle s)
