@@ -7,6 +7,7 @@ public static class SceneCatalog
     public static IReadOnlyList<SceneEntry> All { get; } =
     [
         new("sandbox", "lit primitives on a sand floor (renderer check)", SandboxScene.Build, new SceneFlag(SandboxScene.DebugLinesFlag, "start with debug lines shown")),
+        new("physics", "crates, balls and capsules pile up, a trigger box lights up, a ragdoll falls (F2: colliders)", PhysicsScene.Build, new SceneFlag(PhysicsScene.DebugFlag, "start with the collider view on")),
     ];
 
     /// <summary>The scene of that name, or null.</summary>
