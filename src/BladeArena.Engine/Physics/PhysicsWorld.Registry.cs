@@ -75,12 +75,16 @@ public sealed partial class PhysicsWorld
         }
 
         var body = rb.Body!;
-        if (!rb.IsKinematic)
-        {
-            rb.StoredVelocity = body.Velocity.ToN();
-            rb.StoredAngularVelocity = body.AngularVelocity.ToN();
-        }
 
+        // A body that comes back (a pooled object reused) starts at rest.
+        rb.StoredVelocity = Vector3.Zero;
+        rb.StoredAngularVelocity = Vector3.Zero;
+        rb.PendingAcceleration = Vector3.Zero;
+        rb.PendingVelocityChange = Vector3.Zero;
+        rb.PendingAngularAcceleration = Vector3.Zero;
+        rb.PendingAngularVelocityChange = Vector3.Zero;
+        rb.MoveTarget = null;
+        rb.RotateTarget = null;
         RemoveJointsOf(rb);
         var colliders = rb.Colliders.ToArray();
         foreach (var c in colliders)

@@ -253,6 +253,60 @@ public sealed class BodyTests
     }
 
     [Fact]
+    public void StaticCollider_FollowsItsTransformsMovesAndScale()
+    {
+        using var host = new HeadlessHost();
+        var wall = host.Build(() =>
+        {
+            var o = new SceneObject("wall");
+            o.AddComponent<BoxCollider>();
+            return o;
+        });
+        var physics = host.Context.Physics;
+        var hits = new Collider[2];
+        PhysicsFixture.Steps(host, 1);
+
+        wall.Transform.Position = new Vector3(5, 0, 0);
+        wall.Transform.LocalScale = new Vector3(1, 4, 1);
+        PhysicsFixture.Steps(host, 1);
+
+        Assert.Equal(0, physics.OverlapSphere(Vector3.Zero, 0.2f, hits));
+        Assert.Equal(1, physics.OverlapSphere(new Vector3(5, 1.8f, 0), 0.1f, hits));
+        Assert.InRange(hits[0].Bounds.Size.Y, 3.9f, 4.1f);
+    }
+
+    [Fact]
+    public void Instantiate_CopiesBodyAndColliderSettings_AndTheCopyStartsAtRest()
+    {
+        using var host = new HeadlessHost();
+        var template = SceneObject.CreateTemplate("crate");
+        var box = template.AddComponent<BoxCollider>();
+        box.Size = new Vector3(2, 1, 3);
+        box.IsTrigger = true;
+        var rb = template.AddComponent<Rigidbody>();
+        rb.Mass = 12f;
+        rb.UseGravity = false;
+        rb.Constraints = RigidbodyConstraints.FreezeRotation;
+        rb.IsKinematic = true;
+
+        var copy = host.Build(() => SceneObject.Instantiate(template, position: new Vector3(0, 3, 0)));
+        var copyBody = copy.GetComponent<Rigidbody>()!;
+        var copyBox = copy.GetComponent<BoxCollider>()!;
+        Assert.Equal((12f, false, RigidbodyConstraints.FreezeRotation, true), (copyBody.Mass, copyBody.UseGravity, copyBody.Constraints, copyBody.IsKinematic));
+        Assert.Equal((new Vector3(2, 1, 3), true), (copyBox.Size, copyBox.IsTrigger));
+        Assert.Same(copyBody, copyBox.AttachedRigidbody);
+        Assert.Equal(1, host.Context.Physics.BodyCount);
+
+        // A body leaving and coming back (a pooled object) starts at rest.
+        copyBody.IsKinematic = false;
+        copyBody.Velocity = new Vector3(3, 0, 0);
+        PhysicsFixture.Steps(host, 1);
+        copy.SetActive(false);
+        copy.SetActive(true);
+        Assert.Equal(Vector3.Zero, copyBody.Velocity);
+    }
+
+    [Fact]
     public void SameSeedAndInput_GiveTheSameBodyPositions()
     {
         Assert.Equal(RunPile(seed: 7), RunPile(seed: 7));
