@@ -167,7 +167,9 @@ internal sealed class DesktopHost
                     settings.Wireframe = !settings.Wireframe;
                 }
 
-                context.Loop.Tick(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds));
+                // A run limited to N frames ticks fixed 1/60 s frames, so its pictures repeat run after run.
+                float seconds = _options.Frames is null ? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds) : HeadlessHost.FrameSeconds;
+                context.Loop.Tick(seconds);
                 if (context.Screen.TargetFrameRate != frameRate && context.Screen.TargetFrameRate > 0)
                 {
                     frameRate = context.Screen.TargetFrameRate;

@@ -35,7 +35,7 @@ internal sealed class DesktopOptions
             Scene = v;
             return v.Length == 0 ? "the scene name is empty" : null;
         })
-        .Value("--frames", "N", "quit after N frames", v =>
+        .Value("--frames", "N", "quit after N frames (ticked as fixed 1/60 s frames, for repeatable runs)", v =>
         {
             string? error = OptionParser.ParseInt(v, 1, int.MaxValue, out int n);
             Frames = n;
