@@ -2,14 +2,17 @@ using System.Numerics;
 using BladeArena.Engine.Animation;
 using BladeArena.Engine.Physics;
 using BladeArena.Engine.Scene;
+using BladeArena.Content.Splitting;
 using BladeArena.Game.Creatures;
+using BladeArena.Game.Splitting;
 using static BladeArena.Content.Characters.HumanBones;
 
 namespace BladeArena.Content.Characters;
 
 /// <summary>
-/// Body templates of the cast: the humanoid with its animator and controller, a <see cref="BodyLocator"/>
-/// and the switched-off ragdoll parts.
+/// Body templates of the cast: the humanoid with its animator and controller, kinematic ragdoll parts on
+/// the main bones, a <see cref="SplittableSkinned"/> (cap material; every bone a ragdoll bone, so both halves of a cut body fall) and a
+/// <see cref="BodyLocator"/> naming them.
 /// </summary>
 public static class CastBodies
 {
@@ -40,6 +43,11 @@ public static class CastBodies
         locator._skinnedMeshRenderer = body.Renderer;
         locator._rightHandTransform = body.RightHand.Find(HumanoidBuilder.GripName);
         locator._rigidbody = ragdoll.Parts[0];
+        var splittable = body.Root.AddComponent<SplittableSkinned>();
+        splittable.targetSkinnedMeshRenderer = body.Renderer;
+        splittable.CapMaterial = CapTexture.CreateMaterial();
+        splittable.RagdollBones = body.Bones.Select(b => (Transform?)b).ToArray();
+        locator._splittable = splittable;
         return body;
     }
 
@@ -57,15 +65,7 @@ public static class CastBodies
             var rb = obj.AddComponent<Rigidbody>();
             rb.IsKinematic = true;
             rb.Mass = mass * share;
-            rb.Enabled = false;
             collider(obj);
-            foreach (var c in obj.Components)
-            {
-                if (c is Collider col)
-                {
-                    col.Enabled = false;
-                }
-            }
 
             if (parent >= 0)
             {
@@ -76,7 +76,6 @@ public static class CastBodies
                 joint.SwingLimit = swing;
                 joint.LowTwistLimit = -twist;
                 joint.HighTwistLimit = twist;
-                joint.Enabled = false;
             }
 
             parts.Add(rb);

@@ -5,9 +5,9 @@ using BladeArena.Engine.Scene;
 namespace BladeArena.Content.Characters;
 
 /// <summary>
-/// The body-part physics of a humanoid: a kinematic rigidbody, a collider and a joint to the parent part on
-/// each main bone, all switched off while the body is animated. <see cref="Activate"/> turns the body into a
-/// ragdoll that keeps its current pose and velocity-free start.
+/// The body-part physics of a humanoid: a kinematic rigidbody and a collider on each main bone (following
+/// the animation) and a joint to the parent part. <see cref="Activate"/> turns the body into a ragdoll that
+/// falls from its current pose; the mesh splitter does the same to a cut half.
 /// </summary>
 public sealed class HumanoidRagdoll : Behaviour
 {
@@ -17,23 +17,30 @@ public sealed class HumanoidRagdoll : Behaviour
     [Serialized]
     internal Animator? _animator;
 
-    private bool _active;
-
     /// <summary>The part bodies (hips first).</summary>
     public IReadOnlyList<Rigidbody> Parts => _parts;
 
-    /// <summary>Whether the parts are simulated.</summary>
-    public bool IsActive => _active;
+    /// <summary>Whether the parts are simulated rather than animated.</summary>
+    public bool IsActive { get; private set; }
+
+    /// <summary>Puts every part's object on a physics layer (the game decides what body parts collide with).</summary>
+    public void SetLayer(int layer)
+    {
+        foreach (var body in _parts)
+        {
+            body.SceneObject.Layer = layer;
+        }
+    }
 
     /// <summary>Stops the animation and lets the parts fall under physics, joined at the joints.</summary>
     public void Activate()
     {
-        if (_active)
+        if (IsActive)
         {
             return;
         }
 
-        _active = true;
+        IsActive = true;
         if (_animator.IsAlive())
         {
             _animator!.Enabled = false;
@@ -41,39 +48,25 @@ public sealed class HumanoidRagdoll : Behaviour
 
         foreach (var body in _parts)
         {
-            body.Enabled = true;
             body.IsKinematic = false;
-            foreach (var c in body.SceneObject.Components)
-            {
-                if (c is Collider or CharacterJoint)
-                {
-                    ((Behaviour)c).Enabled = true;
-                }
-            }
+            body.UseGravity = true;
         }
     }
 
-    /// <summary>Switches the parts off again (the animator back on).</summary>
+    /// <summary>Makes the parts kinematic again and the animator play.</summary>
     public void Deactivate()
     {
-        if (!_active)
+        if (!IsActive)
         {
             return;
         }
 
-        _active = false;
+        IsActive = false;
         foreach (var body in _parts)
         {
-            foreach (var c in body.SceneObject.Components)
-            {
-                if (c is Collider or CharacterJoint)
-                {
-                    ((Behaviour)c).Enabled = false;
-                }
-            }
-
+            body.Velocity = System.Numerics.Vector3.Zero;
+            body.AngularVelocity = System.Numerics.Vector3.Zero;
             body.IsKinematic = true;
-            body.Enabled = false;
         }
 
         if (_animator.IsAlive())

@@ -2,6 +2,7 @@ using BladeArena.Engine.Animation;
 using BladeArena.Engine.Physics;
 using BladeArena.Engine.Rendering;
 using BladeArena.Engine.Scene;
+using BladeArena.Game.Splitting;
 
 namespace BladeArena.Game.Creatures;
 
@@ -11,9 +12,8 @@ public sealed class BodyLocator : Component
     [Serialized]
     internal Animator? _animator;
 
-    // The splittable mesh; typed by the behaviour base until the mesh splitter's SplittableBase is merged here.
     [Serialized]
-    internal Behaviour? _splittable;
+    internal SplittableBase? _splittable;
 
     [Serialized]
     internal Rigidbody? _rigidbody;
@@ -28,7 +28,7 @@ public sealed class BodyLocator : Component
     public Animator? Animator => _animator;
 
     /// <summary>The mesh that can be cut.</summary>
-    public Behaviour? Splittable => _splittable;
+    public SplittableBase? Splittable => _splittable;
 
     /// <summary>The body's physics body.</summary>
     public Rigidbody? Rigidbody => _rigidbody;
