@@ -17,7 +17,9 @@ internal static class Program
         ["split-math"] = new BenchSuite(typeof(Split.SplitMathBenchmarks), Split.SplitMathBenchmarks.Quick),
         ["tweens"] = new BenchSuite(typeof(TweenBenchmarks), TweenBenchmarks.Quick),
         ["storage"] = new BenchSuite(typeof(StorageBenchmarks), StorageBenchmarks.Quick),
+        ["physics"] = new BenchSuite(typeof(Physics.PhysicsStepBenchmarks), Physics.PhysicsStepBenchmarks.Quick),
         ["progress"] = new BenchSuite(typeof(ProgressBenchmarks), ProgressBenchmarks.Quick),
+        ["anim"] = new BenchSuite(typeof(Animation.AnimationBenchmarks), Animation.AnimationBenchmarks.Quick),
     };
 
     private static int Main(string[] args)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BladeArena.Content.Characters;
 using BladeArena.Content.Meshes;
 using BladeArena.Content.Splitting;
 using BladeArena.Engine.Physics;
@@ -11,13 +12,16 @@ namespace BladeArena.Content.Scenes;
 
 /// <summary>The splitter's test scene: first-person walking and looking, a visible cutting plane turned with
 /// Z and X, left click splits what is under the crosshair, right click drags bodies, R restarts, T wireframe,
-/// Esc frees the cursor. Rigid shapes and a skinned humanoid stand on a floor.</summary>
+/// Esc frees the cursor. Rigid shapes and the game's brute zombie stand on a floor.</summary>
 public static class SplitDemoScene
 {
     public const string Name = "split-demo";
 
     /// <summary>The scene cuts itself a few times (for screenshots).</summary>
     public const string AutoCutFlag = "auto-cut";
+
+    /// <summary>Name of the skinned body in the scene.</summary>
+    public const string ZombieName = "Zombie";
 
     public const int SplitLayer = 8;
     public const int MapLayer = 9;
@@ -54,10 +58,13 @@ public static class SplitDemoScene
         ];
         Rigid(scene, "Crate", ProceduralShapes.Box(new Vector3(1f, 1f, 1.4f), faceSubMeshes: true).ToMesh("Crate"), crate, cap, new Vector3(2.5f, 0.5f, 0.2f), 10f);
 
-        SceneObject humanoid = SplitHumanoid.Create(scene, new Vector3(0.2f, 0f, 2.6f), new Material("Skin", Color.FromHex("#8fae7a")), cap, physics: true);
-        humanoid.Transform.Rotation = MathEx.Euler(0f, 180f, 0f);
-        SetLayer(humanoid, SplitLayer);
-        humanoid.GetComponent<SplittableSkinned>()!.SplitForce = 2f;
+        // The game's brute zombie: animated, with kinematic ragdoll parts; every bone is a ragdoll bone.
+        SceneObject zombie = SceneObject.Instantiate(CastBodies.Zombie(ZombieKind.Brute).Root, null, new Vector3(0.2f, 0f, 2.6f), MathEx.Euler(0f, 180f, 0f));
+        zombie.Name = ZombieName;
+        SetLayer(zombie, SplitLayer);
+        var splittable = zombie.GetComponent<SplittableSkinned>()!;
+        splittable.CapMaterial = cap;
+        splittable.SplitForce = 2f;
 
         PlayerScript player = BuildPlayer(scene, new Vector3(0f, 1f, -4.5f));
         if (flags.Contains(AutoCutFlag))

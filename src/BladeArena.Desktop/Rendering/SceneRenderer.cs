@@ -41,6 +41,7 @@ internal sealed class SceneRenderer : IDisposable
         ];
         _overlayDrawers =
         [
+            new FloatingNameDrawer(),
             new DebugOverlayDrawer(),
         ];
     }

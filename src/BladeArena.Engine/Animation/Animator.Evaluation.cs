@@ -66,8 +66,10 @@ public sealed partial class Animator
     private void TryTransitions(AnimatorLayerRuntime rt)
     {
         var current = rt.Current;
-        foreach (var t in rt.Layer.StateMachine.AnyStateTransitions)
+        var any = rt.Layer.StateMachine.AnyStateTransitions;
+        for (int i = 0; i < any.Count; i++)
         {
+            var t = any[i];
             if ((t.CanTransitionToSelf || !ReferenceEquals(t.Destination, current)) && TryFire(rt, t))
             {
                 return;
@@ -79,9 +81,10 @@ public sealed partial class Animator
             return;
         }
 
-        foreach (var t in current.Transitions)
+        var own = current.Transitions;
+        for (int i = 0; i < own.Count; i++)
         {
-            if (TryFire(rt, t))
+            if (TryFire(rt, own[i]))
             {
                 return;
             }
@@ -95,16 +98,18 @@ public sealed partial class Animator
             return false;
         }
 
-        foreach (var c in t.Conditions)
+        var conditions = t.Conditions;
+        for (int k = 0; k < conditions.Count; k++)
         {
-            if (!Holds(c))
+            if (!Holds(conditions[k]))
             {
                 return false;
             }
         }
 
-        foreach (var c in t.Conditions)
+        for (int k = 0; k < conditions.Count; k++)
         {
+            var c = conditions[k];
             if (_parameterIndex.TryGetValue(c.ParameterHash, out int i) && _types[i] == AnimatorParameterType.Trigger)
             {
                 _bools[i] = false;
@@ -241,8 +246,9 @@ public sealed partial class Animator
         }
 
         float length = clip.Length;
-        foreach (var e in events)
+        for (int ei = 0; ei < events.Count; ei++)
         {
+            var e = events[ei];
             float f = length > 0f ? Math.Clamp(e.Time / length, 0f, 1f) : 0f;
             int count;
             if (clip.Loop && length > 0f)

@@ -61,11 +61,11 @@ public sealed partial class PhysicsWorld
 
                 var point = (arbiter.Body1.Position + contact.RelativePosition1).ToN();
 
-                // The normal points from body 2 towards body 1.
+                // A positive impulse pushes body 2 along the normal: it points from body 1 towards body 2.
                 var normal = contact.Normal.ToN();
                 var first = ca.Id < cb.Id ? ca : cb;
                 var second = ReferenceEquals(first, ca) ? cb : ca;
-                if (first.Carrier != arbiter.Body1)
+                if (first.Carrier == arbiter.Body1)
                 {
                     normal = -normal;
                 }

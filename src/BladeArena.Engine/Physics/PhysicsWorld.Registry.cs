@@ -10,6 +10,9 @@ namespace BladeArena.Engine.Physics;
 /// <summary>Bodies and colliders joining and leaving the world, and the building of their shapes.</summary>
 public sealed partial class PhysicsWorld
 {
+    /// <summary>Friction of every body and static collider.</summary>
+    private const float DefaultFriction = 0.6f;
+
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Collider> _colliders = new();
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
@@ -28,6 +31,8 @@ public sealed partial class PhysicsWorld
         rb.World = this;
         var body = world.CreateRigidBody();
         body.Tag = rb;
+        body.Friction = DefaultFriction;
+        body.Restitution = 0f;
         rb.Body = body;
         ApplySettings(rb);
         if (!rb.IsKinematic)
@@ -70,12 +75,16 @@ public sealed partial class PhysicsWorld
         }
 
         var body = rb.Body!;
-        if (!rb.IsKinematic)
-        {
-            rb.StoredVelocity = body.Velocity.ToN();
-            rb.StoredAngularVelocity = body.AngularVelocity.ToN();
-        }
 
+        // A body that comes back (a pooled object reused) starts at rest.
+        rb.StoredVelocity = Vector3.Zero;
+        rb.StoredAngularVelocity = Vector3.Zero;
+        rb.PendingAcceleration = Vector3.Zero;
+        rb.PendingVelocityChange = Vector3.Zero;
+        rb.PendingAngularAcceleration = Vector3.Zero;
+        rb.PendingAngularVelocityChange = Vector3.Zero;
+        rb.MoveTarget = null;
+        rb.RotateTarget = null;
         RemoveJointsOf(rb);
         var colliders = rb.Colliders.ToArray();
         foreach (var c in colliders)
@@ -279,6 +288,8 @@ public sealed partial class PhysicsWorld
         var body = _world!.CreateRigidBody();
         body.MotionType = MotionType.Static;
         body.Tag = c;
+        body.Friction = DefaultFriction;
+        body.Restitution = 0f;
         c.Owner = null;
         c.Carrier = body;
         BuildStaticShape(c);

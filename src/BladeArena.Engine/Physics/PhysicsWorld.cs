@@ -24,6 +24,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private int _substeps = 1;
     private (int Solver, int Relaxation) _solverIterations = (6, 4);
     private bool _disposed;
+    private bool _allowSleep = true;
 
     internal PhysicsWorld(GameContext context)
     {
@@ -51,6 +52,25 @@ public sealed partial class PhysicsWorld : IDisposable
 
     /// <summary>Whether Jitter2 steps on its worker threads (results may then differ run to run).</summary>
     public bool Multithreaded { get; set; }
+
+    /// <summary>Whether bodies that came to rest may sleep (on by default; off keeps every body simulated).</summary>
+    public bool AllowSleep
+    {
+        get => _allowSleep;
+        set
+        {
+            _allowSleep = value;
+            if (_world != null)
+            {
+                _world.AllowDeactivation = value;
+            }
+
+            if (!value)
+            {
+                WakeAll();
+            }
+        }
+    }
 
     /// <summary>Solver substeps inside each world step (1 = none).</summary>
     public int SubstepCount
@@ -204,9 +224,12 @@ public sealed partial class PhysicsWorld : IDisposable
             Gravity = _gravity.ToJ(),
             SubstepCount = _substeps,
             SolverIterations = _solverIterations,
-            AllowDeactivation = true,
+            AllowDeactivation = _allowSleep,
         };
         world.BroadPhaseFilter = new PairFilter(this);
+
+        // The tree's automatic re-balancing costs more per step than it saves at the game's body counts.
+        world.DynamicTree.EnableAutomaticOptimization = false;
         _world = world;
         return world;
     }

@@ -27,7 +27,7 @@ public sealed class SplitDemoTests
         Assert.Equal(5, splits.Length);
         Assert.All(splits, m => Assert.EndsWith("(cut)", m));
         // Headless frames outrun the workers, so the results may come back in any order.
-        Assert.Equal(["Crate", "Cube", "Humanoid", "Sphere", "Torus"], splits.Select(m => m.Split('"')[1]).Order());
+        Assert.Equal(["Crate", "Cube", "Sphere", "Torus", "Zombie"], splits.Select(m => m.Split('"')[1]).Order());
         Assert.Empty(host.Log.OfLevel(LogLevel.Error));
         Assert.Empty(host.Log.OfLevel(LogLevel.Exception));
         using (host.Enter())

@@ -14,7 +14,7 @@ public sealed class AutoCut : Behaviour
     // Object to cut, the height above its origin to aim at, and the plane's angle about the view axis.
     private static readonly (string Target, float AimHeight, float PlaneAngle)[] Cuts =
     [
-        ("Humanoid", 1.12f, 0f),
+        ("Zombie", 1.1f, 0f),
         ("Cube", 0f, 70f),
         ("Sphere", 0f, 105f),
         ("Torus", 0.15f, 60f),
