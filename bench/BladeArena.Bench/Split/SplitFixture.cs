@@ -1,17 +1,16 @@
 using System.Numerics;
+using BladeArena.Content.Characters;
 using BladeArena.Content.Meshes;
-using BladeArena.Content.Splitting;
 using BladeArena.Engine.Rendering;
 using BladeArena.Engine.Scene;
 using BladeArena.Game.Splitting;
 
 namespace BladeArena.Bench.Split;
 
-/// <summary>A headless game with the standard humanoid and two UV spheres, and the operations the split suites time.</summary>
+/// <summary>A headless game with the standard humanoid (the game's brute zombie) and two UV spheres, and the operations the split suites time.</summary>
 internal sealed class SplitFixture : IDisposable
 {
     private static readonly Material Skin = new("Skin", Color.White);
-    private static readonly Material Cap = new("Cap", Color.Red);
 
     private readonly HeadlessHost _host = new(seed: 1);
     private readonly SceneObject _humanoid;
@@ -24,7 +23,7 @@ internal sealed class SplitFixture : IDisposable
 
     public SplitFixture()
     {
-        _humanoidMesh = SplitHumanoid.BuildMesh();
+        SceneObject brute = CastBodies.Zombie(ZombieKind.Brute).Root;
         Scene scene = null!;
         SceneObject humanoid = null!;
         MeshFilter small = null!;
@@ -32,20 +31,18 @@ internal sealed class SplitFixture : IDisposable
         _host.LoadScene(s =>
         {
             scene = s;
-            humanoid = SplitHumanoid.Create(s, Vector3.Zero, Skin, Cap, _humanoidMesh, physics: true);
+            humanoid = SceneObject.Instantiate(brute);
             small = Sphere(s, "Sphere10k", ProceduralShapes.UVSphere(1f, 100, 51), new Vector3(3, 1, 0));
             large = Sphere(s, "Sphere100k", ProceduralShapes.UVSphere(1f, 250, 201), new Vector3(-3, 1, 0));
         });
         _scene = scene;
         _humanoid = humanoid;
         _humanoidRenderer = humanoid.GetComponentInChildren<SkinnedMeshRenderer>()!;
+        _humanoidMesh = _humanoidRenderer.SharedMesh!;
         Sphere10k = small;
         Sphere100k = large;
-        using (_host.Enter())
-        {
-            // A lively pose: the cut is tested against skinned positions.
-            _humanoidRenderer.Bones[SplitHumanoid.Spine].LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.3f);
-        }
+        // A few frames of its animation: the cut is tested against the posed body.
+        _host.Run(20);
     }
 
     public MeshFilter Sphere10k { get; }
@@ -54,8 +51,8 @@ internal sealed class SplitFixture : IDisposable
 
     public Mesh HumanoidMesh => _humanoidMesh;
 
-    /// <summary>Through the waist, just above the hips.</summary>
-    public static PointPlane Waist => new(new Vector3(0f, 1.05f, 0f), Vector3.Normalize(new Vector3(0.1f, 1f, 0.05f)));
+    /// <summary>Through the brute's waist, just above the hips.</summary>
+    public static PointPlane Waist => new(new Vector3(0f, 1.12f, 0f), Vector3.Normalize(new Vector3(0.1f, 1f, 0.05f)));
 
     public static PointPlane Equator(MeshFilter sphere) => new(sphere.Transform.Position + new Vector3(0.05f, 0.1f, 0f), Vector3.Normalize(new Vector3(0.3f, 1f, 0.2f)));
 
