@@ -39,8 +39,21 @@ public static class InputController
 
     public static bool RotatePlaneRight => Input?.IsKeyDown("x") ?? false;
 
-    // The mouse looks around only while the cursor is captured, so a free cursor can leave the window.
-    private static bool Looking => Input != null && GameContext.Current.State<CursorState>().Locked;
+    // The mouse looks around only while the cursor is captured (a free cursor can leave the window), and
+    // not in the first frames of a capture, whose motion is the jump to the window's centre.
+    private static bool Looking
+    {
+        get
+        {
+            if (Input == null)
+            {
+                return false;
+            }
+
+            GameContext context = GameContext.Current;
+            return context.State<LookGate>().Open(context.Time.FrameCount, context.State<CursorState>().Locked);
+        }
+    }
 
     private static SecondaryButtonEdges Secondary
     {
