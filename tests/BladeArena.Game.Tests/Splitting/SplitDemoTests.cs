@@ -119,6 +119,41 @@ public sealed class SplitDemoTests
         }
     }
 
+    [Fact]
+    public void MouseLook_IgnoresTheJumpOfTheCapture_ThenTurnsByTheMotion()
+    {
+        using var host = new HeadlessHost();
+        var input = new DesktopInput();
+        host.Context.Services.Register(input);
+        using (host.Enter())
+        {
+            SceneCatalog.Find(SplitDemoScene.Name)!.Launch(host.Context, new HashSet<string>());
+        }
+
+        Transform body = null!;
+        using (host.Enter())
+        {
+            body = PlayerScript.Player!.Transform;
+        }
+
+        // The capture moves the pointer to the window's centre: a big jump that must not turn the view.
+        input.BeginFrame();
+        input.SetPointer(new Vector2(900, 900), false);
+        host.Tick();
+        for (int i = 0; i < 5; i++)
+        {
+            Frame(host, input);
+        }
+
+        Assert.Equal(0f, MathEx.ToEuler(body.Rotation).Y, 3);
+
+        input.BeginFrame();
+        input.SetPointer(input.PointerPosition + new Vector2(10, 0), false);
+        host.Tick();
+        Frame(host, input);
+        Assert.Equal(6f, MathEx.ToEuler(body.Rotation).Y, 2);
+    }
+
     private static void Frame(HeadlessHost host, DesktopInput input, string[]? keys = null, string[]? held = null, bool click = false, bool secondary = false)
     {
         input.BeginFrame();
