@@ -160,6 +160,27 @@ public static class SplitDemoScene
         crosshair.AddComponent<MeshFilter>().SharedMesh = PrimitiveMeshes.Sphere(0.006f, 10, 6);
         crosshair.AddComponent<MeshRenderer>().SharedMaterial = new Material("Crosshair", Color.FromHex("#ffd84a"), MaterialMode.Unlit);
 
+        // A blade held low on the right; walking it through the zombie logs how long it took to pass.
+        SceneObject sword = SceneObject.CreateChild(eye.Transform, "Sword");
+        sword.Layer = PlayerScript.IgnoreRaycastLayer;
+        sword.Transform.LocalPosition = new Vector3(0.3f, -0.3f, 0.42f);
+        sword.Transform.LocalRotation = MathEx.Euler(-60f, -8f, 15f);
+        sword.AddComponent<MeshFilter>().SharedMesh = SwordMesh.Build(Color.FromHex("#8d949c"), Color.FromHex("#c9ced4"), bladeLength: 0.6f);
+        sword.AddComponent<MeshRenderer>().SharedMaterial = new Material("Steel", Color.FromHex("#b8bcc2"));
+        var blade = sword.AddComponent<CapsuleCollider>();
+        blade.IsTrigger = true;
+        blade.Direction = 2;
+        blade.Center = new Vector3(0f, 0f, 0.4f);
+        blade.Radius = 0.05f;
+        blade.Height = 0.6f;
+        SceneObject bladeBase = SceneObject.CreateChild(sword.Transform, "Blade Base");
+        bladeBase.Transform.LocalPosition = new Vector3(0f, 0f, 0.1f);
+        SceneObject bladeTip = SceneObject.CreateChild(sword.Transform, "Blade Tip");
+        bladeTip.Transform.LocalPosition = new Vector3(0f, 0f, 0.7f);
+        var swordScript = sword.AddComponent<Sword>();
+        swordScript._basePosition = bladeBase.Transform;
+        swordScript._tipPosition = bladeTip.Transform;
+
         SceneObject grab = SceneObject.CreateChild(eye.Transform, "Grab Point");
         grab.Transform.LocalPosition = new Vector3(0f, 0f, 3f);
 

@@ -154,6 +154,43 @@ public sealed class SplitDemoTests
         Assert.Equal(6f, MathEx.ToEuler(body.Rotation).Y, 2);
     }
 
+    [Fact]
+    public void Sword_TimesABodyPassingThroughItsBlade_WithoutSplitting()
+    {
+        using var host = new HeadlessHost();
+        SceneObject body = null!;
+        Sword sword = null!;
+        Scene scene = host.LoadScene(s =>
+        {
+            body = BladeArena.Content.Splitting.SplitHumanoid.Create(s, new Vector3(-2f, 0f, 0f), new Material("Skin", Color.White), physics: true);
+            SceneObject blade = SceneObject.CreateIn(s, "Blade");
+            blade.Transform.Position = new Vector3(0f, 1.2f, 0f);
+            var capsule = blade.AddComponent<CapsuleCollider>();
+            capsule.IsTrigger = true;
+            capsule.Direction = 2;
+            capsule.Height = 1f;
+            capsule.Radius = 0.05f;
+            sword = blade.AddComponent<Sword>();
+        });
+
+        for (int i = 0; i < 60; i++)
+        {
+            using (host.Enter())
+            {
+                body.Transform.Position += new Vector3(0.07f, 0f, 0f);
+            }
+
+            host.Tick();
+        }
+
+        // Each of the body's colliders enters and leaves on its own, so one pass may log more than once.
+        string[] lines = [.. host.Log.Entries.Select(e => e.Message).Where(m => m.StartsWith("Blade through", StringComparison.Ordinal))];
+        Assert.NotEmpty(lines);
+        Assert.All(lines, line => Assert.StartsWith("Blade through \"Humanoid\" in ", line));
+        Assert.Single(scene.Roots, r => r.Name == "Humanoid");
+        Assert.NotEqual(Vector3.Zero, sword.ExitTip);
+    }
+
     private static void Frame(HeadlessHost host, DesktopInput input, string[]? keys = null, string[]? held = null, bool click = false, bool secondary = false)
     {
         input.BeginFrame();
