@@ -1,6 +1,46 @@
+using System.Globalization;
+using System.Text.Json;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Diagnosers;
+using BenchmarkDotNet.Running;
+
 namespace BladeArena.Bench;
 
 internal static class Program
 {
-    private static int Main(string[] args) => 0;
+    /// <summary>The suites by name; add one line per suite.</summary>
+    private static Dictionary<string, BenchSuite> CreateSuites() => new(StringComparer.Ordinal)
+    {
+        ["frame"] = new BenchSuite(typeof(FrameBenchmarks), FrameBenchmarks.Quick),
+    };
+
+    private static int Main(string[] args)
+    {
+        Dictionary<string, BenchSuite> suites = CreateSuites();
+        if (args.Length == 0 || !suites.TryGetValue(args[0], out BenchSuite? suite))
+        {
+            Console.Error.WriteLine(args.Length == 0 ? "bench: no suite given" : $"bench: unknown suite '{args[0]}'");
+            Console.Error.WriteLine($"Usage: BladeArena.Bench <suite> [--quick] [BenchmarkDotNet options]; suites: {string.Join(", ", suites.Keys.Order())}");
+            return 2;
+        }
+
+        string[] rest = args[1..];
+        if (rest.Contains("--quick"))
+        {
+            var line = new SortedDictionary<string, object>(StringComparer.Ordinal) { ["suite"] = args[0] };
+            foreach ((string name, double value) in suite.Quick())
+            {
+                line[name] = Math.Round(value, 1);
+            }
+
+            Console.WriteLine(JsonSerializer.Serialize(line));
+            return 0;
+        }
+
+        IConfig config = DefaultConfig.Instance
+            .AddDiagnoser(MemoryDiagnoser.Default)
+            .WithCultureInfo(CultureInfo.InvariantCulture);
+        BenchmarkRunner.Run(suite.Benchmarks, config, rest);
+        return 0;
+    }
 }

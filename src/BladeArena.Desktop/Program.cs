@@ -1,6 +1,65 @@
+using BladeArena.Content.Scenes;
+
 namespace BladeArena.Desktop;
 
 internal static class Program
 {
-    private static int Main(string[] args) => 0;
+    private const string Name = "bladearena";
+
+    private static int Main(string[] args)
+    {
+        DesktopOptions options = DesktopOptions.Parse(args, out string? error);
+        if (error is null && options.Help)
+        {
+            Console.Out.Write(Usage(options));
+            return 0;
+        }
+
+        if (error is null && options.CheckImagePath is string image)
+        {
+            return ImageCheck.Run(image);
+        }
+
+        SceneEntry? scene = error is null ? SceneCatalog.Find(options.Scene) : null;
+        if (error is null && scene is null)
+        {
+            error = $"unknown scene '{options.Scene}'";
+        }
+
+        string? stray = scene is null ? null : options.SceneFlags.FirstOrDefault(f => !scene.Accepts(f));
+        if (error is null && stray is not null)
+        {
+            error = $"unknown option '--{stray}' (scene '{scene!.Name}' takes {Flags(scene)})";
+        }
+
+        if (error is not null)
+        {
+            Console.Error.WriteLine($"{Name}: {error}");
+            Console.Error.Write(Usage(options));
+            return 2;
+        }
+
+        return new DesktopHost(options, scene!).Run();
+    }
+
+    private static string Flags(SceneEntry scene) =>
+        scene.Flags.Length == 0 ? "no flags" : string.Join(", ", scene.Flags.Select(f => "--" + f.Name));
+
+    private static string Usage(DesktopOptions options)
+    {
+        var text = new System.Text.StringBuilder();
+        text.Append("Usage: dotnet run --project src/BladeArena.Desktop -- [options] [scene flags]\n");
+        text.Append("Options:\n").Append(options.CreateParser().Describe());
+        text.Append("Scenes:\n");
+        foreach (SceneEntry entry in SceneCatalog.All)
+        {
+            text.Append($"  {entry.Name,-24} {entry.Description}\n");
+            foreach (SceneFlag flag in entry.Flags)
+            {
+                text.Append($"    --{flag.Name,-20} {flag.Help}\n");
+            }
+        }
+
+        return text.ToString();
+    }
 }

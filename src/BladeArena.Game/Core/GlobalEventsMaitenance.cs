@@ -6,9 +6,7 @@ namespace BladeArena.Game.Core;
 public static class GlobalEventsMaitenance
 {
     /// <summary>The registered channels of the current game, in registration order.</summary>
-#pragma warning disable IDE1006 // the game's own name
     public static IReadOnlyList<GlobalEvents> globalEvents => GameContext.Current.State<Registry>().Channels;
-#pragma warning restore IDE1006
 
     /// <summary>Adds <paramref name="eventSystem"/> to <see cref="globalEvents"/> unless present.</summary>
     public static void RegisterNewEventSystem(GlobalEvents eventSystem)

@@ -1,0 +1,232 @@
+using System.Runtime.InteropServices;
+using BladeArena.Content.Scenes;
+using BladeArena.Desktop.Rendering;
+using BladeArena.Engine.Input;
+using BladeArena.Engine.Rendering;
+using BladeArena.Engine.Scene;
+using BladeArena.Engine.Services;
+using BladeArena.Engine.Storage;
+using Raylib_cs;
+
+namespace BladeArena.Desktop;
+
+/// <summary>
+/// The desktop game: a resizable window, one game context with the desktop store, log and services,
+/// and the frame loop (input feed, one game tick, drawing), until the window closes or the frame
+/// limit is reached. Closing flushes the saved game.
+/// </summary>
+internal sealed class DesktopHost
+{
+    public const int WindowWidth = 540;
+    public const int WindowHeight = 960;
+
+    /// <summary>Longest frame the game is ticked with; a longer stall (a dragged window) is clamped.</summary>
+    public const float MaxFrameSeconds = 0.1f;
+
+    private readonly DesktopOptions _options;
+    private readonly SceneEntry _scene;
+    private volatile bool _stopRequested;
+
+    public DesktopHost(DesktopOptions options, SceneEntry scene)
+    {
+        _options = options;
+        _scene = scene;
+    }
+
+    public int Run()
+    {
+        string dataDir;
+        try
+        {
+            dataDir = DataFolders.Resolve(_options.DataDir);
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"bladearena: cannot use the data folder: {e.Message}");
+            return 1;
+        }
+
+        using var log = new DesktopLog(dataDir);
+        int seed = _options.Seed ?? Environment.TickCount;
+
+        // The store reports problems while it loads, before the game (and its log) exists.
+        GameContext? game = null;
+        var earlyWarnings = new List<string>();
+        using var store = new FilePreferenceStore(dataDir, m =>
+        {
+            if (game is null)
+            {
+                earlyWarnings.Add(m);
+            }
+            else
+            {
+                game.Log.Warning(m);
+            }
+        });
+        var context = game = new GameContext(new GameContextOptions
+        {
+            Seed = seed,
+            Preferences = store,
+            DataDirectory = dataDir,
+            ScreenWidth = WindowWidth,
+            ScreenHeight = WindowHeight,
+        });
+        context.Log.Logged += log.Write;
+        foreach (string warning in earlyWarnings)
+        {
+            context.Log.Warning(warning);
+        }
+
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (e.ExceptionObject is Exception ex)
+            {
+                context.Log.Exception(ex);
+            }
+        };
+        TaskScheduler.UnobservedTaskException += (_, e) =>
+        {
+            context.Log.Exception(e.Exception);
+            e.SetObserved();
+        };
+
+        var input = new DesktopInput();
+        context.Services.Register(input);
+        DefaultServices.RegisterDesktop(context, dataDir);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(WindowWidth, WindowHeight, $"BladeArena — {_scene.Name}");
+        if (!Raylib.IsWindowReady())
+        {
+            context.Log.Error("The window could not be opened.");
+            return 1;
+        }
+
+        // Ctrl+C or a termination request ends the loop like closing the window, so the save is flushed.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopOnSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopOnSignal);
+        int exitCode = 0;
+        try
+        {
+            exitCode = Loop(context, input, seed, dataDir);
+        }
+        catch (Exception e)
+        {
+            context.Log.Exception(e);
+            exitCode = 1;
+        }
+        finally
+        {
+            try
+            {
+                context.Preferences.Save();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                context.Log.Exception(e);
+                exitCode = 1;
+            }
+
+            Raylib.CloseWindow();
+        }
+
+        return exitCode;
+    }
+
+    private int Loop(GameContext context, DesktopInput input, int seed, string dataDir)
+    {
+        using var renderer = new SceneRenderer(context.Log);
+        var feed = new InputFeed(input);
+        var settings = context.State<RenderSettings>();
+        int frameRate = context.Screen.TargetFrameRate;
+        Raylib.SetTargetFPS(frameRate);
+        context.Log.Info($"Starting scene '{_scene.Name}' (seed {seed}); saves and log in {dataDir}");
+        _scene.Launch(context, _options.SceneFlags);
+
+        long frame = 0;
+        while (true)
+        {
+            bool closing = Raylib.WindowShouldClose() || _stopRequested;
+            if (!closing)
+            {
+                frame++;
+                context.Screen.Width = Raylib.GetScreenWidth();
+                context.Screen.Height = Raylib.GetScreenHeight();
+                feed.Feed();
+                if (input.WasKeyPressed("f2"))
+                {
+                    settings.DebugDraw = !settings.DebugDraw;
+                }
+
+                if (input.WasKeyPressed("f3"))
+                {
+                    settings.Wireframe = !settings.Wireframe;
+                }
+
+                context.Loop.Tick(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds));
+                if (context.Screen.TargetFrameRate != frameRate && context.Screen.TargetFrameRate > 0)
+                {
+                    frameRate = context.Screen.TargetFrameRate;
+                    Raylib.SetTargetFPS(frameRate);
+                }
+            }
+
+            bool last = closing || (_options.Frames is int limit && frame >= limit);
+            Raylib.BeginDrawing();
+            renderer.Draw(context, frame);
+            if (last && _options.ScreenshotPath is string path && !Screenshot(context, path))
+            {
+                Raylib.EndDrawing();
+                return 1;
+            }
+
+            if (!closing && input.WasKeyPressed("f12"))
+            {
+                Screenshot(context, Path.Combine(dataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+            }
+
+            Raylib.EndDrawing();
+            if (last)
+            {
+                context.Log.Info($"Stopped after {frame} frames");
+                return 0;
+            }
+        }
+    }
+
+    private void StopOnSignal(PosixSignalContext signal)
+    {
+        signal.Cancel = true;
+        _stopRequested = true;
+    }
+
+    private static bool Screenshot(GameContext context, string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Image image = Raylib.LoadImageFromScreen();
+        try
+        {
+            string full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            if (!Raylib.ExportImage(image, full))
+            {
+                context.Log.Error($"Could not write the screenshot {full}");
+                return false;
+            }
+
+            context.Log.Info($"Screenshot written to {full}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            context.Log.Error($"Could not write the screenshot {path}: {e.Message}");
+            return false;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

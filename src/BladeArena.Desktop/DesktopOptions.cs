@@ -1,0 +1,71 @@
+namespace BladeArena.Desktop;
+
+/// <summary>The desktop program's options, filled by <see cref="Parse"/>.</summary>
+internal sealed class DesktopOptions
+{
+    public const string DefaultScene = "sandbox";
+
+    public string Scene { get; private set; } = DefaultScene;
+
+    /// <summary>Quit after this many frames; null runs until the window is closed.</summary>
+    public int? Frames { get; private set; }
+
+    /// <summary>Where to write a PNG of the last frame.</summary>
+    public string? ScreenshotPath { get; private set; }
+
+    public int? Seed { get; private set; }
+
+    public string? DataDir { get; private set; }
+
+    /// <summary>A PNG to check for content instead of running the game.</summary>
+    public string? CheckImagePath { get; private set; }
+
+    public bool Help { get; private set; }
+
+    /// <summary>Flags not known to the host, handed to the scene (names without the leading dashes).</summary>
+    public HashSet<string> SceneFlags { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Builds the parser over this instance. Add a line here for a new host option.</summary>
+    public OptionParser CreateParser() => new OptionParser()
+        .Value("--scene", "NAME", $"scene to run (default {DefaultScene})", v =>
+        {
+            Scene = v;
+            return v.Length == 0 ? "the scene name is empty" : null;
+        })
+        .Value("--frames", "N", "quit after N frames", v =>
+        {
+            string? error = OptionParser.ParseInt(v, 1, int.MaxValue, out int n);
+            Frames = n;
+            return error;
+        })
+        .Value("--screenshot", "FILE", "write a PNG of the last frame to FILE", v =>
+        {
+            ScreenshotPath = v;
+            return v.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? null : "the screenshot file must end in .png";
+        })
+        .Value("--seed", "N", "seed of the game's random generator", v =>
+        {
+            string? error = OptionParser.ParseInt(v, int.MinValue, int.MaxValue, out int n);
+            Seed = n;
+            return error;
+        })
+        .Value("--data-dir", "DIR", "folder for saves and the log (default $XDG_DATA_HOME/bladearena)", v =>
+        {
+            DataDir = v;
+            return v.Length == 0 ? "the folder name is empty" : null;
+        })
+        .Value("--check-image", "FILE", "check that a PNG is not a single colour, then exit", v =>
+        {
+            CheckImagePath = v;
+            return v.Length == 0 ? "the file name is empty" : null;
+        })
+        .Flag("--help", "show this text", () => Help = true);
+
+    /// <summary>Parses <paramref name="args"/> into a new instance; returns the error text or null.</summary>
+    public static DesktopOptions Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var options = new DesktopOptions();
+        error = options.CreateParser().Parse(args, options.SceneFlags);
+        return options;
+    }
+}

@@ -1,0 +1,54 @@
+using Raylib_cs;
+
+namespace BladeArena.Desktop;
+
+/// <summary>Checks a screenshot: it must load and hold more than one colour.</summary>
+internal static class ImageCheck
+{
+    /// <summary>Returns 0 when the picture has content, 1 otherwise; prints one line either way.</summary>
+    public static unsafe int Run(string path)
+    {
+        if (!File.Exists(path))
+        {
+            Console.Error.WriteLine($"check-image: {path}: no such file");
+            return 1;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Image image = Raylib.LoadImage(path);
+        if (image.Data == null || image.Width == 0 || image.Height == 0)
+        {
+            Console.Error.WriteLine($"check-image: {path}: not a readable picture");
+            return 1;
+        }
+
+        try
+        {
+            Color* pixels = Raylib.LoadImageColors(image);
+            int count = image.Width * image.Height;
+            var histogram = new Dictionary<int, int>();
+            for (int i = 0; i < count; i++)
+            {
+                Color c = pixels[i];
+                int key = (c.R << 16) | (c.G << 8) | c.B;
+                histogram[key] = histogram.GetValueOrDefault(key) + 1;
+            }
+
+            Raylib.UnloadImageColors(pixels);
+            int dominant = histogram.Values.Max();
+            double share = (double)dominant / count;
+            Console.WriteLine($"check-image: {path}: {image.Width}x{image.Height}, {histogram.Count} colours, most common {share:P1}");
+            if (histogram.Count < 2)
+            {
+                Console.Error.WriteLine($"check-image: {path}: the picture is a single colour");
+                return 1;
+            }
+
+            return 0;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

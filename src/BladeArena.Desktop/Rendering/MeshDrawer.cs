@@ -1,0 +1,197 @@
+using System.Numerics;
+using BladeArena.Engine.Rendering;
+using BladeArena.Engine.Scene;
+using Raylib_cs;
+using Material = BladeArena.Engine.Rendering.Material;
+using Mesh = BladeArena.Engine.Rendering.Mesh;
+
+namespace BladeArena.Desktop.Rendering;
+
+/// <summary>
+/// Draws every active renderer's opaque sub-meshes (one material per sub-mesh) and queues the
+/// transparent ones for <see cref="TransparentDrawer"/>. Skinned renderers are skinned on the CPU
+/// (<see cref="SkinnedMeshRenderer.BakePose"/>) into world space and streamed every frame.
+/// </summary>
+internal sealed class MeshDrawer : IDrawer
+{
+    private static readonly Material Fallback = new("Fallback", new BladeArena.Engine.Rendering.Color(0.8f, 0.8f, 0.8f));
+
+    private readonly Dictionary<SkinnedMeshRenderer, SkinnedCopy> _skinned = new(ReferenceEqualityComparer.Instance);
+    private readonly List<SkinnedMeshRenderer> _deadSkins = new();
+
+    public void Draw(RenderFrame frame)
+    {
+        if (!frame.HasCamera)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        bool wire = frame.Settings.Wireframe;
+        if (wire)
+        {
+            Rlgl.EnableWireMode();
+        }
+
+        RenderView.BeginWorldCulling();
+        frame.Shader.Begin(frame.Lighting);
+        foreach (Engine.Rendering.Renderer renderer in frame.Renderers)
+        {
+            GpuMesh? gpu = Resolve(frame, renderer, out Matrix4x4 model, out Vector3 centre);
+            if (gpu is null)
+            {
+                continue;
+            }
+
+            frame.DrawnRenderers++;
+            for (int sub = 0; sub < gpu.SubMeshCount; sub++)
+            {
+                Material material = renderer.MaterialFor(sub) ?? Fallback;
+                if (material.Mode == MaterialMode.Transparent)
+                {
+                    frame.Transparent.Add(new TransparentItem(gpu, sub, model, material, frame.View.Depth(centre)));
+                }
+                else
+                {
+                    DrawSubMesh(frame, gpu, sub, model, material);
+                }
+            }
+        }
+
+        LitShader.End();
+        RenderView.EndWorldCulling();
+        if (wire)
+        {
+            Rlgl.DisableWireMode();
+        }
+
+        SweepSkins(frame.FrameNumber);
+    }
+
+    public void Dispose()
+    {
+        foreach (SkinnedCopy copy in _skinned.Values)
+        {
+            copy.Gpu.Dispose();
+        }
+
+        _skinned.Clear();
+    }
+
+    public static void DrawSubMesh(RenderFrame frame, GpuMesh gpu, int sub, in Matrix4x4 model, Material material)
+    {
+        frame.Shader.SetObject(model, frame.View.ViewProjection);
+        frame.Shader.SetMaterial(material.Color.ToVector4(), material.Mode != MaterialMode.Unlit, material.UseVertexColors, frame.Textures.Get(material.Texture));
+        if (material.DoubleSided)
+        {
+            Rlgl.DisableBackfaceCulling();
+            gpu.DrawSubMesh(sub);
+            RenderView.BeginWorldCulling();
+        }
+        else
+        {
+            gpu.DrawSubMesh(sub);
+        }
+    }
+
+    private GpuMesh? Resolve(RenderFrame frame, Engine.Rendering.Renderer renderer, out Matrix4x4 model, out Vector3 centre)
+    {
+        if (renderer is SkinnedMeshRenderer skinned)
+        {
+            model = Matrix4x4.Identity;
+            centre = skinned.Transform.Position;
+            return Skin(frame, skinned);
+        }
+
+        Mesh? mesh = renderer.GetComponent<MeshFilter>()?.SharedMesh;
+        model = renderer.Transform.LocalToWorldMatrix;
+        if (mesh is null)
+        {
+            centre = default;
+            return null;
+        }
+
+        GpuMesh? gpu = frame.Meshes.Get(mesh, frame.FrameNumber);
+        if (gpu is null)
+        {
+            centre = default;
+            return null;
+        }
+
+        // Culled by the box of the uploaded vertices, which holds even when a mesh's own bounds are stale.
+        Bounds world = gpu.Bounds.Transformed(model);
+        centre = world.Center;
+        return frame.View.IsVisible(world) ? gpu : null;
+    }
+
+    private GpuMesh? Skin(RenderFrame frame, SkinnedMeshRenderer renderer)
+    {
+        Mesh? mesh = renderer.SharedMesh;
+        if (mesh is null || mesh.IsDestroyed || mesh.VertexCount == 0)
+        {
+            return null;
+        }
+
+        if (!_skinned.TryGetValue(renderer, out SkinnedCopy? copy))
+        {
+            copy = new SkinnedCopy();
+            _skinned.Add(renderer, copy);
+        }
+
+        int n = mesh.VertexCount;
+        if (copy.Positions.Length != n)
+        {
+            copy.Positions = new Vector3[n];
+            copy.Normals = new Vector3[n];
+        }
+
+        bool hasNormals = mesh.Normals.Length == n;
+        renderer.BakePose(copy.Positions, hasNormals ? copy.Normals : null);
+        if (copy.MeshId != mesh.InstanceId || copy.Gpu.Version != mesh.Version)
+        {
+            copy.MeshId = mesh.InstanceId;
+            frame.Meshes.Upload(copy.Gpu, mesh, copy.Positions, hasNormals ? copy.Normals : [], dynamic: true);
+        }
+        else
+        {
+            copy.Gpu.UpdatePositionsAndNormals(copy.Positions, hasNormals ? copy.Normals : []);
+        }
+
+        copy.LastUsedFrame = frame.FrameNumber;
+        return copy.Gpu;
+    }
+
+    private void SweepSkins(long frame)
+    {
+        foreach ((SkinnedMeshRenderer renderer, SkinnedCopy copy) in _skinned)
+        {
+            if (renderer.IsDestroyed || frame - copy.LastUsedFrame > GpuMeshCache.IdleFrames)
+            {
+                _deadSkins.Add(renderer);
+            }
+        }
+
+        foreach (SkinnedMeshRenderer renderer in _deadSkins)
+        {
+            _skinned.Remove(renderer, out SkinnedCopy? copy);
+            copy?.Gpu.Dispose();
+        }
+
+        _deadSkins.Clear();
+    }
+
+    private sealed class SkinnedCopy
+    {
+        public GpuMesh Gpu { get; } = new();
+
+        public Vector3[] Positions { get; set; } = [];
+
+        public Vector3[] Normals { get; set; } = [];
+
+        public long MeshId { get; set; } = -1;
+
+        public long LastUsedFrame { get; set; }
+    }
+}

@@ -1,0 +1,62 @@
+using BladeArena.Engine.Rendering;
+using BladeArena.Engine.Scene;
+
+namespace BladeArena.Desktop.Rendering;
+
+/// <summary>What every drawer of one frame shares: the game, the camera view, the light, and the GPU caches.</summary>
+internal sealed class RenderFrame
+{
+    public RenderFrame(LitShader shader, GpuMeshCache meshes, GpuTextureCache textures)
+    {
+        Shader = shader;
+        Meshes = meshes;
+        Textures = textures;
+    }
+
+    /// <summary>The game being drawn.</summary>
+    public GameContext Context { get; private set; } = null!;
+
+    public RenderView View { get; } = new();
+
+    public SceneLighting Lighting { get; set; }
+
+    /// <summary>The game's render switches (wireframe, debug drawing).</summary>
+    public RenderSettings Settings { get; private set; } = new();
+
+    /// <summary>True when the scene has a camera, so world-space drawers have a view to draw with.</summary>
+    public bool HasCamera { get; set; }
+
+    public LitShader Shader { get; }
+
+    public GpuMeshCache Meshes { get; }
+
+    public GpuTextureCache Textures { get; }
+
+    public long FrameNumber => View.Frame;
+
+    /// <summary>The active, enabled renderers of the loaded scenes, gathered once per frame.</summary>
+    public List<Engine.Rendering.Renderer> Renderers { get; } = new();
+
+    /// <summary>Transparent sub-meshes queued by the mesh pass, drawn back to front by the transparent pass.</summary>
+    public List<TransparentItem> Transparent { get; } = new();
+
+    /// <summary>Renderers the mesh pass drew this frame (the rest were outside the view).</summary>
+    public int DrawnRenderers { get; set; }
+
+    public void Begin(GameContext context, long frame)
+    {
+        DrawnRenderers = 0;
+        Context = context;
+        Settings = context.State<RenderSettings>();
+        View.Frame = frame;
+        Renderers.Clear();
+        Transparent.Clear();
+        foreach (Engine.Rendering.Renderer renderer in context.Scenes.FindObjectsOfType<Engine.Rendering.Renderer>())
+        {
+            if (renderer.IsActiveAndEnabled)
+            {
+                Renderers.Add(renderer);
+            }
+        }
+    }
+}
