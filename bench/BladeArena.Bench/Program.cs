@@ -12,6 +12,9 @@ internal static class Program
     private static Dictionary<string, BenchSuite> CreateSuites() => new(StringComparer.Ordinal)
     {
         ["frame"] = new BenchSuite(typeof(FrameBenchmarks), FrameBenchmarks.Quick),
+        ["tweens"] = new BenchSuite(typeof(TweenBenchmarks), TweenBenchmarks.Quick),
+        ["storage"] = new BenchSuite(typeof(StorageBenchmarks), StorageBenchmarks.Quick),
+        ["progress"] = new BenchSuite(typeof(ProgressBenchmarks), ProgressBenchmarks.Quick),
     };
 
     private static int Main(string[] args)

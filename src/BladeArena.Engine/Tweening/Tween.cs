@@ -16,7 +16,8 @@ public abstract class Tween
     /// <summary>Most loop cycles stepped through in one update (tiny cycles on a long frame skip the rest).</summary>
     private const int MaxCyclesPerStep = 64;
 
-    private float _position;
+    // Double, so that the sum of many frame times does not drift past a long tween's end.
+    private double _position;
     private bool _entered;
     private bool _initialized;
     private bool _completed;
@@ -52,7 +53,7 @@ public abstract class Tween
     public float FullDuration => Loops < 0 ? float.PositiveInfinity : Delay + (Duration * Loops);
 
     /// <summary>Seconds played so far, delay included.</summary>
-    public float Elapsed => _position;
+    public float Elapsed => (float)_position;
 
     internal Func<float, float>? CustomEase { get; set; }
 
@@ -105,20 +106,20 @@ public abstract class Tween
     /// Moves the tween to <paramref name="position"/> seconds (delay included), rendering every cycle
     /// crossed. Silent moves apply values only: no callbacks.
     /// </summary>
-    internal void Goto(float position, bool silent, bool forceComplete = false)
+    internal void Goto(double position, bool silent, bool forceComplete = false)
     {
         if (_killed)
         {
             return;
         }
 
-        var full = FullDuration;
+        double full = FullDuration;
         if (!forceComplete && position >= full - EndEpsilon)
         {
             position = full;
         }
 
-        position = Math.Clamp(position, 0f, full);
+        position = Math.Clamp(position, 0d, full);
         var previous = _position;
         if (_entered && position == previous && !forceComplete)
         {
@@ -174,7 +175,7 @@ public abstract class Tween
         }
     }
 
-    private void StepForward(float previous, float position, bool silent)
+    private void StepForward(double previous, double position, bool silent)
     {
         if (position < Delay)
         {
@@ -190,10 +191,10 @@ public abstract class Tween
         }
 
         var d = Duration;
-        var from = Math.Max(previous - Delay, 0f);
+        var from = Math.Max(previous - Delay, 0d);
         var to = position - Delay;
-        var (fromCycle, fromTime) = CycleOf(from, d);
-        var (toCycle, toTime) = CycleOf(to, d);
+        var (fromCycle, fromTime) = CycleAt(from, d);
+        var (toCycle, toTime) = CycleAt(to, d);
 
         if (fromCycle == toCycle)
         {
@@ -216,7 +217,7 @@ public abstract class Tween
         }
     }
 
-    private void StepBackward(float previous, float position, bool silent)
+    private void StepBackward(double previous, double position, bool silent)
     {
         if (!_entered || previous < Delay)
         {
@@ -225,9 +226,9 @@ public abstract class Tween
 
         var d = Duration;
         var from = previous - Delay;
-        var to = Math.Max(position - Delay, 0f);
-        var (fromCycle, fromTime) = CycleOf(from, d);
-        var (toCycle, toTime) = CycleOf(to, d);
+        var to = Math.Max(position - Delay, 0d);
+        var (fromCycle, fromTime) = CycleAt(from, d);
+        var (toCycle, toTime) = CycleAt(to, d);
 
         if (fromCycle == toCycle)
         {
@@ -249,28 +250,35 @@ public abstract class Tween
         }
     }
 
-    /// <summary>Cycle index and time within it; an exact cycle boundary belongs to the cycle that ends there.</summary>
-    private static (int Cycle, float Time) CycleOf(float active, float duration)
+    /// <summary>As <see cref="CycleOf"/>, kept within the last cycle against rounding at the very end.</summary>
+    private (int Cycle, float Time) CycleAt(double active, float duration)
     {
-        if (duration <= 0f || active <= 0f)
+        var (cycle, time) = CycleOf(active, duration);
+        return Loops > 0 && cycle >= Loops ? (Loops - 1, duration) : (cycle, time);
+    }
+
+    /// <summary>Cycle index and time within it; an exact cycle boundary belongs to the cycle that ends there.</summary>
+    private static (int Cycle, float Time) CycleOf(double active, float duration)
+    {
+        if (duration <= 0f || active <= 0d)
         {
-            return (0, duration <= 0f ? 0f : active);
+            return (0, duration <= 0f ? 0f : (float)active);
         }
 
         var cycles = active / duration;
         var cycle = (int)Math.Min(Math.Ceiling(cycles) - 1, int.MaxValue - 1);
-        return (cycle, active - (cycle * duration));
+        return (cycle, (float)Math.Min(active - ((double)cycle * duration), duration));
     }
 
     private float Mirror(int cycle, float time, float duration) =>
         LoopType == LoopType.Yoyo && (cycle & 1) == 1 ? duration - time : time;
 
-    private float CurrentCycleEnd()
+    private double CurrentCycleEnd()
     {
         var d = Duration;
-        var active = Math.Max(_position - Delay, 0f);
-        var (cycle, _) = CycleOf(active, d);
-        if (!_entered || active <= 0f)
+        var active = Math.Max(_position - Delay, 0d);
+        var (cycle, _) = CycleAt(active, d);
+        if (!_entered || active <= 0d)
         {
             cycle = 0;
         }
@@ -281,6 +289,6 @@ public abstract class Tween
             cycle++;
         }
 
-        return Delay + ((cycle + 1) * d);
+        return Delay + ((cycle + 1) * (double)d);
     }
 }

@@ -88,6 +88,33 @@ public sealed class TweenTests
         Assert.Equal(1, completions);
     }
 
+    [Theory]
+    [InlineData(0.2f, 3, LoopType.Restart)]
+    [InlineData(0.2f, 3, LoopType.Yoyo)]
+    [InlineData(1f / 3f, 2, LoopType.Yoyo)]
+    [InlineData(0.7f, 5, LoopType.Restart)]
+    [InlineData(0.05f, 7, LoopType.Yoyo)]
+    public void LoopedTweensAndSequencesLandOnTheirFinalValueWithFrameSteps(float duration, int loops, LoopType loopType)
+    {
+        using var host = new HeadlessHost();
+        var plain = 0f;
+        var sequenced = 0f;
+        var completions = 0;
+        var expected = loopType == LoopType.Yoyo && loops % 2 == 0 ? 0f : 1f;
+        host.Build(() => Tweens.To(() => plain, v => plain = v, 1f, duration).SetLoops(loops, loopType).OnComplete(() => completions++));
+        host.Build(() => Tweens.Sequence()
+            .Append(Tweens.To(() => sequenced, v => sequenced = v, 1f, duration))
+            .SetLoops(loops, loopType)
+            .OnComplete(() => completions++));
+
+        host.RunUntil(() => completions == 2, maxFrames: 2000);
+        host.Run(3);
+
+        Assert.Equal(2, completions);
+        Assert.Equal(expected, plain);
+        Assert.Equal(expected, sequenced);
+    }
+
     [Fact]
     public void EvenYoyoEndsBackAtTheStartAndEndlessLoopsNeverComplete()
     {
