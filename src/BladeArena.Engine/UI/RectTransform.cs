@@ -157,7 +157,12 @@ public sealed class RectTransform : Component, IAnchoredPositionTweenable
     /// <summary>True when a screen point (pixels, origin lower left) lies on the element's rectangle, borders included.</summary>
     public bool ContainsScreenPoint(Vector2 screenPoint)
     {
-        var m = Transform.WorldToLocalMatrix;
+        // An element scaled to nothing (a button popped out) covers no point.
+        if (!Matrix4x4.Invert(Transform.LocalToWorldMatrix, out var m) || !float.IsFinite(m.M11))
+        {
+            return false;
+        }
+
         var local = Vector3.Transform(new Vector3(screenPoint, 0f), m);
         var r = Rect;
         const float eps = 1e-3f;
