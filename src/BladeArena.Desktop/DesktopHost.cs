@@ -94,6 +94,7 @@ internal sealed class DesktopHost
         var input = new DesktopInput();
         context.Services.Register(input);
         DefaultServices.RegisterDesktop(context, dataDir);
+        HapticNudge.Attach(context);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
@@ -138,7 +139,7 @@ internal sealed class DesktopHost
     private int Loop(GameContext context, DesktopInput input, int seed, string dataDir)
     {
         using var renderer = new SceneRenderer(context.Log);
-        var feed = new InputFeed(input);
+        var feed = new InputFeed(input, context.Input);
         var settings = context.State<RenderSettings>();
         int frameRate = context.Screen.TargetFrameRate;
         Raylib.SetTargetFPS(frameRate);

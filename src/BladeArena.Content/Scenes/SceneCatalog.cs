@@ -7,6 +7,7 @@ public static class SceneCatalog
     public static IReadOnlyList<SceneEntry> All { get; } =
     [
         new("sandbox", "lit primitives on a sand floor (renderer check)", SandboxScene.Build, new SceneFlag(SandboxScene.DebugLinesFlag, "start with debug lines shown")),
+        new("ui", "interface: stick, fading window, settings panel, bonus pointer", UiScene.Build, new SceneFlag(UiScene.ScriptDragFlag, "tap the gear and hold a drag by script")),
     ];
 
     /// <summary>The scene of that name, or null.</summary>
