@@ -15,6 +15,7 @@ internal static class Program
         ["tweens"] = new BenchSuite(typeof(TweenBenchmarks), TweenBenchmarks.Quick),
         ["storage"] = new BenchSuite(typeof(StorageBenchmarks), StorageBenchmarks.Quick),
         ["progress"] = new BenchSuite(typeof(ProgressBenchmarks), ProgressBenchmarks.Quick),
+        ["ui"] = new BenchSuite(typeof(UiBenchmarks), UiBenchmarks.Quick),
     };
 
     private static int Main(string[] args)

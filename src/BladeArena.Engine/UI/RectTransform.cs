@@ -174,9 +174,10 @@ public sealed class RectTransform : Component, IAnchoredPositionTweenable
     {
         Sync();
         Apply();
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            child.SceneObject.GetComponent<RectTransform>()?.ApplySubtree();
+            children[i].SceneObject.GetComponent<RectTransform>()?.ApplySubtree();
         }
     }
 
@@ -253,6 +254,7 @@ public sealed class RectTransform : Component, IAnchoredPositionTweenable
 
     private Canvas? DrivingCanvas()
     {
+        // Only a top element can be a root canvas; most elements have a parent rectangle and no canvas.
         var canvas = SceneObject.GetComponent<Canvas>();
         return canvas != null && canvas.RenderMode == CanvasRenderMode.ScreenSpaceOverlay && canvas.IsRootCanvas ? canvas : null;
     }
