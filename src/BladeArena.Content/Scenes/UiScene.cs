@@ -53,7 +53,7 @@ public static class UiScene
 
     private static SceneObject BuildArena(Scene scene)
     {
-        var target = new Vector3(0f, 0.5f, 1.2f);
+        var target = new Vector3(0f, 0.5f, 2.5f);
         var camera = SceneObject.CreateIn(scene, "Main Camera");
         camera.Transform.Position = target + SandboxScene.CameraOffset;
         camera.Transform.LookAt(target);
@@ -65,7 +65,7 @@ public static class UiScene
         sun.AddComponent<Light>();
 
         var floor = SceneObject.CreateIn(scene, "Floor");
-        floor.AddComponent<MeshFilter>().SharedMesh = PrimitiveMeshes.Plane(24f, 24f, 6, 6);
+        floor.AddComponent<MeshFilter>().SharedMesh = PrimitiveMeshes.Plane(40f, 40f, 10, 10);
         floor.AddComponent<MeshRenderer>().SharedMaterial = new Material("Sand", Color.White, MaterialMode.Lit, SandTiles.CreateTexture());
 
         var hero = Solid(scene, "Hero", PrimitiveMeshes.Capsule(0.35f, 1.8f), Color.FromHex("#34343c"), new Vector3(0f, 0.9f, 0f));

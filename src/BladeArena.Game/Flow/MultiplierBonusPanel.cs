@@ -38,6 +38,7 @@ public sealed class MultiplierBonusPanel : Behaviour
     private MultipierBonusData? _currentMultipierBonusData;
     private RoutineHandle? _checkerChangeMultiply;
     private float _sweepValue;
+    private bool _started;
 
     /// <summary>Raised with the pointer position when the pointer enters another bonus range.</summary>
     public event Action<float>? OnChangeMultiplyValue;
@@ -138,7 +139,20 @@ public sealed class MultiplierBonusPanel : Behaviour
     }
 
     /// <inheritdoc />
-    protected override void OnStart() => StartMovePointer();
+    protected override void OnStart()
+    {
+        _started = true;
+        StartMovePointer();
+    }
+
+    /// <summary>A panel shown again after being switched off sweeps again.</summary>
+    protected override void OnEnable()
+    {
+        if (_started)
+        {
+            StartMovePointer();
+        }
+    }
 
     /// <inheritdoc />
     protected override void OnDisable() => StopSweep();
