@@ -96,7 +96,9 @@ internal sealed class DesktopHost
         DefaultServices.RegisterDesktop(context, dataDir);
         HapticNudge.Attach(context);
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The game stays current on the window thread, so drawers and raylib's log callback reach it.
+        using GameContext.ContextScope current = context.MakeCurrent();
+        RaylibLogBridge.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(WindowWidth, WindowHeight, $"BladeArena — {_scene.Name}");
         if (!Raylib.IsWindowReady())
@@ -166,7 +168,9 @@ internal sealed class DesktopHost
                     settings.Wireframe = !settings.Wireframe;
                 }
 
-                context.Loop.Tick(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds));
+                // A run limited to N frames ticks fixed 1/60 s frames, so its pictures repeat run after run.
+                float seconds = _options.Frames is null ? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds) : HeadlessHost.FrameSeconds;
+                context.Loop.Tick(seconds);
                 if (context.Screen.TargetFrameRate != frameRate && context.Screen.TargetFrameRate > 0)
                 {
                     frameRate = context.Screen.TargetFrameRate;

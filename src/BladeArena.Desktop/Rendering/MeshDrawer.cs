@@ -14,7 +14,7 @@ namespace BladeArena.Desktop.Rendering;
 /// </summary>
 internal sealed class MeshDrawer : IDrawer
 {
-    private static readonly Material Fallback = new("Fallback", new BladeArena.Engine.Rendering.Color(0.8f, 0.8f, 0.8f));
+    private readonly Material _fallback = new("Fallback", new BladeArena.Engine.Rendering.Color(0.8f, 0.8f, 0.8f));
 
     private readonly Dictionary<SkinnedMeshRenderer, SkinnedCopy> _skinned = new(ReferenceEqualityComparer.Instance);
     private readonly List<SkinnedMeshRenderer> _deadSkins = new();
@@ -48,7 +48,7 @@ internal sealed class MeshDrawer : IDrawer
             frame.DrawnRenderers++;
             for (int sub = 0; sub < gpu.SubMeshCount; sub++)
             {
-                Material material = renderer.MaterialFor(sub) ?? Fallback;
+                Material material = renderer.MaterialFor(sub) ?? _fallback;
                 if (material.Mode == MaterialMode.Transparent)
                 {
                     frame.Transparent.Add(new TransparentItem(gpu, sub, model, material, frame.View.Depth(centre)));

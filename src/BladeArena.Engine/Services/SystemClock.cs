@@ -4,5 +4,7 @@ namespace BladeArena.Engine.Services;
 public sealed class SystemClock : IClock
 {
     /// <inheritdoc />
+#pragma warning disable RS0030 // the one place that reads the machine's local time
     public DateTime LocalNow => DateTime.Now;
+#pragma warning restore RS0030
 }
