@@ -94,7 +94,6 @@ internal sealed class InputFeed
                 _keysFed[i] = down;
             }
         }
-
     }
 
     private static (string, KeyboardKey)[] BuildKeyTable()

@@ -81,7 +81,9 @@ internal sealed class UiFonts : IDisposable
 
         if (_loaded.Count >= MaxLoaded)
         {
+            // Text already queued may still use the oldest atlas: draw the batch before freeing it.
             var oldest = _loaded.MinBy(e => e.Value.LastUsed);
+            Rlgl.DrawRenderBatchActive();
             Raylib.UnloadFont(oldest.Value.Font);
             _loaded.Remove(oldest.Key);
         }
