@@ -102,4 +102,51 @@ public sealed class CanvasLayoutTests
         inner.IgnoreParentGroups = true;
         Assert.Equal(0.2f, image.DrawColor.A, 4);
     }
+
+    [Fact]
+    public void InstantiatedTemplate_KeepsItsLayoutUnderANewParent_AndTakesClicks()
+    {
+        using var host = new HeadlessHost();
+        var clicks = new List<string>();
+        var canvas = host.Build(() => UiFixture.Canvas());
+        var template = host.Build(() =>
+        {
+            var t = SceneObject.CreateTemplate("button");
+            var rect = t.AddComponent<RectTransform>();
+            rect.SetAnchors(Vector2.One, Vector2.One);
+            rect.Pivot = Vector2.One;
+            rect.SizeDelta = new Vector2(200, 100);
+            rect.AnchoredPosition = new Vector2(-20, -20);
+            t.AddComponent<Image>();
+            t.AddComponent<UIButton>();
+            return t;
+        });
+
+        var copy = host.Build(() => SceneObject.Instantiate(template, canvas.Transform));
+        copy.GetComponent<UIButton>()!.OnClick += () => clicks.Add("copy");
+        host.Tick();
+        new Engine.Input.ScriptedInput(host).Click(1080 - 120, 1920 - 70);
+
+        Assert.Equal(new Vector3(1060, 1900, 0), copy.Transform.Position);
+        Assert.Equal(new[] { "copy" }, clicks);
+    }
+
+    [Fact]
+    public void NativeSize_FollowsTheSprite_WhateverTheAnchors()
+    {
+        using var host = new HeadlessHost();
+        var canvas = host.Build(() => UiFixture.Canvas());
+        var image = host.Build(() =>
+        {
+            var img = UiFixture.Element<Image>(canvas, "icon", Vector2.Zero, Vector2.Zero);
+            img.RectTransform.SetAnchors(new Vector2(0.25f, 0.5f), new Vector2(0.75f, 0.5f));
+            img.Sprite = SpriteShapes.Disc(64);
+            img.SetNativeSize();
+            img.FillAmount = 3f;
+            return img;
+        });
+
+        Assert.Equal(new Vector2(64, 64), image.RectTransform.Size);
+        Assert.Equal(1f, image.FillAmount);
+    }
 }
