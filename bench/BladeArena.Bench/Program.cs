@@ -12,10 +12,15 @@ internal static class Program
     private static Dictionary<string, BenchSuite> CreateSuites() => new(StringComparer.Ordinal)
     {
         ["frame"] = new BenchSuite(typeof(FrameBenchmarks), FrameBenchmarks.Quick),
+        ["split"] = new BenchSuite(typeof(Split.SplitBenchmarks), Split.SplitQuick.Run),
+        ["split-whole"] = new BenchSuite(typeof(Split.WholeSplitBenchmarks), Split.SplitQuick.Run),
+        ["split-math"] = new BenchSuite(typeof(Split.SplitMathBenchmarks), Split.SplitMathBenchmarks.Quick),
         ["tweens"] = new BenchSuite(typeof(TweenBenchmarks), TweenBenchmarks.Quick),
         ["storage"] = new BenchSuite(typeof(StorageBenchmarks), StorageBenchmarks.Quick),
+        ["physics"] = new BenchSuite(typeof(Physics.PhysicsStepBenchmarks), Physics.PhysicsStepBenchmarks.Quick),
         ["progress"] = new BenchSuite(typeof(ProgressBenchmarks), ProgressBenchmarks.Quick),
         ["ui"] = new BenchSuite(typeof(UiBenchmarks), UiBenchmarks.Quick),
+        ["anim"] = new BenchSuite(typeof(Animation.AnimationBenchmarks), Animation.AnimationBenchmarks.Quick),
     };
 
     private static int Main(string[] args)

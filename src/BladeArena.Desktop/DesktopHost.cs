@@ -143,6 +143,7 @@ internal sealed class DesktopHost
         using var renderer = new SceneRenderer(context.Log);
         var feed = new InputFeed(input, context.Input);
         var settings = context.State<RenderSettings>();
+        var cursor = new CursorSync();
         int frameRate = context.Screen.TargetFrameRate;
         Raylib.SetTargetFPS(frameRate);
         context.Log.Info($"Starting scene '{_scene.Name}' (seed {seed}); saves and log in {dataDir}");
@@ -171,6 +172,7 @@ internal sealed class DesktopHost
                 // A run limited to N frames ticks fixed 1/60 s frames, so its pictures repeat run after run.
                 float seconds = _options.Frames is null ? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds) : HeadlessHost.FrameSeconds;
                 context.Loop.Tick(seconds);
+                cursor.Apply(context);
                 if (context.Screen.TargetFrameRate != frameRate && context.Screen.TargetFrameRate > 0)
                 {
                     frameRate = context.Screen.TargetFrameRate;

@@ -43,6 +43,7 @@ internal sealed class SceneRenderer : IDisposable
         ];
         _overlayDrawers =
         [
+            new FloatingNameDrawer(),
             new UiDrawer(uiPainter),
             new DebugOverlayDrawer(),
         ];

@@ -96,38 +96,47 @@ public sealed class SkinnedMeshRenderer : Renderer
         }
 
         var mats = ComputeBoneMatrices();
-        int boneCount = mats.Length;
+        uint boneCount = (uint)mats.Length;
         for (int i = 0; i < n; i++)
         {
-            var w = weights[i];
-            var v = verts[i];
-            var p = Vector3.Zero;
-            var nn = Vector3.Zero;
-            Accumulate(mats, boneCount, w.BoneIndex0, w.Weight0, v, hasNormals ? norms[i] : default, ref p, ref nn, hasNormals);
-            Accumulate(mats, boneCount, w.BoneIndex1, w.Weight1, v, hasNormals ? norms[i] : default, ref p, ref nn, hasNormals);
-            Accumulate(mats, boneCount, w.BoneIndex2, w.Weight2, v, hasNormals ? norms[i] : default, ref p, ref nn, hasNormals);
-            Accumulate(mats, boneCount, w.BoneIndex3, w.Weight3, v, hasNormals ? norms[i] : default, ref p, ref nn, hasNormals);
-            worldPositions[i] = p;
+            ref readonly var w = ref weights[i];
+            Matrix4x4 m;
+            if (w.Weight1 == 0f && w.Weight2 == 0f && w.Weight3 == 0f)
+            {
+                // One influence (most vertices): the bone's matrix as it is.
+                m = (uint)w.BoneIndex0 < boneCount ? mats[w.BoneIndex0] : Matrix4x4.Identity;
+                if (w.Weight0 != 1f)
+                {
+                    m *= w.Weight0;
+                }
+            }
+            else
+            {
+                // Linear-blend skinning: mix the bones' matrices by weight, then transform once.
+                m = default;
+                Blend(mats, boneCount, w.BoneIndex0, w.Weight0, ref m);
+                Blend(mats, boneCount, w.BoneIndex1, w.Weight1, ref m);
+                Blend(mats, boneCount, w.BoneIndex2, w.Weight2, ref m);
+                Blend(mats, boneCount, w.BoneIndex3, w.Weight3, ref m);
+            }
+
+            worldPositions[i] = Vector3.Transform(verts[i], m);
             if (hasNormals)
             {
-                float len = nn.Length();
-                worldNormals![i] = len > 1e-12f ? nn / len : Vector3.UnitY;
+                var nn = Vector3.TransformNormal(norms[i], m);
+                float lenSq = nn.LengthSquared();
+                worldNormals![i] = lenSq > 1e-24f ? nn * (1f / MathF.Sqrt(lenSq)) : Vector3.UnitY;
             }
         }
     }
 
-    private static void Accumulate(Matrix4x4[] mats, int boneCount, int bone, float weight, Vector3 v, Vector3 n, ref Vector3 p, ref Vector3 nn, bool hasNormals)
+    private static void Blend(Matrix4x4[] mats, uint boneCount, int bone, float weight, ref Matrix4x4 sum)
     {
-        if (weight == 0f || (uint)bone >= (uint)boneCount)
+        if (weight == 0f || (uint)bone >= boneCount)
         {
             return;
         }
 
-        ref readonly var m = ref mats[bone];
-        p += Vector3.Transform(v, m) * weight;
-        if (hasNormals)
-        {
-            nn += Vector3.TransformNormal(n, m) * weight;
-        }
+        sum += mats[bone] * weight;
     }
 }

@@ -7,6 +7,8 @@ namespace BladeArena.Engine.Scene;
 /// </summary>
 public sealed partial class SceneObject
 {
+    private bool _destroyQueued;
+
     private static long s_nextId;
 
     private readonly List<Component> _components = new();
@@ -83,6 +85,26 @@ public sealed partial class SceneObject
 
     /// <summary>True once the object was destroyed.</summary>
     public bool IsDestroyed { get; internal set; }
+
+    /// <summary>
+    /// True when the object or one above it was destroyed or is due to be destroyed at the end of this frame
+    /// (a <see cref="Destroy(SceneObject?)"/> inside a frame); caches use it to drop a body that is on its way out.
+    /// </summary>
+    public bool IsDestroyRequested
+    {
+        get
+        {
+            for (var t = Transform; t != null; t = t.Parent)
+            {
+                if (t.SceneObject.IsDestroyed || t.SceneObject._destroyQueued)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
 
     /// <summary>The components, transform first.</summary>
     public IReadOnlyList<Component> Components => _components;
@@ -218,6 +240,7 @@ public sealed partial class SceneObject
 
         if (obj!.Context is { } ctx && ctx.Loop.InFrame)
         {
+            obj._destroyQueued = true;
             ctx.Loop.QueueDestroy(obj);
         }
         else

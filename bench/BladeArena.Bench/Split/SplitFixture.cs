@@ -1,0 +1,180 @@
+using System.Numerics;
+using BladeArena.Content.Meshes;
+using BladeArena.Content.Splitting;
+using BladeArena.Engine.Rendering;
+using BladeArena.Engine.Scene;
+using BladeArena.Game.Splitting;
+
+namespace BladeArena.Bench.Split;
+
+/// <summary>A headless game with the standard humanoid and two UV spheres, and the operations the split suites time.</summary>
+internal sealed class SplitFixture : IDisposable
+{
+    private static readonly Material Skin = new("Skin", Color.White);
+    private static readonly Material Cap = new("Cap", Color.Red);
+
+    private readonly HeadlessHost _host = new(seed: 1);
+    private readonly SceneObject _humanoid;
+    private readonly SkinnedMeshRenderer _humanoidRenderer;
+    private readonly Mesh _humanoidMesh;
+    private readonly MeshSplitterSkinned _skinnedSplitter = new();
+    private readonly MeshSplitter _rigidSplitter = new();
+    private readonly Scene _scene;
+    private int _checksum;
+
+    public SplitFixture()
+    {
+        _humanoidMesh = SplitHumanoid.BuildMesh();
+        Scene scene = null!;
+        SceneObject humanoid = null!;
+        MeshFilter small = null!;
+        MeshFilter large = null!;
+        _host.LoadScene(s =>
+        {
+            scene = s;
+            humanoid = SplitHumanoid.Create(s, Vector3.Zero, Skin, Cap, _humanoidMesh, physics: true);
+            small = Sphere(s, "Sphere10k", ProceduralShapes.UVSphere(1f, 100, 51), new Vector3(3, 1, 0));
+            large = Sphere(s, "Sphere100k", ProceduralShapes.UVSphere(1f, 250, 201), new Vector3(-3, 1, 0));
+        });
+        _scene = scene;
+        _humanoid = humanoid;
+        _humanoidRenderer = humanoid.GetComponentInChildren<SkinnedMeshRenderer>()!;
+        Sphere10k = small;
+        Sphere100k = large;
+        using (_host.Enter())
+        {
+            // A lively pose: the cut is tested against skinned positions.
+            _humanoidRenderer.Bones[SplitHumanoid.Spine].LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.3f);
+        }
+    }
+
+    public MeshFilter Sphere10k { get; }
+
+    public MeshFilter Sphere100k { get; }
+
+    public Mesh HumanoidMesh => _humanoidMesh;
+
+    /// <summary>Through the waist, just above the hips.</summary>
+    public static PointPlane Waist => new(new Vector3(0f, 1.05f, 0f), Vector3.Normalize(new Vector3(0.1f, 1f, 0.05f)));
+
+    public static PointPlane Equator(MeshFilter sphere) => new(sphere.Transform.Position + new Vector3(0.05f, 0.1f, 0f), Vector3.Normalize(new Vector3(0.3f, 1f, 0.2f)));
+
+    public MeshSplitData SkinnedMeshData()
+    {
+        using var scope = _host.Enter();
+        return _skinnedSplitter.SplitSkinnedMesh(_humanoidRenderer, Waist)!;
+    }
+
+    public MeshSplitData RigidMeshData(MeshFilter sphere)
+    {
+        using var scope = _host.Enter();
+        return _rigidSplitter.SplitMesh(sphere, Equator(sphere))!;
+    }
+
+    /// <summary>A fresh humanoid in the scene, ready for a whole split (not part of what is timed).</summary>
+    public SplittableSkinned FreshHumanoid()
+    {
+        using var scope = _host.Enter();
+        SceneObject copy = SceneObject.Instantiate(_humanoid);
+        return copy.GetComponent<SplittableSkinned>()!;
+    }
+
+    public SplitResult WholeSplit(SplittableSkinned target)
+    {
+        using var scope = _host.Enter();
+        return target.Split(Waist);
+    }
+
+    /// <summary>Removes both halves and runs a frame so that deferred work does not pile up.</summary>
+    public void Discard(SplitResult result)
+    {
+        using (_host.Enter())
+        {
+            SceneObject.DestroyImmediate(result.posObject);
+            SceneObject.DestroyImmediate(result.negObject);
+        }
+
+        _host.Tick();
+    }
+
+    /// <summary>Reads every vertex channel and every index of the mesh once.</summary>
+    public int ReadAll(Mesh mesh)
+    {
+        float sum = 0f;
+        foreach (Vector3 v in mesh.Vertices)
+        {
+            sum += v.X + v.Y + v.Z;
+        }
+
+        foreach (Vector3 n in mesh.Normals)
+        {
+            sum += n.X + n.Y + n.Z;
+        }
+
+        foreach (Vector4 t in mesh.Tangents)
+        {
+            sum += t.X + t.Y + t.Z + t.W;
+        }
+
+        foreach (Vector2 uv in mesh.UV)
+        {
+            sum += uv.X + uv.Y;
+        }
+
+        foreach (Vector2 uv in mesh.UV2)
+        {
+            sum += uv.X + uv.Y;
+        }
+
+        foreach (Color c in mesh.Colors)
+        {
+            sum += c.R + c.G + c.B + c.A;
+        }
+
+        foreach (BoneWeight w in mesh.BoneWeights)
+        {
+            sum += w.Weight0 + w.Weight1 + w.Weight2 + w.Weight3 + w.BoneIndex0 + w.BoneIndex1 + w.BoneIndex2 + w.BoneIndex3;
+        }
+
+        int indexSum = 0;
+        for (int s = 0; s < mesh.SubMeshCount; s++)
+        {
+            foreach (int i in mesh.GetTriangles(s))
+            {
+                indexSum += i;
+            }
+        }
+
+        _checksum = indexSum + (int)sum;
+        return _checksum;
+    }
+
+    public int ObjectCount => _scene.Roots.Count;
+
+    public void Dispose() => _host.Dispose();
+
+    private static MeshFilter Sphere(Scene scene, string name, ShapeData shape, Vector3 position)
+    {
+        SceneObject obj = SceneObject.CreateIn(scene, name);
+        obj.Transform.Position = position;
+        var filter = obj.AddComponent<MeshFilter>();
+        filter.SharedMesh = shape.ToMesh(name);
+        obj.AddComponent<MeshRenderer>().SharedMaterial = Skin;
+        return filter;
+    }
+
+    /// <summary>Bytes of the arrays a half keeps.</summary>
+    public static long KeptBytes(MeshData half)
+    {
+        long n = half.vertices.Length;
+        long bytes = n * 12;
+        bytes += (half.normals?.Length ?? 0) * 12L;
+        bytes += (half.tangents?.Length ?? 0) * 16L;
+        bytes += (half.uv?.Length ?? 0) * 8L;
+        bytes += (half.uv2?.Length ?? 0) * 8L;
+        bytes += (half.colors?.Length ?? 0) * 16L;
+        bytes += (half.boneWeights?.Length ?? 0) * 32L;
+        bytes += half.trianglesSubmeshes.Sum(t => (long)t.Length * 4);
+        return bytes;
+    }
+}

@@ -1,0 +1,83 @@
+using BladeArena.Engine.Scene;
+
+namespace BladeArena.Engine.Animation;
+
+public sealed partial class Animator
+{
+    private readonly Dictionary<string, AnimationEventReceiver[]> _receivers = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
+    private readonly List<AnimationEvent> _dispatching = new();
+    private int _receiverComponentCount = -1;
+
+    private void DispatchEvents()
+    {
+        if (_pendingEvents.Count == 0)
+        {
+            return;
+        }
+
+        // A receiver may evaluate this animator again; dispatch from a copy.
+        _dispatching.Clear();
+        _dispatching.AddRange(_pendingEvents);
+        _pendingEvents.Clear();
+        var components = SceneObject.Components;
+        if (components.Count != _receiverComponentCount)
+        {
+            _receivers.Clear();
+            _receiverComponentCount = components.Count;
+        }
+
+        foreach (var e in _dispatching)
+        {
+            if (!_receivers.TryGetValue(e.MethodName, out var receivers))
+            {
+                receivers = FindReceivers(e.MethodName);
+                _receivers[e.MethodName] = receivers;
+            }
+
+            if (receivers.Length == 0)
+            {
+                if (_reportedMissing.Add(e.MethodName))
+                {
+                    Context?.Log.Warning($"Animation event '{e.MethodName}' on '{Name}' has no receiver.", this);
+                }
+
+                continue;
+            }
+
+            foreach (var r in receivers)
+            {
+                if (r.Target.IsDestroyed)
+                {
+                    continue;
+                }
+
+                // A failing receiver is logged; the other receivers and events still run.
+                try
+                {
+                    r.Invoke(e);
+                }
+                catch (Exception ex)
+                {
+                    Context?.Log.Exception(ex, r.Target);
+                }
+            }
+        }
+
+        _dispatching.Clear();
+    }
+
+    private AnimationEventReceiver[] FindReceivers(string methodName)
+    {
+        List<AnimationEventReceiver>? found = null;
+        foreach (var c in SceneObject.Components)
+        {
+            if (c is Behaviour b && !b.IsDestroyed && AnimationEventReceiver.TryCreate(b, methodName) is { } r)
+            {
+                (found ??= new List<AnimationEventReceiver>()).Add(r);
+            }
+        }
+
+        return found?.ToArray() ?? Array.Empty<AnimationEventReceiver>();
+    }
+}

@@ -1,0 +1,80 @@
+using BladeArena.Engine.Rendering;
+using System.Numerics;
+
+namespace BladeArena.Game.Splitting;
+
+public abstract partial class MeshSplitterBase
+{
+    /// <summary>Compacts one half: drops empty sub-mesh slots and numbers the vertices in order of first use.</summary>
+    internal MeshData CreateMeshData(int[] triangles, List<int> subMeshes)
+    {
+        var submeshArrays = new List<int[]>(subMeshes.Count);
+        int totalIndices = 0;
+        foreach (int count in subMeshes)
+        {
+            if (count > 0)
+            {
+                submeshArrays.Add(new int[count]);
+                totalIndices += count;
+            }
+        }
+
+        int vertexNumbers = originalVerticesCount + verticesNew.Count;
+        if (B.Remap.Length < vertexNumbers)
+        {
+            B.Remap = new int[vertexNumbers];
+            B.FirstUse = new int[vertexNumbers];
+        }
+
+        int[] remap = B.Remap;
+        int[] firstUse = B.FirstUse;
+        remap.AsSpan(0, vertexNumbers).Fill(-1);
+
+        int next = 0;
+        int read = 0;
+        foreach (int[] sub in submeshArrays)
+        {
+            for (int k = 0; k < sub.Length; k++)
+            {
+                int v = triangles[read++];
+                int mapped = remap[v];
+                if (mapped < 0)
+                {
+                    mapped = next++;
+                    remap[v] = mapped;
+                    firstUse[mapped] = v;
+                }
+
+                sub[k] = mapped;
+            }
+        }
+
+        int n = next;
+        ReadOnlySpan<int> order = firstUse.AsSpan(0, n);
+        Vector3[] vertices = Gather(order, originalVertices, verticesNew);
+        Vector3[]? normals = originalNormals.Length > 0 ? Gather(order, originalNormals, normalsNew) : null;
+        Vector4[]? tangents = originalTangents.Length > 0 ? Gather(order, originalTangents, tangentsNew) : null;
+        Vector2[]? uv = originalUVs.Length > 0 ? Gather(order, originalUVs, uvsNew) : null;
+        Vector2[]? uv2 = originalUV2s.Length > 0 ? Gather(order, originalUV2s, uv2sNew) : null;
+        Color[]? colors = originalColors.Length > 0 ? Gather(order, originalColors, colorsNew) : null;
+        BoneWeight[]? boneWeights = originalBoneWeights.Length > 0 ? Gather(order, originalBoneWeights, boneWeightsNew) : null;
+
+        return new MeshData(vertices, normals, tangents, uv, uv2, colors, boneWeights, originalBindPoses, submeshArrays, subMeshes);
+    }
+
+    // One channel of the half in order of first use: source vertices from the source array, the others
+    // from the new-vertex list.
+    private T[] Gather<T>(ReadOnlySpan<int> order, T[] source, List<T>? added)
+    {
+        var result = new T[order.Length];
+        int srcCount = originalVerticesCount;
+        ReadOnlySpan<T> extra = added != null ? System.Runtime.InteropServices.CollectionsMarshal.AsSpan(added) : default;
+        for (int w = 0; w < order.Length; w++)
+        {
+            int v = order[w];
+            result[w] = v < srcCount ? source[v] : extra[v - srcCount];
+        }
+
+        return result;
+    }
+}

@@ -1,0 +1,141 @@
+using BladeArena.Engine.Rendering;
+using BladeArena.Engine.Scene;
+
+namespace BladeArena.Game.Splitting;
+
+public abstract partial class MeshSplitterBase
+{
+    internal Mesh? originalMesh;
+
+    /// <summary>Scratch list of the material step; empty between calls.</summary>
+    internal readonly List<Material> sharedMaterials = [];
+
+    /// <summary>The meshes being split asynchronously in the current game.</summary>
+    internal static MeshesBeingSplit meshesBeingSplit => MeshesBeingSplit.Current;
+
+    /// <summary>The source mesh, or the errors for a missing or unreadable one.</summary>
+    internal static Mesh CheckedMesh(Mesh? mesh, SceneObject owner)
+    {
+        if (mesh == null)
+        {
+            throw new InvalidOperationException($"MeshFilter of object \"{owner}\" does not have a mesh.");
+        }
+
+        if (!mesh.IsReadable)
+        {
+            throw new InvalidOperationException(
+                "Mesh \"" + mesh.Name + "\" is not readable. Read/Write must be enabled in the import settings to perform splitting.");
+        }
+
+        return mesh;
+    }
+
+    /// <summary>Reads the source mesh (its arrays are referenced, not copied) and the transform's pose.</summary>
+    internal void AllocateMemory(Transform meshTransform, Mesh mesh, PointPlane slicePlane)
+    {
+        originalMesh = mesh;
+        int n = mesh.VertexCount;
+        int subCount = mesh.SubMeshCount;
+        if (B.SubMeshes.Length != subCount)
+        {
+            B.SubMeshes = new int[subCount][];
+        }
+
+        for (int i = 0; i < subCount; i++)
+        {
+            B.SubMeshes[i] = mesh.GetTriangles(i);
+        }
+
+        AllocateMemory(
+            meshTransform.LocalToWorldMatrix,
+            meshTransform.Rotation,
+            slicePlane,
+            mesh.Vertices,
+            Present(mesh.Normals, n),
+            Present(mesh.Tangents, n),
+            Present(mesh.UV, n),
+            Present(mesh.UV2, n),
+            Present(mesh.Colors, n),
+            Present(mesh.BoneWeights, n),
+            mesh.BindPoses,
+            B.SubMeshes);
+    }
+
+    // A channel counts only when it has one entry per vertex.
+    private static T[]? Present<T>(T[] channel, int vertexCount) => vertexCount > 0 && channel.Length == vertexCount ? channel : null;
+
+    /// <summary>Runs <paramref name="worldPositions"/> and classification to compaction on a thread-pool task,
+    /// then posts the result to the synchronisation context of the calling thread. A worker error is logged
+    /// as an exception entry and nothing is posted. The mesh stays in the in-progress set until its result
+    /// has been handed over on the main thread (or the worker failed), so that no second split of the same
+    /// mesh can start between the worker's end and the delivery.</summary>
+    internal void RunAsync(Mesh mesh, MeshesBeingSplit inProgress, Action worldPositions, Action<MeshSplitData?>? callback)
+    {
+        // The game's main-thread dispatcher (the current context inside a frame), also when called between frames.
+        SynchronizationContext? mainThread = GameContext.CurrentOrNull?.MainThread ?? SynchronizationContext.Current;
+        LogBook? log = GameContext.CurrentOrNull?.Log;
+        _ = Task.Run(() =>
+        {
+            MeshSplitData? data;
+            try
+            {
+                worldPositions();
+                data = SplitComputed();
+            }
+            catch (Exception ex)
+            {
+                inProgress.Remove(mesh);
+                log?.Exception(ex);
+                return;
+            }
+            finally
+            {
+                ReleaseBuffers();
+            }
+
+            if (mainThread == null)
+            {
+                inProgress.Remove(mesh);
+                callback?.Invoke(data);
+                return;
+            }
+
+            mainThread.Post(
+                static state =>
+                {
+                    var (set, done, result, deliver) = ((MeshesBeingSplit, Mesh, MeshSplitData?, Action<MeshSplitData?>?))state!;
+                    set.Remove(done);
+                    deliver?.Invoke(result);
+                },
+                (inProgress, mesh, data, callback));
+        });
+    }
+
+    /// <summary>Gives the renderer one material per remaining sub-mesh, then the cap material when a cap was built.</summary>
+    internal void RemoveUnusedMaterials(Renderer renderer, List<int> subMehses, Material? capMaterial)
+    {
+        sharedMaterials.AddRange(renderer.SharedMaterials);
+        int count = sharedMaterials.Count;
+        int p = 0;
+        for (int i = 0; i < count; i++)
+        {
+            if (i >= subMehses.Count || subMehses[i] == 0)
+            {
+                sharedMaterials.RemoveAt(p);
+            }
+            else
+            {
+                p++;
+            }
+        }
+
+        // Without a cap material the cap draws with the last remaining one.
+        if (subMehses.Count > 0 && subMehses[^1] > 0 && capMaterial != null)
+        {
+            sharedMaterials.Add(capMaterial);
+        }
+
+        renderer.SharedMaterials = [.. sharedMaterials];
+        sharedMaterials.Clear();
+    }
+}

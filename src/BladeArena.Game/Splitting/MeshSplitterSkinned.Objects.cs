@@ -1,0 +1,72 @@
+using BladeArena.Engine.Rendering;
+using BladeArena.Engine.Scene;
+
+namespace BladeArena.Game.Splitting;
+
+public sealed partial class MeshSplitterSkinned
+{
+    /// <summary>Chooses which object keeps which half (root-bone and ragdoll-bone rules), then gives each
+    /// renderer its mesh and materials, stops cut bones colliding and shares the physics.</summary>
+    internal SplitResult CreateSplitObjectsSkinned(
+        SceneObject rootObject,
+        MeshSplitData meshSplitData,
+        Material? capMaterial,
+        bool destroyOriginalMeshWhenSplit,
+        float splitForce,
+        Transform?[]? ragdollBones)
+    {
+        SceneObject posObject;
+        SceneObject negObject;
+        if (ragdollBones is { Length: > 0 } && AnyBoneCut(ragdollBones))
+        {
+            posObject = SceneObject.Instantiate(rootObject, rootObject.Transform.Parent);
+            EnableRagdoll(posObject);
+            negObject = rootObject;
+            EnableRagdoll(rootObject);
+        }
+        else if (rootBoneDot < 0f)
+        {
+            posObject = SceneObject.Instantiate(rootObject, rootObject.Transform.Parent);
+            EnableRagdoll(posObject);
+            negObject = rootObject;
+        }
+        else
+        {
+            negObject = SceneObject.Instantiate(rootObject, rootObject.Transform.Parent);
+            EnableRagdoll(negObject);
+            posObject = rootObject;
+        }
+
+        SkinnedMeshRenderer posRenderer = posObject.GetComponentInChildren<SkinnedMeshRenderer>(includeInactive: true)!;
+        SkinnedMeshRenderer negRenderer = negObject.GetComponentInChildren<SkinnedMeshRenderer>(includeInactive: true)!;
+        Mesh source = originalMesh!;
+
+        RemoveUnusedMaterials(posRenderer, meshSplitData.posMeshData.unfilteredSubmeshes, capMaterial);
+        RemoveUnusedMaterials(negRenderer, meshSplitData.negMeshData.unfilteredSubmeshes, capMaterial);
+
+        posRenderer.SharedMesh = meshSplitData.posMeshData.CreateMesh(source.Name);
+        negRenderer.SharedMesh = meshSplitData.negMeshData.CreateMesh(source.Name);
+
+        DisableCutBonesCollisions(posRenderer.Bones, bonesNeg);
+        DisableCutBonesCollisions(negRenderer.Bones, bonesPos);
+
+        TryGeneratePhysics(posObject, negObject, meshSplitData.posMeshData.Mesh, meshSplitData.negMeshData.Mesh, splitForce);
+
+        if (posObject.GetComponent<SplittableSkinned>() is { } posSplittable)
+        {
+            posSplittable.DestroyOriginalMeshWhenSplit = true;
+        }
+
+        if (negObject.GetComponent<SplittableSkinned>() is { } negSplittable)
+        {
+            negSplittable.DestroyOriginalMeshWhenSplit = true;
+        }
+
+        if (destroyOriginalMeshWhenSplit)
+        {
+            source.Destroy();
+        }
+
+        return new SplitResult(posObject, negObject, posRenderer.SceneObject, negRenderer.SceneObject);
+    }
+}

@@ -1,0 +1,59 @@
+using BladeArena.Engine.Animation;
+using BladeArena.Engine.Physics;
+using BladeArena.Engine.Scene;
+
+namespace BladeArena.Game.Splitting;
+
+public sealed partial class MeshSplitterSkinned
+{
+    /// <summary>Hands an object over to the physics simulation: its own collider and body go at the end of
+    /// the frame, its animation stops, it moves to the default layer and every body below it falls freely.</summary>
+    internal static void EnableRagdoll(SceneObject targetObject)
+    {
+        if (targetObject.Context is { } context)
+        {
+            if (targetObject.GetComponent<Collider>() is { } collider)
+            {
+                context.Physics.RequestRemoval(collider);
+            }
+
+            if (targetObject.GetComponent<Rigidbody>() is { } body)
+            {
+                context.Physics.RequestRemoval(body);
+            }
+        }
+
+        if (targetObject.GetComponent<Animator>() is { } animator)
+        {
+            animator.Enabled = false;
+        }
+
+        targetObject.Layer = 0;
+        EnableRagdollRecursive(targetObject.Transform);
+    }
+
+    internal static void EnableRagdollRecursive(Transform targetTransform)
+    {
+        foreach (Transform child in targetTransform.Children)
+        {
+            EnableRagdollRecursive(child);
+            if (child.SceneObject.GetComponent<Rigidbody>() is { } rb)
+            {
+                rb.IsKinematic = false;
+                rb.UseGravity = true;
+            }
+        }
+    }
+
+    /// <summary>Stops the listed bones colliding.</summary>
+    internal static void DisableCutBonesCollisions(Transform[] boneArray, List<int> indexArray)
+    {
+        foreach (int index in indexArray)
+        {
+            if ((uint)index < (uint)boneArray.Length && boneArray[index] is { } bone && bone.SceneObject.GetComponent<Collider>() is { } collider)
+            {
+                collider.Enabled = false;
+            }
+        }
+    }
+}
