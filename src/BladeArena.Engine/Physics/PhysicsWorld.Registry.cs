@@ -332,8 +332,9 @@ public sealed partial class PhysicsWorld
         {
             inner = c.CreateShape(out offset, out localRot);
         }
-        catch (ArgumentException)
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
         {
+            // A shape the library refuses (degenerate sizes): the collider takes part without one.
             inner = null;
             offset = default;
             localRot = Quaternion.Identity;
