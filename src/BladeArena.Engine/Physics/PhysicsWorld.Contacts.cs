@@ -239,8 +239,8 @@ public sealed partial class PhysicsWorld
             switch (kind)
             {
                 case ContactEventKind.CollisionEnter:
-                    RaiseCollision(pair.A, pair.B, new Collision(pair.A, pair.B, pair.Point, pair.Normal, pair.RelativeVelocity));
-                    RaiseCollision(pair.B, pair.A, new Collision(pair.B, pair.A, pair.Point, -pair.Normal, -pair.RelativeVelocity));
+                    RaiseCollision(pair.A, new Collision(pair.A, pair.B, pair.Point, pair.Normal, pair.RelativeVelocity));
+                    RaiseCollision(pair.B, new Collision(pair.B, pair.A, pair.Point, -pair.Normal, -pair.RelativeVelocity));
                     break;
                 default:
                     RaiseTrigger(kind, pair.A, pair.B);
@@ -291,7 +291,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void RaiseCollision(Collider self, Collider other, Collision collision)
+    private void RaiseCollision(Collider self, Collision collision)
     {
         var obj = self.SceneObject;
         if (obj.IsDestroyed || !obj.ActiveInHierarchy)
@@ -316,7 +316,5 @@ public sealed partial class PhysicsWorld
                 }
             }
         }
-
-        _ = other;
     }
 }

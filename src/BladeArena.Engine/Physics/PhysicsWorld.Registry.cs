@@ -3,7 +3,6 @@ using BladeArena.Engine.Scene;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace BladeArena.Engine.Physics;
 
@@ -560,6 +559,4 @@ public sealed partial class PhysicsWorld
             c.SeenVersion = c.Transform.Version;
         }
     }
-
-    private static JBody? CarrierOf(Collider c) => c.Carrier;
 }
