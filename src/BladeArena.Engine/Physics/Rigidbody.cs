@@ -10,7 +10,8 @@ namespace BladeArena.Engine.Physics;
 /// even under a moving parent; a kinematic body follows its transform (or <see cref="MovePosition"/>)
 /// and pushes dynamic bodies without being pushed. Forces and velocity changes added during a step take
 /// effect together in the next physics update; <see cref="Velocity"/> reads the value before them. A body
-/// outside the world (its object inactive) ignores forces, and comes back at rest.
+/// outside the world (its object inactive, or the component disabled) ignores forces and comes back at
+/// rest; meanwhile its colliders join the next body above or become static.
 /// </summary>
 public sealed class Rigidbody : Behaviour
 {
