@@ -16,6 +16,7 @@ internal static class Program
         ["storage"] = new BenchSuite(typeof(StorageBenchmarks), StorageBenchmarks.Quick),
         ["physics"] = new BenchSuite(typeof(Physics.PhysicsStepBenchmarks), Physics.PhysicsStepBenchmarks.Quick),
         ["progress"] = new BenchSuite(typeof(ProgressBenchmarks), ProgressBenchmarks.Quick),
+        ["ui"] = new BenchSuite(typeof(UiBenchmarks), UiBenchmarks.Quick),
     };
 
     private static int Main(string[] args)

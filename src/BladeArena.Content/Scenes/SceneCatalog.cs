@@ -8,6 +8,7 @@ public static class SceneCatalog
     [
         new("sandbox", "lit primitives on a sand floor (renderer check)", SandboxScene.Build, new SceneFlag(SandboxScene.DebugLinesFlag, "start with debug lines shown")),
         new("physics", "crates, balls and capsules pile up, a trigger box lights up, a ragdoll falls (F2: colliders)", PhysicsScene.Build, new SceneFlag(PhysicsScene.DebugFlag, "start with the collider view on")),
+        new("ui", "interface: stick, fading window, settings panel, bonus pointer", UiScene.Build, new SceneFlag(UiScene.ScriptDragFlag, "tap the gear and hold a drag by script")),
     ];
 
     /// <summary>The scene of that name, or null.</summary>
