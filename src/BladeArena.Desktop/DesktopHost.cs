@@ -1,8 +1,10 @@
+using System.Runtime.InteropServices;
 using BladeArena.Content.Scenes;
 using BladeArena.Desktop.Rendering;
 using BladeArena.Engine.Input;
 using BladeArena.Engine.Rendering;
 using BladeArena.Engine.Scene;
+using BladeArena.Engine.Services;
 using BladeArena.Engine.Storage;
 using Raylib_cs;
 
@@ -23,6 +25,7 @@ internal sealed class DesktopHost
 
     private readonly DesktopOptions _options;
     private readonly SceneEntry _scene;
+    private volatile bool _stopRequested;
 
     public DesktopHost(DesktopOptions options, SceneEntry scene)
     {
@@ -32,11 +35,25 @@ internal sealed class DesktopHost
 
     public int Run()
     {
-        string dataDir = DataFolder.Resolve(_options.DataDir);
+        string dataDir = DataFolders.Resolve(_options.DataDir);
         using var log = new DesktopLog(dataDir);
         int seed = _options.Seed ?? Environment.TickCount;
-        var store = new MemoryPreferenceStore();
-        var context = new GameContext(new GameContextOptions
+
+        // The store reports problems while it loads, before the game (and its log) exists.
+        GameContext? game = null;
+        var earlyWarnings = new List<string>();
+        using var store = new FilePreferenceStore(dataDir, m =>
+        {
+            if (game is null)
+            {
+                earlyWarnings.Add(m);
+            }
+            else
+            {
+                game.Log.Warning(m);
+            }
+        });
+        var context = game = new GameContext(new GameContextOptions
         {
             Seed = seed,
             Preferences = store,
@@ -45,19 +62,27 @@ internal sealed class DesktopHost
             ScreenHeight = WindowHeight,
         });
         context.Log.Logged += log.Write;
-        store.Warn = m => context.Log.Warning(m);
+        foreach (string warning in earlyWarnings)
+        {
+            context.Log.Warning(warning);
+        }
+
         var input = new DesktopInput();
         context.Services.Register(input);
+        DefaultServices.RegisterDesktop(context, dataDir);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(WindowWidth, WindowHeight, "BladeArena");
+        Raylib.InitWindow(WindowWidth, WindowHeight, $"BladeArena — {_scene.Name}");
         if (!Raylib.IsWindowReady())
         {
             context.Log.Error("The window could not be opened.");
             return 1;
         }
 
+        // Ctrl+C or a termination request ends the loop like closing the window, so the save is flushed.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopOnSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopOnSignal);
         int exitCode = 0;
         try
         {
@@ -99,7 +124,7 @@ internal sealed class DesktopHost
         long frame = 0;
         while (true)
         {
-            bool closing = Raylib.WindowShouldClose();
+            bool closing = Raylib.WindowShouldClose() || _stopRequested;
             if (!closing)
             {
                 frame++;
@@ -135,6 +160,12 @@ internal sealed class DesktopHost
                 return 0;
             }
         }
+    }
+
+    private void StopOnSignal(PosixSignalContext signal)
+    {
+        signal.Cancel = true;
+        _stopRequested = true;
     }
 
     private static bool Screenshot(GameContext context, string path)

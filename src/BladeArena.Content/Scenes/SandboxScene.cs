@@ -6,13 +6,16 @@ namespace BladeArena.Content.Scenes;
 
 /// <summary>
 /// The renderer's test scene: a sand-tiled floor with a darker border, a few lit primitives (one turned
-/// every frame, one by a routine, a skinned stalk that sways, a glass sphere), a directional light from
+/// by a tween, one by a routine, a skinned stalk that sways, a glass sphere), a directional light from
 /// the upper left, and the game's camera angle. The red box stands at +x and must show on the right.
 /// </summary>
 public static class SandboxScene
 {
     /// <summary>Offset of the game camera from what it looks at (about 57° down).</summary>
     public static readonly Vector3 CameraOffset = new(0f, 8.4f, -5.5f);
+
+    /// <summary>The flag that starts the scene with debug drawing on.</summary>
+    public const string DebugLinesFlag = "debug-lines";
 
     /// <summary>Builds the scene.</summary>
     public static void Build(Scene scene, IReadOnlySet<string> flags)
@@ -37,9 +40,9 @@ public static class SandboxScene
         var blue = Solid(scene, "Left Cylinder", PrimitiveMeshes.Cylinder(0.4f, 1.2f), Color.FromHex("#3f6fd1"), new Vector3(-1.9f, 0.6f, 0.6f));
         blue.GetComponent<MeshRenderer>()!.ShadowBlobRadius = 0.7f;
 
-        var spinner = Solid(scene, "Frame Spinner", PrimitiveMeshes.Box(new Vector3(0.8f, 0.8f, 0.8f)), Color.FromHex("#e9b93c"), new Vector3(0f, 0.9f, 1.8f));
+        var spinner = Solid(scene, "Tween Spinner", PrimitiveMeshes.Box(new Vector3(0.8f, 0.8f, 0.8f)), Color.FromHex("#e9b93c"), new Vector3(0f, 0.9f, 1.8f));
         spinner.Transform.Rotation = MathEx.Euler(35f, 0f, 35f);
-        spinner.AddComponent<FrameSpinner>();
+        spinner.AddComponent<TweenSpinner>();
         spinner.GetComponent<MeshRenderer>()!.ShadowBlobRadius = 0.7f;
 
         var turner = Solid(scene, "Routine Turner", PrimitiveMeshes.Torus(0.45f, 0.16f), Color.FromHex("#4fae5a"), new Vector3(0f, 0.7f, -1.2f));
@@ -55,7 +58,20 @@ public static class SandboxScene
         glass.GetComponent<MeshRenderer>()!.ShadowBlobRadius = 0.55f;
 
         BuildStalk(scene, new Vector3(-1.3f, 0f, -1.0f));
-        _ = flags;
+
+        foreach (var solid in new[] { red, blue, spinner, turner, glass })
+        {
+            solid.AddComponent<BoundsGizmo>();
+        }
+
+        var sphere = SceneObject.CreateIn(scene, "Marker Sphere");
+        sphere.Transform.Position = red.Transform.Position + new Vector3(0f, 1.2f, 0f);
+        sphere.AddComponent<SphereGizmo>();
+
+        if (flags.Contains(DebugLinesFlag))
+        {
+            scene.Context.State<RenderSettings>().DebugDraw = true;
+        }
     }
 
     private static SceneObject Solid(Scene scene, string name, Mesh mesh, Color color, Vector3 position)
@@ -144,7 +160,7 @@ public static class SandboxScene
         var weights = new BoneWeight[mesh.VertexCount];
         for (int i = 0; i < weights.Length; i++)
         {
-            float upperWeight = Math.Clamp((mesh.Vertices[i].Y - (joint - 0.3f)) / 0.6f, 0f, 1f);
+            float upperWeight = Math.Clamp((mesh.Vertices[i].Y - (joint - 0.5f)) / 1.0f, 0f, 1f);
             weights[i] = new BoneWeight { BoneIndex0 = 0, Weight0 = 1f - upperWeight, BoneIndex1 = 1, Weight1 = upperWeight };
         }
 

@@ -6,7 +6,7 @@ public static class SceneCatalog
     /// <summary>Every desktop scene, in the order the usage lists them.</summary>
     public static IReadOnlyList<SceneEntry> All { get; } =
     [
-        new("sandbox", "lit primitives on a sand floor (renderer check)", SandboxScene.Build),
+        new("sandbox", "lit primitives on a sand floor (renderer check)", SandboxScene.Build, new SceneFlag(SandboxScene.DebugLinesFlag, "start with debug lines shown")),
     ];
 
     /// <summary>The scene of that name, or null.</summary>

@@ -8,15 +8,14 @@ using Mesh = BladeArena.Engine.Rendering.Mesh;
 namespace BladeArena.Desktop.Rendering;
 
 /// <summary>
-/// Draws every active renderer's mesh, one material per sub-mesh: opaque ones first, then transparent
-/// ones back to front without writing depth. Skinned renderers are skinned on the CPU
+/// Draws every active renderer's opaque sub-meshes (one material per sub-mesh) and queues the
+/// transparent ones for <see cref="TransparentDrawer"/>. Skinned renderers are skinned on the CPU
 /// (<see cref="SkinnedMeshRenderer.BakePose"/>) into world space and streamed every frame.
 /// </summary>
 internal sealed class MeshDrawer : IDrawer
 {
     private static readonly Material Fallback = new("Fallback", new BladeArena.Engine.Rendering.Color(0.8f, 0.8f, 0.8f));
 
-    private readonly List<TransparentItem> _transparent = new();
     private readonly Dictionary<SkinnedMeshRenderer, SkinnedCopy> _skinned = new(ReferenceEqualityComparer.Instance);
     private readonly List<SkinnedMeshRenderer> _deadSkins = new();
 
@@ -38,13 +37,8 @@ internal sealed class MeshDrawer : IDrawer
 
         RenderView.BeginWorldCulling();
         frame.Shader.Begin(frame.Lighting);
-        foreach (Engine.Rendering.Renderer renderer in frame.Context.Scenes.FindObjectsOfType<Engine.Rendering.Renderer>())
+        foreach (Engine.Rendering.Renderer renderer in frame.Renderers)
         {
-            if (!renderer.IsActiveAndEnabled)
-            {
-                continue;
-            }
-
             GpuMesh? gpu = Resolve(frame, renderer, out Matrix4x4 model, out Vector3 centre);
             if (gpu is null)
             {
@@ -56,28 +50,13 @@ internal sealed class MeshDrawer : IDrawer
                 Material material = renderer.MaterialFor(sub) ?? Fallback;
                 if (material.Mode == MaterialMode.Transparent)
                 {
-                    _transparent.Add(new TransparentItem(gpu, sub, model, material, frame.View.Depth(centre)));
+                    frame.Transparent.Add(new TransparentItem(gpu, sub, model, material, frame.View.Depth(centre)));
                 }
                 else
                 {
                     DrawSubMesh(frame, gpu, sub, model, material);
                 }
             }
-        }
-
-        if (_transparent.Count > 0)
-        {
-            _transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
-            Rlgl.EnableColorBlend();
-            Rlgl.SetBlendMode(BlendMode.Alpha);
-            Rlgl.DisableDepthMask();
-            foreach (TransparentItem item in _transparent)
-            {
-                DrawSubMesh(frame, item.Gpu, item.SubMesh, item.Model, item.Material);
-            }
-
-            Rlgl.EnableDepthMask();
-            _transparent.Clear();
         }
 
         LitShader.End();
@@ -100,7 +79,7 @@ internal sealed class MeshDrawer : IDrawer
         _skinned.Clear();
     }
 
-    private static void DrawSubMesh(RenderFrame frame, GpuMesh gpu, int sub, in Matrix4x4 model, Material material)
+    public static void DrawSubMesh(RenderFrame frame, GpuMesh gpu, int sub, in Matrix4x4 model, Material material)
     {
         frame.Shader.SetObject(model, frame.View.ViewProjection);
         frame.Shader.SetMaterial(material.Color.ToVector4(), material.Mode != MaterialMode.Unlit, material.UseVertexColors, frame.Textures.Get(material.Texture));
@@ -186,8 +165,6 @@ internal sealed class MeshDrawer : IDrawer
 
         _deadSkins.Clear();
     }
-
-    private readonly record struct TransparentItem(GpuMesh Gpu, int SubMesh, Matrix4x4 Model, Material Material, float Depth);
 
     private sealed class SkinnedCopy
     {

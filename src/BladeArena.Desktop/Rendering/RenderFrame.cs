@@ -34,10 +34,25 @@ internal sealed class RenderFrame
 
     public long FrameNumber => View.Frame;
 
+    /// <summary>The active, enabled renderers of the loaded scenes, gathered once per frame.</summary>
+    public List<Engine.Rendering.Renderer> Renderers { get; } = new();
+
+    /// <summary>Transparent sub-meshes queued by the mesh pass, drawn back to front by the transparent pass.</summary>
+    public List<TransparentItem> Transparent { get; } = new();
+
     public void Begin(GameContext context, long frame)
     {
         Context = context;
         Settings = context.State<RenderSettings>();
         View.Frame = frame;
+        Renderers.Clear();
+        Transparent.Clear();
+        foreach (Engine.Rendering.Renderer renderer in context.Scenes.FindObjectsOfType<Engine.Rendering.Renderer>())
+        {
+            if (renderer.IsActiveAndEnabled)
+            {
+                Renderers.Add(renderer);
+            }
+        }
     }
 }

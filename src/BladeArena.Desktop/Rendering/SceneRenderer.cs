@@ -8,9 +8,11 @@ using Transform = BladeArena.Engine.Scene.Transform;
 namespace BladeArena.Desktop.Rendering;
 
 /// <summary>
-/// Draws what a game's loaded scenes hold, through the main camera: the drawers run in the order of
-/// <see cref="_drawers"/> (world passes first, then overlays). To add a pass, add its drawer file and
-/// one line to that list.
+/// Draws what a game's loaded scenes hold, through the main camera: first the world passes in the
+/// order of <see cref="_worldDrawers"/> (opaque meshes, shadow blobs, transparent meshes — particles
+/// belong after them — and debug lines), then, with raylib's 2D state restored, the screen overlays of
+/// <see cref="_overlayDrawers"/> (the UI, the debug overlay). To add a pass, add its drawer file and
+/// one line to the list it belongs to.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -18,7 +20,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures = new();
     private readonly RenderFrame _frame;
-    private readonly IDrawer[] _drawers;
+    private readonly IDrawer[] _worldDrawers;
+    private readonly IDrawer[] _overlayDrawers;
     private bool _warnedNoCamera;
 
     public SceneRenderer(LogBook log)
@@ -29,11 +32,16 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         _frame = new RenderFrame(_shader, _meshes, _textures);
-        _drawers =
+        _worldDrawers =
         [
             new MeshDrawer(),
             new ShadowBlobDrawer(),
+            new TransparentDrawer(),
             new DebugDrawer(),
+        ];
+        _overlayDrawers =
+        [
+            new DebugOverlayDrawer(),
         ];
     }
 
@@ -60,7 +68,13 @@ internal sealed class SceneRenderer : IDisposable
             _frame.Lighting = LightingOf(context);
         }
 
-        foreach (IDrawer drawer in _drawers)
+        foreach (IDrawer drawer in _worldDrawers)
+        {
+            drawer.Draw(_frame);
+        }
+
+        Restore2DState();
+        foreach (IDrawer drawer in _overlayDrawers)
         {
             drawer.Draw(_frame);
         }
@@ -71,7 +85,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (IDrawer drawer in _drawers)
+        foreach (IDrawer drawer in _worldDrawers.Concat(_overlayDrawers))
         {
             drawer.Dispose();
         }
@@ -83,6 +97,19 @@ internal sealed class SceneRenderer : IDisposable
 
     public static Raylib_cs.Color ToRaylib(Color c) =>
         new(GpuMeshCache.ToByte(c.R), GpuMeshCache.ToByte(c.G), GpuMeshCache.ToByte(c.B), GpuMeshCache.ToByte(c.A));
+
+    /// <summary>Raylib's state for 2D drawing: no depth test, default culling, filled polygons, alpha blending.</summary>
+    private static void Restore2DState()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableWireMode();
+        RenderView.EndWorldCulling();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
 
     private static SceneLighting LightingOf(GameContext context)
     {

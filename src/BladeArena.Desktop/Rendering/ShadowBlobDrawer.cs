@@ -27,10 +27,10 @@ internal sealed class ShadowBlobDrawer : IDrawer
         }
 
         bool any = false;
-        foreach (Engine.Rendering.Renderer renderer in frame.Context.Scenes.FindObjectsOfType<Engine.Rendering.Renderer>())
+        foreach (Engine.Rendering.Renderer renderer in frame.Renderers)
         {
             float radius = renderer.ShadowBlobRadius;
-            if (radius <= 0f || !renderer.IsActiveAndEnabled)
+            if (radius <= 0f)
             {
                 continue;
             }

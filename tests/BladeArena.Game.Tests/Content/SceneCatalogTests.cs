@@ -29,7 +29,7 @@ public sealed class SceneCatalogTests
 
     [Theory]
     [MemberData(nameof(SceneNames))]
-    public void Every_scene_builds_with_a_camera_and_runs_two_seconds_without_errors(string name)
+    public void Every_scene_builds_and_runs_two_seconds_without_errors(string name)
     {
         using var host = new HeadlessHost(seed: 3);
         SceneEntry entry = SceneCatalog.Find(name)!;
@@ -40,8 +40,6 @@ public sealed class SceneCatalogTests
 
         host.Run(120);
 
-        Assert.NotNull(Camera.FindMain(host.Context));
-        Assert.NotEmpty(host.Context.Scenes.FindObjectsOfType<Renderer>());
         var problems = host.Log.Entries.Where(e => e.Level >= LogLevel.Error).Select(e => e.Message + " " + e.Exception).ToList();
         Assert.Empty(problems);
     }
@@ -55,7 +53,9 @@ public sealed class SceneCatalogTests
             SceneCatalog.Find("sandbox")!.Launch(host.Context, new HashSet<string>());
         }
 
-        var spinner = host.Context.Scenes.FindByName("Frame Spinner")!.Transform;
+        Assert.NotNull(Camera.FindMain(host.Context));
+        Assert.True(host.Context.Scenes.FindByName("Right Marker")!.Transform.Position.X > 0f);
+        var spinner = host.Context.Scenes.FindByName("Tween Spinner")!.Transform;
         var before = spinner.Rotation;
         host.Run(90);
 
