@@ -60,6 +60,32 @@ public sealed class SequenceTests
     }
 
     [Fact]
+    public void KillWithCompletePlaysTheRestAtOnceAndKillFromACallbackStopsTheSequence()
+    {
+        using var host = new HeadlessHost();
+        var value = 0f;
+        var events = new List<string>();
+        var finished = host.Build(() => Tweens.Sequence()
+            .Append(Tweens.To(() => value, v => value = v, 2f, 1f))
+            .AppendCallback(() => events.Add("callback"))
+            .OnComplete(() => events.Add("complete")));
+        Sequence stopped = null!;
+        stopped = host.Build(() => Tweens.Sequence()
+            .AppendCallback(() => stopped!.Kill())
+            .AppendInterval(0.1f)
+            .AppendCallback(() => events.Add("never"))
+            .OnComplete(() => events.Add("never")));
+        host.Tick(0.1f);
+
+        finished.Kill(complete: true);
+        host.Tick(1f);
+
+        Assert.Equal(2f, value);
+        Assert.Equal(["callback", "complete"], events);
+        Assert.False(stopped.IsActive);
+    }
+
+    [Fact]
     public void YoyoSequenceGrowsAndShrinksBackAndCompletesOnce()
     {
         using var host = new HeadlessHost();
