@@ -7,6 +7,7 @@ public static class SceneCatalog
     public static IReadOnlyList<SceneEntry> All { get; } =
     [
         new("sandbox", "lit primitives on a sand floor (renderer check)", SandboxScene.Build, new SceneFlag(SandboxScene.DebugLinesFlag, "start with debug lines shown")),
+        new("effects", "particle effects, a navigation agent walking to clicked points, the camera rig", EffectsScene.Build, new SceneFlag(EffectsScene.DebugLinesFlag, "start with the agent's path and debug lines shown")),
     ];
 
     /// <summary>The scene of that name, or null.</summary>

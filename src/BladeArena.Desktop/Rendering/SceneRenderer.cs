@@ -37,6 +37,7 @@ internal sealed class SceneRenderer : IDisposable
             new MeshDrawer(),
             new ShadowBlobDrawer(),
             new TransparentDrawer(),
+            new ParticleDrawer(),
             new DebugDrawer(),
         ];
         _overlayDrawers =
