@@ -1,23 +1,221 @@
+using System.Numerics;
 using BladeArena.Engine.Scene;
+using Jitter2;
 
 namespace BladeArena.Engine.Physics;
 
-/// <summary>The physics world of one game.</summary>
-public sealed class PhysicsWorld
+/// <summary>
+/// The physics world of one game, over a Jitter2 world made on first use. Once per game physics step the
+/// loop calls <see cref="Step"/>: moved kinematic bodies and static colliders are pushed into the
+/// simulation, the simulation advances in world steps of at most <see cref="MaxWorldStep"/>, dynamic
+/// bodies are written back to their transforms, and the trigger and collision callbacks are raised.
+/// Also the door to the queries (<see cref="OverlapSphere"/>, <see cref="OverlapCapsule"/>,
+/// <see cref="Raycast"/>), the layers and the convex-mesh cache.
+/// </summary>
+public sealed partial class PhysicsWorld : IDisposable
 {
-    private readonly GameContext _context;
+    /// <summary>The longest single Jitter2 step; a game step is split into as many equal steps as needed.</summary>
+    public const float MaxWorldStep = 0.01f;
 
-    internal PhysicsWorld(GameContext context) => _context = context;
+    private readonly GameContext _context;
+    private readonly List<Component> _removals = new();
+    private World? _world;
+    private Vector3 _gravity = new(0f, -9.81f, 0f);
+    private int _substeps = 1;
+    private (int Solver, int Relaxation) _solverIterations = (6, 4);
+    private bool _disposed;
+
+    internal PhysicsWorld(GameContext context)
+    {
+        _context = context;
+        Layers = new PhysicsLayers();
+        Layers.MatrixChanged += WakeAll;
+    }
+
+    /// <summary>Layer names and the layer-pair collision matrix of this game.</summary>
+    public PhysicsLayers Layers { get; }
+
+    /// <summary>Gravity, metres per second squared.</summary>
+    public Vector3 Gravity
+    {
+        get => _gravity;
+        set
+        {
+            _gravity = value;
+            if (_world != null)
+            {
+                _world.Gravity = value.ToJ();
+            }
+        }
+    }
+
+    /// <summary>Whether Jitter2 steps on its worker threads (results may then differ run to run).</summary>
+    public bool Multithreaded { get; set; }
+
+    /// <summary>Solver substeps inside each world step (1 = none).</summary>
+    public int SubstepCount
+    {
+        get => _substeps;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfLessThan(value, 1);
+            _substeps = value;
+            if (_world != null)
+            {
+                _world.SubstepCount = value;
+            }
+        }
+    }
+
+    /// <summary>Solver and relaxation iterations per substep.</summary>
+    public (int Solver, int Relaxation) SolverIterations
+    {
+        get => _solverIterations;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfLessThan(value.Solver, 1);
+            ArgumentOutOfRangeException.ThrowIfNegative(value.Relaxation);
+            _solverIterations = value;
+            if (_world != null)
+            {
+                _world.SolverIterations = value;
+            }
+        }
+    }
+
+    /// <summary>Number of bodies in the world.</summary>
+    public int BodyCount => _bodies.Count;
+
+    /// <summary>Number of colliders in the world.</summary>
+    public int ColliderCount => _colliders.Count;
+
+    /// <summary>Number of game physics steps run.</summary>
+    public long StepCount { get; private set; }
+
+    /// <summary>
+    /// Asks for a collider or body to be removed at the end of the frame (at once outside a frame). Until then
+    /// it keeps acting in the world.
+    /// </summary>
+    public void RequestRemoval(Component colliderOrBody)
+    {
+        ArgumentNullException.ThrowIfNull(colliderOrBody);
+        if (colliderOrBody is not (Collider or Rigidbody or CharacterJoint))
+        {
+            throw new ArgumentException("Only colliders, bodies and joints are removed by the physics world.", nameof(colliderOrBody));
+        }
+
+        if (_context.Loop.InFrame)
+        {
+            if (!_removals.Contains(colliderOrBody))
+            {
+                _removals.Add(colliderOrBody);
+            }
+        }
+        else
+        {
+            SceneObject.DestroyImmediate(colliderOrBody);
+        }
+    }
+
+    /// <summary>
+    /// Computes and caches the convex collision data of a mesh (by mesh and version) so that a
+    /// <see cref="MeshCollider"/> made from it later builds at once. Safe on any thread.
+    /// </summary>
+    public static void BakeMesh(Rendering.Mesh mesh)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        ConvexMeshCache.Get(mesh);
+    }
+
+    /// <summary>True when the mesh's current version has its convex data cached.</summary>
+    public static bool IsMeshBaked(Rendering.Mesh mesh)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        return ConvexMeshCache.Has(mesh);
+    }
+
+    /// <summary>Frees the simulation's memory.</summary>
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        _world?.Dispose();
+        _world = null;
+    }
 
     /// <summary>Advances the world by one game physics step and raises the contact callbacks.</summary>
     internal void Step(float dt)
     {
-        _ = _context;
-        _ = dt;
+        StepCount++;
+        if (_world == null || _disposed)
+        {
+            DispatchPendingExits();
+            return;
+        }
+
+        RefreshDirty();
+        PushTransforms(dt);
+        BuildJoints();
+
+        int steps = Math.Max(1, (int)MathF.Ceiling((dt / MaxWorldStep) - 1e-4f));
+        float h = dt / steps;
+        BeginContactStep();
+        for (int i = 0; i < steps; i++)
+        {
+            _world.Step(h, Multithreaded);
+            CollectTouchingPairs();
+        }
+
+        PullTransforms();
+        CollectTriggerPairs();
+        DispatchContacts();
     }
 
     /// <summary>Carries out the removals of colliders and bodies requested during the frame.</summary>
     internal void ProcessRemovals()
     {
+        if (_removals.Count == 0)
+        {
+            return;
+        }
+
+        var batch = _removals.ToArray();
+        _removals.Clear();
+        foreach (var c in batch)
+        {
+            SceneObject.DestroyImmediate(c);
+        }
+    }
+
+    private World EnsureWorld()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_world != null)
+        {
+            return _world;
+        }
+
+        var world = new World
+        {
+            Gravity = _gravity.ToJ(),
+            SubstepCount = _substeps,
+            SolverIterations = _solverIterations,
+            AllowDeactivation = true,
+        };
+        world.BroadPhaseFilter = new PairFilter(this);
+        _world = world;
+        return world;
+    }
+
+    private void WakeAll()
+    {
+        foreach (var rb in _bodies)
+        {
+            rb.Body?.SetActivationState(true);
+        }
     }
 }

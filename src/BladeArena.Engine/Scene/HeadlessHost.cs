@@ -78,6 +78,7 @@ public sealed class HeadlessHost : IDisposable
     /// <inheritdoc />
     public void Dispose()
     {
+        Context.Physics.Dispose();
         try
         {
             if (Directory.Exists(_dataDirectory))

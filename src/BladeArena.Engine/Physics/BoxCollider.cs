@@ -1,0 +1,52 @@
+using System.Numerics;
+using BladeArena.Engine.Rendering;
+using BladeArena.Engine.Scene;
+using Jitter2.Collision.Shapes;
+
+namespace BladeArena.Engine.Physics;
+
+/// <summary>A box of <see cref="Size"/> centred at <see cref="Center"/> in the object's local space.</summary>
+public sealed class BoxCollider : Collider
+{
+    [Serialized]
+    internal Vector3 _center;
+
+    [Serialized]
+    internal Vector3 _size = Vector3.One;
+
+    /// <summary>Centre in local space.</summary>
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            MarkShapeDirty();
+        }
+    }
+
+    /// <summary>Full size in local space.</summary>
+    public Vector3 Size
+    {
+        get => _size;
+        set
+        {
+            _size = value;
+            MarkShapeDirty();
+        }
+    }
+
+    internal override RigidBodyShape CreateShape(out Vector3 localOffset, out Quaternion localRotation)
+    {
+        localOffset = _center;
+        localRotation = Quaternion.Identity;
+        var s = Vector3.Max(Vector3.Abs(_size), new Vector3(1e-4f));
+        return new BoxShape(s.X, s.Y, s.Z);
+    }
+
+    internal override void DrawDebug(IDebugDraw draw, Color color)
+    {
+        var t = Transform;
+        draw.WireBox(t.TransformPoint(_center), _size * t.LossyScale, t.Rotation, color);
+    }
+}

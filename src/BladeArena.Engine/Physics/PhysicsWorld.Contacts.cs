@@ -1,0 +1,322 @@
+using BladeArena.Engine.Scene;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+
+namespace BladeArena.Engine.Physics;
+
+/// <summary>
+/// Contacts: the touching solid pairs come from Jitter2's arbiters after each world step; trigger overlaps are
+/// tested here after the step (a trigger never reaches the solver). Pairs are compared with the previous
+/// step's to raise enter, stay and exit, in the order of the pairs' collider ids.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    private readonly List<ContactPair> _current = new();
+    private readonly HashSet<long> _currentKeys = new();
+    private Dictionary<long, ContactPair> _previous = new();
+    private Dictionary<long, ContactPair> _next = new();
+    private readonly List<ContactPair> _pendingExits = new();
+    private readonly List<(ContactEventKind Kind, ContactPair Pair)> _events = new();
+    private readonly List<IDynamicTreeProxy> _treeHits = new();
+    private readonly List<Behaviour> _handlerBuffer = new();
+
+    private void BeginContactStep()
+    {
+        _current.Clear();
+        _currentKeys.Clear();
+    }
+
+    /// <summary>Adds the solid pairs that touch after a world step.</summary>
+    private void CollectTouchingPairs()
+    {
+        foreach (var rb in _bodies)
+        {
+            var body = rb.Body!;
+            foreach (var arbiter in body.Contacts)
+            {
+                ref var data = ref arbiter.Handle.Data;
+                uint valid = data.UsageMask & ContactData.MaskContactAll;
+                if (valid == 0)
+                {
+                    continue;
+                }
+
+                if (!_shapeOwners.TryGetValue(data.Key.Key1, out var ca) || !_shapeOwners.TryGetValue(data.Key.Key2, out var cb))
+                {
+                    continue;
+                }
+
+                long key = ContactPair.KeyOf(ca, cb);
+                if (!_currentKeys.Add(key))
+                {
+                    continue;
+                }
+
+                ref var contact = ref data.Contact0;
+                if ((valid & ContactData.MaskContact0) == 0)
+                {
+                    contact = ref (valid & ContactData.MaskContact1) != 0 ? ref data.Contact1
+                        : ref (valid & ContactData.MaskContact2) != 0 ? ref data.Contact2 : ref data.Contact3;
+                }
+
+                var point = (arbiter.Body1.Position + contact.RelativePosition1).ToN();
+
+                // A positive impulse pushes body 2 along the normal: it points from body 1 towards body 2.
+                var normal = contact.Normal.ToN();
+                var first = ca.Id < cb.Id ? ca : cb;
+                var second = ReferenceEquals(first, ca) ? cb : ca;
+                if (first.Carrier == arbiter.Body1)
+                {
+                    normal = -normal;
+                }
+
+                var pair = new ContactPair(first, second, isTrigger: false)
+                {
+                    Point = point,
+                    Normal = normal,
+                    RelativeVelocity = VelocityOf(second) - VelocityOf(first),
+                };
+                _current.Add(pair);
+            }
+        }
+    }
+
+    private static System.Numerics.Vector3 VelocityOf(Collider c) => c.Owner?.VelocityBeforeStep ?? System.Numerics.Vector3.Zero;
+
+    /// <summary>Tests every trigger against the shapes its bounds touch.</summary>
+    private void CollectTriggerPairs()
+    {
+        var tree = _world!.DynamicTree;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var trigger = _colliders[i];
+            if (!trigger.IsTrigger || trigger.Shape is not { } shapeA)
+            {
+                continue;
+            }
+
+            var box = shapeA.WorldBoundingBox;
+            _treeHits.Clear();
+            tree.Query(_treeHits, in box);
+            foreach (var proxy in _treeHits)
+            {
+                if (proxy is not ColliderShape shapeB || ReferenceEquals(shapeB, shapeA))
+                {
+                    continue;
+                }
+
+                var other = shapeB.Collider;
+                if (other.Carrier == trigger.Carrier || (trigger.Owner == null && other.Owner == null))
+                {
+                    continue;
+                }
+
+                if (!Layers.CanCollide(trigger.Layer, other.Layer))
+                {
+                    continue;
+                }
+
+                long key = ContactPair.KeyOf(trigger, other);
+                if (_currentKeys.Contains(key) || !Overlaps(shapeA, shapeB))
+                {
+                    continue;
+                }
+
+                _currentKeys.Add(key);
+                var first = trigger.Id < other.Id ? trigger : other;
+                _current.Add(new ContactPair(first, ReferenceEquals(first, trigger) ? other : trigger, isTrigger: true));
+            }
+        }
+    }
+
+    private static bool Overlaps(ColliderShape a, ColliderShape b)
+    {
+        var bodyA = a.RigidBody;
+        var bodyB = b.RigidBody;
+        var oa = bodyA.Orientation;
+        var ob = bodyB.Orientation;
+        var pa = bodyA.Position;
+        var pb = bodyB.Position;
+        return NarrowPhase.Overlap(in a, in b, in oa, in ob, in pa, in pb);
+    }
+
+    /// <summary>A leaving collider's pairs end: their exits are raised in the next step.</summary>
+    private void EndContactsOf(Collider c)
+    {
+        if (_previous.Count == 0)
+        {
+            return;
+        }
+
+        List<long>? ended = null;
+        foreach (var (key, pair) in _previous)
+        {
+            if (ReferenceEquals(pair.A, c) || ReferenceEquals(pair.B, c))
+            {
+                (ended ??= new()).Add(key);
+                if (pair.IsTrigger)
+                {
+                    _pendingExits.Add(pair);
+                }
+            }
+        }
+
+        if (ended != null)
+        {
+            foreach (var key in ended)
+            {
+                _previous.Remove(key);
+            }
+        }
+    }
+
+    private void DispatchPendingExits()
+    {
+        if (_pendingExits.Count == 0)
+        {
+            return;
+        }
+
+        _events.Clear();
+        foreach (var p in _pendingExits)
+        {
+            _events.Add((ContactEventKind.TriggerExit, p));
+        }
+
+        _pendingExits.Clear();
+        RaiseEvents();
+    }
+
+    private void DispatchContacts()
+    {
+        _events.Clear();
+        foreach (var p in _pendingExits)
+        {
+            _events.Add((ContactEventKind.TriggerExit, p));
+        }
+
+        _pendingExits.Clear();
+        _current.Sort(static (x, y) => x.Key.CompareTo(y.Key));
+        _next.Clear();
+        foreach (var pair in _current)
+        {
+            bool existed = _previous.ContainsKey(pair.Key);
+            _next[pair.Key] = pair;
+            if (pair.IsTrigger)
+            {
+                _events.Add((existed ? ContactEventKind.TriggerStay : ContactEventKind.TriggerEnter, pair));
+            }
+            else if (!existed)
+            {
+                _events.Add((ContactEventKind.CollisionEnter, pair));
+            }
+        }
+
+        foreach (var (key, pair) in _previous)
+        {
+            if (pair.IsTrigger && !_next.ContainsKey(key))
+            {
+                _events.Add((ContactEventKind.TriggerExit, pair));
+            }
+        }
+
+        (_previous, _next) = (_next, _previous);
+        _next.Clear();
+        RaiseEvents();
+    }
+
+    private void RaiseEvents()
+    {
+        if (_events.Count == 0)
+        {
+            return;
+        }
+
+        var events = _events.ToArray();
+        _events.Clear();
+        foreach (var (kind, pair) in events)
+        {
+            switch (kind)
+            {
+                case ContactEventKind.CollisionEnter:
+                    RaiseCollision(pair.A, pair.B, new Collision(pair.A, pair.B, pair.Point, pair.Normal, pair.RelativeVelocity));
+                    RaiseCollision(pair.B, pair.A, new Collision(pair.B, pair.A, pair.Point, -pair.Normal, -pair.RelativeVelocity));
+                    break;
+                default:
+                    RaiseTrigger(kind, pair.A, pair.B);
+                    RaiseTrigger(kind, pair.B, pair.A);
+                    break;
+            }
+        }
+    }
+
+    private void RaiseTrigger(ContactEventKind kind, Collider self, Collider other)
+    {
+        var obj = self.SceneObject;
+        if (obj.IsDestroyed || !obj.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        _handlerBuffer.Clear();
+        obj.GetComponents(_handlerBuffer);
+        var handlers = _handlerBuffer.ToArray();
+        var otherObj = other.SceneObject;
+        foreach (var b in handlers)
+        {
+            if (!b.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            try
+            {
+                switch (kind)
+                {
+                    case ContactEventKind.TriggerEnter when b is ITriggerEnterHandler h:
+                        h.OnTriggerEnter(otherObj, other);
+                        break;
+                    case ContactEventKind.TriggerStay when b is ITriggerStayHandler h:
+                        h.OnTriggerStay(otherObj, other);
+                        break;
+                    case ContactEventKind.TriggerExit when b is ITriggerExitHandler h:
+                        h.OnTriggerExit(otherObj, other);
+                        break;
+                }
+            }
+            catch (Exception ex)
+            {
+                _context.Log.Exception(ex, b);
+            }
+        }
+    }
+
+    private void RaiseCollision(Collider self, Collider other, Collision collision)
+    {
+        var obj = self.SceneObject;
+        if (obj.IsDestroyed || !obj.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        _handlerBuffer.Clear();
+        obj.GetComponents(_handlerBuffer);
+        var handlers = _handlerBuffer.ToArray();
+        foreach (var b in handlers)
+        {
+            if (b is ICollisionEnterHandler h && b.IsActiveAndEnabled)
+            {
+                try
+                {
+                    h.OnCollisionEnter(collision);
+                }
+                catch (Exception ex)
+                {
+                    _context.Log.Exception(ex, b);
+                }
+            }
+        }
+
+        _ = other;
+    }
+}

@@ -1,0 +1,159 @@
+using Jitter2.Dynamics.Constraints;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace BladeArena.Engine.Physics;
+
+/// <summary>Character joints as Jitter2 constraints: ball socket, cone (swing) limit and twist limit.</summary>
+public sealed partial class PhysicsWorld
+{
+    private readonly List<CharacterJoint> _joints = new();
+    private readonly HashSet<(ulong, ulong)> _ignoredPairs = new();
+    private bool _jointsDirty;
+
+    /// <summary>True when the two bodies are joined by a joint whose bodies do not collide.</summary>
+    internal bool IsIgnoredPair(JBody? a, JBody? b)
+    {
+        if (a == null || b == null || _ignoredPairs.Count == 0)
+        {
+            return false;
+        }
+
+        return _ignoredPairs.Contains(PairOf(a, b));
+    }
+
+    internal void AddJoint(CharacterJoint joint)
+    {
+        if (joint.World != null)
+        {
+            return;
+        }
+
+        EnsureWorld();
+        joint.World = this;
+        _joints.Add(joint);
+        _jointsDirty = true;
+    }
+
+    internal void RemoveJoint(CharacterJoint joint)
+    {
+        if (joint.World != this)
+        {
+            return;
+        }
+
+        TearDown(joint);
+        _joints.Remove(joint);
+        joint.World = null;
+    }
+
+    internal void JointChanged(CharacterJoint joint)
+    {
+        if (joint.World != this)
+        {
+            return;
+        }
+
+        TearDown(joint);
+        _jointsDirty = true;
+    }
+
+    private static (ulong, ulong) PairOf(JBody a, JBody b) =>
+        a.RigidBodyId < b.RigidBodyId ? (a.RigidBodyId, b.RigidBodyId) : (b.RigidBodyId, a.RigidBodyId);
+
+    /// <summary>Before a body leaves: its joints let go (they are made again when both bodies are back).</summary>
+    private void RemoveJointsOf(Rigidbody rb)
+    {
+        foreach (var j in _joints)
+        {
+            if (ReferenceEquals(j.Body, rb) || ReferenceEquals(j.BuiltConnected, rb))
+            {
+                TearDown(j);
+                _jointsDirty = true;
+            }
+        }
+    }
+
+    private void TearDown(CharacterJoint joint)
+    {
+        if (joint.Constraints != null)
+        {
+            foreach (var c in joint.Constraints)
+            {
+                if (c.IsValid)
+                {
+                    _world!.Remove(c);
+                }
+            }
+
+            if (joint.Body?.Body is { } b2)
+            {
+                var b1 = joint.BuiltConnected?.Body ?? _world!.NullBody;
+                _ignoredPairs.Remove(PairOf(b1, b2));
+            }
+        }
+
+        joint.Constraints = null;
+        joint.Body = null;
+        joint.BuiltConnected = null;
+    }
+
+    private void BuildJoints()
+    {
+        if (!_jointsDirty)
+        {
+            return;
+        }
+
+        _jointsDirty = false;
+        var world = _world!;
+        foreach (var j in _joints)
+        {
+            if (j.Constraints != null)
+            {
+                continue;
+            }
+
+            var rb = j.GetComponent<Rigidbody>();
+            var connected = j._connectedBody;
+            if (rb?.Body == null || (connected != null && connected.Body == null) || ReferenceEquals(rb, connected))
+            {
+                // Waits for its bodies.
+                _jointsDirty = true;
+                continue;
+            }
+
+            var b2 = rb.Body;
+            var b1 = connected?.Body ?? world.NullBody;
+            var t = j.Transform;
+            var anchor = t.TransformPoint(j._anchor).ToJ();
+            var axisN = t.TransformDirection(j._axis);
+            if (axisN.LengthSquared() < 1e-12f)
+            {
+                axisN = t.Up;
+            }
+
+            var axis = System.Numerics.Vector3.Normalize(axisN).ToJ();
+            float swing = Math.Clamp(j._swingLimit, 0.5f, 179f);
+            float low = Math.Min(j._lowTwistLimit, j._highTwistLimit);
+            float high = Math.Max(j._lowTwistLimit, j._highTwistLimit);
+
+            var socket = world.CreateConstraint<BallSocket>(b1, b2);
+            socket.Initialize(anchor);
+            var cone = world.CreateConstraint<ConeLimit>(b1, b2);
+            cone.Initialize(axis, AngularLimit.FromDegree(0f, swing));
+            var twist = world.CreateConstraint<TwistAngle>(b1, b2);
+            twist.Initialize(axis, axis, AngularLimit.FromDegree(low, high));
+            j.Constraints = [socket, cone, twist];
+            j.Body = rb;
+            j.BuiltConnected = connected;
+            if (!j._enableCollision)
+            {
+                _ignoredPairs.Add(PairOf(b1, b2));
+            }
+
+            b2.SetActivationState(true);
+            _ = JVector.Zero;
+        }
+    }
+}

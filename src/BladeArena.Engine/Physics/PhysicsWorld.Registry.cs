@@ -1,0 +1,553 @@
+using System.Numerics;
+using BladeArena.Engine.Scene;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace BladeArena.Engine.Physics;
+
+/// <summary>Bodies and colliders joining and leaving the world, and the building of their shapes.</summary>
+public sealed partial class PhysicsWorld
+{
+    private readonly List<Rigidbody> _bodies = new();
+    private readonly List<Collider> _colliders = new();
+    private readonly Dictionary<ulong, Collider> _shapeOwners = new();
+    private readonly List<Collider> _dirtyStatics = new();
+    private readonly List<RigidBodyShape> _shapeBuffer = new();
+    private bool _anyBodyDirty;
+
+    internal void AddBody(Rigidbody rb)
+    {
+        if (rb.World != null)
+        {
+            return;
+        }
+
+        var world = EnsureWorld();
+        rb.World = this;
+        var body = world.CreateRigidBody();
+        body.Tag = rb;
+        rb.Body = body;
+        ApplySettings(rb);
+        if (!rb.IsKinematic)
+        {
+            body.Velocity = rb.StoredVelocity.ToJ();
+            body.AngularVelocity = rb.StoredAngularVelocity.ToJ();
+        }
+
+        rb.Depth = DepthOf(rb.Transform);
+        int index = _bodies.Count;
+        while (index > 0 && _bodies[index - 1].Depth > rb.Depth)
+        {
+            index--;
+        }
+
+        _bodies.Insert(index, rb);
+
+        // Adopt the colliders below whose nearest body is now this one.
+        var found = new List<Collider>();
+        rb.SceneObject.GetComponentsInChildren(found);
+        foreach (var c in found)
+        {
+            if (c.World == this && NearestBody(c) == rb && c.Owner != rb)
+            {
+                DetachShape(c);
+                AttachShape(c, rb);
+            }
+        }
+
+        rb.ShapesDirty = true;
+        _anyBodyDirty = true;
+        RebuildBody(rb);
+    }
+
+    internal void RemoveBody(Rigidbody rb)
+    {
+        if (rb.World != this)
+        {
+            return;
+        }
+
+        var body = rb.Body!;
+        if (!rb.IsKinematic)
+        {
+            rb.StoredVelocity = body.Velocity.ToN();
+            rb.StoredAngularVelocity = body.AngularVelocity.ToN();
+        }
+
+        RemoveJointsOf(rb);
+        var colliders = rb.Colliders.ToArray();
+        foreach (var c in colliders)
+        {
+            DetachShape(c);
+        }
+
+        _bodies.Remove(rb);
+        rb.World = null;
+        rb.Body = null;
+        _world!.Remove(body);
+        rb.Colliders.Clear();
+
+        // Hand the colliders to the next body up, or make them static.
+        foreach (var c in colliders)
+        {
+            if (c.World == this)
+            {
+                PlaceCollider(c);
+            }
+        }
+    }
+
+    internal void AddCollider(Collider c)
+    {
+        if (c.World != null)
+        {
+            return;
+        }
+
+        EnsureWorld();
+        c.World = this;
+        c.Layer = c.SceneObject.Layer;
+        _colliders.Add(c);
+        PlaceCollider(c);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (c.World != this)
+        {
+            return;
+        }
+
+        EndContactsOf(c);
+        DetachShape(c);
+        _colliders.Remove(c);
+        _dirtyStatics.Remove(c);
+        c.World = null;
+    }
+
+    internal void ColliderShapeChanged(Collider c)
+    {
+        if (c.World != this)
+        {
+            return;
+        }
+
+        if (c.Owner != null)
+        {
+            MarkBodyDirty(c.Owner);
+        }
+        else if (!_dirtyStatics.Contains(c))
+        {
+            _dirtyStatics.Add(c);
+        }
+    }
+
+    internal void BodyShapesChanged(Rigidbody rb) => MarkBodyDirty(rb);
+
+    internal void BodyMassChanged(Rigidbody rb) => MarkBodyDirty(rb);
+
+    internal void BodySettingsChanged(Rigidbody rb)
+    {
+        if (rb.World == this)
+        {
+            ApplySettings(rb);
+        }
+    }
+
+    internal void BodyKinematicChanged(Rigidbody rb)
+    {
+        if (rb.World != this)
+        {
+            return;
+        }
+
+        var body = rb.Body!;
+        if (rb.IsKinematic)
+        {
+            // Leaving the simulation: keep the velocity as a plain value.
+            rb.StoredVelocity = body.Velocity.ToN();
+            rb.StoredAngularVelocity = body.AngularVelocity.ToN();
+            ApplySettings(rb);
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+        }
+        else
+        {
+            ApplySettings(rb);
+            SyncBodyFromTransform(rb);
+            body.Velocity = rb.StoredVelocity.ToJ();
+            body.AngularVelocity = rb.StoredAngularVelocity.ToJ();
+        }
+
+        rb.PendingAcceleration = Vector3.Zero;
+        rb.PendingVelocityChange = Vector3.Zero;
+        rb.PendingAngularAcceleration = Vector3.Zero;
+        rb.PendingAngularVelocityChange = Vector3.Zero;
+        body.SetActivationState(true);
+    }
+
+    private static int DepthOf(Transform t)
+    {
+        int depth = 0;
+        for (var p = t.Parent; p != null; p = p.Parent)
+        {
+            depth++;
+        }
+
+        return depth;
+    }
+
+    /// <summary>The nearest body in the world on the collider's object or above it.</summary>
+    private Rigidbody? NearestBody(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var rb = t.SceneObject.GetComponent<Rigidbody>();
+            if (rb != null && rb.World == this)
+            {
+                return rb;
+            }
+        }
+
+        return null;
+    }
+
+    private void PlaceCollider(Collider c)
+    {
+        var owner = NearestBody(c);
+        if (owner != null)
+        {
+            AttachShape(c, owner);
+        }
+        else
+        {
+            MakeStatic(c);
+        }
+    }
+
+    private void AttachShape(Collider c, Rigidbody rb)
+    {
+        c.Owner = rb;
+        c.Carrier = rb.Body;
+        rb.Colliders.Add(c);
+        MarkBodyDirty(rb);
+    }
+
+    private void MarkBodyDirty(Rigidbody rb)
+    {
+        if (rb.World != this)
+        {
+            return;
+        }
+
+        rb.ShapesDirty = true;
+        _anyBodyDirty = true;
+    }
+
+    /// <summary>Takes a collider's shape out of its carrier (and drops its own static body).</summary>
+    private void DetachShape(Collider c)
+    {
+        if (c.Shape != null)
+        {
+            _shapeOwners.Remove(c.Shape.ShapeId);
+            if (c.Shape.RigidBody is { } carrier && carrier.IsValid)
+            {
+                carrier.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
+            }
+
+            c.Shape = null;
+        }
+
+        if (c.Owner != null)
+        {
+            c.Owner.Colliders.Remove(c);
+            MarkBodyDirty(c.Owner);
+        }
+        else if (c.Carrier != null && c.Carrier.IsValid)
+        {
+            _world!.Remove(c.Carrier);
+        }
+
+        c.Owner = null;
+        c.Carrier = null;
+    }
+
+    private void MakeStatic(Collider c)
+    {
+        var body = _world!.CreateRigidBody();
+        body.MotionType = MotionType.Static;
+        body.Tag = c;
+        c.Owner = null;
+        c.Carrier = body;
+        BuildStaticShape(c);
+    }
+
+    private void BuildStaticShape(Collider c)
+    {
+        var body = c.Carrier!;
+        if (c.Shape != null)
+        {
+            _shapeOwners.Remove(c.Shape.ShapeId);
+            body.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
+            c.Shape = null;
+        }
+
+        var t = c.Transform;
+        var pos = t.Position;
+        var rot = t.Rotation;
+        var rel = t.LocalToWorldMatrix * JitterMath.InversePose(pos, rot);
+        c.BuiltRelativePose = rel;
+        c.SeenVersion = t.Version;
+        body.Position = pos.ToJ();
+        body.Orientation = rot.ToJ();
+        var shape = MakeShape(c, rel, Vector3.Zero);
+        if (shape != null)
+        {
+            c.Shape = shape;
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            _shapeOwners[shape.ShapeId] = c;
+        }
+    }
+
+    /// <summary>The collider's shape in a frame where the collider sits at <paramref name="rel"/>, shifted by −<paramref name="com"/>.</summary>
+    private static ColliderShape? MakeShape(Collider c, in Matrix4x4 rel, Vector3 com)
+    {
+        RigidBodyShape? inner;
+        Vector3 offset;
+        Quaternion localRot;
+        try
+        {
+            inner = c.CreateShape(out offset, out localRot);
+        }
+        catch (ArgumentException)
+        {
+            inner = null;
+            offset = default;
+            localRot = Quaternion.Identity;
+        }
+
+        if (inner == null)
+        {
+            return null;
+        }
+
+        var m = Matrix4x4.CreateFromQuaternion(localRot) * Matrix4x4.CreateTranslation(offset) * rel;
+        var translation = (m.Translation - com).ToJ();
+        var linear = JitterMath.LinearToJ(m);
+        if (MathF.Abs(linear.Determinant()) < 1e-12f)
+        {
+            return null;
+        }
+
+        return new ColliderShape(c, inner, translation, linear);
+    }
+
+    private void RefreshDirty()
+    {
+        if (_anyBodyDirty)
+        {
+            _anyBodyDirty = false;
+            foreach (var rb in _bodies)
+            {
+                if (rb.ShapesDirty)
+                {
+                    RebuildBody(rb);
+                }
+            }
+        }
+
+        if (_dirtyStatics.Count > 0)
+        {
+            foreach (var c in _dirtyStatics)
+            {
+                if (c.World == this && c.Owner == null && c.Carrier != null)
+                {
+                    BuildStaticShape(c);
+                }
+            }
+
+            _dirtyStatics.Clear();
+        }
+    }
+
+    /// <summary>Builds a body's compound shape, centre of mass and inertia from its colliders.</summary>
+    private void RebuildBody(Rigidbody rb)
+    {
+        rb.ShapesDirty = false;
+        var body = rb.Body!;
+        foreach (var c in rb.Colliders)
+        {
+            if (c.Shape != null)
+            {
+                _shapeOwners.Remove(c.Shape.ShapeId);
+                if (c.Shape.RigidBody == body)
+                {
+                    body.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
+                }
+
+                c.Shape = null;
+            }
+        }
+
+        var t = rb.Transform;
+        var pos = t.Position;
+        var rot = t.Rotation;
+        var frame = JitterMath.InversePose(pos, rot);
+        _shapeBuffer.Clear();
+        foreach (var c in rb.Colliders)
+        {
+            var rel = c.Transform.LocalToWorldMatrix * frame;
+            c.BuiltRelativePose = rel;
+            c.SeenVersion = c.Transform.Version;
+            var shape = MakeShape(c, rel, Vector3.Zero);
+            c.Shape = shape;
+            if (shape != null)
+            {
+                _shapeBuffer.Add(shape);
+            }
+        }
+
+        // Centre of mass: volume-weighted over the solid shapes, or the body's fixed value.
+        Vector3 com = rb.CenterOfMass;
+        if (rb.AutomaticCenterOfMass)
+        {
+            double total = 0;
+            var sum = Vector3.Zero;
+            foreach (var c in rb.Colliders)
+            {
+                if (c.Shape != null && !c.IsTrigger)
+                {
+                    c.Shape.CalculateMassInertia(out _, out var shapeCom, out float mass);
+                    total += mass;
+                    sum += shapeCom.ToN() * mass;
+                }
+            }
+
+            com = total > 1e-12 ? sum / (float)total : Vector3.Zero;
+            rb.SetComputedCenterOfMass(com);
+        }
+
+        var inertia = JSymmetricMatrix.Zero;
+        float unitMass = 0f;
+        foreach (var c in rb.Colliders)
+        {
+            if (c.Shape == null)
+            {
+                continue;
+            }
+
+            c.Shape.Translation -= com.ToJ();
+            if (!c.IsTrigger)
+            {
+                c.Shape.CalculateMassInertia(out var shapeInertia, out _, out float mass);
+                inertia = JSymmetricMatrix.Add(in inertia, in shapeInertia);
+                unitMass += mass;
+            }
+        }
+
+        if (_shapeBuffer.Count > 0)
+        {
+            body.AddShapes(_shapeBuffer, MassInertiaUpdateMode.Preserve);
+            foreach (var s in _shapeBuffer)
+            {
+                _shapeOwners[s.ShapeId] = ((ColliderShape)s).Collider;
+            }
+        }
+
+        _shapeBuffer.Clear();
+        SetMass(rb, inertia, unitMass);
+        body.Position = (pos + Vector3.Transform(com, rot)).ToJ();
+        body.Orientation = rot.ToJ();
+        RecordWritten(rb);
+    }
+
+    private static void SetMass(Rigidbody rb, JSymmetricMatrix unitInertia, float unitMass)
+    {
+        float mass = rb.Mass;
+        JSymmetricMatrix inertia;
+        if (unitMass > 1e-9f && unitInertia.Determinant() > 1e-18f)
+        {
+            inertia = JSymmetricMatrix.Multiply(in unitInertia, mass / unitMass);
+        }
+        else
+        {
+            // No solid volume: the inertia of a 0.5 m sphere of the body's mass.
+            inertia = JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, 0.1f * mass);
+        }
+
+        try
+        {
+            rb.Body!.SetMassInertia(in inertia, mass, false);
+        }
+        catch (ArgumentException)
+        {
+            var fallback = JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, 0.1f * mass);
+            rb.Body!.SetMassInertia(in fallback, mass, false);
+        }
+    }
+
+    private void ApplySettings(Rigidbody rb)
+    {
+        var body = rb.Body!;
+        body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.AffectedByGravity = rb.UseGravity;
+        body.AllowedMotion = ToMotionAxes(rb.Constraints);
+        float h = MaxWorldStep;
+        float linear = 1f - (1f / (1f + (rb.Drag * h)));
+        float angular = 1f - (1f / (1f + (rb.AngularDrag * h)));
+        body.Damping = (Math.Clamp(linear, 0f, 1f), Math.Clamp(angular, 0f, 1f));
+        body.SetActivationState(true);
+    }
+
+    internal static MotionAxes ToMotionAxes(RigidbodyConstraints c)
+    {
+        var axes = MotionAxes.All;
+        if ((c & RigidbodyConstraints.FreezePositionX) != 0)
+        {
+            axes &= ~MotionAxes.LinearX;
+        }
+
+        if ((c & RigidbodyConstraints.FreezePositionY) != 0)
+        {
+            axes &= ~MotionAxes.LinearY;
+        }
+
+        if ((c & RigidbodyConstraints.FreezePositionZ) != 0)
+        {
+            axes &= ~MotionAxes.LinearZ;
+        }
+
+        if ((c & RigidbodyConstraints.FreezeRotationX) != 0)
+        {
+            axes &= ~MotionAxes.AngularX;
+        }
+
+        if ((c & RigidbodyConstraints.FreezeRotationY) != 0)
+        {
+            axes &= ~MotionAxes.AngularY;
+        }
+
+        if ((c & RigidbodyConstraints.FreezeRotationZ) != 0)
+        {
+            axes &= ~MotionAxes.AngularZ;
+        }
+
+        return axes;
+    }
+
+    private static void RecordWritten(Rigidbody rb)
+    {
+        var t = rb.Transform;
+        rb.WrittenLocalPosition = t.LocalPosition;
+        rb.WrittenLocalRotation = t.LocalRotation;
+        rb.WrittenVersion = t.Version;
+        foreach (var c in rb.Colliders)
+        {
+            c.SeenVersion = c.Transform.Version;
+        }
+    }
+
+    private static JBody? CarrierOf(Collider c) => c.Carrier;
+}

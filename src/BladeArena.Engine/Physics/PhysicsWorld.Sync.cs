@@ -1,0 +1,206 @@
+using System.Numerics;
+using BladeArena.Engine.Scene;
+using Jitter2.LinearMath;
+
+namespace BladeArena.Engine.Physics;
+
+/// <summary>Moving bodies between transforms and the simulation around a step.</summary>
+public sealed partial class PhysicsWorld
+{
+    private readonly List<Rigidbody> _movedKinematics = new();
+
+    /// <summary>Transforms moved by game code go into the simulation; pending forces and moves are applied.</summary>
+    private void PushTransforms(float dt)
+    {
+        // Static colliders and the colliders of bodies: moved, rescaled or reparented?
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            c.Layer = c.SceneObject.Layer;
+            var t = c.Transform;
+            if (t.Version == c.SeenVersion)
+            {
+                continue;
+            }
+
+            c.SeenVersion = t.Version;
+            var nearest = NearestBody(c);
+            if (nearest != c.Owner)
+            {
+                DetachShape(c);
+                PlaceCollider(c);
+                continue;
+            }
+
+            if (c.Owner == null)
+            {
+                var pos = t.Position;
+                var rot = t.Rotation;
+                var rel = t.LocalToWorldMatrix * JitterMath.InversePose(pos, rot);
+                if (!JitterMath.NearlyEqual(rel, c.BuiltRelativePose))
+                {
+                    _dirtyStatics.Add(c);
+                }
+                else if (c.Carrier != null)
+                {
+                    c.Carrier.Position = pos.ToJ();
+                    c.Carrier.Orientation = rot.ToJ();
+                }
+            }
+            else
+            {
+                var bt = c.Owner.Transform;
+                var rel = t.LocalToWorldMatrix * JitterMath.InversePose(bt.Position, bt.Rotation);
+                if (!JitterMath.NearlyEqual(rel, c.BuiltRelativePose, 1e-4f))
+                {
+                    MarkBodyDirty(c.Owner);
+                }
+            }
+        }
+
+        RefreshDirty();
+
+        _movedKinematics.Clear();
+        foreach (var rb in _bodies)
+        {
+            var body = rb.Body!;
+            var t = rb.Transform;
+            if (t.Version != rb.WrittenVersion)
+            {
+                // Game code moved a dynamic body (its own pose, not only a parent), or any move of a kinematic one.
+                bool own = rb.IsKinematic || t.LocalPosition != rb.WrittenLocalPosition || t.LocalRotation != rb.WrittenLocalRotation;
+                if (own)
+                {
+                    SyncBodyFromTransform(rb);
+                }
+                else
+                {
+                    rb.WrittenVersion = t.Version;
+                }
+            }
+
+            if (rb.IsKinematic)
+            {
+                rb.VelocityBeforeStep = Vector3.Zero;
+                if (rb.MoveTarget.HasValue || rb.RotateTarget.HasValue)
+                {
+                    var rot = t.Rotation;
+                    var targetRot = rb.RotateTarget ?? rot;
+                    var targetPos = rb.MoveTarget ?? t.Position;
+                    var targetCom = targetPos + Vector3.Transform(rb.CenterOfMass, targetRot);
+                    var v = (targetCom - body.Position.ToN()) / dt;
+                    body.Velocity = v.ToJ();
+                    body.AngularVelocity = AngularVelocityBetween(rot, targetRot, dt).ToJ();
+                    rb.VelocityBeforeStep = v;
+                    _movedKinematics.Add(rb);
+                    rb.MoveTarget = null;
+                    rb.RotateTarget = null;
+                }
+
+                continue;
+            }
+
+            if (rb.MoveTarget.HasValue || rb.RotateTarget.HasValue)
+            {
+                var rot = rb.RotateTarget ?? t.Rotation;
+                var pos = rb.MoveTarget ?? t.Position;
+                body.Position = (pos + Vector3.Transform(rb.CenterOfMass, rot)).ToJ();
+                body.Orientation = rot.ToJ();
+                rb.MoveTarget = null;
+                rb.RotateTarget = null;
+            }
+
+            var dv = rb.PendingVelocityChange + (rb.PendingAcceleration * dt);
+            var dw = rb.PendingAngularVelocityChange + (rb.PendingAngularAcceleration * dt);
+            if (dv != Vector3.Zero)
+            {
+                body.Velocity = (body.Velocity.ToN() + dv).ToJ();
+            }
+
+            if (dw != Vector3.Zero)
+            {
+                body.AngularVelocity = (body.AngularVelocity.ToN() + dw).ToJ();
+            }
+
+            rb.PendingVelocityChange = Vector3.Zero;
+            rb.PendingAcceleration = Vector3.Zero;
+            rb.PendingAngularVelocityChange = Vector3.Zero;
+            rb.PendingAngularAcceleration = Vector3.Zero;
+            rb.VelocityBeforeStep = body.Velocity.ToN();
+        }
+    }
+
+    /// <summary>Dynamic bodies (and kinematic ones moved by <see cref="Rigidbody.MovePosition"/>) are written to their transforms, parents first.</summary>
+    private void PullTransforms()
+    {
+        foreach (var rb in _bodies)
+        {
+            var body = rb.Body!;
+            if (rb.IsKinematic)
+            {
+                continue;
+            }
+
+            if (!body.IsActive && rb.WrittenVersion == rb.Transform.Version)
+            {
+                continue;
+            }
+
+            WriteBack(rb);
+        }
+
+        foreach (var rb in _movedKinematics)
+        {
+            if (rb.Body is { } body)
+            {
+                WriteBack(rb);
+                body.Velocity = JVector.Zero;
+                body.AngularVelocity = JVector.Zero;
+            }
+        }
+    }
+
+    private static void WriteBack(Rigidbody rb)
+    {
+        var body = rb.Body!;
+        var rot = Quaternion.Normalize(body.Orientation.ToN());
+        var pos = body.Position.ToN() - Vector3.Transform(rb.CenterOfMass, rot);
+        rb.Transform.SetPositionAndRotation(pos, rot);
+        RecordWritten(rb);
+    }
+
+    private static void SyncBodyFromTransform(Rigidbody rb)
+    {
+        var body = rb.Body!;
+        var t = rb.Transform;
+        var rot = t.Rotation;
+        body.Position = (t.Position + Vector3.Transform(rb.CenterOfMass, rot)).ToJ();
+        body.Orientation = rot.ToJ();
+        if (rb.IsKinematic)
+        {
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+        }
+
+        RecordWritten(rb);
+    }
+
+    private static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to, float dt)
+    {
+        var delta = Quaternion.Normalize(Quaternion.Concatenate(Quaternion.Conjugate(from), to));
+        if (delta.W < 0f)
+        {
+            delta = new Quaternion(-delta.X, -delta.Y, -delta.Z, -delta.W);
+        }
+
+        float sinHalf = new Vector3(delta.X, delta.Y, delta.Z).Length();
+        if (sinHalf < 1e-7f)
+        {
+            return Vector3.Zero;
+        }
+
+        float angle = 2f * MathF.Atan2(sinHalf, delta.W);
+        var axis = new Vector3(delta.X, delta.Y, delta.Z) / sinHalf;
+        return axis * (angle / dt);
+    }
+}

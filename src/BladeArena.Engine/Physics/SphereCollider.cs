@@ -1,0 +1,53 @@
+using System.Numerics;
+using BladeArena.Engine.Rendering;
+using BladeArena.Engine.Scene;
+using Jitter2.Collision.Shapes;
+
+namespace BladeArena.Engine.Physics;
+
+/// <summary>A sphere of <see cref="Radius"/> centred at <see cref="Center"/> in the object's local space.</summary>
+public sealed class SphereCollider : Collider
+{
+    [Serialized]
+    internal Vector3 _center;
+
+    [Serialized]
+    internal float _radius = 0.5f;
+
+    /// <summary>Centre in local space.</summary>
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            MarkShapeDirty();
+        }
+    }
+
+    /// <summary>Radius in local space.</summary>
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            MarkShapeDirty();
+        }
+    }
+
+    internal override RigidBodyShape CreateShape(out Vector3 localOffset, out Quaternion localRotation)
+    {
+        localOffset = _center;
+        localRotation = Quaternion.Identity;
+        return new SphereShape(MathF.Max(MathF.Abs(_radius), 1e-4f));
+    }
+
+    internal override void DrawDebug(IDebugDraw draw, Color color)
+    {
+        var t = Transform;
+        var s = t.LossyScale;
+        float scale = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+        draw.WireSphere(t.TransformPoint(_center), _radius * scale, color);
+    }
+}

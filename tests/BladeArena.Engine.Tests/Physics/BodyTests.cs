@@ -1,0 +1,295 @@
+using System.Numerics;
+using BladeArena.Engine.Physics;
+using BladeArena.Engine.Rendering;
+using BladeArena.Engine.Scene;
+
+namespace BladeArena.Engine.Tests.Physics;
+
+public sealed class BodyTests
+{
+    [Fact]
+    public void DynamicBox_FallsOntoTheFloor_AndRestsOnIt()
+    {
+        using var host = new HeadlessHost();
+        PhysicsFixture.Floor(host);
+        var box = PhysicsFixture.Box(host, new Vector3(0, 3, 0));
+
+        PhysicsFixture.Steps(host, 10);
+        Assert.True(box.Transform.Position.Y < 2.9f);
+        PhysicsFixture.Steps(host, 200);
+
+        Assert.InRange(box.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.True(box.Velocity.Length() < 0.05f);
+    }
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, (int)RigidbodyConstraints.FreezePositionY)]
+    public void VelocityChange_OfTargetMinusCurrent_LeavesTheBodyAtExactlyTheTarget(bool gravity, int constraints)
+    {
+        using var host = new HeadlessHost();
+        var rb = PhysicsFixture.Ball(host, new Vector3(0, 5, 0));
+        rb.UseGravity = gravity;
+        rb.Constraints = (RigidbodyConstraints)constraints;
+        rb.Mass = 7f;
+        rb.Velocity = new Vector3(1, 0, -2);
+        PhysicsFixture.Steps(host, 1);
+
+        var target = new Vector3(3.5f, 0, 1.25f);
+        for (int i = 0; i < 5; i++)
+        {
+            rb.AddForce(target - rb.Velocity, ForceMode.VelocityChange);
+            PhysicsFixture.Steps(host, 1);
+            AssertClose(target, rb.Velocity, 1e-4f);
+        }
+    }
+
+    [Theory]
+    [InlineData(ForceMode.Force, 2f * 0.02f / 4f)]
+    [InlineData(ForceMode.Acceleration, 2f * 0.02f)]
+    [InlineData(ForceMode.Impulse, 2f / 4f)]
+    [InlineData(ForceMode.VelocityChange, 2f)]
+    public void ForceModes_ChangeVelocityByTheirRule(ForceMode mode, float expected)
+    {
+        using var host = new HeadlessHost();
+        var rb = PhysicsFixture.Ball(host, Vector3.Zero);
+        rb.UseGravity = false;
+        rb.Mass = 4f;
+        PhysicsFixture.Steps(host, 1);
+
+        rb.AddForce(new Vector3(2f, 0, 0), mode);
+        Assert.Equal(Vector3.Zero, rb.Velocity);
+        PhysicsFixture.Steps(host, 1);
+
+        AssertClose(new Vector3(expected, 0, 0), rb.Velocity, 1e-5f);
+    }
+
+    [Fact]
+    public void TwoVelocityChangesInOneStep_TakeEffectTogether()
+    {
+        using var host = new HeadlessHost();
+        var rb = PhysicsFixture.Ball(host, Vector3.Zero);
+        rb.UseGravity = false;
+        rb.Velocity = new Vector3(4, 0, 0);
+        PhysicsFixture.Steps(host, 1);
+
+        var v = rb.Velocity;
+        rb.AddForce(-v, ForceMode.VelocityChange);
+        rb.AddForce(-0.5f * rb.Velocity, ForceMode.VelocityChange);
+        PhysicsFixture.Steps(host, 1);
+
+        AssertClose(new Vector3(-2, 0, 0), rb.Velocity, 1e-4f);
+    }
+
+    [Theory]
+    [InlineData(RigidbodyConstraints.FreezePositionX)]
+    [InlineData(RigidbodyConstraints.FreezePositionY)]
+    [InlineData(RigidbodyConstraints.FreezePositionZ)]
+    [InlineData(RigidbodyConstraints.FreezeRotationX)]
+    [InlineData(RigidbodyConstraints.FreezeRotationY)]
+    [InlineData(RigidbodyConstraints.FreezeRotationZ)]
+    [InlineData(RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ)]
+    public void FrozenAxes_DoNotDrift_UnderForcesAndCollisions(RigidbodyConstraints frozen)
+    {
+        using var host = new HeadlessHost();
+        PhysicsFixture.Floor(host);
+        var rb = PhysicsFixture.Box(host, new Vector3(0, 0.6f, 0));
+        rb.Constraints = frozen;
+        var start = rb.Transform.Position;
+        var startRot = rb.Transform.Rotation;
+        var bullet = PhysicsFixture.Ball(host, new Vector3(-3, 1.1f, 0.3f), 0.3f);
+        bullet.UseGravity = false;
+        bullet.Velocity = new Vector3(8, -1, 0.5f);
+
+        for (int i = 0; i < 60; i++)
+        {
+            rb.AddForce(new Vector3(3, 2, -4), ForceMode.Acceleration);
+            rb.AddTorque(new Vector3(2, -3, 1), ForceMode.Acceleration);
+            PhysicsFixture.Steps(host, 1);
+        }
+
+        var p = rb.Transform.Position;
+        var axes = new[] { (RigidbodyConstraints.FreezePositionX, p.X, start.X), (RigidbodyConstraints.FreezePositionY, p.Y, start.Y), (RigidbodyConstraints.FreezePositionZ, p.Z, start.Z) };
+        foreach (var (flag, now, before) in axes)
+        {
+            if ((frozen & flag) != 0)
+            {
+                Assert.Equal(before, now, 1e-4f);
+            }
+        }
+
+        // Rotation about a frozen world axis: the body's other two axes keep their component along it.
+        var rot = rb.Transform.Rotation;
+        var worldAxes = new[] { (RigidbodyConstraints.FreezeRotationX, Vector3.UnitX), (RigidbodyConstraints.FreezeRotationY, Vector3.UnitY), (RigidbodyConstraints.FreezeRotationZ, Vector3.UnitZ) };
+        bool allFrozen = (frozen & RigidbodyConstraints.FreezeRotation) == RigidbodyConstraints.FreezeRotation;
+        foreach (var (flag, axis) in worldAxes)
+        {
+            if ((frozen & flag) != 0 && (frozen & RigidbodyConstraints.FreezeRotation) == flag)
+            {
+                // Only this axis is frozen: the angular velocity has no component along it.
+                Assert.Equal(0f, Vector3.Dot(rb.AngularVelocity, axis), 1e-4f);
+            }
+        }
+
+        if (allFrozen)
+        {
+            Assert.True(Quaternion.Dot(startRot, rot) > 0.99999f);
+        }
+
+    }
+
+    [Fact]
+    public void KinematicBody_FollowsMovePosition_AndPushesDynamicBodies_WithoutBeingPushed()
+    {
+        using var host = new HeadlessHost();
+        PhysicsFixture.Floor(host);
+        var pusher = PhysicsFixture.Box(host, new Vector3(-3, 0.5f, 0), name: "pusher");
+        pusher.IsKinematic = true;
+        var ball = PhysicsFixture.Ball(host, new Vector3(0, 0.5f, 0));
+        PhysicsFixture.Steps(host, 5);
+
+        for (int i = 0; i < 50; i++)
+        {
+            pusher.MovePosition(pusher.Transform.Position + new Vector3(0.08f, 0, 0));
+            PhysicsFixture.Steps(host, 1);
+        }
+
+        Assert.Equal(1f, pusher.Transform.Position.X, 1e-3f);
+        Assert.Equal(0.5f, pusher.Transform.Position.Y, 1e-4f);
+        Assert.True(ball.Transform.Position.X > 1.4f, $"ball at {ball.Transform.Position}");
+
+        // Moving the transform itself teleports a kinematic body.
+        pusher.Transform.Position = new Vector3(10, 0.5f, 10);
+        PhysicsFixture.Steps(host, 1);
+        Assert.Equal(new Vector3(10, 0.5f, 10), pusher.Transform.Position);
+        Assert.Equal(0, host.Context.Physics.OverlapSphere(new Vector3(1, 0.5f, 0), 0.3f, new Collider[4], 1 << 5));
+    }
+
+    [Fact]
+    public void DynamicBodyUnderAMovingParent_SimulatesInWorldSpace()
+    {
+        using var host = new HeadlessHost();
+        var parent = host.Build(() => new SceneObject("animated"));
+        var bone = host.Build(() =>
+        {
+            var b = SceneObject.CreateChild(parent.Transform, "bone");
+            b.Transform.LocalPosition = new Vector3(0, 10, 0);
+            b.AddComponent<SphereCollider>();
+            return b.AddComponent<Rigidbody>();
+        });
+        bone.UseGravity = false;
+        PhysicsFixture.Steps(host, 1);
+
+        for (int i = 0; i < 10; i++)
+        {
+            parent.Transform.Position += new Vector3(1, 0, 0);
+            PhysicsFixture.Steps(host, 1);
+        }
+
+        Assert.Equal(0f, bone.Transform.Position.X, 1e-4f);
+        Assert.Equal(10f, bone.Transform.Position.Y, 1e-4f);
+
+        // Game code setting the bone's own pose still moves it.
+        bone.Transform.Position = new Vector3(2, 3, 4);
+        PhysicsFixture.Steps(host, 1);
+        AssertClose(new Vector3(2, 3, 4), bone.Transform.Position, 1e-4f);
+    }
+
+    [Fact]
+    public void CompoundBody_CentreOfMassComesFromItsColliders_AndResets()
+    {
+        using var host = new HeadlessHost();
+        var rb = host.Build(() =>
+        {
+            var root = new SceneObject("dumbbell");
+            root.Transform.Position = new Vector3(0, 5, 0);
+            var heavy = SceneObject.CreateChild(root.Transform, "heavy");
+            heavy.Transform.LocalPosition = new Vector3(1, 0, 0);
+            heavy.AddComponent<BoxCollider>()._size = new Vector3(2f);
+            var light = SceneObject.CreateChild(root.Transform, "light");
+            light.Transform.LocalPosition = new Vector3(-1, 0, 0);
+            light.AddComponent<BoxCollider>()._size = new Vector3(1f);
+            var trigger = SceneObject.CreateChild(root.Transform, "sensor");
+            trigger.Transform.LocalPosition = new Vector3(0, 0, 30);
+            var t = trigger.AddComponent<SphereCollider>();
+            t._isTrigger = true;
+            return root.AddComponent<Rigidbody>();
+        });
+
+        // Volumes 8 and 1 at x = +1 and −1; the trigger weighs nothing.
+        AssertClose(new Vector3(7f / 9f, 0, 0), rb.CenterOfMass, 1e-3f);
+        rb.CenterOfMass = new Vector3(0, -1, 0);
+        PhysicsFixture.Steps(host, 1);
+        AssertClose(new Vector3(0, -1, 0), rb.CenterOfMass, 1e-6f);
+        rb.ResetCenterOfMass();
+        PhysicsFixture.Steps(host, 1);
+        AssertClose(new Vector3(7f / 9f, 0, 0), rb.CenterOfMass, 1e-3f);
+    }
+
+    [Fact]
+    public async Task ConvexMeshCollider_BakedOnAWorker_RestsOnTheFloorAtItsHullHeight()
+    {
+        using var host = new HeadlessHost();
+        PhysicsFixture.Floor(host);
+        var mesh = PrimitiveMeshes.Cube();
+        await Task.Run(() => PhysicsWorld.BakeMesh(mesh));
+        Assert.True(PhysicsWorld.IsMeshBaked(mesh));
+
+        var rb = host.Build(() =>
+        {
+            var o = new SceneObject("hull");
+            o.Transform.Position = new Vector3(0, 2, 0);
+            o.Transform.LocalScale = new Vector3(2, 1, 2);
+            var mc = o.AddComponent<MeshCollider>();
+            mc.Convex = true;
+            mc.SharedMesh = mesh;
+            return o.AddComponent<Rigidbody>();
+        });
+        PhysicsFixture.Steps(host, 150);
+
+        Assert.InRange(rb.Transform.Position.Y, 0.45f, 0.56f);
+        var bounds = rb.GetComponent<MeshCollider>()!.Bounds;
+        Assert.InRange(bounds.Size.X, 1.95f, 2.1f);
+    }
+
+    [Fact]
+    public void SameSeedAndInput_GiveTheSameBodyPositions()
+    {
+        Assert.Equal(RunPile(seed: 7), RunPile(seed: 7));
+        Assert.NotEqual(RunPile(seed: 7), RunPile(seed: 8));
+    }
+
+    private static ulong RunPile(int seed)
+    {
+        using var host = new HeadlessHost(seed);
+        PhysicsFixture.Floor(host);
+        var bodies = new List<Rigidbody>();
+        host.Build(() =>
+        {
+            for (int i = 0; i < 30; i++)
+            {
+                var p = new Vector3(Rng.Range(-2f, 2f), 1f + (i * 0.6f), Rng.Range(-2f, 2f));
+                bodies.Add(i % 2 == 0 ? PhysicsFixture.Box(host, p) : PhysicsFixture.Ball(host, p, 0.4f));
+            }
+
+            return 0;
+        });
+        PhysicsFixture.Steps(host, 150);
+
+        ulong hash = 14695981039346656037UL;
+        foreach (var rb in bodies)
+        {
+            var p = rb.Transform.Position;
+            var q = rb.Transform.Rotation;
+            foreach (float f in new[] { p.X, p.Y, p.Z, q.X, q.Y, q.Z, q.W })
+            {
+                hash = (hash ^ BitConverter.SingleToUInt32Bits(f)) * 1099511628211UL;
+            }
+        }
+
+        return hash;
+    }
+
+    private static void AssertClose(Vector3 expected, Vector3 actual, float eps) =>
+        Assert.True(Vector3.Distance(expected, actual) <= eps, $"expected {expected}, got {actual}");
+}

@@ -1,0 +1,167 @@
+using System.Numerics;
+using BladeArena.Engine.Physics;
+using BladeArena.Engine.Scene;
+
+namespace BladeArena.Engine.Tests.Physics;
+
+public sealed class ContactTests
+{
+    private static Rigidbody KinematicBall(HeadlessHost host, Vector3 position, string name = "ball")
+    {
+        var rb = PhysicsFixture.Ball(host, position, 0.25f, name);
+        rb.IsKinematic = true;
+        host.Build(() => rb.SceneObject.AddComponent<ContactProbe>());
+        return rb;
+    }
+
+    [Fact]
+    public void Trigger_EntersOnce_StaysOncePerStep_ExitsOnce_OnBothSides()
+    {
+        using var host = new HeadlessHost();
+        var trigger = PhysicsFixture.Trigger<ContactProbe>(host, Vector3.Zero, new Vector3(2f));
+        var ball = KinematicBall(host, new Vector3(5, 0, 0));
+        PhysicsFixture.Steps(host, 2);
+
+        ball.Transform.Position = Vector3.Zero;
+        PhysicsFixture.Steps(host, 6);
+        ball.Transform.Position = new Vector3(5, 0, 0);
+        PhysicsFixture.Steps(host, 3);
+
+        foreach (var probe in new[] { trigger, ball.GetComponent<ContactProbe>()! })
+        {
+            var kinds = probe.Events.Select(e => e.Kind).ToArray();
+            Assert.Equal(new[] { "enter", "stay", "stay", "stay", "stay", "stay", "exit" }, kinds);
+            var steps = probe.Events.Select(e => e.Step).ToArray();
+            for (int i = 1; i < steps.Length; i++)
+            {
+                Assert.Equal(steps[i - 1] + 1, steps[i]);
+            }
+        }
+
+        Assert.Equal("ball", trigger.Events[0].Other);
+        Assert.Equal("trigger", ball.GetComponent<ContactProbe>()!.Events[0].Other);
+    }
+
+    [Theory]
+    [InlineData("disable collider")]
+    [InlineData("deactivate object")]
+    [InlineData("destroy object")]
+    [InlineData("no longer a trigger")]
+    public void Trigger_Exits_WhenTheOtherColliderLeavesTheWorld(string how)
+    {
+        using var host = new HeadlessHost();
+        var trigger = PhysicsFixture.Trigger<ContactProbe>(host, Vector3.Zero, new Vector3(2f));
+        var ball = KinematicBall(host, Vector3.Zero);
+        PhysicsFixture.Steps(host, 3);
+        Assert.Equal(1, trigger.Count("enter"));
+
+        host.Build(() =>
+        {
+            switch (how)
+            {
+                case "disable collider":
+                    ball.GetComponent<SphereCollider>()!.Enabled = false;
+                    break;
+                case "deactivate object":
+                    ball.SceneObject.SetActive(false);
+                    break;
+                case "destroy object":
+                    SceneObject.Destroy(ball.SceneObject);
+                    break;
+                default:
+                    trigger.GetComponent<BoxCollider>()!.IsTrigger = false;
+                    break;
+            }
+
+            return 0;
+        });
+        int staysBefore = trigger.Count("stay");
+        PhysicsFixture.Steps(host, 3);
+
+        Assert.Equal(1, trigger.Count("exit"));
+        Assert.Equal(staysBefore, trigger.Count("stay"));
+        Assert.Equal("exit", trigger.Events[^1].Kind);
+    }
+
+    [Fact]
+    public void Trigger_NeverPushes_AndTwoStaticCollidersReportNothing()
+    {
+        using var host = new HeadlessHost();
+        PhysicsFixture.Floor(host, y: -3f);
+        var slab = PhysicsFixture.Trigger<ContactProbe>(host, Vector3.Zero, new Vector3(4f, 0.5f, 4f), "slab");
+        var staticBox = host.Build(() =>
+        {
+            var o = new SceneObject("static");
+            o.Transform.Position = new Vector3(1.5f, 0, 0);
+            o.AddComponent<BoxCollider>();
+            return o;
+        });
+        var ball = PhysicsFixture.Ball(host, new Vector3(0, 2, 0));
+
+        PhysicsFixture.Steps(host, 150);
+
+        Assert.InRange(ball.Transform.Position.Y, -2.6f, -2.4f);
+        var kinds = slab.Events.Where(e => e.Other == "ball").Select(e => e.Kind).ToArray();
+        Assert.Equal("enter", kinds[0]);
+        Assert.Equal("exit", kinds[^1]);
+        Assert.All(kinds[1..^1], k => Assert.Equal("stay", k));
+        Assert.DoesNotContain(slab.Events, e => e.Other == "static");
+        _ = staticBox;
+    }
+
+    [Fact]
+    public void CollisionEnter_IsRaisedOnceWhenBodiesStartTouching_WithTheOtherBodysObject()
+    {
+        using var host = new HeadlessHost();
+        var floor = PhysicsFixture.Floor(host);
+        var floorProbe = host.Build(() => floor.AddComponent<ContactProbe>());
+        var body = host.Build(() =>
+        {
+            var root = new SceneObject("body");
+            root.Transform.Position = new Vector3(0, 3, 0);
+            var part = SceneObject.CreateChild(root.Transform, "part");
+            part.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
+            part.AddComponent<SphereCollider>();
+            part.AddComponent<ContactProbe>();
+            return root.AddComponent<Rigidbody>();
+        });
+        var partProbe = body.Transform.Find("part")!.SceneObject.GetComponent<ContactProbe>()!;
+
+        PhysicsFixture.Steps(host, 200);
+
+        Assert.True(floorProbe.Collisions.Count == 1, string.Join(";", floorProbe.Events) + " y=" + body.Transform.Position.Y);
+        var hit = floorProbe.Collisions[0];
+        Assert.Equal("body", hit.SceneObject.Name);
+        Assert.Equal("part", hit.Collider.Name);
+        Assert.Same(body, hit.Rigidbody);
+        Assert.True(partProbe.Collisions.Count == 1, string.Join(";", partProbe.Events));
+        var seen = partProbe.Collisions[0];
+        Assert.Equal("floor", seen.SceneObject.Name);
+        Assert.True(seen.RelativeVelocity.Y > 3f, $"relative velocity {seen.RelativeVelocity}");
+        Assert.InRange(seen.Point.Y, -0.1f, 0.1f);
+        Assert.True(seen.Normal.Y > 0.9f, $"normal {seen.Normal}");
+    }
+
+    [Fact]
+    public void LayerMatrix_KeepsIgnoredLayersApart_ForSolidsAndTriggers()
+    {
+        using var host = new HeadlessHost();
+        var floor = PhysicsFixture.Floor(host);
+        var floorProbe = host.Build(() => floor.AddComponent<ContactProbe>());
+        var trigger = PhysicsFixture.Trigger<ContactProbe>(host, new Vector3(0, 1.5f, 0), new Vector3(3f, 0.5f, 3f));
+        host.Context.Physics.Layers.SetName(8, "Hero");
+        host.Context.Physics.Layers.IgnoreLayerCollision(8, 9);
+        floor.Layer = 9;
+        trigger.SceneObject.Layer = 9;
+        var ball = PhysicsFixture.Ball(host, new Vector3(0, 3, 0));
+        ball.SceneObject.Layer = 8;
+
+        PhysicsFixture.Steps(host, 60);
+
+        Assert.True(ball.Transform.Position.Y < -1f);
+        Assert.Empty(floorProbe.Events);
+        Assert.Empty(trigger.Events);
+        Assert.Equal(8, host.Context.Physics.Layers.NameToLayer("Hero"));
+        Assert.Equal(1 << 8, host.Context.Physics.Layers.GetMask("Hero", "nope"));
+    }
+}
