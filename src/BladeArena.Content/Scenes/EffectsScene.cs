@@ -1,6 +1,7 @@
 using System.Numerics;
 using BladeArena.Content.Effects;
 using BladeArena.Engine.Navigation;
+using BladeArena.Engine.Physics;
 using BladeArena.Engine.Rendering;
 using BladeArena.Engine.Scene;
 using BladeArena.Game.World;
@@ -42,8 +43,8 @@ public static class EffectsScene
         sun.AddComponent<Light>();
 
         BuildFloor(scene);
-        var obstacles = BuildObstacles(scene);
-        NavWorld.Of(context).Bake(NavBakeSettings.Square(ArenaSize), obstacles);
+        BuildObstacles(scene);
+        SceneObject.CreateIn(scene, "Navigation").AddComponent<NavSurfaceBaker>().Settings = NavBakeSettings.Square(ArenaSize);
 
         var marker = BuildMarker(scene);
         CameraHeroSource.Of(context).Resolve = () => marker.Transform;
@@ -74,6 +75,9 @@ public static class EffectsScene
         var floor = SceneObject.CreateIn(scene, "Floor");
         floor.AddComponent<MeshFilter>().SharedMesh = PrimitiveMeshes.Plane(ArenaSize, ArenaSize, 5, 5);
         floor.AddComponent<MeshRenderer>().SharedMaterial = new Material("Sand", Color.White, MaterialMode.Lit, SandTiles.CreateTexture());
+        var ground = SceneObject.CreateIn(scene, "Ground Collider");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(ArenaSize, 1f, ArenaSize);
 
         const float width = 0.8f, height = 0.3f;
         float half = (ArenaSize * 0.5f) + (width * 0.5f);
@@ -91,9 +95,8 @@ public static class EffectsScene
         }
     }
 
-    private static NavObstacleSet BuildObstacles(Scene scene)
+    private static void BuildObstacles(Scene scene)
     {
-        var set = new NavObstacleSet();
         var wood = new Material("Wood", Wood);
         var stone = new Material("Stone", Stone);
 
@@ -113,17 +116,17 @@ public static class EffectsScene
             {
                 obj.GetComponent<MeshRenderer>()!.ShadowBlobRadius = MathF.Max(size.X, size.Y) * 0.45f;
             }
-            set.Add(NavObstacle.Box(c, size, yaw));
+            obj.AddComponent<BoxCollider>().Size = new Vector3(size.X, h, size.Y);
         }
 
         foreach (Vector2 c in new[] { new Vector2(0.4f, 1.2f), new Vector2(3.6f, 5.0f) })
         {
             var pillar = Solid(scene, "Pillar", PrimitiveMeshes.Cylinder(0.45f, 1.6f), stone, new Vector3(c.X, 0.8f, c.Y));
             pillar.GetComponent<MeshRenderer>()!.ShadowBlobRadius = 0.6f;
-            set.Add(NavObstacle.Circle(c, 0.45f));
+            var capsule = pillar.AddComponent<CapsuleCollider>();
+            capsule.Radius = 0.45f;
+            capsule.Height = 1.6f;
         }
-
-        return set;
     }
 
     private static SceneObject BuildMarker(Scene scene)

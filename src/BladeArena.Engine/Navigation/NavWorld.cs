@@ -35,6 +35,17 @@ public sealed class NavWorld
         return surface;
     }
 
+    /// <summary>
+    /// Bakes a new surface from the game's static colliders on the settings' layers (see
+    /// <see cref="PhysicsObstacleSource"/>), plus any <paramref name="extra"/> footprints, and makes it current.
+    /// </summary>
+    public NavSurface BakeFromColliders(GameContext context, NavBakeSettings settings, params INavObstacleSource[] extra)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        ArgumentNullException.ThrowIfNull(extra);
+        return Bake(settings, [new PhysicsObstacleSource(context, settings.LayerMask, settings.FloorHeight), .. extra]);
+    }
+
     /// <summary>Makes <paramref name="surface"/> current (null removes it).</summary>
     public void SetSurface(NavSurface? surface)
     {

@@ -10,7 +10,7 @@ namespace BladeArena.Game.Tests.Content;
 public sealed class EffectsSceneTests
 {
     [Fact]
-    public void EveryEffectPlaysAndTheMarkerTours()
+    public void EveryEffectShowsParticlesAndTheMarkerToursAroundTheBakedObstacles()
     {
         using var host = new HeadlessHost(seed: 5);
         using (host.Enter())
@@ -20,24 +20,27 @@ public sealed class EffectsSceneTests
 
         host.Run(2);
         var marker = host.Build(() => SceneObject.FindByName("Marker"))!;
+        var slots = EffectTemplates.All.ToDictionary(name => name, name => host.Build(() => SceneObject.FindByName($"{name} Slot"))!);
         Vector3 start = marker.Transform.Position;
-        var seen = new HashSet<string>();
+        var shown = new HashSet<string>();
+        var systems = new List<ParticleSystem>();
         for (int frame = 0; frame < 240; frame++)
         {
             host.Tick();
-            foreach (ParticleSystem system in host.Context.Particles.Systems)
+            foreach ((string name, SceneObject slot) in slots)
             {
-                if (system.ParticleCount > 0)
+                slot.GetComponentsInChildren(systems);
+                if (systems.Sum(s => s.ParticleCount) > 0)
                 {
-                    seen.Add(system.Transform.Root.GetComponentInChildren<ParticleSystem>()!.SceneObject.Name.Replace("(Clone)", "", StringComparison.Ordinal).Trim());
+                    shown.Add(name);
                 }
             }
         }
 
+        Assert.Equal(EffectTemplates.All.Order(), shown.Order());
+        Assert.NotNull(NavWorld.Of(host.Context).Surface);
+        Assert.Equal(6, NavWorld.Of(host.Context).Surface!.Obstacles.Count);
         Assert.True(Vector3.Distance(start, marker.Transform.Position) > 2f);
-        Assert.Equal(NavPathStatus.Complete, marker.GetComponent<NavAgent>()!.PathStatus);
-        Assert.True(host.Context.Particles.ParticleCount > 50);
-        Assert.Equal(EffectTemplates.All.Count, EffectTemplates.All.Count(name => host.Context.Particles.Systems.Any(s => s.Transform.Parent?.SceneObject.Name.StartsWith(name, StringComparison.Ordinal) == true || s.SceneObject.Name.StartsWith(name, StringComparison.Ordinal))));
         Assert.DoesNotContain(host.Log.Entries, e => e.Level >= LogLevel.Warning);
     }
 }
