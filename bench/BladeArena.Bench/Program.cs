@@ -14,6 +14,7 @@ internal static class Program
         ["frame"] = new BenchSuite(typeof(FrameBenchmarks), FrameBenchmarks.Quick),
         ["tweens"] = new BenchSuite(typeof(TweenBenchmarks), TweenBenchmarks.Quick),
         ["storage"] = new BenchSuite(typeof(StorageBenchmarks), StorageBenchmarks.Quick),
+        ["nav"] = new BenchSuite(typeof(Navigation.NavBenchmarks), Navigation.NavBenchmarks.Quick),
     };
 
     private static int Main(string[] args)

@@ -12,6 +12,12 @@ public sealed class NavPathfinder
 {
     private const float Diagonal = 1.41421356f;
 
+    /// <summary>A blocked destination within this many metres of a walkable cell is moved onto it before the search.</summary>
+    private const float SnapDistance = 2f;
+
+    /// <summary>Slightly over-weights the heuristic: among equally short paths, the search goes for the one nearest the goal.</summary>
+    private const float TieBreak = 1.001f;
+
     private static readonly (int Dx, int Dz, float Cost)[] Neighbours =
     [
         (1, 0, 1f), (-1, 0, 1f), (0, 1, 1f), (0, -1, 1f),
@@ -78,6 +84,14 @@ public sealed class NavPathfinder
 
         (int goalX, int goalZ) = s.CellOf(destination);
         int goal = (goalZ * s.Width) + goalX;
+        bool exact = s.IsWalkable(goalX, goalZ, radius);
+        if (!exact && s.TryFindNearestWalkable(destination, radius, SnapDistance, out (int X, int Z) near))
+        {
+            // A destination against an obstacle: aim for the walkable cell nearest to it.
+            (goalX, goalZ) = near;
+            goal = (goalZ * s.Width) + goalX;
+        }
+
         bool goalWalkable = s.IsWalkable(goalX, goalZ, radius);
         int reached = Search((startCell.Z * s.Width) + startCell.X, goalX, goalZ, goalWalkable ? goal : -1, radius);
         LastExpanded = _expanded;
@@ -96,7 +110,7 @@ public sealed class NavPathfinder
             _raw.Add(Center(_cells[i]));
         }
 
-        bool complete = reached == goal;
+        bool complete = exact && reached == goal;
         Vector3 end = complete ? new Vector3(destination.X, y, destination.Z) : Center(reached);
         if (_cells.Count > 1 || !startOnCell)
         {
@@ -173,7 +187,7 @@ public sealed class NavPathfinder
                 }
 
                 Touch(n, g, cell);
-                _open.Enqueue(n, g + Heuristic(nx, nz, goalX, goalZ));
+                _open.Enqueue(n, g + (Heuristic(nx, nz, goalX, goalZ) * TieBreak));
             }
         }
 
