@@ -66,10 +66,10 @@ public static class EffectTemplates
 
         var drops = SceneObject.CreateChild(root.Transform, "Drops").AddComponent<ParticleSystem>();
         OneShot(drops, 0.3f);
-        drops.Bursts = [new ParticleBurst(0f, 10)];
+        drops.Bursts = [new ParticleBurst(0f, 7)];
         drops.Shape = ParticleShape.Hemisphere;
         drops.ShapeRadius = 0.1f;
-        drops.StartSpeed = new FloatRange(1f, 3f);
+        drops.StartSpeed = new FloatRange(0.8f, 2.2f);
         drops.StartLifetime = new FloatRange(1.6f, 2.4f);
         drops.StartSize = new FloatRange(0.12f, 0.2f);
         drops.StartColorMin = Color.FromHex("#4a0406");
@@ -86,13 +86,13 @@ public static class EffectTemplates
         var root = SceneObject.CreateTemplate(HitSparks);
         var sparks = root.AddComponent<ParticleSystem>();
         OneShot(sparks, 0.2f);
-        sparks.Bursts = [new ParticleBurst(0f, 24)];
+        sparks.Bursts = [new ParticleBurst(0f, 30)];
         sparks.Shape = ParticleShape.Sphere;
         sparks.EmitFromShell = true;
         sparks.ShapeRadius = 0.05f;
         sparks.StartSpeed = new FloatRange(3f, 7f);
         sparks.StartLifetime = new FloatRange(0.15f, 0.35f);
-        sparks.StartSize = new FloatRange(0.06f, 0.12f);
+        sparks.StartSize = new FloatRange(0.08f, 0.16f);
         sparks.StartColorMin = Color.FromHex("#fff3a0");
         sparks.StartColorMax = Color.FromHex("#ff8c1a");
         sparks.GravityModifier = 0.8f;
@@ -105,7 +105,7 @@ public static class EffectTemplates
         flash.ShapeRadius = 0f;
         flash.StartSpeed = 0f;
         flash.StartLifetime = 0.12f;
-        flash.StartSize = 0.6f;
+        flash.StartSize = 0.9f;
         flash.StartColor = Color.FromHex("#fff3b0").WithAlpha(0.8f);
         flash.Additive = true;
         flash.SizeOverLifetime = FloatCurve.Linear(0.6f, 1.2f);
@@ -232,7 +232,7 @@ public static class EffectTemplates
             burst.ShapeRadius = 0.05f;
             burst.StartSpeed = new FloatRange(2.6f, 3.4f);
             burst.StartLifetime = new FloatRange(0.9f, 1.3f);
-            burst.StartSize = new FloatRange(0.1f, 0.16f);
+            burst.StartSize = new FloatRange(0.12f, 0.2f);
             burst.StartColorMin = colours[i];
             burst.StartColorMax = Color.Lerp(colours[i], Color.White, 0.5f);
             burst.GravityModifier = 0.25f;

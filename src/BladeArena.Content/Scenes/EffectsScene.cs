@@ -173,16 +173,19 @@ public static class EffectsScene
 
             var effect = SceneObject.Instantiate(templates.Get(names[i]), slot.Transform);
             // Shown larger than in play, so that each reads from the overview camera.
-            effect.Transform.LocalScale = new Vector3(names[i] == EffectTemplates.Fireworks ? 0.45f : 1.5f);
+            effect.Transform.LocalScale = new Vector3(names[i] == EffectTemplates.Fireworks ? 0.6f : 1.5f);
             if (names[i] != EffectTemplates.InvulnerabilityBubble && names[i] != EffectTemplates.Fireworks)
             {
                 effect.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
             }
 
-            var replayer = slot.AddComponent<EffectReplayer>();
-            replayer._effect = effect;
-            replayer._interval = 1.8f;
-            replayer._offset = 0.25f * i;
+            if (!effect.GetComponentInChildren<ParticleSystem>()!.Looping)
+            {
+                var replayer = slot.AddComponent<EffectReplayer>();
+                replayer._effect = effect;
+                replayer._interval = 1.2f;
+                replayer._offset = 0.15f * i;
+            }
         }
     }
 
