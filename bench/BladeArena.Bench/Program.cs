@@ -15,6 +15,7 @@ internal static class Program
         ["tweens"] = new BenchSuite(typeof(TweenBenchmarks), TweenBenchmarks.Quick),
         ["storage"] = new BenchSuite(typeof(StorageBenchmarks), StorageBenchmarks.Quick),
         ["nav"] = new BenchSuite(typeof(Navigation.NavBenchmarks), Navigation.NavBenchmarks.Quick),
+        ["progress"] = new BenchSuite(typeof(ProgressBenchmarks), ProgressBenchmarks.Quick),
     };
 
     private static int Main(string[] args)

@@ -2,16 +2,19 @@ using System.Diagnostics;
 
 namespace BladeArena.Bench;
 
-/// <summary>A short, repeatable timing loop for the <c>--quick</c> mode: warm up, then the median of several rounds.</summary>
+/// <summary>
+/// A short, repeatable timing loop for the <c>--quick</c> mode: warm up (at least the given calls and
+/// <see cref="MinWarmup"/>, so the JIT has promoted the hot code), then the median of several rounds.
+/// </summary>
 internal static class QuickMeasure
 {
+    /// <summary>Shortest warm-up; tiered compilation recompiles hot methods after about a tenth of a second.</summary>
+    public static readonly TimeSpan MinWarmup = TimeSpan.FromMilliseconds(300);
+
     /// <summary>Median nanoseconds per call of <paramref name="operation"/> over <paramref name="rounds"/> rounds.</summary>
     public static double MedianNanoseconds(Action operation, int callsPerRound = 200, int rounds = 15, int warmupCalls = 100)
     {
-        for (int i = 0; i < warmupCalls; i++)
-        {
-            operation();
-        }
+        WarmUp(operation, warmupCalls);
 
         var samples = new double[rounds];
         for (int r = 0; r < rounds; r++)
@@ -45,6 +48,15 @@ internal static class QuickMeasure
         }
 
         return Median(samples);
+    }
+
+    private static void WarmUp(Action operation, int calls)
+    {
+        long start = Stopwatch.GetTimestamp();
+        for (int i = 0; i < calls || Stopwatch.GetElapsedTime(start) < MinWarmup; i++)
+        {
+            operation();
+        }
     }
 
     private static double Median(double[] samples)

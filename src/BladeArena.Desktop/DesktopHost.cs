@@ -35,7 +35,18 @@ internal sealed class DesktopHost
 
     public int Run()
     {
-        string dataDir = DataFolders.Resolve(_options.DataDir);
+        string dataDir;
+        try
+        {
+            dataDir = DataFolders.Resolve(_options.DataDir);
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"bladearena: cannot use the data folder: {e.Message}");
+            return 1;
+        }
+
         using var log = new DesktopLog(dataDir);
         int seed = _options.Seed ?? Environment.TickCount;
 
@@ -67,11 +78,26 @@ internal sealed class DesktopHost
             context.Log.Warning(warning);
         }
 
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (e.ExceptionObject is Exception ex)
+            {
+                context.Log.Exception(ex);
+            }
+        };
+        TaskScheduler.UnobservedTaskException += (_, e) =>
+        {
+            context.Log.Exception(e.Exception);
+            e.SetObserved();
+        };
+
         var input = new DesktopInput();
         context.Services.Register(input);
         DefaultServices.RegisterDesktop(context, dataDir);
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The game stays current on the window thread, so drawers and raylib's log callback reach it.
+        using GameContext.ContextScope current = context.MakeCurrent();
+        RaylibLogBridge.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(WindowWidth, WindowHeight, $"BladeArena — {_scene.Name}");
         if (!Raylib.IsWindowReady())
@@ -136,7 +162,14 @@ internal sealed class DesktopHost
                     settings.DebugDraw = !settings.DebugDraw;
                 }
 
-                context.Loop.Tick(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds));
+                if (input.WasKeyPressed("f3"))
+                {
+                    settings.Wireframe = !settings.Wireframe;
+                }
+
+                // A run limited to N frames ticks fixed 1/60 s frames, so its pictures repeat run after run.
+                float seconds = _options.Frames is null ? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds) : HeadlessHost.FrameSeconds;
+                context.Loop.Tick(seconds);
                 if (context.Screen.TargetFrameRate != frameRate && context.Screen.TargetFrameRate > 0)
                 {
                     frameRate = context.Screen.TargetFrameRate;
@@ -151,6 +184,11 @@ internal sealed class DesktopHost
             {
                 Raylib.EndDrawing();
                 return 1;
+            }
+
+            if (!closing && input.WasKeyPressed("f12"))
+            {
+                Screenshot(context, Path.Combine(dataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
             }
 
             Raylib.EndDrawing();

@@ -20,6 +20,9 @@ internal sealed class DesktopOptions
     /// <summary>A PNG to check for content instead of running the game.</summary>
     public string? CheckImagePath { get; private set; }
 
+    /// <summary>With <see cref="CheckImagePath"/>: the strongly red pixels must lie mostly in the right half.</summary>
+    public bool ExpectRedRight { get; private set; }
+
     public bool Help { get; private set; }
 
     /// <summary>Flags not known to the host, handed to the scene (names without the leading dashes).</summary>
@@ -32,7 +35,7 @@ internal sealed class DesktopOptions
             Scene = v;
             return v.Length == 0 ? "the scene name is empty" : null;
         })
-        .Value("--frames", "N", "quit after N frames", v =>
+        .Value("--frames", "N", "quit after N frames (ticked as fixed 1/60 s frames, for repeatable runs)", v =>
         {
             string? error = OptionParser.ParseInt(v, 1, int.MaxValue, out int n);
             Frames = n;
@@ -59,6 +62,7 @@ internal sealed class DesktopOptions
             CheckImagePath = v;
             return v.Length == 0 ? "the file name is empty" : null;
         })
+        .Flag("--expect-red-right", "with --check-image: most strongly red pixels lie in the right half (the sandbox's +x marker)", () => ExpectRedRight = true)
         .Flag("--help", "show this text", () => Help = true);
 
     /// <summary>Parses <paramref name="args"/> into a new instance; returns the error text or null.</summary>

@@ -17,7 +17,7 @@ internal static class Program
 
         if (error is null && options.CheckImagePath is string image)
         {
-            return ImageCheck.Run(image);
+            return ImageCheck.Run(image, options.ExpectRedRight);
         }
 
         SceneEntry? scene = error is null ? SceneCatalog.Find(options.Scene) : null;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using BladeArena.Engine.Rendering;
 using Raylib_cs;
 
 namespace BladeArena.Desktop.Rendering;
@@ -32,6 +33,9 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public int SubMeshCount => _ranges.Length;
 
+    /// <summary>The box around the uploaded positions (in the space they were given in).</summary>
+    public Bounds Bounds { get; private set; }
+
     /// <summary>True when the buffers were made for streamed positions and normals (skinned meshes).</summary>
     public bool Dynamic { get; private set; }
 
@@ -44,6 +48,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         ReleaseBuffers();
         Version = version;
         Dynamic = dynamic;
+        Bounds = Bounds.FromPoints(data.Positions);
         int vertexCount = data.Positions.Length;
         int indexTotal = 0;
         foreach (int[] sub in data.SubMeshes)

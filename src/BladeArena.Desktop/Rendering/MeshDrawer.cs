@@ -14,7 +14,7 @@ namespace BladeArena.Desktop.Rendering;
 /// </summary>
 internal sealed class MeshDrawer : IDrawer
 {
-    private static readonly Material Fallback = new("Fallback", new BladeArena.Engine.Rendering.Color(0.8f, 0.8f, 0.8f));
+    private readonly Material _fallback = new("Fallback", new BladeArena.Engine.Rendering.Color(0.8f, 0.8f, 0.8f));
 
     private readonly Dictionary<SkinnedMeshRenderer, SkinnedCopy> _skinned = new(ReferenceEqualityComparer.Instance);
     private readonly List<SkinnedMeshRenderer> _deadSkins = new();
@@ -45,9 +45,10 @@ internal sealed class MeshDrawer : IDrawer
                 continue;
             }
 
+            frame.DrawnRenderers++;
             for (int sub = 0; sub < gpu.SubMeshCount; sub++)
             {
-                Material material = renderer.MaterialFor(sub) ?? Fallback;
+                Material material = renderer.MaterialFor(sub) ?? _fallback;
                 if (material.Mode == MaterialMode.Transparent)
                 {
                     frame.Transparent.Add(new TransparentItem(gpu, sub, model, material, frame.View.Depth(centre)));
@@ -106,8 +107,23 @@ internal sealed class MeshDrawer : IDrawer
 
         Mesh? mesh = renderer.GetComponent<MeshFilter>()?.SharedMesh;
         model = renderer.Transform.LocalToWorldMatrix;
-        centre = Vector3.Transform(mesh?.Bounds.Center ?? Vector3.Zero, model);
-        return mesh is null ? null : frame.Meshes.Get(mesh, frame.FrameNumber);
+        if (mesh is null)
+        {
+            centre = default;
+            return null;
+        }
+
+        GpuMesh? gpu = frame.Meshes.Get(mesh, frame.FrameNumber);
+        if (gpu is null)
+        {
+            centre = default;
+            return null;
+        }
+
+        // Culled by the box of the uploaded vertices, which holds even when a mesh's own bounds are stale.
+        Bounds world = gpu.Bounds.Transformed(model);
+        centre = world.Center;
+        return frame.View.IsVisible(world) ? gpu : null;
     }
 
     private GpuMesh? Skin(RenderFrame frame, SkinnedMeshRenderer renderer)

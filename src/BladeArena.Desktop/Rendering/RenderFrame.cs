@@ -40,8 +40,12 @@ internal sealed class RenderFrame
     /// <summary>Transparent sub-meshes queued by the mesh pass, drawn back to front by the transparent pass.</summary>
     public List<TransparentItem> Transparent { get; } = new();
 
+    /// <summary>Renderers the mesh pass drew this frame (the rest were outside the view).</summary>
+    public int DrawnRenderers { get; set; }
+
     public void Begin(GameContext context, long frame)
     {
+        DrawnRenderers = 0;
         Context = context;
         Settings = context.State<RenderSettings>();
         View.Frame = frame;

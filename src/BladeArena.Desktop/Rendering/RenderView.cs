@@ -1,4 +1,5 @@
 using System.Numerics;
+using BladeArena.Engine.Rendering;
 using Raylib_cs;
 
 namespace BladeArena.Desktop.Rendering;
@@ -35,6 +36,8 @@ internal sealed class RenderView
 
     public int Height { get; private set; }
 
+    private readonly Vector4[] _planes = new Vector4[6];
+
     /// <summary>The host's frame number.</summary>
     public long Frame { get; set; }
 
@@ -51,6 +54,23 @@ internal sealed class RenderView
         View = worldToCamera * Matrix4x4.CreateScale(1, 1, -1);
         Projection = Perspective(fieldOfView, (float)Width / Height, near, far);
         ViewProjection = View * Projection;
+        ExtractPlanes();
+    }
+
+    /// <summary>False when a world-space box lies wholly outside the view frustum.</summary>
+    public bool IsVisible(in Bounds worldBounds)
+    {
+        Vector3 min = worldBounds.Min, max = worldBounds.Max;
+        foreach (Vector4 plane in _planes)
+        {
+            var farthest = new Vector3(plane.X >= 0 ? max.X : min.X, plane.Y >= 0 ? max.Y : min.Y, plane.Z >= 0 ? max.Z : min.Z);
+            if ((plane.X * farthest.X) + (plane.Y * farthest.Y) + (plane.Z * farthest.Z) + plane.W < 0f)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>Distance along the view axis; used to sort transparent objects back to front.</summary>
@@ -101,6 +121,22 @@ internal sealed class RenderView
 
     /// <summary>Ends <see cref="Begin3D"/>: flushes the batch and restores raylib's 2D matrices.</summary>
     public static void End3D() => Raylib.EndMode3D();
+
+    /// <summary>The six clip planes (inside where a·p + w ≥ 0) from the columns of the view-projection matrix.</summary>
+    private void ExtractPlanes()
+    {
+        Matrix4x4 m = ViewProjection;
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        _planes[0] = c4 + c1;
+        _planes[1] = c4 - c1;
+        _planes[2] = c4 + c2;
+        _planes[3] = c4 - c2;
+        _planes[4] = c4 + c3;
+        _planes[5] = c4 - c3;
+    }
 
     private static Matrix4x4 Perspective(float fieldOfViewDegrees, float aspect, float near, float far)
     {

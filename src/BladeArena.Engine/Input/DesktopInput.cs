@@ -6,7 +6,8 @@ namespace BladeArena.Engine.Input;
 /// The raw pointer, touch and keyboard state of the current frame, as a host reads it from its
 /// window. Positions are in pixels with the origin at the lower left. Keys are named
 /// as in input control paths (<c>"z"</c>, <c>"space"</c>, <c>"escape"</c>, <c>"f2"</c>, <c>"leftArrow"</c>).
-/// The host writes it once per frame before the game loop ticks; game code only reads it.
+/// The host writes it once per frame before the game loop ticks; game code only reads it, through
+/// <c>context.Services.Find&lt;DesktopInput&gt;()</c> (null on hosts without a window).
 /// </summary>
 public sealed class DesktopInput
 {

@@ -1,10 +1,11 @@
+using BladeArena.Engine.Services;
 using BladeArena.Engine.Storage;
 
 namespace BladeArena.Engine.Scene;
 
 /// <summary>
 /// Runs a game without a window: a manual clock advanced by fixed 1/60 s frames as fast as the CPU allows,
-/// an in-memory preference store and a temporary data folder removed on dispose.
+/// an in-memory preference store, recording services and a temporary data folder removed on dispose.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -30,6 +31,8 @@ public sealed class HeadlessHost : IDisposable
         {
             memory.Warn = m => Context.Log.Warning(m);
         }
+
+        DefaultServices.RegisterHeadless(Context);
     }
 
     /// <summary>The game.</summary>

@@ -7,7 +7,7 @@ public static class DefaultServices
 {
     /// <summary>
     /// Tests and headless runs: recording haptics, advertising off, recording analytics, the rate-us counter
-    /// in the game's preference store.
+    /// in the game's preference store, the system clock.
     /// </summary>
     public static void RegisterHeadless(GameContext context)
     {
@@ -17,6 +17,7 @@ public static class DefaultServices
         RegisterIfMissing<IAdvertisingService>(services, () => new OffAdvertisingService());
         RegisterIfMissing<IAnalyticsService>(services, () => new RecordingAnalyticsService());
         RegisterIfMissing<IRateUsService>(services, () => new RateUsPlayCounter(context.Preferences));
+        RegisterIfMissing<IClock>(services, () => new SystemClock());
     }
 
     /// <summary>
@@ -32,6 +33,7 @@ public static class DefaultServices
         RegisterIfMissing<IAdvertisingService>(services, () => new OffAdvertisingService());
         RegisterIfMissing<IAnalyticsService>(services, () => new FileAnalyticsService(dataFolder, m => context.Log.Warning(m)));
         RegisterIfMissing<IRateUsService>(services, () => new RateUsPlayCounter(context.Preferences));
+        RegisterIfMissing<IClock>(services, () => new SystemClock());
     }
 
     private static void RegisterIfMissing<T>(ServiceRegistry services, Func<T> create)
