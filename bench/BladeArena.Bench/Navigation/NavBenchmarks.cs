@@ -36,6 +36,8 @@ public class NavBenchmarks
                 ["frame_100_agents_bytes"] = QuickMeasure.MedianAllocatedBytes(bench.Frame100Agents, callsPerRound: 60),
                 ["path_across_arena_ns"] = QuickMeasure.MedianNanoseconds(bench.PathAcrossArena, callsPerRound: 50),
                 ["path_across_arena_bytes"] = QuickMeasure.MedianAllocatedBytes(bench.PathAcrossArena, callsPerRound: 50),
+                ["path_across_arena_cells_expanded"] = bench._pathfinder.LastExpanded,
+                ["path_across_arena_corners"] = bench._path.Count,
                 ["bake_30m_ns"] = QuickMeasure.MedianNanoseconds(bench.Bake30m, callsPerRound: 3, rounds: 7, warmupCalls: 2),
                 ["particles_2000_update_ns"] = QuickMeasure.MedianNanoseconds(bench.Update2000Particles, callsPerRound: 60),
                 ["particles_2000_update_bytes"] = QuickMeasure.MedianAllocatedBytes(bench.Update2000Particles, callsPerRound: 60),

@@ -34,6 +34,8 @@ public sealed class NavPathfinder
     private readonly PriorityQueue<int, float> _open = new();
     private int _generation;
     private int _expanded;
+    private bool[]? _mask;
+    private float _maskRadius = float.NaN;
 
     /// <summary>A pathfinder for <paramref name="surface"/>.</summary>
     public NavPathfinder(NavSurface surface)
@@ -131,7 +133,8 @@ public sealed class NavPathfinder
     private int Search(int start, int goalX, int goalZ, int goal, float radius)
     {
         NavSurface s = _surface;
-        int width = s.Width;
+        int width = s.Width, depth = s.Depth;
+        bool[] mask = Mask(radius);
         if (++_generation == int.MaxValue)
         {
             Array.Clear(_stamp);
@@ -169,17 +172,18 @@ public sealed class NavPathfinder
             foreach ((int dx, int dz, float step) in Neighbours)
             {
                 int nx = cx + dx, nz = cz + dz;
-                if (!s.IsWalkable(nx, nz, radius))
-                {
-                    continue;
-                }
-
-                if (dx != 0 && dz != 0 && (!s.IsWalkable(cx + dx, cz, radius) || !s.IsWalkable(cx, cz + dz, radius)))
+                if ((uint)nx >= (uint)width || (uint)nz >= (uint)depth)
                 {
                     continue;
                 }
 
                 int n = (nz * width) + nx;
+                // A diagonal step needs both side cells, so it never cuts an obstacle's corner.
+                if (!mask[n] || (dx != 0 && dz != 0 && (!mask[(cz * width) + nx] || !mask[(nz * width) + cx])))
+                {
+                    continue;
+                }
+
                 float g = _cost[cell] + step;
                 if (_stamp[n] == _generation && (_closed[n] || g >= _cost[n]))
                 {
@@ -192,6 +196,29 @@ public sealed class NavPathfinder
         }
 
         return best;
+    }
+
+    /// <summary>Walkable cells for agents of <paramref name="radius"/>, kept for the last radius asked.</summary>
+    private bool[] Mask(float radius)
+    {
+        if (_mask != null && _maskRadius == radius)
+        {
+            return _mask;
+        }
+
+        NavSurface s = _surface;
+        var mask = _mask ?? new bool[s.Width * s.Depth];
+        for (int z = 0; z < s.Depth; z++)
+        {
+            for (int x = 0; x < s.Width; x++)
+            {
+                mask[(z * s.Width) + x] = s.IsWalkable(x, z, radius);
+            }
+        }
+
+        _mask = mask;
+        _maskRadius = radius;
+        return mask;
     }
 
     private void Touch(int cell, float cost, int parent)
