@@ -38,6 +38,7 @@ internal sealed class SceneRenderer : IDisposable
             new MeshDrawer(),
             new ShadowBlobDrawer(),
             new TransparentDrawer(),
+            new ParticleDrawer(),
             new UiWorldDrawer(uiPainter),
             new DebugDrawer(),
         ];
