@@ -18,7 +18,9 @@ internal static class Program
         ["tweens"] = new BenchSuite(typeof(TweenBenchmarks), TweenBenchmarks.Quick),
         ["storage"] = new BenchSuite(typeof(StorageBenchmarks), StorageBenchmarks.Quick),
         ["physics"] = new BenchSuite(typeof(Physics.PhysicsStepBenchmarks), Physics.PhysicsStepBenchmarks.Quick),
+        ["nav"] = new BenchSuite(typeof(Navigation.NavBenchmarks), Navigation.NavBenchmarks.Quick),
         ["progress"] = new BenchSuite(typeof(ProgressBenchmarks), ProgressBenchmarks.Quick),
+        ["ui"] = new BenchSuite(typeof(UiBenchmarks), UiBenchmarks.Quick),
         ["anim"] = new BenchSuite(typeof(Animation.AnimationBenchmarks), Animation.AnimationBenchmarks.Quick),
     };
 

@@ -94,6 +94,7 @@ internal sealed class DesktopHost
         var input = new DesktopInput();
         context.Services.Register(input);
         DefaultServices.RegisterDesktop(context, dataDir);
+        HapticNudge.Attach(context);
 
         // The game stays current on the window thread, so drawers and raylib's log callback reach it.
         using GameContext.ContextScope current = context.MakeCurrent();
@@ -140,7 +141,7 @@ internal sealed class DesktopHost
     private int Loop(GameContext context, DesktopInput input, int seed, string dataDir)
     {
         using var renderer = new SceneRenderer(context.Log);
-        var feed = new InputFeed(input);
+        var feed = new InputFeed(input, context.Input);
         var settings = context.State<RenderSettings>();
         var cursor = new CursorSync();
         int frameRate = context.Screen.TargetFrameRate;

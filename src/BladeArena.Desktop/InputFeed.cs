@@ -6,15 +6,28 @@ namespace BladeArena.Desktop;
 
 /// <summary>
 /// Feeds the window's mouse, touch and keyboard state into the engine once per frame, before the
-/// game loop ticks. Positions are turned to the engine's convention (pixels, origin lower left).
+/// game loop ticks: the raw frame state (<see cref="DesktopInput"/>) and the changes since the last
+/// frame into the game's input devices, which the actions and the interface read. Positions are turned
+/// to the engine's convention (pixels, origin lower left). Touch points are fed to the touch screen only
+/// while the mouse button is up, since the desktop window layer also reports a held mouse as a touch.
 /// </summary>
 internal sealed class InputFeed
 {
     private static readonly (string Name, KeyboardKey Key)[] KeyTable = BuildKeyTable();
 
     private readonly DesktopInput _input;
+    private readonly InputSystem? _system;
+    private readonly bool[] _keysFed = new bool[KeyTable.Length];
+    private Vector2? _mouseFed;
+    private bool _mouseDownFed;
+    private Vector2? _touchFed;
+    private bool _touchDownFed;
 
-    public InputFeed(DesktopInput input) => _input = input;
+    public InputFeed(DesktopInput input, InputSystem? system = null)
+    {
+        _input = input;
+        _system = system;
+    }
 
     public void Feed()
     {
@@ -33,6 +46,53 @@ internal sealed class InputFeed
         foreach ((string name, KeyboardKey key) in KeyTable)
         {
             _input.SetKey(name, Raylib.IsKeyDown(key));
+        }
+
+        FeedDevices();
+    }
+
+    private void FeedDevices()
+    {
+        if (_system is null)
+        {
+            return;
+        }
+
+        var mouse = _input.PointerPosition;
+        bool mouseDown = _input.PointerDown;
+        if (_mouseFed != mouse)
+        {
+            _system.QueueValue(_system.Mouse.Position, mouse);
+            _mouseFed = mouse;
+        }
+
+        if (_mouseDownFed != mouseDown)
+        {
+            _system.QueueButton(_system.Mouse.LeftButton, mouseDown);
+            _mouseDownFed = mouseDown;
+        }
+
+        bool touching = _input.Touches.Count > 0 && !mouseDown;
+        if (touching && _touchFed != _input.Touches[0])
+        {
+            _system.QueueValue(_system.Touchscreen.PrimaryTouchPosition, _input.Touches[0]);
+            _touchFed = _input.Touches[0];
+        }
+
+        if (_touchDownFed != touching)
+        {
+            _system.QueueButton(_system.Touchscreen.PrimaryTouchPress, touching);
+            _touchDownFed = touching;
+        }
+
+        for (int i = 0; i < KeyTable.Length; i++)
+        {
+            bool down = _input.IsKeyDown(KeyTable[i].Name);
+            if (_keysFed[i] != down && _system.Keyboard.FindControl(KeyTable[i].Name) is ButtonControl key)
+            {
+                _system.QueueButton(key, down);
+                _keysFed[i] = down;
+            }
         }
     }
 

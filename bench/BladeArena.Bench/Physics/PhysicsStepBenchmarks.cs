@@ -29,7 +29,7 @@ public class PhysicsStepBenchmarks
     [Benchmark]
     public void Step() => StepOnce(_host!);
 
-    /// <summary>Median nanoseconds of one step for each body count, single- and multi-threaded.</summary>
+    /// <summary>Median nanoseconds of one step for each body count, single- and multi-threaded, and bytes allocated per single-threaded step.</summary>
     public static IReadOnlyDictionary<string, double> Quick()
     {
         var result = new Dictionary<string, double>();
@@ -50,6 +50,10 @@ public class PhysicsStepBenchmarks
                 using var host = StartHeap(n, mt);
                 int calls = n >= 1000 ? 10 : 40;
                 result[$"step_{n}_{(mt ? "mt" : "st")}_ns"] = QuickMeasure.MedianNanoseconds(() => StepOnce(host), callsPerRound: calls, rounds: 11, warmupCalls: calls);
+                if (!mt)
+                {
+                    result[$"step_{n}_st_bytes"] = QuickMeasure.MedianAllocatedBytes(() => StepOnce(host), callsPerRound: calls, rounds: 5);
+                }
             }
         }
 

@@ -19,7 +19,7 @@ public static class PhysicsScene
     public static readonly Vector3 TriggerPosition = new(0f, 0.6f, -2.6f);
 
     /// <summary>Where the ragdoll's pelvis starts.</summary>
-    public static readonly Vector3 RagdollStart = new(-1.8f, 4f, 1.2f);
+    public static readonly Vector3 RagdollStart = new(2.1f, 4f, 2.3f);
 
     /// <summary>Builds the scene.</summary>
     public static void Build(Scene scene, IReadOnlySet<string> flags)
@@ -60,8 +60,8 @@ public static class PhysicsScene
         var spawner = SceneObject.CreateIn(scene, "Drop Spawner").AddComponent<DropSpawner>();
         spawner._extraSpot = TriggerPosition;
 
-        var ragdoll = Ragdoll.Build(RagdollStart, Color.FromHex("#8fae7a"), Color.FromHex("#6b4a33"));
-        ragdoll[0].AngularVelocity = new Vector3(1.5f, 0f, 2.5f);
+        var ragdoll = Ragdoll.Build(RagdollStart, Color.FromHex("#a9c79a"), Color.FromHex("#b8423a"));
+        ragdoll[0].AngularVelocity = new Vector3(2.5f, 0f, -1.5f);
 
         if (flags.Contains(DebugFlag))
         {

@@ -32,16 +32,20 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         _frame = new RenderFrame(_shader, _meshes, _textures);
+        var uiPainter = new UiPainter();
         _worldDrawers =
         [
             new MeshDrawer(),
             new ShadowBlobDrawer(),
             new TransparentDrawer(),
+            new ParticleDrawer(),
+            new UiWorldDrawer(uiPainter),
             new DebugDrawer(),
         ];
         _overlayDrawers =
         [
             new FloatingNameDrawer(),
+            new UiDrawer(uiPainter),
             new DebugOverlayDrawer(),
         ];
     }
@@ -65,7 +69,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             Raylib.ClearBackground(ToRaylib(camera.ClearColor));
             Transform t = camera.Transform;
-            _frame.View.Set(t.Position, t.Rotation, camera.FieldOfView, camera.NearClip, camera.FarClip, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            _frame.View.Set(t.Position + HapticNudge.OffsetFor(context, t.Rotation), t.Rotation, camera.FieldOfView, camera.NearClip, camera.FarClip, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             _frame.Lighting = LightingOf(context);
         }
 

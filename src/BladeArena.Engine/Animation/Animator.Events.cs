@@ -47,9 +47,19 @@ public sealed partial class Animator
 
             foreach (var r in receivers)
             {
-                if (!r.Target.IsDestroyed)
+                if (r.Target.IsDestroyed)
+                {
+                    continue;
+                }
+
+                // A failing receiver is logged; the other receivers and events still run.
+                try
                 {
                     r.Invoke(e);
+                }
+                catch (Exception ex)
+                {
+                    Context?.Log.Exception(ex, r.Target);
                 }
             }
         }

@@ -20,10 +20,7 @@ internal static class JitterMath
         m.M12, m.M22, m.M32,
         m.M13, m.M23, m.M33);
 
-    /// <summary>Rotation and translation of a world pose as a row-vector matrix.</summary>
-    public static Matrix4x4 Pose(Vector3 position, Quaternion rotation) =>
-        Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
-
+    /// <summary>The world-to-local matrix of a pose without scale.</summary>
     public static Matrix4x4 InversePose(Vector3 position, Quaternion rotation) =>
         Matrix4x4.CreateTranslation(-position) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(rotation));
 

@@ -70,12 +70,15 @@ public sealed partial class PhysicsWorld
                     normal = -normal;
                 }
 
-                var pair = new ContactPair(first, second, isTrigger: false)
+                // A lasting contact keeps its pair object, so resting piles allocate nothing.
+                if (!_previous.TryGetValue(key, out var pair) || pair.IsTrigger)
                 {
-                    Point = point,
-                    Normal = normal,
-                    RelativeVelocity = VelocityOf(second) - VelocityOf(first),
-                };
+                    pair = new ContactPair(first, second, isTrigger: false);
+                }
+
+                pair.Point = point;
+                pair.Normal = normal;
+                pair.RelativeVelocity = VelocityOf(second) - VelocityOf(first);
                 _current.Add(pair);
             }
         }
@@ -123,8 +126,13 @@ public sealed partial class PhysicsWorld
                 }
 
                 _currentKeys.Add(key);
-                var first = trigger.Id < other.Id ? trigger : other;
-                _current.Add(new ContactPair(first, ReferenceEquals(first, trigger) ? other : trigger, isTrigger: true));
+                if (!_previous.TryGetValue(key, out var pair) || !pair.IsTrigger)
+                {
+                    var first = trigger.Id < other.Id ? trigger : other;
+                    pair = new ContactPair(first, ReferenceEquals(first, trigger) ? other : trigger, isTrigger: true);
+                }
+
+                _current.Add(pair);
             }
         }
     }
@@ -239,8 +247,8 @@ public sealed partial class PhysicsWorld
             switch (kind)
             {
                 case ContactEventKind.CollisionEnter:
-                    RaiseCollision(pair.A, pair.B, new Collision(pair.A, pair.B, pair.Point, pair.Normal, pair.RelativeVelocity));
-                    RaiseCollision(pair.B, pair.A, new Collision(pair.B, pair.A, pair.Point, -pair.Normal, -pair.RelativeVelocity));
+                    RaiseCollision(pair.A, new Collision(pair.A, pair.B, pair.Point, pair.Normal, pair.RelativeVelocity));
+                    RaiseCollision(pair.B, new Collision(pair.B, pair.A, pair.Point, -pair.Normal, -pair.RelativeVelocity));
                     break;
                 default:
                     RaiseTrigger(kind, pair.A, pair.B);
@@ -291,7 +299,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void RaiseCollision(Collider self, Collider other, Collision collision)
+    private void RaiseCollision(Collider self, Collision collision)
     {
         var obj = self.SceneObject;
         if (obj.IsDestroyed || !obj.ActiveInHierarchy)
@@ -316,7 +324,5 @@ public sealed partial class PhysicsWorld
                 }
             }
         }
-
-        _ = other;
     }
 }

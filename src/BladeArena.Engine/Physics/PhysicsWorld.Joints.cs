@@ -1,5 +1,4 @@
 using Jitter2.Dynamics.Constraints;
-using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace BladeArena.Engine.Physics;
@@ -153,7 +152,6 @@ public sealed partial class PhysicsWorld
             }
 
             b2.SetActivationState(true);
-            _ = JVector.Zero;
         }
     }
 }

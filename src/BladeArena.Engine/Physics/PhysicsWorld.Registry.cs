@@ -3,7 +3,6 @@ using BladeArena.Engine.Scene;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace BladeArena.Engine.Physics;
 
@@ -332,8 +331,9 @@ public sealed partial class PhysicsWorld
         {
             inner = c.CreateShape(out offset, out localRot);
         }
-        catch (ArgumentException)
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
         {
+            // A shape the library refuses (degenerate sizes): the collider takes part without one.
             inner = null;
             offset = default;
             localRot = Quaternion.Identity;
@@ -559,6 +559,4 @@ public sealed partial class PhysicsWorld
             c.SeenVersion = c.Transform.Version;
         }
     }
-
-    private static JBody? CarrierOf(Collider c) => c.Carrier;
 }

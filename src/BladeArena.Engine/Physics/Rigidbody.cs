@@ -9,7 +9,9 @@ namespace BladeArena.Engine.Physics;
 /// dynamic body writes its pose to its transform after every physics step and simulates in world space
 /// even under a moving parent; a kinematic body follows its transform (or <see cref="MovePosition"/>)
 /// and pushes dynamic bodies without being pushed. Forces and velocity changes added during a step take
-/// effect together in the next physics update; <see cref="Velocity"/> reads the value before them.
+/// effect together in the next physics update; <see cref="Velocity"/> reads the value before them. A body
+/// outside the world (its object inactive, or the component disabled) ignores forces and comes back at
+/// rest; meanwhile its colliders join the next body above or become static.
 /// </summary>
 public sealed class Rigidbody : Behaviour
 {
@@ -217,7 +219,7 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Adds a force, impulse, velocity change or acceleration (see <see cref="ForceMode"/>).</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (_isKinematic || !IsFinite(force))
+        if (_isKinematic || World == null || !IsFinite(force))
         {
             return;
         }
@@ -253,7 +255,7 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Adds a torque (world axes); mass-dependent modes use the body's inertia.</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
-        if (_isKinematic || !IsFinite(torque))
+        if (_isKinematic || World == null || !IsFinite(torque))
         {
             return;
         }

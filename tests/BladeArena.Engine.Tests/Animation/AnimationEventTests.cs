@@ -81,4 +81,22 @@ public sealed class AnimationEventTests
         host.Tick(1f);
         Assert.Equal(new[] { "split:0" }, rig.Recorder.Calls);
     }
+
+    [Fact]
+    public void FailingReceiver_IsLoggedAndOtherAnimatorsStillRun()
+    {
+        using var host = new HeadlessHost();
+        var failing = new AnimatorController();
+        failing.AddLayer("Base").StateMachine.AddState("s", AnimRig.Hold("s", 0f).AddEvent(0.1f, "Boom").AddEvent(0.2f, "Footstep"));
+        var healthy = new AnimatorController();
+        healthy.AddLayer("Base").StateMachine.AddState("swing", AnimRig.Swing("swing", 1f, 90f, loop: true));
+        var first = new AnimRig(host, failing);
+        host.Build(() => first.Root.AddComponent<ThrowingReceiver>());
+        var second = new AnimRig(host, healthy);
+
+        host.Tick(0.25f);
+        Assert.Single(host.Log.Entries, e => e.Level == LogLevel.Exception);
+        Assert.Equal(new[] { "step" }, first.Recorder.Calls);
+        Assert.Equal(22.5f, second.ArmAngle(), 0.05f);
+    }
 }

@@ -306,6 +306,36 @@ public sealed class BodyTests
         Assert.Equal(Vector3.Zero, copyBody.Velocity);
     }
 
+    [Theory]
+    [InlineData("flat")]
+    [InlineData("two points")]
+    [InlineData("empty")]
+    public void DegenerateMeshColliders_NeitherThrowNorPoisonTheBody(string kind)
+    {
+        using var host = new HeadlessHost();
+        PhysicsFixture.Floor(host);
+        var mesh = kind switch
+        {
+            "flat" => PrimitiveMeshes.Plane(1f, 1f),
+            "two points" => new Mesh { Vertices = [Vector3.Zero, Vector3.One] },
+            _ => new Mesh(),
+        };
+        var rb = host.Build(() =>
+        {
+            var o = new SceneObject("odd");
+            o.Transform.Position = new Vector3(0, 2, 0);
+            o.AddComponent<MeshCollider>().SharedMesh = mesh;
+            return o.AddComponent<Rigidbody>();
+        });
+
+        PhysicsFixture.Steps(host, 100);
+
+        var p = rb.Transform.Position;
+        Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z), $"{p}");
+        Assert.True(p.Y < 2f);
+        Assert.Empty(host.Log.OfLevel(LogLevel.Exception));
+    }
+
     [Fact]
     public void SameSeedAndInput_GiveTheSameBodyPositions()
     {

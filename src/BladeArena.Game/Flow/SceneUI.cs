@@ -1,0 +1,44 @@
+using BladeArena.Engine.Scene;
+
+namespace BladeArena.Game.Flow;
+
+/// <summary>The three windows of the game scene; hides them all before the first frame.</summary>
+public sealed class SceneUI : Behaviour
+{
+    [Serialized]
+    internal CanvasBasedWindow? _gameWindow;
+
+    [Serialized]
+    internal UI.VictoryWindow? _victoryWindow;
+
+    [Serialized]
+    internal UI.LosingWindow? _losingWindow;
+
+    /// <summary>The game window (HUD).</summary>
+    public CanvasBasedWindow? GameWindow => _gameWindow;
+
+    /// <summary>The victory window.</summary>
+    public UI.VictoryWindow? VictoryWindow => _victoryWindow;
+
+    /// <summary>The losing window.</summary>
+    public UI.LosingWindow? LosingWindow => _losingWindow;
+
+    /// <summary>Hides the three windows with their default delay and fade.</summary>
+    public void HideAll()
+    {
+        _gameWindow?.Enable(false, -1f, -1f);
+        _victoryWindow?.Enable(false, -1f, -1f);
+        _losingWindow?.Enable(false, -1f, -1f);
+    }
+
+    /// <summary>Activates or deactivates the three windows' objects.</summary>
+    public void SetActiveAllWindow(bool value)
+    {
+        _gameWindow?.SceneObject.SetActive(value);
+        _victoryWindow?.SceneObject.SetActive(value);
+        _losingWindow?.SceneObject.SetActive(value);
+    }
+
+    /// <inheritdoc />
+    protected override void OnStart() => HideAll();
+}

@@ -1,0 +1,43 @@
+using BladeArena.Engine.Scene;
+using BladeArena.Engine.UI;
+using BladeArena.Game.Flow;
+
+namespace BladeArena.Game.UI;
+
+/// <summary>The vibration on/off toggle of the settings panel, with an "on" and an "off" picture.</summary>
+public sealed class VibroButton : MyButton
+{
+    [Serialized]
+    internal Image? _targetImage;
+
+    [Serialized]
+    internal Sprite? _onImage;
+
+    [Serialized]
+    internal Sprite? _offImage;
+
+    /// <summary>Runs the base click, then toggles vibration (a light pulse confirms switching it on) and refreshes the picture.</summary>
+    public override void ClickButton()
+    {
+        base.ClickButton();
+        Settings.VibrationEnabled = !Settings.VibrationEnabled;
+        if (Settings.VibrationEnabled)
+        {
+            MyVibration.Haptic(MyHapticTypes.LightImpact);
+        }
+
+        ChangeImage();
+    }
+
+    /// <summary>Shows the picture for the current vibration setting.</summary>
+    public void ChangeImage()
+    {
+        if (_targetImage != null)
+        {
+            _targetImage.Sprite = Settings.VibrationEnabled ? _onImage : _offImage;
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnStart() => ChangeImage();
+}
