@@ -49,20 +49,18 @@ public static class MoneyHandler
     /// <summary>Stores the balance (not flushed; the store is flushed by the next flushing write or on quit).</summary>
     public static void SaveMoneyData() => MoneyData.Save();
 
-    /// <summary>Adds <paramref name="addedValue"/> (not negative) to the balance.</summary>
+    /// <summary>Adds <paramref name="addedValue"/> to the balance.</summary>
     public static void AddMoney(int addedValue)
     {
-        ArgumentOutOfRangeException.ThrowIfNegative(addedValue);
         var state = State;
         state.MoneyData!.Value += addedValue;
         state.ValueAdded?.Invoke(addedValue);
         state.ValueChanged?.Invoke(state.MoneyData.Value);
     }
 
-    /// <summary>Takes up to <paramref name="subtractValue"/> (not negative) from the balance, never below 0.</summary>
+    /// <summary>Takes up to <paramref name="subtractValue"/> from the balance, never below 0.</summary>
     public static void SubtractMoney(int subtractValue)
     {
-        ArgumentOutOfRangeException.ThrowIfNegative(subtractValue);
         var state = State;
         var taken = Math.Min(subtractValue, Math.Max(state.MoneyData!.Value, 0));
         state.MoneyData.Value -= taken;

@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using BladeArena.Engine.Scene;
 using BladeArena.Engine.Storage;
 using BladeArena.Game.Core;
 
@@ -18,11 +19,16 @@ public sealed class ImprovementProgress
     {
     }
 
-    /// <summary>An entry for <paramref name="id"/> whose level reads the stored level at once (default 0).</summary>
-    public ImprovementProgress(StatId id, PreferenceStore store)
+    /// <summary>
+    /// An entry for <paramref name="id"/> whose level is created as on load: it reads the stored level at once
+    /// (default 0), so <paramref name="level"/> does not set it. The store is <paramref name="store"/>, or the
+    /// current game's when none is given.
+    /// </summary>
+    public ImprovementProgress(StatId id, int level, PreferenceStore? store = null)
     {
+        _ = level;
         Id = id;
-        CreateLevel(store);
+        CreateLevel(store ?? GameContext.Current.Preferences);
     }
 
     /// <summary>The bought level, 0 = not improved; none until the asset is loaded.</summary>

@@ -110,7 +110,7 @@ public sealed class PersistentItems
         var entry = Find(id);
         if (entry == null)
         {
-            entry = new ImprovementProgress(id, _store ?? throw new InvalidOperationException("The persistent items are not loaded."));
+            entry = new ImprovementProgress(id, 1, _store ?? throw new InvalidOperationException("The persistent items are not loaded."));
             _progress.Add(entry);
         }
 

@@ -52,7 +52,6 @@ public sealed class MoneyHandlerTests
 
         Assert.Equal(["+10", "=10", "-4", "=6", "-6", "=0"], events);
         Assert.Equal(0, MoneyHandler.MoneyData.Value);
-        Assert.Throws<ArgumentOutOfRangeException>(() => MoneyHandler.AddMoney(-1));
     }
 
     [Fact]

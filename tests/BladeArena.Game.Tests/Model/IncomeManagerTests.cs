@@ -54,6 +54,7 @@ public sealed class IncomeManagerTests
         Assert.Equal(100 + expected, game.Store.GetInt("Gold"));
         Assert.Equal(expected > 0 ? NowText : Stamp(last), game.Store.GetString("TimeLastOpenGame"));
         Assert.Equal(expected > 0, window.SceneObject.ActiveSelf);
+        Assert.Equal(expected > 0 ? "+" + expected : string.Empty, window.ValueText);
     }
 
     [Fact]

@@ -32,6 +32,8 @@ public sealed class StatsModelTests
         using var game = GameWithTable(gold);
         var model = new StatsModel(new PlayerData());
         var events = Record(model);
+        PersistentItems.I.Gold.Subscribe((_, _) => events.Add("gold"));
+        PersistentItems.I._progress.First(p => p.Id == StatId.MoveSpeed).Level.Subscribe((_, _) => events.Add("level"));
         Assert.Equal(50, model.GetLevelDef(StatId.MoveSpeed, 1).Price);
 
         Assert.Equal(bought, model.LevelUp(StatId.MoveSpeed));
@@ -41,7 +43,8 @@ public sealed class StatsModelTests
         Assert.Equal(valueAfter, model.GetValue(StatId.MoveSpeed, -1), 5);
         Assert.Equal(goldAfter, game.Store.GetInt("Gold", -1));
         Assert.Equal(levelAfter, game.Store.GetInt("MoveSpeed", -1));
-        Assert.Equal(bought ? ["changed", "upgraded MoveSpeed"] : [], events);
+        // Gold is taken before the level is raised; the model's events follow both writes.
+        Assert.Equal(bought ? ["gold", "level", "changed", "upgraded MoveSpeed"] : [], events);
     }
 
     [Fact]
