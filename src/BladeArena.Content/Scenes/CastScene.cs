@@ -15,9 +15,10 @@ public static class CastScene
     public static void Build(Scene scene, IReadOnlySet<string> flags)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var target = new Vector3(0f, 0.8f, 0.1f);
+        // The game's camera angle, closer in, so the four fill the portrait frame.
+        var target = new Vector3(0.05f, 0.8f, 0.25f);
         var camera = SceneObject.CreateIn(scene, "Main Camera");
-        camera.Transform.Position = target + SandboxScene.CameraOffset;
+        camera.Transform.Position = target + (SandboxScene.CameraOffset * 0.75f);
         camera.Transform.LookAt(target);
         camera.AddComponent<Camera>().FieldOfView = 42f;
 
@@ -30,22 +31,22 @@ public static class CastScene
         floor.AddComponent<MeshRenderer>().SharedMaterial = new Material("Sand", Color.White, MaterialMode.Lit, SandTiles.CreateTexture());
 
         // Back row: the two tall zombies; front row: the hero and the runner. All face the camera, turned a little.
-        Place(scene, CastBodies.Zombie(ZombieKind.Brute), "Brute", new Vector3(-0.85f, 0f, 1.5f), 150f, s =>
+        Place(scene, CastBodies.Zombie(ZombieKind.Brute), "Brute", new Vector3(-0.62f, 0f, 1.4f), 165f, s =>
         {
             s._kind = ZombieKind.Brute;
             s._leadIn = 1.7f;
         });
-        Place(scene, CastBodies.Zombie(ZombieKind.Thrower), "Thrower", new Vector3(0.95f, 0f, 1.4f), 210f, s =>
+        Place(scene, CastBodies.Zombie(ZombieKind.Thrower), "Thrower", new Vector3(0.8f, 0f, 1.3f), 200f, s =>
         {
             s._kind = ZombieKind.Thrower;
             s._leadIn = 0.9f;
         });
-        Place(scene, CastBodies.Hero(), "Hero", new Vector3(-0.55f, 0f, -1.0f), 125f, s =>
+        Place(scene, CastBodies.Hero(), "Hero", new Vector3(-0.55f, 0f, -0.9f), 125f, s =>
         {
             s._isHero = true;
             s._leadIn = 1.5f;
         });
-        Place(scene, CastBodies.Zombie(ZombieKind.Runner), "Runner", new Vector3(1.0f, 0f, -0.9f), 235f, s =>
+        Place(scene, CastBodies.Zombie(ZombieKind.Runner), "Runner", new Vector3(0.8f, 0f, -0.8f), 208f, s =>
         {
             s._kind = ZombieKind.Runner;
             s._leadIn = 5f;
@@ -59,7 +60,7 @@ public static class CastScene
         setup(showcase);
         var label = body.Root.AddComponent<FloatingName>();
         label._text = name;
-        label._offset = new Vector3(0f, body.Mesh.Bounds.Max.Y + 0.35f, 0f);
+        label._offset = new Vector3(0f, body.Mesh.Bounds.Max.Y + 0.25f, 0f);
         var obj = SceneObject.Instantiate(body.Root, null, position, MathEx.Euler(0f, yaw, 0f));
         obj.Name = name;
         _ = scene;

@@ -1,12 +1,20 @@
+using System.Numerics;
 using BladeArena.Content.Scenes;
 using BladeArena.Engine.Rendering;
 using Raylib_cs;
 
 namespace BladeArena.Desktop.Rendering;
 
-/// <summary>Draws each <see cref="FloatingName"/> centred above its object, white with a dark outline.</summary>
+/// <summary>
+/// Draws each <see cref="FloatingName"/> centred above its object in the interface's bold TrueType font,
+/// in its colour with a dark outline.
+/// </summary>
 internal sealed class FloatingNameDrawer : IDrawer
 {
+    private static readonly Raylib_cs.Color Outline = new(20, 20, 24, 230);
+
+    private readonly UiFonts _fonts = new();
+
     public void Draw(RenderFrame frame)
     {
         if (!frame.HasCamera || Camera.FindMain(frame.Context) is not { } camera)
@@ -16,7 +24,10 @@ internal sealed class FloatingNameDrawer : IDrawer
 
         int width = Raylib.GetRenderWidth();
         int height = Raylib.GetRenderHeight();
-        int size = Math.Max(14, height / 40);
+        float size = MathF.Max(16f, MathF.Round(Math.Min(width * 1.8f, height) / 30f));
+        var font = _fonts.Get(bold: true, size);
+        float spacing = _fonts.Spacing(size);
+        float outline = MathF.Max(1.5f, size * 0.09f);
         foreach (FloatingName name in frame.Context.Scenes.FindObjectsOfType<FloatingName>())
         {
             var p = camera.WorldToScreenPoint(name.Anchor, width, height);
@@ -25,27 +36,19 @@ internal sealed class FloatingNameDrawer : IDrawer
                 continue;
             }
 
-            int textWidth = Raylib.MeasureText(name.Text, size);
-            int x = (int)p.X - (textWidth / 2);
-            int y = height - (int)p.Y - (size / 2);
-            var outline = new Raylib_cs.Color(20, 20, 24, 230);
-            for (int dx = -2; dx <= 2; dx += 2)
+            var extent = Raylib.MeasureTextEx(font, name.Text, size, spacing);
+            // Centred on the anchor, kept inside the frame.
+            float x = Math.Clamp(p.X - (extent.X * 0.5f), outline, MathF.Max(outline, width - extent.X - outline));
+            var at = new Vector2(MathF.Round(x), MathF.Round(height - p.Y - (extent.Y * 0.5f)));
+            for (int i = 0; i < 8; i++)
             {
-                for (int dy = -2; dy <= 2; dy += 2)
-                {
-                    if (dx != 0 || dy != 0)
-                    {
-                        Raylib.DrawText(name.Text, x + dx, y + dy, size, outline);
-                    }
-                }
+                float a = i * (MathF.PI / 4f);
+                Raylib.DrawTextEx(font, name.Text, at + (new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline), size, spacing, Outline);
             }
 
-            var c = name.Color;
-            Raylib.DrawText(name.Text, x, y, size, new Raylib_cs.Color((byte)(c.R * 255f), (byte)(c.G * 255f), (byte)(c.B * 255f), (byte)(c.A * 255f)));
+            Raylib.DrawTextEx(font, name.Text, at, size, spacing, SceneRenderer.ToRaylib(name.Color));
         }
     }
 
-    public void Dispose()
-    {
-    }
+    public void Dispose() => _fonts.Dispose();
 }

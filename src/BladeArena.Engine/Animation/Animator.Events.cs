@@ -8,6 +8,7 @@ public sealed partial class Animator
     private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
     private readonly List<AnimationEvent> _dispatching = new();
     private int _receiverComponentCount = -1;
+    private int _dispatchDepth;
 
     private void DispatchEvents()
     {
@@ -16,10 +17,25 @@ public sealed partial class Animator
             return;
         }
 
-        // A receiver may evaluate this animator again; dispatch from a copy.
-        _dispatching.Clear();
-        _dispatching.AddRange(_pendingEvents);
+        // A receiver may evaluate this animator again: each dispatch goes through its own copy (only a nested one allocates).
+        var batch = _dispatchDepth == 0 ? _dispatching : new List<AnimationEvent>(_pendingEvents.Count);
+        batch.Clear();
+        batch.AddRange(_pendingEvents);
         _pendingEvents.Clear();
+        _dispatchDepth++;
+        try
+        {
+            Dispatch(batch);
+        }
+        finally
+        {
+            _dispatchDepth--;
+            batch.Clear();
+        }
+    }
+
+    private void Dispatch(List<AnimationEvent> batch)
+    {
         var components = SceneObject.Components;
         if (components.Count != _receiverComponentCount)
         {
@@ -27,7 +43,7 @@ public sealed partial class Animator
             _receiverComponentCount = components.Count;
         }
 
-        foreach (var e in _dispatching)
+        foreach (var e in batch)
         {
             if (!_receivers.TryGetValue(e.MethodName, out var receivers))
             {
@@ -63,8 +79,6 @@ public sealed partial class Animator
                 }
             }
         }
-
-        _dispatching.Clear();
     }
 
     private AnimationEventReceiver[] FindReceivers(string methodName)

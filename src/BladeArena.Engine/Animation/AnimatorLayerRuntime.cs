@@ -32,7 +32,10 @@ internal sealed class AnimatorLayerRuntime
 
     public AnimatorState? Current { get; set; }
 
-    /// <summary>Normalized time of the current state (unwrapped: 2.5 is half-way through the third loop).</summary>
+    /// <summary>
+    /// Normalized time of the current state, not wrapped to 0…1; a looping state's is folded back into 1…2 once it
+    /// passes 2 (precision over long runs), so it stays at 1 or more once the state has played through.
+    /// </summary>
     public float CurrentTime { get; set; }
 
     /// <summary>True until the current state first advanced (its events at the entry time are still due).</summary>

@@ -83,6 +83,22 @@ public sealed class AnimationEventTests
     }
 
     [Fact]
+    public void Receiver_EvaluatingTheAnimatorAgain_LeavesTheRestOfTheBatch()
+    {
+        using var host = new HeadlessHost();
+        var clip = AnimRig.Swing("swing", 1f, 90f, loop: true).AddEvent(0.1f, "Nudge").AddEvent(0.2f, "OnDoSplit", 3);
+        var c = new AnimatorController();
+        c.AddLayer("Base").StateMachine.AddState("swing", clip);
+        var rig = new AnimRig(host, c);
+        host.Build(() => rig.Root.AddComponent<ReentrantReceiver>());
+
+        host.Tick(0.25f); // the nested loop raises its own cut; the outer batch still delivers its one
+
+        Assert.DoesNotContain(host.Log.Entries, e => e.Level == LogLevel.Exception);
+        Assert.Equal(new[] { "split:3", "split:3" }, rig.Recorder.Calls);
+    }
+
+    [Fact]
     public void FailingReceiver_IsLoggedAndOtherAnimatorsStillRun()
     {
         using var host = new HeadlessHost();

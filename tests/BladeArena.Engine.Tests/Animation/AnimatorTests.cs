@@ -6,18 +6,20 @@ namespace BladeArena.Engine.Tests.Animation;
 
 public sealed class AnimatorTests
 {
-    [Fact]
-    public void Evaluate_PlaysTheDefaultStateOverTime()
+    [Theory]
+    [InlineData(true, 22.5f)] // 2.5 s of a 2 s loop: wrapped into the second loop
+    [InlineData(false, 90f)] // a clip that does not loop holds its last pose
+    public void Evaluate_PlaysTheDefaultStateOverTime(bool loop, float degreesAfterEnd)
     {
         using var host = new HeadlessHost();
         var c = new AnimatorController();
-        c.AddLayer("Base").StateMachine.AddState("swing", AnimRig.Swing("swing", 1f, 90f, loop: true));
+        c.AddLayer("Base").StateMachine.AddState("swing", AnimRig.Swing("swing", 2f, 90f, loop));
         var rig = new AnimRig(host, c);
 
-        host.Tick(0.25f);
+        host.Tick(0.5f); // a quarter of the clip's seconds
         Assert.Equal(22.5f, rig.ArmAngle(), 0.05f);
-        host.Tick(1.0f); // 1.25 s: wrapped into the second loop
-        Assert.Equal(22.5f, rig.ArmAngle(), 0.05f);
+        host.Tick(2.0f);
+        Assert.Equal(degreesAfterEnd, rig.ArmAngle(), 0.05f);
         Assert.Equal(1.25f, rig.Animator.GetCurrentStateInfo(0).NormalizedTime, 0.001f);
     }
 
