@@ -123,6 +123,21 @@ public sealed class CameraEffectsTests
     }
 
     [Fact]
+    public void AShakeAskedOfAnInactiveRigLeavesTheCameraStillWhenItComesBack()
+    {
+        using var host = new HeadlessHost();
+        var rig = BuildRig(host, new Vector3(0f, 8f, -5f), new ShakeParams(0.3f, 2f, 3f));
+        host.Tick();
+        rig.Shake.SceneObject.SetActive(false);
+        Call(host, rig.Shake.Shake);
+        rig.Shake.SceneObject.SetActive(true);
+        host.RunSeconds(0.5f);
+
+        CameraNoise noise = rig.VirtualCamera.Noise;
+        Assert.Equal((0f, 0f), (noise.FrequencyGain, noise.AmplitudeGain));
+    }
+
+    [Fact]
     public void WithoutAHeroTheCameraKeepsNoTargetAndTheLogSaysSo()
     {
         using var host = new HeadlessHost();
