@@ -40,8 +40,10 @@ public sealed class CameraEffectsTests
         Call(host, () => rig.Distance.SetDistance(10f));
 
         Vector3 expected = Vector3.Normalize(new Vector3(0f, 33.4488f, -21.87033f)) * 10f;
-        host.RunSeconds(0.5f);
-        // In-out-quad is at one half halfway through.
+        // In-out-quad: an eighth of the way after a quarter of the time, one half halfway through.
+        host.RunSeconds(0.25f);
+        Assert.True(Vector3.Distance(Vector3.Lerp(new Vector3(4f, 2f, 0f), expected, 0.125f), rig.VirtualCamera.FollowOffset) < 0.05f);
+        host.RunSeconds(0.25f);
         Assert.True(Vector3.Distance(Vector3.Lerp(new Vector3(4f, 2f, 0f), expected, 0.5f), rig.VirtualCamera.FollowOffset) < 0.05f);
         host.RunSeconds(0.5f);
 
