@@ -177,7 +177,7 @@ public static class EffectsScene
         {
             string name = names[i];
             var slot = SceneObject.CreateIn(scene, $"{name} Slot");
-            slot.Transform.Position = new Vector3(-1.5f, 0f, -5.6f + (i * 2.2f));
+            slot.Transform.Position = new Vector3(-2.3f, 0f, -5.6f + (i * 2.2f));
             // A dark slate in a stone ring, so that bright sparks and gold read against it; blood drops rest on it.
             var plate = Solid(scene, "Slot Slate", slateMesh, slate, slot.Transform.Position + new Vector3(0f, 0.006f, 0f));
             plate.Transform.SetParent(slot.Transform, keepWorldPose: true);
