@@ -100,16 +100,7 @@ public static class EffectTemplates
         sparks.SizeOverLifetime = FloatCurve.Linear(1f, 0.2f);
 
         var flash = SceneObject.CreateChild(root.Transform, "Flash").AddComponent<ParticleSystem>();
-        OneShot(flash, 0.1f);
-        flash.Bursts = [new ParticleBurst(0f, 1)];
-        flash.ShapeRadius = 0f;
-        flash.StartSpeed = 0f;
-        flash.StartLifetime = 0.12f;
-        flash.StartSize = 0.9f;
-        flash.StartColor = Color.FromHex("#fff3b0").WithAlpha(0.8f);
-        flash.Additive = true;
-        flash.SizeOverLifetime = FloatCurve.Linear(0.6f, 1.2f);
-        flash.ColorOverLifetime = ColorGradient.FromTo(Color.White, Color.White.WithAlpha(0f));
+        Flash(flash, 0.12f, 0.9f, Color.FromHex("#fff3b0").WithAlpha(0.8f), 0.6f, 1.2f);
         return root;
     }
 
@@ -171,16 +162,7 @@ public static class EffectTemplates
     {
         var root = SceneObject.CreateTemplate(Explosion);
         var flash = root.AddComponent<ParticleSystem>();
-        OneShot(flash, 0.1f);
-        flash.Bursts = [new ParticleBurst(0f, 1)];
-        flash.ShapeRadius = 0f;
-        flash.StartSpeed = 0f;
-        flash.StartLifetime = 0.2f;
-        flash.StartSize = 2.6f;
-        flash.StartColor = Color.FromHex("#fff1b8");
-        flash.Additive = true;
-        flash.SizeOverLifetime = FloatCurve.Linear(0.5f, 1.3f);
-        flash.ColorOverLifetime = ColorGradient.FromTo(Color.White, Color.White.WithAlpha(0f));
+        Flash(flash, 0.2f, 2.6f, Color.FromHex("#fff1b8"), 0.5f, 1.3f);
 
         var fire = SceneObject.CreateChild(root.Transform, "Fire").AddComponent<ParticleSystem>();
         OneShot(fire, 0.15f);
@@ -237,7 +219,7 @@ public static class EffectTemplates
             burst.StartColorMax = Color.Lerp(colours[i], Color.White, 0.5f);
             burst.GravityModifier = 0.25f;
             burst.Drag = 1.1f;
-                burst.ColorOverLifetime = new ColorGradient((0f, Color.White), (0.7f, Color.White), (1f, Color.White.WithAlpha(0f)));
+            burst.ColorOverLifetime = new ColorGradient((0f, Color.White), (0.7f, Color.White), (1f, Color.White.WithAlpha(0f)));
         }
 
         return root;
@@ -248,29 +230,35 @@ public static class EffectTemplates
         var root = SceneObject.CreateTemplate(CoinSparkle);
         var twinkle = root.AddComponent<ParticleSystem>();
         OneShot(twinkle, 0.2f);
-        twinkle.Bursts = [new ParticleBurst(0f, 14)];
+        twinkle.Bursts = [new ParticleBurst(0f, 20)];
         twinkle.Shape = ParticleShape.Sphere;
         twinkle.ShapeRadius = 0.25f;
         twinkle.StartSpeed = new FloatRange(0.3f, 1.2f);
         twinkle.StartLifetime = new FloatRange(0.35f, 0.6f);
-        twinkle.StartSize = new FloatRange(0.08f, 0.16f);
+        twinkle.StartSize = new FloatRange(0.1f, 0.2f);
         twinkle.StartColorMin = Color.FromHex("#ffc21a");
         twinkle.StartColorMax = Color.FromHex("#fff0a0");
         twinkle.GravityModifier = -0.1f;
         twinkle.SizeOverLifetime = new FloatCurve((0f, 0.3f), (0.3f, 1f), (1f, 0f));
 
         var glint = SceneObject.CreateChild(root.Transform, "Glint").AddComponent<ParticleSystem>();
-        OneShot(glint, 0.1f);
-        glint.Bursts = [new ParticleBurst(0f, 1)];
-        glint.ShapeRadius = 0f;
-        glint.StartSpeed = 0f;
-        glint.StartLifetime = 0.25f;
-        glint.StartSize = 0.7f;
-        glint.StartColor = Color.FromHex("#ffe680").WithAlpha(0.7f);
-        glint.Additive = true;
-        glint.SizeOverLifetime = FloatCurve.Linear(0.4f, 1f);
-        glint.ColorOverLifetime = ColorGradient.FromTo(Color.White, Color.White.WithAlpha(0f));
+        Flash(glint, 0.25f, 0.7f, Color.FromHex("#ffe680").WithAlpha(0.7f), 0.4f, 1f);
         return root;
+    }
+
+    /// <summary>One additive particle that stands still, grows from <paramref name="growFrom"/> to <paramref name="growTo"/> times its size and fades out.</summary>
+    private static void Flash(ParticleSystem system, float lifetime, float size, Color color, float growFrom, float growTo)
+    {
+        OneShot(system, 0.1f);
+        system.Bursts = [new ParticleBurst(0f, 1)];
+        system.ShapeRadius = 0f;
+        system.StartSpeed = 0f;
+        system.StartLifetime = lifetime;
+        system.StartSize = size;
+        system.StartColor = color;
+        system.Additive = true;
+        system.SizeOverLifetime = FloatCurve.Linear(growFrom, growTo);
+        system.ColorOverLifetime = ColorGradient.FromTo(Color.White, Color.White.WithAlpha(0f));
     }
 
     private static void OneShot(ParticleSystem system, float duration)

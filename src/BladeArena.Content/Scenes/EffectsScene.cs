@@ -163,18 +163,33 @@ public static class EffectsScene
     {
         TemplateRegistry templates = scene.Context.Templates;
         EffectTemplates.Register(templates);
-        IReadOnlyList<string> names = EffectTemplates.All;
-        for (int i = 0; i < names.Count; i++)
+        var ring = new Material("Slot Ring", Stone);
+        var slate = new Material("Slot Slate", Color.FromHex("#686b72"));
+        Mesh ringMesh = PrimitiveMeshes.Torus(0.62f, 0.05f, 40, 8);
+        Mesh slateMesh = PrimitiveMeshes.Cylinder(0.6f, 0.012f, 40);
+        // Fireworks last: they burst high up, beyond the far end of the row on screen.
+        string[] names =
+        [
+            EffectTemplates.BloodSpray, EffectTemplates.HitSparks, EffectTemplates.CoinSparkle, EffectTemplates.HealAura,
+            EffectTemplates.InvulnerabilityBubble, EffectTemplates.Explosion, EffectTemplates.Fireworks,
+        ];
+        for (int i = 0; i < names.Length; i++)
         {
-            var slot = SceneObject.CreateIn(scene, $"{names[i]} Slot");
-            slot.Transform.Position = new Vector3(-1.5f, 0f, -5.6f + (i * 1.7f));
-            var pad = Solid(scene, "Pad", PrimitiveMeshes.Cylinder(0.5f, 0.06f), new Material("Pad", Color.FromHex("#b99a6a")), slot.Transform.Position + new Vector3(0f, 0.03f, 0f));
-            pad.Transform.SetParent(slot.Transform, keepWorldPose: true);
+            string name = names[i];
+            var slot = SceneObject.CreateIn(scene, $"{name} Slot");
+            slot.Transform.Position = new Vector3(-2.3f, 0f, -5.6f + (i * 2.2f));
+            // A dark slate in a stone ring, so that bright sparks and gold read against it; blood drops rest on it.
+            var plate = Solid(scene, "Slot Slate", slateMesh, slate, slot.Transform.Position + new Vector3(0f, 0.006f, 0f));
+            plate.Transform.SetParent(slot.Transform, keepWorldPose: true);
+            var rim = Solid(scene, "Slot Ring", ringMesh, ring, slot.Transform.Position + new Vector3(0f, 0.02f, 0f));
+            rim.Transform.SetParent(slot.Transform, keepWorldPose: true);
+            var label = slot.AddComponent<FloatingName>();
+            label._text = Label(name);
+            label._offset = new Vector3(0f, 0.05f, -0.95f);
 
-            var effect = SceneObject.Instantiate(templates.Get(names[i]), slot.Transform);
-            // Shown larger than in play, so that each reads from the overview camera.
-            effect.Transform.LocalScale = new Vector3(names[i] == EffectTemplates.Fireworks ? 0.6f : 1.5f);
-            if (names[i] != EffectTemplates.InvulnerabilityBubble && names[i] != EffectTemplates.Fireworks)
+            var effect = SceneObject.Instantiate(templates.Get(name), slot.Transform);
+            effect.Transform.LocalScale = new Vector3(DisplayScale(name));
+            if (name != EffectTemplates.InvulnerabilityBubble && name != EffectTemplates.Fireworks)
             {
                 effect.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
             }
@@ -183,11 +198,30 @@ public static class EffectsScene
             {
                 var replayer = slot.AddComponent<EffectReplayer>();
                 replayer._effect = effect;
-                replayer._interval = 1.2f;
+                // Blood waits until its drops have lain on the floor for a while.
+                replayer._interval = name == EffectTemplates.BloodSpray ? 2.6f : 1.4f;
                 replayer._offset = 0.15f * i;
             }
         }
     }
+
+    /// <summary>The small effects are shown larger than in play, so that each reads from the overview camera.</summary>
+    private static float DisplayScale(string name) => name switch
+    {
+        EffectTemplates.Fireworks => 0.6f,
+        EffectTemplates.Explosion or EffectTemplates.InvulnerabilityBubble => 1f,
+        _ => 1.5f,
+    };
+
+    private static string Label(string name) => name switch
+    {
+        EffectTemplates.BloodSpray => "Blood",
+        EffectTemplates.HitSparks => "Hit",
+        EffectTemplates.HealAura => "Heal",
+        EffectTemplates.InvulnerabilityBubble => "Shield",
+        EffectTemplates.CoinSparkle => "Coin",
+        _ => name,
+    };
 
     private static void BuildCoins(Scene scene)
     {

@@ -86,7 +86,12 @@ public sealed class NavAgentTests
         Assert.Equal(NavPathStatus.Partial, agent.PathStatus);
         Assert.True(host.RunUntil(() => !agent.HasPath, 600));
         Vector3 stop = agent.Transform.Position;
-        host.Run(120);
+        // A chase asks again every 0.25 s: the agent stays put instead of hunting along the wall.
+        for (int i = 0; i < 8; i++)
+        {
+            host.Build(() => agent.SetDestination(Vector3.Zero));
+            host.Run(15);
+        }
 
         Assert.Equal(stop, agent.Transform.Position);
         // Just outside the pen's wall, as near to the centre as an agent of its radius gets.

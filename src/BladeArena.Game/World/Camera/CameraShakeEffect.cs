@@ -23,9 +23,15 @@ public sealed class CameraShakeEffect : Behaviour
     /// <summary>Shakes with the current parameters.</summary>
     public void Shake() => Shake(_currentShakeParams);
 
-    /// <summary>Shakes with <paramref name="shakeParams"/>, replacing a running shake.</summary>
+    /// <summary>Shakes with <paramref name="shakeParams"/>, replacing a running shake. An inactive rig does not shake.</summary>
     public void Shake(ShakeParams shakeParams)
     {
+        // Its timer could not run, so the gains would stay up once the rig is back.
+        if (!SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
         if (_shake != null)
         {
             StopRoutine(_shake);

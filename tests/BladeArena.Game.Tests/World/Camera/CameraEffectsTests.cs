@@ -40,8 +40,10 @@ public sealed class CameraEffectsTests
         Call(host, () => rig.Distance.SetDistance(10f));
 
         Vector3 expected = Vector3.Normalize(new Vector3(0f, 33.4488f, -21.87033f)) * 10f;
-        host.RunSeconds(0.5f);
-        // In-out-quad is at one half halfway through.
+        // In-out-quad: an eighth of the way after a quarter of the time, one half halfway through.
+        host.RunSeconds(0.25f);
+        Assert.True(Vector3.Distance(Vector3.Lerp(new Vector3(4f, 2f, 0f), expected, 0.125f), rig.VirtualCamera.FollowOffset) < 0.05f);
+        host.RunSeconds(0.25f);
         Assert.True(Vector3.Distance(Vector3.Lerp(new Vector3(4f, 2f, 0f), expected, 0.5f), rig.VirtualCamera.FollowOffset) < 0.05f);
         host.RunSeconds(0.5f);
 
@@ -120,6 +122,21 @@ public sealed class CameraEffectsTests
         Assert.Equal((0f, 0f), (noise.FrequencyGain, noise.AmplitudeGain));
         host.Tick();
         Assert.True(Vector3.Distance(rig.Camera.Transform.Position, rig.Hero.Position + rig.VirtualCamera.FollowOffset) < 1e-4f);
+    }
+
+    [Fact]
+    public void AShakeAskedOfAnInactiveRigLeavesTheCameraStillWhenItComesBack()
+    {
+        using var host = new HeadlessHost();
+        var rig = BuildRig(host, new Vector3(0f, 8f, -5f), new ShakeParams(0.3f, 2f, 3f));
+        host.Tick();
+        rig.Shake.SceneObject.SetActive(false);
+        Call(host, rig.Shake.Shake);
+        rig.Shake.SceneObject.SetActive(true);
+        host.RunSeconds(0.5f);
+
+        CameraNoise noise = rig.VirtualCamera.Noise;
+        Assert.Equal((0f, 0f), (noise.FrequencyGain, noise.AmplitudeGain));
     }
 
     [Fact]
