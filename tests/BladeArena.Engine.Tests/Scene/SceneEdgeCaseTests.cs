@@ -232,6 +232,22 @@ public sealed class SceneEdgeCaseTests
     }
 
     [Fact]
+    public void FailingCompletionHandler_IsLogged_AndTheFrameFinishes()
+    {
+        using var host = new HeadlessHost();
+        host.Context.Scenes.Register(1, "async", _ => new SceneObject("async-thing"));
+        var op = host.Context.Scenes.LoadSceneAsync(1);
+        op.Completed += _ => throw new InvalidOperationException("handler failed");
+
+        host.Run(3);
+
+        Assert.True(op.IsDone);
+        Assert.Contains(host.Log.Entries, e => e.Exception?.Message == "handler failed");
+        Assert.NotNull(host.Build(() => SceneObject.FindByName("async-thing")));
+        Assert.Equal(3, host.Context.Time.FrameCount);
+    }
+
+    [Fact]
     public void PhysicsAccumulator_HoldsStillAtTimeScaleZero_AndDropsAHugeFramesBacklog()
     {
         using var host = new HeadlessHost();
