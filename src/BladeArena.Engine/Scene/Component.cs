@@ -14,6 +14,9 @@ public abstract class Component
     /// <summary>True once the component (or its object) was destroyed.</summary>
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>True from the moment the engine begins destroying the component (its OnDisable/OnDestroy may still be running).</summary>
+    internal bool DestroyStarted { get; set; }
+
     /// <summary>The game that owns the object (null for templates built outside a game).</summary>
     public GameContext? Context => _sceneObject?.Context;
 

@@ -37,7 +37,7 @@ public sealed class GameLoop
         using var scope = _context.MakeCurrent();
         var previousSync = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(_context.MainThread);
-        _context.MainThread.GameThreadId ??= Environment.CurrentManagedThreadId;
+        _context.MainThread.GameThreadId = Environment.CurrentManagedThreadId;
         InFrame = true;
         var time = _context.Time;
         try

@@ -14,7 +14,7 @@ public sealed class GameSynchronizationContext : SynchronizationContext
     {
     }
 
-    /// <summary>The thread that ticks the game (set by the loop on its first tick).</summary>
+    /// <summary>The thread that ticks the game (set by the loop on every tick, so a game moved to another thread follows).</summary>
     public int? GameThreadId { get; internal set; }
 
     /// <summary>True when called on the game's thread.</summary>

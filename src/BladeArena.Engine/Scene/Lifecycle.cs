@@ -63,6 +63,14 @@ internal static class Lifecycle
 
     public static void DestroyObject(SceneObject obj)
     {
+        // An OnDestroy below may destroy this object again (its parent, say): the first pass finishes it.
+        if (obj.IsDestroyed || obj.DestroyStarted)
+        {
+            return;
+        }
+
+        obj.DestroyStarted = true;
+
         // Children first, so that a parent's OnDestroy still sees its children destroyed consistently.
         var children = obj.Transform.Children.ToArray();
         foreach (var c in children)
@@ -91,11 +99,12 @@ internal static class Lifecycle
 
     public static void DestroyComponent(Component component)
     {
-        if (component.IsDestroyed)
+        if (component.IsDestroyed || component.DestroyStarted)
         {
             return;
         }
 
+        component.DestroyStarted = true;
         var ctx = component.Context;
         if (component is Behaviour b)
         {

@@ -16,9 +16,10 @@ public sealed class RoutineScheduler
     internal RoutineHandle Start(Behaviour owner, IEnumerator body)
     {
         var handle = new RoutineHandle(owner, body);
-        if (!owner.SceneObject.ActiveInHierarchy || owner.IsDestroyed)
+        if (!owner.SceneObject.ActiveInHierarchy || owner.IsDestroyed || owner.DestroyStarted)
         {
-            _context.Log.Warning($"Routine not started: '{owner.Name}' is inactive.", owner);
+            var why = owner.DestroyStarted || owner.IsDestroyed ? "being destroyed" : "inactive";
+            _context.Log.Warning($"Routine not started: '{owner.Name}' is {why}.", owner);
             handle.IsRunning = false;
             return handle;
         }
@@ -87,7 +88,7 @@ public sealed class RoutineScheduler
         var time = _context.Time;
         while (r.IsRunning)
         {
-            if (r.Owner.IsDestroyed || !r.Owner.SceneObject.ActiveInHierarchy)
+            if (r.Owner.IsDestroyed || r.Owner.DestroyStarted || !r.Owner.SceneObject.ActiveInHierarchy)
             {
                 r.IsRunning = false;
                 return;

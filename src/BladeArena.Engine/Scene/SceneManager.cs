@@ -259,7 +259,7 @@ public sealed class SceneManager
                 Unload(scene);
             }
 
-            op.Complete();
+            Notify(op.Complete, op);
             return;
         }
 
@@ -297,7 +297,7 @@ public sealed class SceneManager
         }
 
         op.Scene = loaded;
-        op.Complete();
+        Notify(op.Complete, op);
     }
 
     private void Unload(Scene scene)
@@ -309,10 +309,23 @@ public sealed class SceneManager
 
         scene.IsLoaded = false;
         _loaded.Remove(scene);
-        SceneUnloaded?.Invoke(scene);
+        Notify(() => SceneUnloaded?.Invoke(scene), scene);
         if (ActiveScene == scene)
         {
             ActiveScene = _loaded.FirstOrDefault(s => s != _persistent) ?? CreateDefault();
+        }
+    }
+
+    /// <summary>Runs game handlers (completion, unload events); a failing one is logged and the frame goes on.</summary>
+    private void Notify(Action raise, object context)
+    {
+        try
+        {
+            raise();
+        }
+        catch (Exception ex)
+        {
+            _context.Log.Exception(ex, context);
         }
     }
 

@@ -86,6 +86,9 @@ public sealed partial class SceneObject
     /// <summary>True once the object was destroyed.</summary>
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>True from the moment the engine begins destroying the object (its callbacks may still be running).</summary>
+    internal bool DestroyStarted { get; set; }
+
     /// <summary>
     /// True when the object or one above it was destroyed or is due to be destroyed at the end of this frame
     /// (a <see cref="Destroy(SceneObject?)"/> inside a frame); caches use it to drop a body that is on its way out.

@@ -12,6 +12,12 @@ public sealed class FileAnalyticsService : IAnalyticsService
     /// <summary>Name of the file in the data folder.</summary>
     public const string FileName = "analytics.jsonl";
 
+    // Immutable once used; NaN and infinities (a percentage of nothing) are written as "NaN", "Infinity".
+    private static readonly JsonSerializerOptions FieldOptions = new()
+    {
+        NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals,
+    };
+
     private readonly Action<string> _warn;
     private readonly TimeProvider _clock;
     private readonly object _gate = new();
@@ -33,7 +39,17 @@ public sealed class FileAnalyticsService : IAnalyticsService
     public void Track(string name, params KeyValuePair<string, object?>[] fields)
     {
         ArgumentNullException.ThrowIfNull(name);
-        var line = Format(name, fields);
+        byte[] line;
+        try
+        {
+            line = Format(name, fields);
+        }
+        catch (Exception e) when (e is NotSupportedException or JsonException or ArgumentException or InvalidOperationException)
+        {
+            _warn($"Analytics event \"{name}\" was not written: {e.Message}");
+            return;
+        }
+
         lock (_gate)
         {
             try
@@ -60,7 +76,7 @@ public sealed class FileAnalyticsService : IAnalyticsService
             foreach (var (key, value) in fields)
             {
                 writer.WritePropertyName(key);
-                JsonSerializer.Serialize(writer, value, value?.GetType() ?? typeof(object));
+                JsonSerializer.Serialize(writer, value, value?.GetType() ?? typeof(object), FieldOptions);
             }
 
             writer.WriteEndObject();

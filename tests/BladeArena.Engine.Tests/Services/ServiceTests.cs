@@ -25,6 +25,22 @@ public sealed class ServiceTests
     }
 
     [Fact]
+    public void FileAnalyticsWritesNonFiniteNumbersAndReportsUnwritableFieldsInsteadOfThrowing()
+    {
+        using var folder = new TempFolder();
+        var warnings = new List<string>();
+        var analytics = new FileAnalyticsService(folder.Path, warnings.Add);
+
+        analytics.Track("level_failed", new("percentage", float.NaN), new("ratio", double.PositiveInfinity));
+        analytics.Track("odd", KeyValuePair.Create<string, object?>("pointer", typeof(string)));
+
+        var line = Assert.Single(File.ReadAllLines(folder.File("analytics.jsonl")));
+        using var doc = JsonDocument.Parse(line);
+        Assert.Equal("NaN", doc.RootElement.GetProperty("fields").GetProperty("percentage").GetString());
+        Assert.Contains("odd", Assert.Single(warnings));
+    }
+
+    [Fact]
     public void OffAdvertisingClosesAtOnceAndRecordsThePlacement()
     {
         var ads = new OffAdvertisingService();

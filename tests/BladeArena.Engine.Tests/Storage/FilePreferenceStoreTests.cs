@@ -53,6 +53,8 @@ public sealed class FilePreferenceStoreTests
     }
 
     [Theory]
+    [InlineData("")]
+    [InlineData("  \n")]
     [InlineData("{ not json")]
     [InlineData("[1, 2]")]
     [InlineData("{\"Gold\": 5}")]
@@ -101,6 +103,27 @@ public sealed class FilePreferenceStoreTests
         Directory.Delete(folder.File("prefs.json.tmp"));
         failing.Save();
         Assert.Equal(2, new FilePreferenceStore(folder.Path).GetInt("Gold"));
+    }
+
+    [Fact]
+    public void MissingNestedFolderIsCreatedAndBackToBackSavesEachReachTheFile()
+    {
+        using var folder = new TempFolder();
+        var nested = System.IO.Path.Combine(folder.Path, "a", "b");
+        var store = new FilePreferenceStore(nested);
+        Assert.True(Directory.Exists(nested));
+
+        store.SetInt("Gold", 1);
+        store.Save();
+        store.SetInt("Gold", 2);
+        store.SetString("Note", "x");
+        store.Save();
+        store.Save();
+
+        var reopened = new FilePreferenceStore(nested);
+        Assert.Equal(2, reopened.GetInt("Gold"));
+        Assert.Equal("x", reopened.GetString("Note"));
+        Assert.Equal(new[] { FilePreferenceStore.FileName }, Directory.GetFiles(nested).Select(System.IO.Path.GetFileName));
     }
 
     private sealed class FixedClock(DateTimeOffset now) : TimeProvider
