@@ -29,9 +29,9 @@ public sealed class GameLoop
             throw new InvalidOperationException("Tick was called from inside a frame.");
         }
 
-        if (seconds < 0f || float.IsNaN(seconds))
+        if (seconds < 0f || !float.IsFinite(seconds))
         {
-            throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "A frame lasts zero or more seconds.");
+            throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "A frame lasts a finite number of seconds, zero or more.");
         }
 
         using var scope = _context.MakeCurrent();

@@ -30,11 +30,19 @@ public sealed class GameTime
     /// <summary>The step length inside a physics step, the frame delta otherwise.</summary>
     public float Delta => InPhysicsStep ? PhysicsStep : FrameDelta;
 
-    /// <summary>Multiplier of game time (0 pauses).</summary>
+    /// <summary>Multiplier of game time (0 pauses; negative values count as 0; NaN and infinity are refused).</summary>
     public float TimeScale
     {
         get => _timeScale;
-        set => _timeScale = value < 0f ? 0f : value;
+        set
+        {
+            if (!float.IsFinite(value))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The time scale is a finite number (0 pauses).");
+            }
+
+            _timeScale = value < 0f ? 0f : value;
+        }
     }
 
     /// <summary>Frames run so far (the current frame included).</summary>

@@ -176,6 +176,23 @@ public sealed class LifecycleTests
         return o;
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(-1f)]
+    public void NonFiniteOrNegativeFrames_AndNonFiniteTimeScales_AreRefused_AndTimeGoesOn(float bad)
+    {
+        using var host = new HeadlessHost();
+        Assert.Throws<ArgumentOutOfRangeException>(() => host.Tick(bad));
+        if (!float.IsFinite(bad))
+        {
+            Assert.Throws<ArgumentOutOfRangeException>(() => host.Context.Time.TimeScale = bad);
+        }
+
+        host.Tick(0.5f);
+        Assert.Equal(0.5, host.Context.Time.Now, 5);
+    }
+
     private sealed class DestroyOnFrame : Behaviour
     {
         public SceneObject? Target { get; set; }
