@@ -89,6 +89,7 @@ public sealed class BodyTests
     [InlineData(RigidbodyConstraints.FreezeRotationY)]
     [InlineData(RigidbodyConstraints.FreezeRotationZ)]
     [InlineData(RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ)]
+    [InlineData(RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation)]
     public void FrozenAxes_DoNotDrift_UnderForcesAndCollisions(RigidbodyConstraints frozen)
     {
         using var host = new HeadlessHost();
@@ -133,9 +134,15 @@ public sealed class BodyTests
 
         if (allFrozen)
         {
-            Assert.True(Quaternion.Dot(startRot, rot) > 0.99999f);
+            Assert.True(MathF.Abs(Quaternion.Dot(startRot, rot)) > 0.99999f, $"rotation {rot}");
         }
 
+        // Rotation free only about y (the creatures' setting): the body stays upright.
+        if ((frozen & (RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ)) == (RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ))
+        {
+            var up = Vector3.Transform(Vector3.UnitY, rot);
+            Assert.True(up.Y > 0.99999f, $"up {up}");
+        }
     }
 
     [Fact]

@@ -164,4 +164,24 @@ public sealed class ContactTests
         Assert.Equal(8, host.Context.Physics.Layers.NameToLayer("Hero"));
         Assert.Equal(1 << 8, host.Context.Physics.Layers.GetMask("Hero", "nope"));
     }
+
+    [Fact]
+    public void RestingBodyThatSleepsAndWakes_KeepsItsStays_AndRaisesNoSecondCollisionEnter()
+    {
+        using var host = new HeadlessHost();
+        var floor = PhysicsFixture.Floor(host);
+        var floorProbe = host.Build(() => floor.AddComponent<ContactProbe>());
+        var box = PhysicsFixture.Box(host, new Vector3(0, 1, 0));
+        var trigger = PhysicsFixture.Trigger<ContactProbe>(host, new Vector3(0, 0.5f, 0), new Vector3(3f));
+
+        PhysicsFixture.Steps(host, 400);
+        Assert.True(box.IsSleeping);
+        box.AddForce(new Vector3(0.5f, 0, 0), ForceMode.VelocityChange);
+        PhysicsFixture.Steps(host, 100);
+
+        Assert.Single(floorProbe.Collisions);
+        Assert.Equal(1, trigger.Count("enter"));
+        Assert.Equal(499, trigger.Count("stay"));
+        Assert.Equal(0, trigger.Count("exit"));
+    }
 }
