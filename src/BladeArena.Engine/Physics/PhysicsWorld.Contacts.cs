@@ -19,11 +19,49 @@ public sealed partial class PhysicsWorld
     private readonly List<(ContactEventKind Kind, ContactPair Pair)> _events = new();
     private readonly List<IDynamicTreeProxy> _treeHits = new();
     private readonly List<Behaviour> _handlerBuffer = new();
+    private readonly HashSet<Arbiter> _rejectedArbiters = new();
+    private bool _pairFilterChanged;
 
     private void BeginContactStep()
     {
         _current.Clear();
         _currentKeys.Clear();
+    }
+
+    /// <summary>
+    /// After a layer, the layer matrix or a joint changed: drops the contacts of the pairs the filter now
+    /// rejects. The filter only keeps new contacts from forming; a resting one would otherwise hold on.
+    /// </summary>
+    private void DropFilteredContacts()
+    {
+        if (!_pairFilterChanged)
+        {
+            return;
+        }
+
+        _pairFilterChanged = false;
+        _rejectedArbiters.Clear();
+        foreach (var rb in _bodies)
+        {
+            foreach (var arbiter in rb.Body!.Contacts)
+            {
+                ref var data = ref arbiter.Handle.Data;
+                if (_shapeOwners.TryGetValue(data.Key.Key1, out var ca) && _shapeOwners.TryGetValue(data.Key.Key2, out var cb)
+                    && (!Layers.CanCollide(ca.Layer, cb.Layer) || IsIgnoredPair(arbiter.Body1, arbiter.Body2)))
+                {
+                    _rejectedArbiters.Add(arbiter);
+                }
+            }
+        }
+
+        foreach (var arbiter in _rejectedArbiters)
+        {
+            arbiter.Body1.SetActivationState(true);
+            arbiter.Body2.SetActivationState(true);
+            _world!.Remove(arbiter);
+        }
+
+        _rejectedArbiters.Clear();
     }
 
     /// <summary>Adds the solid pairs that touch after a world step.</summary>

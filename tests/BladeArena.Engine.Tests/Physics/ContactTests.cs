@@ -184,4 +184,33 @@ public sealed class ContactTests
         Assert.Equal(499, trigger.Count("stay"));
         Assert.Equal(0, trigger.Count("exit"));
     }
+
+    [Theory]
+    [InlineData("object moves to an ignored layer")]
+    [InlineData("matrix ignores its layer")]
+    public void RestingContact_Ends_WhenTheLayersNoLongerCollide(string how)
+    {
+        using var host = new HeadlessHost();
+        PhysicsFixture.Floor(host);
+        var box = PhysicsFixture.Box(host, new Vector3(0, 1, 0));
+        var layers = host.Context.Physics.Layers;
+        PhysicsFixture.Steps(host, 300);
+        Assert.InRange(box.Transform.Position.Y, 0.45f, 0.55f);
+
+        if (how == "matrix ignores its layer")
+        {
+            box.SceneObject.Layer = 8;
+            PhysicsFixture.Steps(host, 5);
+            layers.IgnoreLayerCollision(0, 8);
+        }
+        else
+        {
+            layers.IgnoreLayerCollision(0, 8);
+            box.SceneObject.Layer = 8;
+            box.WakeUp();
+        }
+
+        PhysicsFixture.Steps(host, 50);
+        Assert.True(box.Transform.Position.Y < -1f, $"still held at {box.Transform.Position}");
+    }
 }
