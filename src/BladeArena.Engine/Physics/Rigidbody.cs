@@ -85,7 +85,7 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
-    /// <summary>Frozen world axes of motion and rotation.</summary>
+    /// <summary>Frozen world axes of motion and rotation of a dynamic body (a kinematic one goes wherever it is moved).</summary>
     public RigidbodyConstraints Constraints
     {
         get => _constraints;

@@ -173,6 +173,29 @@ public sealed class BodyTests
     }
 
     [Fact]
+    public void KinematicBody_ReachesItsMoveTargets_WhateverItsFrozenAxes()
+    {
+        using var host = new HeadlessHost();
+        var rb = PhysicsFixture.Box(host, new Vector3(0, 1, 0));
+        rb.IsKinematic = true;
+        rb.Constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation;
+        PhysicsFixture.Steps(host, 2);
+
+        rb.MovePosition(new Vector3(1, 2, 3));
+        rb.MoveRotation(MathEx.Euler(0, 90, 0));
+        PhysicsFixture.Steps(host, 1);
+
+        AssertClose(new Vector3(1, 2, 3), rb.Transform.Position, 1e-3f);
+        Assert.True(MathEx.Angle(Vector3.UnitX, rb.Transform.Forward) < 0.5f, $"forward {rb.Transform.Forward}");
+
+        // Made dynamic again, the frozen axes hold.
+        rb.IsKinematic = false;
+        rb.Velocity = new Vector3(0, 4, 0);
+        PhysicsFixture.Steps(host, 5);
+        Assert.Equal(2f, rb.Transform.Position.Y, 1e-4f);
+    }
+
+    [Fact]
     public void DynamicBodyUnderAMovingParent_SimulatesInWorldSpace()
     {
         using var host = new HeadlessHost();
