@@ -64,6 +64,36 @@ public sealed class BodyTests
         AssertClose(new Vector3(expected, 0, 0), rb.Velocity, 1e-5f);
     }
 
+    [Theory]
+    [InlineData(ForceMode.Force)]
+    [InlineData(ForceMode.Impulse)]
+    public void Torque_IsTakenAboutWorldAxes_WithTheInertiaOfTheTurnedBody(ForceMode mode)
+    {
+        using var host = new HeadlessHost();
+        Rigidbody Rod(Vector3 at, Quaternion rotation)
+        {
+            var rb = PhysicsFixture.Box(host, at, new Vector3(4f, 0.2f, 0.2f));
+            rb.UseGravity = false;
+            rb.AngularDrag = 0f;
+            rb.Transform.Rotation = rotation;
+            return rb;
+        }
+
+        // The same rod along x and turned to lie along z, each twisted about its long axis.
+        var alongX = Rod(Vector3.Zero, Quaternion.Identity);
+        var alongZ = Rod(new Vector3(0, 0, 10), MathEx.Euler(0, 90, 0));
+        PhysicsFixture.Steps(host, 1);
+
+        alongX.AddTorque(new Vector3(0.01f, 0, 0), mode);
+        alongZ.AddTorque(new Vector3(0, 0, 0.01f), mode);
+        PhysicsFixture.Steps(host, 1);
+
+        var wx = alongX.AngularVelocity;
+        var wz = alongZ.AngularVelocity;
+        Assert.True(wx.X > 0f, $"{wx}");
+        AssertClose(new Vector3(0, 0, wx.X), wz, wx.X * 0.01f);
+    }
+
     [Fact]
     public void TwoVelocityChangesInOneStep_TakeEffectTogether()
     {
