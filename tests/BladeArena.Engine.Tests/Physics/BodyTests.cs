@@ -202,6 +202,30 @@ public sealed class BodyTests
         Assert.Equal(0, host.Context.Physics.OverlapSphere(new Vector3(1, 0.5f, 0), 0.3f, new Collider[4], 1 << 5));
     }
 
+    [Theory]
+    [InlineData(84, true)]
+    [InlineData(116, false)]
+    public void CreatureConstraintValues_HoldHeightAndUprightness_AndFreeOnlyTheTurnAboutY(int flags, bool turns)
+    {
+        using var host = new HeadlessHost();
+        var rb = PhysicsFixture.Box(host, new Vector3(0, 3, 0));
+        rb.Constraints = (RigidbodyConstraints)flags;
+        PhysicsFixture.Steps(host, 1);
+
+        for (int i = 0; i < 30; i++)
+        {
+            rb.AddForce(new Vector3(1, 5, 2), ForceMode.Acceleration);
+            rb.AddTorque(new Vector3(3, 4, -2), ForceMode.Acceleration);
+            PhysicsFixture.Steps(host, 1);
+        }
+
+        var rot = rb.Transform.Rotation;
+        Assert.Equal(3f, rb.Transform.Position.Y, 1e-4f);
+        Assert.True(rb.Transform.Position.X > 0.1f);
+        Assert.True(Vector3.Transform(Vector3.UnitY, rot).Y > 0.99999f, $"tilted to {rot}");
+        Assert.Equal(turns, MathEx.Angle(Vector3.UnitZ, rb.Transform.Forward) > 5f);
+    }
+
     [Fact]
     public void KinematicBody_ReachesItsMoveTargets_WhateverItsFrozenAxes()
     {
