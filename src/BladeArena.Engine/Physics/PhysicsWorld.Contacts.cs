@@ -7,7 +7,7 @@ namespace BladeArena.Engine.Physics;
 /// <summary>
 /// Contacts: the touching solid pairs come from Jitter2's arbiters after each world step; trigger overlaps are
 /// tested here after the step (a trigger never reaches the solver). Pairs are compared with the previous
-/// step's to raise enter, stay and exit, in the order of the pairs' collider ids.
+/// step's to raise the exits, then enter and stay in the order of the pairs' collider ids.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -246,8 +246,21 @@ public sealed partial class PhysicsWorld
         _next.Clear();
         foreach (var pair in _current)
         {
-            bool existed = _previous.ContainsKey(pair.Key);
             _next[pair.Key] = pair;
+        }
+
+        // Exits first, so a pair that switched between trigger and solid ends before it starts anew.
+        foreach (var (key, pair) in _previous)
+        {
+            if (pair.IsTrigger && (!_next.TryGetValue(key, out var now) || !now.IsTrigger))
+            {
+                _events.Add((ContactEventKind.TriggerExit, pair));
+            }
+        }
+
+        foreach (var pair in _current)
+        {
+            bool existed = _previous.TryGetValue(pair.Key, out var before) && before.IsTrigger == pair.IsTrigger;
             if (pair.IsTrigger)
             {
                 _events.Add((existed ? ContactEventKind.TriggerStay : ContactEventKind.TriggerEnter, pair));
@@ -255,14 +268,6 @@ public sealed partial class PhysicsWorld
             else if (!existed)
             {
                 _events.Add((ContactEventKind.CollisionEnter, pair));
-            }
-        }
-
-        foreach (var (key, pair) in _previous)
-        {
-            if (pair.IsTrigger && !_next.ContainsKey(key))
-            {
-                _events.Add((ContactEventKind.TriggerExit, pair));
             }
         }
 

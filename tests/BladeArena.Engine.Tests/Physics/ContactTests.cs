@@ -213,4 +213,35 @@ public sealed class ContactTests
         PhysicsFixture.Steps(host, 50);
         Assert.True(box.Transform.Position.Y < -1f, $"still held at {box.Transform.Position}");
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void SwitchingTheTriggerFlagOfATouchingCollider_StartsWithEnter_AndEndsWithExit(bool startsAsTrigger)
+    {
+        using var host = new HeadlessHost();
+        var zone = PhysicsFixture.Trigger<ContactProbe>(host, Vector3.Zero, new Vector3(2f));
+        var box = zone.GetComponent<BoxCollider>()!;
+        box.IsTrigger = startsAsTrigger;
+        var ball = PhysicsFixture.Ball(host, new Vector3(0, startsAsTrigger ? 0f : 1.2f, 0), 0.25f);
+        ball.UseGravity = false;
+        ball.Velocity = startsAsTrigger ? Vector3.Zero : new Vector3(0, -2f, 0);
+        PhysicsFixture.Steps(host, 20);
+        Assert.NotEmpty(zone.Events);
+
+        box.IsTrigger = !startsAsTrigger;
+        int before = zone.Events.Count;
+        PhysicsFixture.Steps(host, 5);
+
+        var after = zone.Events.Skip(before).Select(e => e.Kind).ToArray();
+        if (startsAsTrigger)
+        {
+            Assert.Equal("exit", after[0]);
+        }
+        else
+        {
+            Assert.Equal("enter", after[0]);
+            Assert.All(after[1..], k => Assert.Equal("stay", k));
+        }
+    }
 }
