@@ -27,7 +27,7 @@ public static class PhysicsScene
         ArgumentNullException.ThrowIfNull(scene);
         var target = new Vector3(0f, 0.4f, 0f);
         var camera = SceneObject.CreateIn(scene, "Main Camera");
-        camera.Transform.Position = target + new Vector3(0f, 8.5f, -7.5f);
+        camera.Transform.Position = target + new Vector3(0f, 12.5f, -11f);
         camera.Transform.LookAt(target);
         camera.AddComponent<Camera>().FieldOfView = 55f;
 

@@ -7,7 +7,7 @@ namespace BladeArena.Engine.Physics;
 /// <summary>
 /// Contacts: the touching solid pairs come from Jitter2's arbiters after each world step; trigger overlaps are
 /// tested here after the step (a trigger never reaches the solver). Pairs are compared with the previous
-/// step's to raise enter, stay and exit, in the order of the pairs' collider ids.
+/// step's to raise the exits, then enter and stay in the order of the pairs' collider ids.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -19,11 +19,49 @@ public sealed partial class PhysicsWorld
     private readonly List<(ContactEventKind Kind, ContactPair Pair)> _events = new();
     private readonly List<IDynamicTreeProxy> _treeHits = new();
     private readonly List<Behaviour> _handlerBuffer = new();
+    private readonly HashSet<Arbiter> _rejectedArbiters = new();
+    private bool _pairFilterChanged;
 
     private void BeginContactStep()
     {
         _current.Clear();
         _currentKeys.Clear();
+    }
+
+    /// <summary>
+    /// After a layer, the layer matrix or a joint changed: drops the contacts of the pairs the filter now
+    /// rejects. The filter only keeps new contacts from forming; a resting one would otherwise hold on.
+    /// </summary>
+    private void DropFilteredContacts()
+    {
+        if (!_pairFilterChanged)
+        {
+            return;
+        }
+
+        _pairFilterChanged = false;
+        _rejectedArbiters.Clear();
+        foreach (var rb in _bodies)
+        {
+            foreach (var arbiter in rb.Body!.Contacts)
+            {
+                ref var data = ref arbiter.Handle.Data;
+                if (_shapeOwners.TryGetValue(data.Key.Key1, out var ca) && _shapeOwners.TryGetValue(data.Key.Key2, out var cb)
+                    && (!Layers.CanCollide(ca.Layer, cb.Layer) || IsIgnoredPair(arbiter.Body1, arbiter.Body2)))
+                {
+                    _rejectedArbiters.Add(arbiter);
+                }
+            }
+        }
+
+        foreach (var arbiter in _rejectedArbiters)
+        {
+            arbiter.Body1.SetActivationState(true);
+            arbiter.Body2.SetActivationState(true);
+            _world!.Remove(arbiter);
+        }
+
+        _rejectedArbiters.Clear();
     }
 
     /// <summary>Adds the solid pairs that touch after a world step.</summary>
@@ -208,8 +246,21 @@ public sealed partial class PhysicsWorld
         _next.Clear();
         foreach (var pair in _current)
         {
-            bool existed = _previous.ContainsKey(pair.Key);
             _next[pair.Key] = pair;
+        }
+
+        // Exits first, so a pair that switched between trigger and solid ends before it starts anew.
+        foreach (var (key, pair) in _previous)
+        {
+            if (pair.IsTrigger && (!_next.TryGetValue(key, out var now) || !now.IsTrigger))
+            {
+                _events.Add((ContactEventKind.TriggerExit, pair));
+            }
+        }
+
+        foreach (var pair in _current)
+        {
+            bool existed = _previous.TryGetValue(pair.Key, out var before) && before.IsTrigger == pair.IsTrigger;
             if (pair.IsTrigger)
             {
                 _events.Add((existed ? ContactEventKind.TriggerStay : ContactEventKind.TriggerEnter, pair));
@@ -217,14 +268,6 @@ public sealed partial class PhysicsWorld
             else if (!existed)
             {
                 _events.Add((ContactEventKind.CollisionEnter, pair));
-            }
-        }
-
-        foreach (var (key, pair) in _previous)
-        {
-            if (pair.IsTrigger && !_next.ContainsKey(key))
-            {
-                _events.Add((ContactEventKind.TriggerExit, pair));
             }
         }
 

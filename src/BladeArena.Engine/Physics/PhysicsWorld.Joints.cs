@@ -149,6 +149,7 @@ public sealed partial class PhysicsWorld
             if (!j._enableCollision)
             {
                 _ignoredPairs.Add(PairOf(b1, b2));
+                _pairFilterChanged = true;
             }
 
             b2.SetActivationState(true);

@@ -504,7 +504,9 @@ public sealed partial class PhysicsWorld
         var body = rb.Body!;
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AffectedByGravity = rb.UseGravity;
-        body.AllowedMotion = ToMotionAxes(rb.Constraints);
+
+        // Frozen axes limit the simulation; a kinematic body goes wherever it is moved.
+        body.AllowedMotion = rb.IsKinematic ? MotionAxes.All : ToMotionAxes(rb.Constraints);
         float h = MaxWorldStep;
         float linear = 1f - (1f / (1f + (rb.Drag * h)));
         float angular = 1f - (1f / (1f + (rb.AngularDrag * h)));

@@ -16,7 +16,13 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            c.Layer = c.SceneObject.Layer;
+            int layer = c.SceneObject.Layer;
+            if (layer != c.Layer)
+            {
+                c.Layer = layer;
+                _pairFilterChanged = true;
+            }
+
             var t = c.Transform;
             if (t.Version == c.SeenVersion)
             {

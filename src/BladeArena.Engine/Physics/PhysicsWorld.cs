@@ -30,7 +30,11 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         _context = context;
         Layers = new PhysicsLayers();
-        Layers.MatrixChanged += WakeAll;
+        Layers.MatrixChanged += () =>
+        {
+            _pairFilterChanged = true;
+            WakeAll();
+        };
     }
 
     /// <summary>Layer names and the layer-pair collision matrix of this game.</summary>
@@ -180,6 +184,7 @@ public sealed partial class PhysicsWorld : IDisposable
         RefreshDirty();
         PushTransforms(dt);
         BuildJoints();
+        DropFilteredContacts();
 
         int steps = Math.Max(1, (int)MathF.Ceiling((dt / MaxWorldStep) - 1e-4f));
         float h = dt / steps;

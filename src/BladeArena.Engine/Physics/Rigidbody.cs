@@ -85,7 +85,7 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
-    /// <summary>Frozen world axes of motion and rotation.</summary>
+    /// <summary>Frozen world axes of motion and rotation of a dynamic body (a kinematic one goes wherever it is moved).</summary>
     public RigidbodyConstraints Constraints
     {
         get => _constraints;
@@ -261,7 +261,7 @@ public sealed class Rigidbody : Behaviour
         }
 
         var scaled = mode is ForceMode.Force or ForceMode.Impulse && Body != null
-            ? Jitter2.LinearMath.JVector.Transform(torque.ToJ(), Body.InverseInertia).ToN()
+            ? ApplyInverseInertia(Body, torque)
             : torque;
         if (mode is ForceMode.Force or ForceMode.Acceleration)
         {
@@ -319,6 +319,15 @@ public sealed class Rigidbody : Behaviour
 
     /// <inheritdoc />
     protected override void OnDisable() => World?.RemoveBody(this);
+
+    /// <summary>The world torque turned into the body's frame, scaled by its inverse inertia there, and turned back.</summary>
+    private static Vector3 ApplyInverseInertia(JBody body, Vector3 torque)
+    {
+        var rotation = Quaternion.Normalize(body.Orientation.ToN());
+        var local = Vector3.Transform(torque, Quaternion.Conjugate(rotation));
+        var scaled = Jitter2.LinearMath.JVector.Transform(local.ToJ(), body.InverseInertia).ToN();
+        return Vector3.Transform(scaled, rotation);
+    }
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

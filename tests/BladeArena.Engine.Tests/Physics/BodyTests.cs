@@ -64,6 +64,36 @@ public sealed class BodyTests
         AssertClose(new Vector3(expected, 0, 0), rb.Velocity, 1e-5f);
     }
 
+    [Theory]
+    [InlineData(ForceMode.Force)]
+    [InlineData(ForceMode.Impulse)]
+    public void Torque_IsTakenAboutWorldAxes_WithTheInertiaOfTheTurnedBody(ForceMode mode)
+    {
+        using var host = new HeadlessHost();
+        Rigidbody Rod(Vector3 at, Quaternion rotation)
+        {
+            var rb = PhysicsFixture.Box(host, at, new Vector3(4f, 0.2f, 0.2f));
+            rb.UseGravity = false;
+            rb.AngularDrag = 0f;
+            rb.Transform.Rotation = rotation;
+            return rb;
+        }
+
+        // The same rod along x and turned to lie along z, each twisted about its long axis.
+        var alongX = Rod(Vector3.Zero, Quaternion.Identity);
+        var alongZ = Rod(new Vector3(0, 0, 10), MathEx.Euler(0, 90, 0));
+        PhysicsFixture.Steps(host, 1);
+
+        alongX.AddTorque(new Vector3(0.01f, 0, 0), mode);
+        alongZ.AddTorque(new Vector3(0, 0, 0.01f), mode);
+        PhysicsFixture.Steps(host, 1);
+
+        var wx = alongX.AngularVelocity;
+        var wz = alongZ.AngularVelocity;
+        Assert.True(wx.X > 0f, $"{wx}");
+        AssertClose(new Vector3(0, 0, wx.X), wz, wx.X * 0.01f);
+    }
+
     [Fact]
     public void TwoVelocityChangesInOneStep_TakeEffectTogether()
     {
@@ -89,6 +119,7 @@ public sealed class BodyTests
     [InlineData(RigidbodyConstraints.FreezeRotationY)]
     [InlineData(RigidbodyConstraints.FreezeRotationZ)]
     [InlineData(RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ)]
+    [InlineData(RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation)]
     public void FrozenAxes_DoNotDrift_UnderForcesAndCollisions(RigidbodyConstraints frozen)
     {
         using var host = new HeadlessHost();
@@ -133,9 +164,15 @@ public sealed class BodyTests
 
         if (allFrozen)
         {
-            Assert.True(Quaternion.Dot(startRot, rot) > 0.99999f);
+            Assert.True(MathF.Abs(Quaternion.Dot(startRot, rot)) > 0.99999f, $"rotation {rot}");
         }
 
+        // Rotation free only about y (the creatures' setting): the body stays upright.
+        if ((frozen & (RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ)) == (RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ))
+        {
+            var up = Vector3.Transform(Vector3.UnitY, rot);
+            Assert.True(up.Y > 0.99999f, $"up {up}");
+        }
     }
 
     [Fact]
@@ -163,6 +200,53 @@ public sealed class BodyTests
         PhysicsFixture.Steps(host, 1);
         Assert.Equal(new Vector3(10, 0.5f, 10), pusher.Transform.Position);
         Assert.Equal(0, host.Context.Physics.OverlapSphere(new Vector3(1, 0.5f, 0), 0.3f, new Collider[4], 1 << 5));
+    }
+
+    [Theory]
+    [InlineData(84, true)]
+    [InlineData(116, false)]
+    public void CreatureConstraintValues_HoldHeightAndUprightness_AndFreeOnlyTheTurnAboutY(int flags, bool turns)
+    {
+        using var host = new HeadlessHost();
+        var rb = PhysicsFixture.Box(host, new Vector3(0, 3, 0));
+        rb.Constraints = (RigidbodyConstraints)flags;
+        PhysicsFixture.Steps(host, 1);
+
+        for (int i = 0; i < 30; i++)
+        {
+            rb.AddForce(new Vector3(1, 5, 2), ForceMode.Acceleration);
+            rb.AddTorque(new Vector3(3, 4, -2), ForceMode.Acceleration);
+            PhysicsFixture.Steps(host, 1);
+        }
+
+        var rot = rb.Transform.Rotation;
+        Assert.Equal(3f, rb.Transform.Position.Y, 1e-4f);
+        Assert.True(rb.Transform.Position.X > 0.1f);
+        Assert.True(Vector3.Transform(Vector3.UnitY, rot).Y > 0.99999f, $"tilted to {rot}");
+        Assert.Equal(turns, MathEx.Angle(Vector3.UnitZ, rb.Transform.Forward) > 5f);
+    }
+
+    [Fact]
+    public void KinematicBody_ReachesItsMoveTargets_WhateverItsFrozenAxes()
+    {
+        using var host = new HeadlessHost();
+        var rb = PhysicsFixture.Box(host, new Vector3(0, 1, 0));
+        rb.IsKinematic = true;
+        rb.Constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation;
+        PhysicsFixture.Steps(host, 2);
+
+        rb.MovePosition(new Vector3(1, 2, 3));
+        rb.MoveRotation(MathEx.Euler(0, 90, 0));
+        PhysicsFixture.Steps(host, 1);
+
+        AssertClose(new Vector3(1, 2, 3), rb.Transform.Position, 1e-3f);
+        Assert.True(MathEx.Angle(Vector3.UnitX, rb.Transform.Forward) < 0.5f, $"forward {rb.Transform.Forward}");
+
+        // Made dynamic again, the frozen axes hold.
+        rb.IsKinematic = false;
+        rb.Velocity = new Vector3(0, 4, 0);
+        PhysicsFixture.Steps(host, 5);
+        Assert.Equal(2f, rb.Transform.Position.Y, 1e-4f);
     }
 
     [Fact]

@@ -164,4 +164,84 @@ public sealed class ContactTests
         Assert.Equal(8, host.Context.Physics.Layers.NameToLayer("Hero"));
         Assert.Equal(1 << 8, host.Context.Physics.Layers.GetMask("Hero", "nope"));
     }
+
+    [Fact]
+    public void RestingBodyThatSleepsAndWakes_KeepsItsStays_AndRaisesNoSecondCollisionEnter()
+    {
+        using var host = new HeadlessHost();
+        var floor = PhysicsFixture.Floor(host);
+        var floorProbe = host.Build(() => floor.AddComponent<ContactProbe>());
+        var box = PhysicsFixture.Box(host, new Vector3(0, 1, 0));
+        var trigger = PhysicsFixture.Trigger<ContactProbe>(host, new Vector3(0, 0.5f, 0), new Vector3(3f));
+
+        PhysicsFixture.Steps(host, 400);
+        Assert.True(box.IsSleeping);
+        box.AddForce(new Vector3(0.5f, 0, 0), ForceMode.VelocityChange);
+        PhysicsFixture.Steps(host, 100);
+
+        Assert.Single(floorProbe.Collisions);
+        Assert.Equal(1, trigger.Count("enter"));
+        Assert.Equal(499, trigger.Count("stay"));
+        Assert.Equal(0, trigger.Count("exit"));
+    }
+
+    [Theory]
+    [InlineData("object moves to an ignored layer")]
+    [InlineData("matrix ignores its layer")]
+    public void RestingContact_Ends_WhenTheLayersNoLongerCollide(string how)
+    {
+        using var host = new HeadlessHost();
+        PhysicsFixture.Floor(host);
+        var box = PhysicsFixture.Box(host, new Vector3(0, 1, 0));
+        var layers = host.Context.Physics.Layers;
+        PhysicsFixture.Steps(host, 300);
+        Assert.InRange(box.Transform.Position.Y, 0.45f, 0.55f);
+
+        if (how == "matrix ignores its layer")
+        {
+            box.SceneObject.Layer = 8;
+            PhysicsFixture.Steps(host, 5);
+            layers.IgnoreLayerCollision(0, 8);
+        }
+        else
+        {
+            layers.IgnoreLayerCollision(0, 8);
+            box.SceneObject.Layer = 8;
+            box.WakeUp();
+        }
+
+        PhysicsFixture.Steps(host, 50);
+        Assert.True(box.Transform.Position.Y < -1f, $"still held at {box.Transform.Position}");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void SwitchingTheTriggerFlagOfATouchingCollider_StartsWithEnter_AndEndsWithExit(bool startsAsTrigger)
+    {
+        using var host = new HeadlessHost();
+        var zone = PhysicsFixture.Trigger<ContactProbe>(host, Vector3.Zero, new Vector3(2f));
+        var box = zone.GetComponent<BoxCollider>()!;
+        box.IsTrigger = startsAsTrigger;
+        var ball = PhysicsFixture.Ball(host, new Vector3(0, startsAsTrigger ? 0f : 1.2f, 0), 0.25f);
+        ball.UseGravity = false;
+        ball.Velocity = startsAsTrigger ? Vector3.Zero : new Vector3(0, -2f, 0);
+        PhysicsFixture.Steps(host, 20);
+        Assert.NotEmpty(zone.Events);
+
+        box.IsTrigger = !startsAsTrigger;
+        int before = zone.Events.Count;
+        PhysicsFixture.Steps(host, 5);
+
+        var after = zone.Events.Skip(before).Select(e => e.Kind).ToArray();
+        if (startsAsTrigger)
+        {
+            Assert.Equal("exit", after[0]);
+        }
+        else
+        {
+            Assert.Equal("enter", after[0]);
+            Assert.All(after[1..], k => Assert.Equal("stay", k));
+        }
+    }
 }

@@ -1,54 +1,13 @@
 using BladeArena.Engine.Physics;
-using BladeArena.Engine.Scene;
-using BladeArena.Game.Core;
 
 namespace BladeArena.Game.World.Contacts;
 
 /// <summary>
 /// Reports the start of solid collisions; the reported object is the other body's, filtered by layer and tag:
-/// first <see cref="OnEnter"/>, then <see cref="OnEnterGo"/> with the other object.
+/// first <see cref="EnterEventComponent.OnEnter"/>, then <see cref="EnterEventComponent.OnEnterGo"/> with the other object.
 /// </summary>
-public sealed class EnterCollisionComponent : Behaviour, ICollisionEnterHandler
+public sealed class EnterCollisionComponent : EnterEventComponent, ICollisionEnterHandler
 {
-    /// <summary>Tag the other object must carry; empty means any.</summary>
-    [Serialized]
-    internal string _tag = string.Empty;
-
-    /// <summary>Layers the other object may be on (a mask; every layer by default).</summary>
-    [Serialized]
-    internal int _layer = -1;
-
-    /// <summary>Raised first, without arguments.</summary>
-    public event Action? OnEnter;
-
-    /// <summary>Raised second, with the other object.</summary>
-    public event Action<SceneObject>? OnEnterGo;
-
-    /// <summary>Joins <see cref="OnEnter"/>; disposing the result leaves it again.</summary>
-    public IDisposable SubscribeOnEnter(Action call)
-    {
-        OnEnter += call;
-        return new ActionDisposable(() => OnEnter -= call);
-    }
-
-    /// <summary>Joins <see cref="OnEnterGo"/>; disposing the result leaves it again.</summary>
-    public IDisposable SubscribeOnEnterGo(Action<SceneObject> call)
-    {
-        OnEnterGo += call;
-        return new ActionDisposable(() => OnEnterGo -= call);
-    }
-
     /// <inheritdoc />
     public void OnCollisionEnter(Collision collision) => Notify(collision.SceneObject);
-
-    private void Notify(SceneObject other)
-    {
-        if (!ContactFilter.Passes(other, _tag, _layer))
-        {
-            return;
-        }
-
-        OnEnter?.Invoke();
-        OnEnterGo?.Invoke(other);
-    }
 }
