@@ -98,6 +98,7 @@ public static class UiScene
         var life = UiBuilder.Panel(bar, "Life", UiBuilder.Center, Vector2.Zero, new Vector2(122f, 13f), UiPalette.Green, 6f);
         life.Type = ImageType.Filled;
         life.FillAmount = 0.7f;
+        UiBuilder.Label(bar, "Name", UiBuilder.Center, new Vector2(0f, 30f), new Vector2(220f, 34f), "HERO", 26f);
     }
 
     private static VictoryWindow BuildWindow(Canvas hud)

@@ -46,13 +46,7 @@ internal sealed class UiPainter : IDisposable
     /// <summary>Draws a label of a screen-space canvas: wrapped at its width, aligned in its rectangle, outlined.</summary>
     public void DrawScreenText(Text text, int screenHeight)
     {
-        if (string.IsNullOrEmpty(text.Value))
-        {
-            return;
-        }
-
-        var color = text.DrawColor;
-        if (color.A <= 0.003f)
+        if (!IsVisible(text, out var color))
         {
             return;
         }
@@ -70,52 +64,30 @@ internal sealed class UiPainter : IDisposable
             return;
         }
 
-        var font = Fonts.Get(text.Bold, size);
-        float spacing = Fonts.Spacing(size);
-        float width = maxX - minX;
-        Layout(text.Value, font, size, spacing, text.Wrap ? width : float.MaxValue);
-
-        float lineHeight = size * text.LineSpacing;
-        float blockHeight = lineHeight * _lines.Count;
-        int column = (int)text.Alignment % 3;
-        int row = (int)text.Alignment / 3;
-
         // raylib draws from the top left with y down.
-        float top = screenHeight - maxY;
-        float boxHeight = maxY - minY;
-        float y = row switch
-        {
-            0 => top,
-            1 => top + ((boxHeight - blockHeight) * 0.5f),
-            _ => top + boxHeight - blockHeight,
-        };
+        DrawLines(text, color, Fonts.Get(text.Bold, size), size, scale, minX, screenHeight - maxY, maxX - minX, maxY - minY, snap: true);
+    }
 
-        float outline = text.OutlineWidth > 0f && text.OutlineColor.A > 0f ? MathF.Max(1f, text.OutlineWidth * scale) : 0f;
-        var fill = ToRaylib(color);
-        var outlineColor = ToRaylib(text.OutlineColor with { A = text.OutlineColor.A * color.A });
-        foreach (var line in _lines)
+    /// <summary>
+    /// Draws a label of a world-space canvas in the current 3D view: laid out in the label's own rectangle and
+    /// carried into the world by its transform, the font rasterised at a size readable at <paramref name="pixelsPerUnit"/>.
+    /// </summary>
+    public void DrawWorldText(Text text, float pixelsPerUnit)
+    {
+        if (!IsVisible(text, out var color) || text.FontSize <= 0f)
         {
-            float lineWidth = Raylib.MeasureTextEx(font, line, size, spacing).X;
-            float x = column switch
-            {
-                0 => minX,
-                1 => minX + ((width - lineWidth) * 0.5f),
-                _ => maxX - lineWidth,
-            };
-            var at = new Vector2(MathF.Round(x), MathF.Round(y));
-            if (outline > 0f)
-            {
-                for (int i = 0; i < 8; i++)
-                {
-                    float a = i * (MathF.PI / 4f);
-                    var offset = new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline;
-                    Raylib.DrawTextEx(font, line, at + offset, size, spacing, outlineColor);
-                }
-            }
-
-            Raylib.DrawTextEx(font, line, at, size, spacing, fill);
-            y += lineHeight;
+            return;
         }
+
+        var rect = text.RectTransform.Rect;
+        var font = Fonts.Get(text.Bold, Math.Clamp(text.FontSize * pixelsPerUnit, 16f, 128f));
+        Rlgl.PushMatrix();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(text.Transform.LocalToWorldMatrix));
+
+        // Local y points up; the glyphs are laid out with y down from the rectangle's top edge.
+        Rlgl.Scalef(1f, -1f, 1f);
+        DrawLines(text, color, font, text.FontSize, 1f, rect.X, -(rect.Y + rect.Height), rect.Width, rect.Height, snap: false);
+        Rlgl.PopMatrix();
     }
 
     public void Dispose()
@@ -222,6 +194,57 @@ internal sealed class UiPainter : IDisposable
         }
 
         return true;
+    }
+
+    private static bool IsVisible(Text text, out EngineColor color)
+    {
+        color = text.DrawColor;
+        return !string.IsNullOrEmpty(text.Value) && color.A > 0.003f;
+    }
+
+    /// <summary>Draws the label's lines in a y-down frame whose box starts at (<paramref name="left"/>, <paramref name="top"/>).</summary>
+    private void DrawLines(Text text, EngineColor color, Font font, float size, float scale, float left, float top, float width, float boxHeight, bool snap)
+    {
+        float spacing = Fonts.Spacing(size);
+        Layout(text.Value, font, size, spacing, text.Wrap ? width : float.MaxValue);
+
+        float lineHeight = size * text.LineSpacing;
+        float blockHeight = lineHeight * _lines.Count;
+        int column = (int)text.Alignment % 3;
+        int row = (int)text.Alignment / 3;
+        float y = row switch
+        {
+            0 => top,
+            1 => top + ((boxHeight - blockHeight) * 0.5f),
+            _ => top + boxHeight - blockHeight,
+        };
+
+        float outline = text.OutlineWidth > 0f && text.OutlineColor.A > 0f ? MathF.Max(snap ? 1f : 0f, text.OutlineWidth * scale) : 0f;
+        var fill = ToRaylib(color);
+        var outlineColor = ToRaylib(text.OutlineColor with { A = text.OutlineColor.A * color.A });
+        foreach (var line in _lines)
+        {
+            float lineWidth = Raylib.MeasureTextEx(font, line, size, spacing).X;
+            float x = column switch
+            {
+                0 => left,
+                1 => left + ((width - lineWidth) * 0.5f),
+                _ => left + width - lineWidth,
+            };
+            var at = snap ? new Vector2(MathF.Round(x), MathF.Round(y)) : new Vector2(x, y);
+            if (outline > 0f)
+            {
+                for (int i = 0; i < 8; i++)
+                {
+                    float a = i * (MathF.PI / 4f);
+                    var offset = new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline;
+                    Raylib.DrawTextEx(font, line, at + offset, size, spacing, outlineColor);
+                }
+            }
+
+            Raylib.DrawTextEx(font, line, at, size, spacing, fill);
+            y += lineHeight;
+        }
     }
 
     /// <summary>Breaks <paramref name="value"/> into lines no wider than <paramref name="maxWidth"/> pixels (explicit breaks kept).</summary>

@@ -5,7 +5,7 @@ using Image = BladeArena.Engine.UI.Image;
 namespace BladeArena.Desktop.Rendering;
 
 /// <summary>
-/// Draws the images of world-space canvases (a charge ring on the ground, a bar over a head) inside the 3D
+/// Draws the images and labels of world-space canvases (a charge ring on the ground, a bar over a head) inside the 3D
 /// view, after the transparent meshes: depth-tested so bodies hide them, without writing depth.
 /// </summary>
 internal sealed class UiWorldDrawer : IDrawer
@@ -39,9 +39,14 @@ internal sealed class UiWorldDrawer : IDrawer
             ui.CollectGraphics(canvas, _graphics);
             foreach (var graphic in _graphics)
             {
-                if (graphic is Image image)
+                switch (graphic)
                 {
-                    _painter.DrawWorldImage(frame, image);
+                    case Image image:
+                        _painter.DrawWorldImage(frame, image);
+                        break;
+                    case Text text:
+                        _painter.DrawWorldText(text, PixelsPerUnit(frame.View, text));
+                        break;
                 }
             }
         }
@@ -51,6 +56,14 @@ internal sealed class UiWorldDrawer : IDrawer
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         RenderView.End3D();
+    }
+
+    /// <summary>How many window pixels one local unit of <paramref name="text"/> covers where it stands.</summary>
+    private static float PixelsPerUnit(RenderView view, Text text)
+    {
+        float depth = MathF.Max(view.Depth(text.Transform.Position), 0.1f);
+        float pixelsPerMetre = view.Height * 0.5f * MathF.Abs(view.Projection.M22) / depth;
+        return pixelsPerMetre * MathF.Abs(text.Transform.LossyScale.Y);
     }
 
     public void Dispose()

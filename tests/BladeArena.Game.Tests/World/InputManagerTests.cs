@@ -99,6 +99,25 @@ public sealed class InputManagerTests
     }
 
     [Fact]
+    public void FloatingStick_DraggedIntoAMargin_StillEndsTheDragOnRelease()
+    {
+        using var game = new UiGame();
+        var (manager, journal) = Manager(game, new DeadZoneInPercent(0f, 0f, 0.2f, 0f));
+        manager._isFixedStick = false;
+
+        game.Pointer.PressAt(400, 800);
+        game.Host.Tick(0.02f);
+        game.Pointer.MoveTo(0, 800);
+        game.Host.Tick(0.02f);
+        Assert.False(manager.IsInInputArea(manager.StickBasePos));
+
+        game.Pointer.Release();
+        game.Host.Tick(0.02f);
+        Assert.Equal(new[] { "move", "stop" }, journal);
+        Assert.False(manager.IsMoving);
+    }
+
+    [Fact]
     public void PressInAMargin_RaisesNeitherMoveNorStop_ButInvokeStartDragStillStarts()
     {
         using var game = new UiGame();

@@ -25,6 +25,7 @@ public sealed class InputManager : Singleton<InputManager>
     private Vector2 _cachedTouchPosition;
     private Vector2 _currentDirection;
     private Vector2 _touchStartPos;
+    private Vector2 _pressStartPos;
     private Vector2 _screenResolution;
     private HeroInputControls? _heroInput;
     private bool _isInputEnable;
@@ -107,6 +108,7 @@ public sealed class InputManager : Singleton<InputManager>
     public void InvokeStartDrag(Vector2 currentPosition)
     {
         _touchStartPos = currentPosition;
+        _pressStartPos = currentPosition;
         _isTouching = true;
         OnMove?.Invoke();
     }
@@ -167,6 +169,7 @@ public sealed class InputManager : Singleton<InputManager>
     private void TouchStart(InputAction.CallbackContext context)
     {
         _touchStartPos = TouchPosition;
+        _pressStartPos = _touchStartPos;
         if (!IsInInputArea(_touchStartPos))
         {
             return;
@@ -178,7 +181,8 @@ public sealed class InputManager : Singleton<InputManager>
 
     private void TouchEnd(InputAction.CallbackContext context)
     {
-        if (!IsInInputArea(_touchStartPos))
+        // Tested where the press began: a floating base dragged into a margin still ends its drag.
+        if (!IsInInputArea(_pressStartPos))
         {
             return;
         }
