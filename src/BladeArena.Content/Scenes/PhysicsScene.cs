@@ -78,23 +78,6 @@ public static class PhysicsScene
         ground.Size = new Vector3(size + 2f, 1f, size + 2f);
         ground.Center = new Vector3(0f, -0.5f, 0f);
 
-        const float width = 0.4f, height = 0.5f;
-        float half = (size * 0.5f) + (width * 0.5f);
-        var wood = new Material("Wall", Color.FromHex("#7a5a3a"));
-        (Vector3 Position, Vector3 Size)[] sides =
-        [
-            (new Vector3(0f, height * 0.5f, half), new Vector3(size + (width * 2f), height, width)),
-            (new Vector3(0f, height * 0.5f, -half), new Vector3(size + (width * 2f), height, width)),
-            (new Vector3(half, height * 0.5f, 0f), new Vector3(width, height, size)),
-            (new Vector3(-half, height * 0.5f, 0f), new Vector3(width, height, size)),
-        ];
-        foreach ((Vector3 position, Vector3 extent) in sides)
-        {
-            var side = SceneObject.CreateIn(scene, "Wall");
-            side.Transform.Position = position;
-            side.AddComponent<MeshFilter>().SharedMesh = PrimitiveMeshes.Box(extent);
-            side.AddComponent<MeshRenderer>().SharedMaterial = wood;
-            side.AddComponent<BoxCollider>().Size = extent;
-        }
+        ArenaBorder.Build(scene, size, width: 0.4f, height: 0.5f, new Material("Wall", Color.FromHex("#7a5a3a")), "Wall", withColliders: true);
     }
 }

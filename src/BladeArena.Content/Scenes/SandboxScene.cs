@@ -89,23 +89,7 @@ public static class SandboxScene
         floor.AddComponent<MeshFilter>().SharedMesh = PrimitiveMeshes.Plane(size, size, cells, cells);
         floor.AddComponent<MeshRenderer>().SharedMaterial = new Material("Sand", Color.White, MaterialMode.Lit, SandTiles.CreateTexture());
 
-        const float width = 0.8f, height = 0.12f;
-        float half = (size * 0.5f) + (width * 0.5f);
-        var border = new Material("Border", SandTiles.Border);
-        (Vector3 Position, Vector3 Size)[] sides =
-        [
-            (new Vector3(0f, height * 0.5f, half), new Vector3(size + (width * 2f), height, width)),
-            (new Vector3(0f, height * 0.5f, -half), new Vector3(size + (width * 2f), height, width)),
-            (new Vector3(half, height * 0.5f, 0f), new Vector3(width, height, size)),
-            (new Vector3(-half, height * 0.5f, 0f), new Vector3(width, height, size)),
-        ];
-        foreach ((Vector3 position, Vector3 extent) in sides)
-        {
-            var side = SceneObject.CreateIn(scene, "Border");
-            side.Transform.Position = position;
-            side.AddComponent<MeshFilter>().SharedMesh = PrimitiveMeshes.Box(extent);
-            side.AddComponent<MeshRenderer>().SharedMaterial = border;
-        }
+        ArenaBorder.Build(scene, size, width: 0.8f, height: 0.12f, new Material("Border", SandTiles.Border), "Border", withColliders: false);
     }
 
     /// <summary>A tube skinned to two bones; the upper bone sways, so the stalk bends (exercises CPU skinning).</summary>
