@@ -110,15 +110,22 @@ public sealed class CapTriangulationTests
     [Fact]
     public void LShape_IsCoveredWithoutTrianglesOutsideTheL()
     {
-        Vector2[] l = LShape();
+        // Long arms, listed so that the first ear tried is the one at (0, 0), which would span the notch
+        // unless the reflex corner (1, 1) blocks it.
+        Vector2[] l = [new(3, 0), new(3, 1), new(1, 1), new(1, 3), new(0, 3), new(0, 0)];
 
         List<int> tris = Triangulator.TriangulatePolygon(l);
 
-        // The notch of the L is the square (1, 1)–(2, 2); no triangle may reach into it.
+        Assert.Equal(4 * 3, tris.Count);
+        Assert.Equal(5f, Area(l, tris), 4);
+        // The notch of the L is x > 1, y > 1; no triangle may reach into it (centroid or edge midpoints).
         foreach (int[] t in tris.Chunk(3))
         {
-            Vector2 centroid = (l[t[0]] + l[t[1]] + l[t[2]]) / 3f;
-            Assert.False(centroid.X > 1f && centroid.Y > 1f, $"triangle {string.Join(",", t)} lies in the notch");
+            Vector2 a = l[t[0]], b = l[t[1]], c = l[t[2]];
+            foreach (Vector2 p in new[] { (a + b + c) / 3f, (a + b) / 2f, (b + c) / 2f, (c + a) / 2f })
+            {
+                Assert.False(p.X > 1f + 1e-5f && p.Y > 1f + 1e-5f, $"triangle {string.Join(",", t)} reaches into the notch at {p}");
+            }
         }
     }
 
