@@ -61,6 +61,22 @@ public sealed class CapTriangulationTests
     }
 
     [Fact]
+    public void AnEndMetOnlyWithinTolerance_JoinsInPassOrder_AheadOfALowerExactMatch()
+    {
+        Vector3 p = Vector3.Zero, nearP = new(5e-7f, 0, 0), a = Vector3.UnitX, q = Vector3.UnitZ;
+        var pa = new VertexEdge(p, a, 0);
+        var aq = new VertexEdge(a, q, 1);
+        var tiny = new VertexEdge(nearP, p, 2);
+        var qp = new VertexEdge(q, p, 3);
+
+        // The pass from the top meets the tiny segment (start within 1e-6 of the loop's end) before the exact
+        // one, so all four close into one loop.
+        VertexEdge[][] loops = new MeshSplitter().SortCaps(List(pa, aq, tiny, qp));
+
+        Assert.Equal(new[] { aq.OriginalIndex, qp.OriginalIndex, tiny.OriginalIndex, pa.OriginalIndex }, Assert.Single(loops).Select(e => e.OriginalIndex));
+    }
+
+    [Fact]
     public void TwoCrossSections_GiveTwoLoops_TheOneHoldingTheLastSegmentFirst()
     {
         VertexEdge[] a = Ring(Polygon(4, 1f, new Vector2(-3, 0)));
