@@ -59,8 +59,14 @@ public sealed class SplitDemoTests
         }
 
         Frame(host, input, keys: ["t"]);
-        Assert.True(host.Context.State<RenderSettings>().Wireframe);
-        Assert.Equal("Wireframe", cube.GetComponent<MeshRenderer>()!.SharedMaterials[0].Name);
+        // Only the splittable objects switch to the wireframe look.
+        Assert.False(host.Context.State<RenderSettings>().Wireframe);
+        Assert.True(cube.GetComponent<MeshRenderer>()!.SharedMaterials[0].Wireframe);
+        using (host.Enter())
+        {
+            Assert.False(SceneObject.FindByName("Floor")!.GetComponent<MeshRenderer>()!.SharedMaterials[0].Wireframe);
+        }
+
         Frame(host, input, keys: ["t"]);
         Assert.Equal("Cube", cube.GetComponent<MeshRenderer>()!.SharedMaterials[0].Name);
 
