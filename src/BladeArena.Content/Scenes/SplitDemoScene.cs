@@ -40,7 +40,7 @@ public static class SplitDemoScene
         BuildFloor(scene);
         Material cap = CapTexture.CreateMaterial();
         var standard = new Material("Standard", Color.FromHex("#c9c3b6"));
-        var wire = new Material("Wireframe", Color.FromHex("#7fe0ff"), MaterialMode.Unlit);
+        var wire = new Material("Wireframe", Color.FromHex("#7fe0ff"), MaterialMode.Unlit) { Wireframe = true };
 
         var level = SceneObject.CreateIn(scene, "Level Manager").AddComponent<LevelManager>();
         level._standardMat = standard;

@@ -21,5 +21,6 @@ public static class CapTexture
         return texture;
     }
 
-    public static Material CreateMaterial() => new("Cut Face", Color.White, MaterialMode.Lit, Create());
+    /// <summary>The cut-face material; the body's vertex colours (copied onto the cap) do not tint it.</summary>
+    public static Material CreateMaterial() => new("Cut Face", Color.White, MaterialMode.Lit, Create()) { UseVertexColors = false };
 }

@@ -84,6 +84,12 @@ internal sealed class MeshDrawer : IDrawer
     {
         frame.Shader.SetObject(model, frame.View.ViewProjection);
         frame.Shader.SetMaterial(material.Color.ToVector4(), material.Mode != MaterialMode.Unlit, material.UseVertexColors, frame.Textures.Get(material.Texture));
+        bool ownWire = material.Wireframe && !frame.Settings.Wireframe;
+        if (ownWire)
+        {
+            Rlgl.EnableWireMode();
+        }
+
         if (material.DoubleSided)
         {
             Rlgl.DisableBackfaceCulling();
@@ -93,6 +99,11 @@ internal sealed class MeshDrawer : IDrawer
         else
         {
             gpu.DrawSubMesh(sub);
+        }
+
+        if (ownWire)
+        {
+            Rlgl.DisableWireMode();
         }
     }
 

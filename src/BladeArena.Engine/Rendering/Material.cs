@@ -30,8 +30,11 @@ public sealed class Material
     /// <summary>Draw both faces of every triangle.</summary>
     public bool DoubleSided { get; set; }
 
+    /// <summary>Draw the triangles' edges only.</summary>
+    public bool Wireframe { get; set; }
+
     /// <summary>A copy with its own values.</summary>
-    public Material Clone(string? name = null) => new(name ?? Name, Color, Mode, Texture) { UseVertexColors = UseVertexColors, DoubleSided = DoubleSided };
+    public Material Clone(string? name = null) => new(name ?? Name, Color, Mode, Texture) { UseVertexColors = UseVertexColors, DoubleSided = DoubleSided, Wireframe = Wireframe };
 
     /// <inheritdoc />
     public override string ToString() => Name;

@@ -22,21 +22,7 @@ public sealed partial class MeshSplitter : MeshSplitterBase
     internal MeshSplitData? SplitMesh(MeshFilter? meshFilter, SceneObject owner, PointPlane slicePlane)
     {
         Mesh mesh = CheckedMesh(meshFilter?.SharedMesh, meshFilter?.SceneObject ?? owner);
-        if (meshesBeingSplit.Contains(mesh))
-        {
-            return null;
-        }
-
-        try
-        {
-            AllocateMemory(meshFilter!.Transform, mesh, slicePlane);
-            CalculateWorldPositions();
-            return SplitComputed();
-        }
-        finally
-        {
-            ReleaseBuffers();
-        }
+        return SplitNow(mesh, () => AllocateMemory(meshFilter!.Transform, mesh, slicePlane), CalculateWorldPositions);
     }
 
     /// <summary>Reads the mesh here, computes the halves on a worker and calls back on this thread's context.</summary>
@@ -46,24 +32,7 @@ public sealed partial class MeshSplitter : MeshSplitterBase
     internal void SplitMeshAsync(MeshFilter? meshFilter, SceneObject owner, PointPlane slicePlane, Action<MeshSplitData?>? callback)
     {
         Mesh mesh = CheckedMesh(meshFilter?.SharedMesh, meshFilter?.SceneObject ?? owner);
-        MeshesBeingSplit inProgress = meshesBeingSplit;
-        if (!inProgress.TryAdd(mesh))
-        {
-            return;
-        }
-
-        try
-        {
-            AllocateMemory(meshFilter!.Transform, mesh, slicePlane);
-        }
-        catch
-        {
-            ReleaseBuffers();
-            inProgress.Remove(mesh);
-            throw;
-        }
-
-        RunAsync(mesh, inProgress, CalculateWorldPositions, callback);
+        SplitLater(mesh, () => AllocateMemory(meshFilter!.Transform, mesh, slicePlane), CalculateWorldPositions, callback);
     }
 
     internal void CalculateWorldPositions()

@@ -8,7 +8,7 @@ public abstract partial class MeshSplitterBase
     /// <summary>Chains the cut segments into closed loops, in the order a pass-by-pass search finishes them:
     /// each loop starts from the last remaining segment; a pass visits the remaining segments from the highest
     /// index down and joins every one that fits either end when visited (appending before prepending); passes
-    /// repeat while the loop grows; open chains are dropped. The passes are replayed through maps from end
+    /// repeat while the loop grows; open chains are dropped. The passes are replayed through grid maps from end
     /// points to segments, so a pass costs the segments it joins rather than all that remain.</summary>
     private void SortCapsInto(FList<VertexEdge> capEdges)
     {
@@ -44,8 +44,8 @@ public abstract partial class MeshSplitterBase
                 int pointer = n;
                 while (true)
                 {
-                    int append = FindJoin(edges, n, ring.Last.V2, start: true, pointer);
-                    int prepend = FindJoin(edges, n, ring.First.V1, start: false, pointer);
+                    int append = FindJoin(edges, ring.Last.V2, start: true, pointer);
+                    int prepend = FindJoin(edges, ring.First.V1, start: false, pointer);
                     int next = Math.Max(append, prepend);
                     if (next < 0)
                     {
@@ -86,8 +86,8 @@ public abstract partial class MeshSplitterBase
         for (int i = 0; i < n; i++)
         {
             B.ChainLive[i] = true;
-            B.NextSameStart[i] = Link(B.ByStart, new PointKey(edges[i].V1), i);
-            B.NextSameEnd[i] = Link(B.ByEnd, new PointKey(edges[i].V2), i);
+            B.NextSameStart[i] = Link(B.ByStart, PointKey.Of(edges[i].V1), i);
+            B.NextSameEnd[i] = Link(B.ByEnd, PointKey.Of(edges[i].V2), i);
         }
     }
 
@@ -100,52 +100,67 @@ public abstract partial class MeshSplitterBase
         return previous;
     }
 
-    /// <summary>The highest live segment below <paramref name="pointer"/> whose start (or end) meets the point;
-    /// exact matches first, the tolerance search only when no live segment meets the point exactly.</summary>
-    private int FindJoin(VertexEdge[] edges, int n, Vector3 point, bool start, int pointer)
+    /// <summary>The highest live segment below <paramref name="pointer"/> whose start (or end) lies within the
+    /// joining tolerance of the point, as a pass from the top would meet it first. Only the cells that the
+    /// tolerance sphere around the point reaches are searched.</summary>
+    private int FindJoin(VertexEdge[] edges, Vector3 point, bool start, int pointer)
     {
         Dictionary<PointKey, int> heads = start ? B.ByStart : B.ByEnd;
         int[] next = start ? B.NextSameStart : B.NextSameEnd;
-        bool anyExact = false;
-        if (heads.TryGetValue(new PointKey(point), out int i))
+        PointKey.Range(point.X, out long x0, out long x1);
+        PointKey.Range(point.Y, out long y0, out long y1);
+        PointKey.Range(point.Z, out long z0, out long z1);
+        int best = -1;
+        for (long x = x0; x <= x1; x++)
         {
-            for (; i >= 0; i = next[i])
+            for (long y = y0; y <= y1; y++)
             {
-                if (!B.ChainLive[i])
+                for (long z = z0; z <= z1; z++)
                 {
-                    continue;
-                }
+                    if (!heads.TryGetValue(new PointKey(x, y, z), out int i))
+                    {
+                        continue;
+                    }
 
-                anyExact = true;
-                if (i < pointer)
-                {
-                    return i;
+                    for (; i > best; i = next[i])
+                    {
+                        if (i < pointer && B.ChainLive[i]
+                            && Vector3.DistanceSquared(start ? edges[i].V1 : edges[i].V2, point) < SqrErrorThreshold)
+                        {
+                            best = i;
+                            break;
+                        }
+                    }
                 }
             }
         }
 
-        if (anyExact)
-        {
-            return -1;
-        }
-
-        for (int k = Math.Min(pointer, n) - 1; k >= 0; k--)
-        {
-            if (B.ChainLive[k] && Vector3.DistanceSquared(start ? edges[k].V1 : edges[k].V2, point) < SqrErrorThreshold)
-            {
-                return k;
-            }
-        }
-
-        return -1;
+        return best;
     }
 
-    /// <summary>A position as an exact map key (negative zero folded onto zero).</summary>
-    internal readonly record struct PointKey(float X, float Y, float Z)
+    /// <summary>A cell of a grid over positions, much coarser than the joining tolerance, so that the points
+    /// within tolerance of a point lie in its cell or, near a cell border, in the neighbour across it.</summary>
+    internal readonly record struct PointKey(long X, long Y, long Z)
     {
-        public PointKey(Vector3 p)
-            : this(p.X + 0f, p.Y + 0f, p.Z + 0f)
+        private const double CellsPerUnit = 1e4;
+
+        // Slightly more than the joining distance (the square root of SqrErrorThreshold).
+        private const double Reach = 1.01e-6;
+
+        public static PointKey Of(Vector3 p) => new(Cell(p.X), Cell(p.Y), Cell(p.Z));
+
+        /// <summary>The cells along one axis that points within the joining distance of <paramref name="v"/> can lie in.</summary>
+        public static void Range(float v, out long first, out long last)
         {
+            first = Cell(v - Reach);
+            last = Cell(v + Reach);
+        }
+
+        // Positions too far out for a cell number (and NaN) share one cell.
+        private static long Cell(double v)
+        {
+            double c = Math.Floor(v * CellsPerUnit);
+            return c is > -9e18 and < 9e18 ? (long)c : long.MinValue;
         }
     }
 }

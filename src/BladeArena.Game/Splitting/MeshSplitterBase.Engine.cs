@@ -64,6 +64,53 @@ public abstract partial class MeshSplitterBase
     // A channel counts only when it has one entry per vertex.
     private static T[]? Present<T>(T[] channel, int vertexCount) => vertexCount > 0 && channel.Length == vertexCount ? channel : null;
 
+    /// <summary>The synchronous split run: nothing while an asynchronous split of the mesh runs; otherwise
+    /// <paramref name="prepare"/> (reads the engine data), <paramref name="worldPositions"/>, then
+    /// classification to compaction. Null when the plane does not cut the mesh.</summary>
+    internal MeshSplitData? SplitNow(Mesh mesh, Action prepare, Action worldPositions)
+    {
+        if (meshesBeingSplit.Contains(mesh))
+        {
+            return null;
+        }
+
+        try
+        {
+            prepare();
+            worldPositions();
+            return SplitComputed();
+        }
+        finally
+        {
+            ReleaseBuffers();
+        }
+    }
+
+    /// <summary>The asynchronous split run: ignored while a split of the mesh runs; otherwise the mesh is
+    /// taken, <paramref name="prepare"/> reads the engine data on this thread (an error releases the mesh
+    /// and reaches the caller) and the rest runs as <see cref="RunAsync"/>.</summary>
+    internal void SplitLater(Mesh mesh, Action prepare, Action worldPositions, Action<MeshSplitData?>? callback)
+    {
+        MeshesBeingSplit inProgress = meshesBeingSplit;
+        if (!inProgress.TryAdd(mesh))
+        {
+            return;
+        }
+
+        try
+        {
+            prepare();
+        }
+        catch
+        {
+            ReleaseBuffers();
+            inProgress.Remove(mesh);
+            throw;
+        }
+
+        RunAsync(mesh, inProgress, worldPositions, callback);
+    }
+
     /// <summary>Runs <paramref name="worldPositions"/> and classification to compaction on a thread-pool task,
     /// then posts the result to the synchronisation context of the calling thread. A worker error is logged
     /// as an exception entry and nothing is posted. The mesh stays in the in-progress set until its result

@@ -35,22 +35,14 @@ public sealed partial class MeshSplitterSkinned : MeshSplitterBase
     internal MeshSplitData? SplitSkinnedMesh(SkinnedMeshRenderer? meshRenderer, SceneObject owner, PointPlane slicePlane)
     {
         Mesh mesh = CheckedMesh(meshRenderer?.SharedMesh, meshRenderer?.SceneObject ?? owner);
-        if (meshesBeingSplit.Contains(mesh))
-        {
-            return null;
-        }
-
-        try
-        {
-            AllocateMemorySkinned(meshRenderer!.Transform, meshRenderer, slicePlane);
-            CalculateWorldPositionsSkinned();
-            CalculateBoneSides();
-            return SplitComputed();
-        }
-        finally
-        {
-            ReleaseBuffers();
-        }
+        return SplitNow(
+            mesh,
+            () => AllocateMemorySkinned(meshRenderer!.Transform, meshRenderer, slicePlane),
+            () =>
+            {
+                CalculateWorldPositionsSkinned();
+                CalculateBoneSides();
+            });
     }
 
     /// <summary>Takes the pose here, skins and splits on a worker and calls back on this thread's context.</summary>
@@ -60,25 +52,17 @@ public sealed partial class MeshSplitterSkinned : MeshSplitterBase
     internal void SplitSkinnedMeshAsync(SkinnedMeshRenderer? meshRenderer, SceneObject owner, PointPlane slicePlane, Action<MeshSplitData?>? callback)
     {
         Mesh mesh = CheckedMesh(meshRenderer?.SharedMesh, meshRenderer?.SceneObject ?? owner);
-        MeshesBeingSplit inProgress = meshesBeingSplit;
-        if (!inProgress.TryAdd(mesh))
-        {
-            return;
-        }
 
-        try
-        {
-            AllocateMemorySkinned(meshRenderer!.Transform, meshRenderer, slicePlane);
-            CalculateBoneSides();
-        }
-        catch
-        {
-            ReleaseBuffers();
-            inProgress.Remove(mesh);
-            throw;
-        }
-
-        RunAsync(mesh, inProgress, CalculateWorldPositionsSkinned, callback);
+        // The bones are read on this thread; the skinning runs on the worker.
+        SplitLater(
+            mesh,
+            () =>
+            {
+                AllocateMemorySkinned(meshRenderer!.Transform, meshRenderer, slicePlane);
+                CalculateBoneSides();
+            },
+            CalculateWorldPositionsSkinned,
+            callback);
     }
 
     internal void AllocateMemorySkinned(Transform meshTransform, SkinnedMeshRenderer skinnedMeshRenderer, PointPlane slicePlane)

@@ -61,6 +61,22 @@ public sealed class CapTriangulationTests
     }
 
     [Fact]
+    public void AnEndMetOnlyWithinTolerance_JoinsInPassOrder_AheadOfALowerExactMatch()
+    {
+        Vector3 p = Vector3.Zero, nearP = new(5e-7f, 0, 0), a = Vector3.UnitX, q = Vector3.UnitZ;
+        var pa = new VertexEdge(p, a, 0);
+        var aq = new VertexEdge(a, q, 1);
+        var tiny = new VertexEdge(nearP, p, 2);
+        var qp = new VertexEdge(q, p, 3);
+
+        // The pass from the top meets the tiny segment (start within 1e-6 of the loop's end) before the exact
+        // one, so all four close into one loop.
+        VertexEdge[][] loops = new MeshSplitter().SortCaps(List(pa, aq, tiny, qp));
+
+        Assert.Equal(new[] { aq.OriginalIndex, qp.OriginalIndex, tiny.OriginalIndex, pa.OriginalIndex }, Assert.Single(loops).Select(e => e.OriginalIndex));
+    }
+
+    [Fact]
     public void TwoCrossSections_GiveTwoLoops_TheOneHoldingTheLastSegmentFirst()
     {
         VertexEdge[] a = Ring(Polygon(4, 1f, new Vector2(-3, 0)));
@@ -110,15 +126,22 @@ public sealed class CapTriangulationTests
     [Fact]
     public void LShape_IsCoveredWithoutTrianglesOutsideTheL()
     {
-        Vector2[] l = LShape();
+        // Long arms, listed so that the first ear tried is the one at (0, 0), which would span the notch
+        // unless the reflex corner (1, 1) blocks it.
+        Vector2[] l = [new(3, 0), new(3, 1), new(1, 1), new(1, 3), new(0, 3), new(0, 0)];
 
         List<int> tris = Triangulator.TriangulatePolygon(l);
 
-        // The notch of the L is the square (1, 1)–(2, 2); no triangle may reach into it.
+        Assert.Equal(4 * 3, tris.Count);
+        Assert.Equal(5f, Area(l, tris), 4);
+        // The notch of the L is x > 1, y > 1; no triangle may reach into it (centroid or edge midpoints).
         foreach (int[] t in tris.Chunk(3))
         {
-            Vector2 centroid = (l[t[0]] + l[t[1]] + l[t[2]]) / 3f;
-            Assert.False(centroid.X > 1f && centroid.Y > 1f, $"triangle {string.Join(",", t)} lies in the notch");
+            Vector2 a = l[t[0]], b = l[t[1]], c = l[t[2]];
+            foreach (Vector2 p in new[] { (a + b + c) / 3f, (a + b) / 2f, (b + c) / 2f, (c + a) / 2f })
+            {
+                Assert.False(p.X > 1f + 1e-5f && p.Y > 1f + 1e-5f, $"triangle {string.Join(",", t)} reaches into the notch at {p}");
+            }
         }
     }
 

@@ -30,11 +30,46 @@ public sealed class SplitDemoTests
         Assert.Equal(["Crate", "Cube", "Sphere", "Torus", "Zombie"], splits.Select(m => m.Split('"')[1]).Order());
         Assert.Empty(host.Log.OfLevel(LogLevel.Error));
         Assert.Empty(host.Log.OfLevel(LogLevel.Exception));
+        Assert.True(host.RunUntil(() => host.Context.Scenes.FindObjectOfType<AutoCut>()!.Done, maxFrames: 200));
         using (host.Enter())
         {
             Assert.Equal(2, SceneObject.FindObjectsOfType<Splittable>().Count(s => s.SceneObject.Name == "Cube"));
             Assert.Equal(2, SceneObject.FindObjectsOfType<SplittableSkinned>().Count);
+
+            // Exploded view: every pair, the zombie's included, is pulled apart, and each half's cap faces the eye.
+            Vector3 eye = PlayerScript.Player!._camera!.Transform.Position;
+            foreach (string name in new[] { "Crate", "Cube", "Sphere", "Torus", "Zombie" })
+            {
+                Renderer[] halves = [.. SceneObject.FindObjectsOfType<Renderer>().Where(r => r.SceneObject.Name == name)];
+                Assert.Equal(2, halves.Length);
+                Assert.True(Vector3.Distance(halves[0].Transform.Position, halves[1].Transform.Position) > 0.2f, name);
+                Assert.All(halves, half => Assert.True(CapFacesEye(half, eye), $"{name}: a cap faces away from the eye"));
+            }
         }
+    }
+
+    // The cap is the last sub-mesh; its normal (all cap vertices share one) turned to world space.
+    private static bool CapFacesEye(Renderer half, Vector3 eye)
+    {
+        Mesh mesh = half is SkinnedMeshRenderer skinned ? skinned.SharedMesh! : half.GetComponent<MeshFilter>()!.SharedMesh!;
+        int capVertex = mesh.GetTriangles(mesh.SubMeshCount - 1)[0];
+        Vector3 world;
+        Vector3 normal;
+        if (half is SkinnedMeshRenderer renderer)
+        {
+            var positions = new Vector3[mesh.VertexCount];
+            var normals = new Vector3[mesh.VertexCount];
+            renderer.BakePose(positions, normals);
+            world = positions[capVertex];
+            normal = normals[capVertex];
+        }
+        else
+        {
+            world = half.Transform.TransformPoint(mesh.Vertices[capVertex]);
+            normal = half.Transform.TransformDirection(mesh.Normals[capVertex]);
+        }
+
+        return Vector3.Dot(normal, Vector3.Normalize(eye - world)) > 0.3f;
     }
 
     [Fact]
@@ -59,8 +94,14 @@ public sealed class SplitDemoTests
         }
 
         Frame(host, input, keys: ["t"]);
-        Assert.True(host.Context.State<RenderSettings>().Wireframe);
-        Assert.Equal("Wireframe", cube.GetComponent<MeshRenderer>()!.SharedMaterials[0].Name);
+        // Only the splittable objects switch to the wireframe look.
+        Assert.False(host.Context.State<RenderSettings>().Wireframe);
+        Assert.True(cube.GetComponent<MeshRenderer>()!.SharedMaterials[0].Wireframe);
+        using (host.Enter())
+        {
+            Assert.False(SceneObject.FindByName("Floor")!.GetComponent<MeshRenderer>()!.SharedMaterials[0].Wireframe);
+        }
+
         Frame(host, input, keys: ["t"]);
         Assert.Equal("Cube", cube.GetComponent<MeshRenderer>()!.SharedMaterials[0].Name);
 

@@ -5,29 +5,39 @@ using BladeArena.Engine.Scene;
 namespace BladeArena.Game.Splitting.Demo;
 
 /// <summary>Makes the demo cut itself: the player aims at each object in turn and splits it with the plane at
-/// a chosen angle, then steps aside and looks at the halves, so that a screenshot shows the cut faces.</summary>
+/// a chosen angle. Once every result is in, the halves are laid out as an exploded view — each pair pulled
+/// apart and opened towards a raised vantage point so that both cut faces show — for screenshots.</summary>
 public sealed class AutoCut : Behaviour
 {
     /// <summary>Frames between cuts.</summary>
     public const int CutInterval = 8;
 
-    // Object to cut, the height above its origin to aim at, and the plane's angle about the view axis.
-    private static readonly (string Target, float AimHeight, float PlaneAngle)[] Cuts =
+    /// <summary>Frames to wait for late results before laying out what came back.</summary>
+    private const int ResultWait = 90;
+
+    /// <summary>Largest angle between a cap and the direction to the vantage point in the exploded view.</summary>
+    private const float CapFacingDegrees = 40f;
+
+    // Object to cut, the height above its origin to aim at, the plane's angle about the view axis, where the
+    // cut's centre goes in the exploded view and how far each half is pulled from it.
+    private static readonly (string Target, float AimHeight, float PlaneAngle, Vector3 Slot, float Gap)[] Cuts =
     [
-        ("Zombie", 1.1f, 0f),
-        ("Cube", 0f, 70f),
-        ("Sphere", 0f, 105f),
-        ("Torus", 0.15f, 60f),
-        ("Crate", 0f, 120f),
+        ("Zombie", 1.1f, 8f, new Vector3(0.05f, 1.15f, 1.9f), 0.3f),
+        ("Cube", 0f, 25f, new Vector3(-1.3f, 0.8f, 0.8f), 0.25f),
+        ("Sphere", 0f, -20f, new Vector3(1.05f, 0.6f, -1.1f), 0.25f),
+        ("Torus", 0.15f, 15f, new Vector3(-1.05f, 0.6f, -1.1f), 0.2f),
+        ("Crate", 0f, -30f, new Vector3(1.3f, 0.7f, 0.8f), 0.25f),
     ];
 
     [Serialized]
-    internal Vector3 _vantagePoint = new(4.2f, 1f, -3.4f);
+    internal Vector3 _vantagePoint = new(0f, 3.9f, -5.4f);
 
     [Serialized]
-    internal Vector3 _lookAt = new(0f, 0.35f, 1.2f);
+    internal Vector3 _lookAt = new(0f, 0.9f, 0.6f);
 
+    private readonly List<Cut> _cuts = [];
     private int _frame;
+    private int _lastCutFrame;
 
     public int CutsMade { get; private set; }
 
@@ -38,7 +48,7 @@ public sealed class AutoCut : Behaviour
         _frame++;
         PlayerScript? player = GetComponent<PlayerScript>();
         PhysicsController? controller = GetComponent<PhysicsController>();
-        if (player == null || controller == null || Done || _frame % CutInterval != 0)
+        if (player == null || controller == null || Done)
         {
             return;
         }
@@ -46,30 +56,129 @@ public sealed class AutoCut : Behaviour
         int step = (_frame / CutInterval) - 1;
         if (step < Cuts.Length)
         {
-            (string target, float aimHeight, float angle) = Cuts[step];
-            if (SceneObject.FindByName(target) is { } obj)
+            if (_frame % CutInterval == 0)
             {
-                Look(controller, obj.Transform.Position + new Vector3(0f, aimHeight, 0f));
-                player.SetPlaneAngle(angle);
-                if (player.SplitUnderCrosshair())
-                {
-                    CutsMade++;
-                }
+                CutNext(player, controller, step);
             }
 
             return;
         }
 
-        // Step aside: cut faces are seen edge-on from where they were cut.
+        bool allIn = _cuts.TrueForAll(c => c.Result.HasValue);
+        if (!allIn && _frame - _lastCutFrame < ResultWait)
+        {
+            return;
+        }
+
+        foreach (Cut cut in _cuts)
+        {
+            if (cut.Result is { IsSplit: true } result)
+            {
+                Explode(result, cut, Cuts[cut.Step].Slot, Cuts[cut.Step].Gap);
+            }
+        }
+
+        // A raised, fixed eye: the walking body would fall from up there.
         Transform.Position = _vantagePoint;
         if (GetComponent<Rigidbody>() is { } body)
         {
             body.Velocity = Vector3.Zero;
+            body.IsKinematic = true;
         }
 
         Look(controller, _lookAt);
+        controller.Enabled = false;
+        controller._cameraTransform?.Find("Sword")?.SceneObject.SetActive(false);
         player.SetPlaneAngle(0f);
         Done = true;
+    }
+
+    private void CutNext(PlayerScript player, PhysicsController controller, int step)
+    {
+        (string target, float aimHeight, float angle, _, _) = Cuts[step];
+        if (SceneObject.FindByName(target) is not { } obj)
+        {
+            return;
+        }
+
+        Vector3 aim = obj.Transform.Position + new Vector3(0f, aimHeight, 0f);
+        Look(controller, aim);
+        player.SetPlaneAngle(angle);
+        Vector3 normal = player._planeTransform != null
+            ? Vector3.Transform(Vector3.UnitY, player._planeTransform.Rotation)
+            : Vector3.UnitY;
+        var cut = new Cut(step, aim, normal);
+        if (player.SplitUnderCrosshair(result =>
+            {
+                cut.Result = result;
+                Freeze(result);
+            }))
+        {
+            _cuts.Add(cut);
+            CutsMade++;
+            _lastCutFrame = _frame;
+        }
+    }
+
+    // The halves stay where they were cut until the exploded view places them.
+    private static void Freeze(SplitResult result)
+    {
+        var bodies = new List<Rigidbody>();
+        foreach (SceneObject? half in new[] { result.posObject, result.negObject })
+        {
+            if (!half.IsAlive())
+            {
+                continue;
+            }
+
+            bodies.Clear();
+            half!.GetComponentsInChildren(bodies, includeInactive: true);
+            foreach (Rigidbody body in bodies)
+            {
+                body.Velocity = Vector3.Zero;
+                body.AngularVelocity = Vector3.Zero;
+                body.IsKinematic = true;
+            }
+        }
+    }
+
+    // Moves the cut's centre to the slot, turns each half about it so that its cap faces the vantage point
+    // (the pair opens like a book) and pulls the halves apart across the view.
+    private void Explode(SplitResult result, Cut cut, Vector3 slot, float gap)
+    {
+        Vector3 toEye = Vector3.Normalize(_vantagePoint - slot);
+        Vector3 n = Vector3.Normalize(cut.Normal);
+        Vector3 across = n - (Vector3.Dot(n, toEye) * toEye);
+        across = across.LengthSquared() > 1e-6f ? Vector3.Normalize(across) : Vector3.Normalize(Vector3.Cross(toEye, Vector3.UnitX));
+        Place(result.posObject, cut.Centre, slot + (across * gap), Open(-n, toEye));
+        Place(result.negObject, cut.Centre, slot - (across * gap), Open(n, toEye));
+    }
+
+    // The turn that brings a cap facing `capNormal` to within CapFacingDegrees of `toEye`.
+    private static Quaternion Open(Vector3 capNormal, Vector3 toEye)
+    {
+        float angle = MathF.Acos(Math.Clamp(Vector3.Dot(capNormal, toEye), -1f, 1f));
+        float turn = angle - (CapFacingDegrees * MathEx.Deg2Rad);
+        if (turn <= 0f)
+        {
+            return Quaternion.Identity;
+        }
+
+        Vector3 axis = Vector3.Cross(capNormal, toEye);
+        axis = axis.LengthSquared() > 1e-8f ? Vector3.Normalize(axis) : Vector3.UnitY;
+        return Quaternion.CreateFromAxisAngle(axis, turn);
+    }
+
+    private static void Place(SceneObject? half, Vector3 centre, Vector3 slot, Quaternion turn)
+    {
+        if (!half.IsAlive())
+        {
+            return;
+        }
+
+        Transform t = half!.Transform;
+        Vector3 offset = Vector3.Transform(t.Position - centre, turn);
+        t.SetPositionAndRotation(slot + offset, Quaternion.Normalize(Quaternion.Concatenate(t.Rotation, turn)));
     }
 
     private void Look(PhysicsController controller, Vector3 target)
@@ -79,5 +188,16 @@ public sealed class AutoCut : Behaviour
         float yaw = MathF.Atan2(d.X, d.Z) * MathEx.Rad2Deg;
         float pitch = -MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * MathEx.Rad2Deg;
         controller.SetView(yaw, pitch);
+    }
+
+    private sealed class Cut(int step, Vector3 centre, Vector3 normal)
+    {
+        public int Step { get; } = step;
+
+        public Vector3 Centre { get; } = centre;
+
+        public Vector3 Normal { get; } = normal;
+
+        public SplitResult? Result { get; set; }
     }
 }

@@ -42,8 +42,7 @@ public sealed class LevelManager : Behaviour
     public void ToggleWireframe()
     {
         _wireframe = !_wireframe;
-        Context!.State<RenderSettings>().Wireframe = _wireframe;
-        foreach (Renderer renderer in Context.Scenes.FindObjectsOfType<Renderer>())
+        foreach (Renderer renderer in Context!.Scenes.FindObjectsOfType<Renderer>())
         {
             if (renderer.SceneObject.Layer != _layer)
             {

@@ -147,8 +147,9 @@ public sealed class PlayerScript : Behaviour
         }
     }
 
-    /// <summary>Splits the splittable under the crosshair with the cutting plane; false when there is none.</summary>
-    public bool SplitUnderCrosshair()
+    /// <summary>Splits the splittable under the crosshair with the cutting plane; false when there is none.
+    /// <paramref name="onResult"/> receives the result (on the main thread) once the halves exist.</summary>
+    public bool SplitUnderCrosshair(Action<SplitResult>? onResult = null)
     {
         if (_camera == null || _planeTransform == null || !CastView(out RaycastHit hit))
         {
@@ -170,6 +171,7 @@ public sealed class PlayerScript : Behaviour
             splittable.SplitAsync(plane, result =>
             {
                 SplitsDone++;
+                onResult?.Invoke(result);
                 LogWrapper.Log(this, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Split \"{name}\" asynchronously in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0.00} ms ({(result.IsSplit ? "cut" : "missed")})"));
             });
         }
@@ -177,6 +179,7 @@ public sealed class PlayerScript : Behaviour
         {
             SplitResult result = splittable.Split(plane);
             SplitsDone++;
+            onResult?.Invoke(result);
             LogWrapper.Log(this, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Split \"{name}\" in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:0.00} ms ({(result.IsSplit ? "cut" : "missed")})"));
         }
 
