@@ -10,19 +10,19 @@ namespace BladeArena.Desktop;
 /// </summary>
 internal sealed class OptionParser
 {
-    private readonly List<OptionSpec> _options = [];
+    private readonly List<OptionDefinition> _options = [];
 
     /// <summary>Adds an option that takes a value; the handler returns an error text or null.</summary>
     public OptionParser Value(string name, string valueName, string help, Func<string, string?> apply)
     {
-        _options.Add(new OptionSpec(name, valueName, help, apply));
+        _options.Add(new OptionDefinition(name, valueName, help, apply));
         return this;
     }
 
     /// <summary>Adds an option without a value.</summary>
     public OptionParser Flag(string name, string help, Action apply)
     {
-        _options.Add(new OptionSpec(name, null, help, _ =>
+        _options.Add(new OptionDefinition(name, null, help, _ =>
         {
             apply();
             return null;
@@ -53,8 +53,8 @@ internal sealed class OptionParser
                 inlineValue = arg[(eq + 1)..];
             }
 
-            OptionSpec? spec = _options.Find(o => o.Name == name);
-            if (spec is null)
+            OptionDefinition? definition = _options.Find(o => o.Name == name);
+            if (definition is null)
             {
                 if (inlineValue is not null || !IsFlagName(name))
                 {
@@ -66,7 +66,7 @@ internal sealed class OptionParser
             }
 
             string value;
-            if (spec.ValueName is null)
+            if (definition.ValueName is null)
             {
                 if (inlineValue is not null)
                 {
@@ -85,10 +85,10 @@ internal sealed class OptionParser
             }
             else
             {
-                return $"option '{name}' needs a value ({spec.ValueName})";
+                return $"option '{name}' needs a value ({definition.ValueName})";
             }
 
-            string? error = spec.Apply(value);
+            string? error = definition.Apply(value);
             if (error is not null)
             {
                 return $"option '{name}': {error}";
@@ -102,7 +102,7 @@ internal sealed class OptionParser
     public string Describe()
     {
         var text = new StringBuilder();
-        foreach (OptionSpec o in _options)
+        foreach (OptionDefinition o in _options)
         {
             string head = o.ValueName is null ? o.Name : $"{o.Name} {o.ValueName}";
             text.Append(CultureInfo.InvariantCulture, $"  {head,-24} {o.Help}\n");
@@ -136,5 +136,5 @@ internal sealed class OptionParser
         return true;
     }
 
-    private sealed record OptionSpec(string Name, string? ValueName, string Help, Func<string, string?> Apply);
+    private sealed record OptionDefinition(string Name, string? ValueName, string Help, Func<string, string?> Apply);
 }

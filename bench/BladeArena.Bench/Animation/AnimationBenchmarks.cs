@@ -52,7 +52,7 @@ public class AnimationBenchmarks
             }
         }
 
-        figures["vertices_per_body"] = HumanoidBuilder.Build(CastSpecs.Runner).Mesh.VertexCount;
+        figures["vertices_per_body"] = HumanoidBuilder.Build(CastLooks.Runner).Mesh.VertexCount;
         return figures;
     }
 

@@ -29,10 +29,10 @@ public static class CastAnimation
     /// death from any state on "is-die" (at "death-anim-speed"), back to idle on "reset-trigger".
     /// Clip list: idleAnim, runAnim, meleeAttackAnim, rangeAttackAnim, deathAnim.
     /// </summary>
-    public static AnimatorController Zombie(HumanoidSpec spec, ZombieKind kind)
+    public static AnimatorController Zombie(HumanoidLook look, ZombieKind kind)
     {
-        var clips = HumanoidClips.Zombie(spec, kind);
-        var c = new AnimatorController(spec.Name + " animator");
+        var clips = HumanoidClips.Zombie(look, kind);
+        var c = new AnimatorController(look.Name + " animator");
         c.AddTrigger(ResetTrigger);
         c.AddBool(IsRun);
         c.AddFloat(RunSpeed, 1f);
@@ -68,10 +68,10 @@ public static class CastAnimation
     /// swings, upper body, weight 0 until faded in): "attack-trigger" plays swing "attack-number" (0 or 1) at
     /// "attack-anim-speed". Layer 2 (blade fury, upper body, weight 0): the spinning pose.
     /// </summary>
-    public static AnimatorController Hero(HumanoidSpec spec)
+    public static AnimatorController Hero(HumanoidLook look)
     {
-        var clips = HumanoidClips.Hero(spec);
-        var c = new AnimatorController(spec.Name + " animator");
+        var clips = HumanoidClips.Hero(look);
+        var c = new AnimatorController(look.Name + " animator");
         c.AddTrigger(ResetTrigger);
         c.AddFloat(MovementSpeed);
         c.AddFloat(MovementAnimSpeed, 1f);

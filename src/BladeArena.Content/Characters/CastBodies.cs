@@ -17,27 +17,27 @@ namespace BladeArena.Content.Characters;
 public static class CastBodies
 {
     /// <summary>The hero's body template.</summary>
-    public static HumanoidBody Hero() => Assemble(CastSpecs.Hero, CastAnimation.Hero(CastSpecs.Hero));
+    public static HumanoidBody Hero() => Assemble(CastLooks.Hero, CastAnimation.Hero(CastLooks.Hero));
 
     /// <summary>A zombie body template.</summary>
     public static HumanoidBody Zombie(ZombieKind kind)
     {
-        var spec = kind switch
+        var look = kind switch
         {
-            ZombieKind.Brute => CastSpecs.Brute,
-            ZombieKind.Thrower => CastSpecs.Thrower,
-            _ => CastSpecs.Runner,
+            ZombieKind.Brute => CastLooks.Brute,
+            ZombieKind.Thrower => CastLooks.Thrower,
+            _ => CastLooks.Runner,
         };
-        return Assemble(spec, CastAnimation.Zombie(spec, kind));
+        return Assemble(look, CastAnimation.Zombie(look, kind));
     }
 
-    /// <summary>Builds a body from a spec and gives it an animator playing <paramref name="controller"/>.</summary>
-    public static HumanoidBody Assemble(HumanoidSpec spec, AnimatorController controller)
+    /// <summary>Builds a body from a look and gives it an animator playing <paramref name="controller"/>.</summary>
+    public static HumanoidBody Assemble(HumanoidLook look, AnimatorController controller)
     {
-        var body = HumanoidBuilder.Build(spec);
+        var body = HumanoidBuilder.Build(look);
         var animator = body.Root.AddComponent<Animator>();
         animator.Controller = controller;
-        var ragdoll = AddRagdoll(body, spec, animator);
+        var ragdoll = AddRagdoll(body, look, animator);
         var locator = body.Root.AddComponent<BodyLocator>();
         locator._animator = animator;
         locator._skinnedMeshRenderer = body.Renderer;
@@ -51,11 +51,11 @@ public static class CastBodies
         return body;
     }
 
-    private static HumanoidRagdoll AddRagdoll(HumanoidBody body, HumanoidSpec spec, Animator animator)
+    private static HumanoidRagdoll AddRagdoll(HumanoidBody body, HumanoidLook look, Animator animator)
     {
-        var lay = new HumanoidLayout(spec);
+        var lay = new HumanoidLayout(look);
         float h = lay.H;
-        float mass = 70f * h * h * h * (0.6f + (0.4f * spec.Build));
+        float mass = 70f * h * h * h * (0.6f + (0.4f * look.Build));
         var parts = new List<Rigidbody>();
         var byBone = new Dictionary<int, Rigidbody>();
 
@@ -93,7 +93,7 @@ public static class CastBodies
             c.Direction = 1;
         };
 
-        float w = h * spec.Build;
+        float w = h * look.Build;
         Part(HipsIndex, 0.2f, o => o.AddComponent<BoxCollider>().Size = new Vector3(0.34f * w, 0.2f * h, 0.22f * h), -1, 0f, 0f);
         Part(ChestIndex, 0.26f, o =>
         {
@@ -107,8 +107,8 @@ public static class CastBodies
             s.Radius = lay.HeadRadii.Y * 0.95f;
             s.Center = lay.HeadCenter - lay.Joints[HeadIndex];
         }, ChestIndex, 35f, 40f);
-        float arm = 0.05f * h * spec.LimbThickness;
-        float leg = 0.075f * h * spec.LimbThickness;
+        float arm = 0.05f * h * look.LimbThickness;
+        float leg = 0.075f * h * look.LimbThickness;
         Part(LeftUpperArmIndex, 0.03f, Capsule(LeftUpperArmIndex, LeftForearmIndex, arm), ChestIndex, 70f, 40f);
         Part(LeftForearmIndex, 0.025f, Capsule(LeftForearmIndex, LeftHandIndex, arm * 0.9f), LeftUpperArmIndex, 60f, 20f);
         Part(RightUpperArmIndex, 0.03f, Capsule(RightUpperArmIndex, RightForearmIndex, arm), ChestIndex, 70f, 40f);

@@ -16,18 +16,18 @@ public static class HumanoidBuilder
     public const string GripName = "RightHandGrip";
 
     /// <summary>Builds the humanoid as a template (no scene, no callbacks).</summary>
-    public static HumanoidBody Build(HumanoidSpec spec)
+    public static HumanoidBody Build(HumanoidLook look)
     {
-        ArgumentNullException.ThrowIfNull(spec);
-        return BuildUnder(SceneObject.CreateTemplate(spec.Name), spec);
+        ArgumentNullException.ThrowIfNull(look);
+        return BuildUnder(SceneObject.CreateTemplate(look.Name), look);
     }
 
     /// <summary>Builds the humanoid's skeleton, mesh and renderer on <paramref name="root"/> (which should sit at the origin, unrotated).</summary>
-    public static HumanoidBody BuildUnder(SceneObject root, HumanoidSpec spec)
+    public static HumanoidBody BuildUnder(SceneObject root, HumanoidLook look)
     {
         ArgumentNullException.ThrowIfNull(root);
-        ArgumentNullException.ThrowIfNull(spec);
-        var lay = new HumanoidLayout(spec);
+        ArgumentNullException.ThrowIfNull(look);
+        var lay = new HumanoidLayout(look);
 
         var bones = new Transform[HumanBones.Count];
         var bind = new Matrix4x4[HumanBones.Count];
@@ -43,13 +43,13 @@ public static class HumanoidBuilder
 
         var writer = new BodyMeshWriter();
         HumanoidShapes.WriteBody(writer, lay);
-        var mesh = writer.Build(spec.Name + " body", bind);
+        var mesh = writer.Build(look.Name + " body", bind);
 
         var renderer = root.AddComponent<SkinnedMeshRenderer>();
         renderer.SharedMesh = mesh;
         renderer.Bones = bones;
         renderer.RootBone = bones[HumanBones.HipsIndex];
-        renderer.SharedMaterial = new Material(spec.Name + " skin", Color.White);
+        renderer.SharedMaterial = new Material(look.Name + " skin", Color.White);
         renderer.ShadowBlobRadius = 0.32f * lay.H * (0.7f + (0.3f * lay.B));
 
         var hand = bones[HumanBones.RightHandIndex];
@@ -58,11 +58,11 @@ public static class HumanoidBuilder
         grip.LocalPosition = (handDir * (0.55f * lay.HandLength)) + new Vector3(-0.004f, 0f, 0f);
 
         SceneObject? sword = null;
-        if (spec.HoldsSword)
+        if (look.HoldsSword)
         {
             sword = SceneObject.CreateChild(grip, "Sword");
             sword.Transform.LocalRotation = MathEx.LookRotation(Vector3.Normalize(new Vector3(0.05f, -0.3f, 1f)), Vector3.UnitY);
-            sword.AddComponent<MeshFilter>().SharedMesh = SwordMesh.Build(spec.Blade, spec.BladeEdge);
+            sword.AddComponent<MeshFilter>().SharedMesh = SwordMesh.Build(look.Blade, look.BladeEdge);
             sword.AddComponent<MeshRenderer>().SharedMaterial = new Material("Sword", Color.White);
         }
 

@@ -13,10 +13,10 @@ public static partial class HumanoidClips
     /// The hero clips: "idleAnim", "walkAnim", "runAnim", the sword swings "swordSwing0" and "swordSwing1" (raising
     /// <c>OnDoSplit(n)</c> at the cut and <c>OnAttackAnimEnd()</c> at the end), "bladeFuryAnim" and "deathAnim".
     /// </summary>
-    public static IReadOnlyList<AnimationClip> Hero(HumanoidSpec spec)
+    public static IReadOnlyList<AnimationClip> Hero(HumanoidLook look)
     {
         var s = MotionStyle.Hero;
-        var (rest, scale) = Placement(spec);
+        var (rest, scale) = Placement(look);
         return new[]
         {
             Idle(s, true).Build(rest, scale),

@@ -23,10 +23,10 @@ public static partial class HumanoidClips
     public const float SwingCutFraction = 0.45f;
 
     /// <summary>The zombie clips "idleAnim", "runAnim", "meleeAttackAnim", "rangeAttackAnim", "deathAnim".</summary>
-    public static IReadOnlyList<AnimationClip> Zombie(HumanoidSpec spec, ZombieKind kind)
+    public static IReadOnlyList<AnimationClip> Zombie(HumanoidLook look, ZombieKind kind)
     {
         var style = MotionStyle.For(kind);
-        var (rest, scale) = Placement(spec);
+        var (rest, scale) = Placement(look);
         return new[]
         {
             Idle(style, false).Build(rest, scale),
@@ -37,9 +37,9 @@ public static partial class HumanoidClips
         };
     }
 
-    private static (Vector3 HipsRest, float Scale) Placement(HumanoidSpec spec)
+    private static (Vector3 HipsRest, float Scale) Placement(HumanoidLook look)
     {
-        var lay = new HumanoidLayout(spec);
+        var lay = new HumanoidLayout(look);
         return (lay.Joints[HipsIndex], lay.H);
     }
 

@@ -5,17 +5,17 @@ namespace BladeArena.Content.Characters;
 /// <summary>Rest-pose joint positions and part sizes of a humanoid, in the body root's space (feet on y = 0, facing +z).</summary>
 internal sealed class HumanoidLayout
 {
-    public HumanoidLayout(HumanoidSpec spec)
+    public HumanoidLayout(HumanoidLook look)
     {
-        Spec = spec;
-        H = spec.Height / 1.8f;
-        B = spec.Build;
-        L = spec.LimbThickness;
+        Look = look;
+        H = look.Height / 1.8f;
+        B = look.Build;
+        L = look.LimbThickness;
         float h = H;
-        float arm = h * spec.ArmLength;
+        float arm = h * look.ArmLength;
 
-        HeadRadii = new Vector3(0.112f, 0.135f, 0.122f) * (h * spec.HeadScale);
-        HeadCenter = new Vector3(0f, spec.Height - HeadRadii.Y, 0.012f * h);
+        HeadRadii = new Vector3(0.112f, 0.135f, 0.122f) * (h * look.HeadScale);
+        HeadCenter = new Vector3(0f, look.Height - HeadRadii.Y, 0.012f * h);
 
         Joints[HumanBones.HipsIndex] = new Vector3(0f, 0.95f * h, 0f);
         Joints[HumanBones.SpineIndex] = new Vector3(0f, 1.07f * h, 0f);
@@ -44,7 +44,7 @@ internal sealed class HumanoidLayout
         }
     }
 
-    public HumanoidSpec Spec { get; }
+    public HumanoidLook Look { get; }
 
     /// <summary>Vertical scale against the 1.8 m figure.</summary>
     public float H { get; }
@@ -73,5 +73,5 @@ internal sealed class HumanoidLayout
     }
 
     /// <summary>Length of the hand.</summary>
-    public float HandLength => 0.135f * H * Spec.HandScale;
+    public float HandLength => 0.135f * H * Look.HandScale;
 }

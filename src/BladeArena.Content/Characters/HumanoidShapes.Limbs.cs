@@ -7,7 +7,7 @@ internal static partial class HumanoidShapes
 {
     private static void Arm(BodyMeshWriter w, HumanoidLayout lay, bool right)
     {
-        var spec = lay.Spec;
+        var look = lay.Look;
         float h = lay.H;
         float t = h * lay.L;
         float side = right ? 1f : -1f;
@@ -32,29 +32,29 @@ internal static partial class HumanoidShapes
             : new[] { HumanBones.LeftShoulderIndex, HumanBones.LeftUpperArmIndex, HumanBones.LeftForearmIndex };
         var joints = new[] { keyS[1], keyS[3] };
         float total = keyS[^1];
-        w.AddLoft(rings, 14, 2f, (_, around, s) => SleeveColor(spec, s / total, around), s => BodyWeights.Chain(s, bones, joints, 0.045f * h));
+        w.AddLoft(rings, 14, 2f, (_, around, s) => SleeveColor(look, s / total, around), s => BodyWeights.Chain(s, bones, joints, 0.045f * h));
     }
 
-    private static Color SleeveColor(HumanoidSpec spec, float along, float around)
+    private static Color SleeveColor(HumanoidLook look, float along, float around)
     {
-        if (spec.SleeveLength <= 0f)
+        if (look.SleeveLength <= 0f)
         {
-            return spec.Skin;
+            return look.Skin;
         }
 
-        float end = spec.SleeveLength >= 1f ? 0.96f : spec.SleeveLength;
-        if (spec.TornShirt)
+        float end = look.SleeveLength >= 1f ? 0.96f : look.SleeveLength;
+        if (look.TornShirt)
         {
-            end += 0.08f * (Patterns.Tri((around * 5f) + (spec.Seed * 0.21f)) - 0.5f);
+            end += 0.08f * (Patterns.Tri((around * 5f) + (look.Seed * 0.21f)) - 0.5f);
         }
 
-        return along < end ? spec.Shirt : spec.Skin;
+        return along < end ? look.Shirt : look.Skin;
     }
 
     private static void Hand(BodyMeshWriter w, HumanoidLayout lay, bool right)
     {
-        var spec = lay.Spec;
-        float hs = lay.H * spec.HandScale;
+        var look = lay.Look;
+        float hs = lay.H * look.HandScale;
         var wrist = lay.Joints[right ? HumanBones.RightHandIndex : HumanBones.LeftHandIndex];
         var dir = lay.HandDirection(right);
         float len = lay.HandLength;
@@ -73,12 +73,12 @@ internal static partial class HumanoidShapes
             ? new[] { HumanBones.RightForearmIndex, HumanBones.RightHandIndex }
             : new[] { HumanBones.LeftForearmIndex, HumanBones.LeftHandIndex };
         var joints = new[] { keyS[0] + (0.12f * len) };
-        w.AddLoft(rings, 12, 3f, (_, _, _) => spec.Skin, s => BodyWeights.Chain(s, bones, joints, 0.02f * lay.H), 0.3f, 0.5f);
+        w.AddLoft(rings, 12, 3f, (_, _, _) => look.Skin, s => BodyWeights.Chain(s, bones, joints, 0.02f * lay.H), 0.3f, 0.5f);
     }
 
     private static void Leg(BodyMeshWriter w, HumanoidLayout lay, bool right)
     {
-        var spec = lay.Spec;
+        var look = lay.Look;
         float h = lay.H;
         float t = h * lay.L * (0.8f + (0.2f * lay.B));
         float side = right ? 1f : -1f;
@@ -102,13 +102,13 @@ internal static partial class HumanoidShapes
             : new[] { HumanBones.HipsIndex, HumanBones.LeftThighIndex, HumanBones.LeftShinIndex };
         var joints = new[] { keyS[1], keyS[3] };
         float bareFrom = keyS[^2] - (0.01f * h);
-        w.AddLoft(rings, 16, 2f, (_, _, s) => spec.Shoes == null && s > bareFrom ? spec.Skin : spec.Trousers, s => BodyWeights.Chain(s, bones, joints, 0.05f * h));
+        w.AddLoft(rings, 16, 2f, (_, _, s) => look.Shoes == null && s > bareFrom ? look.Skin : look.Trousers, s => BodyWeights.Chain(s, bones, joints, 0.05f * h));
     }
 
     private static void Foot(BodyMeshWriter w, HumanoidLayout lay, bool right)
     {
-        var spec = lay.Spec;
-        float f = lay.H * spec.FootScale;
+        var look = lay.Look;
+        float f = lay.H * look.FootScale;
         var ankle = lay.Joints[right ? HumanBones.RightFootIndex : HumanBones.LeftFootIndex];
         (float Z, float Rx, float Ry)[] profile =
         {
@@ -121,8 +121,8 @@ internal static partial class HumanoidShapes
         };
         var keys = profile.Select(k => new LoftKey(new Vector3(ankle.X, k.Ry * f, ankle.Z + (k.Z * f)), k.Rx * f, k.Ry * f)).ToArray();
         var rings = BodyMeshWriter.Resample(keys, 12, Vector3.UnitX, out _);
-        var upper = spec.Shoes ?? spec.Skin;
-        var sole = spec.Shoes.HasValue ? upper * 0.55f : upper * 0.85f;
+        var upper = look.Shoes ?? look.Skin;
+        var sole = look.Shoes.HasValue ? upper * 0.55f : upper * 0.85f;
         float soleTop = 0.012f * lay.H;
         w.AddLoft(rings, 14, 3.5f, (p, _, _) => p.Y < soleTop ? sole with { A = 1f } : upper, _ => BoneWeight.Single(right ? HumanBones.RightFootIndex : HumanBones.LeftFootIndex), 0.4f, 0.4f);
     }

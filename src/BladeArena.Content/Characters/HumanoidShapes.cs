@@ -19,7 +19,7 @@ internal static partial class HumanoidShapes
             Foot(w, lay, side > 0);
         }
 
-        if (lay.Spec.Scarf is { } scarf)
+        if (lay.Look.Scarf is { } scarf)
         {
             Scarf(w, lay, scarf);
         }
@@ -27,11 +27,11 @@ internal static partial class HumanoidShapes
 
     private static void Torso(BodyMeshWriter w, HumanoidLayout lay)
     {
-        var spec = lay.Spec;
+        var look = lay.Look;
         float h = lay.H;
         float bx = h * lay.B;
         float bz = h * (0.55f + (0.45f * lay.B));
-        float belly = spec.Belly;
+        float belly = look.Belly;
         (float Y, float Rx, float Rz, float Z)[] profile =
         {
             (0.83f, 0.10f, 0.085f, 0f),
@@ -54,49 +54,49 @@ internal static partial class HumanoidShapes
 
     private static Color TorsoColor(HumanoidLayout lay, Vector3 p, float around)
     {
-        var spec = lay.Spec;
+        var look = lay.Look;
         float y = p.Y / lay.H;
         float x = p.X / (lay.H * lay.B);
         bool front = p.Z > 0f;
-        if (spec.Overalls)
+        if (look.Overalls)
         {
             bool bib = front && MathF.Abs(x) < 0.115f && y < 1.31f;
             bool strap = MathF.Abs(MathF.Abs(x) - 0.095f) < 0.024f && y >= 1.2f;
             if (y < 1.06f || bib || strap)
             {
-                return spec.Trousers;
+                return look.Trousers;
             }
 
-            return spec.Shirt;
+            return look.Shirt;
         }
 
-        if (spec.Belt is { } belt && y > 0.995f && y < 1.045f)
+        if (look.Belt is { } belt && y > 0.995f && y < 1.045f)
         {
             return belt;
         }
 
-        float hem = spec.TornShirt ? 1.03f + (0.06f * Patterns.Tri((around * 9f) + (spec.Seed * 0.37f))) : 1.0f;
+        float hem = look.TornShirt ? 1.03f + (0.06f * Patterns.Tri((around * 9f) + (look.Seed * 0.37f))) : 1.0f;
         if (y < hem)
         {
-            return spec.Trousers;
+            return look.Trousers;
         }
 
-        if (spec.TornShirt && y < 1.4f && Patterns.Hash(p, 0.055f * lay.H, spec.Seed) < 0.09f)
+        if (look.TornShirt && y < 1.4f && Patterns.Hash(p, 0.055f * lay.H, look.Seed) < 0.09f)
         {
-            return spec.Skin;
+            return look.Skin;
         }
 
-        if (spec.ShirtFront is { } front2 && front && y > 1.27f && MathF.Abs(x) < (y - 1.27f) * 0.55f)
+        if (look.ShirtFront is { } front2 && front && y > 1.27f && MathF.Abs(x) < (y - 1.27f) * 0.55f)
         {
             return front2;
         }
 
-        return spec.Shirt;
+        return look.Shirt;
     }
 
     private static void Head(BodyMeshWriter w, HumanoidLayout lay)
     {
-        var spec = lay.Spec;
+        var look = lay.Look;
         float h = lay.H;
         var c = lay.HeadCenter;
         var r = lay.HeadRadii;
@@ -139,29 +139,29 @@ internal static partial class HumanoidShapes
             float ey = c.Y + (0.08f * r.Y);
             float inside = 1f - (0.4f * 0.4f) - (0.08f * 0.08f);
             float ez = c.Z + (r.Z * MathF.Sqrt(inside)) - (0.35f * er);
-            Sphere(w, new Vector3(ex, ey, ez), er, spec.Eyes, HumanBones.HeadIndex);
+            Sphere(w, new Vector3(ex, ey, ez), er, look.Eyes, HumanBones.HeadIndex);
         }
     }
 
     private static Color HeadColor(HumanoidLayout lay, Vector3 p)
     {
-        var spec = lay.Spec;
+        var look = lay.Look;
         var c = lay.HeadCenter;
         var r = lay.HeadRadii;
         float dy = (p.Y - c.Y) / r.Y;
         float dz = (p.Z - c.Z) / r.Z;
         float dx = p.X / r.X;
-        if (spec.Hair is { } hair && (dy > 0.3f || (dz < -0.25f && dy > -0.45f) || (MathF.Abs(dx) > 0.8f && dy > 0.05f)))
+        if (look.Hair is { } hair && (dy > 0.3f || (dz < -0.25f && dy > -0.45f) || (MathF.Abs(dx) > 0.8f && dy > 0.05f)))
         {
             return hair;
         }
 
-        if (spec.Mouth is { } mouth && dz > 0.6f && MathF.Abs(dx) < 0.36f && dy > -0.52f && dy < -0.34f)
+        if (look.Mouth is { } mouth && dz > 0.6f && MathF.Abs(dx) < 0.36f && dy > -0.52f && dy < -0.34f)
         {
             return mouth;
         }
 
-        return spec.Skin;
+        return look.Skin;
     }
 
     private static void Sphere(BodyMeshWriter w, Vector3 centre, float radius, Color color, int bone)

@@ -37,8 +37,8 @@ public sealed class CastAnimationTests
     [Fact]
     public void Controllers_UseTheGameVocabularyAndListTheClipsByName()
     {
-        var zombie = CastAnimation.Zombie(CastSpecs.Thrower, ZombieKind.Thrower);
-        var hero = CastAnimation.Hero(CastSpecs.Hero);
+        var zombie = CastAnimation.Zombie(CastLooks.Thrower, ZombieKind.Thrower);
+        var hero = CastAnimation.Hero(CastLooks.Hero);
         string[] vocabulary = { "reset-trigger", "is-run", "run-speed", "movement-speed", "movement-anim-speed", "attack-trigger", "attack-anim-speed", "attack-number", "is-die", "death-anim-speed" };
         Assert.All(zombie.Parameters.Concat(hero.Parameters), p => Assert.Contains(p.Name, vocabulary));
         Assert.Equal(new[] { AnimNames.Idle, AnimNames.Run, AnimNames.MeleeAttack, AnimNames.RangeAttack, AnimNames.Death }, zombie.AnimationClips.Select(c => c.Name));

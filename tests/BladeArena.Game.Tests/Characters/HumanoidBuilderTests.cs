@@ -12,8 +12,8 @@ public sealed class HumanoidBuilderTests
     [MemberData(nameof(Cast))]
     public void Body_IsClosedOutwardSkinnedAndSizedAsSpecified(string who)
     {
-        var spec = CastSpecs.ByName(who);
-        var body = HumanoidBuilder.Build(spec);
+        var look = CastLooks.ByName(who);
+        var body = HumanoidBuilder.Build(look);
         var mesh = body.Mesh;
 
         Assert.True(mesh.VertexCount >= 3000, $"{mesh.VertexCount} vertices");
@@ -52,7 +52,7 @@ public sealed class HumanoidBuilderTests
         }
 
         // Height and facing: the head's top at the given height, the right hand on +x.
-        Assert.Equal(spec.Height, mesh.Bounds.Max.Y, 0.02f);
+        Assert.Equal(look.Height, mesh.Bounds.Max.Y, 0.02f);
         Assert.True(body.RightHand.Position.X > 0.1f);
         Assert.Equal(HumanBones.RightHand, body.RightHand.SceneObject.Name);
     }
@@ -60,7 +60,7 @@ public sealed class HumanoidBuilderTests
     [Fact]
     public void Joints_BlendNeighbouringBonesSmoothly()
     {
-        var body = HumanoidBuilder.Build(CastSpecs.Hero);
+        var body = HumanoidBuilder.Build(CastLooks.Hero);
         var weights = body.Mesh.BoneWeights;
         foreach (var (a, b) in new[]
                  {
@@ -77,7 +77,7 @@ public sealed class HumanoidBuilderTests
     [Fact]
     public void BakePose_BendingTheElbowMovesOnlyTheLowerArm()
     {
-        var body = HumanoidBuilder.Build(CastSpecs.Runner);
+        var body = HumanoidBuilder.Build(CastLooks.Runner);
         var mesh = body.Mesh;
         var rest = new Vector3[mesh.VertexCount];
         var bent = new Vector3[mesh.VertexCount];

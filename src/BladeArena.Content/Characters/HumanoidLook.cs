@@ -6,7 +6,7 @@ namespace BladeArena.Content.Characters;
 /// What a procedural humanoid looks like: size, build and the colours of its parts. The defaults make a
 /// plain 1.8 m figure; proportions scale from it.
 /// </summary>
-public sealed record HumanoidSpec
+public sealed record HumanoidLook
 {
     /// <summary>Name of the template object.</summary>
     public string Name { get; init; } = "Humanoid";

@@ -3,10 +3,10 @@ using BladeArena.Engine.Rendering;
 namespace BladeArena.Content.Characters;
 
 /// <summary>The looks of the game's cast: the hero and the three zombies.</summary>
-public static class CastSpecs
+public static class CastLooks
 {
     /// <summary>The hero: 1.8 m, dark charcoal suit, red scarf and belt, a steel sword in the right hand.</summary>
-    public static HumanoidSpec Hero { get; } = new()
+    public static HumanoidLook Hero { get; } = new()
     {
         Name = "Hero",
         Height = 1.8f,
@@ -26,7 +26,7 @@ public static class CastSpecs
     };
 
     /// <summary>The melee zombie: a broad 2 m brute, grey-green skin, torn brown shirt, dark trousers, bare feet.</summary>
-    public static HumanoidSpec Brute { get; } = new()
+    public static HumanoidLook Brute { get; } = new()
     {
         Name = "Brute",
         Height = 2.0f,
@@ -49,7 +49,7 @@ public static class CastSpecs
     };
 
     /// <summary>The ranged zombie: a thin thrower, yellow-green skin, blue overalls.</summary>
-    public static HumanoidSpec Thrower { get; } = new()
+    public static HumanoidLook Thrower { get; } = new()
     {
         Name = "Thrower",
         Height = 1.85f,
@@ -70,7 +70,7 @@ public static class CastSpecs
     };
 
     /// <summary>The fast zombie: a small, lean 1.6 m runner, pale green skin, red shirt.</summary>
-    public static HumanoidSpec Runner { get; } = new()
+    public static HumanoidLook Runner { get; } = new()
     {
         Name = "Runner",
         Height = 1.6f,
@@ -88,7 +88,7 @@ public static class CastSpecs
     };
 
     /// <summary>A cast member by name ("hero", "brute", "thrower", "runner"; case-insensitive).</summary>
-    public static HumanoidSpec ByName(string name) => name.ToLowerInvariant() switch
+    public static HumanoidLook ByName(string name) => name.ToLowerInvariant() switch
     {
         "hero" => Hero,
         "brute" => Brute,
