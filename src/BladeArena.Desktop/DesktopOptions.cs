@@ -25,6 +25,9 @@ internal sealed class DesktopOptions
 
     public bool Help { get; private set; }
 
+    /// <summary>Window size in pixels (default 540 × 960 portrait).</summary>
+    public (int Width, int Height) Window { get; private set; } = (DesktopHost.WindowWidth, DesktopHost.WindowHeight);
+
     /// <summary>Flags not known to the host, handed to the scene (names without the leading dashes).</summary>
     public HashSet<string> SceneFlags { get; } = new(StringComparer.Ordinal);
 
@@ -61,6 +64,19 @@ internal sealed class DesktopOptions
         {
             CheckImagePath = v;
             return v.Length == 0 ? "the file name is empty" : null;
+        })
+        .Value("--window", "WxH", "window size in pixels (default 540x960)", v =>
+        {
+            var parts = v.Split('x', 'X');
+            if (parts.Length != 2)
+            {
+                return $"'{v}' is not a size like 1080x1920";
+            }
+
+            string? widthError = OptionParser.ParseInt(parts[0], 64, 8192, out int w);
+            string? heightError = OptionParser.ParseInt(parts[1], 64, 8192, out int h);
+            Window = (w, h);
+            return widthError ?? heightError;
         })
         .Flag("--expect-red-right", "with --check-image: most strongly red pixels lie in the right half (the sandbox's +x marker)", () => ExpectRedRight = true)
         .Flag("--help", "show this text", () => Help = true);
