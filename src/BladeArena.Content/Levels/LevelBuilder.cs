@@ -1,6 +1,8 @@
 using System.Numerics;
 using BladeArena.Engine.Scene;
 using BladeArena.Game.Core;
+using BladeArena.Game.World.PowerUps;
+using BladeArena.Game.World.Spawning;
 
 namespace BladeArena.Content.Levels;
 
@@ -36,6 +38,9 @@ public static class LevelBuilder
 
         var zoneCenter = SceneObject.CreateChild(root.Transform, "Spawn Zone Center");
         zoneCenter.Transform.LocalPosition = new Vector3(data.SpawnCircle.Center.X, 0f, data.SpawnCircle.Center.Y);
+        var zone = zoneCenter.AddComponent<SpawnZoneCircle>();
+        zone._centerSpawnCircle = zoneCenter.Transform;
+        zone._radiusSpawnCircle = data.SpawnCircle.Radius;
 
         var lighting = root.AddComponent<ArenaLighting>();
         lighting._ambient = data.Arena.Ambient;
@@ -43,6 +48,7 @@ public static class LevelBuilder
 
         var level = root.AddComponent<Level>();
         level._killZombieToWin = data.Goal;
+        level._zombieSpawnZone = zone;
         level._heroSpawnsContainer = spawns;
         level._shurikenSpawnPos = shuriken.Transform;
         level._shurikenPowerUp = assets.ShurikenPowerUp;
@@ -50,12 +56,31 @@ public static class LevelBuilder
         var setup = root.AddComponent<LevelSetup>();
         setup._zombies = data.Zombies;
         setup._zombieTemplates = assets.ZombieTemplatesFor(data.Zombies);
-        setup._spawnZoneCenter = zoneCenter.Transform;
-        setup._spawnZoneRadius = data.SpawnCircle.Radius;
-        setup._powerUps = data.PowerUps;
-        setup._arenaSize = data.Arena.Size;
+        BuildPowerUpSpawners(root.Transform, data.PowerUps, assets);
 
         root.SetActive(true);
         return level;
+    }
+
+    private static void BuildPowerUpSpawners(Transform root, PowerUpSettings settings, LevelAssets assets)
+    {
+        var templates = settings.Kinds.Where(assets.PowerUps.ContainsKey).Select(k => assets.PowerUps[k]).ToArray();
+        if (templates.Length == 0)
+        {
+            return;
+        }
+
+        int i = 0;
+        foreach (var point in settings.Points)
+        {
+            var obj = SceneObject.CreateChild(root, $"Power-Up Spawner {++i}");
+            obj.SetActive(false);
+            obj.Transform.LocalPosition = new Vector3(point.X, 0.6f, point.Y);
+            var spawner = obj.AddComponent<PowerUpSpawner>();
+            spawner._powerUps = templates;
+            spawner._spawnDelay = settings.Delay;
+            spawner._spawnPoint = obj.Transform;
+            obj.SetActive(true);
+        }
     }
 }
