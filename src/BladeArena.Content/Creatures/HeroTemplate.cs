@@ -62,13 +62,21 @@ public static class HeroTemplate
     /// <summary>Metres the camera pulls back while raging.</summary>
     public const float RageCameraDistance = 5f;
 
-    /// <summary>Share of the rage bar one kill fills (twelve kills fill it).</summary>
-    public const float RageForKill = 1f / 12f;
+    /// <summary>Share of the rage bar one kill fills: the twelfth kill fills it (a little over, so sums of floats reach 1).</summary>
+    public const float RageForKill = 0.085f;
 
-    /// <summary>Registers the hero and its blood effect in <paramref name="templates"/> (built on first use).</summary>
+    /// <summary>
+    /// Registers the hero and its blood effect in <paramref name="templates"/> (built on first use), and the
+    /// game's effects when they are not there yet.
+    /// </summary>
     public static void Register(TemplateRegistry templates)
     {
         ArgumentNullException.ThrowIfNull(templates);
+        if (!templates.Contains(EffectTemplates.BloodSpray))
+        {
+            EffectTemplates.Register(templates);
+        }
+
         if (!templates.Contains(BloodName))
         {
             templates.AddBuilder(BloodName, () => CreateBlood(templates));
