@@ -160,7 +160,7 @@ public static class HeroTemplate
         return root;
     }
 
-    /// <summary>A pooled blood spray that returns to the pool after 2.5 s.</summary>
+    /// <summary>A pooled blood spray that grows with the hero (a raging hero sprays more) and returns to the pool after 2.5 s.</summary>
     public static SceneObject CreateBlood(TemplateRegistry templates)
     {
         ArgumentNullException.ThrowIfNull(templates);
@@ -169,6 +169,10 @@ public static class HeroTemplate
         root.AddComponent<ReleaseAfterDelay>()._delay = 2.5f;
         var spray = SceneObject.Instantiate(templates.Get(EffectTemplates.BloodSpray), root.Transform);
         spray.Name = EffectTemplates.BloodSpray;
+        spray.Transform.LocalPosition = Vector3.Zero;
+        var systems = new List<ParticleSystem>();
+        spray.GetComponentsInChildren(systems, includeInactive: true);
+        root.AddComponent<HitParticlesComponent>()._particleSystems = [.. systems];
         return root;
     }
 

@@ -7,7 +7,9 @@ using BladeArena.Engine.Services;
 using BladeArena.Game.Core;
 using BladeArena.Game.Creatures;
 using BladeArena.Game.Model;
+using BladeArena.Content.Characters;
 using BladeArena.Game.World.Camera;
+using BladeArena.Game.World.Pool;
 using BladeArena.Game.World.Input;
 
 namespace BladeArena.Game.Tests.Creatures;
@@ -25,6 +27,7 @@ internal sealed class HeroGame : IDisposable
     public static readonly ShakeParams DefaultShake = new(0.2f, 1f, 1f);
 
     private readonly GameContext.ContextScope _scope;
+    private readonly Dictionary<int, SceneObject> _zombieTemplates = new();
 
     public HeroGame(Action<SceneObject>? tune = null, Vector3[]? spawnPoints = null, Vector3? heroAt = null)
     {
@@ -33,6 +36,7 @@ internal sealed class HeroGame : IDisposable
         DefaultServices.RegisterHeadless(Host.Context);
         CreatureLayers.Configure(Host.Context.Physics.Layers);
         HeroLayers.Configure(Host.Context.Physics.Layers);
+        ZombieTemplates.Register(Host.Context.Templates);
         var template = HeroTemplate.Create(Host.Context.Templates);
         tune?.Invoke(template);
 
@@ -100,6 +104,24 @@ internal sealed class HeroGame : IDisposable
     public IReadOnlyList<LogEntry> Problems => Host.Log.Entries.Where(e => e.Level is LogLevel.Error or LogLevel.Exception).ToList();
 
     public void Run(float seconds) => Host.RunSeconds(seconds);
+
+    /// <summary>A runner zombie with <paramref name="hits"/> hits from the pool at <paramref name="at"/>, standing still unless told to chase.</summary>
+    public ZombieController Zombie(Vector3 at, int hits = 2, bool chase = false)
+    {
+        if (!_zombieTemplates.TryGetValue(hits, out var template))
+        {
+            template = ZombieTemplates.Create(ZombieKind.Runner, Host.Context.Templates, tuning: ZombieTemplates.Runner with { StartHealth = hits });
+            _zombieTemplates[hits] = template;
+        }
+
+        var zombie = Host.Build(() => Pool.Instance.Get(template, at).GetComponent<ZombieController>()!);
+        zombie.EnableActive = chase;
+        return zombie;
+    }
+
+    /// <summary>The hero's blood effects out in the scene now.</summary>
+    public IReadOnlyList<SceneObject> ActiveBlood() =>
+        Host.Context.Scenes.FindObjectsOfType<PoolItem>().Select(p => p.SceneObject).Where(o => o.Name.StartsWith(HeroTemplate.BloodName, StringComparison.Ordinal)).ToList();
 
     /// <summary>Puts the finger down on the stick's base.</summary>
     public void Press()
