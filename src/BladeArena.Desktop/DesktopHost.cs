@@ -6,6 +6,7 @@ using BladeArena.Engine.Rendering;
 using BladeArena.Engine.Scene;
 using BladeArena.Engine.Services;
 using BladeArena.Engine.Storage;
+using BladeArena.Game.Studio;
 using Raylib_cs;
 
 namespace BladeArena.Desktop;
@@ -48,6 +49,16 @@ internal sealed class DesktopHost
         }
 
         using var log = new DesktopLog(dataDir);
+        string? setAside = null;
+        try
+        {
+            setAside = _options.ResetSave ? SaveAside.Run(dataDir) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"bladearena: --reset-save could not set the saved game aside: {e.Message}");
+            return 1;
+        }
         int seed = _options.Seed ?? Environment.TickCount;
 
         // The store reports problems while it loads, before the game (and its log) exists.
@@ -78,6 +89,13 @@ internal sealed class DesktopHost
             context.Log.Warning(warning);
         }
 
+        if (setAside is not null)
+        {
+            context.Log.Info(setAside);
+        }
+
+        context.State<GameOptions>().StartLevel = _options.Level;
+
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
             if (e.ExceptionObject is Exception ex)
@@ -93,6 +111,11 @@ internal sealed class DesktopHost
 
         var input = new DesktopInput();
         context.Services.Register(input);
+        if (_options.Ads == "house")
+        {
+            context.Services.Register<IAdvertisingService>(new HouseAdvertisingService(context));
+        }
+
         DefaultServices.RegisterDesktop(context, dataDir);
         HapticNudge.Attach(context);
 

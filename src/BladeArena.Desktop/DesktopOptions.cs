@@ -3,7 +3,7 @@ namespace BladeArena.Desktop;
 /// <summary>The desktop program's options, filled by <see cref="Parse"/>.</summary>
 internal sealed class DesktopOptions
 {
-    public const string DefaultScene = "sandbox";
+    public const string DefaultScene = "game";
 
     public string Scene { get; private set; } = DefaultScene;
 
@@ -27,6 +27,15 @@ internal sealed class DesktopOptions
 
     /// <summary>Window size in pixels (default 540 × 960 portrait).</summary>
     public (int Width, int Height) Window { get; private set; } = (DesktopHost.WindowWidth, DesktopHost.WindowHeight);
+
+    /// <summary>The game's level to start at, 1-based; null plays the stored level.</summary>
+    public int? Level { get; private set; }
+
+    /// <summary>Start the game from a fresh save, the old one set aside.</summary>
+    public bool ResetSave { get; private set; }
+
+    /// <summary>Advertising: "off" (the default) or "house" (the game's own interstitial card).</summary>
+    public string Ads { get; private set; } = "off";
 
     /// <summary>Flags not known to the host, handed to the scene (names without the leading dashes).</summary>
     public HashSet<string> SceneFlags { get; } = new(StringComparer.Ordinal);
@@ -78,8 +87,21 @@ internal sealed class DesktopOptions
             Window = (w, h);
             return widthError ?? heightError;
         })
+        .Value("--level", "N", "game: start at level N (1-based)", v => OptionParser.ParseInt(v, int.MinValue, int.MaxValue, out int n) is string e ? e : Set(() => Level = n))
+        .Flag("--reset-save", "game: start from a fresh save (the old one is set aside)", () => ResetSave = true)
+        .Value("--ads", "MODE", "game: advertising off (default) or house (the game's own interstitial card)", v =>
+        {
+            Ads = v;
+            return v is "off" or "house" ? null : "the advertising mode must be off or house";
+        })
         .Flag("--expect-red-right", "with --check-image: most strongly red pixels lie in the right half (the sandbox's +x marker)", () => ExpectRedRight = true)
         .Flag("--help", "show this text", () => Help = true);
+
+    private static string? Set(Action set)
+    {
+        set();
+        return null;
+    }
 
     /// <summary>Parses <paramref name="args"/> into a new instance; returns the error text or null.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args, out string? error)
