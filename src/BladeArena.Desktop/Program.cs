@@ -15,6 +15,11 @@ internal static class Program
             return 0;
         }
 
+        if (error is null && options.ExpectRedRight && options.CheckImagePath is null)
+        {
+            error = "option '--expect-red-right' works only together with --check-image FILE";
+        }
+
         if (error is null && options.CheckImagePath is string image)
         {
             return ImageCheck.Run(image, options.ExpectRedRight);
@@ -37,6 +42,12 @@ internal static class Program
             Console.Error.WriteLine($"{Name}: {error}");
             Console.Error.Write(Usage(options));
             return 2;
+        }
+
+        if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return 1;
         }
 
         return new DesktopHost(options, scene!).Run();
