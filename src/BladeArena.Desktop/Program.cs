@@ -15,11 +15,6 @@ internal static class Program
             return 0;
         }
 
-        if (error is null && options.ExpectRedRight && options.CheckImagePath is null)
-        {
-            error = "option '--expect-red-right' works only together with --check-image FILE";
-        }
-
         if (error is null && options.CheckImagePath is string image)
         {
             return ImageCheck.Run(image, options.ExpectRedRight);
