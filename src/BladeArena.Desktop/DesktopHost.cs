@@ -85,8 +85,8 @@ internal sealed class DesktopHost
             Seed = seed,
             Preferences = store,
             DataDirectory = dataDir,
-            ScreenWidth = WindowWidth,
-            ScreenHeight = WindowHeight,
+            ScreenWidth = _options.Window.Width,
+            ScreenHeight = _options.Window.Height,
         });
         context.Log.Logged += log.Write;
         foreach (string warning in earlyWarnings)
@@ -128,7 +128,7 @@ internal sealed class DesktopHost
         using GameContext.ContextScope current = context.MakeCurrent();
         RaylibLogBridge.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(WindowWidth, WindowHeight, $"BladeArena — {_scene.Name}");
+        Raylib.InitWindow(_options.Window.Width, _options.Window.Height, $"BladeArena — {_scene.Name}");
         if (!Raylib.IsWindowReady())
         {
             context.Log.Error("The window could not be opened.");

@@ -25,6 +25,9 @@ internal sealed class DesktopOptions
 
     public bool Help { get; private set; }
 
+    /// <summary>Window size in pixels (default 540 × 960 portrait).</summary>
+    public (int Width, int Height) Window { get; private set; } = (DesktopHost.WindowWidth, DesktopHost.WindowHeight);
+
     /// <summary>The game's level to start at, 1-based; null plays the stored level.</summary>
     public int? Level { get; private set; }
 
@@ -70,6 +73,19 @@ internal sealed class DesktopOptions
         {
             CheckImagePath = v;
             return v.Length == 0 ? "the file name is empty" : null;
+        })
+        .Value("--window", "WxH", "window size in pixels (default 540x960)", v =>
+        {
+            var parts = v.Split('x', 'X');
+            if (parts.Length != 2)
+            {
+                return $"'{v}' is not a size like 1080x1920";
+            }
+
+            string? widthError = OptionParser.ParseInt(parts[0], 64, 8192, out int w);
+            string? heightError = OptionParser.ParseInt(parts[1], 64, 8192, out int h);
+            Window = (w, h);
+            return widthError ?? heightError;
         })
         .Value("--level", "N", "game: start at level N (1-based)", v => OptionParser.ParseInt(v, int.MinValue, int.MaxValue, out int n) is string e ? e : Set(() => Level = n))
         .Flag("--reset-save", "game: start from a fresh save (the old one is set aside)", () => ResetSave = true)
