@@ -43,6 +43,9 @@ public sealed class HudDemo : Behaviour
 
         /// <summary>Win and claim the bonus.</summary>
         Victory,
+
+        /// <summary>Lose the level.</summary>
+        Defeat,
     }
 
     /// <inheritdoc />
@@ -120,6 +123,14 @@ public sealed class HudDemo : Behaviour
             }
 
             yield return Wait.Seconds(0.1f);
+        }
+
+        if (_mode == Mode.Defeat)
+        {
+            input.Release();
+            data.Hp.Value = 0f;
+            window.Enable(false, -1f, -1f);
+            hud.LosingWindow.Enable(true, 0f, 0.2f);
         }
 
         if (_mode == Mode.Damage)
