@@ -90,7 +90,7 @@ internal sealed class LevelGame : IDisposable
 
     public RecordingAnalyticsService Analytics => (RecordingAnalyticsService)Host.Context.Services.Get<IAnalyticsService>();
 
-    public IReadOnlyList<string> Placements => ((OffAdvertisingService)Host.Context.Services.Get<IAdvertisingService>()).Placements;
+    public IReadOnlyList<string> Placements => Host.Context.Services.Get<IAdvertisingService>() is OffAdvertisingService off ? off.Placements : [];
 
     public static Vector2 CentreOf(Component element)
     {
@@ -122,7 +122,7 @@ internal sealed class LevelGame : IDisposable
     /// <summary>Runs until the level is loaded and the tap-to-play overlay is up.</summary>
     public void WaitUntilReady()
     {
-        Assert.True(Host.RunUntil(() => Level != null && Level.LevelProgress.MaxValue > 0 && Hud.TapToPlay.SceneObject.ActiveInHierarchy && Hud.GameWindow.IsShown, 600), $"the level never got ready: level {Level != null}, goal {Level?.LevelProgress.MaxValue}, tap {Hud.TapToPlay.SceneObject.ActiveInHierarchy}, window {Hud.GameWindow.IsShown}, victory {Hud.VictoryWindow.IsShown}, placements {Placements.Count}; log: {string.Join(" | ", Host.Log.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message))}; events {string.Join(",", Analytics.Events.Select(e => e.Name + ":" + e["level"] + ":" + e["status"]))}");
+        Assert.True(Host.RunUntil(() => Level != null && Level.LevelProgress.MaxValue > 0 && Hud.TapToPlay.SceneObject.ActiveInHierarchy && Hud.GameWindow.IsShown, 600), $"the level never got ready (level {Level != null}, tap-to-play {Hud.TapToPlay.SceneObject.ActiveInHierarchy}, game window {Hud.GameWindow.IsShown})");
         Host.RunSeconds(0.3f);
     }
 
