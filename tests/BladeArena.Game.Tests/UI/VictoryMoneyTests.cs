@@ -46,6 +46,7 @@ public sealed class VictoryMoneyTests
         game.Run(1f);
         Assert.Equal("140", hud.FlyMoney.viewMoneyText!.Value);
         Assert.True(hud.BonusPanel.IsMoving);
+        Assert.Equal($"CLAIM x{hud.BonusPanel.CurrentMultiplyValue}", hud.Payout._claimText!.Value);
 
         int added = 0;
         MoneyHandler.OnValueAdded += v => added += v;
