@@ -39,7 +39,7 @@ internal static class Program
             return 2;
         }
 
-        return new DesktopHost(options, scene!).Run();
+        return options.Headless ? HeadlessAutoplay.Run(options) : new DesktopHost(options, scene!).Run();
     }
 
     private static string Flags(SceneEntry scene) =>
