@@ -18,7 +18,7 @@ public static class DefaultServices
         RegisterIfMissing<IAnalyticsService>(services, () => new RecordingAnalyticsService());
         RegisterIfMissing<IRateUsService>(services, () => new RateUsPlayCounter(context.Preferences));
         RegisterIfMissing<IClock>(services, () => new SystemClock());
-        RegisterIfMissing<IAudioService>(services, () => Audio.CreateSilent(context));
+        RegisterIfMissing<IAudioService>(services, () => AudioService.CreateSilent(context));
     }
 
     /// <summary>

@@ -3,7 +3,7 @@ using BladeArena.Engine.Scene;
 namespace BladeArena.Engine.Services;
 
 /// <summary>The game's audio service: the registered one, else a silent recording one registered on first use.</summary>
-public static class Audio
+public static class AudioService
 {
     /// <summary>The audio service of <paramref name="context"/>.</summary>
     public static IAudioService Of(GameContext context)
