@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using BladeArena.Content.Scenes;
+using BladeArena.Desktop.Audio;
 using BladeArena.Desktop.Rendering;
 using BladeArena.Engine.Input;
 using BladeArena.Engine.Rendering;
@@ -107,6 +108,10 @@ internal sealed class DesktopHost
             return 1;
         }
 
+        // Without an audio device this is silent audio and one information line; the game plays the same.
+        IAudioService audio = RaylibAudioService.Create(context);
+        context.Services.Register(audio);
+
         // Ctrl+C or a termination request ends the loop like closing the window, so the save is flushed.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopOnSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopOnSignal);
@@ -132,6 +137,7 @@ internal sealed class DesktopHost
                 exitCode = 1;
             }
 
+            (audio as IDisposable)?.Dispose();
             Raylib.CloseWindow();
         }
 
@@ -172,6 +178,7 @@ internal sealed class DesktopHost
                 // A run limited to N frames ticks fixed 1/60 s frames, so its pictures repeat run after run.
                 float seconds = _options.Frames is null ? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds) : HeadlessHost.FrameSeconds;
                 context.Loop.Tick(seconds);
+                AudioService.Of(context).Update();
                 cursor.Apply(context);
                 if (context.Screen.TargetFrameRate != frameRate && context.Screen.TargetFrameRate > 0)
                 {
