@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using BladeArena.Content.Autoplay;
 using BladeArena.Content.Scenes;
+using BladeArena.Desktop.Audio;
 using BladeArena.Desktop.Rendering;
 using BladeArena.Engine.Input;
 using BladeArena.Engine.Rendering;
@@ -108,6 +109,10 @@ internal sealed class DesktopHost
             return 1;
         }
 
+        // Without an audio device this is silent audio and one information line; the game plays the same.
+        IAudioService audio = RaylibAudioService.Create(context);
+        context.Services.Register(audio);
+
         // Ctrl+C or a termination request ends the loop like closing the window, so the save is flushed.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopOnSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopOnSignal);
@@ -133,6 +138,7 @@ internal sealed class DesktopHost
                 exitCode = 1;
             }
 
+            (audio as IDisposable)?.Dispose();
             Raylib.CloseWindow();
         }
 
@@ -179,6 +185,7 @@ internal sealed class DesktopHost
                 // A run limited to N frames ticks fixed 1/60 s frames, so its pictures repeat run after run.
                 float seconds = _options.Frames is null ? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds) : HeadlessHost.FrameSeconds;
                 context.Loop.Tick(seconds);
+                AudioService.Of(context).Update();
                 cursor.Apply(context);
                 if (context.Screen.TargetFrameRate != frameRate && context.Screen.TargetFrameRate > 0)
                 {
