@@ -3,7 +3,10 @@ using BladeArena.Engine.Scene;
 using BladeArena.Engine.UI;
 using BladeArena.Game.Core;
 using BladeArena.Game.Creatures;
+using BladeArena.Game.Creatures.Modules;
 using BladeArena.Game.Flow;
+using BladeArena.Game.World.Collectables;
+using BladeArena.Game.World.PowerUps;
 
 namespace BladeArena.Content.Autoplay;
 
@@ -14,7 +17,6 @@ namespace BladeArena.Content.Autoplay;
 /// </summary>
 internal sealed class AutoplayEyes
 {
-    private readonly List<ZombieController> _zombies = new();
     private readonly List<SceneUI> _sceneUis = new();
     private SceneUI? _sceneUi;
 
@@ -28,16 +30,17 @@ internal sealed class AutoplayEyes
     /// <summary>World (x, z) on the ground plane.</summary>
     public static Vector2 Ground(Vector3 world) => new(world.X, world.Z);
 
-    /// <summary>Fills the steering's lists from the scene.</summary>
-    public void Look(GameContext context, AutoplaySteering steering)
+    /// <summary>Fills the steering's lists from the active objects of the scene, in one walk.</summary>
+    public static void Look(GameContext context, AutoplaySteering steering)
     {
         steering.Clear();
-        SceneScan.Collect(context, _zombies);
-        foreach (var zombie in _zombies)
+        var scenes = context.Scenes.LoadedScenes;
+        for (int s = 0; s < scenes.Count; s++)
         {
-            if (IsFighting(zombie))
+            var roots = scenes[s].Roots;
+            for (int r = 0; r < roots.Count; r++)
             {
-                steering.Zombies.Add(Ground(zombie.Transform.Position));
+                LookBelow(roots[r].Transform, steering);
             }
         }
     }
@@ -74,5 +77,37 @@ internal sealed class AutoplayEyes
         return ScreenTargets.CentreOf(rect);
     }
 
-    private static bool IsFighting(ZombieController zombie) => zombie.IsActiveAndEnabled;
+    private static void LookBelow(Transform transform, AutoplaySteering steering)
+    {
+        var obj = transform.SceneObject;
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case ZombieController zombie when zombie.IsActiveAndEnabled && !zombie.IsDying:
+                    steering.Zombies.Add(Ground(transform.Position));
+                    break;
+                case Coin coin when coin.IsActiveAndEnabled && !coin.IsFlying:
+                    steering.Coins.Add(Ground(transform.Position));
+                    break;
+                case BasePowerUp powerUp when powerUp.IsActiveAndEnabled && !powerUp.IsTaken:
+                    steering.Pickups.Add(Ground(transform.Position));
+                    break;
+                case Projectile projectile when projectile.IsActiveAndEnabled && projectile.Rigidbody is { } body:
+                    steering.Threats.Add(new Threat(Ground(transform.Position), Ground(body.Velocity)));
+                    break;
+            }
+        }
+
+        for (int i = 0; i < transform.ChildCount; i++)
+        {
+            LookBelow(transform.GetChild(i), steering);
+        }
+    }
 }

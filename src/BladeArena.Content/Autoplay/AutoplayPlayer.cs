@@ -227,7 +227,7 @@ public sealed class AutoplayPlayer : Behaviour
             return;
         }
 
-        _eyes.Look(context, _steering);
+        AutoplayEyes.Look(context, _steering);
         if (now - _pressedSince >= _minChargeSeconds && _steering.ZombiesWithin(hero, _furyRadius) >= _furyCrowd)
         {
             Furies++;

@@ -1,6 +1,9 @@
 using BladeArena.Engine.Scene;
 using BladeArena.Game.Core;
+using BladeArena.Game.Creatures;
+using BladeArena.Game.Creatures.Modules;
 using BladeArena.Game.Model;
+using BladeArena.Game.World.Pool;
 
 namespace BladeArena.Content.Autoplay;
 
@@ -10,7 +13,9 @@ namespace BladeArena.Content.Autoplay;
 /// </summary>
 public sealed class AutoplayRecorder : Behaviour
 {
+    private readonly HashSet<ZombieController> _dying = new();
     private Level? _level;
+    private IntPersistentProperty? _gold;
 
     /// <summary>Levels that ended (won or lost).</summary>
     public int LevelsPlayed => Won + Lost;
@@ -56,10 +61,86 @@ public sealed class AutoplayRecorder : Behaviour
     }
 
     /// <inheritdoc />
-    protected override void OnFrame() => Watch();
+    protected override void OnFrame()
+    {
+        Watch();
+        WatchDeaths();
+        if (_gold == null && GoldProperty() is { } gold)
+        {
+            _gold = gold;
+            _gold.OnChanged += OnGoldChanged;
+        }
+    }
 
     /// <inheritdoc />
-    protected override void OnDestroy() => Leave();
+    protected override void OnDestroy()
+    {
+        Leave();
+        if (_gold != null)
+        {
+            _gold.OnChanged -= OnGoldChanged;
+            _gold = null;
+        }
+    }
+
+    private static IntPersistentProperty? GoldProperty()
+    {
+        try
+        {
+            return PersistentItems.I.Gold;
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>A coin pays its gold on arrival, one change each; other payments come outside play.</summary>
+    private void OnGoldChanged(int newValue, int oldValue)
+    {
+        if (newValue > oldValue && _level is { LevelStarted: true, LevelComplete: false } && GameSession.Instance is { } session && session.Data.Hp.Value > 0f)
+        {
+            Coins++;
+        }
+    }
+
+    /// <summary>Counts each zombie once as it starts dying, by the way it dies. Pooled zombies sit under the pool.</summary>
+    private void WatchDeaths()
+    {
+        var pool = Pool.PoolObject;
+        if (!pool.IsAlive())
+        {
+            return;
+        }
+
+        var children = pool!.Transform;
+        for (int i = 0; i < children.ChildCount; i++)
+        {
+            var obj = children.GetChild(i).SceneObject;
+            if (obj.GetComponent<ZombieController>() is not { } zombie)
+            {
+                continue;
+            }
+
+            if (!obj.ActiveInHierarchy || !zombie.IsDying)
+            {
+                _dying.Remove(zombie);
+                continue;
+            }
+
+            if (_dying.Add(zombie))
+            {
+                if (zombie.DeathModule?.DeathType == DeathType.Explosion)
+                {
+                    Explosions++;
+                }
+                else
+                {
+                    Splits++;
+                }
+            }
+        }
+    }
 
     private void Watch()
     {
