@@ -11,6 +11,7 @@ public static class SceneCatalog
         new("cast", "the hero and the three zombies cycling through their animations", CastScene.Build),
         new("physics", "crates, balls and capsules pile up, a trigger box lights up, a ragdoll falls (F2: colliders)", PhysicsScene.Build, new SceneFlag(PhysicsScene.DebugFlag, "start with the collider view on")),
         new(SplitDemoScene.Name, "first-person mesh-splitting test scene (WASD, mouse, Z/X turn the plane, left click cuts, right click drags, R, T, Esc)", SplitDemoScene.Build, new SceneFlag(SplitDemoScene.AutoCutFlag, "cut a few objects by itself (for screenshots)")),
+        new("hud", "the game window and HUD, improvements panel, victory bonus with flying coins, played by script", HudScene.Build, new SceneFlag(HudScene.PlayFlag, "tap to play and fight by script"), new SceneFlag(HudScene.DamageFlag, "as --play, ending on a fresh hit"), new SceneFlag(HudScene.VictoryFlag, "win and claim the bonus")),
         new("effects", "particle effects, a navigation agent walking to clicked points, the camera rig", EffectsScene.Build, new SceneFlag(EffectsScene.DebugLinesFlag, "start with the agent's path and debug lines shown")),
     ];
 
