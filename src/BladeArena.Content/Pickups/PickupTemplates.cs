@@ -8,6 +8,7 @@ using BladeArena.Game.World.Collectables;
 using BladeArena.Game.World.Contacts;
 using BladeArena.Game.World.Pool;
 using BladeArena.Game.World.PowerUps;
+using BladeArena.Game.World.Shuriken;
 
 namespace BladeArena.Content.Pickups;
 
@@ -32,6 +33,15 @@ public static class PickupTemplates
 
     /// <summary>The shuriken pick-up.</summary>
     public const string ShurikenPowerUp = "ShurikenPowerUp";
+
+    /// <summary>The small homing blade the hero throws.</summary>
+    public const string MiniShuriken = "MiniShuriken";
+
+    /// <summary>Damage of blades and the explosion: enough to kill any zombie outright.</summary>
+    public const int KillingDamage = 10;
+
+    /// <summary>Flight speed of a mini-shuriken, metres per second (a runner zombie runs at about 5).</summary>
+    public const float MiniShurikenSpeed = 14f;
 
     /// <summary>Real flight speed of a homing coin, in metres per second.</summary>
     public const float CoinFlightSpeed = 12.5f;
@@ -63,6 +73,10 @@ public static class PickupTemplates
 
         templates.AddBuilder(Coin, () => CreateCoin(templates, o));
         templates.AddBuilder(ShurikenPowerUp, () => CreateShurikenPowerUp(o));
+        templates.AddBuilder(ExplosionPowerUp, () => CreateExplosionPowerUp(templates, o));
+        templates.AddBuilder(HealthPowerUp, () => CreateHealthPowerUp(o));
+        templates.AddBuilder(InvulnerabilityPowerUp, () => CreateInvulnerabilityPowerUp(o));
+        templates.AddBuilder(MiniShuriken, () => CreateMiniShuriken(templates, o));
     }
 
     /// <summary>
@@ -130,6 +144,90 @@ public static class PickupTemplates
         var model = Model(root, PickupMeshes.Star(4, 0.34f, 0.12f, 0.07f, Color.FromHex("#8e96a8"), Color.FromHex("#e8ecf5"), ShurikenColour), 0.55f);
         model.Transform.LocalRotation = MathEx.Euler(-35f, 0f, 0f);
         root.AddComponent<ShurikenPowerUp>();
+        return root;
+    }
+
+    /// <summary>The explosion pick-up: an orange-red bomb with a lit fuse over an orange ring; kills every zombie within 5 m.</summary>
+    public static SceneObject CreateExplosionPowerUp(TemplateRegistry templates, PickupOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(templates);
+        var o = options ?? PickupOptions.Default;
+        var root = PowerUpBase(ExplosionPowerUp, o, ExplosionColour);
+        var model = Model(root, PickupMeshes.Bomb(0.24f, ExplosionColour, Color.FromHex("#5a1a0c")), 0.5f);
+        var fuse = SceneObject.CreateChild(model.Transform, "Fuse");
+        fuse.Transform.LocalPosition = new Vector3(0f, 0.33f, 0f);
+        fuse.AddComponent<MeshFilter>().SharedMesh = PrimitiveMeshes.Cylinder(0.025f, 0.12f, 8, Color.FromHex("#3b2a1a"));
+        fuse.AddComponent<MeshRenderer>().SharedMaterial = new Material("Fuse", Color.White);
+        var spark = SceneObject.CreateChild(model.Transform, "Spark");
+        spark.Transform.LocalPosition = new Vector3(0f, 0.41f, 0f);
+        spark.AddComponent<MeshFilter>().SharedMesh = PrimitiveMeshes.Sphere(0.06f, 10, 6, Color.FromHex("#ffe14a"));
+        spark.AddComponent<MeshRenderer>().SharedMaterial = new Material("Spark", Color.White, MaterialMode.Unlit);
+        var explosion = root.AddComponent<ExplosionPowerUp>();
+        explosion._explosionDamage = KillingDamage;
+        explosion._explosionRadius = 5f;
+        explosion._maskForExplosion = o.ZombieLayerMask;
+        explosion._explosionParticlesTemplate = PooledEffects.Get(templates, EffectTemplates.Explosion, 2.5f);
+        return root;
+    }
+
+    /// <summary>The heal pick-up: a green three-dimensional cross over a green ring.</summary>
+    public static SceneObject CreateHealthPowerUp(PickupOptions? options = null)
+    {
+        var root = PowerUpBase(HealthPowerUp, options ?? PickupOptions.Default, HealthColour);
+        Model(root, PickupMeshes.Cross(0.46f, 0.16f, HealthColour, Color.FromHex("#b8ffc8")), 0.5f);
+        root.AddComponent<HealthPowerUp>();
+        return root;
+    }
+
+    /// <summary>The invulnerability pick-up: a blue crystal over a blue ring.</summary>
+    public static SceneObject CreateInvulnerabilityPowerUp(PickupOptions? options = null)
+    {
+        var root = PowerUpBase(InvulnerabilityPowerUp, options ?? PickupOptions.Default, InvulnerabilityColour);
+        Model(root, PickupMeshes.Crystal(0.2f, 0.56f, Color.FromHex("#d8f4ff"), Color.FromHex("#1f6fd1")), 0.52f);
+        root.AddComponent<InvulnerabilityPowerUp>();
+        return root;
+    }
+
+    /// <summary>
+    /// The mini-shuriken: a small steel star that spins as it flies (a gravity-free body with a trigger for
+    /// zombies), cutting level with its own plane.
+    /// </summary>
+    public static SceneObject CreateMiniShuriken(TemplateRegistry templates, PickupOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(templates);
+        var o = options ?? PickupOptions.Default;
+        var root = SceneObject.CreateTemplate(MiniShuriken);
+        root.AddComponent<PoolItem>();
+        var body = root.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        body.Mass = 0.2f;
+        body.Constraints = RigidbodyConstraints.FreezeRotation;
+        var zone = root.AddComponent<SphereCollider>();
+        zone.Radius = 0.3f;
+        zone.IsTrigger = true;
+        var trigger = root.AddComponent<EnterTriggerComponent>();
+        trigger._layer = o.ZombieLayerMask;
+
+        var spin = SceneObject.CreateChild(root.Transform, "Spin");
+        var motion = spin.AddComponent<WiggleAndScrollComponent>();
+        motion._amplitudeWiggle = 0f;
+        motion._yAxisScroll = true;
+        motion._speedScroll = 1080f;
+        var model = SceneObject.CreateChild(spin.Transform, "Model");
+        model.AddComponent<MeshFilter>().SharedMesh = PickupMeshes.Star(4, 0.22f, 0.07f, 0.04f, Color.FromHex("#9aa3b5"), Color.FromHex("#f2f5fb"), Color.FromHex("#30343c"));
+        var renderer = model.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = new Material("Mini Shuriken", Color.White);
+        renderer.ShadowBlobRadius = 0.15f;
+
+        var plane = SceneObject.CreateChild(root.Transform, "Split Plane");
+        var mini = root.AddComponent<MiniShuriken>();
+        mini._miniShurikenDamage = KillingDamage;
+        mini._speed = MiniShurikenSpeed;
+        mini._splitPlane = plane.Transform;
+        mini._trigger = trigger;
+        mini._rigidbody = body;
+        mini._maskForAttack = o.ZombieLayerMask;
+        mini._bloodTemplates = [PooledEffects.Get(templates, EffectTemplates.BloodSpray, 2.6f)];
         return root;
     }
 

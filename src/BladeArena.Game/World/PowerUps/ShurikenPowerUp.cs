@@ -9,7 +9,7 @@ public sealed class ShurikenPowerUp : BasePowerUp
     /// <inheritdoc />
     protected override void OnEnter(SceneObject obj)
     {
-        var controller = obj.GetComponent<ShurikenController>();
+        var controller = obj.GetComponentInParent<ShurikenController>();
         if (controller == null || controller.IsShurikenActive)
         {
             return;
