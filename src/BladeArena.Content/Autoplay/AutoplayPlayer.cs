@@ -2,6 +2,7 @@ using System.Numerics;
 using BladeArena.Engine.Input;
 using BladeArena.Engine.Scene;
 using BladeArena.Game.Core;
+using BladeArena.Game.UI;
 using BladeArena.Game.World.Input;
 
 namespace BladeArena.Content.Autoplay;
@@ -52,6 +53,7 @@ public sealed class AutoplayPlayer : Behaviour
 
     private readonly AutoplaySteering _steering = new();
     private readonly AutoplayEyes _eyes = new();
+    private readonly List<ImprovementsPanel> _panels = new();
     private ScriptedInput? _input;
     private AutoplayPhase _phase;
     private double _phaseSince;
@@ -179,18 +181,29 @@ public sealed class AutoplayPlayer : Behaviour
         }
 
         var windows = _eyes.Windows(context)!;
-        Vector2? target = _phase switch
+        Vector2? target;
+        bool buying = false;
+        switch (_phase)
         {
-            AutoplayPhase.Won => AutoplayEyes.PressPoint(windows.VictoryWindow?.ContinueButton),
-            AutoplayPhase.Lost => AutoplayEyes.PressPoint(windows.LosingWindow?.RestartButton),
-            _ => AutoplayScreen.CheapestImprovement(context) ?? AutoplayScreen.TapToPlay(windows),
-        };
+            case AutoplayPhase.Won:
+                target = AutoplayEyes.PressPoint(windows.VictoryWindow?.ContinueButton);
+                break;
+            case AutoplayPhase.Lost:
+                target = AutoplayEyes.PressPoint(windows.LosingWindow?.RestartButton);
+                break;
+            default:
+                target = AutoplayScreen.CheapestImprovement(context, _panels);
+                buying = target != null;
+                target ??= AutoplayScreen.TapToPlay(windows);
+                break;
+        }
+
         if (target is not { } point)
         {
             return;
         }
 
-        if (_phase == AutoplayPhase.Ready && AutoplayScreen.TapToPlay(windows) is { } tap && tap != point)
+        if (buying)
         {
             Purchases++;
         }
