@@ -51,6 +51,10 @@ public sealed class AutoplayPlayer : Behaviour
     [Serialized]
     internal float _reach = 1.25f;
 
+    /// <summary>Starts levels and answers windows but never steers: the hero stands where it spawned.</summary>
+    [Serialized]
+    internal bool _standStill;
+
     private readonly AutoplaySteering _steering = new();
     private readonly AutoplayEyes _eyes = new();
     private readonly List<ImprovementsPanel> _panels = new();
@@ -107,6 +111,9 @@ public sealed class AutoplayPlayer : Behaviour
 
         switch (phase)
         {
+            case AutoplayPhase.Playing when _standStill:
+                Lift(now);
+                break;
             case AutoplayPhase.Playing:
                 Play(context, now);
                 break;
