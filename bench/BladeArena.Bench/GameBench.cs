@@ -73,17 +73,20 @@ internal sealed class GameBench : IDisposable
     private void Stage(int zombies)
     {
         var host = _run.Host;
-        host.RunUntil(() => _run.Player.Phase == AutoplayPhase.Ready, 600);
+        host.RunUntil(() => _run.Player.Phase == AutoplayPhase.Ready, 1200);
         using (host.Enter())
         {
-            if (Locator.Level is { } level)
+            // The hero cannot die and the spawner keeps the crowd at the wanted size; the goal is out of reach.
+            Locator.HeroController?.Health?.Immune.Retain(this);
+            if (Locator.ZombieSpawner is { } spawner)
             {
-                level._killZombieToWin = int.MaxValue / 2;
+                spawner._maxZombiesOnScene = zombies;
+                spawner._maxZombieGroup = Math.Max(spawner._maxZombieGroup, Math.Min(zombies, 20));
+                spawner._minZombieGroup = Math.Min(spawner._minZombieGroup, spawner._maxZombieGroup);
             }
         }
 
-        _ = zombies;
-        host.RunUntil(() => _run.Player.Phase == AutoplayPhase.Playing, 600);
-        host.Run(SettleFrames);
+        host.RunUntil(() => _run.Player.Phase == AutoplayPhase.Playing, 1200);
+        host.RunUntil(() => LiveZombies() >= zombies, SettleFrames);
     }
 }
