@@ -1,35 +1,37 @@
 namespace BladeArena.Content.Autoplay;
 
 /// <summary>
-/// Durations of whole ticks in milliseconds, kept for percentiles. Grows in blocks so that recording a frame
-/// allocates nothing once the store is large enough.
+/// Durations of whole ticks in milliseconds, counted in 0.01 ms bins up to <see cref="RangeMs"/> (longer ones in
+/// one overflow bin), so that a run of any length keeps the same small store and recording never allocates.
+/// Percentiles are exact to the bin; the maximum is exact.
 /// </summary>
 public sealed class FrameTimes
 {
-    private double[] _samples;
+    /// <summary>Bins per millisecond.</summary>
+    public const int BinsPerMs = 100;
 
-    /// <summary>A store with room for <paramref name="capacity"/> frames before it grows.</summary>
-    public FrameTimes(int capacity = 1 << 16)
-    {
-        _samples = new double[Math.Max(16, capacity)];
-    }
+    /// <summary>Frames longer than this share the overflow bin (their percentile reads as the maximum).</summary>
+    public const int RangeMs = 250;
+
+    private readonly long[] _bins = new long[(RangeMs * BinsPerMs) + 1];
+    private double _max;
 
     /// <summary>Frames recorded.</summary>
-    public int Count { get; private set; }
+    public long Count { get; private set; }
 
     /// <summary>Records one frame.</summary>
     public void Add(double milliseconds)
     {
-        if (Count == _samples.Length)
-        {
-            Array.Resize(ref _samples, _samples.Length * 2);
-        }
-
-        _samples[Count++] = milliseconds;
+        double ms = double.IsFinite(milliseconds) ? Math.Max(0, milliseconds) : RangeMs;
+        long bin = (long)(ms * BinsPerMs);
+        _bins[Math.Min(bin, _bins.Length - 1)]++;
+        _max = Math.Max(_max, ms);
+        Count++;
     }
 
     /// <summary>
-    /// The nearest-rank percentile <paramref name="percent"/> (0 … 100) of the recorded frames; 0 with none.
+    /// The nearest-rank percentile <paramref name="percent"/> (0 … 100) of the recorded frames, as the lower edge of
+    /// its bin; 0 with none.
     /// </summary>
     public double Percentile(double percent)
     {
@@ -43,21 +45,20 @@ public sealed class FrameTimes
             return 0;
         }
 
-        var sorted = _samples.AsSpan(0, Count).ToArray();
-        Array.Sort(sorted);
-        int rank = (int)Math.Ceiling(percent / 100 * Count);
-        return sorted[Math.Clamp(rank - 1, 0, Count - 1)];
+        long rank = Math.Max(1, (long)Math.Ceiling(percent / 100 * Count));
+        long seen = 0;
+        for (int i = 0; i < _bins.Length - 1; i++)
+        {
+            seen += _bins[i];
+            if (seen >= rank)
+            {
+                return (double)i / BinsPerMs;
+            }
+        }
+
+        return _max;
     }
 
     /// <summary>The longest frame; 0 with none.</summary>
-    public double Max()
-    {
-        double max = 0;
-        for (int i = 0; i < Count; i++)
-        {
-            max = Math.Max(max, _samples[i]);
-        }
-
-        return max;
-    }
+    public double Max() => _max;
 }
