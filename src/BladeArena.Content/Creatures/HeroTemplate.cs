@@ -62,13 +62,21 @@ public static class HeroTemplate
     /// <summary>Metres the camera pulls back while raging.</summary>
     public const float RageCameraDistance = 5f;
 
-    /// <summary>Share of the rage bar one kill fills (twelve kills fill it).</summary>
-    public const float RageForKill = 1f / 12f;
+    /// <summary>Share of the rage bar one kill fills: the twelfth kill fills it (a little over, so sums of floats reach 1).</summary>
+    public const float RageForKill = 0.085f;
 
-    /// <summary>Registers the hero and its blood effect in <paramref name="templates"/> (built on first use).</summary>
+    /// <summary>
+    /// Registers the hero and its blood effect in <paramref name="templates"/> (built on first use), and the
+    /// game's effects when they are not there yet.
+    /// </summary>
     public static void Register(TemplateRegistry templates)
     {
         ArgumentNullException.ThrowIfNull(templates);
+        if (!templates.Contains(EffectTemplates.BloodSpray))
+        {
+            EffectTemplates.Register(templates);
+        }
+
         if (!templates.Contains(BloodName))
         {
             templates.AddBuilder(BloodName, () => CreateBlood(templates));
@@ -152,7 +160,7 @@ public static class HeroTemplate
         return root;
     }
 
-    /// <summary>A pooled blood spray that returns to the pool after 2.5 s.</summary>
+    /// <summary>A pooled blood spray that grows with the hero (a raging hero sprays more) and returns to the pool after 2.5 s.</summary>
     public static SceneObject CreateBlood(TemplateRegistry templates)
     {
         ArgumentNullException.ThrowIfNull(templates);
@@ -161,6 +169,10 @@ public static class HeroTemplate
         root.AddComponent<ReleaseAfterDelay>()._delay = 2.5f;
         var spray = SceneObject.Instantiate(templates.Get(EffectTemplates.BloodSpray), root.Transform);
         spray.Name = EffectTemplates.BloodSpray;
+        spray.Transform.LocalPosition = Vector3.Zero;
+        var systems = new List<ParticleSystem>();
+        spray.GetComponentsInChildren(systems, includeInactive: true);
+        root.AddComponent<HitParticlesComponent>()._particleSystems = [.. systems];
         return root;
     }
 

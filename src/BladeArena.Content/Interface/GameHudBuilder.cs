@@ -99,7 +99,7 @@ public static partial class GameHudBuilder
         var ring = UiBuilder.Picture(hud, "Stick Ring", Vector2.Zero, Vector2.Zero, new Vector2(2f * StickRadius * 2f, 2f * StickRadius * 2f), UiSprites.StickRing());
         ring.RectTransform.Pivot = UiBuilder.Center;
         ring.RaycastTarget = false;
-        var knob = UiBuilder.Picture(ring, "Stick Knob", UiBuilder.Center, Vector2.Zero, new Vector2(260f, 260f), UiSprites.StickKnob());
+        var knob = UiBuilder.Picture(ring, "Stick Knob", UiBuilder.Center, Vector2.Zero, new Vector2(170f, 170f), UiSprites.StickKnob());
         knob.RaycastTarget = false;
         ring.SceneObject.SetActive(false);
         var widget = SceneObject.CreateChild(hud.Transform, "Stick Widget");

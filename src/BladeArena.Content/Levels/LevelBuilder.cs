@@ -1,6 +1,8 @@
 using System.Numerics;
 using BladeArena.Engine.Scene;
 using BladeArena.Game.Core;
+using BladeArena.Content.Pickups;
+using BladeArena.Game.World.Spawning;
 
 namespace BladeArena.Content.Levels;
 
@@ -36,6 +38,9 @@ public static class LevelBuilder
 
         var zoneCenter = SceneObject.CreateChild(root.Transform, "Spawn Zone Center");
         zoneCenter.Transform.LocalPosition = new Vector3(data.SpawnCircle.Center.X, 0f, data.SpawnCircle.Center.Y);
+        var zone = zoneCenter.AddComponent<SpawnZoneCircle>();
+        zone._centerSpawnCircle = zoneCenter.Transform;
+        zone._radiusSpawnCircle = data.SpawnCircle.Radius;
 
         var lighting = root.AddComponent<ArenaLighting>();
         lighting._ambient = data.Arena.Ambient;
@@ -43,6 +48,7 @@ public static class LevelBuilder
 
         var level = root.AddComponent<Level>();
         level._killZombieToWin = data.Goal;
+        level._zombieSpawnZone = zone;
         level._heroSpawnsContainer = spawns;
         level._shurikenSpawnPos = shuriken.Transform;
         level._shurikenPowerUp = assets.ShurikenPowerUp;
@@ -50,10 +56,10 @@ public static class LevelBuilder
         var setup = root.AddComponent<LevelSetup>();
         setup._zombies = data.Zombies;
         setup._zombieTemplates = assets.ZombieTemplatesFor(data.Zombies);
-        setup._spawnZoneCenter = zoneCenter.Transform;
-        setup._spawnZoneRadius = data.SpawnCircle.Radius;
-        setup._powerUps = data.PowerUps;
-        setup._arenaSize = data.Arena.Size;
+        if (assets.Templates != null)
+        {
+            PowerUpSpawners.Create(root.Transform, data.PowerUps, assets.Templates, assets.PickupOptions);
+        }
 
         root.SetActive(true);
         return level;

@@ -54,13 +54,19 @@ public sealed class LevelCatalog
         var slot = context.State<Slot>();
         lock (slot)
         {
-            return slot.Catalog ??= Read(context);
+            return slot.Catalog ??= Read(ResourceLoader.Of(context), m => context.Log.Error(m));
         }
     }
 
-    private static LevelCatalog Read(GameContext context)
+    /// <summary>Reads the catalog from the content folder <paramref name="contentRoot"/>; each fault line goes to <paramref name="error"/>.</summary>
+    public static LevelCatalog ReadFrom(string contentRoot, Action<string> error)
     {
-        var loader = ResourceLoader.Of(context);
+        ArgumentNullException.ThrowIfNull(error);
+        return Read(new ResourceLoader(contentRoot), error);
+    }
+
+    private static LevelCatalog Read(ResourceLoader loader, Action<string> error)
+    {
         var faults = new List<LevelFileException>();
         var levels = new List<LevelData>();
         var catalog = new LevelCatalog();
@@ -72,7 +78,7 @@ public sealed class LevelCatalog
         catch (LevelFileException e)
         {
             faults.Add(e);
-            context.Log.Error("Level list " + e.Message);
+            error("Level list unusable: " + e.Message);
             catalog.Faults = faults;
             return catalog;
         }
@@ -83,12 +89,12 @@ public sealed class LevelCatalog
             try
             {
                 using var doc = Load(loader, path);
-                levels.Add(LevelReader.ReadLevel(path + ".json", doc.RootElement, id => catalog.Arena(loader, context, faults, id)));
+                levels.Add(LevelReader.ReadLevel(path + ".json", doc.RootElement, id => catalog.Arena(loader, error, faults, id)));
             }
             catch (LevelFileException e)
             {
                 faults.Add(e);
-                context.Log.Error($"Level left out: {e.Message}");
+                error($"Level left out: {e.Message}");
             }
         }
 
@@ -123,7 +129,7 @@ public sealed class LevelCatalog
         return names;
     }
 
-    private ArenaData? Arena(ResourceLoader loader, GameContext context, List<LevelFileException> faults, string id)
+    private ArenaData? Arena(ResourceLoader loader, Action<string> error, List<LevelFileException> faults, string id)
     {
         if (_arenas.TryGetValue(id, out var known))
         {
@@ -140,7 +146,7 @@ public sealed class LevelCatalog
         catch (LevelFileException e)
         {
             faults.Add(e);
-            context.Log.Error($"Arena unusable: {e.Message}");
+            error($"Arena unusable: {e.Message}");
         }
 
         _arenas[id] = arena;

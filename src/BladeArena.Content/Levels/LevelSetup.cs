@@ -1,10 +1,11 @@
 using BladeArena.Engine.Scene;
+using BladeArena.Game.Core;
 
 namespace BladeArena.Content.Levels;
 
 /// <summary>
-/// The per-level part of the scene's spawner and pick-ups: when its level becomes active it hands the
-/// level's zombie mix and spawner settings to the scene's spawner.
+/// The per-level part of the scene's spawner: when its level becomes active it hands the level's zombie
+/// mix and spawner settings to the scene's spawner (found through the locator).
 /// </summary>
 public sealed class LevelSetup : Behaviour
 {
@@ -13,18 +14,6 @@ public sealed class LevelSetup : Behaviour
 
     [Serialized]
     internal List<SceneObject> _zombieTemplates = new();
-
-    [Serialized]
-    internal Transform? _spawnZoneCenter;
-
-    [Serialized]
-    internal float _spawnZoneRadius;
-
-    [Serialized]
-    internal PowerUpSettings? _powerUps;
-
-    [Serialized]
-    internal float _arenaSize;
 
     /// <summary>The level's zombie settings.</summary>
     public ZombieSettings? Zombies => _zombies;
@@ -35,6 +24,20 @@ public sealed class LevelSetup : Behaviour
     /// <inheritdoc />
     protected override void OnEnable()
     {
-        // TODO(level): hand _zombies and _zombieTemplates to Locator.ZombieSpawner once it has its fields.
+        var spawner = Locator.ZombieSpawner;
+        if (spawner == null || _zombies == null)
+        {
+            return;
+        }
+
+        spawner._periodSpawn = _zombies.Period;
+        spawner._maxZombiesOnScene = _zombies.MaxOnScene;
+        spawner._minZombieGroup = _zombies.MinGroup;
+        spawner._maxZombieGroup = _zombies.MaxGroup;
+        spawner._radiusSpawnZombieGroup = _zombies.GroupRadius;
+        if (_zombieTemplates.Count > 0)
+        {
+            spawner._zombieTemplates = _zombieTemplates.ToArray();
+        }
     }
 }

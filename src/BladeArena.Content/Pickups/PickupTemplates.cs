@@ -141,8 +141,8 @@ public static class PickupTemplates
     public static SceneObject CreateShurikenPowerUp(PickupOptions? options = null)
     {
         var root = PowerUpBase(ShurikenPowerUp, options ?? PickupOptions.Default, ShurikenColour);
-        var model = Model(root, PickupMeshes.Star(4, 0.34f, 0.12f, 0.07f, Color.FromHex("#8e96a8"), Color.FromHex("#e8ecf5"), ShurikenColour), 0.55f);
-        model.Transform.LocalRotation = MathEx.Euler(-35f, 0f, 0f);
+        // Flat like the coin, so it never turns edge-on to the camera as it spins.
+        Model(root, PickupMeshes.Star(4, 0.34f, 0.12f, 0.08f, Color.FromHex("#9a86c9"), Color.FromHex("#f1eaff"), ShurikenColour), 0.55f);
         root.AddComponent<ShurikenPowerUp>();
         return root;
     }

@@ -60,6 +60,8 @@ public sealed class VictoryBonusPayout : Behaviour
     {
         if (_armed && _bonusPanel != null)
         {
+            // The range check of this frame has not run yet: read the range under the pointer as the player sees it.
+            _bonusPanel.CheckRangeOnce();
             _bonusPanel.StopMovePointer();
         }
     }
