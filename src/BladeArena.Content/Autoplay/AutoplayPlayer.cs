@@ -118,6 +118,7 @@ public sealed class AutoplayPlayer : Behaviour
                 Play(context, now);
                 break;
             case AutoplayPhase.Ready:
+            case AutoplayPhase.Dialog:
             case AutoplayPhase.Won:
             case AutoplayPhase.Lost:
                 Answer(context, now);
@@ -133,6 +134,12 @@ public sealed class AutoplayPlayer : Behaviour
 
     private AutoplayPhase See(GameContext context)
     {
+        _eyes.Dialog(context, out bool dialog);
+        if (dialog)
+        {
+            return AutoplayPhase.Dialog;
+        }
+
         var windows = _eyes.Windows(context);
         if (windows == null)
         {
@@ -187,21 +194,24 @@ public sealed class AutoplayPlayer : Behaviour
             return;
         }
 
-        var windows = _eyes.Windows(context)!;
+        var windows = _eyes.Windows(context);
         Vector2? target;
         bool buying = false;
         switch (_phase)
         {
             case AutoplayPhase.Won:
-                target = AutoplayEyes.PressPoint(windows.VictoryWindow?.ContinueButton);
+                target = AutoplayEyes.PressPoint(windows?.VictoryWindow?.ContinueButton);
                 break;
             case AutoplayPhase.Lost:
-                target = AutoplayEyes.PressPoint(windows.LosingWindow?.RestartButton);
+                target = AutoplayEyes.PressPoint(windows?.LosingWindow?.RestartButton);
+                break;
+            case AutoplayPhase.Dialog:
+                target = _eyes.Dialog(context, out _);
                 break;
             default:
                 target = AutoplayScreen.CheapestImprovement(context, _panels);
                 buying = target != null;
-                target ??= AutoplayScreen.TapToPlay(windows);
+                target ??= windows == null ? null : AutoplayScreen.TapToPlay(windows);
                 break;
         }
 
