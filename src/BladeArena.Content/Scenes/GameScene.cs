@@ -139,7 +139,10 @@ public static class GameScene
         locator._cameraDistanceEffect = distance;
         locator._cameraShakeEffect = shake;
 
-        SceneObject.CreateIn(scene, "Idle Income").AddComponent<IncomeManager>();
+        var incomeObject = SceneObject.CreateIn(scene, "Idle Income");
+        incomeObject.SetActive(false);
+        incomeObject.AddComponent<IncomeManager>()._incomeWindow = IncomeWindowBuilder.Build(scene);
+        incomeObject.SetActive(true);
 
         var holder = SceneObject.CreateIn(scene, "Levels").AddComponent<TemplateLevelHolder>();
         var managerObject = SceneObject.CreateIn(scene, "Level Manager");
