@@ -160,9 +160,10 @@ public static class GameScene
         controller._sceneBasedLevelManager = sceneManager;
         managerObject.SetActive(true);
 
-        var fireworks = SceneObject.Instantiate(templates.Get(EffectTemplates.Fireworks));
+        // The fireworks go off ahead of the hero, where the camera looks, wherever the level was won.
+        var fireworks = SceneObject.Instantiate(templates.Get(EffectTemplates.Fireworks), hero.Transform);
         fireworks.Name = "Fireworks";
-        fireworks.Transform.Position = new Vector3(0f, 2f, 4f);
+        fireworks.Transform.LocalPosition = new Vector3(0f, 2.5f, 3f);
         fireworks.SetActive(false);
 
         var hud = GameHudBuilder.Build(scene);
