@@ -161,10 +161,12 @@ public static class GameScene
         managerObject.SetActive(true);
 
         // The fireworks go off ahead of the hero, where the camera looks, wherever the level was won.
-        var fireworks = SceneObject.Instantiate(templates.Get(EffectTemplates.Fireworks), hero.Transform);
+        var fireworks = SceneObject.Instantiate(templates.Get(EffectTemplates.Fireworks));
         fireworks.Name = "Fireworks";
-        fireworks.Transform.LocalPosition = new Vector3(0f, 2.5f, 3f);
         fireworks.SetActive(false);
+        var beside = fireworks.AddComponent<StayBeside>();
+        beside._target = hero.Transform;
+        beside._offset = new Vector3(0f, 2.5f, 3f);
 
         var hud = GameHudBuilder.Build(scene);
         GameHudBuilder.AttachLifeBar(hero);
