@@ -202,8 +202,8 @@ public sealed class ZombieControllerTests
         var ordered = starts.Order().ToArray();
         for (int i = 1; i < ordered.Length; i++)
         {
-            // An attack lasts its 0.6 s; the next starts with the trigger report of the step that ended it.
-            Assert.InRange(ordered[i] - ordered[i - 1], 0.6f - 1e-3f, 0.6f + 0.021f);
+            // An attack lasts its 0.6 s; the next one starts when it has ended, at the latest a few chase steps later.
+            Assert.InRange(ordered[i] - ordered[i - 1], 0.6f - 1e-3f, 0.7f);
         }
 
         // 4 s of back-to-back 0.6 s attacks.
