@@ -1,11 +1,14 @@
 using System.Runtime.InteropServices;
+using BladeArena.Content.Autoplay;
 using BladeArena.Content.Scenes;
+using BladeArena.Desktop.Audio;
 using BladeArena.Desktop.Rendering;
 using BladeArena.Engine.Input;
 using BladeArena.Engine.Rendering;
 using BladeArena.Engine.Scene;
 using BladeArena.Engine.Services;
 using BladeArena.Engine.Storage;
+using BladeArena.Game.Studio;
 using Raylib_cs;
 
 namespace BladeArena.Desktop;
@@ -39,15 +42,30 @@ internal sealed class DesktopHost
         try
         {
             dataDir = DataFolders.Resolve(_options.DataDir);
-            Directory.CreateDirectory(dataDir);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or NotSupportedException or PathTooLongException)
         {
             Console.Error.WriteLine($"bladearena: cannot use the data folder: {e.Message}");
             return 1;
         }
 
+        if (DataFolders.Create(dataDir) is string problem)
+        {
+            Console.Error.WriteLine($"bladearena: cannot use the data folder: {problem}");
+            return 1;
+        }
+
         using var log = new DesktopLog(dataDir);
+        string? setAside = null;
+        try
+        {
+            setAside = _options.ResetSave ? SaveAside.Run(dataDir) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"bladearena: --reset-save could not set the saved game aside: {e.Message}");
+            return 1;
+        }
         int seed = _options.Seed ?? Environment.TickCount;
 
         // The store reports problems while it loads, before the game (and its log) exists.
@@ -69,14 +87,21 @@ internal sealed class DesktopHost
             Seed = seed,
             Preferences = store,
             DataDirectory = dataDir,
-            ScreenWidth = WindowWidth,
-            ScreenHeight = WindowHeight,
+            ScreenWidth = _options.Window.Width,
+            ScreenHeight = _options.Window.Height,
         });
         context.Log.Logged += log.Write;
         foreach (string warning in earlyWarnings)
         {
             context.Log.Warning(warning);
         }
+
+        if (setAside is not null)
+        {
+            context.Log.Info(setAside);
+        }
+
+        context.State<GameOptions>().StartLevel = _options.Level;
 
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
@@ -93,6 +118,11 @@ internal sealed class DesktopHost
 
         var input = new DesktopInput();
         context.Services.Register(input);
+        if (_options.Ads == "house")
+        {
+            context.Services.Register<IAdvertisingService>(new HouseAdvertisingService(context));
+        }
+
         DefaultServices.RegisterDesktop(context, dataDir);
         HapticNudge.Attach(context);
 
@@ -100,12 +130,16 @@ internal sealed class DesktopHost
         using GameContext.ContextScope current = context.MakeCurrent();
         RaylibLogBridge.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(WindowWidth, WindowHeight, $"BladeArena — {_scene.Name}");
+        Raylib.InitWindow(_options.Window.Width, _options.Window.Height, $"BladeArena — {_scene.Name}");
         if (!Raylib.IsWindowReady())
         {
             context.Log.Error("The window could not be opened.");
             return 1;
         }
+
+        // Without an audio device this is silent audio and one information line; the game plays the same.
+        IAudioService audio = RaylibAudioService.Create(context);
+        context.Services.Register(audio);
 
         // Ctrl+C or a termination request ends the loop like closing the window, so the save is flushed.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopOnSignal);
@@ -132,6 +166,7 @@ internal sealed class DesktopHost
                 exitCode = 1;
             }
 
+            (audio as IDisposable)?.Dispose();
             Raylib.CloseWindow();
         }
 
@@ -148,6 +183,12 @@ internal sealed class DesktopHost
         Raylib.SetTargetFPS(frameRate);
         context.Log.Info($"Starting scene '{_scene.Name}' (seed {seed}); saves and log in {dataDir}");
         _scene.Launch(context, _options.SceneFlags);
+        AutoplayRecorder? autoplay = null;
+        if (_options.Autoplay)
+        {
+            feed.FeedsPointer = false;
+            autoplay = AutoplayPlayer.Attach(context).SceneObject.AddComponent<AutoplayRecorder>();
+        }
 
         long frame = 0;
         while (true)
@@ -172,6 +213,7 @@ internal sealed class DesktopHost
                 // A run limited to N frames ticks fixed 1/60 s frames, so its pictures repeat run after run.
                 float seconds = _options.Frames is null ? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds) : HeadlessHost.FrameSeconds;
                 context.Loop.Tick(seconds);
+                AudioService.Of(context).Update();
                 cursor.Apply(context);
                 if (context.Screen.TargetFrameRate != frameRate && context.Screen.TargetFrameRate > 0)
                 {
@@ -180,7 +222,8 @@ internal sealed class DesktopHost
                 }
             }
 
-            bool last = closing || (_options.Frames is int limit && frame >= limit);
+            bool last = closing || (_options.Frames is int limit && frame >= limit)
+                || (autoplay != null && _options.Levels is int levels && autoplay.LevelsPlayed >= levels);
             Raylib.BeginDrawing();
             renderer.Draw(context, frame);
             if (last && _options.ScreenshotPath is string path && !Screenshot(context, path))

@@ -2,6 +2,7 @@ using System.Numerics;
 using BladeArena.Content.Characters;
 using BladeArena.Content.Creatures;
 using BladeArena.Content.Effects;
+using BladeArena.Content.Levels;
 using BladeArena.Engine.Animation;
 using BladeArena.Engine.Physics;
 using BladeArena.Engine.Rendering;
@@ -36,7 +37,7 @@ public static class HordeScene
     public static void Build(Scene scene, IReadOnlySet<string> flags)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var world = BuildWorld(scene);
+        var world = BuildWorld(scene, onLevelArena: true);
         world.Spawner._enableSpawn = true;
         var director = SceneObject.CreateIn(scene, "Horde Director").AddComponent<HordeDirector>();
         director._spawner = world.Spawner;
@@ -47,9 +48,11 @@ public static class HordeScene
 
     /// <summary>
     /// The arena, camera, locator, level, stand-in hero and spawner (spawning off), without the director:
-    /// what the tests and the bench build on.
+    /// what the tests and the bench build on. <paramref name="onLevelArena"/> plays on the first level of the
+    /// game's list (its arena, zone and pick-ups; its goal raised out of reach and all three kinds sent),
+    /// otherwise on <see cref="HordeArena"/>.
     /// </summary>
-    public static HordeWorld BuildWorld(Scene scene)
+    public static HordeWorld BuildWorld(Scene scene, bool onLevelArena = false)
     {
         ArgumentNullException.ThrowIfNull(scene);
         var context = scene.Context;
@@ -59,7 +62,18 @@ public static class HordeScene
         RegisterPooledEffects(templates);
         ZombieTemplates.Register(templates, templates.Find("Coin"));
 
-        HordeArena.Build(scene);
+        var levelData = onLevelArena ? LevelCatalog.Of(context).Levels.FirstOrDefault() : null;
+        if (levelData == null)
+        {
+            HordeArena.Build(scene);
+        }
+        else
+        {
+            var sun = SceneObject.CreateIn(scene, "Sun");
+            sun.Transform.Rotation = MathEx.Euler(50f, 30f, 0f);
+            sun.AddComponent<Light>();
+        }
+
         var hero = BuildHero(scene);
 
         var cameraObject = SceneObject.CreateIn(scene, "Main Camera");
@@ -67,14 +81,46 @@ public static class HordeScene
         camera.FieldOfView = 50f;
         camera.FarClip = 120f;
         var heroTransform = hero.Transform;
-        CameraHeroSource.Of(context).Resolve = () => heroTransform;
         var rig = SceneObject.CreateIn(scene, "Virtual Camera");
+        rig.SetActive(false);
         rig.Transform.Position = new Vector3(0f, 12.5f, -8.1f);
         rig.AddComponent<VirtualCamera>().FollowOffset = new Vector3(0f, 12.5f, -8.1f);
-        rig.AddComponent<SetFollowComponent>();
+        rig.AddComponent<SetFollowComponent>()._followTarget = heroTransform;
+        rig.SetActive(true);
 
         var spawnerObject = SceneObject.CreateIn(scene, "Zombie Spawner");
         var spawner = spawnerObject.AddComponent<ZombieSpawner>();
+
+        var locatorObject = SceneObject.CreateIn(scene, "Locator");
+        var locator = locatorObject.AddComponent<Locator>();
+        locator._heroController = hero;
+        locator._zombieSpawner = spawner;
+        locator._mainCamera = camera;
+        locator._unitHeadOffset = new Vector3(0f, 1.6f, 0f);
+
+        Level level;
+        if (levelData != null)
+        {
+            var levels = SceneObject.CreateIn(scene, "Levels");
+            level = LevelBuilder.Build(levelData, LevelTemplates.AssetsOf(context), levels.Transform);
+        }
+        else
+        {
+            var levelObject = SceneObject.CreateIn(scene, "Horde Level");
+            level = levelObject.AddComponent<Level>();
+            var centre = SceneObject.CreateChild(levelObject.Transform, "Spawn Centre");
+            var zone = levelObject.AddComponent<SpawnZoneCircle>();
+            zone._centerSpawnCircle = centre.Transform;
+            zone._radiusSpawnCircle = (HordeArena.Size * 0.5f) - 1.5f;
+            level._zombieSpawnZone = zone;
+            var heroSpawns = SceneObject.CreateChild(levelObject.Transform, "Hero Spawns");
+            SceneObject.CreateChild(heroSpawns.Transform, "Hero Spawn");
+            level._heroSpawnsContainer = heroSpawns;
+        }
+
+        level._killZombieToWin = 100_000;
+
+        // After the level's own spawner settings: groups of all three kinds, kept out of the camera's view.
         spawner._periodSpawn = 1.6f;
         spawner._maxZombiesOnScene = 14;
         spawner._minZombieGroup = 3;
@@ -90,24 +136,6 @@ public static class HordeScene
             templates.Get(ZombieTemplates.RunnerName),
             templates.Get(ZombieTemplates.ThrowerName),
         ];
-
-        var locatorObject = SceneObject.CreateIn(scene, "Locator");
-        var locator = locatorObject.AddComponent<Locator>();
-        locator._heroController = hero;
-        locator._zombieSpawner = spawner;
-        locator._mainCamera = camera;
-        locator._unitHeadOffset = new Vector3(0f, 1.6f, 0f);
-
-        var levelObject = SceneObject.CreateIn(scene, "Horde Level");
-        var level = levelObject.AddComponent<Level>();
-        level._killZombieToWin = 100_000;
-        var centre = SceneObject.CreateChild(levelObject.Transform, "Spawn Centre");
-        var zone = levelObject.AddComponent<SpawnZoneCircle>();
-        zone._centerSpawnCircle = centre.Transform;
-        zone._radiusSpawnCircle = (HordeArena.Size * 0.5f) - 1.5f;
-        var heroSpawns = SceneObject.CreateChild(levelObject.Transform, "Hero Spawns");
-        SceneObject.CreateChild(heroSpawns.Transform, "Hero Spawn");
-        level._heroSpawnsContainer = heroSpawns;
 
         _ = Pool.Instance;
         return new HordeWorld(hero, spawner, level);

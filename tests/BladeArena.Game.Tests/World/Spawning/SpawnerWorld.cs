@@ -40,6 +40,7 @@ internal sealed class SpawnerWorld : IDisposable
                 var zone = levelObject.AddComponent<SpawnZoneCircle>();
                 zone._centerSpawnCircle = centre.Transform;
                 zone._radiusSpawnCircle = zoneRadius;
+                Level._zombieSpawnZone = zone;
             });
         }
 
