@@ -13,6 +13,7 @@ public static class SceneCatalog
         new(SplitDemoScene.Name, "first-person mesh-splitting test scene (WASD, mouse, Z/X turn the plane, left click cuts, right click drags, R, T, Esc)", SplitDemoScene.Build, new SceneFlag(SplitDemoScene.AutoCutFlag, "cut a few objects by itself (for screenshots)")),
         new("effects", "particle effects, a navigation agent walking to clicked points, the camera rig", EffectsScene.Build, new SceneFlag(EffectsScene.DebugLinesFlag, "start with the agent's path and debug lines shown")),
         new(HordeScene.Name, "zombies of all three kinds chase a stand-in hero; one is cut every 0.7 s, one blown up every 4 s", HordeScene.Build),
+        new(DuelScene.Name, "the hero against waves of zombies: drag to move, hold and release to spin the blade fury", DuelScene.Build, new SceneFlag(DuelScene.ScriptFuryFlag, "play a drag, a hold and a release by script (for screenshots)")),
     ];
 
     /// <summary>The scene of that name, or null.</summary>
