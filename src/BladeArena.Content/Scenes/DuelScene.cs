@@ -53,8 +53,6 @@ public static class DuelScene
         input._stickRadius = StickRadius;
 
         var hero = SceneObject.Instantiate(templates.Get(HeroTemplate.Name), null, Vector3.Zero, Quaternion.Identity).GetComponent<HeroController>()!;
-        var heroTransform = hero.Transform;
-        CameraHeroSource.Of(context).Resolve = () => heroTransform;
 
         var cameraObject = SceneObject.CreateIn(scene, "Main Camera");
         var camera = cameraObject.AddComponent<Camera>();
@@ -73,7 +71,6 @@ public static class DuelScene
         distance._defaultDistance = CameraDistance;
         var shake = rig.AddComponent<CameraShakeEffect>();
         shake._defaultShakeParams = new ShakeParams(0.25f, 1.5f, 1f);
-        rig.SetActive(true);
 
         var spawner = SceneObject.CreateIn(scene, "Zombie Spawner").AddComponent<ZombieSpawner>();
         spawner._periodSpawn = 2.5f;
@@ -93,6 +90,9 @@ public static class DuelScene
         locator._cameraShakeEffect = shake;
         locator._unitHeadOffset = new Vector3(0f, 1.6f, 0f);
         locatorObject.SetActive(true);
+
+        // The rig finds the hero through the locator.
+        rig.SetActive(true);
 
         var levelObject = SceneObject.CreateIn(scene, "Duel Level");
         levelObject.SetActive(false);
