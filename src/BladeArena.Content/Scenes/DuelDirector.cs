@@ -30,7 +30,7 @@ public sealed class DuelDirector : Behaviour
     internal bool _scripted;
 
     [Serialized]
-    internal int _waveSize = 9;
+    internal int _waveSize = 7;
 
     [Serialized]
     internal float _waveRadius = 5.5f;

@@ -74,7 +74,7 @@ public static class DuelScene
 
         var spawner = SceneObject.CreateIn(scene, "Zombie Spawner").AddComponent<ZombieSpawner>();
         spawner._periodSpawn = 2.5f;
-        spawner._maxZombiesOnScene = 12;
+        spawner._maxZombiesOnScene = 9;
         spawner._minZombieGroup = 2;
         spawner._maxZombieGroup = 4;
         spawner._radiusSpawnZombieGroup = 1.5f;
