@@ -104,7 +104,12 @@ public sealed class HeroController : BaseController, IDebugDrawable
             thrower.IsSpawnEnabled = true;
         }
 
-        GameSession.Instance?.RageBuffModel?.ResetBuff();
+        // Only when there is something to reset: ending a buff also asks the camera back to its default.
+        var session = GameSession.Instance;
+        if (session?.RageBuffModel is { } rage && (rage.IsOnBuff || session.Data.Rage.Value > 0f))
+        {
+            rage.ResetBuff();
+        }
     }
 
     /// <summary>At victory and at defeat: mini-shurikens stop and the shuriken is put away; hit points and position stay.</summary>

@@ -61,4 +61,28 @@ public sealed class HeroBladeFuryTests
 
         Assert.Empty(game.Problems);
     }
+
+    [Fact]
+    public void InputGoingOffMidCharge_DropsTheCharge_SoTheLaterReleaseDoesNotSpin()
+    {
+        using var game = new HeroGame();
+        var fury = game.Hero.BladeFury;
+
+        game.Press();
+        game.Run(0.6f);
+        Assert.True(fury._place!.SceneObject.ActiveSelf);
+
+        game.Input.SetActive(false);
+        game.Run(0.5f);
+        Assert.False(fury._place.SceneObject.ActiveSelf);
+        Assert.False(fury.IsCharging);
+
+        game.Input.SetActive(true);
+        game.Release();
+        game.Run(0.2f);
+        Assert.False(fury.IsSpinning);
+        Assert.False(fury._tornado!.SceneObject.ActiveSelf);
+        Assert.True(game.Hero.AttackModule!.OnOffHeroAttack);
+        Assert.Empty(game.Problems);
+    }
 }
