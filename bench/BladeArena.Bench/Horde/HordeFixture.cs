@@ -28,7 +28,7 @@ internal sealed class HordeFixture : IDisposable
         using (Host.Enter())
         {
             HordeWorld? world = null;
-            Host.LoadScene(scene => world = HordeScene.BuildWorld(scene), name: "Horde bench");
+            Host.LoadScene(scene => world = HordeScene.BuildWorld(scene, onLevelArena: true), name: "Horde bench");
             World = world!;
             var templates = Host.Context.Templates;
             _templates =
