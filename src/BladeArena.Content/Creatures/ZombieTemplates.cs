@@ -287,7 +287,7 @@ public static class ZombieTemplates
     private static Material DeathMaterial(Material? skin)
     {
         var dead = skin?.Clone("Dead skin") ?? new Material("Dead skin", Color.White);
-        dead.Color = new Color(0.5f, 0.52f, 0.47f);
+        dead.Color = new Color(0.4f, 0.42f, 0.38f);
         return dead;
     }
 }
