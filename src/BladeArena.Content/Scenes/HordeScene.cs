@@ -3,6 +3,7 @@ using BladeArena.Content.Characters;
 using BladeArena.Content.Creatures;
 using BladeArena.Content.Effects;
 using BladeArena.Content.Levels;
+using BladeArena.Content.Pickups;
 using BladeArena.Engine.Animation;
 using BladeArena.Engine.Physics;
 using BladeArena.Engine.Rendering;
@@ -60,7 +61,12 @@ public static class HordeScene
         var templates = context.Templates;
         EffectTemplates.Register(templates);
         RegisterPooledEffects(templates);
-        ZombieTemplates.Register(templates, templates.Find("Coin"));
+        if (!templates.Contains(PickupTemplates.Coin))
+        {
+            PickupTemplates.Register(templates, LevelTemplates.PickupOptions);
+        }
+
+        ZombieTemplates.Register(templates, templates.Get(PickupTemplates.Coin));
 
         var levelData = onLevelArena ? LevelCatalog.Of(context).Levels.FirstOrDefault() : null;
         if (levelData == null)
