@@ -276,14 +276,15 @@ public sealed class AutoplayPlayer : Behaviour
         }
 
         AutoplayEyes.Look(context, _steering);
-        if (now - _pressedSince >= _minChargeSeconds && _steering.ZombiesWithin(hero, _furyRadius) >= _furyCrowd)
+        bool charged = now - _pressedSince >= _minChargeSeconds;
+        if (charged && _steering.ZombiesWithin(hero, _furyRadius) >= _furyCrowd)
         {
             Furies++;
             Lift(now);
             return;
         }
 
-        _direction = _steering.Decide(hero);
+        _direction = _steering.Decide(hero, charging: !charged);
         // The hero's movement reads the stick as (x, 0, y) on the ground, whatever the camera does.
         float radius = InputManager.Instance?.StickRadius ?? 200f;
         _input.MoveTo(_base + (_direction * radius * _reach));

@@ -25,6 +25,11 @@ public sealed class AutoplaySteering
     /// <summary>A projectile passing closer than this counts as a hit to dodge.</summary>
     internal float _hitWidth = 1.2f;
 
+    /// <summary>While the fury charges, this many zombies within <see cref="_crowdRadius"/> make the hero back off.</summary>
+    internal int _crowdCount = 3;
+
+    internal float _crowdRadius = 2f;
+
     internal float _zombieWeight = 1f;
     internal float _coinWeight = 0.6f;
     internal float _pickupWeight = 1.5f;
@@ -73,10 +78,20 @@ public sealed class AutoplaySteering
         return n;
     }
 
-    /// <summary>The direction to go (length 1), or zero to stand.</summary>
-    public Vector2 Decide(Vector2 hero)
+    /// <summary>
+    /// The direction to go (length 1), or zero to stand. While <paramref name="charging"/> (the fury is not ready
+    /// yet) a crowd close around the hero is backed away from, so that the fury can take it later.
+    /// </summary>
+    public Vector2 Decide(Vector2 hero, bool charging = false)
     {
         var desire = Vector2.Zero;
+        if (charging && Crowd(hero) is { } away)
+        {
+            desire = away + (Dodge(hero) * _dodgeWeight);
+            float l = desire.Length();
+            return l < 1e-3f ? Vector2.Zero : desire / l;
+        }
+
         if (Nearest(Zombies, hero, float.MaxValue) is { } zombie)
         {
             float d = Vector2.Distance(zombie, hero);
@@ -99,6 +114,30 @@ public sealed class AutoplaySteering
         desire += Dodge(hero) * _dodgeWeight;
         float length = desire.Length();
         return length < 1e-3f ? Vector2.Zero : desire / length;
+    }
+
+    /// <summary>The way out of a crowd (away from the centre of the zombies close by), or null without one.</summary>
+    private Vector2? Crowd(Vector2 hero)
+    {
+        var centre = Vector2.Zero;
+        int n = 0;
+        float r2 = _crowdRadius * _crowdRadius;
+        foreach (var z in Zombies)
+        {
+            if (Vector2.DistanceSquared(z, hero) <= r2)
+            {
+                centre += z;
+                n++;
+            }
+        }
+
+        if (n < _crowdCount)
+        {
+            return null;
+        }
+
+        var away = hero - (centre / n);
+        return away.LengthSquared() < 1e-6f ? null : Vector2.Normalize(away);
     }
 
     private static Vector2? Nearest(List<Vector2> points, Vector2 from, float radius)
