@@ -77,6 +77,12 @@ public sealed record AutoplaySummary
 
     public long WorkingSetEnd { get; init; }
 
+    /// <summary>Live managed memory after a full collection, after <see cref="CheckpointLevel"/> levels, or null.</summary>
+    public long? ManagedAtCheckpoint { get; init; }
+
+    /// <summary>Live managed memory after a full collection at the end.</summary>
+    public long ManagedEnd { get; init; }
+
     public long PeakWorkingSet { get; init; }
 
     /// <summary>Error and exception entries of the log.</summary>
@@ -116,6 +122,11 @@ public sealed record AutoplaySummary
             ["gc"] = new JsonObject { ["gen0"] = Gen0, ["gen1"] = Gen1, ["gen2"] = Gen2 },
             ["objects"] = new JsonObject { ["start"] = ObjectsStart, ["end"] = ObjectsEnd, ["checkpoint"] = ObjectsAtCheckpoint },
             ["pooled"] = new JsonObject { ["start"] = PooledStart, ["end"] = PooledEnd },
+            ["managed_mb"] = new JsonObject
+            {
+                ["checkpoint"] = ManagedAtCheckpoint is long m ? Round(Megabytes(m)) : null,
+                ["end"] = Round(Megabytes(ManagedEnd)),
+            },
             ["working_set_mb"] = new JsonObject
             {
                 ["checkpoint"] = WorkingSetAtCheckpoint is long c ? Round(Megabytes(c)) : null,
@@ -137,14 +148,15 @@ public sealed record AutoplaySummary
         t.Append(c, $"  {Frames} frames; whole tick p50 {FrameP50Ms:0.00} ms, p99 {FrameP99Ms:0.00} ms, max {FrameMaxMs:0.00} ms\n");
         t.Append(c, $"  GC collections gen0 {Gen0}, gen1 {Gen1}, gen2 {Gen2}\n");
         t.Append(c, $"  scene objects {ObjectsStart} -> {ObjectsEnd}, pooled instances {PooledStart} -> {PooledEnd}\n");
-        t.Append(c, $"  working set {Megabytes(WorkingSetEnd):0.0} MB at the end, peak {Megabytes(PeakWorkingSet):0.0} MB\n");
-        if (ObjectsAtCheckpoint is int objects && WorkingSetAtCheckpoint is long workingSet)
+        t.Append(c, $"  live managed memory {Megabytes(ManagedEnd):0.0} MB at the end; working set {Megabytes(WorkingSetEnd):0.0} MB, peak {Megabytes(PeakWorkingSet):0.0} MB\n");
+        if (ObjectsAtCheckpoint is int objects && ManagedAtCheckpoint is long managed && WorkingSetAtCheckpoint is long workingSet)
         {
             double objectsChange = Change(objects, ObjectsEnd);
-            double memoryChange = Change(workingSet, WorkingSetEnd);
-            bool flat = Math.Abs(objectsChange) <= 10 && Math.Abs(memoryChange) <= 10;
-            t.Append(c, $"  after level {CheckpointLevel}: objects {objects}, working set {Megabytes(workingSet):0.0} MB; ");
-            t.Append(c, $"at the end {objectsChange:+0.0;-0.0;0.0} % and {memoryChange:+0.0;-0.0;0.0} % ({(flat ? "flat" : "NOT FLAT")})\n");
+            double managedChange = Change(managed, ManagedEnd);
+            double workingSetChange = Change(workingSet, WorkingSetEnd);
+            bool flat = Math.Abs(objectsChange) <= 10 && Math.Abs(managedChange) <= 10;
+            t.Append(c, $"  after level {CheckpointLevel}: objects {objects}, live managed memory {Megabytes(managed):0.0} MB, working set {Megabytes(workingSet):0.0} MB;\n");
+            t.Append(c, $"  at the end objects {objectsChange:+0.0;-0.0;0.0} %, managed memory {managedChange:+0.0;-0.0;0.0} % ({(flat ? "flat" : "NOT FLAT")}), working set {workingSetChange:+0.0;-0.0;0.0} %\n");
         }
 
         t.Append(c, $"  errors {Errors}\n");
