@@ -23,6 +23,7 @@ internal static class Program
         ["progress"] = new BenchSuite(typeof(ProgressBenchmarks), ProgressBenchmarks.Quick),
         ["ui"] = new BenchSuite(typeof(UiBenchmarks), UiBenchmarks.Quick),
         ["anim"] = new BenchSuite(typeof(Animation.AnimationBenchmarks), Animation.AnimationBenchmarks.Quick),
+        ["levels"] = new BenchSuite(typeof(LevelBenchmarks), LevelBenchmarks.Quick),
     };
 
     private static int Main(string[] args)
