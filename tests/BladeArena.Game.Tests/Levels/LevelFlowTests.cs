@@ -125,4 +125,34 @@ public sealed class LevelFlowTests
         Assert.True(game.Host.RunUntil(() => game.Hud.VictoryWindow.IsShown, 60));
         Assert.False(game.Hud.GameWindow.IsShown);
     }
+
+    [Theory]
+    [InlineData(LevelManagerBaseType.Templates, false)]
+    [InlineData(LevelManagerBaseType.Templates, true)]
+    [InlineData(LevelManagerBaseType.Scenes, false)]
+    [InlineData(LevelManagerBaseType.Scenes, true)]
+    public void TheLevelsPickUpComesFromThePoolAndOutlivesTheLevelItLayIn(LevelManagerBaseType kind, bool takenFirst)
+    {
+        using var game = new LevelGame(3, kind);
+        game.WaitUntilReady();
+        var first = PickUpOf(game.Level!);
+        Assert.Equal(new System.Numerics.Vector3(-2f, 0.5f, 1f), first.Transform.Position);
+        if (takenFirst)
+        {
+            first.GetComponent<Game.World.Pool.PoolItem>()!.Release();
+        }
+
+        game.Win();
+        game.Continue();
+        game.WaitUntilReady();
+
+        var second = PickUpOf(game.Level!);
+        Assert.Same(first, second);
+        Assert.False(second.IsDestroyed);
+        Assert.True(second.ActiveInHierarchy);
+        Assert.Equal(0, Game.World.Pool.Pool.Instance.CountQueued(game.PickUp));
+    }
+
+    private static Engine.Scene.SceneObject PickUpOf(Level level) =>
+        Assert.Single(level.Transform.Children, c => c.SceneObject.Name.StartsWith("Pick-Up", StringComparison.Ordinal) && c.SceneObject.Name != "Pick-Up Place").SceneObject;
 }
