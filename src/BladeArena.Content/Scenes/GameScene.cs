@@ -181,6 +181,7 @@ public static class GameScene
         main._rateUsManager = studio.RateUs;
         mainObject.SetActive(true);
         SceneObject.CreateIn(scene, "Studio").AddComponent<StudioStart>();
+        SceneObject.CreateIn(scene, "Publisher").AddComponent<TessalyManager>();
     }
 
     /// <summary>Builds the level scene of <paramref name="data"/>: the level object at the scene's root.</summary>
