@@ -24,6 +24,7 @@ internal static class Program
         ["ui"] = new BenchSuite(typeof(UiBenchmarks), UiBenchmarks.Quick),
         ["anim"] = new BenchSuite(typeof(Animation.AnimationBenchmarks), Animation.AnimationBenchmarks.Quick),
         ["levels"] = new BenchSuite(typeof(LevelBenchmarks), LevelBenchmarks.Quick),
+        ["horde"] = new BenchSuite(typeof(Horde.HordeBenchmarks), Horde.HordeBenchmarks.Quick),
     };
 
     private static int Main(string[] args)
