@@ -4,6 +4,8 @@ using BladeArena.Engine.Physics;
 using BladeArena.Engine.Scene;
 using BladeArena.Game.Core;
 using BladeArena.Game.Creatures;
+using BladeArena.Game.Creatures.Modules;
+using BladeArena.Game.World.Pool;
 using BladeArena.Game.Model;
 using PoolT = BladeArena.Game.World.Pool.Pool;
 
@@ -62,6 +64,53 @@ internal sealed class PickupArena : IDisposable
     public int Queued(string name) => PoolT.Instance.CountQueued(Template(name));
 
     public void MoveHero(Vector3 position) => Hero.Transform.Position = position;
+
+    /// <summary>Objects of a pooled template that are out of the pool and active.</summary>
+    public int Active(SceneObject template) =>
+        Context.Scenes.FindObjectsOfType<PoolItem>().Count(p => p.Id == template.InstanceId && p.SceneObject.ActiveSelf);
+
+    /// <summary>
+    /// A standing zombie whose death switches its colliders off (as the real one's does). Its colliders are capsules
+    /// on the root or, with <paramref name="parts"/> above 0, on that many child objects (like a ragdoll's bones).
+    /// </summary>
+    public ZombieController AddZombie(Vector3 position, int health = 2, int parts = 0) => Host.Build(() =>
+    {
+        var root = new SceneObject("Zombie");
+        root.Transform.Position = position;
+        root.AddComponent<Rigidbody>().IsKinematic = true;
+        var colliders = new List<Collider>();
+        for (int i = 0; i < Math.Max(1, parts); i++)
+        {
+            var holder = parts == 0 ? root : new SceneObject($"Part {i}");
+            if (parts > 0)
+            {
+                holder.Transform.SetParent(root.Transform, false);
+                holder.Transform.LocalPosition = new Vector3(0f, 0.5f + (0.6f * i), 0f);
+                holder.AddComponent<Rigidbody>().IsKinematic = true;
+            }
+
+            var capsule = holder.AddComponent<CapsuleCollider>();
+            capsule.Radius = 0.35f;
+            capsule.Height = parts == 0 ? 1.8f : 0.8f;
+            capsule.Center = parts == 0 ? new Vector3(0f, 0.9f, 0f) : Vector3.Zero;
+            colliders.Add(capsule);
+        }
+
+        var death = root.AddComponent<ZombieDeathModule>();
+        death.Colliders = [.. colliders];
+        var zombie = root.AddComponent<ZombieController>();
+        zombie._startHealth = health;
+        zombie._deathModule = death;
+        return zombie;
+    });
+
+    /// <summary>A level with a large kill goal, to count kills.</summary>
+    public Level AddLevel(int goal = 100) => Host.Build(() =>
+    {
+        var level = new SceneObject("Level").AddComponent<Level>();
+        level._killZombieToWin = goal;
+        return level;
+    });
 
     /// <summary>Runs frames until <paramref name="condition"/> holds; fails the test after <paramref name="seconds"/>.</summary>
     public void RunUntil(Func<bool> condition, float seconds, string what)
