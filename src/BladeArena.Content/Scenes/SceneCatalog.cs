@@ -13,6 +13,7 @@ public static class SceneCatalog
         new(SplitDemoScene.Name, "first-person mesh-splitting test scene (WASD, mouse, Z/X turn the plane, left click cuts, right click drags, R, T, Esc)", SplitDemoScene.Build, new SceneFlag(SplitDemoScene.AutoCutFlag, "cut a few objects by itself (for screenshots)")),
         new(PickupsScene.Name, "coins flying to the hero, the circling shuriken and mini-shurikens cutting zombies, the four pick-ups", PickupsScene.Build),
         new("effects", "particle effects, a navigation agent walking to clicked points, the camera rig", EffectsScene.Build, new SceneFlag(EffectsScene.DebugLinesFlag, "start with the agent's path and debug lines shown")),
+        new(HordeScene.Name, "zombies of all three kinds chase a stand-in hero; one is cut every 0.7 s, one blown up every 4 s", HordeScene.Build),
     ];
 
     /// <summary>The scene of that name, or null.</summary>
