@@ -14,8 +14,8 @@ namespace BladeArena.Content.Pickups;
 
 /// <summary>
 /// Builds the coin and the pick-up templates (pooled, registered by name) with their models and tuning.
-/// The hero's shuriken rig is added by <see cref="ShurikenRig"/>, a level's pick-up spawner by
-/// <see cref="PowerUpSpawners"/>.
+/// The hero's shuriken rig is added by <see cref="ShurikenRig"/>. A pick-up's root is its foot point: place
+/// it on the floor.
 /// </summary>
 public static class PickupTemplates
 {
@@ -105,7 +105,6 @@ public static class PickupTemplates
         renderer.ShadowBlobRadius = CoinRadius * 1.1f;
 
         var take = SceneObject.CreateChild(root.Transform, "Take Trigger");
-        take.Layer = o.CoinLayer;
         var takeZone = take.AddComponent<SphereCollider>();
         takeZone.Radius = 0.7f;
         takeZone.IsTrigger = true;
@@ -114,7 +113,6 @@ public static class PickupTemplates
         takeTrigger._layer = o.HeroLayerMask;
 
         var attract = SceneObject.CreateChild(root.Transform, "Attraction Trigger");
-        attract.Layer = o.CoinLayer;
         var attractZone = attract.AddComponent<SphereCollider>();
         attractZone.Radius = 2.5f;
         attractZone.IsTrigger = true;

@@ -1,8 +1,7 @@
 using System.Numerics;
 using BladeArena.Content.Characters;
-using BladeArena.Content.Effects;
+using BladeArena.Content.Creatures;
 using BladeArena.Content.Pickups;
-using BladeArena.Engine.Animation;
 using BladeArena.Engine.Physics;
 using BladeArena.Engine.Rendering;
 using BladeArena.Engine.Scene;
@@ -38,6 +37,7 @@ public static class PickupsScene
         ArgumentNullException.ThrowIfNull(flags);
         GameContext context = scene.Context;
         var templates = context.Templates;
+        CreatureLayers.Configure(context.Physics.Layers);
         PickupTemplates.Register(templates);
 
         var cameraObject = SceneObject.CreateIn(scene, "Main Camera");
@@ -97,6 +97,7 @@ public static class PickupsScene
     {
         var hero = SceneObject.CreateIn(scene, "Hero");
         hero.Tag = "Player";
+        hero.Layer = CreatureLayers.Hero;
         hero.AddComponent<Rigidbody>().IsKinematic = true;
         var capsule = hero.AddComponent<CapsuleCollider>();
         capsule.Radius = 0.35f;
@@ -120,6 +121,7 @@ public static class PickupsScene
         }
 
         var root = SceneObject.CreateTemplate(name);
+        root.Layer = CreatureLayers.Zombie;
         root.AddComponent<PoolItem>();
         root.AddComponent<Rigidbody>().IsKinematic = true;
         var capsule = root.AddComponent<CapsuleCollider>();

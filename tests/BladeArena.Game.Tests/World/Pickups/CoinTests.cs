@@ -1,4 +1,5 @@
 using System.Numerics;
+using BladeArena.Content.Creatures;
 using BladeArena.Content.Pickups;
 using BladeArena.Engine.Physics;
 using BladeArena.Engine.Scene;
@@ -73,7 +74,7 @@ public sealed class CoinTests
         using var arena = new PickupArena(new Vector3(15f, 0f, 0f));
         arena.Host.Build(() =>
         {
-            var second = new SceneObject("Hero Shield") { Tag = "Player" };
+            var second = new SceneObject("Hero Shield") { Tag = "Player", Layer = CreatureLayers.Hero };
             second.Transform.SetParent(arena.Hero.Transform, false);
             second.AddComponent<SphereCollider>().Radius = 0.6f;
             return second;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BladeArena.Content.Creatures;
 using BladeArena.Content.Pickups;
 using BladeArena.Engine.Physics;
 using BladeArena.Engine.Scene;
@@ -12,7 +13,7 @@ using PoolT = BladeArena.Game.World.Pool.Pool;
 namespace BladeArena.Game.Tests.World.Pickups;
 
 /// <summary>
-/// A headless arena for the pick-up tests: a floor, a locator with a head offset of (0, 1.6, 0), a kinematic hero
+/// A headless arena for the pick-up tests, with the game's creature layers: a floor, a locator with a head offset of (0, 1.6, 0), a kinematic hero
 /// tagged "Player" that tests move by hand, and the pick-up templates registered.
 /// </summary>
 internal sealed class PickupArena : IDisposable
@@ -26,6 +27,7 @@ internal sealed class PickupArena : IDisposable
         Host = new HeadlessHost(seed);
         _scope = Host.Enter();
         Host.LoadScene(_ => { });
+        CreatureLayers.Configure(Host.Context.Physics.Layers);
         PickupTemplates.Register(Host.Context.Templates);
         Hero = Host.Build(() =>
         {
@@ -33,7 +35,7 @@ internal sealed class PickupArena : IDisposable
             floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
             floor.AddComponent<BoxCollider>().Size = new Vector3(60f, 1f, 60f);
 
-            var hero = new SceneObject("Hero") { Tag = "Player" };
+            var hero = new SceneObject("Hero") { Tag = "Player", Layer = CreatureLayers.Hero };
             hero.Transform.Position = heroPosition;
             hero.AddComponent<Rigidbody>().IsKinematic = true;
             var capsule = hero.AddComponent<CapsuleCollider>();
@@ -75,13 +77,13 @@ internal sealed class PickupArena : IDisposable
     /// </summary>
     public ZombieController AddZombie(Vector3 position, int health = 2, int parts = 0) => Host.Build(() =>
     {
-        var root = new SceneObject("Zombie");
+        var root = new SceneObject("Zombie") { Layer = CreatureLayers.Zombie };
         root.Transform.Position = position;
         root.AddComponent<Rigidbody>().IsKinematic = true;
         var colliders = new List<Collider>();
         for (int i = 0; i < Math.Max(1, parts); i++)
         {
-            var holder = parts == 0 ? root : new SceneObject($"Part {i}");
+            var holder = parts == 0 ? root : new SceneObject($"Part {i}") { Layer = CreatureLayers.Zombie };
             if (parts > 0)
             {
                 holder.Transform.SetParent(root.Transform, false);
