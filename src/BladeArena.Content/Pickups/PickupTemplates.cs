@@ -40,7 +40,7 @@ public static class PickupTemplates
     /// <summary>Damage of blades and the explosion: enough to kill any zombie outright.</summary>
     public const int KillingDamage = 10;
 
-    /// <summary>Flight speed of a mini-shuriken, metres per second (a runner zombie runs at about 5).</summary>
+    /// <summary>Flight speed of a mini-shuriken, metres per second, four times a runner zombie (3.6 m/s).</summary>
     public const float MiniShurikenSpeed = 14f;
 
     /// <summary>Real flight speed of a homing coin, in metres per second.</summary>
