@@ -39,6 +39,19 @@ internal static class Program
             return 2;
         }
 
+        if (scene!.Name == GameScene.Name
+            && GameStartCheck.Check(Path.Combine(AppContext.BaseDirectory, "content"), options.Level, f => Console.Error.WriteLine($"{Name}: {f}")) is string refusal)
+        {
+            Console.Error.WriteLine($"{Name}: {refusal}");
+            return GameStartCheck.BadStartExitCode;
+        }
+
+        if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return 1;
+        }
+
         return new DesktopHost(options, scene!).Run();
     }
 

@@ -67,11 +67,12 @@ public static class HordeScene
         camera.FieldOfView = 50f;
         camera.FarClip = 120f;
         var heroTransform = hero.Transform;
-        CameraHeroSource.Of(context).Resolve = () => heroTransform;
         var rig = SceneObject.CreateIn(scene, "Virtual Camera");
+        rig.SetActive(false);
         rig.Transform.Position = new Vector3(0f, 12.5f, -8.1f);
         rig.AddComponent<VirtualCamera>().FollowOffset = new Vector3(0f, 12.5f, -8.1f);
-        rig.AddComponent<SetFollowComponent>();
+        rig.AddComponent<SetFollowComponent>()._followTarget = heroTransform;
+        rig.SetActive(true);
 
         var spawnerObject = SceneObject.CreateIn(scene, "Zombie Spawner");
         var spawner = spawnerObject.AddComponent<ZombieSpawner>();

@@ -51,13 +51,14 @@ public static class PickupsScene
         BuildFloor(scene);
 
         var hero = BuildHero(scene, templates);
-        CameraHeroSource.Of(context).Resolve = () => hero.Transform;
         var rig = SceneObject.CreateIn(scene, "Virtual Camera");
+        rig.SetActive(false);
         var vcam = rig.AddComponent<VirtualCamera>();
         vcam.FollowOffset = new Vector3(0f, 9.2f, -6.0f);
         vcam.Noise.PositionAmplitude = new Vector3(0.12f, 0.12f, 0.05f);
         vcam.Noise.RotationAmplitude = new Vector3(0.8f, 0.8f, 0.4f);
-        rig.AddComponent<SetFollowComponent>();
+        rig.AddComponent<SetFollowComponent>()._followTarget = hero.Transform;
+        rig.SetActive(true);
         var shake = rig.AddComponent<CameraShakeEffect>();
         shake._defaultShakeParams = new ShakeParams(0.4f, 2.5f, 1.5f);
 

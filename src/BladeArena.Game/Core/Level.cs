@@ -5,6 +5,7 @@ using BladeArena.Game.Flow;
 using BladeArena.Game.Model;
 using BladeArena.Game.Studio;
 using BladeArena.Game.World.Input;
+using BladeArena.Game.World.Spawning;
 
 namespace BladeArena.Game.Core;
 
@@ -19,7 +20,8 @@ public sealed class Level : Behaviour
     [Serialized]
     internal int _killZombieToWin = 10;
 
-    // TODO(level): `_zombieSpawnZone` (SpawnZoneCircle) and the ZombieSpawnZone accessor once the spawner's type exists.
+    [Serialized]
+    internal SpawnZoneCircle? _zombieSpawnZone;
 
     [Serialized]
     internal SceneObject? _heroSpawnsContainer;
@@ -61,6 +63,9 @@ public sealed class Level : Behaviour
 
     /// <summary>A copy of the progress.</summary>
     public LevelProgress LevelProgress => _levelProgress;
+
+    /// <summary>Centre and radius of the zombie spawn circle.</summary>
+    public SpawnZoneCircle? ZombieSpawnZone => _zombieSpawnZone;
 
     /// <summary>The kill goal set for this level.</summary>
     public int KillZombieToWin => _killZombieToWin;
@@ -126,7 +131,7 @@ public sealed class Level : Behaviour
         InputManager.Instance?.SetActive(false);
         SetSpawn(false);
 
-        // TODO(level): Locator.HeroController?.ResetHero() once the hero controller has it.
+        Locator.HeroController?.ResetHero();
         SpawnShuriken();
 
         var session = GameSession.Instance;
@@ -139,7 +144,7 @@ public sealed class Level : Behaviour
     /// <inheritdoc />
     protected override void OnDisable()
     {
-        // TODO(level): Locator.ZombieSpawner?.ReleaseToPoolAllZombies() once the spawner has it.
+        Locator.ZombieSpawner?.ReleaseToPoolAllZombies();
         _trash.Dispose();
     }
 
@@ -201,9 +206,9 @@ public sealed class Level : Behaviour
     private void StopPlay()
     {
         SetSpawn(false);
-        // TODO(level): Locator.ZombieSpawner?.SetZombiesActive(false) once the spawner has it.
+        Locator.ZombieSpawner?.SetZombiesActive(false);
         InputManager.Instance?.SetActive(false);
-        // TODO(level): Locator.HeroController?.ResetOnLevelEnd() once the hero controller has it.
+        Locator.HeroController?.ResetOnLevelEnd();
     }
 
     private void ReportResult()
@@ -217,8 +222,11 @@ public sealed class Level : Behaviour
 
     private void SetSpawn(bool enable)
     {
-        // TODO(level): Locator.ZombieSpawner.EnableSpawn = enable once the spawner has it.
-        _ = enable;
+        var spawner = Locator.ZombieSpawner;
+        if (spawner != null)
+        {
+            spawner.EnableSpawn = enable;
+        }
     }
 
     private IEnumerator RaiseAfterDelay(Action raise)

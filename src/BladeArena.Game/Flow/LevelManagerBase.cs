@@ -101,8 +101,17 @@ public abstract class LevelManagerBase : Behaviour
     }
 
     /// <summary>The level manager's hand-over to the analytics: the level count and the randomizer flag.</summary>
-    protected void ReportLevelsInfo() =>
+    protected void ReportLevelsInfo()
+    {
+        // A manager standing by beside the chosen one reports nothing.
+        var controller = GetComponent<LevelManagerController>();
+        if (controller != null && !ReferenceEquals(controller.Current, this))
+        {
+            return;
+        }
+
         Studio.AnalyticsManager.Instance.SetLevelsInfo(LevelCount, _levelRandomizerAfterAllLevelsCompleted);
+    }
 
     private void LevelWon()
     {
