@@ -170,18 +170,7 @@ public sealed class PowerUpTests
         using var arena = new PickupArena(Away);
         var level = arena.AddLevel();
         var spawner = arena.Host.Build(() =>
-        {
-            var holder = SceneObject.CreateChild(level.Transform, "Spawner");
-            holder.SetActive(false);
-            var point = SceneObject.CreateChild(holder.Transform, "Spawn Point");
-            point.Transform.LocalPosition = new Vector3(2f, 0f, 1f);
-            var s = holder.AddComponent<PowerUpSpawner>();
-            s._powerUps = [arena.Template(PickupTemplates.ShurikenPowerUp)];
-            s._spawnDelay = 1f;
-            s._spawnPoint = point.Transform;
-            holder.SetActive(true);
-            return s;
-        });
+            PowerUpSpawners.Create(level.Transform, new PowerUpSettings([PickupTemplates.ShurikenPowerUp], 1f, [new Vector3(2f, 0f, 1f)]), arena.Context.Templates).Single());
         arena.Host.Run(2);
         var first = spawner.CurrentPowerUp!;
         Assert.Equal(new Vector3(2f, 0f, 1f), first.Transform.Position);
@@ -231,5 +220,20 @@ public sealed class PowerUpTests
         arena.Host.Run(2);
         Assert.False(pickUp.IsDestroyed);
         Assert.Same(pickUp, arena.Get(PickupTemplates.ShurikenPowerUp, Away));
+    }
+
+    [Theory]
+    [InlineData("Banana", 1f, "unknown kind 'Banana'")]
+    [InlineData(PickupTemplates.HealthPowerUp, -1f, "spawn delay -1")]
+    [InlineData(PickupTemplates.HealthPowerUp, float.NaN, "spawn delay NaN")]
+    [InlineData(null, 1f, "no pick-up kinds")]
+    public void SpawnerSettings_WithAFault_AreRefusedNamingIt(string? kind, float delay, string message)
+    {
+        using var arena = new PickupArena(Away);
+        var level = arena.AddLevel();
+        IReadOnlyList<string> kinds = kind == null ? [] : [kind];
+        var error = Assert.Throws<ArgumentException>(() =>
+            PowerUpSpawners.Create(level.Transform, new PowerUpSettings(kinds, delay, [Vector3.Zero]), arena.Context.Templates));
+        Assert.Contains(message, error.Message);
     }
 }
