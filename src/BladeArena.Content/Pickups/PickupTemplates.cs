@@ -14,8 +14,8 @@ namespace BladeArena.Content.Pickups;
 
 /// <summary>
 /// Builds the coin and the pick-up templates (pooled, registered by name) with their models and tuning.
-/// The hero's shuriken rig is added by <see cref="ShurikenRig"/>. A pick-up's root is its foot point: place
-/// it on the floor.
+/// The hero's shuriken rig is added by <see cref="ShurikenRig"/>, a level's pick-up spawners by
+/// <see cref="PowerUpSpawners"/>. A pick-up's root is its foot point: place it on the floor.
 /// </summary>
 public static class PickupTemplates
 {

@@ -167,10 +167,13 @@ public sealed class ShurikenTests
         Assert.Equal(anotherInReach ? 1 : 0, arena.Active(PooledEffects.Get(arena.Context.Templates, EffectTemplates.BloodSpray)));
     }
 
-    [Fact]
-    public void LevelEnd_PutsAwayTheShurikenAndTheMiniShurikensInTheAir_AndStopsThrowing()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void LevelEnd_PutsAwayTheShurikenAndTheMiniShurikensInTheAir_AndStopsThrowing(bool heroSwitchesOff)
     {
         using var arena = new PickupArena(Vector3.Zero);
+        var level = arena.AddLevel(goal: 1);
         var rig = Rig(arena, duration: 100f);
         rig.Thrower._spawnDelay = 0.2f;
         Call(arena, () =>
@@ -182,14 +185,20 @@ public sealed class ShurikenTests
         Call(arena, rig.Controller.ActivateShuriken);
         arena.RunUntil(() => rig.Thrower.ThrownOut > 0, 1f, "a throw");
 
-        // What the hero does when its level ends.
         Call(arena, () =>
         {
-            rig.Thrower.IsSpawnEnabled = false;
-            rig.Controller.DisableShuriken();
+            level.ModifyLevelProgress(1f);
+            if (heroSwitchesOff)
+            {
+                // What the hero does when its level ends.
+                rig.Thrower.IsSpawnEnabled = false;
+                rig.Controller.DisableShuriken();
+            }
         });
         var template = arena.Template(PickupTemplates.MiniShuriken);
+        arena.Host.Run(1);
         Assert.Equal(0, arena.Active(template));
+        Assert.False(rig.Controller.IsShurikenActive);
         arena.Host.RunSeconds(1.5f);
         Assert.Equal(0, arena.Active(template));
         Assert.False(rig.Damager.SceneObject.ActiveSelf);
