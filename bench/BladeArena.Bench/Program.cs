@@ -22,6 +22,7 @@ internal static class Program
         ["progress"] = new BenchSuite(typeof(ProgressBenchmarks), ProgressBenchmarks.Quick),
         ["ui"] = new BenchSuite(typeof(UiBenchmarks), UiBenchmarks.Quick),
         ["anim"] = new BenchSuite(typeof(Animation.AnimationBenchmarks), Animation.AnimationBenchmarks.Quick),
+        ["pickups"] = new BenchSuite(typeof(Pickups.PickupBenchmarks), Pickups.PickupBenchmarks.Quick),
     };
 
     private static int Main(string[] args)

@@ -24,6 +24,12 @@ public sealed record PickupOptions
     /// </summary>
     public int CoinLayer { get; init; } = CreatureLayers.BodyParts;
 
+    /// <summary>
+    /// Layer of the coin's pickup and attraction triggers: one that meets only the hero (the zombies' reach layer),
+    /// so that coins lying or flying close together do not report overlaps with one another.
+    /// </summary>
+    public int HeroSensorLayer { get; init; } = CreatureLayers.ZombieReach;
+
     /// <summary>The defaults: the hero tagged "Player" on the hero layer, zombies on the zombie layer.</summary>
     public static PickupOptions Default { get; } = new();
 }

@@ -105,6 +105,7 @@ public static class PickupTemplates
         renderer.ShadowBlobRadius = CoinRadius * 1.1f;
 
         var take = SceneObject.CreateChild(root.Transform, "Take Trigger");
+        take.Layer = o.HeroSensorLayer;
         var takeZone = take.AddComponent<SphereCollider>();
         takeZone.Radius = 0.7f;
         takeZone.IsTrigger = true;
@@ -113,6 +114,7 @@ public static class PickupTemplates
         takeTrigger._layer = o.HeroLayerMask;
 
         var attract = SceneObject.CreateChild(root.Transform, "Attraction Trigger");
+        attract.Layer = o.HeroSensorLayer;
         var attractZone = attract.AddComponent<SphereCollider>();
         attractZone.Radius = 2.5f;
         attractZone.IsTrigger = true;

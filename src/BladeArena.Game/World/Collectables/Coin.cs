@@ -173,12 +173,7 @@ public sealed class Coin : Behaviour
     {
         yield return Wait.Seconds(_delayBeforeFlying);
         _delayTimer = null;
-        if (_collider != null)
-        {
-            _collider.Enabled = false;
-        }
-
-        SetFlying(true);
+        TakeOff();
     }
 
     private void OnAttract()
