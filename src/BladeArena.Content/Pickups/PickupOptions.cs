@@ -25,8 +25,8 @@ public sealed record PickupOptions
     public int CoinLayer { get; init; } = CreatureLayers.BodyParts;
 
     /// <summary>
-    /// Layer of the coin's pickup and attraction triggers: one that meets only the hero (the zombies' reach layer),
-    /// so that coins lying or flying close together do not report overlaps with one another.
+    /// Layer of the coin's pickup and attraction triggers and of the pick-ups: one that meets only the hero (the
+    /// zombies' reach layer), so that coins close together, zombies and the floor raise no overlaps with them.
     /// </summary>
     public int HeroSensorLayer { get; init; } = CreatureLayers.ZombieReach;
 

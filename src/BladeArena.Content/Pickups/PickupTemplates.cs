@@ -232,12 +232,13 @@ public static class PickupTemplates
     }
 
     /// <summary>
-    /// The shared frame of a pick-up: pool marker, a kinematic body with a trigger that lets only the hero
-    /// through, and a ring of the kind's colour on the floor.
+    /// The shared frame of a pick-up: pool marker, a kinematic body with a trigger (on the layer that meets only
+    /// the hero, and filtered for it), and a ring of the kind's colour on the floor.
     /// </summary>
     internal static SceneObject PowerUpBase(string name, PickupOptions options, Color colour)
     {
         var root = SceneObject.CreateTemplate(name);
+        root.Layer = options.HeroSensorLayer;
         root.AddComponent<PoolItem>();
         root.AddComponent<Rigidbody>().IsKinematic = true;
         var zone = root.AddComponent<SphereCollider>();
