@@ -1,5 +1,7 @@
 using System.Runtime.InteropServices;
+using BladeArena.Content.Autoplay;
 using BladeArena.Content.Scenes;
+using BladeArena.Desktop.Audio;
 using BladeArena.Desktop.Rendering;
 using BladeArena.Engine.Input;
 using BladeArena.Engine.Rendering;
@@ -135,6 +137,10 @@ internal sealed class DesktopHost
             return 1;
         }
 
+        // Without an audio device this is silent audio and one information line; the game plays the same.
+        IAudioService audio = RaylibAudioService.Create(context);
+        context.Services.Register(audio);
+
         // Ctrl+C or a termination request ends the loop like closing the window, so the save is flushed.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopOnSignal);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopOnSignal);
@@ -160,6 +166,7 @@ internal sealed class DesktopHost
                 exitCode = 1;
             }
 
+            (audio as IDisposable)?.Dispose();
             Raylib.CloseWindow();
         }
 
@@ -176,6 +183,12 @@ internal sealed class DesktopHost
         Raylib.SetTargetFPS(frameRate);
         context.Log.Info($"Starting scene '{_scene.Name}' (seed {seed}); saves and log in {dataDir}");
         _scene.Launch(context, _options.SceneFlags);
+        AutoplayRecorder? autoplay = null;
+        if (_options.Autoplay)
+        {
+            feed.FeedsPointer = false;
+            autoplay = AutoplayPlayer.Attach(context).SceneObject.AddComponent<AutoplayRecorder>();
+        }
 
         long frame = 0;
         while (true)
@@ -200,6 +213,7 @@ internal sealed class DesktopHost
                 // A run limited to N frames ticks fixed 1/60 s frames, so its pictures repeat run after run.
                 float seconds = _options.Frames is null ? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds) : HeadlessHost.FrameSeconds;
                 context.Loop.Tick(seconds);
+                AudioService.Of(context).Update();
                 cursor.Apply(context);
                 if (context.Screen.TargetFrameRate != frameRate && context.Screen.TargetFrameRate > 0)
                 {
@@ -208,7 +222,8 @@ internal sealed class DesktopHost
                 }
             }
 
-            bool last = closing || (_options.Frames is int limit && frame >= limit);
+            bool last = closing || (_options.Frames is int limit && frame >= limit)
+                || (autoplay != null && _options.Levels is int levels && autoplay.LevelsPlayed >= levels);
             Raylib.BeginDrawing();
             renderer.Draw(context, frame);
             if (last && _options.ScreenshotPath is string path && !Screenshot(context, path))

@@ -46,6 +46,11 @@ internal static class Program
             return GameStartCheck.BadStartExitCode;
         }
 
+        if (options.Headless)
+        {
+            return HeadlessAutoplay.Run(options);
+        }
+
         if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
         {
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);

@@ -50,6 +50,11 @@ public static class GameScene
         {
             using var scope = context.MakeCurrent();
             Statistics.CurrentLevelIndex = level - 1;
+            // The level label counts from the player level: a jump ahead reads as that level.
+            if (Statistics.PlayerLevel < level)
+            {
+                Statistics.PlayerLevel = level;
+            }
         }
 
         context.Scenes.LoadScene(BootScene.BuildIndex);
