@@ -29,6 +29,7 @@ public sealed class HeroBladeFuryTests
         float radius = HeroTemplate.MinRadius + (charge * (HeroTemplate.MaxRadius - HeroTemplate.MinRadius));
         Assert.Equal(2f * radius, ring.Size.X, 3);
         Assert.True(MathEx.Angle(MathEx.Euler(-90f, 0f, 0f), ring.Transform.Rotation) < 0.1f, "the ring lies flat");
+        Assert.InRange(ring.Transform.Position.Y - game.Hero.Transform.Position.Y, 0.02f, 0.2f);
 
         game.Release();
         Assert.False(ring.SceneObject.ActiveSelf);
