@@ -118,22 +118,22 @@ public static class HordeScene
     public static HeroController BuildHero(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var hero = SceneObject.CreateIn(scene, "Hero");
-        hero.Layer = CreatureLayers.Hero;
-        var rb = hero.AddComponent<Rigidbody>();
+        // Built as a template first: the hit points set before creation are also the maximum.
+        var template = SceneObject.CreateTemplate("Hero");
+        template.Layer = CreatureLayers.Hero;
+        var rb = template.AddComponent<Rigidbody>();
         rb.IsKinematic = true;
         rb.UseGravity = false;
-        var capsule = hero.AddComponent<CapsuleCollider>();
+        var capsule = template.AddComponent<CapsuleCollider>();
         capsule.Radius = 0.35f;
         capsule.Height = 1.8f;
         capsule.Center = new Vector3(0f, 0.9f, 0f);
         capsule.Direction = 1;
-        var health = hero.AddComponent<HealthComponent>();
-        health._health = 40f;
-        var healer = hero.AddComponent<HealerComponent>();
+        template.AddComponent<HealthComponent>()._health = 40f;
+        var healer = template.AddComponent<HealerComponent>();
         healer._heal = 2f;
         healer._timeBetweenHeals = 1f;
-        var controller = hero.AddComponent<HeroController>();
+        template.AddComponent<HeroController>();
 
         var body = CastBodies.Hero();
         var parts = new List<Rigidbody>();
@@ -143,11 +143,18 @@ public static class HordeScene
             part.SceneObject.Layer = CreatureLayers.BodyParts;
         }
 
-        var bodyInstance = SceneObject.Instantiate(body.Root, hero.Transform);
+        var bodyInstance = SceneObject.Instantiate(body.Root, template.Transform);
         bodyInstance.Transform.LocalPosition = Vector3.Zero;
         bodyInstance.AddComponent<HordeSwingEvents>();
-        hero.AddComponent<HordeHeroStandIn>()._animator = bodyInstance.GetComponent<Animator>();
-        return controller;
+        template.AddComponent<HordeHeroStandIn>()._animator = bodyInstance.GetComponent<Animator>();
+
+        var hero = SceneObject.Instantiate(template, null, Vector3.Zero, Quaternion.Identity);
+        if (hero.Scene != scene)
+        {
+            throw new InvalidOperationException("The hero must be made in the scene being built.");
+        }
+
+        return hero.GetComponent<HeroController>()!;
     }
 
     private static void RegisterPooledEffects(TemplateRegistry templates)
