@@ -6,6 +6,8 @@ using BladeArena.Engine.Rendering;
 using BladeArena.Engine.Scene;
 using BladeArena.Engine.Services;
 using BladeArena.Engine.Storage;
+using BladeArena.Game.Flow;
+using BladeArena.Game.UI;
 using Raylib_cs;
 
 namespace BladeArena.Desktop;
@@ -100,17 +102,24 @@ internal sealed class DesktopHost
         context.Services.Register(input);
         DefaultServices.RegisterDesktop(context, dataDir);
         HapticNudge.Attach(context);
+        AccessibilitySettings.Of(context);
+
+        // Runs limited to N frames keep the default window, so their pictures repeat; they also leave the saved one alone.
+        var placement = _options.Frames is null ? new WindowPlacement(store) : null;
+        (int width, int height) = placement?.InitialSize(WindowWidth, WindowHeight) ?? (WindowWidth, WindowHeight);
 
         // The game stays current on the window thread, so drawers and raylib's log callback reach it.
         using GameContext.ContextScope current = context.MakeCurrent();
         RaylibLogBridge.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(WindowWidth, WindowHeight, $"BladeArena — {_scene.Name}");
+        Raylib.InitWindow(width, height, $"BladeArena — {_scene.Name}");
         if (!Raylib.IsWindowReady())
         {
             context.Log.Error("The window could not be opened.");
             return 1;
         }
+
+        placement?.Restore();
 
         // Ctrl+C or a termination request ends the loop like closing the window, so the save is flushed.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopOnSignal);
@@ -118,7 +127,7 @@ internal sealed class DesktopHost
         int exitCode = 0;
         try
         {
-            exitCode = Loop(context, input, seed, dataDir);
+            exitCode = Loop(context, input, seed, dataDir, placement);
         }
         catch (Exception e)
         {
@@ -129,6 +138,7 @@ internal sealed class DesktopHost
         {
             try
             {
+                placement?.Remember();
                 context.Preferences.Save();
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -143,7 +153,7 @@ internal sealed class DesktopHost
         return exitCode;
     }
 
-    private int Loop(GameContext context, DesktopInput input, int seed, string dataDir)
+    private int Loop(GameContext context, DesktopInput input, int seed, string dataDir, WindowPlacement? placement)
     {
         using var renderer = new SceneRenderer(context.Log);
         var feed = new InputFeed(input, context.Input);
@@ -155,9 +165,11 @@ internal sealed class DesktopHost
         _scene.Launch(context, _options.SceneFlags);
 
         long frame = 0;
+        bool focused = Raylib.IsWindowFocused();
+        var quit = context.State<QuitRequest>();
         while (true)
         {
-            bool closing = Raylib.WindowShouldClose() || _stopRequested;
+            bool closing = Raylib.WindowShouldClose() || _stopRequested || quit.Requested;
             if (!closing)
             {
                 frame++;
@@ -174,10 +186,25 @@ internal sealed class DesktopHost
                     settings.Wireframe = !settings.Wireframe;
                 }
 
+                if (input.WasKeyPressed("f11"))
+                {
+                    (placement ?? new WindowPlacement(context.Preferences)).ToggleFullScreen();
+                }
+
+                // Losing the focus pauses a game that can pause (only on the change, so a window that never had it is left alone).
+                PauseWindow? pause = PauseWindow.Find(context);
+                bool nowFocused = Raylib.IsWindowFocused();
+                if (focused && !nowFocused && pause != null)
+                {
+                    pause.Open();
+                }
+
+                focused = nowFocused;
+
                 // A run limited to N frames ticks fixed 1/60 s frames, so its pictures repeat run after run.
                 float seconds = _options.Frames is null ? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds) : HeadlessHost.FrameSeconds;
                 context.Loop.Tick(seconds);
-                cursor.Apply(context);
+                cursor.Apply(context, PauseWindow.Find(context) != null);
                 if (context.Screen.TargetFrameRate != frameRate && context.Screen.TargetFrameRate > 0)
                 {
                     frameRate = context.Screen.TargetFrameRate;

@@ -44,7 +44,7 @@ internal sealed class UiPainter : IDisposable
     }
 
     /// <summary>Draws a label of a screen-space canvas: wrapped at its width, aligned in its rectangle, outlined.</summary>
-    public void DrawScreenText(Text text, int screenHeight)
+    public void DrawScreenText(Text text, int screenHeight, float textScale = 1f)
     {
         if (!IsVisible(text, out var color))
         {
@@ -58,7 +58,7 @@ internal sealed class UiPainter : IDisposable
         float minY = MathF.Min(MathF.Min(corners[0].Y, corners[1].Y), MathF.Min(corners[2].Y, corners[3].Y));
         float maxY = MathF.Max(MathF.Max(corners[0].Y, corners[1].Y), MathF.Max(corners[2].Y, corners[3].Y));
         float scale = MathF.Abs(text.Transform.LossyScale.Y);
-        float size = text.FontSize * scale;
+        float size = text.FontSize * scale * textScale;
         if (size < 2f)
         {
             return;
