@@ -56,6 +56,7 @@ internal static class Program
         var text = new System.Text.StringBuilder();
         text.Append("Usage: dotnet run --project src/BladeArena.Desktop -- [options] [scene flags]\n");
         text.Append("Options:\n").Append(options.CreateParser().Describe());
+        text.Append(ControlsHelp.Describe());
         text.Append("Scenes:\n");
         foreach (SceneEntry entry in SceneCatalog.All)
         {

@@ -8,7 +8,8 @@ namespace BladeArena.Content.Interface;
 
 /// <summary>
 /// Builds the pause window over everything else on the screen: a dimmed backdrop, the PAUSED panel with
-/// resume, restart, settings and quit, and its settings page with the comfort rows.
+/// resume, restart, settings and quit, and its settings page with the comfort rows; beside it the keys that
+/// work the game's other windows.
 /// </summary>
 public static class PauseWindowBuilder
 {
@@ -44,6 +45,7 @@ public static class PauseWindowBuilder
         window._quitButton = quit;
         window._settingsGroup = settingsPage;
         window._settingsBackButton = back;
+        obj.AddComponent<WindowKeys>();
         obj.SetActive(true);
         return window;
     }

@@ -20,12 +20,13 @@ public sealed class PauseWindow : Behaviour
                 "name": "Pause",
                 "actions": [
                     { "name": "Toggle", "type": "Button", "expectedControlType": "Button" },
+                    { "name": "Escape", "type": "Button", "expectedControlType": "Button" },
                     { "name": "Continue", "type": "Button", "expectedControlType": "Button" },
                     { "name": "Back", "type": "Button", "expectedControlType": "Button" }
                 ],
                 "bindings": [
                     { "path": "<Keyboard>/p", "action": "Toggle" },
-                    { "path": "<Keyboard>/escape", "action": "Toggle" },
+                    { "path": "<Keyboard>/escape", "action": "Escape" },
                     { "path": "<Gamepad>/start", "action": "Toggle" },
                     { "path": "<Keyboard>/enter", "action": "Continue" },
                     { "path": "<Gamepad>/buttonSouth", "action": "Continue" },
@@ -170,6 +171,7 @@ public sealed class PauseWindow : Behaviour
         }
 
         _keys.FindAction("Toggle", throwIfNotFound: true)!.Started += _ => Toggle();
+        _keys.FindAction("Escape", throwIfNotFound: true)!.Started += _ => Escape();
         _keys.FindAction("Continue", throwIfNotFound: true)!.Started += _ => Continue();
         _keys.FindAction("Back", throwIfNotFound: true)!.Started += _ => Back();
         Hook(_resumeButton, Resume);
@@ -229,6 +231,30 @@ public sealed class PauseWindow : Behaviour
         {
             Back();
         }
+    }
+
+    private void Escape()
+    {
+        // Esc first closes an open settings panel of the game (the window keys do that), and pauses otherwise.
+        if (!IsOpen && AnySettingsPanelOpen())
+        {
+            return;
+        }
+
+        Toggle();
+    }
+
+    private bool AnySettingsPanelOpen()
+    {
+        foreach (var settings in GameOf().Scenes.FindObjectsOfType<SettingButton>())
+        {
+            if (settings.IsActiveAndEnabled && settings.IsActivated)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void Continue()

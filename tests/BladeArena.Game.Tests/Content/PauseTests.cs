@@ -91,6 +91,58 @@ public sealed class PauseTests
         Assert.False(host.Context.Loop.Paused);
     }
 
+    [Theory]
+    [InlineData("enter")]
+    [InlineData("buttonSouth")]
+    public void WindowKeys_ContinueTheShownWindowThroughItsButton(string key)
+    {
+        using var host = new HeadlessHost(seed: 1);
+        SceneCatalog.Find("ui")!.Launch(host.Context, new HashSet<string>());
+        var victory = host.Build(() => SceneObject.FindObjectsOfType<VictoryWindow>().Single());
+        Assert.True(host.RunUntil(() => victory.IsShown && victory.CanvasGroup!.Interactable, 300));
+        var keys = new ScriptedInput(host);
+
+        if (key == "enter")
+        {
+            Press(host, keys, key);
+        }
+        else
+        {
+            keys.ButtonDown(key);
+            host.Tick();
+            keys.ButtonUp(key);
+            host.Tick();
+        }
+
+        Assert.True(host.RunUntil(() => !victory.IsShown, 120));
+        Assert.False(host.Build(() => PauseWindow.Find(host.Context))!.IsOpen);
+    }
+
+    [Fact]
+    public void Escape_ClosesAnOpenSettingsPanelFirst_ThenPauses()
+    {
+        using var host = new HeadlessHost(seed: 1);
+        SceneCatalog.Find("ui")!.Launch(host.Context, new HashSet<string>());
+        host.Run(5);
+        var gear = host.Build(() => SceneObject.FindObjectsOfType<SettingButton>().Single());
+        var pause = host.Build(() => PauseWindow.Find(host.Context))!;
+        host.Build(() =>
+        {
+            gear.ClickButton();
+            return 0;
+        });
+        host.Run(30);
+        Assert.True(gear.IsActivated);
+        var keys = new ScriptedInput(host);
+
+        Press(host, keys, "escape");
+        Assert.False(gear.IsActivated);
+        Assert.False(pause.IsOpen);
+
+        Press(host, keys, "escape");
+        Assert.True(pause.IsOpen);
+    }
+
     private static void Press(HeadlessHost host, ScriptedInput keys, string key)
     {
         keys.KeyDown(key);

@@ -79,7 +79,7 @@ public sealed class KeySteeringTests
     }
 
     [Fact]
-    public void WhilePausedTheKeysAreHeardOnlyWhenTheGameGoesOn()
+    public void WhilePaused_PressesStayOutOfTheGame_AndReleasesReachItOnResume()
     {
         using var game = new UiGame();
         var (manager, journal) = Manager(game);
@@ -91,16 +91,20 @@ public sealed class KeySteeringTests
         game.Host.Tick(0.02f);
         script.ButtonDown("buttonSouth").ButtonUp("buttonSouth");
         game.Host.Tick(0.02f);
+        loop.Paused = false;
+        game.Host.Tick(0.02f);
         Assert.Empty(journal);
         Assert.Equal(Vector2.Zero, manager.CurrentDirection);
 
-        loop.Paused = false;
+        script.KeyUp("d");
+        game.Host.Tick(0.02f);
+        script.KeyDown("a");
         game.Host.Tick(0.02f);
         Assert.Equal(new[] { "move" }, journal);
-        Assert.True(Vector2.Distance(new Vector2(1f, 0f), manager.CurrentDirection) < 1e-4f);
+        Assert.True(Vector2.Distance(new Vector2(-1f, 0f), manager.CurrentDirection) < 1e-4f);
 
         loop.Paused = true;
-        script.KeyUp("d");
+        script.KeyUp("a");
         game.Host.Tick(0.02f);
         Assert.Equal(new[] { "move" }, journal);
         loop.Paused = false;
