@@ -32,8 +32,8 @@ public static class PauseWindowBuilder
 
         var settingsPage = Page(canvas, "Pause Settings Page", out var settingsPanel);
         UiBuilder.Label(settingsPanel, "Title", UiBuilder.Top, new Vector2(0f, -90f), new Vector2(640f, 120f), "SETTINGS", 96f);
-        AddAccessibilityRows(settingsPanel, new Vector2(0f, 200f), 150f);
-        var back = Button(settingsPanel, "Back", new Vector2(0f, -290f), UiPalette.Red, "BACK").Button;
+        AddAccessibilityRows(settingsPanel, new Vector2(0f, 150f), 150f, 680f);
+        var back = Button(settingsPanel, "Back", new Vector2(0f, -310f), UiPalette.Red, "BACK").Button;
 
         var obj = SceneObject.CreateIn(scene, "Pause Window");
         obj.SetActive(false);
@@ -81,7 +81,7 @@ public static class PauseWindowBuilder
         group.Alpha = 0f;
         group.Interactable = false;
         group.BlocksRaycasts = false;
-        panel = UiBuilder.Panel(backdrop, "Panel", UiBuilder.Center, Vector2.Zero, new Vector2(780f, 960f), UiPalette.Panel with { A = 0.96f }, 56f);
+        panel = UiBuilder.Panel(backdrop, "Panel", UiBuilder.Center, Vector2.Zero, new Vector2(780f, 960f), UiPalette.Panel with { A = 1f }, 56f);
         return group;
     }
 

@@ -27,6 +27,9 @@ public static class UiScene
     /// <summary>The flag that presses P after a second, so the pause window shows.</summary>
     public const string ScriptPauseFlag = "script-pause";
 
+    /// <summary>The flag that holds D and W after half a second, steering by keyboard.</summary>
+    public const string ScriptKeysFlag = "script-keys";
+
     /// <summary>The flag that opens the pause window's settings page after a second.</summary>
     public const string ScriptSettingsFlag = "script-settings";
 
@@ -56,6 +59,11 @@ public static class UiScene
             script._window = pause;
             script._openSettings = flags.Contains(ScriptSettingsFlag);
             demo.SetActive(true);
+        }
+
+        if (flags.Contains(ScriptKeysFlag))
+        {
+            SceneObject.CreateIn(scene, "Scripted Keys").AddComponent<ScriptedKeys>();
         }
 
         if (flags.Contains(ScriptDragFlag))

@@ -61,7 +61,7 @@ public sealed class AccessibilityPanel : Behaviour
             return;
         }
 
-        SetText(_shakeLabel, _settings.ReduceShake ? "CAMERA SHAKE: REDUCED" : "CAMERA SHAKE: FULL");
+        SetText(_shakeLabel, _settings.ReduceShake ? "CAMERA SHAKE: LOW" : "CAMERA SHAKE: FULL");
         SetText(_textLabel, $"TEXT SIZE: {_settings.TextScalePercent} %");
         SetText(_nudgeLabel, _settings.CameraNudge ? "CAMERA NUDGE: ON" : "CAMERA NUDGE: OFF");
     }
