@@ -103,6 +103,7 @@ internal sealed class DesktopHost
         DefaultServices.RegisterDesktop(context, dataDir);
         HapticNudge.Attach(context);
         AccessibilitySettings.Of(context);
+        context.State<FramePacing>().Fixed = _options.Frames is not null;
 
         // Runs limited to N frames keep the default window, so their pictures repeat; they also leave the saved one alone.
         var placement = _options.Frames is null ? new WindowPlacement(store) : null;
