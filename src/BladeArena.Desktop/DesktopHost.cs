@@ -1,5 +1,7 @@
 using System.Runtime.InteropServices;
+using BladeArena.Content.Autoplay;
 using BladeArena.Content.Scenes;
+using BladeArena.Desktop.Audio;
 using BladeArena.Desktop.Rendering;
 using BladeArena.Engine.Input;
 using BladeArena.Engine.Rendering;
@@ -7,6 +9,7 @@ using BladeArena.Engine.Scene;
 using BladeArena.Engine.Services;
 using BladeArena.Engine.Storage;
 using BladeArena.Game.Flow;
+using BladeArena.Game.Studio;
 using BladeArena.Game.UI;
 using Raylib_cs;
 
@@ -55,6 +58,16 @@ internal sealed class DesktopHost
         }
 
         using var log = new DesktopLog(dataDir);
+        string? setAside = null;
+        try
+        {
+            setAside = _options.ResetSave ? SaveAside.Run(dataDir) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"bladearena: --reset-save could not set the saved game aside: {e.Message}");
+            return 1;
+        }
         int seed = _options.Seed ?? Environment.TickCount;
 
         // The store reports problems while it loads, before the game (and its log) exists.
@@ -76,14 +89,21 @@ internal sealed class DesktopHost
             Seed = seed,
             Preferences = store,
             DataDirectory = dataDir,
-            ScreenWidth = WindowWidth,
-            ScreenHeight = WindowHeight,
+            ScreenWidth = _options.Window.Width,
+            ScreenHeight = _options.Window.Height,
         });
         context.Log.Logged += log.Write;
         foreach (string warning in earlyWarnings)
         {
             context.Log.Warning(warning);
         }
+
+        if (setAside is not null)
+        {
+            context.Log.Info(setAside);
+        }
+
+        context.State<GameOptions>().StartLevel = _options.Level;
 
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
@@ -100,14 +120,20 @@ internal sealed class DesktopHost
 
         var input = new DesktopInput();
         context.Services.Register(input);
+        if (_options.Ads == "house")
+        {
+            context.Services.Register<IAdvertisingService>(new HouseAdvertisingService(context));
+        }
+
         DefaultServices.RegisterDesktop(context, dataDir);
         HapticNudge.Attach(context);
         AccessibilitySettings.Of(context);
         context.State<FramePacing>().Fixed = _options.Frames is not null;
 
-        // Runs limited to N frames keep the default window, so their pictures repeat; they also leave the saved one alone.
+        // Runs limited to N frames keep the default (or given) window, so their pictures repeat; they also leave
+        // the saved one alone. A size given with --window wins over the saved one.
         var placement = _options.Frames is null ? new WindowPlacement(store) : null;
-        (int width, int height) = placement?.InitialSize(WindowWidth, WindowHeight) ?? (WindowWidth, WindowHeight);
+        (int width, int height) = _options.WindowGiven || placement is null ? _options.Window : placement.InitialSize(_options.Window.Width, _options.Window.Height);
 
         // The game stays current on the window thread, so drawers and raylib's log callback reach it.
         using GameContext.ContextScope current = context.MakeCurrent();
@@ -121,6 +147,10 @@ internal sealed class DesktopHost
         }
 
         placement?.Restore();
+
+        // Without an audio device this is silent audio and one information line; the game plays the same.
+        IAudioService audio = RaylibAudioService.Create(context);
+        context.Services.Register(audio);
 
         // Ctrl+C or a termination request ends the loop like closing the window, so the save is flushed.
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopOnSignal);
@@ -148,6 +178,7 @@ internal sealed class DesktopHost
                 exitCode = 1;
             }
 
+            (audio as IDisposable)?.Dispose();
             Raylib.CloseWindow();
         }
 
@@ -164,6 +195,12 @@ internal sealed class DesktopHost
         Raylib.SetTargetFPS(frameRate);
         context.Log.Info($"Starting scene '{_scene.Name}' (seed {seed}); saves and log in {dataDir}");
         _scene.Launch(context, _options.SceneFlags);
+        AutoplayRecorder? autoplay = null;
+        if (_options.Autoplay)
+        {
+            feed.FeedsPointer = false;
+            autoplay = AutoplayPlayer.Attach(context).SceneObject.AddComponent<AutoplayRecorder>();
+        }
 
         long frame = 0;
         bool focused = Raylib.IsWindowFocused();
@@ -192,10 +229,11 @@ internal sealed class DesktopHost
                     (placement ?? new WindowPlacement(context.Preferences)).ToggleFullScreen();
                 }
 
-                // Losing the focus pauses a game that can pause (only on the change, so a window that never had it is left alone).
+                // Losing the focus pauses a game that can pause (only on the change, so a window that never had it is left
+                // alone; scripted runs are not paused).
                 PauseWindow? pause = PauseWindow.Find(context);
                 bool nowFocused = Raylib.IsWindowFocused();
-                if (focused && !nowFocused && pause != null)
+                if (focused && !nowFocused && pause != null && _options.Frames is null && !_options.Autoplay)
                 {
                     pause.Open();
                 }
@@ -205,6 +243,7 @@ internal sealed class DesktopHost
                 // A run limited to N frames ticks fixed 1/60 s frames, so its pictures repeat run after run.
                 float seconds = _options.Frames is null ? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds) : HeadlessHost.FrameSeconds;
                 context.Loop.Tick(seconds);
+                AudioService.Of(context).Update();
                 cursor.Apply(context, PauseWindow.Find(context) != null);
                 if (context.Screen.TargetFrameRate != frameRate && context.Screen.TargetFrameRate > 0)
                 {
@@ -213,7 +252,8 @@ internal sealed class DesktopHost
                 }
             }
 
-            bool last = closing || (_options.Frames is int limit && frame >= limit);
+            bool last = closing || (_options.Frames is int limit && frame >= limit)
+                || (autoplay != null && _options.Levels is int levels && autoplay.LevelsPlayed >= levels);
             Raylib.BeginDrawing();
             renderer.Draw(context, frame);
             if (last && _options.ScreenshotPath is string path && !Screenshot(context, path))

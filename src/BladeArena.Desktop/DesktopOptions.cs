@@ -3,7 +3,7 @@ namespace BladeArena.Desktop;
 /// <summary>The desktop program's options, filled by <see cref="Parse"/>.</summary>
 internal sealed class DesktopOptions
 {
-    public const string DefaultScene = "sandbox";
+    public const string DefaultScene = "game";
 
     public string Scene { get; private set; } = DefaultScene;
 
@@ -25,6 +25,33 @@ internal sealed class DesktopOptions
 
     public bool Help { get; private set; }
 
+    /// <summary>The autoplay player plays the game (the game scene unless --scene names another).</summary>
+    public bool Autoplay { get; private set; }
+
+    /// <summary>With <see cref="Autoplay"/>: no window, frames ticked as fast as the machine allows.</summary>
+    public bool Headless { get; private set; }
+
+    /// <summary>With <see cref="Autoplay"/>: stop after this many levels have ended.</summary>
+    public int? Levels { get; private set; }
+
+    /// <summary>True when --scene was given.</summary>
+    public bool SceneGiven { get; private set; }
+
+    /// <summary>Window size in pixels (default 540 × 960 portrait).</summary>
+    public (int Width, int Height) Window { get; private set; } = (DesktopHost.WindowWidth, DesktopHost.WindowHeight);
+
+    /// <summary>True when <c>--window</c> gave the size (it then wins over the size kept from the last run).</summary>
+    public bool WindowGiven { get; private set; }
+
+    /// <summary>The game's level to start at, 1-based; null plays the stored level.</summary>
+    public int? Level { get; private set; }
+
+    /// <summary>Start the game from a fresh save, the old one set aside.</summary>
+    public bool ResetSave { get; private set; }
+
+    /// <summary>Advertising: "off" (the default) or "house" (the game's own interstitial card).</summary>
+    public string Ads { get; private set; } = "off";
+
     /// <summary>Flags not known to the host, handed to the scene (names without the leading dashes).</summary>
     public HashSet<string> SceneFlags { get; } = new(StringComparer.Ordinal);
 
@@ -33,6 +60,7 @@ internal sealed class DesktopOptions
         .Value("--scene", "NAME", $"scene to run (default {DefaultScene})", v =>
         {
             Scene = v;
+            SceneGiven = true;
             return v.Length == 0 ? "the scene name is empty" : null;
         })
         .Value("--frames", "N", "quit after N frames (ticked as fixed 1/60 s frames, for repeatable runs)", v =>
@@ -62,18 +90,78 @@ internal sealed class DesktopOptions
             CheckImagePath = v;
             return v.Length == 0 ? "the file name is empty" : null;
         })
+        .Value("--window", "WxH", "window size in pixels (default 540x960)", v =>
+        {
+            var parts = v.Split('x', 'X');
+            if (parts.Length != 2)
+            {
+                return $"'{v}' is not a size like 1080x1920";
+            }
+
+            string? widthError = OptionParser.ParseInt(parts[0], 64, 8192, out int w);
+            string? heightError = OptionParser.ParseInt(parts[1], 64, 8192, out int h);
+            Window = (w, h);
+            WindowGiven = true;
+            return widthError ?? heightError;
+        })
+        .Value("--level", "N", "game: start at level N (1-based)", v => OptionParser.ParseInt(v, int.MinValue, int.MaxValue, out int n) is string e ? e : Set(() => Level = n))
+        .Flag("--reset-save", "game: start from a fresh save (the old one is set aside)", () => ResetSave = true)
+        .Value("--ads", "MODE", "game: advertising off (default) or house (the game's own interstitial card)", v =>
+        {
+            Ads = v;
+            return v is "off" or "house" ? null : "the advertising mode must be off or house";
+        })
         .Flag("--expect-red-right", "with --check-image: most strongly red pixels lie in the right half (the sandbox's +x marker)", () => ExpectRedRight = true)
+        .Flag("--autoplay", "let the autoplay player play the game", () => Autoplay = true)
+        .Flag("--headless", "with --autoplay: no window, frames as fast as possible; prints a JSON summary", () => Headless = true)
+        .Value("--levels", "N", "with --autoplay: stop after N levels", v =>
+        {
+            string? error = OptionParser.ParseInt(v, 1, int.MaxValue, out int n);
+            Levels = n;
+            return error;
+        })
         .Flag("--help", "show this text", () => Help = true);
+
+    private static string? Set(Action set)
+    {
+        set();
+        return null;
+    }
 
     /// <summary>Parses <paramref name="args"/> into a new instance; returns the error text or null.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args, out string? error)
     {
         var options = new DesktopOptions();
-        error = options.CreateParser().Parse(args, options.SceneFlags) ?? options.CheckCombination();
+        error = options.CreateParser().Parse(args, options.SceneFlags) ?? options.CheckCombination() ?? options.CheckAutoplay();
         return options;
     }
 
     /// <summary>Options that only make sense together; returns the error text or null.</summary>
     private string? CheckCombination() =>
         ExpectRedRight && CheckImagePath is null ? "option '--expect-red-right' works only together with --check-image FILE" : null;
+
+    private string? CheckAutoplay()
+    {
+        if (Headless && !Autoplay)
+        {
+            return "--headless needs --autoplay";
+        }
+
+        if (Levels is not null && !Autoplay)
+        {
+            return "--levels needs --autoplay";
+        }
+
+        if (Autoplay && Ads != "off")
+        {
+            return "--autoplay plays with advertising off";
+        }
+
+        if (Autoplay && !SceneGiven)
+        {
+            Scene = Content.Autoplay.AutoplayRun.GameSceneName;
+        }
+
+        return null;
+    }
 }

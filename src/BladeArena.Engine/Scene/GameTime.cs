@@ -4,6 +4,7 @@ namespace BladeArena.Engine.Scene;
 public sealed class GameTime
 {
     private float _timeScale = 1f;
+    private float _effectScale = 1f;
 
     internal GameTime()
     {
@@ -45,6 +46,28 @@ public sealed class GameTime
         }
     }
 
+    /// <summary>
+    /// Multiplier of the short time effects (a hit-stop, a slow motion), 1 while none runs. It multiplies
+    /// <see cref="TimeScale"/> but is kept apart from it, so that a pause and an effect never restore each
+    /// other's value. 0…1; NaN and infinity are refused.
+    /// </summary>
+    public float EffectScale
+    {
+        get => _effectScale;
+        set
+        {
+            if (!float.IsFinite(value))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The effect scale is a finite number from 0 to 1.");
+            }
+
+            _effectScale = Math.Clamp(value, 0f, 1f);
+        }
+    }
+
+    /// <summary>What game time runs at now: <see cref="TimeScale"/> × <see cref="EffectScale"/>.</summary>
+    public float EffectiveTimeScale => _timeScale * _effectScale;
+
     /// <summary>Frames run so far (the current frame included).</summary>
     public long FrameCount { get; private set; }
 
@@ -60,7 +83,7 @@ public sealed class GameTime
     {
         FrameCount++;
         UnscaledFrameDelta = unscaledDelta;
-        FrameDelta = unscaledDelta * _timeScale;
+        FrameDelta = unscaledDelta * _timeScale * _effectScale;
         UnscaledNow += unscaledDelta;
         Now += FrameDelta;
     }

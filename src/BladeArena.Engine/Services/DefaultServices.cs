@@ -7,7 +7,7 @@ public static class DefaultServices
 {
     /// <summary>
     /// Tests and headless runs: recording haptics, advertising off, recording analytics, the rate-us counter
-    /// in the game's preference store, the system clock.
+    /// in the game's preference store, the system clock, silent recording audio.
     /// </summary>
     public static void RegisterHeadless(GameContext context)
     {
@@ -18,6 +18,7 @@ public static class DefaultServices
         RegisterIfMissing<IAnalyticsService>(services, () => new RecordingAnalyticsService());
         RegisterIfMissing<IRateUsService>(services, () => new RateUsPlayCounter(context.Preferences));
         RegisterIfMissing<IClock>(services, () => new SystemClock());
+        RegisterIfMissing<IAudioService>(services, () => AudioService.CreateSilent(context));
     }
 
     /// <summary>
