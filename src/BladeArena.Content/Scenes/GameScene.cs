@@ -182,6 +182,7 @@ public static class GameScene
         mainObject.SetActive(true);
         SceneObject.CreateIn(scene, "Studio").AddComponent<StudioStart>();
         SceneObject.CreateIn(scene, "Publisher").AddComponent<TessalyManager>();
+        PauseWindowBuilder.Build(scene).RestartLevel = main.RestartGameInGame;
     }
 
     /// <summary>Builds the level scene of <paramref name="data"/>: the level object at the scene's root.</summary>
