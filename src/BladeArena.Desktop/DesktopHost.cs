@@ -7,6 +7,7 @@ using BladeArena.Engine.Rendering;
 using BladeArena.Engine.Scene;
 using BladeArena.Engine.Services;
 using BladeArena.Engine.Storage;
+using BladeArena.Game.Studio;
 using Raylib_cs;
 
 namespace BladeArena.Desktop;
@@ -49,6 +50,16 @@ internal sealed class DesktopHost
         }
 
         using var log = new DesktopLog(dataDir);
+        string? setAside = null;
+        try
+        {
+            setAside = _options.ResetSave ? SaveAside.Run(dataDir) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"bladearena: --reset-save could not set the saved game aside: {e.Message}");
+            return 1;
+        }
         int seed = _options.Seed ?? Environment.TickCount;
 
         // The store reports problems while it loads, before the game (and its log) exists.
@@ -70,14 +81,21 @@ internal sealed class DesktopHost
             Seed = seed,
             Preferences = store,
             DataDirectory = dataDir,
-            ScreenWidth = WindowWidth,
-            ScreenHeight = WindowHeight,
+            ScreenWidth = _options.Window.Width,
+            ScreenHeight = _options.Window.Height,
         });
         context.Log.Logged += log.Write;
         foreach (string warning in earlyWarnings)
         {
             context.Log.Warning(warning);
         }
+
+        if (setAside is not null)
+        {
+            context.Log.Info(setAside);
+        }
+
+        context.State<GameOptions>().StartLevel = _options.Level;
 
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
@@ -94,6 +112,11 @@ internal sealed class DesktopHost
 
         var input = new DesktopInput();
         context.Services.Register(input);
+        if (_options.Ads == "house")
+        {
+            context.Services.Register<IAdvertisingService>(new HouseAdvertisingService(context));
+        }
+
         DefaultServices.RegisterDesktop(context, dataDir);
         HapticNudge.Attach(context);
 
@@ -101,7 +124,7 @@ internal sealed class DesktopHost
         using GameContext.ContextScope current = context.MakeCurrent();
         RaylibLogBridge.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(WindowWidth, WindowHeight, $"BladeArena — {_scene.Name}");
+        Raylib.InitWindow(_options.Window.Width, _options.Window.Height, $"BladeArena — {_scene.Name}");
         if (!Raylib.IsWindowReady())
         {
             context.Log.Error("The window could not be opened.");

@@ -3,7 +3,7 @@ namespace BladeArena.Desktop;
 /// <summary>The desktop program's options, filled by <see cref="Parse"/>.</summary>
 internal sealed class DesktopOptions
 {
-    public const string DefaultScene = "sandbox";
+    public const string DefaultScene = "game";
 
     public string Scene { get; private set; } = DefaultScene;
 
@@ -24,6 +24,18 @@ internal sealed class DesktopOptions
     public bool ExpectRedRight { get; private set; }
 
     public bool Help { get; private set; }
+
+    /// <summary>Window size in pixels (default 540 × 960 portrait).</summary>
+    public (int Width, int Height) Window { get; private set; } = (DesktopHost.WindowWidth, DesktopHost.WindowHeight);
+
+    /// <summary>The game's level to start at, 1-based; null plays the stored level.</summary>
+    public int? Level { get; private set; }
+
+    /// <summary>Start the game from a fresh save, the old one set aside.</summary>
+    public bool ResetSave { get; private set; }
+
+    /// <summary>Advertising: "off" (the default) or "house" (the game's own interstitial card).</summary>
+    public string Ads { get; private set; } = "off";
 
     /// <summary>Flags not known to the host, handed to the scene (names without the leading dashes).</summary>
     public HashSet<string> SceneFlags { get; } = new(StringComparer.Ordinal);
@@ -62,8 +74,34 @@ internal sealed class DesktopOptions
             CheckImagePath = v;
             return v.Length == 0 ? "the file name is empty" : null;
         })
+        .Value("--window", "WxH", "window size in pixels (default 540x960)", v =>
+        {
+            var parts = v.Split('x', 'X');
+            if (parts.Length != 2)
+            {
+                return $"'{v}' is not a size like 1080x1920";
+            }
+
+            string? widthError = OptionParser.ParseInt(parts[0], 64, 8192, out int w);
+            string? heightError = OptionParser.ParseInt(parts[1], 64, 8192, out int h);
+            Window = (w, h);
+            return widthError ?? heightError;
+        })
+        .Value("--level", "N", "game: start at level N (1-based)", v => OptionParser.ParseInt(v, int.MinValue, int.MaxValue, out int n) is string e ? e : Set(() => Level = n))
+        .Flag("--reset-save", "game: start from a fresh save (the old one is set aside)", () => ResetSave = true)
+        .Value("--ads", "MODE", "game: advertising off (default) or house (the game's own interstitial card)", v =>
+        {
+            Ads = v;
+            return v is "off" or "house" ? null : "the advertising mode must be off or house";
+        })
         .Flag("--expect-red-right", "with --check-image: most strongly red pixels lie in the right half (the sandbox's +x marker)", () => ExpectRedRight = true)
         .Flag("--help", "show this text", () => Help = true);
+
+    private static string? Set(Action set)
+    {
+        set();
+        return null;
+    }
 
     /// <summary>Parses <paramref name="args"/> into a new instance; returns the error text or null.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args, out string? error)

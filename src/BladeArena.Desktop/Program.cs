@@ -39,6 +39,13 @@ internal static class Program
             return 2;
         }
 
+        if (scene!.Name == GameScene.Name
+            && GameStartCheck.Check(Path.Combine(AppContext.BaseDirectory, "content"), options.Level, f => Console.Error.WriteLine($"{Name}: {f}")) is string refusal)
+        {
+            Console.Error.WriteLine($"{Name}: {refusal}");
+            return GameStartCheck.BadStartExitCode;
+        }
+
         return new DesktopHost(options, scene!).Run();
     }
 

@@ -47,19 +47,19 @@ public static class EffectsScene
         SceneObject.CreateIn(scene, "Navigation").AddComponent<NavSurfaceBaker>().Settings = NavBakeSettings.Square(ArenaSize);
 
         var marker = BuildMarker(scene);
-        CameraHeroSource.Of(context).Resolve = () => marker.Transform;
-
         var rig = SceneObject.CreateIn(scene, "Virtual Camera");
+        rig.SetActive(false);
         var vcam = rig.AddComponent<VirtualCamera>();
         vcam.FollowOffset = new Vector3(0f, 8.37f, -5.47f);
         vcam.Noise.PositionAmplitude = new Vector3(0.12f, 0.12f, 0.05f);
         vcam.Noise.RotationAmplitude = new Vector3(0.8f, 0.8f, 0.4f);
-        rig.AddComponent<SetFollowComponent>();
+        rig.AddComponent<SetFollowComponent>()._followTarget = marker.Transform;
         var distance = rig.AddComponent<CameraDistanceEffect>();
         distance._defaultDistance = 17f;
         rig.AddComponent<CameraShakeEffect>()._defaultShakeParams = new ShakeParams(0.4f, 2.5f, 1.5f);
         rig.AddComponent<PeriodicShake>()._interval = 3.5f;
         rig.AddComponent<DistanceOnStart>();
+        rig.SetActive(true);
 
         BuildEffectRow(scene);
         BuildCoins(scene);

@@ -6,7 +6,8 @@ namespace BladeArena.Engine.Scene;
 /// <summary>
 /// Deep copy of a hierarchy. [Serialized] fields are copied; references to objects, transforms or components
 /// inside the copied hierarchy are remapped to their copies, references outside it are shared. Arrays and
-/// lists in serialized fields get new containers (their items remapped the same way).
+/// lists in serialized fields get new containers (their items remapped the same way). Plain objects of a class
+/// marked [Serialized] are copied too: a new instance per copied hierarchy, its [Serialized] fields remapped.
 /// </summary>
 internal static class ObjectCopier
 {
@@ -127,8 +128,30 @@ internal static class ObjectCopier
                 return copy;
             }
 
+            case not null when IsSerializedPlainObject(value.GetType()):
+            {
+                if (map.TryGetValue(value, out var known))
+                {
+                    return known;
+                }
+
+                var type = value.GetType();
+                var copy = Activator.CreateInstance(type, nonPublic: true)
+                    ?? throw new InvalidOperationException($"Cannot create a copy of {type.Name}.");
+                map[value] = copy;
+                foreach (var field in ComponentFactory.FieldsOf(type))
+                {
+                    field.SetValue(copy, Remap(field.GetValue(value), map));
+                }
+
+                return copy;
+            }
+
             default:
                 return value;
         }
     }
+
+    private static bool IsSerializedPlainObject(Type type) =>
+        type.IsClass && !typeof(Delegate).IsAssignableFrom(type) && type.IsDefined(typeof(SerializedAttribute), inherit: true);
 }

@@ -1,6 +1,147 @@
+using BladeArena.Engine.Rendering;
+using BladeArena.Engine.Scene;
+using BladeArena.Game.Core;
+using BladeArena.Game.Creatures.Health;
+using BladeArena.Game.Creatures.Modules;
+
 namespace BladeArena.Game.Creatures;
 
-/// <summary>The hero's controller: movement and attack side by side, hit points mirrored into the session.</summary>
-public sealed class HeroController : BaseController
+/// <summary>
+/// The hero's controller. Movement and the sword run side by side every physics step; the controller only ever
+/// switches to the death module, when the hit points run out. It mirrors the hit points into the session's
+/// player data, drives the blade fury from its own frame and physics-step callbacks, feeds the rage with the
+/// hero's kills, and resets the hero between levels.
+/// </summary>
+public sealed class HeroController : BaseController, IDebugDrawable
 {
+    [Serialized]
+    internal HeroAttackModule? _attackModule;
+
+    [Serialized]
+    internal HeroMovementModule? _movementModule;
+
+    [Serialized]
+    internal BaseDeathModule? _deathModule;
+
+    [Serialized]
+    internal HeroBladeFuryModuleLite _bladeFury = new();
+
+    [Serialized]
+    internal RageBuff? _rageBuff;
+
+    private readonly CompositeDisposable _trash = new();
+    private Transform? _cachedTransform;
+    private HealthComponent? _health;
+    private BodyLocator? _bodyLocator;
+    private int _deaths;
+
+    /// <summary>The hero's sword attack.</summary>
+    public HeroAttackModule? AttackModule => _attackModule;
+
+    /// <summary>The hero's stick movement.</summary>
+    public HeroMovementModule? MovementModule => _movementModule;
+
+    /// <summary>The hero's charged spin.</summary>
+    public HeroBladeFuryModuleLite BladeFury => _bladeFury;
+
+    /// <summary>The hero's hit points.</summary>
+    public HealthComponent? Health => _health;
+
+    /// <summary>The hero's rage buff, if it has one.</summary>
+    public RageBuff? RageBuff => _rageBuff;
+
+    /// <summary>Own transform.</summary>
+    public Transform CachedTransform => _cachedTransform ??= Transform;
+
+    /// <summary>True while the hero lies dead (from its last death until the next <see cref="ResetHero"/>).</summary>
+    public bool IsDead { get; private set; }
+
+    /// <summary>How many times the hero has died in this game.</summary>
+    public int Deaths => _deaths;
+
+    /// <summary>The body locator on the hero's own object.</summary>
+    public override BodyLocator? GetBodyLocator()
+    {
+        if (!_bodyLocator.IsAlive())
+        {
+            _bodyLocator = GetComponent<BodyLocator>();
+        }
+
+        return _bodyLocator;
+    }
+
+    /// <summary>
+    /// At level start: the hero stands up on a spawn point facing +z with full hit points, and the rage is
+    /// emptied (a buff still running ends).
+    /// </summary>
+    public void ResetHero()
+    {
+        _deathModule?.BreakState();
+        IsDead = false;
+        _health?.FullHeal();
+        GameSession.Instance?.RageBuffModel?.ResetBuff();
+        // TODO(hero): the life bar's ResetLifeBar() and mini-shuriken spawning on, once those types exist.
+    }
+
+    /// <summary>At victory and at defeat; hit points and position stay as they are.</summary>
+    public void ResetOnLevelEnd()
+    {
+        // TODO(hero): mini-shuriken spawning off and the shuriken put away, once those types exist.
+    }
+
+    /// <summary>A zombie died from one of the hero's cuts: adds its share of rage.</summary>
+    public void OnZombieKilled() => _rageBuff?.AddKillRage();
+
+    /// <inheritdoc />
+    public void DrawDebug(IDebugDraw draw) => _bladeFury.DrawGizmos(draw);
+
+    /// <inheritdoc />
+    protected override void OnStart()
+    {
+        _cachedTransform = Transform;
+        _health = GetComponent<HealthComponent>();
+        if (_health != null)
+        {
+            _trash.Retain(_health.SubscribeOnDie(OnDie));
+            _trash.Retain(_health.SubscribeOnChange(OnChangeHp));
+        }
+
+        _rageBuff ??= GetComponent<RageBuff>();
+        _movementModule?.ReconfigureModule();
+        _bladeFury.Init(this);
+    }
+
+    /// <inheritdoc />
+    protected override void OnFrame() => _bladeFury.LogicUpdate();
+
+    /// <inheritdoc />
+    protected override void OnPhysicsStep() => _bladeFury.PhysicsUpdate();
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        ChangeModule(null);
+        _bladeFury.Exit();
+        _trash.Dispose();
+    }
+
+    private void OnChangeHp(float hp)
+    {
+        var data = GameSession.Instance?.Data;
+        if (data != null)
+        {
+            data.Hp.Value = hp;
+        }
+    }
+
+    private void OnDie()
+    {
+        IsDead = true;
+        _deaths++;
+        ChangeModule(_deathModule);
+        if (_deathModule != null)
+        {
+            StateSubscribes.Retain(_deathModule.SubscribeOnEndState(static () => { }));
+        }
+    }
 }

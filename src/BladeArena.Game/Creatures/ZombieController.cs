@@ -1,6 +1,319 @@
+using System.Collections;
+using System.Numerics;
+using BladeArena.Engine.Scene;
+using BladeArena.Game.Core;
+using BladeArena.Game.Creatures.Modules;
+using BladeArena.Game.Flow;
+using BladeArena.Game.Splitting;
+using BladeArena.Game.World.Contacts;
+using BladeArena.Game.World.Pool;
+
 namespace BladeArena.Game.Creatures;
 
-/// <summary>A zombie's controller: chase, attack and death states; the only ways to hurt a zombie.</summary>
+/// <summary>
+/// A zombie's controller: idle, chase, attack and dying states over its modules; counts the hits it takes,
+/// reports each kill to the level, drops coins and goes back to the pool when its death has played out.
+/// <see cref="SplitKill"/> and <see cref="ExplosionKill"/> are the only ways to hurt a zombie.
+/// </summary>
 public sealed class ZombieController : BaseController
 {
+    [Serialized]
+    internal int _startHealth = 2;
+
+    [Serialized]
+    internal Transform? _bodyContainer;
+
+    [Serialized]
+    internal SceneObject? _bodyTemplate;
+
+    [Serialized]
+    internal BaseAttackModule? _attackModule;
+
+    [Serialized]
+    internal BaseMovementModule? _movementModule;
+
+    [Serialized]
+    internal ZombieDeathModule? _deathModule;
+
+    [Serialized]
+    internal bool _enableActive = true;
+
+    [Serialized]
+    internal StayTriggerComponent? _attackTrigger;
+
+    [Serialized]
+    internal int _maxCoinsSpawn = 3;
+
+    [Serialized]
+    internal float _timeBetweenSpawns = 0.5f;
+
+    [Serialized]
+    internal Transform? _coinSpawnPos;
+
+    [Serialized]
+    internal SceneObject? _coinTemplate;
+
+    private RoutineHandle? _coinRoutine;
+    private int _currentHealth;
+    private PoolItem? _poolItem;
+    private Transform? _target;
+    private BodyLocator? _bodyLocator;
+    private Wait? _coinWait;
+
+    /// <summary>True: chase; false: stand still (a dying zombie finishes its death). Reads the last value written.</summary>
+    public bool EnableActive
+    {
+        get => _enableActive;
+        set
+        {
+            _enableActive = value;
+            if (value)
+            {
+                StartActiveState();
+            }
+            else if (CurrentModuleActive == null || CurrentModuleActive != _deathModule)
+            {
+                ChangeModule(null);
+            }
+        }
+    }
+
+    /// <summary>Hit points left in this life.</summary>
+    public int CurrentHealth => _currentHealth;
+
+    /// <summary>True from the lethal hit until the zombie is reused.</summary>
+    public bool IsDying => CurrentModuleActive != null && CurrentModuleActive == _deathModule;
+
+    /// <summary>The attack module.</summary>
+    public BaseAttackModule? AttackModule => _attackModule;
+
+    /// <summary>The chase module.</summary>
+    public BaseMovementModule? MovementModule => _movementModule;
+
+    /// <summary>The death module.</summary>
+    public ZombieDeathModule? DeathModule => _deathModule;
+
+    /// <summary>
+    /// Takes <paramref name="damage"/> hits; a lethal one counts the kill, drops coins and starts a cut along
+    /// <paramref name="splitPlane"/> (true). A zombie that is already dying ignores further hits (false).
+    /// </summary>
+    public bool SplitKill(int damage, PointPlane splitPlane)
+    {
+        if (!TakeHits(damage))
+        {
+            return false;
+        }
+
+        if (_deathModule != null)
+        {
+            _deathModule.DeathType = DeathType.Split;
+            _deathModule.SplitPlane = splitPlane;
+        }
+
+        StartDeathState();
+        return true;
+    }
+
+    /// <summary>
+    /// Takes <paramref name="damage"/> hits; a lethal one counts the kill, drops coins and throws the body away
+    /// from <paramref name="explosionPos"/>. A zombie that is already dying ignores further hits.
+    /// </summary>
+    public void ExplosionKill(int damage, Transform explosionPos)
+    {
+        if (!TakeHits(damage))
+        {
+            return;
+        }
+
+        if (_deathModule != null)
+        {
+            _deathModule.DeathType = DeathType.Explosion;
+            _deathModule.ExplosionPos = explosionPos;
+        }
+
+        StartDeathState();
+    }
+
+    /// <summary>Idle: no module current.</summary>
+    public void StartStayState() => ChangeModule(null);
+
+    /// <summary>The first live, active body locator under the body container (depth first), cached.</summary>
+    public override BodyLocator? GetBodyLocator()
+    {
+        if (!IsLive(_bodyLocator) || !_bodyLocator!.SceneObject.ActiveInHierarchy)
+        {
+            _bodyLocator = _bodyContainer != null ? FindLocator(_bodyContainer) : null;
+        }
+
+        return _bodyLocator;
+    }
+
+    /// <inheritdoc />
+    protected override void OnCreate()
+    {
+        _poolItem = GetComponent<PoolItem>();
+        _currentHealth = _startHealth;
+        ChangeModule(null);
+    }
+
+    /// <inheritdoc />
+    protected override void OnStart()
+    {
+        if (_poolItem != null)
+        {
+            _poolItem.OnRestart += ResetCreature;
+        }
+
+        _target = Locator.HeroTransform;
+        _currentHealth = _startHealth;
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        if (_poolItem != null)
+        {
+            _poolItem.OnRestart -= ResetCreature;
+        }
+
+        StateSubscribes.Dispose();
+    }
+
+    /// <inheritdoc />
+    protected override void OnPhysicsStep()
+    {
+        if (CurrentModuleActive != null && _movementModule != null && _target.IsAlive())
+        {
+            _movementModule.Destination = _target!.Position;
+        }
+    }
+
+    /// <summary>Haptic, hits, and for a lethal hit the kill count and the coins. False when the hit did not kill.</summary>
+    private bool TakeHits(int damage)
+    {
+        if (_currentHealth <= 0)
+        {
+            return false;
+        }
+
+        MyVibration.Haptic(MyHapticTypes.LightImpact);
+        _currentHealth -= damage;
+        if (_currentHealth > 0)
+        {
+            return false;
+        }
+
+        Locator.Level?.ModifyLevelProgress(1);
+        if (_coinRoutine is { IsRunning: true })
+        {
+            StopRoutine(_coinRoutine);
+        }
+
+        _coinRoutine = StartRoutine(DropCoins());
+        return true;
+    }
+
+    private void StartActiveState()
+    {
+        ChangeModule(_movementModule);
+        if (_attackTrigger != null)
+        {
+            StateSubscribes.Retain(_attackTrigger.SubscribeOnStay(OnAttackTriggered));
+        }
+    }
+
+    private void StartAttackState()
+    {
+        ChangeModule(_attackModule);
+        if (_attackModule != null)
+        {
+            StateSubscribes.Retain(_attackModule.SubscribeOnEndState(OnEndAttack));
+        }
+    }
+
+    private void StartDeathState()
+    {
+        ChangeModule(_deathModule);
+        if (_deathModule != null)
+        {
+            StateSubscribes.Retain(_deathModule.SubscribeOnEndState(OnEndDie));
+        }
+    }
+
+    private void OnAttackTriggered() => StartAttackState();
+
+    private void OnEndAttack() => StartActiveState();
+
+    private void OnEndDie() => _poolItem?.Release();
+
+    private void ResetCreature()
+    {
+        if (_bodyContainer != null)
+        {
+            var children = _bodyContainer.Children;
+            for (int i = children.Count - 1; i >= 0; i--)
+            {
+                SceneObject.Destroy(children[i].SceneObject);
+            }
+
+            if (_bodyTemplate != null)
+            {
+                var body = SceneObject.Instantiate(_bodyTemplate, _bodyContainer);
+                body.Transform.LocalPosition = Vector3.Zero;
+            }
+        }
+
+        _bodyLocator = null;
+        _attackModule?.BreakState();
+        _movementModule?.BreakState();
+        _movementModule?.ReconfigureModule();
+        _attackModule?.RandomizeAttackSpeed();
+        _deathModule?.BreakState();
+        _target = Locator.HeroTransform;
+        _currentHealth = _startHealth;
+    }
+
+    private IEnumerator DropCoins()
+    {
+        int n = Rng.Range(1, _maxCoinsSpawn + 1);
+        _coinWait ??= Wait.Seconds(_timeBetweenSpawns);
+        for (int i = 0; i < n; i++)
+        {
+            if (_coinTemplate != null)
+            {
+                var at = (_coinSpawnPos ?? Transform).Position;
+                World.Pool.Pool.Instance.Get(_coinTemplate, at);
+            }
+
+            yield return _coinWait;
+        }
+    }
+
+    private static BodyLocator? FindLocator(Transform parent)
+    {
+        foreach (var child in parent.Children)
+        {
+            var obj = child.SceneObject;
+            if (!obj.ActiveInHierarchy || obj.IsDestroyRequested || obj.IsDestroyed)
+            {
+                continue;
+            }
+
+            var locator = obj.GetComponent<BodyLocator>();
+            if (locator != null && !locator.IsDestroyed)
+            {
+                return locator;
+            }
+
+            var deeper = FindLocator(child);
+            if (deeper != null)
+            {
+                return deeper;
+            }
+        }
+
+        return null;
+    }
+
+    private static bool IsLive(Component? c) => c.IsAlive() && !c!.SceneObject.IsDestroyRequested;
 }

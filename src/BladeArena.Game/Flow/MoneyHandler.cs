@@ -1,10 +1,12 @@
 using BladeArena.Engine.Scene;
+using BladeArena.Game.Model;
 
 namespace BladeArena.Game.Flow;
 
 /// <summary>
-/// The level flow's saved money store of the current game (key "DataValue MoneyDataKey"), saved by the loop at
-/// each level change. The game's coins are the gold of the persistent items, not this balance.
+/// The level flow's money channel of the current game: a saved record of what was credited through it (key
+/// "DataValue MoneyDataKey", saved by the loop at each level change), and every amount added or taken also
+/// lands in the gold of the persistent items, the one balance the player sees and spends.
 /// </summary>
 public static class MoneyHandler
 {
@@ -49,21 +51,25 @@ public static class MoneyHandler
     /// <summary>Stores the balance (not flushed; the store is flushed by the next flushing write or on quit).</summary>
     public static void SaveMoneyData() => MoneyData.Save();
 
-    /// <summary>Adds <paramref name="addedValue"/> to the balance.</summary>
+    /// <summary>Adds <paramref name="addedValue"/> to the balance and to the gold.</summary>
     public static void AddMoney(int addedValue)
     {
         var state = State;
         state.MoneyData!.Value += addedValue;
+        var gold = PersistentItems.I.Gold;
+        gold.Value = Math.Max(0, gold.Value + addedValue);
         state.ValueAdded?.Invoke(addedValue);
         state.ValueChanged?.Invoke(state.MoneyData.Value);
     }
 
-    /// <summary>Takes up to <paramref name="subtractValue"/> from the balance, never below 0.</summary>
+    /// <summary>Takes up to <paramref name="subtractValue"/> from the balance and the gold, neither below 0.</summary>
     public static void SubtractMoney(int subtractValue)
     {
         var state = State;
         var taken = Math.Min(subtractValue, Math.Max(state.MoneyData!.Value, 0));
         state.MoneyData.Value -= taken;
+        var gold = PersistentItems.I.Gold;
+        gold.Value -= Math.Min(Math.Max(subtractValue, 0), Math.Max(gold.Value, 0));
         state.ValueSubtracted?.Invoke(taken);
         state.ValueChanged?.Invoke(state.MoneyData.Value);
     }

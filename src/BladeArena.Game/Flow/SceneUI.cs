@@ -6,7 +6,7 @@ namespace BladeArena.Game.Flow;
 public sealed class SceneUI : Behaviour
 {
     [Serialized]
-    internal CanvasBasedWindow? _gameWindow;
+    internal UI.GameWindow? _gameWindow;
 
     [Serialized]
     internal UI.VictoryWindow? _victoryWindow;
@@ -15,7 +15,7 @@ public sealed class SceneUI : Behaviour
     internal UI.LosingWindow? _losingWindow;
 
     /// <summary>The game window (HUD).</summary>
-    public CanvasBasedWindow? GameWindow => _gameWindow;
+    public UI.GameWindow? GameWindow => _gameWindow;
 
     /// <summary>The victory window.</summary>
     public UI.VictoryWindow? VictoryWindow => _victoryWindow;

@@ -57,6 +57,60 @@ public sealed class InstantiateTests
         Assert.True(MathEx.Angle(Quaternion.Identity, copy.Transform.Rotation) < 1e-2f);
     }
 
+    [Fact]
+    public void Copy_GivesEachCopyItsOwnSerializedPlainObject_WithRemappedFields_AndFreshRuntimeState()
+    {
+        using var host = new HeadlessHost();
+        var template = SceneObject.CreateTemplate("hero");
+        var hand = SceneObject.CreateChild(template.Transform, "hand");
+        var holder = template.AddComponent<Holder>();
+        holder._settings = new Settings { _hand = hand.Transform, _reach = 4f, Charge = 0.7f };
+        holder._sameSettings = holder._settings;
+        holder._shared = new Unmarked();
+
+        var first = host.Build(() => SceneObject.Instantiate(template));
+        var second = host.Build(() => SceneObject.Instantiate(template));
+        var a = first.GetComponent<Holder>()!;
+        var b = second.GetComponent<Holder>()!;
+
+        Assert.NotSame(holder._settings, a._settings);
+        Assert.NotSame(a._settings, b._settings);
+        Assert.Same(a._settings, a._sameSettings);
+        Assert.Same(first.Transform.Find("hand"), a._settings!._hand);
+        Assert.Same(second.Transform.Find("hand"), b._settings!._hand);
+        Assert.Equal(4f, b._settings._reach);
+        Assert.Equal(0f, b._settings.Charge);
+        Assert.Same(holder._shared, a._shared);
+    }
+
+    internal sealed class Holder : Behaviour
+    {
+        [Serialized]
+        internal Settings? _settings;
+
+        [Serialized]
+        internal Settings? _sameSettings;
+
+        [Serialized]
+        internal Unmarked? _shared;
+    }
+
+    [Serialized]
+    internal sealed class Settings
+    {
+        [Serialized]
+        internal Transform? _hand;
+
+        [Serialized]
+        internal float _reach;
+
+        public float Charge { get; set; }
+    }
+
+    internal sealed class Unmarked
+    {
+    }
+
     internal sealed class Wiring : Behaviour
     {
         [Serialized]

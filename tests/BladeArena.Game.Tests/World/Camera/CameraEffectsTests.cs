@@ -13,12 +13,11 @@ public sealed class CameraEffectsTests
     private static Rig BuildRig(HeadlessHost host, Vector3 startOffset, ShakeParams defaults = default) => host.Build(() =>
     {
         var hero = new SceneObject("Hero");
-        CameraHeroSource.Of(host.Context).Resolve = () => hero.Transform;
         var camera = new SceneObject("Main Camera").AddComponent<EngineCamera>();
         var rig = SceneObject.CreateTemplate("Virtual Camera");
         var vcam = rig.AddComponent<VirtualCamera>();
         vcam.FollowOffset = startOffset;
-        rig.AddComponent<SetFollowComponent>();
+        rig.AddComponent<SetFollowComponent>()._followTarget = hero.Transform;
         rig.AddComponent<CameraDistanceEffect>();
         rig.AddComponent<CameraShakeEffect>()._defaultShakeParams = defaults;
         var live = SceneObject.Instantiate(rig);
@@ -147,7 +146,7 @@ public sealed class CameraEffectsTests
         {
             var rig = new SceneObject("Virtual Camera");
             var v = rig.AddComponent<VirtualCamera>();
-            rig.AddComponent<SetFollowComponent>();
+            rig.AddComponent<SetFollowComponent>()._followTarget = hero.Transform;
             return v;
         });
 

@@ -1,0 +1,300 @@
+using System.Numerics;
+using BladeArena.Content.Characters;
+using BladeArena.Content.Effects;
+using BladeArena.Engine.Animation;
+using BladeArena.Engine.Physics;
+using BladeArena.Engine.Rendering;
+using BladeArena.Engine.Scene;
+using BladeArena.Engine.UI;
+using BladeArena.Game.Creatures;
+using BladeArena.Game.Creatures.Health;
+using BladeArena.Game.Creatures.Modules;
+using BladeArena.Game.World.Camera;
+using BladeArena.Game.World.Contacts;
+using BladeArena.Game.World.Pool;
+
+namespace BladeArena.Content.Creatures;
+
+/// <summary>
+/// The hero template: the cast's hero with its sword as an animated body that can spin on its own, on an
+/// upright physics body that turns only about the vertical axis; the controller with its movement, sword,
+/// death and blade-fury modules, hit points, the rage buff with its aura, the sword's reach trigger and cut
+/// capsule, the tornado and the charge ring on the ground. Move and swing speed follow the stats.
+/// </summary>
+public static class HeroTemplate
+{
+    /// <summary>Name of the template (and of its instances).</summary>
+    public const string Name = "Hero";
+
+    /// <summary>Name of the pooled blood effect the hero's cuts leave.</summary>
+    public const string BloodName = "Hero Blood";
+
+    /// <summary>Name of the animated body under the hero's object.</summary>
+    public const string BodyName = "Body";
+
+    /// <summary>Hit points at the start of every level.</summary>
+    public const float StartHealth = 10f;
+
+    /// <summary>Speed in metres per second at move-speed stat 1.</summary>
+    public const float StartSpeed = 5f;
+
+    /// <summary>Ring radius at the start of a charge, metres.</summary>
+    public const float MinRadius = 1.5f;
+
+    /// <summary>Ring radius at full charge, metres.</summary>
+    public const float MaxRadius = 5f;
+
+    /// <summary>Charge gained per second (full after one second).</summary>
+    public const float SpeedCharging = 1f;
+
+    /// <summary>Tornado scale at full charge; the tornado's sphere has radius 1, so this is its reach in metres.</summary>
+    public const float TornadoScaleModifier = MaxRadius;
+
+    /// <summary>Seconds one spin lasts.</summary>
+    public const float DurationBladeFury = 0.5f;
+
+    /// <summary>Fade progress of the swing layer per second (a fade takes an eighth of a second).</summary>
+    public const float SwingLayerSpeedLerp = 8f;
+
+    /// <summary>Added to each axis of the hero's scale while raging.</summary>
+    public const float RageScaleUp = 0.8f;
+
+    /// <summary>Metres the camera pulls back while raging.</summary>
+    public const float RageCameraDistance = 5f;
+
+    /// <summary>Share of the rage bar one kill fills: the twelfth kill fills it (a little over, so sums of floats reach 1).</summary>
+    public const float RageForKill = 0.085f;
+
+    /// <summary>
+    /// Registers the hero and its blood effect in <paramref name="templates"/> (built on first use), and the
+    /// game's effects when they are not there yet.
+    /// </summary>
+    public static void Register(TemplateRegistry templates)
+    {
+        ArgumentNullException.ThrowIfNull(templates);
+        if (!templates.Contains(EffectTemplates.BloodSpray))
+        {
+            EffectTemplates.Register(templates);
+        }
+
+        if (!templates.Contains(BloodName))
+        {
+            templates.AddBuilder(BloodName, () => CreateBlood(templates));
+        }
+
+        if (!templates.Contains(Name))
+        {
+            templates.AddBuilder(Name, () => Create(templates));
+        }
+    }
+
+    /// <summary>
+    /// Builds the hero template. <paramref name="templates"/> supplies the blood effect (registered there when
+    /// missing); <paramref name="zombieMask"/> is the layer mask of the zombies the sword and the tornado cut.
+    /// </summary>
+    public static SceneObject Create(TemplateRegistry templates, int zombieMask = HeroLayers.ZombieMask)
+    {
+        ArgumentNullException.ThrowIfNull(templates);
+        Register(templates);
+        var blood = new[] { templates.Get(BloodName) };
+
+        var root = SceneObject.CreateTemplate(Name);
+        root.Layer = CreatureLayers.Hero;
+        root.Tag = "Player";
+        var body = BuildBody(root);
+
+        var rigidbody = root.AddComponent<Rigidbody>();
+        rigidbody.Mass = 70f;
+        rigidbody.UseGravity = false;
+        rigidbody.Constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
+        var capsule = root.AddComponent<CapsuleCollider>();
+        capsule.Center = new Vector3(0f, 0.9f, 0f);
+        capsule.Radius = 0.35f;
+        capsule.Height = 1.8f;
+        capsule.Direction = 1;
+
+        var locator = root.AddComponent<BodyLocator>();
+        locator._animator = body.Root.GetComponent<Animator>();
+        locator._skinnedMeshRenderer = body.Renderer;
+        locator._rigidbody = rigidbody;
+        locator._rightHandTransform = body.RightHand.Find(HumanoidBuilder.GripName);
+
+        var health = root.AddComponent<HealthComponent>();
+        health._health = StartHealth;
+
+        var movement = root.AddComponent<HeroMovementModule>();
+        movement._startSpeed = StartSpeed;
+        movement._startRotationSpeed = 14f;
+        movement._startAnimSpeedModifier = 1f;
+        movement._movementChangeSpeed = 0.08f;
+
+        var attack = root.AddComponent<HeroAttackModule>();
+        WireSword(root, attack, blood, zombieMask);
+        body.Root.AddComponent<HeroAnimationEvents>()._attackModule = attack;
+
+        var death = root.AddComponent<HeroDeathModule>();
+
+        var rage = root.AddComponent<RageBuff>();
+        rage._scaleUpOnBuff = RageScaleUp;
+        rage._cameraAdditionalDistance = RageCameraDistance;
+        rage._additionalShakeParams = new ShakeParams(0.15f, 0.6f, 0.8f);
+        rage._rageForKill = RageForKill;
+        rage._particlesOnBuff = BuildAura(root);
+
+        var controller = root.AddComponent<HeroController>();
+        controller._attackModule = attack;
+        controller._movementModule = movement;
+        controller._deathModule = death;
+        controller._rageBuff = rage;
+        var fury = controller._bladeFury;
+        fury._bodyForRotate = body.Root.Transform;
+        fury._splitPlace = SplitPlace(body.Root.Transform);
+        fury._tornado = BuildTornado(root, zombieMask);
+        fury._place = BuildChargeRing(root);
+        fury._minRadius = MinRadius;
+        fury._maxRadius = MaxRadius;
+        fury._speedCharging = SpeedCharging;
+        fury._durationBladeFury = DurationBladeFury;
+        fury._tornadoScaleModifier = TornadoScaleModifier;
+        fury._bloodTemplates = blood;
+        return root;
+    }
+
+    /// <summary>A pooled blood spray that grows with the hero (a raging hero sprays more) and returns to the pool after 2.5 s.</summary>
+    public static SceneObject CreateBlood(TemplateRegistry templates)
+    {
+        ArgumentNullException.ThrowIfNull(templates);
+        var root = SceneObject.CreateTemplate(BloodName);
+        root.AddComponent<PoolItem>();
+        root.AddComponent<ReleaseAfterDelay>()._delay = 2.5f;
+        var spray = SceneObject.Instantiate(templates.Get(EffectTemplates.BloodSpray), root.Transform);
+        spray.Name = EffectTemplates.BloodSpray;
+        spray.Transform.LocalPosition = Vector3.Zero;
+        var systems = new List<ParticleSystem>();
+        spray.GetComponentsInChildren(systems, includeInactive: true);
+        root.AddComponent<HitParticlesComponent>()._particleSystems = [.. systems];
+        return root;
+    }
+
+    private static HumanoidBody BuildBody(SceneObject root)
+    {
+        var look = CastLooks.Hero;
+        var bodyRoot = SceneObject.CreateChild(root.Transform, BodyName);
+        var body = HumanoidBuilder.BuildUnder(bodyRoot, look);
+        var animator = bodyRoot.AddComponent<Animator>();
+        animator.Controller = CastAnimation.Hero(look);
+        return body;
+    }
+
+    // The sword's reach in front of the hero, the capsule a cut sweeps, and one cutting plane per swing:
+    // swing 0 slashes flat across (a nearly level plane at the waist), swing 1 chops down from the left
+    // shoulder (a plane tilted by 25 degrees, so it stays on the body across the whole capsule).
+    private static void WireSword(SceneObject root, HeroAttackModule attack, SceneObject[] blood, int zombieMask)
+    {
+        var reach = SceneObject.CreateChild(root.Transform, "Attack Trigger");
+        reach.Layer = HeroLayers.HeroReach;
+        reach.Transform.LocalPosition = new Vector3(0f, 0.9f, 1.05f);
+        var kinematic = reach.AddComponent<Rigidbody>();
+        kinematic.IsKinematic = true;
+        kinematic.UseGravity = false;
+        var sphere = reach.AddComponent<SphereCollider>();
+        sphere.Radius = 1.1f;
+        sphere.IsTrigger = true;
+        var stay = reach.AddComponent<StayTriggerComponent>();
+        stay._layer = zombieMask;
+
+        Transform Point(string name, Vector3 local, Quaternion? rotation = null)
+        {
+            var t = SceneObject.CreateChild(root.Transform, name).Transform;
+            t.LocalPosition = local;
+            t.LocalRotation = rotation ?? Quaternion.Identity;
+            return t;
+        }
+
+        attack._attackCapsulePoint1 = Point("Attack Capsule Point 1", new Vector3(-0.8f, 0.9f, 1.05f));
+        attack._attackCapsulePoint2 = Point("Attack Capsule Point 2", new Vector3(0.8f, 0.9f, 1.05f));
+        attack._attackCapsuleRadius = Point("Attack Capsule Radius", new Vector3(-0.8f, 0.9f, 2.05f));
+        attack._planeTransformFirst = Point("Swing Plane 0", new Vector3(0f, 1.0f, 1.0f), MathEx.Euler(0f, 0f, -8f));
+        attack._planeTransformSecond = Point("Swing Plane 1", new Vector3(0f, 1.1f, 1.0f), MathEx.Euler(0f, 0f, 25f));
+        attack._maskForAttack = zombieMask;
+        attack._attackTrigger = stay;
+        attack._bloodTemplates = blood;
+        attack._speedLerp = SwingLayerSpeedLerp;
+    }
+
+    // The tornado's cut plane rides on the spinning body at the waist, tilted so the cut runs diagonally.
+    private static Transform SplitPlace(Transform body)
+    {
+        var t = SceneObject.CreateChild(body, "Blade Fury Split Place").Transform;
+        t.LocalPosition = new Vector3(0f, 1.0f, 0f);
+        t.LocalRotation = MathEx.Euler(12f, 0f, 0f);
+        return t;
+    }
+
+    private static EnterTriggerComponent BuildTornado(SceneObject root, int zombieMask)
+    {
+        var tornado = SceneObject.CreateChild(root.Transform, "Tornado");
+        tornado.Layer = HeroLayers.HeroReach;
+        tornado.SetActive(false);
+        var kinematic = tornado.AddComponent<Rigidbody>();
+        kinematic.IsKinematic = true;
+        kinematic.UseGravity = false;
+        var sphere = tornado.AddComponent<SphereCollider>();
+        sphere.Radius = 1f;
+        sphere.Center = new Vector3(0f, 0.9f, 0f);
+        sphere.IsTrigger = true;
+        var enter = tornado.AddComponent<EnterTriggerComponent>();
+        enter._layer = zombieMask;
+
+        var funnel = SceneObject.CreateChild(tornado.Transform, "Tornado Funnel");
+        funnel.AddComponent<MeshFilter>().SharedMesh = TornadoMesh.Build();
+        var material = new Material("Tornado", Color.White, MaterialMode.Transparent) { DoubleSided = true };
+        funnel.AddComponent<MeshRenderer>().SharedMaterial = material;
+        funnel.AddComponent<TornadoSwirl>();
+        return enter;
+    }
+
+    // A ring lying on the ground around the hero; its size (in metres) is set by the blade fury while charging.
+    private static RectTransform BuildChargeRing(SceneObject root)
+    {
+        var ring = SceneObject.CreateChild(root.Transform, "Charge Ring");
+        ring.SetActive(false);
+        ring.Transform.LocalPosition = new Vector3(0f, 0.04f, 0f);
+        var rect = ring.AddComponent<RectTransform>();
+        rect.SizeDelta = new Vector2(2f * MinRadius, 2f * MinRadius);
+        var canvas = ring.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+
+        var glow = SceneObject.CreateChild(ring.Transform, "Reach");
+        glow.AddComponent<RectTransform>().Stretch();
+        glow.AddComponent<Image>().Sprite = SpriteShapes.Disc(256, new Color(0.5f, 0.89f, 1f, 0.16f));
+        var edge = SceneObject.CreateChild(ring.Transform, "Edge");
+        edge.AddComponent<RectTransform>().Stretch();
+        edge.AddComponent<Image>().Sprite = SpriteShapes.Ring(256, 10f, new Color(0.5f, 0.89f, 1f, 0.9f));
+        return rect;
+    }
+
+    // Red embers rising around the hero while raging; the rage buff grows it from a speck to scale 7.
+    private static SceneObject BuildAura(SceneObject root)
+    {
+        var aura = SceneObject.CreateChild(root.Transform, "Rage Aura");
+        aura.SetActive(false);
+        aura.Transform.LocalPosition = new Vector3(0f, 0.05f, 0f);
+        var embers = aura.AddComponent<ParticleSystem>();
+        embers.Looping = true;
+        embers.Duration = 1f;
+        embers.RateOverTime = 60f;
+        embers.Shape = ParticleShape.Cone;
+        embers.ConeAngle = 6f;
+        embers.ShapeRadius = 0.08f;
+        embers.StartSpeed = new FloatRange(0.12f, 0.3f);
+        embers.StartLifetime = new FloatRange(0.7f, 1.2f);
+        embers.StartSize = new FloatRange(0.012f, 0.03f);
+        embers.StartColorMin = Color.FromHex("#ff3b1f");
+        embers.StartColorMax = Color.FromHex("#ffb03a");
+        embers.SimulationSpace = ParticleSimulationSpace.Local;
+        embers.Additive = true;
+        embers.ColorOverLifetime = new ColorGradient((0f, Color.White.WithAlpha(0f)), (0.2f, Color.White), (1f, Color.White.WithAlpha(0f)));
+        return aura;
+    }
+}

@@ -1,0 +1,121 @@
+using System.Numerics;
+using BladeArena.Engine.Rendering;
+using BladeArena.Engine.Scene;
+using BladeArena.Engine.UI;
+using BladeArena.Game.Flow;
+using BladeArena.Game.UI;
+
+namespace BladeArena.Content.Interface;
+
+/// <summary>The game window: counters along the top, the overlay and the ready state's panel, the buttons.</summary>
+public static partial class GameHudBuilder
+{
+    private static readonly Color RageColor = Color.FromHex("#ff8a2b");
+
+    private static GameWindowParts BuildGameWindow(Canvas hud)
+    {
+        var root = WindowRoot(hud, "Game Window");
+
+        var overlay = UiBuilder.Picture(root, "Damage Overlay", UiBuilder.Center, Vector2.Zero, Vector2.Zero, HudSprites.DamageVignette(), Color.Clear);
+        overlay.RectTransform.Stretch();
+        overlay.RaycastTarget = false;
+        var damage = overlay.SceneObject.AddComponent<DamageOverlayWidget>();
+        damage._overlayImage = overlay;
+
+        var (goldText, _) = GoldCounter(root);
+        var levelText = UiBuilder.Label(root, "Level", UiBuilder.Top, new Vector2(0f, -36f), new Vector2(520f, 70f), "LEVEL 1", 58f);
+
+        var track = UiBuilder.Panel(root, "Progress", UiBuilder.Top, new Vector2(0f, -116f), new Vector2(460f, 58f), UiPalette.Well, 29f);
+        var fill = UiBuilder.Panel(track, "Fill", UiBuilder.Center, Vector2.Zero, new Vector2(452f, 50f), UiPalette.Green, 25f);
+        fill.Type = ImageType.Filled;
+        fill.FillAmount = 0f;
+        var progressText = UiBuilder.Label(track, "Kills", UiBuilder.Center, new Vector2(0f, 2f), new Vector2(440f, 58f), GameWindow.EmptyProgress, 44f);
+        var progress = track.SceneObject.AddComponent<ProgressBarWidget>();
+        progress._bar = fill;
+
+        var rage = BuildRageBar(root);
+
+        var tapObject = UiBuilder.Fill(root, "Tap To Play").SceneObject;
+        var catcher = tapObject.AddComponent<Image>();
+        catcher.Color = Color.Clear;
+        var ready = UiBuilder.Fill(root, "Ready");
+        var tap = tapObject.AddComponent<TapToPlayWidget>();
+        tap._container = ready.SceneObject;
+        var improvements = BuildReadyState(ready);
+
+        var restart = IconButton<MyButton>(root, "Restart", UiBuilder.TopRight, new Vector2(-190f, -40f), 130f, UiPalette.Blue, HudSprites.Restart(), 0.62f);
+        restart.Transform.LocalScale = Vector3.Zero;
+        var settings = BuildSettings(root);
+        settings.Transform.LocalScale = Vector3.Zero;
+
+        var window = root.SceneObject.AddComponent<GameWindow>();
+        window._showDelay = 0f;
+        window._fadeInDuration = 0.3f;
+        window._fadeOutDuration = 0.25f;
+        window._currentLevelText = levelText;
+        window._progressText = progressText;
+        window._progressBar = progress;
+        window._goldText = goldText;
+        window._restartButton = restart;
+        window._tapToPlayWidget = tap;
+        window._settingsButton = settings;
+        return new GameWindowParts(window, tap, improvements, damage, rage, settings);
+    }
+
+    private static RageBarWidget BuildRageBar(RectTransform root)
+    {
+        var rageRoot = UiBuilder.Rect(root, "Rage", UiBuilder.Top, new Vector2(0f, -196f), new Vector2(460f, 60f));
+        UiBuilder.Label(rageRoot, "Label", new Vector2(0f, 0.5f), new Vector2(0f, 0f), new Vector2(120f, 50f), "RAGE", 34f, RageColor, TextAnchor.MiddleLeft).RectTransform.Pivot = new Vector2(0f, 0.5f);
+        var track = UiBuilder.Panel(rageRoot, "Track", new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(310f, 26f), UiPalette.Well, 13f);
+        track.RectTransform.Pivot = new Vector2(1f, 0.5f);
+        var fill = UiBuilder.Panel(track, "Fill", UiBuilder.Center, Vector2.Zero, new Vector2(304f, 20f), RageColor, 10f);
+        fill.Type = ImageType.Filled;
+        fill.FillAmount = 0f;
+        var pointer = UiBuilder.Picture(track, "Pointer", UiBuilder.Center, new Vector2(-152f, 0f), new Vector2(54f, 54f), HudSprites.RagePointer());
+        pointer.RaycastTarget = false;
+
+        var bar = rageRoot.SceneObject.AddComponent<BarWithPointerWidget>();
+        bar._bar = fill;
+        bar._pointer = pointer;
+        bar._startPosPointer = new Vector2(-152f, 0f);
+        bar._endPosPointer = new Vector2(152f, 0f);
+        var widget = rageRoot.SceneObject.AddComponent<RageBarWidget>();
+        widget._rageBar = bar;
+        return widget;
+    }
+
+    private static SettingButton BuildSettings(RectTransform root)
+    {
+        var panel = UiBuilder.Panel(root, "Settings Panel", UiBuilder.TopRight, new Vector2(-36f, -185f), new Vector2(500f, 280f), UiPalette.Panel, 48f);
+        var group = panel.SceneObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        group.Interactable = false;
+        group.BlocksRaycasts = false;
+        UiBuilder.Label(panel, "Title", UiBuilder.Top, new Vector2(0f, -30f), new Vector2(440f, 70f), "SETTINGS", 58f);
+        var close = UiBuilder.Button<HideSettingsButton>(panel, "Close", UiBuilder.TopRight, new Vector2(-22f, -22f), new Vector2(84f, 84f), UiPalette.Red, sprite: UiSprites.Cross());
+        var backing = UiBuilder.Panel(panel, "Vibration Backing", Vector2.Zero, new Vector2(35f, 30f), new Vector2(160f, 160f), UiPalette.Blue, 40f);
+        backing.RaycastTarget = false;
+        var vibro = UiBuilder.Button<VibroButton>(panel, "Vibration", Vector2.Zero, new Vector2(45f, 40f), new Vector2(140f, 140f), Color.White, configure: b =>
+        {
+            b._targetImage = b.GetComponent<Image>();
+            b._onImage = UiSprites.VibrationOn();
+            b._offImage = UiSprites.VibrationOff();
+        });
+        vibro.GetComponent<Image>()!.CornerRadius = 0f;
+        UiBuilder.Label(panel, "Vibration Label", Vector2.Zero, new Vector2(225f, 65f), new Vector2(260f, 90f), "VIBRATION", 48f, alignment: TextAnchor.MiddleLeft).RectTransform.Pivot = Vector2.Zero;
+
+        return UiBuilder.Button<SettingButton>(root, "Gear", UiBuilder.TopRight, new Vector2(-36f, -40f), new Vector2(130f, 130f), Color.White, sprite: UiSprites.Gear(), configure: b =>
+        {
+            b._childCanvas = group;
+            b._settingsButton = close;
+        });
+    }
+
+    private sealed record GameWindowParts(
+        GameWindow Window,
+        TapToPlayWidget TapToPlay,
+        ImprovementsPanel Improvements,
+        DamageOverlayWidget DamageOverlay,
+        RageBarWidget RageBar,
+        SettingButton Settings);
+}

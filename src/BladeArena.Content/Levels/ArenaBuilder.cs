@@ -1,0 +1,260 @@
+using System.Numerics;
+using BladeArena.Engine.Navigation;
+using BladeArena.Engine.Physics;
+using BladeArena.Engine.Rendering;
+using BladeArena.Engine.Scene;
+using BladeArena.Game.World;
+
+namespace BladeArena.Content.Levels;
+
+/// <summary>
+/// Builds an arena under a parent object: the tiled floor and its collider, a solid border, the obstacles
+/// (fences, pillars, crates, tombs, rocks) with colliders, the bobbing and spinning props, and the
+/// navigation baker that bakes the arena's walkable surface when the level starts.
+/// </summary>
+public static class ArenaBuilder
+{
+    /// <summary>Height of the border walls.</summary>
+    public const float BorderHeight = 0.7f;
+
+    private static readonly Color Wood = Color.FromHex("#8a5a33");
+    private static readonly Color DarkWood = Color.FromHex("#5e3c22");
+    private static readonly Color Stone = Color.FromHex("#8d8f93");
+    private static readonly Color DarkStone = Color.FromHex("#62646a");
+    private static readonly Color Moss = Color.FromHex("#6f7f4a");
+
+    /// <summary>Builds <paramref name="arena"/> as children of <paramref name="parent"/>.</summary>
+    public static SceneObject Build(Transform parent, ArenaData arena)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        ArgumentNullException.ThrowIfNull(arena);
+        var root = SceneObject.CreateChild(parent, $"Arena {arena.Id}");
+        var materials = new ArenaMaterials(arena.Floor);
+        BuildFloor(root.Transform, arena, materials);
+        foreach (var obstacle in arena.Obstacles)
+        {
+            BuildObstacle(root.Transform, obstacle, materials);
+        }
+
+        int index = 0;
+        foreach (var prop in arena.Props)
+        {
+            BuildProp(root.Transform, prop, index++);
+        }
+
+        var nav = SceneObject.CreateChild(root.Transform, "Navigation");
+        nav.AddComponent<NavSurfaceBaker>().Settings = NavBakeSettings.Square(arena.Size);
+        return root;
+    }
+
+    private static void BuildFloor(Transform parent, ArenaData arena, ArenaMaterials m)
+    {
+        float size = arena.Size;
+        int cells = (int)MathF.Round(size / 4f);
+        var floor = Child(parent, "Floor", PrimitiveMeshes.Plane(size, size, cells, cells), m.Floor, Vector3.Zero);
+        floor.GetComponent<MeshRenderer>()!.ShadowBlobRadius = 0f;
+        var ground = SceneObject.CreateChild(parent, "Ground Collider");
+        ground.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(size + 4f, 1f, size + 4f);
+
+        const float width = 0.8f;
+        float half = (size * 0.5f) + (width * 0.5f);
+        (Vector3 Position, Vector3 Size)[] sides =
+        [
+            (new Vector3(0f, BorderHeight * 0.5f, half), new Vector3(size + (width * 2f), BorderHeight, width)),
+            (new Vector3(0f, BorderHeight * 0.5f, -half), new Vector3(size + (width * 2f), BorderHeight, width)),
+            (new Vector3(half, BorderHeight * 0.5f, 0f), new Vector3(width, BorderHeight, size)),
+            (new Vector3(-half, BorderHeight * 0.5f, 0f), new Vector3(width, BorderHeight, size)),
+        ];
+        foreach ((Vector3 position, Vector3 extent) in sides)
+        {
+            var side = Child(parent, "Border", PrimitiveMeshes.Box(extent), m.Border, position);
+            side.AddComponent<BoxCollider>().Size = extent;
+        }
+    }
+
+    private static void BuildObstacle(Transform parent, ObstacleData o, ArenaMaterials m)
+    {
+        var root = SceneObject.CreateChild(parent, o.Kind.ToString());
+        root.Transform.LocalPosition = new Vector3(o.Position.X, 0f, o.Position.Y);
+        root.Transform.LocalRotation = MathEx.Euler(0f, o.Rotation, 0f);
+        switch (o.Kind)
+        {
+            case ObstacleKind.Fence:
+                BuildFence(root.Transform, o.Length, m);
+                break;
+            case ObstacleKind.Pillar:
+                BuildPillar(root.Transform, m);
+                break;
+            case ObstacleKind.Crate:
+                BuildCrate(root.Transform, m);
+                break;
+            case ObstacleKind.Tomb:
+                BuildTomb(root.Transform, m);
+                break;
+            default:
+                BuildRock(root.Transform, m);
+                break;
+        }
+    }
+
+    private static void BuildFence(Transform root, float length, ArenaMaterials m)
+    {
+        const float height = 1.0f;
+        int posts = Math.Max(2, (int)MathF.Round(length / 1.2f) + 1);
+        for (int i = 0; i < posts; i++)
+        {
+            float x = -length * 0.5f + (length * i / (posts - 1));
+            Child(root, "Post", PrimitiveMeshes.Box(new Vector3(0.16f, height + 0.15f, 0.16f)), m.DarkWood, new Vector3(x, (height + 0.15f) * 0.5f, 0f));
+        }
+
+        Child(root, "Rail", PrimitiveMeshes.Box(new Vector3(length, 0.14f, 0.08f)), m.Wood, new Vector3(0f, 0.35f, 0f));
+        Child(root, "Rail", PrimitiveMeshes.Box(new Vector3(length, 0.14f, 0.08f)), m.Wood, new Vector3(0f, 0.8f, 0f));
+        var solid = SceneObject.CreateChild(root, "Fence Collider");
+        solid.Transform.LocalPosition = new Vector3(0f, height * 0.5f, 0f);
+        solid.AddComponent<BoxCollider>().Size = new Vector3(length, height, 0.3f);
+    }
+
+    private static void BuildPillar(Transform root, ArenaMaterials m)
+    {
+        const float radius = 0.45f, height = 2.2f;
+        var column = Child(root, "Column", PrimitiveMeshes.Cylinder(radius, height, 10), m.Stone, new Vector3(0f, height * 0.5f, 0f));
+        column.GetComponent<MeshRenderer>()!.ShadowBlobRadius = 0.7f;
+        Child(root, "Base", PrimitiveMeshes.Box(new Vector3(1.15f, 0.25f, 1.15f)), m.DarkStone, new Vector3(0f, 0.125f, 0f));
+        Child(root, "Capital", PrimitiveMeshes.Box(new Vector3(1.1f, 0.22f, 1.1f)), m.DarkStone, new Vector3(0f, height + 0.11f, 0f));
+        var capsule = column.AddComponent<CapsuleCollider>();
+        capsule.Radius = radius + 0.1f;
+        capsule.Height = height;
+    }
+
+    private static void BuildCrate(Transform root, ArenaMaterials m)
+    {
+        const float size = 1.0f;
+        var box = Child(root, "Crate", PrimitiveMeshes.Box(new Vector3(size)), m.Wood, new Vector3(0f, size * 0.5f, 0f));
+        box.GetComponent<MeshRenderer>()!.ShadowBlobRadius = 0.75f;
+        box.AddComponent<BoxCollider>().Size = new Vector3(size);
+        // Dark slats on the faces so that the box reads as a crate.
+        foreach (float z in new[] { -1f, 1f })
+        {
+            Child(root, "Slat", PrimitiveMeshes.Box(new Vector3(size * 1.02f, 0.12f, 0.02f)), m.DarkWood, new Vector3(0f, size * 0.5f, z * size * 0.51f));
+            Child(root, "Slat", PrimitiveMeshes.Box(new Vector3(0.02f, 0.12f, size * 1.02f)), m.DarkWood, new Vector3(z * size * 0.51f, size * 0.5f, 0f));
+        }
+
+        Child(root, "Lid", PrimitiveMeshes.Box(new Vector3(size * 1.04f, 0.06f, size * 1.04f)), m.DarkWood, new Vector3(0f, size + 0.03f, 0f));
+    }
+
+    private static void BuildTomb(Transform root, ArenaMaterials m)
+    {
+        Child(root, "Slab", PrimitiveMeshes.Box(new Vector3(1.1f, 0.2f, 2.0f)), m.DarkStone, new Vector3(0f, 0.1f, 0f));
+        var stone = Child(root, "Headstone", PrimitiveMeshes.Box(new Vector3(0.95f, 1.1f, 0.25f)), m.Stone, new Vector3(0f, 0.75f, 0.85f));
+        stone.GetComponent<MeshRenderer>()!.ShadowBlobRadius = 0.8f;
+        var arch = Child(root, "Arch", PrimitiveMeshes.Cylinder(0.475f, 0.25f, 14), m.Stone, new Vector3(0f, 1.3f, 0.85f));
+        arch.Transform.LocalRotation = MathEx.Euler(90f, 0f, 0f);
+        Child(root, "Moss", PrimitiveMeshes.Box(new Vector3(0.9f, 0.05f, 1.6f)), m.Moss, new Vector3(0f, 0.225f, -0.1f));
+        var solid = SceneObject.CreateChild(root, "Tomb Collider");
+        solid.Transform.LocalPosition = new Vector3(0f, 0.6f, 0.1f);
+        solid.AddComponent<BoxCollider>().Size = new Vector3(1.1f, 1.2f, 2.0f);
+    }
+
+    private static void BuildRock(Transform root, ArenaMaterials m)
+    {
+        var rock = Child(root, "Rock", PrimitiveMeshes.Sphere(0.8f, 7, 5), m.DarkStone, new Vector3(0f, 0.45f, 0f));
+        rock.Transform.LocalScale = new Vector3(1.3f, 0.8f, 1.0f);
+        rock.GetComponent<MeshRenderer>()!.ShadowBlobRadius = 0.9f;
+        var small = Child(root, "Pebble", PrimitiveMeshes.Sphere(0.35f, 6, 4), m.Stone, new Vector3(0.9f, 0.2f, 0.5f));
+        small.Transform.LocalScale = new Vector3(1.2f, 0.8f, 1f);
+        var solid = SceneObject.CreateChild(root, "Rock Collider");
+        solid.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
+        solid.AddComponent<SphereCollider>().Radius = 0.95f;
+    }
+
+    private static void BuildProp(Transform parent, PropData p, int index)
+    {
+        var pivot = SceneObject.CreateChild(parent, $"{p.Kind} Prop");
+        pivot.Transform.LocalPosition = new Vector3(p.Position.X, p.Height, p.Position.Y);
+        var body = SceneObject.CreateChild(pivot.Transform, "Body");
+        switch (p.Kind)
+        {
+            case PropKind.Lantern:
+                Part(body, PrimitiveMeshes.Box(new Vector3(0.36f, 0.46f, 0.36f)), new Material("Lantern Glow", Color.FromHex("#ffd36b"), MaterialMode.Unlit), Vector3.Zero);
+                Part(body, PrimitiveMeshes.Box(new Vector3(0.44f, 0.07f, 0.44f)), new Material("Lantern Frame", Color.FromHex("#2f2a26")), new Vector3(0f, 0.26f, 0f));
+                Part(body, PrimitiveMeshes.Box(new Vector3(0.44f, 0.07f, 0.44f)), new Material("Lantern Frame", Color.FromHex("#2f2a26")), new Vector3(0f, -0.26f, 0f));
+                break;
+            case PropKind.Crystal:
+                var crystal = Part(body, PrimitiveMeshes.Sphere(0.3f, 4, 2), new Material("Crystal", Color.FromHex("#7fd8ff"), MaterialMode.Unlit), Vector3.Zero);
+                crystal.Transform.LocalScale = new Vector3(0.8f, 1.9f, 0.8f);
+                break;
+            case PropKind.Skull:
+                Part(body, PrimitiveMeshes.Sphere(0.28f, 10, 8), new Material("Bone", Color.FromHex("#ece3cf")), Vector3.Zero);
+                Part(body, PrimitiveMeshes.Box(new Vector3(0.3f, 0.14f, 0.22f)), new Material("Bone", Color.FromHex("#ddd2ba")), new Vector3(0f, -0.2f, 0.08f));
+                Part(body, PrimitiveMeshes.Sphere(0.07f, 6, 4), new Material("Eye", Color.FromHex("#1c1412"), MaterialMode.Unlit), new Vector3(-0.1f, 0.02f, 0.24f));
+                Part(body, PrimitiveMeshes.Sphere(0.07f, 6, 4), new Material("Eye", Color.FromHex("#1c1412"), MaterialMode.Unlit), new Vector3(0.1f, 0.02f, 0.24f));
+                break;
+            case PropKind.Pumpkin:
+                var pumpkin = Part(body, PrimitiveMeshes.Sphere(0.35f, 12, 8), new Material("Pumpkin", Color.FromHex("#e8832a")), Vector3.Zero);
+                pumpkin.Transform.LocalScale = new Vector3(1.2f, 0.85f, 1.2f);
+                Part(body, PrimitiveMeshes.Cylinder(0.05f, 0.18f, 6), new Material("Stem", Color.FromHex("#4d6b2a")), new Vector3(0f, 0.35f, 0f));
+                Part(body, PrimitiveMeshes.Box(new Vector3(0.1f, 0.08f, 0.05f)), new Material("Pumpkin Face", Color.FromHex("#ffe07a"), MaterialMode.Unlit), new Vector3(-0.12f, 0.05f, 0.41f));
+                Part(body, PrimitiveMeshes.Box(new Vector3(0.1f, 0.08f, 0.05f)), new Material("Pumpkin Face", Color.FromHex("#ffe07a"), MaterialMode.Unlit), new Vector3(0.12f, 0.05f, 0.41f));
+                break;
+            default:
+                Part(body, PrimitiveMeshes.Box(new Vector3(0.55f, 0.8f, 0.04f)), new Material("Banner", Color.FromHex("#b3312c")), Vector3.Zero);
+                Part(body, PrimitiveMeshes.Box(new Vector3(0.7f, 0.06f, 0.06f)), new Material("Banner Rod", Color.FromHex("#d9b54a")), new Vector3(0f, 0.43f, 0f));
+                Part(body, PrimitiveMeshes.Box(new Vector3(0.22f, 0.22f, 0.05f)), new Material("Banner Sign", Color.FromHex("#f2d27a"), MaterialMode.Unlit), new Vector3(0f, 0.05f, 0.03f));
+                break;
+        }
+
+        var motion = body.AddComponent<WiggleAndScrollComponent>();
+        motion._yAxisWiggle = true;
+        motion._amplitudeWiggle = 0.18f;
+        motion._speedWiggle = 2f + (index % 3) * 0.6f;
+        motion._yAxisScroll = true;
+        motion._speedScroll = p.Kind == PropKind.Banner ? 35f : 70f + (index % 4) * 15f;
+    }
+
+    private static SceneObject Part(SceneObject parent, Mesh mesh, Material material, Vector3 position)
+    {
+        var obj = Child(parent.Transform, "Part", mesh, material, position);
+        obj.GetComponent<MeshRenderer>()!.ShadowBlobRadius = 0f;
+        return obj;
+    }
+
+    private static SceneObject Child(Transform parent, string name, Mesh mesh, Material material, Vector3 localPosition)
+    {
+        var obj = SceneObject.CreateChild(parent, name);
+        obj.Transform.LocalPosition = localPosition;
+        obj.AddComponent<MeshFilter>().SharedMesh = mesh;
+        obj.AddComponent<MeshRenderer>().SharedMaterial = material;
+        return obj;
+    }
+
+    private sealed class ArenaMaterials
+    {
+        public ArenaMaterials(FloorLook look)
+        {
+            var palette = FloorTiles.Palette(look);
+            Floor = new Material($"{look} Floor", Color.White, MaterialMode.Lit, FloorTiles.Create(look));
+            Border = new Material($"{look} Border", palette.Border);
+            bool cold = look == FloorLook.Snow;
+            Wood = new Material("Wood", cold ? Color.FromHex("#7a5a40") : ArenaBuilder.Wood);
+            DarkWood = new Material("Dark Wood", ArenaBuilder.DarkWood);
+            Stone = new Material("Stone", look == FloorLook.Ash ? Color.FromHex("#4a4444") : ArenaBuilder.Stone);
+            DarkStone = new Material("Dark Stone", look == FloorLook.Ash ? Color.FromHex("#332d2d") : ArenaBuilder.DarkStone);
+            Moss = new Material("Moss", cold ? Color.FromHex("#f1f5f9") : ArenaBuilder.Moss);
+        }
+
+        public Material Floor { get; }
+
+        public Material Border { get; }
+
+        public Material Wood { get; }
+
+        public Material DarkWood { get; }
+
+        public Material Stone { get; }
+
+        public Material DarkStone { get; }
+
+        public Material Moss { get; }
+    }
+}

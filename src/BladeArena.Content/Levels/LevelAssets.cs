@@ -1,0 +1,49 @@
+using BladeArena.Engine.Scene;
+
+namespace BladeArena.Content.Levels;
+
+/// <summary>The templates a level needs from the rest of the content: the zombies of each kind and the pick-ups.</summary>
+public sealed class LevelAssets
+{
+    /// <summary>The shuriken pick-up every level places at its start, or null.</summary>
+    public SceneObject? ShurikenPowerUp { get; init; }
+
+    /// <summary>The brute zombie template, or null.</summary>
+    public SceneObject? Brute { get; init; }
+
+    /// <summary>The thrower zombie template, or null.</summary>
+    public SceneObject? Thrower { get; init; }
+
+    /// <summary>The runner zombie template, or null.</summary>
+    public SceneObject? Runner { get; init; }
+
+    /// <summary>Power-up templates by kind (those that exist).</summary>
+    public IReadOnlyDictionary<PowerUpKind, SceneObject> PowerUps { get; init; } = new Dictionary<PowerUpKind, SceneObject>();
+
+    /// <summary>
+    /// The spawner's template list for a mix: each kind repeated by its weight, so that a uniform choice from
+    /// the list follows the weights.
+    /// </summary>
+    public List<SceneObject> ZombieTemplatesFor(ZombieSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        var list = new List<SceneObject>();
+        Add(list, Brute, settings.Brute);
+        Add(list, Thrower, settings.Thrower);
+        Add(list, Runner, settings.Runner);
+        return list;
+    }
+
+    private static void Add(List<SceneObject> list, SceneObject? template, int weight)
+    {
+        if (template == null)
+        {
+            return;
+        }
+
+        for (int i = 0; i < weight; i++)
+        {
+            list.Add(template);
+        }
+    }
+}

@@ -1,0 +1,183 @@
+using System.Text.Json;
+using BladeArena.Engine.Scene;
+using BladeArena.Engine.Storage;
+
+namespace BladeArena.Content.Levels;
+
+/// <summary>
+/// The game's levels, read from the content folder: the list <c>levels/Levels.json</c> names the level files
+/// in play order; each level names its arena in <c>levels/arenas/</c>. A bad file is reported with one error
+/// line naming the file and the field and is left out; the rest play. Read once per game.
+/// </summary>
+public sealed class LevelCatalog
+{
+    /// <summary>Resource path of the level list.</summary>
+    public const string ListPath = "levels/Levels";
+
+    /// <summary>Resource folder of the level files.</summary>
+    public const string LevelFolder = "levels/";
+
+    /// <summary>Resource folder of the arena files.</summary>
+    public const string ArenaFolder = "levels/arenas/";
+
+    private readonly Dictionary<string, ArenaData?> _arenas = new(StringComparer.Ordinal);
+
+    private LevelCatalog(IReadOnlyList<LevelData> levels, IReadOnlyList<LevelFileException> faults, int listed)
+    {
+        Levels = levels;
+        Faults = faults;
+        Listed = listed;
+    }
+
+    private LevelCatalog()
+        : this([], [], 0)
+    {
+    }
+
+    /// <summary>The playable levels, in play order.</summary>
+    public IReadOnlyList<LevelData> Levels { get; private set; }
+
+    /// <summary>Every fault found, in reading order.</summary>
+    public IReadOnlyList<LevelFileException> Faults { get; private set; }
+
+    /// <summary>How many level files the list names.</summary>
+    public int Listed { get; private set; }
+
+    /// <summary>The one line said when no level can be played.</summary>
+    public string NoLevelMessage =>
+        $"no playable level: {Listed} level file(s) listed in content/{ListPath}.json, none valid (see the errors above)";
+
+    /// <summary>The catalog of <paramref name="context"/>, read on first use; faults go to the game's log as errors.</summary>
+    public static LevelCatalog Of(GameContext context)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        var slot = context.State<Slot>();
+        lock (slot)
+        {
+            return slot.Catalog ??= Read(ResourceLoader.Of(context), m => context.Log.Error(m));
+        }
+    }
+
+    /// <summary>Reads the catalog from the content folder <paramref name="contentRoot"/>; each fault line goes to <paramref name="error"/>.</summary>
+    public static LevelCatalog ReadFrom(string contentRoot, Action<string> error)
+    {
+        ArgumentNullException.ThrowIfNull(error);
+        return Read(new ResourceLoader(contentRoot), error);
+    }
+
+    private static LevelCatalog Read(ResourceLoader loader, Action<string> error)
+    {
+        var faults = new List<LevelFileException>();
+        var levels = new List<LevelData>();
+        var catalog = new LevelCatalog();
+        List<string> names;
+        try
+        {
+            names = ReadList(loader);
+        }
+        catch (LevelFileException e)
+        {
+            faults.Add(e);
+            error("Level list unusable: " + e.Message);
+            catalog.Faults = faults;
+            return catalog;
+        }
+
+        foreach (var name in names)
+        {
+            string path = LevelFolder + name;
+            try
+            {
+                using var doc = Load(loader, path);
+                levels.Add(LevelReader.ReadLevel(path + ".json", doc.RootElement, id => catalog.Arena(loader, error, faults, id)));
+            }
+            catch (LevelFileException e)
+            {
+                faults.Add(e);
+                error($"Level left out: {e.Message}");
+            }
+        }
+
+        catalog.Levels = levels;
+        catalog.Faults = faults;
+        catalog.Listed = names.Count;
+        return catalog;
+    }
+
+    private static List<string> ReadList(ResourceLoader loader)
+    {
+        using var doc = Load(loader, ListPath);
+        var f = new JsonFields(ListPath + ".json");
+        if (doc.RootElement.ValueKind != JsonValueKind.Object)
+        {
+            throw f.Fault("(file)", "must hold one object");
+        }
+
+        var names = new List<string>();
+        int i = 0;
+        foreach (var entry in f.Array(doc.RootElement, "levels", "levels").EnumerateArray())
+        {
+            string path = $"levels[{i++}]";
+            if (entry.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(entry.GetString()))
+            {
+                throw f.Fault(path, $"must be a level file name (was {JsonFields.Describe(entry)})");
+            }
+
+            names.Add(entry.GetString()!);
+        }
+
+        return names;
+    }
+
+    private ArenaData? Arena(ResourceLoader loader, Action<string> error, List<LevelFileException> faults, string id)
+    {
+        if (_arenas.TryGetValue(id, out var known))
+        {
+            return known;
+        }
+
+        ArenaData? arena = null;
+        string path = ArenaFolder + id;
+        try
+        {
+            using var doc = Load(loader, path);
+            arena = LevelReader.ReadArena(path + ".json", id, doc.RootElement);
+        }
+        catch (LevelFileException e)
+        {
+            faults.Add(e);
+            error($"Arena unusable: {e.Message}");
+        }
+
+        _arenas[id] = arena;
+        return arena;
+    }
+
+    private static JsonDocument Load(ResourceLoader loader, string path)
+    {
+        string file = path + ".json";
+        try
+        {
+            if (!loader.Exists(path))
+            {
+                throw new LevelFileException(file, "(file)", "is missing");
+            }
+
+            var full = Path.Combine(loader.ContentRoot, file);
+            return LevelReader.Parse(file, File.ReadAllText(full));
+        }
+        catch (ArgumentException e)
+        {
+            throw new LevelFileException(file, "(file)", e.Message, e);
+        }
+        catch (IOException e)
+        {
+            throw new LevelFileException(file, "(file)", "cannot be read: " + e.Message, e);
+        }
+    }
+
+    private sealed class Slot
+    {
+        public LevelCatalog? Catalog;
+    }
+}

@@ -1,0 +1,214 @@
+using System.Numerics;
+using System.Text.Json;
+using BladeArena.Engine.Rendering;
+
+namespace BladeArena.Content.Levels;
+
+/// <summary>Turns the JSON of one level or arena file into a validated record, or fails naming the file and the field.</summary>
+public static class LevelReader
+{
+    /// <summary>Smallest and largest arena sizes (metres across).</summary>
+    public const float MinArenaSize = 12f, MaxArenaSize = 40f;
+
+    private static readonly JsonDocumentOptions DocumentOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    /// <summary>Parses <paramref name="json"/> of <paramref name="file"/>; malformed JSON fails with its line.</summary>
+    public static JsonDocument Parse(string file, string json)
+    {
+        try
+        {
+            return JsonDocument.Parse(json, DocumentOptions);
+        }
+        catch (JsonException e)
+        {
+            long line = (e.LineNumber ?? 0) + 1;
+            throw new LevelFileException(file, "(file)", $"malformed JSON at line {line}", e);
+        }
+    }
+
+    /// <summary>Reads an arena file.</summary>
+    public static ArenaData ReadArena(string file, string id, JsonElement root)
+    {
+        var f = new JsonFields(file);
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            throw f.Fault("(file)", "must hold one object");
+        }
+
+        float size = f.Number(root, "size", "size", MinArenaSize, MaxArenaSize);
+        var floorElement = root.TryGetProperty("floor", out var fl) ? fl : throw f.Fault("floor", "is missing");
+        var floor = f.Enum<FloorLook>(floorElement, "floor");
+        var obstacles = new List<ObstacleData>();
+        var list = f.Array(root, "obstacles", "obstacles");
+        int i = 0;
+        foreach (var o in list.EnumerateArray())
+        {
+            string path = $"obstacles[{i++}]";
+            if (o.ValueKind != JsonValueKind.Object)
+            {
+                throw f.Fault(path, $"must be an object (was {JsonFields.Describe(o)})");
+            }
+
+            var kind = f.Enum<ObstacleKind>(o.TryGetProperty("kind", out var k) ? k : throw f.Fault(path + ".kind", "is missing"), path + ".kind");
+            var position = f.Point(o, path);
+            CheckInside(f, size, position, path, 0.5f);
+            float rotation = f.OptionalNumber(o, "rotation", path + ".rotation", 0f, -360f, 360f);
+            float length = f.OptionalNumber(o, "length", path + ".length", 3f, 0.5f, size);
+            obstacles.Add(new ObstacleData(kind, position, rotation, length));
+        }
+
+        var props = new List<PropData>();
+        var propList = f.OptionalArray(root, "props", "props");
+        if (propList.ValueKind == JsonValueKind.Array)
+        {
+            i = 0;
+            foreach (var p in propList.EnumerateArray())
+            {
+                string path = $"props[{i++}]";
+                if (p.ValueKind != JsonValueKind.Object)
+                {
+                    throw f.Fault(path, $"must be an object (was {JsonFields.Describe(p)})");
+                }
+
+                var kind = f.Enum<PropKind>(p.TryGetProperty("kind", out var k) ? k : throw f.Fault(path + ".kind", "is missing"), path + ".kind");
+                var position = f.Point(p, path);
+                float height = f.OptionalNumber(p, "height", path + ".height", 1.2f, 0f, 6f);
+                props.Add(new PropData(kind, position, height));
+            }
+        }
+
+        Color ambient = ColorField(f, root, "ambient", "#6b6157");
+        Color sun = ColorField(f, root, "sun", "#fff5e0");
+        return new ArenaData(id, size, floor, obstacles, props, ambient, sun);
+    }
+
+    /// <summary>Reads a level file; <paramref name="arenas"/> finds an arena by name (null when unknown or left out).</summary>
+    public static LevelData ReadLevel(string file, JsonElement root, Func<string, ArenaData?> arenas)
+    {
+        ArgumentNullException.ThrowIfNull(arenas);
+        var f = new JsonFields(file);
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            throw f.Fault("(file)", "must hold one object");
+        }
+
+        string name = f.String(root, "name", "name");
+        int goal = f.Int(root, "goal", "goal", 1, 1000);
+        string arenaId = f.String(root, "arena", "arena");
+        var arena = arenas(arenaId) ?? throw f.Fault("arena", $"unknown or unusable arena \"{arenaId}\"");
+
+        var circleElement = f.Object(root, "spawnCircle", "spawnCircle");
+        var center = f.Point(circleElement, "spawnCircle");
+        float radius = f.Number(circleElement, "radius", "spawnCircle.radius", 0.5f);
+        if (!arena.Contains(center, radius))
+        {
+            throw f.Fault("spawnCircle", $"the circle of radius {radius} at ({center.X}, {center.Y}) reaches outside the {arena.Size} m arena \"{arena.Id}\"");
+        }
+
+        var heroSpawns = new List<Vector2>();
+        int i = 0;
+        foreach (var p in f.Array(root, "heroSpawns", "heroSpawns", 1).EnumerateArray())
+        {
+            string path = $"heroSpawns[{i++}]";
+            var point = f.Point(p, path);
+            CheckInside(f, arena.Size, point, path, 1f);
+            heroSpawns.Add(point);
+        }
+
+        var shuriken = f.Point(root.TryGetProperty("shuriken", out var s) ? s : throw f.Fault("shuriken", "is missing"), "shuriken");
+        CheckInside(f, arena.Size, shuriken, "shuriken", 1f);
+
+        var zombies = ReadZombies(f, f.Object(root, "zombies", "zombies"));
+        var powerUps = ReadPowerUps(f, arena, root);
+        return new LevelData(file, name, goal, arena, new SpawnCircleData(center, radius), heroSpawns, shuriken, zombies, powerUps);
+    }
+
+    private static ZombieSettings ReadZombies(JsonFields f, JsonElement zombies)
+    {
+        var mix = f.Object(zombies, "mix", "zombies.mix");
+        int brute = 0, thrower = 0, runner = 0;
+        foreach (var entry in mix.EnumerateObject())
+        {
+            string path = "zombies.mix." + entry.Name;
+            int weight = f.Int(mix, entry.Name, path, 0, 100);
+            var kind = f.EnumName<Characters.ZombieKind>(entry.Name, path);
+            switch (kind)
+            {
+                case Characters.ZombieKind.Brute: brute = weight; break;
+                case Characters.ZombieKind.Thrower: thrower = weight; break;
+                default: runner = weight; break;
+            }
+        }
+
+        if (brute + thrower + runner == 0)
+        {
+            throw f.Fault("zombies.mix", "must give at least one zombie kind a weight above 0");
+        }
+
+        float period = f.OptionalNumber(zombies, "period", "zombies.period", 1f, 0.1f, 60f);
+        int maxOnScene = f.OptionalInt(zombies, "maxOnScene", "zombies.maxOnScene", 10, 1, 60);
+        int minGroup = f.OptionalInt(zombies, "minGroup", "zombies.minGroup", 4, 1, 30);
+        int maxGroup = f.OptionalInt(zombies, "maxGroup", "zombies.maxGroup", 7, minGroup, 30);
+        float groupRadius = f.OptionalNumber(zombies, "groupRadius", "zombies.groupRadius", 2f, 0f, 10f);
+        return new ZombieSettings(brute, thrower, runner, period, maxOnScene, minGroup, maxGroup, groupRadius);
+    }
+
+    private static PowerUpSettings ReadPowerUps(JsonFields f, ArenaData arena, JsonElement root)
+    {
+        if (!root.TryGetProperty("powerUps", out _))
+        {
+            return new PowerUpSettings(0f, [], []);
+        }
+
+        var element = f.Object(root, "powerUps", "powerUps");
+        float delay = f.OptionalNumber(element, "delay", "powerUps.delay", 10f, 0f, 600f);
+        var kinds = new List<PowerUpKind>();
+        int i = 0;
+        foreach (var k in f.Array(element, "kinds", "powerUps.kinds", 1).EnumerateArray())
+        {
+            kinds.Add(f.Enum<PowerUpKind>(k, $"powerUps.kinds[{i++}]"));
+        }
+
+        var points = new List<Vector2>();
+        i = 0;
+        foreach (var p in f.Array(element, "points", "powerUps.points").EnumerateArray())
+        {
+            string path = $"powerUps.points[{i++}]";
+            var point = f.Point(p, path);
+            CheckInside(f, arena.Size, point, path, 1f);
+            points.Add(point);
+        }
+
+        return new PowerUpSettings(delay, kinds, points);
+    }
+
+    private static Color ColorField(JsonFields f, JsonElement root, string name, string fallback)
+    {
+        if (!root.TryGetProperty(name, out var value))
+        {
+            return Color.FromHex(fallback);
+        }
+
+        try
+        {
+            return value.ValueKind == JsonValueKind.String ? Color.FromHex(value.GetString()!) : throw f.Fault(name, "must be a colour such as \"#a0b0c0\"");
+        }
+        catch (Exception e) when (e is FormatException or ArgumentException)
+        {
+            throw f.Fault(name, $"must be a colour such as \"#a0b0c0\" (was {JsonFields.Describe(value)})");
+        }
+    }
+
+    private static void CheckInside(JsonFields f, float size, Vector2 point, string path, float margin)
+    {
+        float half = (size * 0.5f) - margin;
+        if (MathF.Abs(point.X) > half || MathF.Abs(point.Y) > half)
+        {
+            throw f.Fault(path, $"({point.X}, {point.Y}) lies outside the {size} m arena");
+        }
+    }
+}

@@ -1,0 +1,306 @@
+using BladeArena.Engine.Animation;
+using BladeArena.Engine.Physics;
+using BladeArena.Engine.Scene;
+using BladeArena.Game.Core;
+using BladeArena.Game.Model;
+using BladeArena.Game.Splitting;
+using BladeArena.Game.World.Contacts;
+
+namespace BladeArena.Game.Creatures.Modules;
+
+/// <summary>
+/// The hero's automatic sword: while a zombie stays in the attack trigger the hero swings, one of two swings at
+/// random, on animation layer 1 whose weight fades in and out. The swing animation reports the cut
+/// (<see cref="OnDoSplit"/>) and its end (<see cref="OnAttackAnimEnd"/>); at the cut every zombie inside the
+/// attack capsule is cut along that swing's plane. The swing speed follows the attack-speed stat.
+/// </summary>
+public class HeroAttackModule : BaseModule
+{
+    public const int AnimatorBaseLayer = 0;
+    public const int AnimatorAttackLayer = 1;
+    public const float MaxLayerWeight = 1f;
+    public const float MinLayerWeight = 0f;
+
+    /// <summary>Warning logged by a cut without its capsule points.</summary>
+    public const string MissingCapsuleWarning = "Didnt set Attack Capsule Point 1 or 2 or radius !!!";
+
+    /// <summary>At most this many colliders are considered by one cut.</summary>
+    public const int MaxCutColliders = 20;
+
+    /// <summary>A stay notification younger than this keeps the swings going.</summary>
+    public const float StayMemorySeconds = 0.1f;
+
+    /// <summary>Parameter id of the trigger "attack-trigger".</summary>
+    public static readonly int AttackTriggerKey = Animator.StringToHash("attack-trigger");
+
+    /// <summary>Parameter id of the float "attack-anim-speed".</summary>
+    public static readonly int AttackSpeedKey = Animator.StringToHash("attack-anim-speed");
+
+    /// <summary>Parameter id of the int "attack-number".</summary>
+    public static readonly int AttackNumberKey = Animator.StringToHash("attack-number");
+
+    [Serialized]
+    internal int _swordDamage = 2;
+
+    [Serialized]
+    internal float _startAttackAnimSpeed = 2f;
+
+    [Serialized]
+    internal float _speedLerp = 0.5f;
+
+    [Serialized]
+    internal Transform? _planeTransformFirst;
+
+    [Serialized]
+    internal Transform? _planeTransformSecond;
+
+    [Serialized]
+    internal Transform? _attackCapsulePoint1;
+
+    [Serialized]
+    internal Transform? _attackCapsulePoint2;
+
+    [Serialized]
+    internal Transform? _attackCapsuleRadius;
+
+    [Serialized]
+    internal int _maskForAttack = PhysicsLayers.AllLayers;
+
+    [Serialized]
+    internal SceneObject[] _bloodTemplates = [];
+
+    [Serialized]
+    internal StayTriggerComponent? _attackTrigger;
+
+    private readonly CompositeDisposable _trash = new();
+    private readonly Collider[] _cutBuffer = new Collider[MaxCutColliders];
+    private float _attackAnimSpeed;
+    private bool _isInAttack;
+    private float _tLerpValue;
+    private float _currentWeightValue;
+    private float _timeLastTriggered = float.NegativeInfinity;
+    private int _attackNumber;
+    private bool _onOffHeroAttack = true;
+    private bool _onOffAttackLayer;
+    private bool _stayHandlerAttached;
+
+    /// <summary>Whether swings are allowed (off while a blade fury spins). Writing it also restarts the layer fade.</summary>
+    public bool OnOffHeroAttack
+    {
+        get => _onOffHeroAttack;
+        set
+        {
+            OnOffAttackLayer = value;
+            _onOffHeroAttack = value;
+            _tLerpValue = 1f;
+        }
+    }
+
+    /// <summary>Whether the swing layer fades in (true) or out (false); ignored while swings are off.</summary>
+    public bool OnOffAttackLayer
+    {
+        get => _onOffAttackLayer;
+        set
+        {
+            if (!_onOffHeroAttack)
+            {
+                return;
+            }
+
+            _onOffAttackLayer = value;
+            _tLerpValue = 0f;
+        }
+    }
+
+    /// <summary>True while a swing runs.</summary>
+    public bool IsInAttack => _isInAttack;
+
+    /// <summary>The swing running or last run: 0 or 1.</summary>
+    public int AttackNumber => _attackNumber;
+
+    /// <summary>The swing speed in effect.</summary>
+    public float AttackAnimSpeed => _attackAnimSpeed;
+
+    /// <summary>The weight last given to the swing layer.</summary>
+    public float CurrentLayerWeight => _currentWeightValue;
+
+    /// <summary>Starts a swing unless one runs or swings are off.</summary>
+    public override void StartState()
+    {
+        if (!_onOffHeroAttack || _isInAttack)
+        {
+            return;
+        }
+
+        _attackNumber = (Context ?? GameContext.Current).Random.Range(0, 2);
+        StartAttackAnim();
+        _isInAttack = true;
+    }
+
+    /// <inheritdoc />
+    public override void ResetState()
+    {
+    }
+
+    /// <summary>Ends the swing (the swing animation's end, or a blade fury that interrupted it).</summary>
+    public void OnAttackAnimEnd()
+    {
+        _isInAttack = false;
+        OnOffAttackLayer = false;
+        CreatureAnimator?.ResetTrigger(AttackTriggerKey);
+        EndState();
+    }
+
+    /// <summary>The cut of swing <paramref name="numAnim"/>: every zombie inside the attack capsule is cut along that swing's plane.</summary>
+    public void OnDoSplit(int numAnim)
+    {
+        if (_attackCapsulePoint1 == null || _attackCapsulePoint2 == null || _attackCapsuleRadius == null)
+        {
+            (Context ?? GameContext.Current).Log.Warning(MissingCapsuleWarning, this);
+            return;
+        }
+
+        var p1 = _attackCapsulePoint1.Position;
+        float radius = System.Numerics.Vector3.Distance(p1, _attackCapsuleRadius.Position);
+        var physics = (Context ?? GameContext.Current).Physics;
+        int count = physics.OverlapCapsule(p1, _attackCapsulePoint2.Position, radius, _cutBuffer, _maskForAttack);
+        for (int i = 0; i < count; i++)
+        {
+            var collider = _cutBuffer[i];
+            _cutBuffer[i] = null!;
+            var zombie = collider.IsAlive() ? collider.SceneObject.GetComponent<ZombieController>() : null;
+            if (zombie != null)
+            {
+                KillZombie(zombie, numAnim);
+            }
+        }
+    }
+
+    /// <summary>Reads the swing speed from the attack-speed stat and gives it to the animation.</summary>
+    public void ReconfigureModule()
+    {
+        float stat = GameSession.Instance?.StatsModel?.GetValue(StatId.AttackSpeed, -1) ?? 1f;
+        _attackAnimSpeed = stat * _startAttackAnimSpeed;
+        CreatureAnimator?.SetFloat(AttackSpeedKey, _attackAnimSpeed);
+    }
+
+    /// <summary>Sets up the swing animation: fade the layer in, choose the swing, fire the trigger once.</summary>
+    protected virtual void StartAttackAnim()
+    {
+        OnOffAttackLayer = true;
+        var animator = CreatureAnimator;
+        if (animator == null)
+        {
+            return;
+        }
+
+        animator.SetInteger(AttackNumberKey, _attackNumber);
+        animator.ResetTrigger(AttackTriggerKey);
+        animator.SetTrigger(AttackTriggerKey);
+    }
+
+    /// <inheritdoc />
+    protected override void OnStart()
+    {
+        ReconfigureModule();
+        if (_attackTrigger != null && !_stayHandlerAttached)
+        {
+            _attackTrigger.OnStay += OnAttackTriggerStay;
+            _stayHandlerAttached = true;
+        }
+
+        var stats = GameSession.Instance?.StatsModel;
+        if (stats != null)
+        {
+            _trash.Retain(stats.SubscribeOnUpgraded(OnUpgradeHero));
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnPhysicsStep()
+    {
+        if (!_isInAttack && Time.Now - _timeLastTriggered < StayMemorySeconds)
+        {
+            StartState();
+        }
+
+        if (_onOffAttackLayer)
+        {
+            UpdateOnAttackLayer();
+        }
+        else
+        {
+            UpdateOffAttackLayer();
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        if (_attackTrigger != null && _stayHandlerAttached)
+        {
+            _attackTrigger.OnStay -= OnAttackTriggerStay;
+            _stayHandlerAttached = false;
+        }
+
+        _trash.Dispose();
+    }
+
+    private void KillZombie(ZombieController zombie, int numAnim)
+    {
+        var planeTransform = numAnim switch
+        {
+            0 => _planeTransformFirst,
+            1 => _planeTransformSecond,
+            _ => null,
+        };
+        if (planeTransform == null)
+        {
+            return;
+        }
+
+        var rotation = planeTransform.Rotation;
+        var plane = new PointPlane(planeTransform.Position, rotation);
+        if (!zombie.SplitKill(_swordDamage, plane))
+        {
+            return;
+        }
+
+        GetComponent<HeroController>()?.OnZombieKilled();
+        BloodEffects.Place(_bloodTemplates, zombie.Transform.Position, rotation);
+    }
+
+    private void OnUpgradeHero(StatId id)
+    {
+        if (id == StatId.AttackSpeed)
+        {
+            ReconfigureModule();
+        }
+    }
+
+    private void OnAttackTriggerStay() => _timeLastTriggered = Time.Now;
+
+    private void UpdateOnAttackLayer()
+    {
+        if (_currentWeightValue >= MaxLayerWeight)
+        {
+            return;
+        }
+
+        _currentWeightValue = MinLayerWeight + ((MaxLayerWeight - MinLayerWeight) * Math.Clamp(_tLerpValue, 0f, 1f));
+        CreatureAnimator?.SetLayerWeight(AnimatorAttackLayer, _currentWeightValue);
+        _tLerpValue += _speedLerp * Time.PhysicsStep;
+    }
+
+    private void UpdateOffAttackLayer()
+    {
+        if (_currentWeightValue <= MinLayerWeight)
+        {
+            return;
+        }
+
+        _currentWeightValue = MaxLayerWeight + ((MinLayerWeight - MaxLayerWeight) * Math.Clamp(_tLerpValue, 0f, 1f));
+        CreatureAnimator?.SetLayerWeight(AnimatorAttackLayer, _currentWeightValue);
+        _tLerpValue += _speedLerp * Time.PhysicsStep;
+    }
+}

@@ -1,0 +1,259 @@
+using System.Numerics;
+using BladeArena.Engine.Rendering;
+using BladeArena.Engine.Scene;
+using BladeArena.Engine.Tweening;
+using BladeArena.Engine.UI;
+using BladeArena.Game.Splitting;
+using BladeArena.Game.World.Contacts;
+using BladeArena.Game.World.Input;
+
+namespace BladeArena.Game.Creatures.Modules;
+
+/// <summary>
+/// The hero's charged spin. While the finger is down the charge grows from 0 to 1 and a ring on the ground shows
+/// the reach growing from <see cref="_minRadius"/> to <see cref="_maxRadius"/>. Released with at least
+/// <see cref="MinChargeToSpin"/> charge, the sword attack pauses, the body spins once about the vertical axis and
+/// a tornado trigger grows around the hero; every zombie entering it is cut along the plane the spinning body
+/// carries. When the spin ends the tornado goes and the sword attack comes back.
+/// </summary>
+[Serialized]
+public class HeroBladeFuryModuleLite : ModuleLite<HeroController>
+{
+    public const int AnimatorBladeFuryLayer = 2;
+
+    /// <summary>Least charge a release needs to spin.</summary>
+    public const float MinChargeToSpin = 0.2f;
+
+    /// <summary>Scale the tornado starts each spin from.</summary>
+    public const float TornadoStartScale = 0.01f;
+
+    /// <summary>World rotation of the charge ring, lying flat on the ground.</summary>
+    public static readonly Vector3 PlaceEuler = new(-90f, 0f, 0f);
+
+    [Serialized]
+    internal int _bladeFuryDamage = 2;
+
+    [Serialized]
+    internal RectTransform? _place;
+
+    [Serialized]
+    internal Transform? _splitPlace;
+
+    [Serialized]
+    internal Transform? _bodyForRotate;
+
+    [Serialized]
+    internal EnterTriggerComponent? _tornado;
+
+    [Serialized]
+    internal float _minRadius;
+
+    [Serialized]
+    internal float _maxRadius;
+
+    [Serialized]
+    internal float _speedCharging;
+
+    [Serialized]
+    internal float _durationBladeFury = 0.5f;
+
+    [Serialized]
+    internal float _tornadoScaleModifier;
+
+    [Serialized]
+    internal SceneObject[] _bloodTemplates = [];
+
+    private Vector3 _rotation;
+    private float _currentValue;
+    private bool _isCharging;
+    private int _runningSpins;
+    private InputManager? _input;
+    private IDisposable? _tornadoSubscription;
+
+    /// <summary>The charge, 0 to 1.</summary>
+    public float CurrentValue => _currentValue;
+
+    /// <summary>True while the finger is down.</summary>
+    public bool IsCharging => _isCharging;
+
+    /// <summary>True while at least one spin runs.</summary>
+    public bool IsSpinning => _runningSpins > 0;
+
+    /// <summary>The ring's radius at the current charge.</summary>
+    public float CurrentRadius => _minRadius + ((_maxRadius - _minRadius) * _currentValue);
+
+    /// <summary>The spin's current angles (degrees), applied to the spinning body every frame.</summary>
+    public Vector3 Rotation => _rotation;
+
+    /// <summary>Stores the owner and listens to the stick and the tornado.</summary>
+    public override void Init(HeroController target)
+    {
+        base.Init(target);
+        Exit();
+        _input = InputManager.Instance;
+        if (_input != null)
+        {
+            _input.OnEnableInput += OnEnableInput;
+            _input.OnDisableInput += OnDisableInput;
+            _input.OnMove += OnMove;
+            _input.OnStop += OnStop;
+        }
+
+        if (_tornado != null)
+        {
+            _tornadoSubscription = _tornado.SubscribeOnEnterGo(KillEnemy);
+        }
+
+        if (_place != null)
+        {
+            _place.SceneObject.SetActive(false);
+        }
+
+        if (_tornado != null)
+        {
+            _tornado.SceneObject.SetActive(false);
+        }
+    }
+
+    /// <summary>Keeps the ring flat, turns the body by the spin and grows the charge while the finger is down.</summary>
+    public override void LogicUpdate()
+    {
+        base.LogicUpdate();
+        if (_place != null)
+        {
+            _place.Transform.Rotation = MathEx.Euler(PlaceEuler);
+        }
+
+        if (_bodyForRotate != null)
+        {
+            _bodyForRotate.LocalRotation = MathEx.Euler(_rotation);
+        }
+
+        if (_isCharging)
+        {
+            _currentValue = MathF.Min(_currentValue + (_speedCharging * Time.FrameDelta), 1f);
+            float radius = CurrentRadius;
+            _place?.SetSize(new Vector2(2f * radius, 2f * radius));
+        }
+    }
+
+    /// <inheritdoc />
+    public override void PhysicsUpdate() => base.PhysicsUpdate();
+
+    /// <summary>Stops listening to the stick and the tornado.</summary>
+    public override void Exit()
+    {
+        if (_input != null)
+        {
+            _input.OnEnableInput -= OnEnableInput;
+            _input.OnDisableInput -= OnDisableInput;
+            _input.OnMove -= OnMove;
+            _input.OnStop -= OnStop;
+            _input = null;
+        }
+
+        _tornadoSubscription?.Dispose();
+        _tornadoSubscription = null;
+    }
+
+    /// <summary>Debug drawing of the reach: the charge ring's circle and the tornado's.</summary>
+    public void DrawGizmos(IDebugDraw draw)
+    {
+        ArgumentNullException.ThrowIfNull(draw);
+        if (Target == null)
+        {
+            return;
+        }
+
+        var centre = Target.Transform.Position;
+        draw.WireSphere(centre, _minRadius, Color.FromHex("#7fe3ff"));
+        draw.WireSphere(centre, _maxRadius, Color.FromHex("#ff6a3d"));
+    }
+
+    private void OnMove()
+    {
+        _isCharging = true;
+        _rotation = Vector3.Zero;
+        _place?.SceneObject.SetActive(true);
+        _currentValue = 0f;
+    }
+
+    private void OnStop()
+    {
+        _isCharging = false;
+        _place?.SceneObject.SetActive(false);
+        if (_currentValue < MinChargeToSpin)
+        {
+            return;
+        }
+
+        DoBladeFury();
+    }
+
+    private void OnEnableInput()
+    {
+    }
+
+    private void OnDisableInput()
+    {
+    }
+
+    private void DoBladeFury()
+    {
+        var hero = Target;
+        var attack = hero?.AttackModule;
+        if (attack != null)
+        {
+            attack.OnOffHeroAttack = false;
+        }
+
+        hero?.GetBodyLocator()?.Animator?.SetLayerWeight(AnimatorBladeFuryLayer, 1f);
+
+        if (_tornado != null)
+        {
+            var tornado = _tornado.Transform;
+            tornado.LocalScale = new Vector3(TornadoStartScale);
+            _tornado.SceneObject.SetActive(true);
+            tornado.KillTweens();
+            tornado.TweenScale(_tornadoScaleModifier * _currentValue, _durationBladeFury);
+        }
+
+        _rotation = Vector3.Zero;
+        _runningSpins++;
+        Tweens.To(() => _rotation, v => _rotation = v, new Vector3(0f, 360f, 0f), _durationBladeFury, hero)
+            .OnComplete(EndSpin);
+    }
+
+    private void EndSpin()
+    {
+        _runningSpins = Math.Max(0, _runningSpins - 1);
+        var hero = Target;
+        hero?.GetBodyLocator()?.Animator?.SetLayerWeight(AnimatorBladeFuryLayer, 0f);
+        _tornado?.SceneObject.SetActive(false);
+        var attack = hero?.AttackModule;
+        if (attack != null)
+        {
+            attack.OnOffHeroAttack = true;
+            attack.OnAttackAnimEnd();
+        }
+    }
+
+    private void KillEnemy(SceneObject obj)
+    {
+        var zombie = obj.GetComponent<ZombieController>();
+        if (zombie == null || _splitPlace == null)
+        {
+            return;
+        }
+
+        var rotation = _splitPlace.Rotation;
+        var plane = new PointPlane(_splitPlace.Position, rotation);
+        if (!zombie.SplitKill(_bladeFuryDamage, plane))
+        {
+            return;
+        }
+
+        Target?.OnZombieKilled();
+        BloodEffects.Place(_bloodTemplates, zombie.Transform.Position, rotation);
+    }
+}

@@ -1,0 +1,49 @@
+using BladeArena.Engine.Physics;
+using BladeArena.Engine.Scene;
+using BladeArena.Game.Creatures.Health;
+
+namespace BladeArena.Game.Creatures.Modules;
+
+/// <summary>A blow: a capsule-shaped hit test in front of the creature that damages every health holder inside.</summary>
+public sealed class MeleeAttackModule : BaseAttackModule
+{
+    /// <summary>The warning logged by an act whose capsule is not set up.</summary>
+    public const string MissingCapsuleWarning = "Didnt set Attack Capsule Point 1 or 2 or radius !!!";
+
+    [Serialized]
+    internal float _damage = 1f;
+
+    [Serialized]
+    internal Transform? _attackCapsulePoint1;
+
+    [Serialized]
+    internal Transform? _attackCapsulePoint2;
+
+    [Serialized]
+    internal Transform? _attackCapsuleRadius;
+
+    [Serialized]
+    internal int _maskForAttack;
+
+    private readonly Collider[] _hits = new Collider[20];
+
+    /// <inheritdoc />
+    public override void MakeAttackAct()
+    {
+        if (_attackCapsulePoint1 == null || _attackCapsulePoint2 == null || _attackCapsuleRadius == null)
+        {
+            (Context ?? GameContext.Current).Log.Warning(MissingCapsuleWarning, this);
+            return;
+        }
+
+        var p1 = _attackCapsulePoint1.Position;
+        float r = System.Numerics.Vector3.Distance(p1, _attackCapsuleRadius.Position);
+        var physics = (Context ?? GameContext.Current).Physics;
+        int count = physics.OverlapCapsule(p1, _attackCapsulePoint2.Position, r, _hits, _maskForAttack);
+        for (int i = 0; i < count; i++)
+        {
+            var health = _hits[i].SceneObject.GetComponent<HealthComponent>();
+            health?.ModifyHealth(-_damage);
+        }
+    }
+}

@@ -1,0 +1,160 @@
+using System.Numerics;
+using BladeArena.Engine.Scene;
+using BladeArena.Engine.Tweening;
+using BladeArena.Game.Core;
+using BladeArena.Game.Model;
+using BladeArena.Game.World.Camera;
+
+namespace BladeArena.Game.Creatures;
+
+/// <summary>
+/// The visible side of the rage buff on the hero: while it is on, the hero grows, an aura grows around it, the
+/// camera pulls back and shakes harder, and the rage drains from full to empty over the buff's duration.
+/// It follows the session's rage model (on when the rage fills, off when it has drained) and feeds it: each
+/// kill of the hero adds <see cref="_rageForKill"/>.
+/// </summary>
+public sealed class RageBuff : Behaviour
+{
+    /// <summary>Scale of the aura while the buff is on.</summary>
+    public const float AuraScale = 7f;
+
+    /// <summary>Scale the aura starts from and shrinks back to.</summary>
+    public const float HiddenScale = 0.01f;
+
+    /// <summary>Seconds the grow and shrink sequences last.</summary>
+    public const float ScaleSeconds = 1f;
+
+    [Serialized]
+    internal float _cameraAdditionalDistance = 5f;
+
+    [Serialized]
+    internal ShakeParams _additionalShakeParams;
+
+    [Serialized]
+    internal float _scaleUpOnBuff = 1.5f;
+
+    [Serialized]
+    internal SceneObject? _particlesOnBuff;
+
+    /// <summary>Share of a full rage bar one kill adds.</summary>
+    [Serialized]
+    internal float _rageForKill = 0.085f;
+
+    private readonly CompositeDisposable _trash = new();
+    private Sequence? _sequence;
+    private bool _isOnBuff;
+    private float _timeWhenBuffActivated;
+    private Vector3 _defaultScale = Vector3.One;
+
+    /// <summary>True while the buff is on.</summary>
+    public bool IsOnBuff => _isOnBuff;
+
+    /// <summary>The part of the buff still left: 1 at its start down to 0 at its end.</summary>
+    public float PercentBuffLost
+    {
+        get
+        {
+            float duration = DefsFacade.I.Player.RageBuffDuration;
+            if (duration <= 0f)
+            {
+                return 0f;
+            }
+
+            float left = 1f - ((Time.Now - _timeWhenBuffActivated) / duration);
+            return left > 0f ? left : 0f;
+        }
+    }
+
+    /// <summary>True starts the buff, false ends it.</summary>
+    public void OnChangeActive(bool isActive)
+    {
+        if (isActive)
+        {
+            EnableBuff();
+        }
+        else
+        {
+            DisableBuff();
+        }
+    }
+
+    /// <summary>Adds one kill's share of rage to the session's rage model (nothing while the buff runs).</summary>
+    public void AddKillRage() => GameSession.Instance?.RageBuffModel?.AddPercentBuff(_rageForKill);
+
+    /// <summary>Ends the buff: the drain stops, hero and aura shrink back over 1 s, the camera returns at once.</summary>
+    public void DisableBuff()
+    {
+        _isOnBuff = false;
+        var aura = _particlesOnBuff;
+        var sequence = Tweens.Sequence();
+        if (aura != null)
+        {
+            sequence.Append(aura.Transform.TweenScale(HiddenScale, ScaleSeconds));
+            sequence.Join(Transform.TweenScale(_defaultScale, ScaleSeconds));
+            sequence.AppendCallback(() => aura.SetActive(false));
+        }
+        else
+        {
+            sequence.Append(Transform.TweenScale(_defaultScale, ScaleSeconds));
+        }
+
+        _sequence = sequence;
+        Locator.CameraDistanceEffect?.SetDefaultDistance();
+        Locator.CameraShakeEffect?.SetDefaultShakeParams();
+    }
+
+    /// <inheritdoc />
+    protected override void OnCreate() => _defaultScale = Transform.LocalScale;
+
+    /// <inheritdoc />
+    protected override void OnStart()
+    {
+        var model = GameSession.Instance?.RageBuffModel;
+        if (model != null)
+        {
+            _trash.Retain(model.SubscribeOnChangeActive(OnChangeActive));
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnPhysicsStep()
+    {
+        if (!_isOnBuff)
+        {
+            return;
+        }
+
+        var data = GameSession.Instance?.Data;
+        if (data != null)
+        {
+            data.Rage.Value = PercentBuffLost;
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        _sequence?.Kill();
+        _trash.Dispose();
+    }
+
+    private void EnableBuff()
+    {
+        _isOnBuff = true;
+        _timeWhenBuffActivated = Time.Now;
+        var aura = _particlesOnBuff;
+        var grown = _defaultScale + new Vector3(_scaleUpOnBuff);
+        var sequence = Tweens.Sequence();
+        sequence.Append(Transform.TweenScale(grown, ScaleSeconds));
+        if (aura != null)
+        {
+            aura.SetActive(true);
+            aura.Transform.LocalScale = new Vector3(HiddenScale);
+            sequence.Join(aura.Transform.TweenScale(AuraScale, ScaleSeconds));
+        }
+
+        _sequence = sequence;
+        Locator.CameraDistanceEffect?.SetAdditionalDistance(_cameraAdditionalDistance);
+        Locator.CameraShakeEffect?.SetAdditionalShakeParams(_additionalShakeParams);
+    }
+}

@@ -1,0 +1,193 @@
+using BladeArena.Engine.Rendering;
+using BladeArena.Engine.Scene;
+using BladeArena.Game.Core;
+using BladeArena.Game.Studio;
+
+namespace BladeArena.Game.Flow;
+
+/// <summary>
+/// The game's outer loop: loads the current level, lets the first touch start it, shows the victory or
+/// losing window when it ends and, on the player's choice, loads the next or the same level as a fresh
+/// object after the advertising call-back.
+/// </summary>
+public sealed class MainController : Behaviour
+{
+    /// <summary>Level type reported with a level start.</summary>
+    public const string LevelType = "default";
+
+    /// <summary>Difficulty reported with a level start.</summary>
+    public const string LevelDifficulty = "easy";
+
+    [Serialized]
+    internal SceneUI? _sceneUI;
+
+    [Serialized]
+    internal LevelManagerController? _levelManagerController;
+
+    [Serialized]
+    internal ParticleSystem? _fireworksParticleSystem;
+
+    [Serialized]
+    internal RateUsManager? _rateUsManager;
+
+    private LevelManagerBase? _joinedManager;
+
+    /// <summary>The level manager in use.</summary>
+    public LevelManagerBase? LevelManager => _levelManagerController?.Current;
+
+    /// <inheritdoc />
+    protected override void OnCreate() => (Context ?? GameContext.Current).Screen.TargetFrameRate = 60;
+
+    /// <inheritdoc />
+    protected override void OnStart()
+    {
+        var controller = Controller;
+        controller.Initialize();
+
+        // TODO(level): join the tap-to-play widget's OnPointDown (StartLevel) and the game window's restart button (RestartGameInGame).
+        if (_sceneUI?.VictoryWindow?.ContinueButton is { } continueButton)
+        {
+            continueButton.OnClick += NextLevel;
+        }
+
+        if (_sceneUI?.LosingWindow?.RestartButton is { } restartButton)
+        {
+            restartButton.OnClick += RestartGameFailedScreen;
+        }
+
+        _joinedManager = controller.Current;
+        _joinedManager.OnLevelLoaded += LevelManager_OnLevelLoaded;
+        _joinedManager.OnLevelCompleted += LevelManager_OnLevelCompleted;
+        _joinedManager.OnLevelNotPassed += LevelManager_OnLevelNotPassed;
+        LoadLevel();
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        if (_joinedManager == null)
+        {
+            return;
+        }
+
+        _joinedManager.OnLevelLoaded -= LevelManager_OnLevelLoaded;
+        _joinedManager.OnLevelCompleted -= LevelManager_OnLevelCompleted;
+        _joinedManager.OnLevelNotPassed -= LevelManager_OnLevelNotPassed;
+    }
+
+    /// <summary>The first touch on the tap-to-play overlay: starts the current level.</summary>
+    internal void StartLevel()
+    {
+        // Play waits until the privacy policy and the terms are accepted.
+        if (!ConsentManager.IsAccepted)
+        {
+            return;
+        }
+
+        Controller.Current.CurrentLevel?.StartGameProcess();
+    }
+
+    /// <summary>The victory window's continue: saves money, then the interstitial, then the next level.</summary>
+    internal void NextLevel()
+    {
+        MoneyHandler.SaveMoneyData();
+        AdvertisingManager.Instance.ShowInterstitial(AdvertisingManager.NextLevelPlacement, InterstitialClosed);
+    }
+
+    /// <summary>The losing window's restart.</summary>
+    internal void RestartGameFailedScreen() => RestartGame(false);
+
+    /// <summary>The game window's restart: only once the level has started.</summary>
+    internal void RestartGameInGame()
+    {
+        var level = Controller.Current.CurrentLevel;
+        if (level == null || !level.LevelStarted)
+        {
+            return;
+        }
+
+        AnalyticsManager.Instance.CurrentRecord?.Reset();
+        RestartGame(true);
+    }
+
+    private LevelManagerController Controller =>
+        _levelManagerController ?? throw new InvalidOperationException("The main controller has no level manager controller.");
+
+    private void LoadLevel() => Controller.Current.LoadLevel();
+
+    private void RestartGame(bool gameScreen)
+    {
+        LeaveProgress();
+        _sceneUI?.LosingWindow?.Enable(false, -1f, -1f);
+        MoneyHandler.SaveMoneyData();
+        AnalyticsManager.Instance.LevelRestarted(gameScreen);
+        AdvertisingManager.Instance.ShowInterstitial(AdvertisingManager.RestartPlacement, InterstitialClosed);
+    }
+
+    private void InterstitialClosed() => Controller.Current.LoadLevel();
+
+    private void CurrentLevel_OnProgressUpdated(LevelProgress levelProgress)
+    {
+        // TODO(level): the game window's UpdateProgressBar(levelProgress).
+        _ = levelProgress;
+    }
+
+    private void LevelManager_OnLevelLoaded()
+    {
+        if (_fireworksParticleSystem != null)
+        {
+            _fireworksParticleSystem.Stop();
+            _fireworksParticleSystem.SceneObject.SetActive(false);
+        }
+
+        var level = Controller.Current.CurrentLevel;
+        if (level != null)
+        {
+            level.OnProgressUpdated += CurrentLevel_OnProgressUpdated;
+        }
+
+        _sceneUI?.VictoryWindow?.Enable(false, -1f, -1f);
+        _sceneUI?.GameWindow?.Enable(true, -1f, -1f);
+
+        // TODO(level): activate the tap-to-play widget's scene object.
+        AnalyticsManager.Instance.LevelStarted(
+            Statistics.CurrentLevelIndex.ToString(System.Globalization.CultureInfo.InvariantCulture), LevelType, LevelDifficulty);
+    }
+
+    private void LevelManager_OnLevelCompleted()
+    {
+        LeaveProgress();
+        if (_fireworksParticleSystem != null)
+        {
+            _fireworksParticleSystem.SceneObject.SetActive(true);
+            if (!_fireworksParticleSystem.IsPlaying)
+            {
+                _fireworksParticleSystem.Play();
+            }
+        }
+
+        _sceneUI?.GameWindow?.Enable(false, -1f, -1f);
+        _sceneUI?.VictoryWindow?.Enable(true, -1f, -1f);
+        (_rateUsManager ?? RateUsManager.Find())?.CountPlay();
+        MyVibration.Haptic(MyHapticTypes.Selection);
+        AnalyticsManager.Instance.LevelWon(0);
+    }
+
+    private void LevelManager_OnLevelNotPassed()
+    {
+        LeaveProgress();
+        _sceneUI?.GameWindow?.Enable(false, -1f, -1f);
+        _sceneUI?.LosingWindow?.Enable(true, -1f, -1f);
+        MyVibration.Haptic(MyHapticTypes.Selection);
+        AnalyticsManager.Instance.LevelFailed(0, 0);
+    }
+
+    private void LeaveProgress()
+    {
+        var level = Controller.Current.CurrentLevel;
+        if (level != null)
+        {
+            level.OnProgressUpdated -= CurrentLevel_OnProgressUpdated;
+        }
+    }
+}

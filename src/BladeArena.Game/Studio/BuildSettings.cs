@@ -1,0 +1,46 @@
+using BladeArena.Engine.Scene;
+using BladeArena.Engine.Storage;
+using BladeArena.Game.Flow;
+
+namespace BladeArena.Game.Studio;
+
+/// <summary>The build's settings, read from the content resource <see cref="ResourcePath"/>.</summary>
+public sealed class BuildSettings
+{
+    /// <summary>The resource path of the settings.</summary>
+    public const string ResourcePath = "studio/BuildSettings";
+
+    /// <summary>The developer panel may be opened (F1).</summary>
+    public bool DeveloperPanel { get; set; } = true;
+
+    /// <summary>How the game scene loads its levels.</summary>
+    public LevelManagerBaseType LevelManager { get; set; } = LevelManagerBaseType.Templates;
+
+    /// <summary>After the last level, draw levels at random without repeats instead of starting again at the first.</summary>
+    public bool LevelRandomizerAfterAllLevelsCompleted { get; set; }
+
+    /// <summary>Seconds the house interstitial stays at most.</summary>
+    public float HouseAdSeconds { get; set; } = 5f;
+
+    /// <summary>The settings of the current game (the defaults when the resource is missing).</summary>
+    public static BuildSettings Current
+    {
+        get
+        {
+            var context = GameContext.Current;
+            var slot = context.State<Slot>();
+            if (slot.Settings == null)
+            {
+                var resources = ResourceLoader.Of(context);
+                slot.Settings = resources.Exists(ResourcePath) ? resources.Load<BuildSettings>(ResourcePath) : new BuildSettings();
+            }
+
+            return slot.Settings;
+        }
+    }
+
+    private sealed class Slot
+    {
+        public BuildSettings? Settings;
+    }
+}

@@ -1,0 +1,195 @@
+using System.Globalization;
+using BladeArena.Engine.Input;
+using BladeArena.Engine.Scene;
+using BladeArena.Engine.UI;
+using BladeArena.Game.Flow;
+using BladeArena.Game.Model;
+
+namespace BladeArena.Game.Studio;
+
+/// <summary>
+/// The developer panel (F1; unavailable when the build settings say so): choose a level and load it through
+/// the level manager's <c>LoadLevel(id)</c>, switch the frame counter, add gold, reset the saved game.
+/// </summary>
+public sealed class DeveloperPanel : Behaviour
+{
+    /// <summary>Key actions of the panel.</summary>
+    public const string AssetJson = """
+    {
+        "name": "DeveloperControls",
+        "maps": [
+            {
+                "name": "Developer",
+                "actions": [ { "name": "Toggle", "type": "Button", "expectedControlType": "Button" } ],
+                "bindings": [ { "path": "<Keyboard>/f1", "action": "Toggle" } ]
+            }
+        ]
+    }
+    """;
+
+    /// <summary>Gold added by one press of the add-gold button.</summary>
+    [Serialized]
+    internal int _goldStep = 100;
+
+    [Serialized]
+    internal SceneObject? _root;
+
+    [Serialized]
+    internal Text? _levelText;
+
+    [Serialized]
+    internal Text? _fpsStateText;
+
+    [Serialized]
+    internal MyButton? _previousLevelButton;
+
+    [Serialized]
+    internal MyButton? _nextLevelButton;
+
+    [Serialized]
+    internal MyButton? _loadLevelButton;
+
+    [Serialized]
+    internal MyButton? _fpsButton;
+
+    [Serialized]
+    internal MyButton? _addGoldButton;
+
+    [Serialized]
+    internal MyButton? _resetSaveButton;
+
+    [Serialized]
+    internal MyButton? _closeButton;
+
+    [Serialized]
+    internal LevelManagerController? _levelManagerController;
+
+    private InputActionAsset? _controls;
+    private InputAction? _toggle;
+    private int _chosenLevel;
+
+    /// <summary>The panel is open.</summary>
+    public bool IsOpen => _root != null && _root.ActiveSelf;
+
+    /// <summary>The panel may be opened in this build.</summary>
+    public static bool IsAvailable => BuildSettings.Current.DeveloperPanel;
+
+    /// <summary>The level chosen for loading (0-based).</summary>
+    public int ChosenLevel => _chosenLevel;
+
+    /// <summary>Opens or closes the panel (nothing when the build hides it).</summary>
+    public void Toggle()
+    {
+        if (_root == null)
+        {
+            return;
+        }
+
+        bool open = !IsOpen && IsAvailable;
+        _root.SetActive(open);
+        if (open)
+        {
+            _chosenLevel = Math.Clamp(Manager?.CurrentLevelIndex ?? 0, 0, Math.Max(0, LevelCount - 1));
+            Refresh();
+        }
+    }
+
+    /// <summary>Chooses the level <paramref name="delta"/> places on, wrapping around the list.</summary>
+    public void StepLevel(int delta)
+    {
+        int count = LevelCount;
+        if (count == 0)
+        {
+            return;
+        }
+
+        _chosenLevel = ((_chosenLevel + delta) % count + count) % count;
+        Refresh();
+    }
+
+    /// <summary>Loads the chosen level (the stored index is not changed) and closes the panel.</summary>
+    public void LoadChosenLevel()
+    {
+        var manager = Manager;
+        if (manager == null || LevelCount == 0)
+        {
+            return;
+        }
+
+        manager.LoadLevel(_chosenLevel);
+        _root?.SetActive(false);
+    }
+
+    /// <summary>Switches the frame counter.</summary>
+    public void ToggleFps()
+    {
+        FpsCounter.SetOn(!FpsCounter.IsOn);
+        Refresh();
+    }
+
+    /// <summary>Adds <see cref="_goldStep"/> gold.</summary>
+    public void AddGold() => PersistentItems.I.Gold.Value += _goldStep;
+
+    /// <summary>Resets the saved game (progress, gold, improvements, counters) and reloads the game scene.</summary>
+    public void ResetSave()
+    {
+        SaveReset.ResetProgress(Context ?? GameContext.Current);
+        (Context ?? GameContext.Current).Scenes.LoadScene(Core.Loader.GameSceneBuildIndex, LoadSceneMode.Single);
+    }
+
+    /// <inheritdoc />
+    protected override void OnStart()
+    {
+        _controls = InputActionAsset.FromJson(AssetJson, (Context ?? GameContext.Current).Input);
+        _toggle = _controls.FindAction("Developer/Toggle", throwIfNotFound: true);
+        _toggle!.Enable();
+        _root?.SetActive(false);
+        Join(_previousLevelButton, () => StepLevel(-1));
+        Join(_nextLevelButton, () => StepLevel(1));
+        Join(_loadLevelButton, LoadChosenLevel);
+        Join(_fpsButton, ToggleFps);
+        Join(_addGoldButton, AddGold);
+        Join(_resetSaveButton, ResetSave);
+        Join(_closeButton, Toggle);
+    }
+
+    /// <inheritdoc />
+    protected override void OnFrame()
+    {
+        if (_toggle != null && _toggle.WasPressedThisFrame())
+        {
+            Toggle();
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        _toggle?.Disable();
+    }
+
+    private LevelManagerBase? Manager => _levelManagerController?.Current;
+
+    private int LevelCount => Manager?.LevelCount ?? 0;
+
+    private static void Join(MyButton? button, Action action)
+    {
+        if (button != null)
+        {
+            button.OnClick += action;
+        }
+    }
+
+    private void Refresh()
+    {
+        if (_levelText != null)
+        {
+            _levelText.Value = string.Format(CultureInfo.InvariantCulture, "LEVEL {0} / {1}", _chosenLevel + 1, LevelCount);
+        }
+
+        if (_fpsStateText != null)
+        {
+            _fpsStateText.Value = FpsCounter.IsOn ? "FPS: ON" : "FPS: OFF";
+        }
+    }
+}

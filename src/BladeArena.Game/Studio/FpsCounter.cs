@@ -1,0 +1,67 @@
+using System.Globalization;
+using BladeArena.Engine.Scene;
+using BladeArena.Engine.UI;
+
+namespace BladeArena.Game.Studio;
+
+/// <summary>The frame counter: frames per second of real time, averaged over half a second, shown while "showFpsCounterKey" is 1.</summary>
+public sealed class FpsCounter : Behaviour
+{
+    /// <summary>Store key of the frame counter switch (1 = shown).</summary>
+    public const string ShowFpsCounterKey = "showFpsCounterKey";
+
+    [Serialized]
+    internal Text? _text;
+
+    private double _windowStart = -1;
+    private int _frames;
+
+    /// <summary>The frame counter is switched on.</summary>
+    public static bool IsOn => GameContext.Current.Preferences.GetInt(ShowFpsCounterKey, 0) == 1;
+
+    /// <summary>Switches the frame counter on or off (stored and flushed).</summary>
+    public static void SetOn(bool on)
+    {
+        var store = GameContext.Current.Preferences;
+        store.SetInt(ShowFpsCounterKey, on ? 1 : 0);
+        store.Save();
+    }
+
+    /// <summary>The last figure shown.</summary>
+    public float FramesPerSecond { get; private set; }
+
+    /// <inheritdoc />
+    protected override void OnFrame()
+    {
+        if (_text == null)
+        {
+            return;
+        }
+
+        bool on = IsOn;
+        _text.SceneObject.SetActive(on);
+        if (!on)
+        {
+            _windowStart = -1;
+            return;
+        }
+
+        double now = (Context ?? GameContext.Current).Time.UnscaledNow;
+        if (_windowStart < 0)
+        {
+            _windowStart = now;
+            _frames = 0;
+            return;
+        }
+
+        _frames++;
+        double span = now - _windowStart;
+        if (span >= 0.5)
+        {
+            FramesPerSecond = (float)(_frames / span);
+            _text.Value = string.Format(CultureInfo.InvariantCulture, "{0:0} FPS", FramesPerSecond);
+            _windowStart = now;
+            _frames = 0;
+        }
+    }
+}

@@ -1,0 +1,106 @@
+using BladeArena.Engine.Scene;
+using BladeArena.Game.Core;
+using BladeArena.Game.Flow;
+using BladeArena.Game.Model;
+
+namespace BladeArena.Game.UI;
+
+/// <summary>
+/// The improvements panel: one row per stat definition, in the definitions' order, redrawn whenever the gold
+/// or a stat level changes; the sell-all button refunds every bought level (shown only while something is
+/// bought, so it never greets a new player).
+/// </summary>
+public sealed class ImprovementsPanel : Behaviour
+{
+    [Serialized]
+    internal MyButton? _sellAllButton;
+
+    [Serialized]
+    internal Transform? _improvementsContainer;
+
+    [Serialized]
+    internal ImprovementItemWidget? _rowTemplate;
+
+    private DataGroup<StatDef, ImprovementItemWidget>? _dataGroup;
+    private StatsModel? _model;
+    private PersistentItems? _items;
+
+    /// <summary>The rows made so far.</summary>
+    public IReadOnlyList<ImprovementItemWidget> Rows => _dataGroup?.CreatedItems ?? (IReadOnlyList<ImprovementItemWidget>)[];
+
+    /// <summary>Redraws every row (nothing before the first frame).</summary>
+    public void OnImprovementsChanged()
+    {
+        if (_dataGroup != null)
+        {
+            _dataGroup.SetData(DefsFacade.I.Player.Stats);
+        }
+
+        if (_sellAllButton != null && _model != null)
+        {
+            bool anyBought = false;
+            foreach (var stat in DefsFacade.I.Player.Stats)
+            {
+                anyBought |= _model.GetCurrentLevel(stat.ID) > 0;
+            }
+
+            _sellAllButton.SceneObject.SetActive(anyBought);
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnStart()
+    {
+        if (_rowTemplate != null && _improvementsContainer != null)
+        {
+            _dataGroup = new DataGroup<StatDef, ImprovementItemWidget>(_rowTemplate, _improvementsContainer);
+        }
+
+        if (_sellAllButton != null)
+        {
+            _sellAllButton.OnClick += SellAll;
+        }
+
+        _model = GameSession.Instance?.StatsModel;
+        if (_model != null)
+        {
+            _model.OnUpgraded += OnUpgraded;
+        }
+
+        _items = PersistentItems.I;
+        _items.Gold.OnChanged += OnGoldChanged;
+        OnImprovementsChanged();
+    }
+
+    /// <inheritdoc />
+    protected override void OnEnable() => OnImprovementsChanged();
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        if (_sellAllButton != null)
+        {
+            _sellAllButton.OnClick -= SellAll;
+        }
+
+        if (_model != null && GameSession.IsInitialized)
+        {
+            _model.OnUpgraded -= OnUpgraded;
+        }
+
+        if (_items != null)
+        {
+            _items.Gold.OnChanged -= OnGoldChanged;
+        }
+    }
+
+    private void OnUpgraded(StatId id) => OnImprovementsChanged();
+
+    private void OnGoldChanged(int newValue, int oldValue) => OnImprovementsChanged();
+
+    private void SellAll()
+    {
+        _model?.SellAllStats();
+        OnImprovementsChanged();
+    }
+}

@@ -1,0 +1,258 @@
+using System.Collections;
+using System.Numerics;
+using BladeArena.Engine.Physics;
+using BladeArena.Engine.Scene;
+using BladeArena.Game.Core;
+using BladeArena.Game.Model;
+using BladeArena.Game.World.Contacts;
+using BladeArena.Game.World.Pool;
+
+namespace BladeArena.Game.World.Collectables;
+
+/// <summary>
+/// A pooled coin: thrown out when handed out, lying for <see cref="_delayBeforeFlying"/> seconds or until the
+/// hero enters the attraction zone, then homing on the hero's head; the hero touching the pickup zone adds
+/// <see cref="_gold"/> to the persistent gold once and returns the coin to the pool.
+/// A coin handed out during a level that has ended takes off at once; a coin still out when its level is gone
+/// pays on the spot, so no gold is lost between levels.
+/// </summary>
+public sealed class Coin : Behaviour
+{
+    [Serialized]
+    internal int _gold = 1;
+
+    [Serialized]
+    internal float _startForce = 10f;
+
+    [Serialized]
+    internal float _delayBeforeFlying = 2f;
+
+    /// <summary>Speed factor; the body moves at this times the physics step length, in metres per second.</summary>
+    [Serialized]
+    internal float _flyingSpeed = 10f;
+
+    [Serialized]
+    internal Transform? _forceDirection;
+
+    [Serialized]
+    internal Rigidbody? _rigidbody;
+
+    [Serialized]
+    internal StayTriggerComponent? _takeTrigger;
+
+    [Serialized]
+    internal Collider? _collider;
+
+    [Serialized]
+    internal StayTriggerComponent? _flyingTriggerComponent;
+
+    /// <summary>Effect taken from the pool where the coin is collected (optional).</summary>
+    [Serialized]
+    internal SceneObject? _sparkleTemplate;
+
+    private readonly CompositeDisposable _subscribes = new();
+    private Transform? _cachedTransform;
+    private PoolItem? _poolItem;
+    private RoutineHandle? _delayTimer;
+    private bool _isFlying;
+    private bool _collected;
+    private Level? _level;
+    private Vector3 _flyingDirection;
+    private Vector3 _flyingVelocityVector;
+
+    /// <summary>The coin's own transform, fetched once.</summary>
+    public Transform CachedTransform => _cachedTransform ??= Transform;
+
+    /// <summary>The coin is homing on the hero.</summary>
+    public bool IsFlying => _isFlying;
+
+    /// <summary>The last direction of flight.</summary>
+    public Vector3 FlyingDirection => _flyingDirection;
+
+    /// <summary>The last velocity of flight.</summary>
+    public Vector3 FlyingVelocity => _flyingVelocityVector;
+
+    /// <inheritdoc />
+    protected override void OnStart()
+    {
+        _poolItem = GetComponent<PoolItem>();
+        if (_takeTrigger != null)
+        {
+            _subscribes.Retain(_takeTrigger.SubscribeOnStay(OnTake));
+        }
+
+        if (_flyingTriggerComponent != null)
+        {
+            _subscribes.Retain(_flyingTriggerComponent.SubscribeOnStay(OnAttract));
+        }
+
+        if (_poolItem != null)
+        {
+            _subscribes.Retain(_poolItem.SubscribeOnRestart(Restart));
+        }
+
+        Restart();
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroy() => _subscribes.Dispose();
+
+    /// <inheritdoc />
+    protected override void OnPhysicsStep()
+    {
+        if (_collected)
+        {
+            return;
+        }
+
+        if (_level != null)
+        {
+            if (!_level.IsAlive() || !_level!.IsActiveAndEnabled)
+            {
+                // The level this coin dropped in is gone: pay now rather than carry the coin into the next one.
+                Collect();
+                return;
+            }
+
+            if (!_isFlying && LevelIsOver(_level))
+            {
+                TakeOff();
+            }
+        }
+
+        if (!_isFlying)
+        {
+            return;
+        }
+
+        var hero = Locator.HeroTransform;
+        if (hero == null || _rigidbody == null)
+        {
+            return;
+        }
+
+        var target = hero.Position + Locator.UnitHeadOffset;
+        var direction = MathEx.SafeNormalize(target - CachedTransform.Position);
+        var velocity = direction * _flyingSpeed * (Context ?? GameContext.Current).Time.PhysicsStep;
+        _rigidbody.AddForce(velocity - _rigidbody.Velocity, ForceMode.VelocityChange);
+        _flyingDirection = direction;
+        _flyingVelocityVector = velocity;
+    }
+
+    private static bool LevelIsOver(Level level)
+    {
+        if (level.LevelComplete)
+        {
+            return true;
+        }
+
+        var session = GameSession.Instance;
+        return session != null && session.Data.Hp.Value <= 0f;
+    }
+
+    private void Restart()
+    {
+        _collected = false;
+        _level = Locator.Level;
+        if (_collider != null)
+        {
+            _collider.Enabled = true;
+        }
+
+        SetFlying(false);
+        _flyingTriggerComponent?.SceneObject.SetActive(true);
+
+        var random = (Context ?? GameContext.Current).Random;
+        CachedTransform.Rotation = MathEx.Euler(0f, random.Range(0f, 360f), 0f);
+
+        if (_rigidbody != null)
+        {
+            _rigidbody.Velocity = Vector3.Zero;
+            _rigidbody.AngularVelocity = Vector3.Zero;
+            if (_forceDirection != null)
+            {
+                var direction = MathEx.SafeNormalize(_forceDirection.Position - CachedTransform.Position);
+                _rigidbody.AddForce(direction * _startForce, ForceMode.Impulse);
+            }
+        }
+
+        StopRoutine(_delayTimer);
+        _delayTimer = StartRoutine(FlyAfterDelay());
+    }
+
+    private IEnumerator FlyAfterDelay()
+    {
+        yield return Wait.Seconds(_delayBeforeFlying);
+        _delayTimer = null;
+        if (_collider != null)
+        {
+            _collider.Enabled = false;
+        }
+
+        SetFlying(true);
+    }
+
+    private void OnAttract()
+    {
+        if (_collected)
+        {
+            return;
+        }
+
+        TakeOff();
+    }
+
+    private void TakeOff()
+    {
+        _flyingTriggerComponent?.SceneObject.SetActive(false);
+        StopRoutine(_delayTimer);
+        _delayTimer = null;
+        if (_collider != null)
+        {
+            _collider.Enabled = false;
+        }
+
+        SetFlying(true);
+    }
+
+    private void OnTake()
+    {
+        if (_collected)
+        {
+            return;
+        }
+
+        Collect();
+        if (_sparkleTemplate != null)
+        {
+            var sparkle = World.Pool.Pool.Instance.Get(_sparkleTemplate, CachedTransform.Position);
+            sparkle.Transform.Rotation = Quaternion.Identity;
+        }
+    }
+
+    /// <summary>Adds the gold once and returns the coin to the pool.</summary>
+    private void Collect()
+    {
+        _collected = true;
+        StopRoutine(_delayTimer);
+        _delayTimer = null;
+        PersistentItems.I.Gold.Value += _gold;
+        if (_poolItem != null && !_poolItem.IsQueued)
+        {
+            _poolItem.Release();
+        }
+        else
+        {
+            SceneObject.SetActive(false);
+        }
+    }
+
+    private void SetFlying(bool on)
+    {
+        _isFlying = on;
+        if (_rigidbody != null)
+        {
+            _rigidbody.UseGravity = !on;
+        }
+    }
+}

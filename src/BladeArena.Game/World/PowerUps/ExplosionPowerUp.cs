@@ -1,0 +1,61 @@
+using BladeArena.Engine.Physics;
+using BladeArena.Engine.Scene;
+using BladeArena.Game.Core;
+using BladeArena.Game.Creatures;
+
+namespace BladeArena.Game.World.PowerUps;
+
+/// <summary>
+/// Blows up when the hero takes it: every zombie with a collider within <see cref="_explosionRadius"/> (at most
+/// 20 colliders, on <see cref="_maskForExplosion"/>) dies by <see cref="ZombieController.ExplosionKill"/>, once
+/// however many of its colliders were found; an explosion effect is taken from the pool and the camera shakes.
+/// </summary>
+public sealed class ExplosionPowerUp : BasePowerUp
+{
+    private const int MaxColliders = 20;
+
+    [Serialized]
+    internal int _explosionDamage = 2;
+
+    [Serialized]
+    internal float _explosionRadius = 5f;
+
+    [Serialized]
+    internal int _maskForExplosion = -1;
+
+    [Serialized]
+    internal SceneObject? _explosionParticlesTemplate;
+
+    private readonly Collider[] _found = new Collider[MaxColliders];
+    private readonly HashSet<ZombieController> _hit = new();
+    private Transform? _cachedTransform;
+
+    private Transform CachedTransform => _cachedTransform ??= Transform;
+
+    /// <inheritdoc />
+    protected override void OnEnter(SceneObject obj)
+    {
+        var context = Context ?? GameContext.Current;
+        var centre = CachedTransform.Position;
+        int count = context.Physics.OverlapSphere(centre, _explosionRadius, _found, _maskForExplosion);
+        _hit.Clear();
+        for (int i = 0; i < count; i++)
+        {
+            var zombie = _found[i].SceneObject.GetComponentInParent<ZombieController>();
+            if (zombie != null && !zombie.IsDying && _hit.Add(zombie))
+            {
+                zombie.ExplosionKill(_explosionDamage, CachedTransform);
+            }
+        }
+
+        _hit.Clear();
+        Array.Clear(_found, 0, count);
+        if (_explosionParticlesTemplate != null)
+        {
+            World.Pool.Pool.Instance.Get(_explosionParticlesTemplate, centre);
+        }
+
+        Locator.CameraShakeEffect?.Shake();
+        base.OnEnter(obj);
+    }
+}

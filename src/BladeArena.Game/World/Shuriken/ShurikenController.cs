@@ -1,0 +1,53 @@
+using System.Collections;
+using BladeArena.Engine.Scene;
+
+namespace BladeArena.Game.World.Shuriken;
+
+/// <summary>Times the circling shuriken: started by a pick-up, put away after its duration or at a level's end.</summary>
+public sealed class ShurikenController : Behaviour
+{
+    [Serialized]
+    internal ShurikenMover? _shurikenMover;
+
+    [Serialized]
+    internal float _durationShurikenEnable = 5f;
+
+    private RoutineHandle? _routine;
+
+    /// <summary>The shuriken's timed routine is running (false as soon as it ends, before the shrink finishes).</summary>
+    public bool IsShurikenActive => _routine is { IsRunning: true };
+
+    /// <summary>(Re)starts the shuriken for the full duration.</summary>
+    public void ActivateShuriken()
+    {
+        StopRoutine(_routine);
+        _routine = null;
+        _routine = StartRoutine(Run());
+    }
+
+    /// <summary>Stops the shuriken at once, with the shrink animation.</summary>
+    public void DisableShuriken()
+    {
+        StopRoutine(_routine);
+        _routine = null;
+        _shurikenMover?.ShurikenEndMoving();
+    }
+
+    /// <inheritdoc />
+    protected override void OnDisable()
+    {
+        // A deactivated hero stops its routines; the blade must not stay out without its timer.
+        if (_routine != null)
+        {
+            DisableShuriken();
+        }
+    }
+
+    private IEnumerator Run()
+    {
+        _shurikenMover?.ShurikenStartMoving();
+        yield return Wait.Seconds(_durationShurikenEnable);
+        _shurikenMover?.ShurikenEndMoving();
+        _routine = null;
+    }
+}

@@ -1,0 +1,137 @@
+using System.Numerics;
+using BladeArena.Content.Creatures;
+using BladeArena.Engine.Scene;
+using BladeArena.Game.Creatures;
+using BladeArena.Game.Creatures.Modules;
+using BladeArena.Game.Model;
+
+namespace BladeArena.Game.Tests.Creatures;
+
+public sealed class HeroAttackTests
+{
+    [Fact]
+    public void Swing_CutsExactlyTheZombiesInsideItsCapsule_AtTheCutMoment_WithBloodHalfwayUp()
+    {
+        using var game = new HeroGame();
+        var inside = new[] { game.Zombie(new Vector3(0f, 0f, 1.4f)), game.Zombie(new Vector3(1.3f, 0f, 1.1f)) };
+        var outside = new[] { game.Zombie(new Vector3(0f, 0f, -2f)), game.Zombie(new Vector3(0f, 0f, 3.6f)), game.Zombie(new Vector3(-3f, 0f, 0.5f)) };
+        var attack = game.Hero.AttackModule!;
+
+        Assert.True(game.Host.RunUntil(() => attack.IsInAttack, 30), "a zombie in reach starts a swing");
+        int swing = attack.AttackNumber;
+        var plane = swing == 0 ? attack._planeTransformFirst! : attack._planeTransformSecond!;
+        Assert.DoesNotContain(inside, z => z.IsDying);
+
+        Assert.True(game.Host.RunUntil(() => inside.Any(z => z.IsDying), 120));
+        Assert.All(inside, z => Assert.True(z.IsDying, "cut in the same frame"));
+        Assert.All(inside, z => Assert.True(Vector3.Dot(z.DeathModule!.SplitPlane.normal, MathEx.Rotate(plane.Rotation, Vector3.UnitY)) > 0.999f));
+        var blood = game.ActiveBlood();
+        Assert.Equal(inside.Length, blood.Count);
+        Assert.All(blood, b => Assert.Equal(0.8f, b.Transform.Position.Y, 3));
+
+        game.Run(2f);
+        Assert.DoesNotContain(outside, z => z.IsDying);
+        Assert.Empty(game.Problems);
+    }
+
+    [Theory]
+    [InlineData(0, 2, true)]
+    [InlineData(1, 2, true)]
+    [InlineData(2, 2, false)]
+    [InlineData(0, 3, false)]
+    public void OnDoSplit_CutsAlongThatSwingsPlane_AndOnlyALethalCutBleeds(int numAnim, int hits, bool dies)
+    {
+        using var game = new HeroGame();
+        var attack = game.Hero.AttackModule!;
+        var zombie = game.Zombie(new Vector3(0.3f, 0f, 1.4f), hits);
+        game.Host.Tick();
+
+        attack.OnDoSplit(numAnim);
+
+        Assert.Equal(dies, zombie.IsDying);
+        Assert.Equal(dies ? 1 : 0, game.ActiveBlood().Count);
+        Assert.Equal(numAnim is 0 or 1 ? hits - attack._swordDamage : hits, zombie.CurrentHealth);
+        if (dies)
+        {
+            var plane = numAnim == 0 ? attack._planeTransformFirst! : attack._planeTransformSecond!;
+            Assert.Equal(plane.Position, zombie.DeathModule!.SplitPlane.point);
+            Assert.Equal(MathEx.Rotate(plane.Rotation, Vector3.UnitY), zombie.DeathModule.SplitPlane.normal);
+        }
+
+        if (hits == 3)
+        {
+            attack.OnDoSplit(numAnim);
+            Assert.True(zombie.IsDying);
+            Assert.Single(game.ActiveBlood());
+        }
+
+        Assert.Empty(game.Problems);
+    }
+
+    [Fact]
+    public void AttackSpeedStat_ShortensTheSwing_AtOnce_AndOtherStatsLeaveItAlone()
+    {
+        using var game = new HeroGame();
+        var attack = game.Hero.AttackModule!;
+        var animator = game.Hero.GetBodyLocator()!.Animator!;
+        var stats = game.Session.StatsModel;
+        game.Zombie(new Vector3(0f, 0f, 1.6f), hits: 1000);
+
+        float SwingPeriod()
+        {
+            Assert.True(game.Host.RunUntil(() => !attack.IsInAttack, 120));
+            Assert.True(game.Host.RunUntil(() => attack.IsInAttack, 120));
+            float start = Time.Now;
+            Assert.True(game.Host.RunUntil(() => !attack.IsInAttack, 120));
+            Assert.True(game.Host.RunUntil(() => attack.IsInAttack, 120));
+            return Time.Now - start;
+        }
+
+        float slow = SwingPeriod();
+        Assert.Equal(stats.GetValue(StatId.AttackSpeed, -1) * 2f, animator.GetFloat(HeroAttackModule.AttackSpeedKey));
+
+        PersistentItems.I.Gold.Value = 100_000;
+        stats.LevelUp(StatId.MoveSpeed);
+        Assert.Equal(2f, animator.GetFloat(HeroAttackModule.AttackSpeedKey));
+        while (stats.LevelUp(StatId.AttackSpeed))
+        {
+        }
+
+        float factor = stats.GetValue(StatId.AttackSpeed, -1);
+        Assert.Equal(factor * 2f, animator.GetFloat(HeroAttackModule.AttackSpeedKey));
+        float fast = SwingPeriod();
+
+        Assert.True(factor > 1.2f);
+        Assert.Equal(slow / factor, fast, 1);
+        Assert.Empty(game.Problems);
+    }
+
+    [Fact]
+    public void BladeFury_CutsEveryZombieEnteringTheTornado_PausesTheSword_AndSwitchesItBackOn()
+    {
+        using var game = new HeroGame();
+        var attack = game.Hero.AttackModule!;
+        var ring = Enumerable.Range(0, 6)
+            .Select(i => game.Zombie(MathEx.Rotate(MathEx.Euler(0f, 60f * i + 90f, 0f), new Vector3(0f, 0f, 3f))))
+            .ToArray();
+        var far = game.Zombie(new Vector3(0f, 0f, -6.5f));
+
+        game.Press();
+        game.Run(1.1f);
+        Assert.False(attack.IsInAttack);
+        game.Release();
+        Assert.False(attack.OnOffHeroAttack);
+
+        game.Zombie(new Vector3(0f, 0f, 1.5f), hits: 1000);
+        game.Run(0.3f);
+        Assert.False(attack.IsInAttack, "no swing while the fury spins");
+        Assert.True(game.Host.RunUntil(() => !game.Hero.BladeFury.IsSpinning, 60));
+        Assert.All(ring, z => Assert.True(z.IsDying));
+        Assert.False(far.IsDying);
+        Assert.True(attack.OnOffHeroAttack);
+
+        Assert.True(game.Host.RunUntil(() => attack.IsInAttack, 30), "swinging resumes after the spin");
+        Assert.Equal(ring.Length, game.ActiveBlood().Count);
+        Assert.Empty(game.Problems);
+    }
+}

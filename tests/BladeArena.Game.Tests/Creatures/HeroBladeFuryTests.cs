@@ -1,0 +1,63 @@
+using System.Numerics;
+using BladeArena.Content.Creatures;
+using BladeArena.Engine.Scene;
+using BladeArena.Game.Creatures.Modules;
+
+namespace BladeArena.Game.Tests.Creatures;
+
+public sealed class HeroBladeFuryTests
+{
+    [Theory]
+    [InlineData(0.15f, false)]
+    [InlineData(0.5f, true)]
+    [InlineData(3f, true)]
+    public void Release_SpinsOnceOnlyFromAFifthOfACharge_WithTheTornadoGrowingByTheCharge(float holdSeconds, bool spins)
+    {
+        using var game = new HeroGame();
+        var fury = game.Hero.BladeFury;
+        var attack = game.Hero.AttackModule!;
+        var animator = game.Hero.GetBodyLocator()!.Animator!;
+        var body = fury._bodyForRotate!;
+        var tornado = fury._tornado!;
+        var ring = fury._place!;
+
+        game.Press();
+        game.Run(holdSeconds);
+        float charge = fury.CurrentValue;
+        Assert.Equal(Math.Min(holdSeconds, 1f), charge, 1);
+        Assert.True(ring.SceneObject.ActiveSelf);
+        float radius = HeroTemplate.MinRadius + (charge * (HeroTemplate.MaxRadius - HeroTemplate.MinRadius));
+        Assert.Equal(2f * radius, ring.Size.X, 3);
+        Assert.True(MathEx.Angle(MathEx.Euler(-90f, 0f, 0f), ring.Transform.Rotation) < 0.1f, "the ring lies flat");
+
+        game.Release();
+        Assert.False(ring.SceneObject.ActiveSelf);
+        Assert.Equal(spins, tornado.SceneObject.ActiveSelf);
+        Assert.Equal(spins, fury.IsSpinning);
+        Assert.Equal(!spins, attack.OnOffHeroAttack);
+        Assert.Equal(spins ? 1f : 0f, animator.GetLayerWeight(HeroBladeFuryModuleLite.AnimatorBladeFuryLayer));
+
+        float turned = 0f;
+        var last = MathEx.Rotate(body.Rotation, Vector3.UnitZ);
+        for (int frame = 0; frame < 45; frame++)
+        {
+            game.Host.Tick();
+            var now = MathEx.Rotate(body.Rotation, Vector3.UnitZ);
+            turned += MathEx.Angle(last, now);
+            last = now;
+        }
+
+        Assert.Equal(spins ? 360f : 0f, turned, 0);
+        Assert.True(MathEx.Angle(Quaternion.Identity, body.LocalRotation) < 0.5f);
+        Assert.False(tornado.SceneObject.ActiveSelf);
+        Assert.True(attack.OnOffHeroAttack);
+        Assert.False(fury.IsSpinning);
+        Assert.Equal(0f, animator.GetLayerWeight(HeroBladeFuryModuleLite.AnimatorBladeFuryLayer));
+        if (spins)
+        {
+            Assert.Equal(HeroTemplate.TornadoScaleModifier * charge, tornado.Transform.LocalScale.X, 3);
+        }
+
+        Assert.Empty(game.Problems);
+    }
+}

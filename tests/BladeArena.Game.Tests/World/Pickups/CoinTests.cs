@@ -1,0 +1,166 @@
+using System.Numerics;
+using BladeArena.Content.Pickups;
+using BladeArena.Engine.Physics;
+using BladeArena.Engine.Scene;
+using BladeArena.Game.Core;
+using BladeArena.Game.World.Collectables;
+using BladeArena.Game.World.Pool;
+
+namespace BladeArena.Game.Tests.World.Pickups;
+
+public sealed class CoinTests
+{
+    private static readonly Vector3 Drop = new(0f, 0.6f, 0f);
+
+    [Fact]
+    public void LyingCoin_TakesOffAfterTwoSeconds_HomesOnTheHeadAtTheTemplateSpeed_AndPaysOnceOnArrival()
+    {
+        using var arena = new PickupArena(new Vector3(8f, 0f, 0f));
+        int gold = arena.Gold;
+        var coin = arena.Get(PickupTemplates.Coin, Drop).GetComponent<Coin>()!;
+        double spawned = arena.Context.Time.Now;
+
+        arena.RunUntil(() => coin.IsFlying, 3f, "take-off");
+        double tookOff = arena.Context.Time.Now - spawned;
+        Assert.InRange(tookOff, 1.95, 2.1);
+        Assert.True(coin.CachedTransform.Position.Y < 0.2f, "the coin lay on the floor before it took off");
+        Assert.Equal(gold, arena.Gold);
+
+        arena.Host.Run(6);
+        var toHead = arena.Hero.Transform.Position + PickupArena.HeadOffset - coin.CachedTransform.Position;
+        Assert.True(Vector3.Dot(Vector3.Normalize(toHead), coin.FlyingDirection) > 0.99f);
+        Assert.Equal(PickupTemplates.CoinFlightSpeed, coin.GetComponent<Rigidbody>()!.Velocity.Length(), 1);
+
+        var coinObject = coin.SceneObject;
+        arena.RunUntil(() => !coinObject.ActiveSelf, 2f, "collection");
+        Assert.Equal(gold + 1, arena.Gold);
+        Assert.Equal(1, arena.Queued(PickupTemplates.Coin));
+        arena.Host.Run(30);
+        Assert.Equal(gold + 1, arena.Gold);
+    }
+
+    [Fact]
+    public void HeroComingNear_MakesTheCoinTakeOffAtOnce_AndNoGoldIsPaidBeforeItArrives()
+    {
+        using var arena = new PickupArena(new Vector3(12f, 0f, 0f));
+        int gold = arena.Gold;
+        var coin = arena.Get(PickupTemplates.Coin, Drop).GetComponent<Coin>()!;
+        arena.Host.RunSeconds(0.5f);
+        Assert.False(coin.IsFlying);
+
+        // Just inside the attraction zone, well outside the pickup zone.
+        var c = coin.CachedTransform.Position;
+        arena.MoveHero(new Vector3(c.X + 2.2f, 0f, c.Z));
+        arena.Host.Run(4);
+        Assert.True(coin.IsFlying);
+        Assert.Equal(gold, arena.Gold);
+
+        var coinObject = coin.SceneObject;
+        while (coinObject.ActiveSelf)
+        {
+            var distance = Vector3.Distance(coin.CachedTransform.Position, arena.Hero.Transform.Position + PickupArena.HeadOffset);
+            Assert.True(arena.Gold == gold, $"paid at {distance:0.00} m from the head");
+            arena.Host.Tick();
+            Assert.True(arena.Context.Time.Now < 5, "the coin never arrived");
+        }
+
+        Assert.Equal(gold + 1, arena.Gold);
+    }
+
+    [Fact]
+    public void HeroWithTwoCollidersInThePickupZone_IsPaidOnce()
+    {
+        using var arena = new PickupArena(new Vector3(15f, 0f, 0f));
+        arena.Host.Build(() =>
+        {
+            var second = new SceneObject("Hero Shield") { Tag = "Player" };
+            second.Transform.SetParent(arena.Hero.Transform, false);
+            second.AddComponent<SphereCollider>().Radius = 0.6f;
+            return second;
+        });
+        int gold = arena.Gold;
+        var coin = arena.Get(PickupTemplates.Coin, Drop);
+        arena.Host.RunSeconds(1f);
+
+        // Both the capsule and the sphere land inside the pickup zone on the same step.
+        arena.MoveHero(coin.Transform.Position with { Y = 0f });
+        arena.RunUntil(() => !coin.ActiveSelf, 1f, "collection");
+        arena.Host.Run(10);
+
+        Assert.Equal(gold + 1, arena.Gold);
+        Assert.Empty(arena.Host.Log.OfLevel(LogLevel.Error));
+    }
+
+    [Fact]
+    public void ReusedCoin_GetsAFreshThrowYawAndTimer()
+    {
+        using var arena = new PickupArena(new Vector3(15f, 0f, 0f));
+        var first = arena.Get(PickupTemplates.Coin, Drop);
+        var coin = first.GetComponent<Coin>()!;
+        arena.Host.RunSeconds(0.5f);
+        float firstYaw = coin.CachedTransform.EulerAngles.Y;
+        arena.MoveHero(coin.CachedTransform.Position with { Y = 0f });
+        arena.RunUntil(() => !first.ActiveSelf, 1f, "collection");
+        arena.MoveHero(new Vector3(15f, 0f, 0f));
+        arena.Host.Run(2);
+
+        int gold = arena.Gold;
+        var again = arena.Get(PickupTemplates.Coin, Drop);
+        Assert.Same(first, again);
+        Assert.False(coin.IsFlying);
+        Assert.True(again.GetComponent<Rigidbody>()!.UseGravity);
+        Assert.True(again.GetComponent<BoxCollider>()!.Enabled);
+        arena.Host.Run(3);
+        Assert.True(again.GetComponent<Rigidbody>()!.Velocity.Y > 2f, "no fresh launch impulse");
+        Assert.NotEqual(firstYaw, coin.CachedTransform.EulerAngles.Y, 1);
+
+        double reused = arena.Context.Time.Now;
+        arena.RunUntil(() => coin.IsFlying, 3f, "take-off");
+        Assert.InRange(arena.Context.Time.Now - reused, 1.9, 2.1);
+        arena.RunUntil(() => !again.ActiveSelf, 3f, "collection");
+        Assert.Equal(gold + 1, arena.Gold);
+    }
+
+    [Fact]
+    public void CoinsOutWhenTheLevelEnds_TakeOffAtOnce_AndThoseStillOutWhenTheLevelIsGone_PayOnceAndGoBackToThePool()
+    {
+        using var arena = new PickupArena(new Vector3(20f, 0f, 0f));
+        var level = arena.Host.Build(() =>
+        {
+            var l = new SceneObject("Level").AddComponent<Level>();
+            l._killZombieToWin = 1;
+            return l;
+        });
+        arena.Host.Run(1);
+        int gold = arena.Gold;
+        var lying = arena.Get(PickupTemplates.Coin, Drop).GetComponent<Coin>()!;
+        arena.Host.RunSeconds(0.3f);
+        Assert.False(lying.IsFlying);
+
+        arena.Host.Build(() =>
+        {
+            level.ModifyLevelProgress(1f);
+            return 0;
+        });
+        arena.Host.Run(2);
+        Assert.True(lying.IsFlying, "a coin on the floor when the level was won waits for its timer");
+
+        // Dropped after the win (the killing blow's later coins) and far from the hero: it takes off at once too.
+        var late = arena.Get(PickupTemplates.Coin, new Vector3(-20f, 0.6f, 0f)).GetComponent<Coin>()!;
+        arena.Host.Run(2);
+        Assert.True(late.IsFlying);
+
+        arena.Host.Build(() =>
+        {
+            SceneObject.Destroy(level.SceneObject);
+            return 0;
+        });
+        arena.Host.Run(2);
+        Assert.False(lying.SceneObject.ActiveSelf);
+        Assert.False(late.SceneObject.ActiveSelf);
+        Assert.Equal(gold + 2, arena.Gold);
+        Assert.Equal(2, arena.Queued(PickupTemplates.Coin));
+        arena.Host.Run(60);
+        Assert.Equal(gold + 2, arena.Gold);
+    }
+}
