@@ -41,11 +41,16 @@ internal sealed class DesktopHost
         try
         {
             dataDir = DataFolders.Resolve(_options.DataDir);
-            Directory.CreateDirectory(dataDir);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or NotSupportedException or PathTooLongException)
         {
             Console.Error.WriteLine($"bladearena: cannot use the data folder: {e.Message}");
+            return 1;
+        }
+
+        if (DataFolders.Create(dataDir) is string problem)
+        {
+            Console.Error.WriteLine($"bladearena: cannot use the data folder: {problem}");
             return 1;
         }
 

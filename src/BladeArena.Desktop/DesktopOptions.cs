@@ -107,7 +107,11 @@ internal sealed class DesktopOptions
     public static DesktopOptions Parse(IReadOnlyList<string> args, out string? error)
     {
         var options = new DesktopOptions();
-        error = options.CreateParser().Parse(args, options.SceneFlags);
+        error = options.CreateParser().Parse(args, options.SceneFlags) ?? options.CheckCombination();
         return options;
     }
+
+    /// <summary>Options that only make sense together; returns the error text or null.</summary>
+    private string? CheckCombination() =>
+        ExpectRedRight && CheckImagePath is null ? "option '--expect-red-right' works only together with --check-image FILE" : null;
 }

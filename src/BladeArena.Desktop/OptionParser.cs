@@ -114,12 +114,24 @@ internal sealed class OptionParser
     /// <summary>Parses a whole number within the given range; returns an error text or null.</summary>
     public static string? ParseInt(string text, int min, int max, out int value)
     {
-        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value))
+        value = 0;
+        if (!System.Numerics.BigInteger.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number))
         {
             return $"'{text}' is not a whole number";
         }
 
-        return value < min || value > max ? $"{value} is outside {min}..{max}" : null;
+        if (number > max)
+        {
+            return $"{text} is too large (at most {max.ToString(CultureInfo.InvariantCulture)})";
+        }
+
+        if (number < min)
+        {
+            return $"{text} is too small (at least {min.ToString(CultureInfo.InvariantCulture)})";
+        }
+
+        value = (int)number;
+        return null;
     }
 
     private static bool IsFlagName(string name)

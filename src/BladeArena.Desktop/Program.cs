@@ -46,6 +46,12 @@ internal static class Program
             return GameStartCheck.BadStartExitCode;
         }
 
+        if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return 1;
+        }
+
         return new DesktopHost(options, scene!).Run();
     }
 

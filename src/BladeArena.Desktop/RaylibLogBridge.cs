@@ -8,6 +8,7 @@ namespace BladeArena.Desktop;
 /// <summary>
 /// Sends raylib's own warnings and errors to the log of the game current on the calling thread (the
 /// host keeps its game current on the window thread), so they reach the console, the log file and CI.
+/// Without a game (the image check) they go to the console in the log's line format.
 /// </summary>
 internal static unsafe class RaylibLogBridge
 {
@@ -31,41 +32,30 @@ internal static unsafe class RaylibLogBridge
             message = "raylib: (unformatted message) " + e.Message;
         }
 
-        LogBook? log = GameContext.CurrentOrNull?.Log;
-        switch ((TraceLogLevel)level)
+        LogLevel severity = (TraceLogLevel)level switch
         {
-            case TraceLogLevel.Error or TraceLogLevel.Fatal:
-                if (log is null)
-                {
-                    Console.Error.WriteLine(message);
-                }
-                else
-                {
-                    log.Error(message);
-                }
+            TraceLogLevel.Error or TraceLogLevel.Fatal => LogLevel.Error,
+            TraceLogLevel.Warning => LogLevel.Warning,
+            _ => LogLevel.Info,
+        };
+        LogBook? log = GameContext.CurrentOrNull?.Log;
+        if (log is null)
+        {
+            TextWriter console = severity >= LogLevel.Warning ? Console.Error : Console.Out;
+            console.WriteLine(DesktopLog.Format(new LogEntry(severity, message), DateTime.Now));
+            return;
+        }
 
+        switch (severity)
+        {
+            case LogLevel.Error:
+                log.Error(message);
                 break;
-            case TraceLogLevel.Warning:
-                if (log is null)
-                {
-                    Console.Error.WriteLine(message);
-                }
-                else
-                {
-                    log.Warning(message);
-                }
-
+            case LogLevel.Warning:
+                log.Warning(message);
                 break;
             default:
-                if (log is null)
-                {
-                    Console.WriteLine(message);
-                }
-                else
-                {
-                    log.Info(message);
-                }
-
+                log.Info(message);
                 break;
         }
     }

@@ -48,6 +48,12 @@ public sealed class InputAction
     /// <summary>Whether enabling the action reports controls that are already actuated (kept as read; see <see cref="Enable"/>).</summary>
     public bool InitialStateCheck { get; }
 
+    /// <summary>
+    /// Whether the action hears its controls while the game is paused (the pause and menu keys). Other actions
+    /// hear the changes made during a pause when the game resumes.
+    /// </summary>
+    public bool RunsWhilePaused { get; set; }
+
     /// <summary>The map the action belongs to.</summary>
     public InputActionMap? ActionMap { get; internal set; }
 

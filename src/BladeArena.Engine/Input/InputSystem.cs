@@ -18,6 +18,7 @@ public sealed class InputSystem
     private readonly List<InputEvent> _processing = new();
     private readonly List<InputAction> _enabled = new();
     private readonly List<InputDevice> _devices;
+    private readonly List<InputControl> _heldWhilePaused = new();
     private InputAction[] _enabledSnapshot = [];
     private bool _snapshotDirty;
     private long _stamp;
@@ -34,7 +35,8 @@ public sealed class InputSystem
         Mouse = new Mouse();
         Touchscreen = new Touchscreen();
         Keyboard = new Keyboard();
-        _devices = [Mouse, Touchscreen, Keyboard];
+        Gamepad = new Gamepad();
+        _devices = [Mouse, Touchscreen, Keyboard, Gamepad];
     }
 
     /// <summary>The mouse.</summary>
@@ -45,6 +47,9 @@ public sealed class InputSystem
 
     /// <summary>The keyboard.</summary>
     public Keyboard Keyboard { get; }
+
+    /// <summary>The first gamepad.</summary>
+    public Gamepad Gamepad { get; }
 
     /// <summary>Every device.</summary>
     public IReadOnlyList<InputDevice> Devices => _devices;
@@ -124,6 +129,11 @@ public sealed class InputSystem
         if (_context != null)
         {
             UiSystem.Of(_context).PrepareFrame(_context);
+        }
+
+        if (_heldWhilePaused.Count > 0 && !IsPaused)
+        {
+            ReplayHeldChanges();
         }
 
         lock (_queue)
@@ -253,11 +263,49 @@ public sealed class InputSystem
             _snapshotDirty = false;
         }
 
+        bool paused = IsPaused;
         foreach (var action in _enabledSnapshot)
         {
-            if (action.Enabled && action.Listens(control))
+            if (!action.Enabled || !action.Listens(control))
             {
-                action.OnControlChanged(control);
+                continue;
+            }
+
+            if (paused && !action.RunsWhilePaused)
+            {
+                // Game actions see the change when the game resumes, as if it happened then.
+                if (!_heldWhilePaused.Contains(control))
+                {
+                    _heldWhilePaused.Add(control);
+                }
+
+                continue;
+            }
+
+            action.OnControlChanged(control);
+        }
+    }
+
+    private bool IsPaused => _context?.Loop.Paused ?? false;
+
+    private void ReplayHeldChanges()
+    {
+        if (_snapshotDirty)
+        {
+            _enabledSnapshot = _enabled.ToArray();
+            _snapshotDirty = false;
+        }
+
+        var held = _heldWhilePaused.ToArray();
+        _heldWhilePaused.Clear();
+        foreach (var control in held)
+        {
+            foreach (var action in _enabledSnapshot)
+            {
+                if (action.Enabled && !action.RunsWhilePaused && action.Listens(control))
+                {
+                    action.OnControlChanged(control);
+                }
             }
         }
     }

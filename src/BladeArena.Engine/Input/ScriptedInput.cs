@@ -91,6 +91,27 @@ public sealed class ScriptedInput
         return this;
     }
 
+    /// <summary>Tilts the gamepad's left stick to (x, y), each −1…1 (before any dead zone).</summary>
+    public ScriptedInput Stick(float x, float y)
+    {
+        _input.QueueValue(_input.Gamepad.LeftStick, new Vector2(x, y));
+        return this;
+    }
+
+    /// <summary>Presses a gamepad button (<c>buttonSouth</c>, <c>start</c> …).</summary>
+    public ScriptedInput ButtonDown(string button)
+    {
+        _input.QueueButton(_input.Gamepad.Button(button), true);
+        return this;
+    }
+
+    /// <summary>Releases a gamepad button.</summary>
+    public ScriptedInput ButtonUp(string button)
+    {
+        _input.QueueButton(_input.Gamepad.Button(button), false);
+        return this;
+    }
+
     /// <summary>Presses at (x, y), runs a frame, releases and runs another (needs a host).</summary>
     public ScriptedInput Click(float x, float y)
     {

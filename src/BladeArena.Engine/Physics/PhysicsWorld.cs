@@ -54,7 +54,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
-    /// <summary>Whether Jitter2 steps on its worker threads (results may then differ run to run).</summary>
+    /// <summary>Whether Jitter2 steps on its worker threads (connected groups of bodies are still solved in a fixed order).</summary>
     public bool Multithreaded { get; set; }
 
     /// <summary>Whether bodies that came to rest may sleep (on by default; off keeps every body simulated).</summary>
@@ -230,6 +230,12 @@ public sealed partial class PhysicsWorld : IDisposable
             SubstepCount = _substeps,
             SolverIterations = _solverIterations,
             AllowDeactivation = _allowSleep,
+
+            // The broad phase keeps its candidate pairs in a hash set seeded per process, so contacts are found
+            // in a different order in every run; the regular solver works through them in that order. The
+            // deterministic mode solves contacts and constraints sorted by their creation ids instead, so the
+            // same seed and input give the same simulation run after run.
+            SolveMode = SolveMode.Deterministic,
         };
         world.BroadPhaseFilter = new PairFilter(this);
 

@@ -21,6 +21,13 @@ public sealed class GameLoop
     /// <summary>True while a frame runs (destroys and scene loads are then deferred to its end).</summary>
     public bool InFrame { get; private set; }
 
+    /// <summary>
+    /// While true, a tick only takes input for the interface and the actions that run while paused, then carries
+    /// out destroys and scene loads those requested: no time passes, no behaviour, routine, physics step, animator,
+    /// tween or particle runs, and work posted from other threads waits. Cleared, the game goes on exactly where it was.
+    /// </summary>
+    public bool Paused { get; set; }
+
     /// <summary>Runs one frame of <paramref name="seconds"/> of unscaled time.</summary>
     public void Tick(float seconds)
     {
@@ -42,6 +49,13 @@ public sealed class GameLoop
         var time = _context.Time;
         try
         {
+            if (Paused)
+            {
+                _context.Input.Update();
+                EndFrame();
+                return;
+            }
+
             time.BeginFrame(seconds);
             _context.MainThread.Drain(_context.Log);
             _context.Input.Update();
@@ -76,11 +90,7 @@ public sealed class GameLoop
             _context.Routines.Resume(RoutineWaitKind.EndOfFrame);
             time.InEndOfFrame = false;
 
-            ProcessDestroys();
-            _context.Physics.ProcessRemovals();
-            _context.Scenes.ProcessPending();
-            ProcessDestroys();
-            Compact();
+            EndFrame();
         }
         finally
         {
@@ -136,6 +146,15 @@ public sealed class GameLoop
         {
             _pendingDestroys.Add(target);
         }
+    }
+
+    private void EndFrame()
+    {
+        ProcessDestroys();
+        _context.Physics.ProcessRemovals();
+        _context.Scenes.ProcessPending();
+        ProcessDestroys();
+        Compact();
     }
 
     private void PhysicsStep(float step)

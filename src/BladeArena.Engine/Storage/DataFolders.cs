@@ -47,4 +47,46 @@ public static class DataFolders
 
         throw new InvalidOperationException("No home folder is known; give the data folder with --data-dir.");
     }
+
+    /// <summary>
+    /// Creates <paramref name="folder"/> (and the folders above it) when missing. Returns null when it is ready,
+    /// else what stands in the way, in words for the player: a file of that name, a file where a folder above
+    /// it should be, no permission, or a place that takes no new folders.
+    /// </summary>
+    public static string? Create(string folder)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        string full = Path.GetFullPath(folder);
+        if (File.Exists(full))
+        {
+            return $"'{full}' is a file, not a folder; give a folder for the saves and the log";
+        }
+
+        for (string? above = Path.GetDirectoryName(full); above != null; above = Path.GetDirectoryName(above))
+        {
+            if (File.Exists(above))
+            {
+                return $"the folder '{full}' cannot be made: '{above}' is a file, not a folder";
+            }
+
+            if (Directory.Exists(above))
+            {
+                break;
+            }
+        }
+
+        try
+        {
+            Directory.CreateDirectory(full);
+            return null;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return $"no permission to make the folder '{full}'; give a folder you can write to";
+        }
+        catch (Exception e) when (e is IOException or NotSupportedException or ArgumentException)
+        {
+            return $"the folder '{full}' cannot be made there (the file system takes no new folders in that place); give another folder";
+        }
+    }
 }

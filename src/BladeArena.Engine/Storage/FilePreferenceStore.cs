@@ -8,7 +8,9 @@ namespace BladeArena.Engine.Storage;
 /// The desktop's saved game: one JSON file (<c>prefs.json</c>) in a data folder, each value stored with its
 /// type (<c>int</c>, <c>float</c>, <c>text</c>). <see cref="Save"/> writes a temporary file, syncs it to disk
 /// and renames it over the old one, so an interrupted save never leaves half a file. A file that cannot be
-/// read or parsed is renamed aside with a UTC timestamp, reported once, and the store starts from defaults.
+/// read or is not a JSON object is renamed aside with a UTC timestamp, reported once, and the store starts
+/// from defaults; a file with some unreadable entries keeps every readable one, copies the file aside and
+/// reports each bad entry by its key (that key reads as its default).
 /// </summary>
 public sealed class FilePreferenceStore : PreferenceStore, IDisposable
 {
@@ -187,27 +189,54 @@ public sealed class FilePreferenceStore : PreferenceStore, IDisposable
 
     private void Load()
     {
+        if (Directory.Exists(FilePath))
+        {
+            _warn($"Preferences file \"{FilePath}\" is a folder, not a file; the saved game can be neither read nor written until it is moved away, and defaults are used.");
+            return;
+        }
+
         if (!File.Exists(FilePath))
         {
             return;
         }
 
+        List<(string Key, object Value)> entries;
+        List<(string Key, string Reason)> unreadable;
         try
         {
             var bytes = File.ReadAllBytes(FilePath);
-            foreach (var (key, value) in Parse(bytes))
-            {
-                _values[key] = value;
-            }
+            entries = Parse(bytes, out unreadable);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException or InvalidOperationException)
         {
             _values.Clear();
             SetAside(e.Message);
+            return;
         }
+
+        foreach (var (key, value) in entries)
+        {
+            _values[key] = value;
+        }
+
+        if (unreadable.Count == 0)
+        {
+            return;
+        }
+
+        // The readable entries stay; the file as it was is copied aside, and the next save drops the bad entries.
+        string? copy = CopyAside();
+        foreach (var (key, reason) in unreadable)
+        {
+            _warn(copy is null
+                ? $"Preference \"{key}\" could not be read ({reason}); its default is used."
+                : $"Preference \"{key}\" could not be read ({reason}); its default is used (the file as it was is kept as \"{copy}\").");
+        }
+
+        _dirty = true;
     }
 
-    private void SetAside(string reason)
+    private string AsidePath()
     {
         var stamp = _clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var aside = $"{FilePath}.corrupt-{stamp}";
@@ -216,6 +245,27 @@ public sealed class FilePreferenceStore : PreferenceStore, IDisposable
             aside = $"{FilePath}.corrupt-{stamp}-{n}";
         }
 
+        return aside;
+    }
+
+    private string? CopyAside()
+    {
+        var aside = AsidePath();
+        try
+        {
+            File.Copy(FilePath, aside);
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _warn($"Preferences file \"{FilePath}\" could not be copied aside ({e.Message}).");
+            return null;
+        }
+    }
+
+    private void SetAside(string reason)
+    {
+        var aside = AsidePath();
         try
         {
             File.Move(FilePath, aside);
@@ -227,7 +277,11 @@ public sealed class FilePreferenceStore : PreferenceStore, IDisposable
         }
     }
 
-    private static List<(string Key, object Value)> Parse(byte[] bytes)
+    /// <summary>
+    /// Reads the entries of a saved file. A file that is not a JSON object throws; an entry that is not a typed
+    /// value of a known type, or whose value does not fit its type, is listed in <paramref name="unreadable"/>.
+    /// </summary>
+    private static List<(string Key, object Value)> Parse(byte[] bytes, out List<(string Key, string Reason)> unreadable)
     {
         using var document = JsonDocument.Parse(bytes);
         if (document.RootElement.ValueKind != JsonValueKind.Object)
@@ -236,32 +290,73 @@ public sealed class FilePreferenceStore : PreferenceStore, IDisposable
         }
 
         var result = new List<(string, object)>();
+        unreadable = [];
         foreach (var entry in document.RootElement.EnumerateObject())
         {
-            var item = entry.Value;
-            if (item.ValueKind != JsonValueKind.Object
-                || !item.TryGetProperty("type", out var type)
-                || !item.TryGetProperty("value", out var value))
+            if (TryParseEntry(entry.Value, out var parsed, out var reason))
             {
-                throw new FormatException($"entry \"{entry.Name}\" is not a typed value");
+                result.Add((entry.Name, parsed));
             }
-
-            object parsed = type.GetString() switch
+            else
             {
-                IntType => value.GetInt32(),
-                FloatType => ReadFloat(value),
-                TextType => value.GetString() ?? throw new FormatException($"entry \"{entry.Name}\" has no text"),
-                var other => throw new FormatException($"entry \"{entry.Name}\" has unknown type \"{other}\""),
-            };
-            result.Add((entry.Name, parsed));
+                unreadable.Add((entry.Name, reason));
+            }
         }
 
         return result;
     }
 
-    private static float ReadFloat(JsonElement value) => value.ValueKind == JsonValueKind.String
-        ? float.Parse(value.GetString()!, NumberStyles.Float, CultureInfo.InvariantCulture)
-        : value.GetSingle();
+    private static bool TryParseEntry(JsonElement item, out object parsed, out string reason)
+    {
+        parsed = 0;
+        if (item.ValueKind != JsonValueKind.Object
+            || !item.TryGetProperty("type", out var type)
+            || !item.TryGetProperty("value", out var value))
+        {
+            reason = "it is not a typed value";
+            return false;
+        }
+
+        string? kind = type.ValueKind == JsonValueKind.String ? type.GetString() : null;
+        switch (kind)
+        {
+            case IntType when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int i):
+                parsed = i;
+                break;
+            case IntType:
+                reason = $"{value.GetRawText()} is not a whole number";
+                return false;
+            case FloatType when TryReadFloat(value, out float f):
+                parsed = f;
+                break;
+            case FloatType:
+                reason = $"{value.GetRawText()} is not a number";
+                return false;
+            case TextType when value.ValueKind == JsonValueKind.String:
+                parsed = value.GetString()!;
+                break;
+            case TextType:
+                reason = $"{value.GetRawText()} is not a text";
+                return false;
+            default:
+                reason = $"its type {type.GetRawText()} is unknown";
+                return false;
+        }
+
+        reason = string.Empty;
+        return true;
+    }
+
+    private static bool TryReadFloat(JsonElement value, out float result)
+    {
+        result = 0f;
+        return value.ValueKind switch
+        {
+            JsonValueKind.String => float.TryParse(value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out result),
+            JsonValueKind.Number => value.TryGetSingle(out result),
+            _ => false,
+        };
+    }
 
     private byte[] Serialize()
     {

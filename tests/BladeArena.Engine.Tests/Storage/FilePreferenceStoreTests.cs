@@ -57,9 +57,7 @@ public sealed class FilePreferenceStoreTests
     [InlineData("  \n")]
     [InlineData("{ not json")]
     [InlineData("[1, 2]")]
-    [InlineData("{\"Gold\": 5}")]
-    [InlineData("{\"Gold\": {\"type\": \"int\", \"value\": \"five\"}}")]
-    [InlineData("{\"Gold\": {\"type\": \"money\", \"value\": 5}}")]
+    [InlineData("\"Gold\"")]
     public void CorruptFileIsSetAsideWithTimestampAndDefaultsLoad(string content)
     {
         using var folder = new TempFolder();
@@ -80,6 +78,64 @@ public sealed class FilePreferenceStoreTests
         store.Save();
         Assert.Equal(1, new FilePreferenceStore(folder.Path).GetInt("Gold"));
         Assert.Equal(content, File.ReadAllText(aside));
+    }
+
+    [Theory]
+    [InlineData("{\"type\": \"int\", \"value\": 1.5}")]
+    [InlineData("{\"type\": \"int\", \"value\": \"five\"}")]
+    [InlineData("{\"type\": \"int\", \"value\": 99999999999}")]
+    [InlineData("{\"type\": \"money\", \"value\": 5}")]
+    [InlineData("{\"type\": 3, \"value\": 5}")]
+    [InlineData("{\"type\": \"float\", \"value\": \"abc\"}")]
+    [InlineData("{\"type\": \"text\", \"value\": 5}")]
+    [InlineData("{\"value\": 5}")]
+    [InlineData("5")]
+    [InlineData("null")]
+    public void UnreadableEntryFallsBackAloneAndTheOthersAreKept(string vibration)
+    {
+        using var folder = new TempFolder();
+        var path = folder.File(FilePreferenceStore.FileName);
+        var content = "{\"Gold\": {\"type\": \"int\", \"value\": 250}, \"Vibration\": " + vibration
+            + ", \"Speed\": {\"type\": \"float\", \"value\": 0.5}, \"Name\": {\"type\": \"text\", \"value\": \"Ann\"}}";
+        File.WriteAllText(path, content);
+        var warnings = new List<string>();
+        var clock = new FixedClock(new DateTimeOffset(2026, 12, 23, 10, 15, 0, TimeSpan.Zero));
+
+        var store = new FilePreferenceStore(folder.Path, warnings.Add, clock);
+
+        Assert.Equal(250, store.GetInt("Gold"));
+        Assert.Equal(0.5f, store.GetFloat("Speed"));
+        Assert.Equal("Ann", store.GetString("Name"));
+        Assert.Equal(1, store.GetInt("Vibration", 1));
+        Assert.False(store.HasKey("Vibration"));
+        var warning = Assert.Single(warnings);
+        Assert.Contains("\"Vibration\"", warning, StringComparison.Ordinal);
+        Assert.Equal(content, File.ReadAllText(folder.File("prefs.json.corrupt-20261223T101500Z")));
+
+        // The next save writes the good entries back; the file then reads cleanly.
+        store.Save();
+        warnings.Clear();
+        var reopened = new FilePreferenceStore(folder.Path, warnings.Add, clock);
+        Assert.Equal(250, reopened.GetInt("Gold"));
+        Assert.Equal("Ann", reopened.GetString("Name"));
+        Assert.Empty(warnings);
+    }
+
+    [Fact]
+    public void SaveFileThatIsAFolderIsReportedAndTheGameRunsOnDefaults()
+    {
+        using var folder = new TempFolder();
+        Directory.CreateDirectory(folder.File(FilePreferenceStore.FileName));
+        var warnings = new List<string>();
+
+        var store = new FilePreferenceStore(folder.Path, warnings.Add);
+        store.SetInt("Gold", 3);
+
+        Assert.Contains("is a folder", Assert.Single(warnings), StringComparison.Ordinal);
+        Assert.Equal(3, store.GetInt("Gold"));
+        store.Save();
+        Assert.Equal(2, warnings.Count);
+        Assert.True(Directory.Exists(folder.File(FilePreferenceStore.FileName)));
     }
 
     [Fact]

@@ -10,6 +10,9 @@ namespace BladeArena.Game.World.Input;
 /// <see cref="CurrentDirection"/> (length at most 1, sampled every physics step), the start and end of a drag
 /// (<see cref="OnMove"/>, <see cref="OnStop"/>) and whether input is on (<see cref="OnEnableInput"/>,
 /// <see cref="OnDisableInput"/>). Positions are screen pixels, origin at the lower left.
+/// The keyboard (WASD, arrows) and a gamepad's left stick steer through the same drag: the first key or
+/// stick tilt (or the charge key held alone) starts it at <see cref="_keyStickAnchor"/>, the deflection is
+/// their direction, and letting go of all of them ends it.
 /// </summary>
 public sealed class InputManager : Singleton<InputManager>
 {
@@ -22,12 +25,22 @@ public sealed class InputManager : Singleton<InputManager>
     [Serialized]
     internal DeadZoneInPercent _inputDeadZoneInPercent;
 
+    /// <summary>Stick tilts up to this length count as none; beyond it the tilt is rescaled to 0…1.</summary>
+    [Serialized]
+    internal float _gamepadDeadZone = 0.2f;
+
+    /// <summary>Where a keyboard or gamepad drag shows its stick, as fractions of the screen size.</summary>
+    [Serialized]
+    internal Vector2 _keyStickAnchor = new(0.5f, 0.2f);
+
     private Vector2 _cachedTouchPosition;
     private Vector2 _currentDirection;
     private Vector2 _touchStartPos;
     private Vector2 _pressStartPos;
     private Vector2 _screenResolution;
     private HeroInputControls? _heroInput;
+    private SteerInputControls? _steerInput;
+    private bool _isKeySteering;
     private bool _isInputEnable;
     private bool _isTouching;
     private bool _touchHandlersAttached;
@@ -71,6 +84,9 @@ public sealed class InputManager : Singleton<InputManager>
     /// <summary>True while input is on.</summary>
     public bool IsInputEnable => _isInputEnable;
 
+    /// <summary>True while the keyboard or the gamepad holds the drag.</summary>
+    public bool IsKeySteering => _isKeySteering;
+
     /// <summary>The action set (for the level flow and tests that inspect it).</summary>
     internal HeroInputControls? HeroInput => _heroInput;
 
@@ -95,11 +111,16 @@ public sealed class InputManager : Singleton<InputManager>
         if (isActive)
         {
             _heroInput?.Enable();
+            _steerInput?.Enable();
             OnEnableInput?.Invoke();
+
+            // Keys let go of while input was off end their drag now.
+            UpdateKeySteering();
         }
         else
         {
             _heroInput?.Disable();
+            _steerInput?.Disable();
             OnDisableInput?.Invoke();
         }
     }
@@ -107,6 +128,7 @@ public sealed class InputManager : Singleton<InputManager>
     /// <summary>Starts a drag at <paramref name="currentPosition"/> without the input-area test.</summary>
     public void InvokeStartDrag(Vector2 currentPosition)
     {
+        _isKeySteering = false;
         _touchStartPos = currentPosition;
         _pressStartPos = currentPosition;
         _isTouching = true;
@@ -116,6 +138,7 @@ public sealed class InputManager : Singleton<InputManager>
     /// <summary>Ends a drag without any test.</summary>
     public void InvokeEndDrag()
     {
+        _isKeySteering = false;
         _isTouching = false;
         OnStop?.Invoke();
     }
@@ -124,7 +147,15 @@ public sealed class InputManager : Singleton<InputManager>
     protected override void OnCreate()
     {
         base.OnCreate();
-        _heroInput = new HeroInputControls((Context ?? GameContext.Current).Input);
+        var system = (Context ?? GameContext.Current).Input;
+        _heroInput = new HeroInputControls(system);
+        _steerInput = new SteerInputControls(system);
+        foreach (var action in _steerInput.Actions)
+        {
+            action.Started += OnSteerChanged;
+            action.Performed += OnSteerChanged;
+            action.Cancelled += OnSteerChanged;
+        }
     }
 
     /// <inheritdoc />
@@ -149,6 +180,13 @@ public sealed class InputManager : Singleton<InputManager>
     /// <inheritdoc />
     protected override void OnPhysicsStep()
     {
+        if (_isKeySteering)
+        {
+            _currentDirection = _isInputEnable ? KeyDeflection() : Vector2.Zero;
+            _cachedTouchPosition = _touchStartPos + (_currentDirection * _stickRadius);
+            return;
+        }
+
         _cachedTouchPosition = TouchPosition;
         _currentDirection = UpdateCurrentDirection();
     }
@@ -163,11 +201,26 @@ public sealed class InputManager : Singleton<InputManager>
             _touchHandlersAttached = false;
         }
 
+        if (_steerInput != null)
+        {
+            foreach (var action in _steerInput.Actions)
+            {
+                action.Started -= OnSteerChanged;
+                action.Performed -= OnSteerChanged;
+                action.Cancelled -= OnSteerChanged;
+            }
+
+            _steerInput.Dispose();
+            _steerInput = null;
+        }
+
         base.OnDestroy();
     }
 
     private void TouchStart(InputAction.CallbackContext context)
     {
+        // A pointer press takes the drag over from the keys.
+        _isKeySteering = false;
         _touchStartPos = TouchPosition;
         _pressStartPos = _touchStartPos;
         if (!IsInInputArea(_touchStartPos))
@@ -189,6 +242,61 @@ public sealed class InputManager : Singleton<InputManager>
 
         _isTouching = false;
         OnStop?.Invoke();
+    }
+
+    private void OnSteerChanged(InputAction.CallbackContext context) => UpdateKeySteering();
+
+    /// <summary>Starts a keyboard/gamepad drag on the first key or tilt, ends it when all are let go.</summary>
+    private void UpdateKeySteering()
+    {
+        if (_steerInput == null)
+        {
+            return;
+        }
+
+        var steer = _steerInput;
+        bool held = steer.Up.IsPressed() || steer.Down.IsPressed() || steer.Left.IsPressed() || steer.Right.IsPressed()
+            || steer.Charge.IsPressed() || KeyDeflection() != Vector2.Zero;
+        if (held && !_isKeySteering && _isInputEnable && !_isTouching)
+        {
+            _isKeySteering = true;
+            _touchStartPos = _screenResolution * _keyStickAnchor;
+            _pressStartPos = _touchStartPos;
+            _cachedTouchPosition = _touchStartPos;
+            _isTouching = true;
+            OnMove?.Invoke();
+        }
+        else if (!held && _isKeySteering)
+        {
+            _isKeySteering = false;
+            _isTouching = false;
+            OnStop?.Invoke();
+        }
+    }
+
+    /// <summary>The keys' direction plus the stick's tilt past its dead zone, at most 1 long (screen axes, y up).</summary>
+    private Vector2 KeyDeflection()
+    {
+        if (_steerInput == null)
+        {
+            return Vector2.Zero;
+        }
+
+        var keys = new Vector2(
+            (_steerInput.Right.IsPressed() ? 1f : 0f) - (_steerInput.Left.IsPressed() ? 1f : 0f),
+            (_steerInput.Up.IsPressed() ? 1f : 0f) - (_steerInput.Down.IsPressed() ? 1f : 0f));
+        if (keys != Vector2.Zero)
+        {
+            keys = Vector2.Normalize(keys);
+        }
+
+        var stick = _steerInput.Stick.Enabled ? _steerInput.Stick.ReadValue<Vector2>() : Vector2.Zero;
+        float tilt = stick.Length();
+        float zone = Math.Clamp(_gamepadDeadZone, 0f, 0.95f);
+        stick = tilt <= zone || !float.IsFinite(tilt) ? Vector2.Zero : stick / tilt * Math.Min(1f, (tilt - zone) / (1f - zone));
+
+        var sum = keys + stick;
+        return sum.LengthSquared() > 1f ? Vector2.Normalize(sum) : sum;
     }
 
     /// <summary>True when <paramref name="point"/> lies in the screen minus the dead-zone margins (bounds inclusive).</summary>
