@@ -17,8 +17,11 @@ public sealed class LevelAssets
     /// <summary>The runner zombie template, or null.</summary>
     public SceneObject? Runner { get; init; }
 
-    /// <summary>Power-up templates by kind (those that exist).</summary>
-    public IReadOnlyDictionary<PowerUpKind, SceneObject> PowerUps { get; init; } = new Dictionary<PowerUpKind, SceneObject>();
+    /// <summary>The registry the pick-up spawners take their templates from, or null for no pick-up spawners.</summary>
+    public TemplateRegistry? Templates { get; init; }
+
+    /// <summary>How the pick-ups recognise the hero and the zombies.</summary>
+    public Pickups.PickupOptions? PickupOptions { get; init; }
 
     /// <summary>
     /// The spawner's template list for a mix: each kind repeated by its weight, so that a uniform choice from

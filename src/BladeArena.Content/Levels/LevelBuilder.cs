@@ -1,7 +1,7 @@
 using System.Numerics;
 using BladeArena.Engine.Scene;
 using BladeArena.Game.Core;
-using BladeArena.Game.World.PowerUps;
+using BladeArena.Content.Pickups;
 using BladeArena.Game.World.Spawning;
 
 namespace BladeArena.Content.Levels;
@@ -56,31 +56,12 @@ public static class LevelBuilder
         var setup = root.AddComponent<LevelSetup>();
         setup._zombies = data.Zombies;
         setup._zombieTemplates = assets.ZombieTemplatesFor(data.Zombies);
-        BuildPowerUpSpawners(root.Transform, data.PowerUps, assets);
+        if (assets.Templates != null)
+        {
+            PowerUpSpawners.Create(root.Transform, data.PowerUps, assets.Templates, assets.PickupOptions);
+        }
 
         root.SetActive(true);
         return level;
-    }
-
-    private static void BuildPowerUpSpawners(Transform root, PowerUpSettings settings, LevelAssets assets)
-    {
-        var templates = settings.Kinds.Where(assets.PowerUps.ContainsKey).Select(k => assets.PowerUps[k]).ToArray();
-        if (templates.Length == 0)
-        {
-            return;
-        }
-
-        int i = 0;
-        foreach (var point in settings.Points)
-        {
-            var obj = SceneObject.CreateChild(root, $"Power-Up Spawner {++i}");
-            obj.SetActive(false);
-            obj.Transform.LocalPosition = new Vector3(point.X, 0.6f, point.Y);
-            var spawner = obj.AddComponent<PowerUpSpawner>();
-            spawner._powerUps = templates;
-            spawner._spawnDelay = settings.Delay;
-            spawner._spawnPoint = obj.Transform;
-            obj.SetActive(true);
-        }
     }
 }

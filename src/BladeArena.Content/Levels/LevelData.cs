@@ -1,4 +1,5 @@
 using System.Numerics;
+using BladeArena.Game.World.PowerUps;
 
 namespace BladeArena.Content.Levels;
 
@@ -37,10 +38,7 @@ public sealed record ZombieSettings(
     int MaxGroup,
     float GroupRadius);
 
-/// <summary>Power-up spawn points: which kinds may appear and how long after a pick-up the next one comes.</summary>
-public sealed record PowerUpSettings(float Delay, IReadOnlyList<PowerUpKind> Kinds, IReadOnlyList<Vector2> Points);
-
-/// <summary>The kinds of power-up a level can offer.</summary>
+/// <summary>The kinds of power-up a level can offer (written in lower case in the level files).</summary>
 public enum PowerUpKind
 {
     Explosion,

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using BladeArena.Engine.Rendering;
+using BladeArena.Game.World.PowerUps;
 
 namespace BladeArena.Content.Levels;
 
@@ -161,30 +162,39 @@ public static class LevelReader
     {
         if (!root.TryGetProperty("powerUps", out _))
         {
-            return new PowerUpSettings(0f, [], []);
+            return PowerUpSettings.None;
         }
 
         var element = f.Object(root, "powerUps", "powerUps");
         float delay = f.OptionalNumber(element, "delay", "powerUps.delay", 10f, 0f, 600f);
-        var kinds = new List<PowerUpKind>();
+        var kinds = new List<string>();
         int i = 0;
         foreach (var k in f.Array(element, "kinds", "powerUps.kinds", 1).EnumerateArray())
         {
-            kinds.Add(f.Enum<PowerUpKind>(k, $"powerUps.kinds[{i++}]"));
+            kinds.Add(TemplateNameOf(f.Enum<PowerUpKind>(k, $"powerUps.kinds[{i++}]")));
         }
 
-        var points = new List<Vector2>();
+        var points = new List<Vector3>();
         i = 0;
         foreach (var p in f.Array(element, "points", "powerUps.points").EnumerateArray())
         {
             string path = $"powerUps.points[{i++}]";
             var point = f.Point(p, path);
             CheckInside(f, arena.Size, point, path, 1f);
-            points.Add(point);
+            points.Add(new Vector3(point.X, 0.6f, point.Y));
         }
 
-        return new PowerUpSettings(delay, kinds, points);
+        return new PowerUpSettings(kinds, delay, points);
     }
+
+    /// <summary>The pick-up template name of a kind.</summary>
+    public static string TemplateNameOf(PowerUpKind kind) => kind switch
+    {
+        PowerUpKind.Explosion => Pickups.PickupTemplates.ExplosionPowerUp,
+        PowerUpKind.Health => Pickups.PickupTemplates.HealthPowerUp,
+        PowerUpKind.Invulnerability => Pickups.PickupTemplates.InvulnerabilityPowerUp,
+        _ => Pickups.PickupTemplates.ShurikenPowerUp,
+    };
 
     private static Color ColorField(JsonFields f, JsonElement root, string name, string fallback)
     {

@@ -1,3 +1,4 @@
+using BladeArena.Content.Creatures;
 using BladeArena.Content.Pickups;
 using BladeArena.Engine.Scene;
 using BladeArena.Game.Core;
@@ -28,30 +29,27 @@ public static class LevelTemplates
         return slot.Container;
     }
 
+    /// <summary>How the game's pick-ups recognise the hero and the zombies.</summary>
+    public static PickupOptions PickupOptions { get; } = new()
+    {
+        HeroLayerMask = CreatureLayers.HeroMask,
+        ZombieLayerMask = HeroLayers.ZombieMask,
+    };
+
     /// <summary>The zombie and pick-up templates registered in <paramref name="context"/> (those that exist).</summary>
     public static LevelAssets AssetsOf(GameContext context)
     {
         ArgumentNullException.ThrowIfNull(context);
         var templates = context.Templates;
-        var powerUps = new Dictionary<PowerUpKind, SceneObject>();
-        Add(powerUps, PowerUpKind.Explosion, templates.Find(PickupTemplates.ExplosionPowerUp));
-        Add(powerUps, PowerUpKind.Health, templates.Find(PickupTemplates.HealthPowerUp));
-        Add(powerUps, PowerUpKind.Invulnerability, templates.Find(PickupTemplates.InvulnerabilityPowerUp));
-        Add(powerUps, PowerUpKind.Shuriken, templates.Find(PickupTemplates.ShurikenPowerUp));
         return new LevelAssets
         {
             ShurikenPowerUp = templates.Find(PickupTemplates.ShurikenPowerUp),
-            PowerUps = powerUps,
-            // TODO(level): the three zombie templates once the content registers them.
+            Brute = templates.Find(ZombieTemplates.BruteName),
+            Thrower = templates.Find(ZombieTemplates.ThrowerName),
+            Runner = templates.Find(ZombieTemplates.RunnerName),
+            Templates = templates,
+            PickupOptions = PickupOptions,
         };
-    }
-
-    private static void Add(Dictionary<PowerUpKind, SceneObject> map, PowerUpKind kind, SceneObject? template)
-    {
-        if (template != null)
-        {
-            map[kind] = template;
-        }
     }
 
     private sealed class Slot

@@ -93,11 +93,12 @@ public static class GameScene
 
         SceneObject.CreateIn(scene, "Game Session").AddComponent<GameSession>();
         var input = SceneObject.CreateIn(scene, "Input").AddComponent<InputManager>();
-        input._stickRadius = 150f;
+        input._stickRadius = GameHudBuilder.StickRadius;
 
         var hero = SceneObject.Instantiate(templates.Get(HeroTemplate.Name));
         hero.Transform.Position = new Vector3(0f, 0f, -2f);
         var heroController = hero.GetComponent<HeroController>()!;
+        ShurikenRig.AddTo(hero, templates, LevelTemplates.PickupOptions);
 
         var spawnerObject = SceneObject.CreateIn(scene, "Zombie Spawner");
         spawnerObject.SetActive(false);
@@ -156,13 +157,14 @@ public static class GameScene
         fireworks.Transform.Position = new Vector3(0f, 2f, 4f);
         fireworks.SetActive(false);
 
-        // TODO(level): the game window, HUD and the victory and losing windows from the interface builders.
+        var hud = GameHudBuilder.Build(scene);
+        GameHudBuilder.AttachLifeBar(hero);
         var studio = StudioWindows.Build(scene, controller);
 
         var mainObject = SceneObject.CreateIn(scene, "Main Controller");
         mainObject.SetActive(false);
         var main = mainObject.AddComponent<MainController>();
-        main._sceneUI = null;
+        main._sceneUI = hud.SceneUI;
         main._levelManagerController = controller;
         main._fireworksParticleSystem = fireworks.GetComponentInChildren<ParticleSystem>(includeInactive: true);
         main._rateUsManager = studio.RateUs;
@@ -202,7 +204,8 @@ public static class GameScene
         CreatureLayers.Configure(context.Physics.Layers);
         HeroLayers.Configure(context.Physics.Layers);
         EffectTemplates.Register(templates);
+        PickupTemplates.Register(templates, LevelTemplates.PickupOptions);
         HeroTemplate.Register(templates);
-        PickupTemplates.Register(templates);
+        ZombieTemplates.Register(templates, templates.Get(PickupTemplates.Coin));
     }
 }

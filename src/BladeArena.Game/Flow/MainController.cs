@@ -44,7 +44,17 @@ public sealed class MainController : Behaviour
         var controller = Controller;
         controller.Initialize();
 
-        // TODO(level): join the tap-to-play widget's OnPointDown (StartLevel) and the game window's restart button (RestartGameInGame).
+        var gameWindow = _sceneUI?.GameWindow;
+        if (gameWindow?.TapToPlayWidget is { } tapToPlay)
+        {
+            tapToPlay.OnPointDown += StartLevel;
+        }
+
+        if (gameWindow?.RestartButton is { } inGameRestart)
+        {
+            inGameRestart.OnClick += RestartGameInGame;
+        }
+
         if (_sceneUI?.VictoryWindow?.ContinueButton is { } continueButton)
         {
             continueButton.OnClick += NextLevel;
@@ -128,8 +138,7 @@ public sealed class MainController : Behaviour
 
     private void CurrentLevel_OnProgressUpdated(LevelProgress levelProgress)
     {
-        // TODO(level): the game window's UpdateProgressBar(levelProgress).
-        _ = levelProgress;
+        _sceneUI?.GameWindow?.UpdateProgressBar(levelProgress);
     }
 
     private void LevelManager_OnLevelLoaded()
@@ -149,7 +158,7 @@ public sealed class MainController : Behaviour
         _sceneUI?.VictoryWindow?.Enable(false, -1f, -1f);
         _sceneUI?.GameWindow?.Enable(true, -1f, -1f);
 
-        // TODO(level): activate the tap-to-play widget's scene object.
+        _sceneUI?.GameWindow?.TapToPlayWidget?.SceneObject.SetActive(true);
         AnalyticsManager.Instance.LevelStarted(
             Statistics.CurrentLevelIndex.ToString(System.Globalization.CultureInfo.InvariantCulture), LevelType, LevelDifficulty);
     }

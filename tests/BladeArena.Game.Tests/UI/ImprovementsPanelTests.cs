@@ -1,4 +1,8 @@
+using BladeArena.Content.Creatures;
 using BladeArena.Content.Interface;
+using BladeArena.Content.Scenes;
+using BladeArena.Engine.Scene;
+using BladeArena.Game.Creatures.Modules;
 using BladeArena.Game.Core;
 using BladeArena.Game.Model;
 using BladeArena.Game.UI;
@@ -73,6 +77,26 @@ public sealed class ImprovementsPanelTests
         Assert.Equal(470, game.Gold);
         game.Run(1f);
         Assert.Equal(1f, row.Transform.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void ABoughtMoveSpeedLevel_ReachesTheHerosSpeedAtOnce()
+    {
+        using var game = new HudGame(gold: 200);
+        var hero = game.Host.Build(() =>
+        {
+            GameScene.RegisterTemplates(game.Host.Context);
+            return SceneObject.Instantiate(game.Host.Context.Templates.Get(HeroTemplate.Name));
+        });
+        game.ShowReady();
+        var movement = hero.GetComponentInChildren<HeroMovementModule>()!;
+        float before = movement.Speed;
+
+        game.Tap(game.Hud.Improvements.Rows[0].Button!);
+
+        Assert.Equal(150, game.Gold);
+        Assert.Equal(before * 1.2f, movement.Speed, 4);
+        Assert.Equal(1.2f, movement.AnimSpeedModifier / (before / movement._startSpeed), 4);
     }
 
     [Fact]
