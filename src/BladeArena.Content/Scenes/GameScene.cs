@@ -158,7 +158,8 @@ public static class GameScene
         fireworks.SetActive(false);
 
         var hud = GameHudBuilder.Build(scene);
-        GameHudBuilder.AttachLifeBar(hero);
+        var lifeBar = GameHudBuilder.AttachLifeBar(hero);
+        FeedbackRig.AddTo(scene, shake, lifeBar);
         var studio = StudioWindows.Build(scene, controller);
 
         var mainObject = SceneObject.CreateIn(scene, "Main Controller");
