@@ -12,6 +12,7 @@ internal static class Program
     private static Dictionary<string, BenchSuite> CreateSuites() => new(StringComparer.Ordinal)
     {
         ["frame"] = new BenchSuite(typeof(FrameBenchmarks), FrameBenchmarks.Quick),
+        ["game"] = new BenchSuite(typeof(GameBenchmarks), GameBenchmarks.Quick),
         ["split"] = new BenchSuite(typeof(Split.SplitBenchmarks), Split.SplitQuick.Run),
         ["split-whole"] = new BenchSuite(typeof(Split.WholeSplitBenchmarks), Split.SplitQuick.Run),
         ["split-math"] = new BenchSuite(typeof(Split.SplitMathBenchmarks), Split.SplitMathBenchmarks.Quick),

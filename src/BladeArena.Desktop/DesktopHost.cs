@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using BladeArena.Content.Autoplay;
 using BladeArena.Content.Scenes;
 using BladeArena.Desktop.Audio;
 using BladeArena.Desktop.Rendering;
@@ -182,6 +183,12 @@ internal sealed class DesktopHost
         Raylib.SetTargetFPS(frameRate);
         context.Log.Info($"Starting scene '{_scene.Name}' (seed {seed}); saves and log in {dataDir}");
         _scene.Launch(context, _options.SceneFlags);
+        AutoplayRecorder? autoplay = null;
+        if (_options.Autoplay)
+        {
+            feed.FeedsPointer = false;
+            autoplay = AutoplayPlayer.Attach(context).SceneObject.AddComponent<AutoplayRecorder>();
+        }
 
         long frame = 0;
         while (true)
@@ -220,7 +227,8 @@ internal sealed class DesktopHost
                 }
             }
 
-            bool last = closing || (_options.Frames is int limit && frame >= limit);
+            bool last = closing || (_options.Frames is int limit && frame >= limit)
+                || (autoplay != null && _options.Levels is int levels && autoplay.LevelsPlayed >= levels);
             Raylib.BeginDrawing();
             renderer.Draw(context, frame);
             if (last && _options.ScreenshotPath is string path && !Screenshot(context, path))

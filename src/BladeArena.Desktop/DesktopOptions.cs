@@ -37,6 +37,18 @@ internal sealed class DesktopOptions
     /// <summary>Advertising: "off" (the default) or "house" (the game's own interstitial card).</summary>
     public string Ads { get; private set; } = "off";
 
+    /// <summary>The autoplay player plays the game (the game scene unless --scene names another).</summary>
+    public bool Autoplay { get; private set; }
+
+    /// <summary>With <see cref="Autoplay"/>: no window, frames ticked as fast as the machine allows.</summary>
+    public bool Headless { get; private set; }
+
+    /// <summary>With <see cref="Autoplay"/>: stop after this many levels have ended.</summary>
+    public int? Levels { get; private set; }
+
+    /// <summary>True when --scene was given.</summary>
+    public bool SceneGiven { get; private set; }
+
     /// <summary>Flags not known to the host, handed to the scene (names without the leading dashes).</summary>
     public HashSet<string> SceneFlags { get; } = new(StringComparer.Ordinal);
 
@@ -45,6 +57,7 @@ internal sealed class DesktopOptions
         .Value("--scene", "NAME", $"scene to run (default {DefaultScene})", v =>
         {
             Scene = v;
+            SceneGiven = true;
             return v.Length == 0 ? "the scene name is empty" : null;
         })
         .Value("--frames", "N", "quit after N frames (ticked as fixed 1/60 s frames, for repeatable runs)", v =>
@@ -95,6 +108,14 @@ internal sealed class DesktopOptions
             return v is "off" or "house" ? null : "the advertising mode must be off or house";
         })
         .Flag("--expect-red-right", "with --check-image: most strongly red pixels lie in the right half (the sandbox's +x marker)", () => ExpectRedRight = true)
+        .Flag("--autoplay", "let the autoplay player play the game", () => Autoplay = true)
+        .Flag("--headless", "with --autoplay: no window, frames as fast as possible; prints a JSON summary", () => Headless = true)
+        .Value("--levels", "N", "with --autoplay: stop after N levels", v =>
+        {
+            string? error = OptionParser.ParseInt(v, 1, int.MaxValue, out int n);
+            Levels = n;
+            return error;
+        })
         .Flag("--help", "show this text", () => Help = true);
 
     private static string? Set(Action set)
@@ -107,11 +128,31 @@ internal sealed class DesktopOptions
     public static DesktopOptions Parse(IReadOnlyList<string> args, out string? error)
     {
         var options = new DesktopOptions();
-        error = options.CreateParser().Parse(args, options.SceneFlags) ?? options.CheckCombination();
+        error = options.CreateParser().Parse(args, options.SceneFlags) ?? options.CheckCombination() ?? options.CheckAutoplay();
         return options;
     }
 
     /// <summary>Options that only make sense together; returns the error text or null.</summary>
     private string? CheckCombination() =>
         ExpectRedRight && CheckImagePath is null ? "option '--expect-red-right' works only together with --check-image FILE" : null;
+
+    private string? CheckAutoplay()
+    {
+        if (Headless && !Autoplay)
+        {
+            return "--headless needs --autoplay";
+        }
+
+        if (Levels is not null && !Autoplay)
+        {
+            return "--levels needs --autoplay";
+        }
+
+        if (Autoplay && !SceneGiven)
+        {
+            Scene = Content.Autoplay.AutoplayRun.GameSceneName;
+        }
+
+        return null;
+    }
 }

@@ -29,6 +29,9 @@ internal sealed class InputFeed
         _system = system;
     }
 
+    /// <summary>False while something else (the autoplay player) moves the game's pointer; keys still go through.</summary>
+    public bool FeedsPointer { get; set; } = true;
+
     public void Feed()
     {
         _input.BeginFrame();
@@ -58,31 +61,9 @@ internal sealed class InputFeed
             return;
         }
 
-        var mouse = _input.PointerPosition;
-        bool mouseDown = _input.PointerDown;
-        if (_mouseFed != mouse)
+        if (FeedsPointer)
         {
-            _system.QueueValue(_system.Mouse.Position, mouse);
-            _mouseFed = mouse;
-        }
-
-        if (_mouseDownFed != mouseDown)
-        {
-            _system.QueueButton(_system.Mouse.LeftButton, mouseDown);
-            _mouseDownFed = mouseDown;
-        }
-
-        bool touching = _input.Touches.Count > 0 && !mouseDown;
-        if (touching && _touchFed != _input.Touches[0])
-        {
-            _system.QueueValue(_system.Touchscreen.PrimaryTouchPosition, _input.Touches[0]);
-            _touchFed = _input.Touches[0];
-        }
-
-        if (_touchDownFed != touching)
-        {
-            _system.QueueButton(_system.Touchscreen.PrimaryTouchPress, touching);
-            _touchDownFed = touching;
+            FeedPointer();
         }
 
         for (int i = 0; i < KeyTable.Length; i++)
@@ -93,6 +74,37 @@ internal sealed class InputFeed
                 _system.QueueButton(key, down);
                 _keysFed[i] = down;
             }
+        }
+    }
+
+    private void FeedPointer()
+    {
+        var system = _system!;
+        var mouse = _input.PointerPosition;
+        bool mouseDown = _input.PointerDown;
+        if (_mouseFed != mouse)
+        {
+            system.QueueValue(system.Mouse.Position, mouse);
+            _mouseFed = mouse;
+        }
+
+        if (_mouseDownFed != mouseDown)
+        {
+            system.QueueButton(system.Mouse.LeftButton, mouseDown);
+            _mouseDownFed = mouseDown;
+        }
+
+        bool touching = _input.Touches.Count > 0 && !mouseDown;
+        if (touching && _touchFed != _input.Touches[0])
+        {
+            system.QueueValue(system.Touchscreen.PrimaryTouchPosition, _input.Touches[0]);
+            _touchFed = _input.Touches[0];
+        }
+
+        if (_touchDownFed != touching)
+        {
+            system.QueueButton(system.Touchscreen.PrimaryTouchPress, touching);
+            _touchDownFed = touching;
         }
     }
 

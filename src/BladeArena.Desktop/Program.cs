@@ -46,13 +46,13 @@ internal static class Program
             return GameStartCheck.BadStartExitCode;
         }
 
-        if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
+        if (!options.Headless && !DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
         {
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return 1;
         }
 
-        return new DesktopHost(options, scene!).Run();
+        return options.Headless ? HeadlessAutoplay.Run(options) : new DesktopHost(options, scene!).Run();
     }
 
     private static string Flags(SceneEntry scene) =>

@@ -1,0 +1,165 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json.Nodes;
+
+namespace BladeArena.Content.Autoplay;
+
+/// <summary>
+/// The figures of one autoplay run: what was played (deterministic for a seed) and what it cost (timings and
+/// memory of this machine). <see cref="ToJson"/> gives the one-line form, <see cref="ToText"/> the plain one.
+/// </summary>
+public sealed record AutoplaySummary
+{
+    /// <summary>The level after which the soak compares its memory with the end.</summary>
+    public const int CheckpointLevel = 20;
+
+    public int Seed { get; init; }
+
+    public int LevelsRequested { get; init; }
+
+    public int Levels { get; init; }
+
+    public int Won { get; init; }
+
+    public int Lost { get; init; }
+
+    public int Kills { get; init; }
+
+    /// <summary>Sum of the kill goals of the won levels.</summary>
+    public int GoalsOfWon { get; init; }
+
+    public int Splits { get; init; }
+
+    public int Explosions { get; init; }
+
+    public int Coins { get; init; }
+
+    public int GoldStart { get; init; }
+
+    public int GoldEnd { get; init; }
+
+    public int Furies { get; init; }
+
+    public int Purchases { get; init; }
+
+    public long Frames { get; init; }
+
+    /// <summary>True when the run stopped because no level ended for too long.</summary>
+    public bool Stalled { get; init; }
+
+    public string StateHash { get; init; } = "";
+
+    public double FrameP50Ms { get; init; }
+
+    public double FrameP99Ms { get; init; }
+
+    public double FrameMaxMs { get; init; }
+
+    public int Gen0 { get; init; }
+
+    public int Gen1 { get; init; }
+
+    public int Gen2 { get; init; }
+
+    public int ObjectsStart { get; init; }
+
+    public int ObjectsEnd { get; init; }
+
+    public int PooledStart { get; init; }
+
+    public int PooledEnd { get; init; }
+
+    /// <summary>Scene objects after <see cref="CheckpointLevel"/> levels, or null when the run was shorter.</summary>
+    public int? ObjectsAtCheckpoint { get; init; }
+
+    /// <summary>Working set in bytes after <see cref="CheckpointLevel"/> levels, or null.</summary>
+    public long? WorkingSetAtCheckpoint { get; init; }
+
+    public long WorkingSetEnd { get; init; }
+
+    public long PeakWorkingSet { get; init; }
+
+    /// <summary>Error and exception entries of the log.</summary>
+    public int Errors { get; init; }
+
+    /// <summary>The first few of them.</summary>
+    public IReadOnlyList<string> ErrorSamples { get; init; } = [];
+
+    /// <summary>The part that must repeat for a seed: everything but timings and memory.</summary>
+    public string Outcome => string.Create(CultureInfo.InvariantCulture,
+        $"seed {Seed} levels {Levels} won {Won} lost {Lost} kills {Kills} splits {Splits} explosions {Explosions} coins {Coins} gold {GoldStart}->{GoldEnd} furies {Furies} purchases {Purchases} frames {Frames} objects {ObjectsStart}->{ObjectsEnd} pooled {PooledStart}->{PooledEnd} errors {Errors} hash {StateHash}");
+
+    /// <summary>The summary as one JSON line.</summary>
+    public string ToJson()
+    {
+        var json = new JsonObject
+        {
+            ["seed"] = Seed,
+            ["levels"] = Levels,
+            ["levels_requested"] = LevelsRequested,
+            ["won"] = Won,
+            ["lost"] = Lost,
+            ["kills"] = Kills,
+            ["goals_of_won"] = GoalsOfWon,
+            ["splits"] = Splits,
+            ["explosions"] = Explosions,
+            ["coins"] = Coins,
+            ["gold_start"] = GoldStart,
+            ["gold_end"] = GoldEnd,
+            ["furies"] = Furies,
+            ["purchases"] = Purchases,
+            ["frames"] = Frames,
+            ["stalled"] = Stalled,
+            ["errors"] = Errors,
+            ["state_hash"] = StateHash,
+            ["frame_ms"] = new JsonObject { ["p50"] = Round(FrameP50Ms), ["p99"] = Round(FrameP99Ms), ["max"] = Round(FrameMaxMs) },
+            ["gc"] = new JsonObject { ["gen0"] = Gen0, ["gen1"] = Gen1, ["gen2"] = Gen2 },
+            ["objects"] = new JsonObject { ["start"] = ObjectsStart, ["end"] = ObjectsEnd, ["checkpoint"] = ObjectsAtCheckpoint },
+            ["pooled"] = new JsonObject { ["start"] = PooledStart, ["end"] = PooledEnd },
+            ["working_set_mb"] = new JsonObject
+            {
+                ["checkpoint"] = WorkingSetAtCheckpoint is long c ? Round(Megabytes(c)) : null,
+                ["end"] = Round(Megabytes(WorkingSetEnd)),
+                ["peak"] = Round(Megabytes(PeakWorkingSet)),
+            },
+        };
+        return json.ToJsonString();
+    }
+
+    /// <summary>The summary as a few lines of plain text, with the soak's memory comparison when it applies.</summary>
+    public string ToText()
+    {
+        var t = new StringBuilder();
+        var c = CultureInfo.InvariantCulture;
+        t.Append(c, $"Autoplay, seed {Seed}: {Levels} of {LevelsRequested} levels played, {Won} won, {Lost} lost{(Stalled ? " (STALLED)" : "")}\n");
+        t.Append(c, $"  kills {Kills} (goals of won levels {GoalsOfWon}), splits {Splits}, explosions {Explosions}, coins {Coins}, furies {Furies}, purchases {Purchases}\n");
+        t.Append(c, $"  gold {GoldStart} -> {GoldEnd}\n");
+        t.Append(c, $"  {Frames} frames; whole tick p50 {FrameP50Ms:0.00} ms, p99 {FrameP99Ms:0.00} ms, max {FrameMaxMs:0.00} ms\n");
+        t.Append(c, $"  GC collections gen0 {Gen0}, gen1 {Gen1}, gen2 {Gen2}\n");
+        t.Append(c, $"  scene objects {ObjectsStart} -> {ObjectsEnd}, pooled instances {PooledStart} -> {PooledEnd}\n");
+        t.Append(c, $"  working set {Megabytes(WorkingSetEnd):0.0} MB at the end, peak {Megabytes(PeakWorkingSet):0.0} MB\n");
+        if (ObjectsAtCheckpoint is int objects && WorkingSetAtCheckpoint is long workingSet)
+        {
+            double objectsChange = Change(objects, ObjectsEnd);
+            double memoryChange = Change(workingSet, WorkingSetEnd);
+            bool flat = Math.Abs(objectsChange) <= 10 && Math.Abs(memoryChange) <= 10;
+            t.Append(c, $"  after level {CheckpointLevel}: objects {objects}, working set {Megabytes(workingSet):0.0} MB; ");
+            t.Append(c, $"at the end {objectsChange:+0.0;-0.0;0.0} % and {memoryChange:+0.0;-0.0;0.0} % ({(flat ? "flat" : "NOT FLAT")})\n");
+        }
+
+        t.Append(c, $"  errors {Errors}\n");
+        foreach (string e in ErrorSamples)
+        {
+            t.Append("    ").Append(e).Append('\n');
+        }
+
+        t.Append(c, $"  state hash {StateHash}\n");
+        return t.ToString();
+    }
+
+    private static double Megabytes(long bytes) => bytes / (1024.0 * 1024.0);
+
+    private static double Round(double v) => Math.Round(v, 3);
+
+    private static double Change(double from, double to) => from == 0 ? 0 : (to - from) / from * 100;
+}

@@ -1,0 +1,99 @@
+using System.Text;
+using BladeArena.Content.Autoplay;
+using BladeArena.Engine.Scene;
+using BladeArena.Engine.Storage;
+
+namespace BladeArena.Desktop;
+
+/// <summary>
+/// <c>--headless --autoplay</c>: the game played by the autoplay player with no window, frames ticked as fast
+/// as the machine allows, until <c>--levels N</c> levels have ended (1 by default). Standard output gets one
+/// JSON line of figures, standard error a progress line every ten levels and the plain summary. With
+/// <c>--data-dir</c> the run plays on that folder's save and writes its log there; without it, on a fresh
+/// in-memory save, so a player's own progress is never touched.
+/// </summary>
+internal static class HeadlessAutoplay
+{
+    private const int ProgressEvery = 10;
+
+    public static int Run(DesktopOptions options)
+    {
+        int seed = options.Seed ?? Environment.TickCount;
+        int levels = options.Levels ?? 1;
+        StreamWriter? logFile = null;
+        FilePreferenceStore? store = null;
+        var early = new List<string>();
+        try
+        {
+            if (options.DataDir is string dir)
+            {
+                string folder = DataFolders.Resolve(dir);
+                Directory.CreateDirectory(folder);
+                logFile = new StreamWriter(new FileStream(Path.Combine(folder, DesktopLog.FileName), FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false))
+                {
+                    AutoFlush = true,
+                };
+                store = new FilePreferenceStore(folder, early.Add);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"bladearena: cannot use the data folder: {e.Message}");
+            logFile?.Dispose();
+            return 1;
+        }
+
+        try
+        {
+            using var run = new AutoplayRun(seed, levels, store, options.Scene);
+            run.Host.Log.Logged += entry => Write(entry, logFile);
+            foreach (string warning in early)
+            {
+                run.Host.Log.Warning(warning);
+            }
+
+            run.Host.Log.Info($"Autoplay without a window: scene '{options.Scene}', seed {seed}, {levels} levels");
+            AutoplaySummary summary = run.Play(played =>
+            {
+                if (played % ProgressEvery == 0 && played < levels)
+                {
+                    Console.Error.WriteLine($"autoplay: {played}/{levels} levels, {run.Recorder.Won} won, {run.Recorder.Lost} lost, {run.Recorder.Kills} kills");
+                }
+            });
+            store?.Save();
+            Console.Error.Write(summary.ToText());
+            Console.Out.WriteLine(summary.ToJson());
+            return summary.Stalled ? 1 : 0;
+        }
+        catch (Exception e)
+        {
+            string line = DesktopLog.Format(new LogEntry(LogLevel.Exception, "The autoplay run failed.", null, e), DateTime.Now);
+            Console.Error.WriteLine(line);
+            logFile?.WriteLine(line);
+            return 1;
+        }
+        finally
+        {
+            store?.Dispose();
+            logFile?.Dispose();
+        }
+    }
+
+    private static void Write(LogEntry entry, StreamWriter? file)
+    {
+        string line = DesktopLog.Format(entry, DateTime.Now);
+        if (entry.Level >= LogLevel.Warning)
+        {
+            Console.Error.WriteLine(line);
+        }
+
+        try
+        {
+            file?.WriteLine(line);
+        }
+        catch (IOException)
+        {
+            // A full disk must not stop the run; warnings and errors still reach the console.
+        }
+    }
+}
