@@ -146,7 +146,7 @@ public sealed class CameraEffectsTests
         {
             var rig = new SceneObject("Virtual Camera");
             var v = rig.AddComponent<VirtualCamera>();
-            rig.AddComponent<SetFollowComponent>()._followTarget = hero.Transform;
+            rig.AddComponent<SetFollowComponent>();
             return v;
         });
 
