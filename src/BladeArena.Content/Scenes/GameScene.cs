@@ -126,6 +126,7 @@ public static class GameScene
         vcam.Noise.PositionAmplitude = new Vector3(0.12f, 0.12f, 0.05f);
         vcam.Noise.RotationAmplitude = new Vector3(0.8f, 0.8f, 0.4f);
         rig.AddComponent<SetFollowComponent>();
+        rig.AddComponent<CameraFraming>()._verticalFov = camera.FieldOfView;
         var distance = rig.AddComponent<CameraDistanceEffect>();
         distance._defaultDistance = CameraOffset.Length();
         var shake = rig.AddComponent<CameraShakeEffect>();
