@@ -87,6 +87,9 @@ public static class GameScene
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 50f;
         camera.FarClip = 150f;
+
+        // Beyond the arena's wall: a dark ground rather than a flat sky, so the lit arena stands out.
+        camera.ClearColor = Color.FromHex("#2a2520");
         var sun = SceneObject.CreateIn(scene, "Sun");
         sun.Transform.Rotation = MathEx.Euler(50f, 30f, 0f);
         sun.AddComponent<Light>();

@@ -27,7 +27,7 @@ public sealed class CameraFraming : Behaviour
 
     /// <summary>Metres the view may show beyond the arena's edge (its wall and a strip past it).</summary>
     [Serialized]
-    internal float _arenaMargin = 2f;
+    internal float _arenaMargin = 1f;
 
     private int _navVersion = -1;
 
