@@ -36,8 +36,8 @@ public sealed class VirtualCamera : Behaviour
     [Serialized]
     private float _confineMargin;
 
-    /// <summary>Metres a confined view keeps between the followed object and the view's edges.</summary>
-    private const float KeepInView = 2f;
+    /// <summary>Share of the view's reach from the followed point that a confined view may shift it by.</summary>
+    private const float KeepInView = 0.4f;
 
     private readonly CameraNoise _noise = new();
 
@@ -149,11 +149,11 @@ public sealed class VirtualCamera : Behaviour
             target.Y,
             Clamp(target.Z, _confineMin.Y - lo.Y - _confineMargin, _confineMax.Y - hi.Y + _confineMargin));
 
-        // The followed object stays well in view: the point moves at most so far that the object keeps
-        // KeepInView metres from the footprint's near corners (the narrow side of the view) and its top edge.
-        float side = Math.Max(0f, Math.Min(-nearLo, nearHi) - KeepInView);
-        float back = Math.Max(0f, hi.Y - (2f * KeepInView));
-        float forward = Math.Max(0f, -lo.Y - KeepInView);
+        // The followed object stays well in view: the point moves at most a share of the view's reach
+        // (KeepInView) from it, sideways measured at the view's near, narrow edge.
+        float side = Math.Max(0f, Math.Min(-nearLo, nearHi) * KeepInView);
+        float back = Math.Max(0f, hi.Y * KeepInView);
+        float forward = Math.Max(0f, -lo.Y * KeepInView);
         return new Vector3(
             Math.Clamp(confined.X, target.X - side, target.X + side),
             target.Y,

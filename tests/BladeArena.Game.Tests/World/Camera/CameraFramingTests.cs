@@ -77,21 +77,24 @@ public sealed class CameraFramingTests
     {
         using var host = new HeadlessHost();
         var rig = Build(host, width, height);
+        rig.Hero.Position = new Vector3(1f, 0f, -3f);
+        host.Tick();
 
-        Assert.Equal(Offset, rig.Camera.Transform.Position - rig.Hero.Position);
+        Assert.True(Vector3.Distance(Offset, rig.Camera.Transform.Position - rig.Hero.Position) < 1e-3f, "the camera left the hero in the open");
+        float nearReach = Footprint(rig.Camera, host).Y - rig.Hero.Position.Z;
 
         rig.Hero.Position = new Vector3(-11f, 0f, -11f);
         host.Tick();
         Vector4 view = Footprint(rig.Camera, host);
 
-        // The near edge stays within the wall's margin; sideways the view moves inwards as far as it can while
-        // the hero stays inside the picture (the far corners of the view are wider than the arena).
-        Assert.True(view.Y >= -12f - 2.01f, $"near edge at {view.Y}");
+        // The view moves inwards, so less of the world beyond the wall shows, but only so far that the hero
+        // stays well inside the picture.
+        Assert.True(view.Y > rig.Hero.Position.Z + nearReach + 1.5f, $"near edge at {view.Y}");
         Assert.True(rig.Camera.Transform.Position.X - Offset.X > rig.Hero.Position.X + 0.5f, "the camera did not move inwards");
         Assert.True(rig.Camera.Transform.Position.Z - Offset.Z > rig.Hero.Position.Z + 1f, "the camera did not move forwards");
         Vector3 onScreen = rig.Camera.WorldToScreenPoint(rig.Hero.Position, width, height);
-        Assert.InRange(onScreen.X, 0f, width);
-        Assert.InRange(onScreen.Y, 0f, height);
+        Assert.InRange(onScreen.X, width * 0.1f, width * 0.9f);
+        Assert.InRange(onScreen.Y, height * 0.1f, height * 0.9f);
     }
 
     [Fact]
