@@ -19,8 +19,12 @@ internal sealed class DebugOverlayDrawer : IDrawer
             return;
         }
 
-        string shadows = frame.Settings.Shadows ? $"F4 shadows {frame.ShadowCasters} casters {_shadowMilliseconds.Average():F2} ms" : "F4 shadows off";
-        string text = $"F2 debug  {Raylib.GetFPS()} fps  frame {frame.FrameNumber}  drawn {frame.DrawnRenderers}/{frame.Renderers.Count}  gpu meshes {frame.Meshes.Count}  {shadows}";
+        // A run of fixed frames draws the same picture every time, so it shows no measured rate or cost.
+        bool fixedFrames = frame.Context.State<FramePacing>().Fixed;
+        string rate = fixedFrames ? "fixed 1/60 s" : $"{Raylib.GetFPS()} fps";
+        string cost = fixedFrames ? "" : $" {_shadowMilliseconds.Average():F2} ms";
+        string shadows = frame.Settings.Shadows ? $"F4 shadows {frame.ShadowCasters} casters{cost}" : "F4 shadows off";
+        string text = $"F2 debug  {rate}  frame {frame.FrameNumber}  drawn {frame.DrawnRenderers}/{frame.Renderers.Count}  gpu meshes {frame.Meshes.Count}  {shadows}";
         int width = Raylib.MeasureText(text, 16);
         Raylib.DrawRectangle(6, 6, width + 12, 26, new Color(0, 0, 0, 170));
         Raylib.DrawText(text, 12, 11, 16, Color.White);

@@ -185,6 +185,13 @@ public sealed class VirtualCamera : Behaviour
         }
 
         (Vector3 shake, Quaternion turn) = _noise.Offset;
+        float comfort = context.State<ComfortSettings>().ShakeScale;
+        if (comfort < 1f)
+        {
+            shake *= comfort;
+            turn = Quaternion.Slerp(Quaternion.Identity, turn, comfort);
+        }
+
         camera.Transform.SetPositionAndRotation(position + Vector3.Transform(shake, rotation), MathEx.Then(turn, rotation));
     }
 
