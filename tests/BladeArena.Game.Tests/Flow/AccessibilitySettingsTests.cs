@@ -67,14 +67,13 @@ public sealed class AccessibilitySettingsTests
         var (camera, shake) = host.Build(() =>
         {
             var hero = new SceneObject("Hero");
-            CameraHeroSource.Of(host.Context).Resolve = () => hero.Transform;
             var cam = new SceneObject("Main Camera").AddComponent<EngineCamera>();
             var rig = new SceneObject("Virtual Camera");
             rig.SetActive(false);
             var vcam = rig.AddComponent<VirtualCamera>();
             vcam.Noise.PositionAmplitude = new Vector3(1f, 1f, 1f);
             vcam.Noise.Frequency = 1f;
-            rig.AddComponent<SetFollowComponent>();
+            rig.AddComponent<SetFollowComponent>()._followTarget = hero.Transform;
             var effect = rig.AddComponent<CameraShakeEffect>();
             effect._defaultShakeParams = new ShakeParams { Intensity = 3f, Amplitude = 2f, ShakeTime = 10f };
             rig.SetActive(true);
