@@ -97,7 +97,8 @@ internal sealed unsafe class ShadowMap : IDisposable
             Rlgl.SetUniformMatrix(_mvp, Matrix4x4.Transpose(mesh.Model * lightViewProjection));
             for (int sub = 0; sub < mesh.Gpu.SubMeshCount; sub++)
             {
-                if (mesh.Renderer.MaterialFor(sub) is not { Mode: MaterialMode.Transparent })
+                // Glass and glowing (unlit) things cast nothing.
+                if (mesh.Renderer.MaterialFor(sub) is not { Mode: MaterialMode.Transparent or MaterialMode.Unlit })
                 {
                     mesh.Gpu.DrawSubMesh(sub);
                 }
