@@ -27,7 +27,9 @@ public sealed class AutoplayRun : IDisposable
     private readonly int _gen2;
     private readonly int _objectsStart;
     private readonly int _pooledStart;
-    private int? _objectsAtCheckpoint;
+    private readonly Queue<int> _recentObjects = new();
+    private double? _objectsAtCheckpoint;
+    private int? _pooledAtCheckpoint;
     private long? _workingSetAtCheckpoint;
     private long? _managedAtCheckpoint;
     private int _forcedCollections;
@@ -151,6 +153,8 @@ public sealed class AutoplayRun : IDisposable
             PooledStart = _pooledStart,
             PooledEnd = pooled,
             ObjectsAtCheckpoint = _objectsAtCheckpoint,
+            PooledAtCheckpoint = _pooledAtCheckpoint,
+            ObjectsLastLevels = _recentObjects.Count == 0 ? null : _recentObjects.Average(),
             WorkingSetAtCheckpoint = _workingSetAtCheckpoint,
             ManagedAtCheckpoint = _managedAtCheckpoint,
             ManagedEnd = managed,
@@ -171,9 +175,18 @@ public sealed class AutoplayRun : IDisposable
     private void OnLevelEnded(int played)
     {
         _framesSinceLevelEnd = 0;
+
+        // What lies in the scene at a level's end depends on its last seconds (bodies, halves); ten ends average it out.
+        _recentObjects.Enqueue(SceneCensus.Count(Host.Context).Objects);
+        if (_recentObjects.Count > AutoplaySummary.CensusLevels)
+        {
+            _recentObjects.Dequeue();
+        }
+
         if (played == AutoplaySummary.CheckpointLevel)
         {
-            _objectsAtCheckpoint = SceneCensus.Count(Host.Context).Objects;
+            _objectsAtCheckpoint = _recentObjects.Average();
+            _pooledAtCheckpoint = SceneCensus.Count(Host.Context).Pooled;
             _managedAtCheckpoint = WeighManagedHeap();
             using var process = Process.GetCurrentProcess();
             _workingSetAtCheckpoint = process.WorkingSet64;
