@@ -12,7 +12,7 @@ internal static class ControlsHelp
         ("gamepad left stick", "steer the hero"),
         ("space / gamepad A", "hold to charge the blade fury, let go to unleash it"),
         ("P / Esc / gamepad start", "pause: resume, restart the level, settings, quit to desktop"),
-        ("Enter / gamepad A", "continue (in the windows)"),
+        ("Enter / gamepad A", "continue (in the windows); at TAP TO PLAY any of these keys starts"),
         ("Esc / Backspace / gamepad B", "back out (in the windows)"),
         ("F11", "full screen on or off (the window's size and place are kept)"),
         ("F2", "debug lines (colliders, paths, rays) and the frame-rate overlay"),
