@@ -76,16 +76,12 @@ public sealed class PauseWindow : Behaviour
     /// <summary>What "restart the level" does; by default the active scene is loaded again.</summary>
     public Action? RestartLevel { get; set; }
 
-    /// <summary>The first pause window of the loaded scenes, or null.</summary>
+    /// <summary>The enabled pause window of the game, or null (cheap enough for every frame).</summary>
     public static PauseWindow? Find(GameContext context)
     {
         ArgumentNullException.ThrowIfNull(context);
-        foreach (var window in context.Scenes.FindObjectsOfType<PauseWindow>())
-        {
-            return window;
-        }
-
-        return null;
+        var window = context.State<Registration>().Window;
+        return window.IsAlive() && window!.IsActiveAndEnabled ? window : null;
     }
 
     /// <summary>Opens the window and pauses the game (nothing when it is open already).</summary>
@@ -184,19 +180,25 @@ public sealed class PauseWindow : Behaviour
     }
 
     /// <inheritdoc />
-    protected override void OnEnable() => _keys?.Enable();
+    protected override void OnEnable()
+    {
+        _keys?.Enable();
+        GameOf().State<Registration>().Window = this;
+    }
 
     /// <inheritdoc />
     protected override void OnDisable()
     {
         _keys?.Disable();
         Resume();
+        Unregister();
     }
 
     /// <inheritdoc />
     protected override void OnDestroy()
     {
         Resume();
+        Unregister();
         _keys?.Dispose();
         _keys = null;
     }
@@ -269,5 +271,19 @@ public sealed class PauseWindow : Behaviour
         }
     }
 
+    private void Unregister()
+    {
+        var registration = GameOf().State<Registration>();
+        if (ReferenceEquals(registration.Window, this))
+        {
+            registration.Window = null;
+        }
+    }
+
     private GameContext GameOf() => Context ?? GameContext.Current;
+
+    private sealed class Registration
+    {
+        public PauseWindow? Window { get; set; }
+    }
 }
