@@ -14,6 +14,7 @@ internal static class ControlsHelp
         ("P / Esc / gamepad start", "pause: resume, restart the level, settings, quit to desktop"),
         ("Enter / gamepad A", "continue (in the windows); at TAP TO PLAY any of these keys starts"),
         ("Esc / Backspace / gamepad B", "back out (in the windows)"),
+        ("W S / arrows / d-pad (paused)", "move the focus in the pause window; Enter / A presses it"),
         ("F11", "full screen on or off (the window's size and place are kept)"),
         ("F2", "debug lines (colliders, paths, rays) and the frame-rate overlay"),
         ("F3", "wireframe on or off"),
