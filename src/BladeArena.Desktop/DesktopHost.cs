@@ -224,6 +224,11 @@ internal sealed class DesktopHost
                     settings.Wireframe = !settings.Wireframe;
                 }
 
+                if (input.WasKeyPressed("f4"))
+                {
+                    settings.Shadows = !settings.Shadows;
+                }
+
                 if (input.WasKeyPressed("f11"))
                 {
                     (placement ?? new WindowPlacement(context.Preferences)).ToggleFullScreen();

@@ -29,15 +29,15 @@ public sealed class AutoplayPlayer : Behaviour
 
     /// <summary>Zombies within this distance count towards a blade fury.</summary>
     [Serialized]
-    internal float _furyRadius = 3f;
+    internal float _furyRadius = 3.5f;
 
     /// <summary>This many zombies within <see cref="_furyRadius"/> make the player release the blade fury.</summary>
     [Serialized]
-    internal int _furyCrowd = 3;
+    internal int _furyCrowd = 2;
 
     /// <summary>Seconds a drag is held before a release can make a fury (the charge needs time to grow).</summary>
     [Serialized]
-    internal float _minChargeSeconds = 1f;
+    internal float _minChargeSeconds = 0.8f;
 
     /// <summary>Seconds the finger stays up after a release.</summary>
     [Serialized]
@@ -94,7 +94,12 @@ public sealed class AutoplayPlayer : Behaviour
     }
 
     /// <inheritdoc />
-    protected override void OnCreate() => _input = new ScriptedInput(Context!, ScriptedPointer.Touch);
+    protected override void OnCreate()
+    {
+        _input = new ScriptedInput(Context!, ScriptedPointer.Touch);
+        var route = new AutoplayRoute(Context!);
+        _steering.Route = route.FirstLeg;
+    }
 
     /// <inheritdoc />
     protected override void OnFrame()
@@ -104,6 +109,19 @@ public sealed class AutoplayPlayer : Behaviour
         var phase = See(context);
         if (phase != _phase)
         {
+            if (_tapPending && phase == AutoplayPhase.Playing)
+            {
+                // The touch on the overlay started the level and its drag: keep holding it as the stick.
+                _base = _input!.Position;
+                _pressedSince = now;
+                _nextLook = now;
+            }
+            else if (_tapPending)
+            {
+                // The press changed the screen at once; lifting it completes the click.
+                Lift(now);
+            }
+
             _phase = phase;
             _phaseSince = now;
             _tapPending = false;

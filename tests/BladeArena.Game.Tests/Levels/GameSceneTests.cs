@@ -81,14 +81,25 @@ public sealed class GameSceneTests
         }
 
         host.RunSeconds(0.5f);
-        Tap(host, pointer, new Vector2(540f, 900f));
+
+        // The first touch starts the level and, held, steers: a slow circle keeps the hero turning, so its
+        // automatic swings meet the zombies that come for it from every side.
+        var centre = new Vector2(540f, 900f);
+        pointer.PressAt(centre);
+        host.Tick();
         var level = Locator.Level!;
         Assert.True(level.LevelStarted);
+        for (int frame = 0; frame < 60 * 60 && level.LevelProgress.CurrentValue < 3f && !level.LevelComplete; frame++)
+        {
+            float angle = frame / 60f * MathF.Tau / 2.5f;
+            pointer.MoveTo(centre + (new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 140f));
+            host.Tick();
+        }
 
-        // Standing still, the hero's automatic swings meet the zombies that come for it.
-        bool cut = host.RunUntil(() => level.LevelProgress.CurrentValue >= 2f, 60 * 60);
-        Assert.True(cut, $"kills {level.LevelProgress.CurrentValue}, zombies {Locator.ZombieSpawner!.AllZombies.Count}");
-        Assert.True(Locator.ZombieSpawner!.AllZombies.Count >= 2);
+        pointer.Release();
+        host.Tick();
+        Assert.True(level.LevelProgress.CurrentValue >= 3f, $"kills {level.LevelProgress.CurrentValue}, zombies {Locator.ZombieSpawner!.AllZombies.Count}");
+        Assert.True(Locator.ZombieSpawner!.AllZombies.Count >= 3);
         Assert.True(host.RunUntil(() => PersistentItems.I.Gold.Value > 0, 60 * 10));
         Assert.DoesNotContain(host.Log.Entries, e => e.Level >= LogLevel.Error);
     }
