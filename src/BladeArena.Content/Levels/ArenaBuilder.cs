@@ -53,6 +53,7 @@ public static class ArenaBuilder
         int cells = (int)MathF.Round(size / 4f);
         var floor = Child(parent, "Floor", PrimitiveMeshes.Plane(size, size, cells, cells), m.Floor, Vector3.Zero);
         floor.GetComponent<MeshRenderer>()!.ShadowBlobRadius = 0f;
+        floor.GetComponent<MeshRenderer>()!.CastShadows = false;
         var ground = SceneObject.CreateChild(parent, "Ground Collider");
         ground.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(size + 4f, 1f, size + 4f);
