@@ -32,7 +32,9 @@ public class GameBenchmarks
             using var bench = GameBench.Start(zombies);
             figures[$"z{zombies}_tick_ns"] = QuickMeasure.MedianNanoseconds(bench.Tick, callsPerRound: 30, rounds: 9, warmupCalls: 60);
             figures[$"z{zombies}_tick_bytes"] = QuickMeasure.MedianAllocatedBytes(bench.Tick, callsPerRound: 30, rounds: 5);
-            figures[$"z{zombies}_live"] = bench.LiveZombies();
+            var (active, fighting) = bench.ActiveZombies();
+            figures[$"z{zombies}_active"] = active;
+            figures[$"z{zombies}_fighting"] = fighting;
         }
 
         foreach ((string name, double value) in GameBench.CollectionsOfALevel(kills: 40))

@@ -1,5 +1,6 @@
 using System.Text;
 using BladeArena.Content.Autoplay;
+using BladeArena.Content.Scenes;
 using BladeArena.Engine.Scene;
 using BladeArena.Engine.Storage;
 
@@ -23,12 +24,15 @@ internal static class HeadlessAutoplay
         StreamWriter? logFile = null;
         FilePreferenceStore? store = null;
         var early = new List<string>();
+        string? setAside = null;
         try
         {
             if (options.DataDir is string dir)
             {
                 string folder = DataFolders.Resolve(dir);
                 Directory.CreateDirectory(folder);
+                setAside = options.ResetSave ? SaveAside.Run(folder) : null;
+
                 logFile = new StreamWriter(new FileStream(Path.Combine(folder, DesktopLog.FileName), FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false))
                 {
                     AutoFlush = true,
@@ -45,8 +49,13 @@ internal static class HeadlessAutoplay
 
         try
         {
-            using var run = new AutoplayRun(seed, levels, store, options.Scene);
+            using var run = new AutoplayRun(seed, levels, store, options.Scene, context => context.State<GameOptions>().StartLevel = options.Level);
             run.Host.Log.Logged += entry => Write(entry, logFile);
+            if (setAside is not null)
+            {
+                run.Host.Log.Info(setAside);
+            }
+
             foreach (string warning in early)
             {
                 run.Host.Log.Warning(warning);

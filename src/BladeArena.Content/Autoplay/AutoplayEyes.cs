@@ -5,6 +5,7 @@ using BladeArena.Game.Core;
 using BladeArena.Game.Creatures;
 using BladeArena.Game.Creatures.Modules;
 using BladeArena.Game.Flow;
+using BladeArena.Game.Studio;
 using BladeArena.Game.World.Collectables;
 using BladeArena.Game.World.PowerUps;
 
@@ -17,8 +18,15 @@ namespace BladeArena.Content.Autoplay;
 /// </summary>
 internal sealed class AutoplayEyes
 {
+    private const int DialogRescanFrames = 30;
+
     private readonly List<SceneUI> _sceneUis = new();
+    private readonly List<ConsentPopup> _consents = new();
+    private readonly List<RateUsManager> _rateUs = new();
     private SceneUI? _sceneUi;
+    private ConsentPopup? _consent;
+    private RateUsManager? _rating;
+    private long _dialogsScannedAt = -DialogRescanFrames;
 
     /// <summary>The hero's position on the ground (x, z), or null when there is no hero.</summary>
     public static Vector2? HeroPosition()
@@ -59,6 +67,40 @@ internal sealed class AutoplayEyes
         return _sceneUi;
     }
 
+    /// <summary>
+    /// The button a pop-up over the game asks for, or null when none is shown: the consent pop-up's accept, the
+    /// rate-us prompt's later. <paramref name="shown"/> tells whether a pop-up is up at all.
+    /// </summary>
+    public Vector2? Dialog(GameContext context, out bool shown)
+    {
+        long frame = context.Time.FrameCount;
+        if ((!Present(_consent) || !Present(_rating)) && frame - _dialogsScannedAt >= DialogRescanFrames)
+        {
+            _dialogsScannedAt = frame;
+            SceneScan.Collect(context, _consents);
+            SceneScan.Collect(context, _rateUs);
+            _consent = _consents.Count > 0 ? _consents[0] : null;
+            _rating = _rateUs.Count > 0 ? _rateUs[0] : null;
+            _consents.Clear();
+            _rateUs.Clear();
+        }
+
+        if (Present(_consent) && _consent!.IsShown)
+        {
+            shown = true;
+            return PressPoint(_consent._acceptButton);
+        }
+
+        if (Present(_rating) && _rating!.IsShown)
+        {
+            shown = true;
+            return PressPoint(_rating._laterButton);
+        }
+
+        shown = false;
+        return null;
+    }
+
     /// <summary>Where to press a button of the game, or null when it cannot be pressed now.</summary>
     public static Vector2? PressPoint(MyButton? button)
     {
@@ -76,6 +118,8 @@ internal sealed class AutoplayEyes
         var rect = (engineButton?.SceneObject ?? button.SceneObject).GetComponent<RectTransform>();
         return ScreenTargets.CentreOf(rect);
     }
+
+    private static bool Present(Behaviour? b) => b.IsAlive() && b!.SceneObject.Scene != null;
 
     private static void LookBelow(Transform transform, AutoplaySteering steering)
     {

@@ -17,4 +17,7 @@ public enum AutoplayPhase
 
     /// <summary>The losing window is shown.</summary>
     Lost = 4,
+
+    /// <summary>A pop-up (consent, rate-us) covers the game.</summary>
+    Dialog = 5,
 }

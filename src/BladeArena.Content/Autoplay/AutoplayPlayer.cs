@@ -29,15 +29,15 @@ public sealed class AutoplayPlayer : Behaviour
 
     /// <summary>Zombies within this distance count towards a blade fury.</summary>
     [Serialized]
-    internal float _furyRadius = 3f;
+    internal float _furyRadius = 3.5f;
 
     /// <summary>This many zombies within <see cref="_furyRadius"/> make the player release the blade fury.</summary>
     [Serialized]
-    internal int _furyCrowd = 3;
+    internal int _furyCrowd = 2;
 
     /// <summary>Seconds a drag is held before a release can make a fury (the charge needs time to grow).</summary>
     [Serialized]
-    internal float _minChargeSeconds = 1f;
+    internal float _minChargeSeconds = 0.8f;
 
     /// <summary>Seconds the finger stays up after a release.</summary>
     [Serialized]
@@ -94,7 +94,12 @@ public sealed class AutoplayPlayer : Behaviour
     }
 
     /// <inheritdoc />
-    protected override void OnCreate() => _input = new ScriptedInput(Context!, ScriptedPointer.Touch);
+    protected override void OnCreate()
+    {
+        _input = new ScriptedInput(Context!, ScriptedPointer.Touch);
+        var route = new AutoplayRoute(Context!);
+        _steering.Route = route.FirstLeg;
+    }
 
     /// <inheritdoc />
     protected override void OnFrame()
@@ -104,6 +109,19 @@ public sealed class AutoplayPlayer : Behaviour
         var phase = See(context);
         if (phase != _phase)
         {
+            if (_tapPending && phase == AutoplayPhase.Playing)
+            {
+                // The touch on the overlay started the level and its drag: keep holding it as the stick.
+                _base = _input!.Position;
+                _pressedSince = now;
+                _nextLook = now;
+            }
+            else if (_tapPending)
+            {
+                // The press changed the screen at once; lifting it completes the click.
+                Lift(now);
+            }
+
             _phase = phase;
             _phaseSince = now;
             _tapPending = false;
@@ -118,6 +136,7 @@ public sealed class AutoplayPlayer : Behaviour
                 Play(context, now);
                 break;
             case AutoplayPhase.Ready:
+            case AutoplayPhase.Dialog:
             case AutoplayPhase.Won:
             case AutoplayPhase.Lost:
                 Answer(context, now);
@@ -133,6 +152,12 @@ public sealed class AutoplayPlayer : Behaviour
 
     private AutoplayPhase See(GameContext context)
     {
+        _eyes.Dialog(context, out bool dialog);
+        if (dialog)
+        {
+            return AutoplayPhase.Dialog;
+        }
+
         var windows = _eyes.Windows(context);
         if (windows == null)
         {
@@ -187,21 +212,24 @@ public sealed class AutoplayPlayer : Behaviour
             return;
         }
 
-        var windows = _eyes.Windows(context)!;
+        var windows = _eyes.Windows(context);
         Vector2? target;
         bool buying = false;
         switch (_phase)
         {
             case AutoplayPhase.Won:
-                target = AutoplayEyes.PressPoint(windows.VictoryWindow?.ContinueButton);
+                target = AutoplayEyes.PressPoint(windows?.VictoryWindow?.ContinueButton);
                 break;
             case AutoplayPhase.Lost:
-                target = AutoplayEyes.PressPoint(windows.LosingWindow?.RestartButton);
+                target = AutoplayEyes.PressPoint(windows?.LosingWindow?.RestartButton);
+                break;
+            case AutoplayPhase.Dialog:
+                target = _eyes.Dialog(context, out _);
                 break;
             default:
                 target = AutoplayScreen.CheapestImprovement(context, _panels);
                 buying = target != null;
-                target ??= AutoplayScreen.TapToPlay(windows);
+                target ??= windows == null ? null : AutoplayScreen.TapToPlay(windows);
                 break;
         }
 

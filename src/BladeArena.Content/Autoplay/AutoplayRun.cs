@@ -13,7 +13,7 @@ namespace BladeArena.Content.Autoplay;
 public sealed class AutoplayRun : IDisposable
 {
     /// <summary>The scene the autoplay player plays (the game as the program starts it).</summary>
-    public const string GameSceneName = "game";
+    public const string GameSceneName = GameScene.Name;
 
     /// <summary>Frames (of 1/60 s) without a level ending after which a run counts as stalled.</summary>
     public const int StallFrames = 60 * 60 * 10;
@@ -35,9 +35,10 @@ public sealed class AutoplayRun : IDisposable
 
     /// <summary>
     /// Starts the game for a run of <paramref name="levels"/> levels with <paramref name="seed"/>, on
-    /// <paramref name="preferences"/> (a fresh in-memory store when null).
+    /// <paramref name="preferences"/> (a fresh in-memory store when null); <paramref name="configure"/> runs on the
+    /// new game before the scene starts.
     /// </summary>
-    public AutoplayRun(int seed, int levels, PreferenceStore? preferences = null, string sceneName = GameSceneName)
+    public AutoplayRun(int seed, int levels, PreferenceStore? preferences = null, string sceneName = GameSceneName, Action<GameContext>? configure = null)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(levels, 1);
         var scene = SceneCatalog.Find(sceneName) ?? throw new ArgumentException($"There is no scene named '{sceneName}'.", nameof(sceneName));
@@ -47,6 +48,7 @@ public sealed class AutoplayRun : IDisposable
         Host.Log.Logged += CountErrors;
         using (Host.Enter())
         {
+            configure?.Invoke(Host.Context);
             scene.Launch(Host.Context, new HashSet<string>());
         }
 

@@ -5,7 +5,8 @@ namespace BladeArena.Content.Autoplay;
 /// <summary>
 /// The autoplay player's choice of direction, on the ground plane (x, z): towards the nearest zombie until
 /// the sword reaches it, towards pick-ups and nearby coins, and sideways out of the path of projectiles that
-/// would hit. A pure function of what it is given, so the same scene gives the same choice.
+/// would hit. Each target is reached along <see cref="Route"/> (around obstacles); one that cannot be reached
+/// is passed over. A pure function of what it is given, so the same scene gives the same choice.
 /// </summary>
 public sealed class AutoplaySteering
 {
@@ -28,6 +29,12 @@ public sealed class AutoplaySteering
     internal float _coinWeight = 0.6f;
     internal float _pickupWeight = 1.5f;
     internal float _dodgeWeight = 3f;
+
+    /// <summary>
+    /// The direction of the first leg of a walk from a point to a target (length 1), or null when the target
+    /// cannot be reached. Without one, every target is walked to in a straight line.
+    /// </summary>
+    public Func<Vector2, Vector2, Vector2?>? Route { get; set; }
 
     /// <summary>Positions of the live zombies.</summary>
     public List<Vector2> Zombies { get; } = new();
@@ -73,20 +80,20 @@ public sealed class AutoplaySteering
         if (Nearest(Zombies, hero, float.MaxValue) is { } zombie)
         {
             float d = Vector2.Distance(zombie, hero);
-            if (d > _engageDistance)
+            if (d > _engageDistance && Leg(hero, zombie) is { } toZombie)
             {
-                desire += (zombie - hero) / d * _zombieWeight;
+                desire += toZombie * _zombieWeight;
             }
         }
 
-        if (Nearest(Pickups, hero, _pickupRadius) is { } pickup)
+        if (Nearest(Pickups, hero, _pickupRadius) is { } pickup && Leg(hero, pickup) is { } toPickup)
         {
-            desire += Toward(hero, pickup) * _pickupWeight;
+            desire += toPickup * _pickupWeight;
         }
 
-        if (Nearest(Coins, hero, _coinRadius) is { } coin)
+        if (Nearest(Coins, hero, _coinRadius) is { } coin && Leg(hero, coin) is { } toCoin)
         {
-            desire += Toward(hero, coin) * _coinWeight;
+            desire += toCoin * _coinWeight;
         }
 
         desire += Dodge(hero) * _dodgeWeight;
@@ -110,6 +117,8 @@ public sealed class AutoplaySteering
 
         return best;
     }
+
+    private Vector2? Leg(Vector2 from, Vector2 to) => Route is { } route ? route(from, to) : Toward(from, to);
 
     private static Vector2 Toward(Vector2 from, Vector2 to)
     {

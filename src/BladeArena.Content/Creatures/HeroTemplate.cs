@@ -41,8 +41,8 @@ public static class HeroTemplate
     /// <summary>Ring radius at the start of a charge, metres.</summary>
     public const float MinRadius = 1.5f;
 
-    /// <summary>Ring radius at full charge, metres.</summary>
-    public const float MaxRadius = 5f;
+    /// <summary>Ring radius at full charge, metres (a full spin clears about the width of the screen).</summary>
+    public const float MaxRadius = 4f;
 
     /// <summary>Charge gained per second (full after one second).</summary>
     public const float SpeedCharging = 1f;
@@ -251,6 +251,21 @@ public static class HeroTemplate
         var material = new Material("Tornado", Color.White, MaterialMode.Transparent) { DoubleSided = true };
         funnel.AddComponent<MeshRenderer>().SharedMaterial = material;
         funnel.AddComponent<TornadoSwirl>();
+        var gusts = funnel.AddComponent<ParticleSystem>();
+        gusts.Looping = true;
+        gusts.Duration = 0.5f;
+        gusts.RateOverTime = 140f;
+        gusts.Shape = ParticleShape.Hemisphere;
+        gusts.EmitFromShell = true;
+        gusts.ShapeRadius = 0.85f;
+        gusts.StartSpeed = new FloatRange(0.02f, 0.08f);
+        gusts.StartLifetime = new FloatRange(0.2f, 0.4f);
+        gusts.StartSize = new FloatRange(0.06f, 0.13f);
+        gusts.StartColorMin = Color.FromHex("#cfe9ff").WithAlpha(0.6f);
+        gusts.StartColorMax = Color.White.WithAlpha(0.9f);
+        gusts.SimulationSpace = ParticleSimulationSpace.Local;
+        gusts.Additive = true;
+        gusts.ColorOverLifetime = new ColorGradient((0f, Color.White.WithAlpha(0f)), (0.3f, Color.White), (1f, Color.White.WithAlpha(0f)));
         return enter;
     }
 
@@ -259,18 +274,27 @@ public static class HeroTemplate
     {
         var ring = SceneObject.CreateChild(root.Transform, "Charge Ring");
         ring.SetActive(false);
-        ring.Transform.LocalPosition = new Vector3(0f, 0.04f, 0f);
         var rect = ring.AddComponent<RectTransform>();
         rect.SizeDelta = new Vector2(2f * MinRadius, 2f * MinRadius);
+
+        // A top rectangle places its object by its anchored position (local x, y); a little above the floor.
+        rect.AnchoredPosition = new Vector2(0f, 0.05f);
         var canvas = ring.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
 
         var glow = SceneObject.CreateChild(ring.Transform, "Reach");
         glow.AddComponent<RectTransform>().Stretch();
-        glow.AddComponent<Image>().Sprite = SpriteShapes.Disc(256, new Color(0.5f, 0.89f, 1f, 0.16f));
-        var edge = SceneObject.CreateChild(ring.Transform, "Edge");
-        edge.AddComponent<RectTransform>().Stretch();
-        edge.AddComponent<Image>().Sprite = SpriteShapes.Ring(256, 10f, new Color(0.5f, 0.89f, 1f, 0.9f));
+        var reach = glow.AddComponent<Image>();
+        reach.Sprite = SpriteShapes.Disc(256);
+        reach.Color = new Color(0.5f, 0.89f, 1f, 0.16f);
+        var edgeObject = SceneObject.CreateChild(ring.Transform, "Edge");
+        edgeObject.AddComponent<RectTransform>().Stretch();
+        var edge = edgeObject.AddComponent<Image>();
+        edge.Sprite = SpriteShapes.Ring(256, 10f);
+        edge.Color = new Color(0.5f, 0.89f, 1f, 1f);
+        var look = ring.AddComponent<ChargeRingLook>();
+        look._edge = edge;
+        look._reach = reach;
         return rect;
     }
 

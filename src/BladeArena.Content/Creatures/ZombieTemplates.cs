@@ -260,7 +260,11 @@ public static class ZombieTemplates
         return point.Transform;
     }
 
-    /// <summary>Puts the body's part bodies on the body-part layer, so that the living skeleton does not push its own zombie.</summary>
+    /// <summary>
+    /// Puts the body's part bodies on the body-part layer and switches them and their colliders off: the living
+    /// body is only animated (its zombie's own colliders meet the world), and the death module brings them
+    /// into the physics world when the body is cut or thrown.
+    /// </summary>
     private static void SetBodyLayer(SceneObject bodyRoot)
     {
         var parts = new List<Rigidbody>();
@@ -268,6 +272,14 @@ public static class ZombieTemplates
         foreach (var part in parts)
         {
             part.SceneObject.Layer = CreatureLayers.BodyParts;
+            part.Enabled = false;
+        }
+
+        var colliders = new List<Collider>();
+        bodyRoot.GetComponentsInChildren(colliders, includeInactive: true);
+        foreach (var collider in colliders)
+        {
+            collider.Enabled = false;
         }
     }
 

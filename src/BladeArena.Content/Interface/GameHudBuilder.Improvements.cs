@@ -16,15 +16,15 @@ public static partial class GameHudBuilder
 
     private static ImprovementsPanel BuildReadyState(RectTransform ready)
     {
-        var puddleImage = UiBuilder.Picture(ready, "Puddle", UiBuilder.Bottom, new Vector2(0f, 1150f), new Vector2(620f, 300f), HudSprites.Puddles()[0], new Color(1f, 1f, 1f, 0.55f));
+        var puddleImage = UiBuilder.Picture(ready, "Puddle", UiBuilder.Bottom, new Vector2(0f, 1330f), new Vector2(620f, 300f), HudSprites.Puddles()[0], new Color(1f, 1f, 1f, 0.6f));
         puddleImage.RaycastTarget = false;
         var puddle = puddleImage.SceneObject.AddComponent<PuddleWidget>();
         puddle._image = puddleImage;
         puddle._puddles = HudSprites.Puddles();
-        var hint = UiBuilder.Label(ready, "Hint", UiBuilder.Bottom, new Vector2(0f, 1250f), new Vector2(1000f, 130f), "TAP TO PLAY", 104f);
+        var hint = UiBuilder.Label(ready, "Hint", UiBuilder.Bottom, new Vector2(0f, 1430f), new Vector2(1000f, 130f), "TAP TO PLAY", 104f);
         hint.OutlineWidth = 5f;
         Breathe(hint, 1.08f, 0.7f);
-        UiBuilder.Label(ready, "Sub Hint", UiBuilder.Bottom, new Vector2(0f, 1160f), new Vector2(1000f, 70f), "DRAG TO MOVE, RELEASE TO SPIN", 40f, UiPalette.Text with { A = 0.8f });
+        UiBuilder.Label(ready, "Sub Hint", UiBuilder.Bottom, new Vector2(0f, 1345f), new Vector2(1000f, 70f), "DRAG TO MOVE, RELEASE TO SPIN", 40f, UiPalette.Text with { A = 0.8f });
 
         var panel = UiBuilder.Panel(ready, "Improvements", UiBuilder.Bottom, new Vector2(0f, 40f), new Vector2(1040f, 600f), UiPalette.Panel, 48f);
         panel.SceneObject.AddComponent<PlayerStatsWindow>();

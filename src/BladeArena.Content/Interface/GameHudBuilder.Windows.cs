@@ -43,7 +43,7 @@ public static partial class GameHudBuilder
 
         var claim = UiBuilder.Button<MyButton>(panel, "Claim", UiBuilder.Bottom, new Vector2(0f, 200f), new Vector2(600f, 150f), UiPalette.Green, "CLAIM", fontSize: 68f);
         claim.Transform.LocalScale = Vector3.Zero;
-        var claimText = claim.GetComponentInChildren<Text>()!;
+        var claimText = claim.GetComponentInChildren<Text>(includeInactive: true)!;
         var continueButton = UiBuilder.Button<MyButton>(panel, "Continue", UiBuilder.Bottom, new Vector2(0f, 56f), new Vector2(420f, 110f), UiPalette.Blue, "CONTINUE", fontSize: 50f);
         continueButton.Transform.LocalScale = Vector3.Zero;
 

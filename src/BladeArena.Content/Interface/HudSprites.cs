@@ -112,7 +112,7 @@ public static class HudSprites
             }
 
             float alpha = SpriteShapes.Coverage(-best * size * 0.5f);
-            var colour = Color.Lerp(Color.FromHex("#8e1010"), Color.FromHex("#5a0707"), Math.Clamp(p.Length(), 0f, 1f));
+            var colour = Color.Lerp(Color.FromHex("#c41a1a"), Color.FromHex("#7a0909"), Math.Clamp(p.Length(), 0f, 1f));
             return colour with { A = alpha * 0.85f };
         });
     }

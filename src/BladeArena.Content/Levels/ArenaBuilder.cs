@@ -17,6 +17,9 @@ public static class ArenaBuilder
     /// <summary>Height of the border walls.</summary>
     public const float BorderHeight = 0.7f;
 
+    /// <summary>Width of the plain land around the arena.</summary>
+    public const float OuterGroundSize = 140f;
+
     private static readonly Color Wood = Color.FromHex("#8a5a33");
     private static readonly Color DarkWood = Color.FromHex("#5e3c22");
     private static readonly Color Stone = Color.FromHex("#8d8f93");
@@ -54,6 +57,9 @@ public static class ArenaBuilder
         var floor = Child(parent, "Floor", PrimitiveMeshes.Plane(size, size, cells, cells), m.Floor, Vector3.Zero);
         floor.GetComponent<MeshRenderer>()!.ShadowBlobRadius = 0f;
         floor.GetComponent<MeshRenderer>()!.CastShadows = false;
+        // The land beyond the border, so that the arena does not float in the sky at the edges of the view.
+        var outside = Child(parent, "Outer Ground", PrimitiveMeshes.Plane(OuterGroundSize, OuterGroundSize, 1, 1), m.Outside, new Vector3(0f, -0.03f, 0f));
+        outside.GetComponent<MeshRenderer>()!.ShadowBlobRadius = 0f;
         var ground = SceneObject.CreateChild(parent, "Ground Collider");
         ground.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(size + 4f, 1f, size + 4f);
@@ -236,6 +242,7 @@ public static class ArenaBuilder
             var palette = FloorTiles.Palette(look);
             Floor = new Material($"{look} Floor", Color.White, MaterialMode.Lit, FloorTiles.Create(look));
             Border = new Material($"{look} Border", palette.Border);
+            Outside = new Material($"{look} Outside", Color.Lerp(palette.Grout, palette.Border, 0.5f) * 0.8f);
             bool cold = look == FloorLook.Snow;
             Wood = new Material("Wood", cold ? Color.FromHex("#7a5a40") : ArenaBuilder.Wood);
             DarkWood = new Material("Dark Wood", ArenaBuilder.DarkWood);
@@ -247,6 +254,8 @@ public static class ArenaBuilder
         public Material Floor { get; }
 
         public Material Border { get; }
+
+        public Material Outside { get; }
 
         public Material Wood { get; }
 

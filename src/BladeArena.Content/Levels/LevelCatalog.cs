@@ -140,6 +140,13 @@ public sealed class LevelCatalog
         string path = ArenaFolder + id;
         try
         {
+            // An arena nobody made is the level's fault ("unknown arena"), not a file of its own to report.
+            if (!loader.Exists(path))
+            {
+                _arenas[id] = null;
+                return null;
+            }
+
             using var doc = Load(loader, path);
             arena = LevelReader.ReadArena(path + ".json", id, doc.RootElement);
         }
@@ -147,6 +154,10 @@ public sealed class LevelCatalog
         {
             faults.Add(e);
             error($"Arena unusable: {e.Message}");
+        }
+        catch (ArgumentException)
+        {
+            // A name that is no file name inside the content folder: the level says "unknown arena".
         }
 
         _arenas[id] = arena;

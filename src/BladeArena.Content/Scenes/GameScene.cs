@@ -50,6 +50,11 @@ public static class GameScene
         {
             using var scope = context.MakeCurrent();
             Statistics.CurrentLevelIndex = level - 1;
+            // The level label counts from the player level: a jump ahead reads as that level.
+            if (Statistics.PlayerLevel < level)
+            {
+                Statistics.PlayerLevel = level;
+            }
         }
 
         context.Scenes.LoadScene(BootScene.BuildIndex);
@@ -138,7 +143,10 @@ public static class GameScene
         locator._cameraDistanceEffect = distance;
         locator._cameraShakeEffect = shake;
 
-        SceneObject.CreateIn(scene, "Idle Income").AddComponent<IncomeManager>();
+        var incomeObject = SceneObject.CreateIn(scene, "Idle Income");
+        incomeObject.SetActive(false);
+        incomeObject.AddComponent<IncomeManager>()._incomeWindow = IncomeWindowBuilder.Build(scene);
+        incomeObject.SetActive(true);
 
         var holder = SceneObject.CreateIn(scene, "Levels").AddComponent<TemplateLevelHolder>();
         var managerObject = SceneObject.CreateIn(scene, "Level Manager");
@@ -156,10 +164,13 @@ public static class GameScene
         controller._sceneBasedLevelManager = sceneManager;
         managerObject.SetActive(true);
 
+        // The fireworks go off ahead of the hero, where the camera looks, wherever the level was won.
         var fireworks = SceneObject.Instantiate(templates.Get(EffectTemplates.Fireworks));
         fireworks.Name = "Fireworks";
-        fireworks.Transform.Position = new Vector3(0f, 2f, 4f);
         fireworks.SetActive(false);
+        var beside = fireworks.AddComponent<StayBeside>();
+        beside._target = hero.Transform;
+        beside._offset = new Vector3(0f, 2.5f, 3f);
 
         var hud = GameHudBuilder.Build(scene);
         var lifeBar = GameHudBuilder.AttachLifeBar(hero);
@@ -175,6 +186,8 @@ public static class GameScene
         main._rateUsManager = studio.RateUs;
         mainObject.SetActive(true);
         SceneObject.CreateIn(scene, "Studio").AddComponent<StudioStart>();
+        SceneObject.CreateIn(scene, "Publisher").AddComponent<TessalyManager>();
+        PauseWindowBuilder.Build(scene).RestartLevel = main.RestartGameInGame;
     }
 
     /// <summary>Builds the level scene of <paramref name="data"/>: the level object at the scene's root.</summary>

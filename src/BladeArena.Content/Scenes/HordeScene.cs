@@ -2,6 +2,7 @@ using System.Numerics;
 using BladeArena.Content.Characters;
 using BladeArena.Content.Creatures;
 using BladeArena.Content.Effects;
+using BladeArena.Content.Levels;
 using BladeArena.Engine.Animation;
 using BladeArena.Engine.Physics;
 using BladeArena.Engine.Rendering;
@@ -36,7 +37,7 @@ public static class HordeScene
     public static void Build(Scene scene, IReadOnlySet<string> flags)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var world = BuildWorld(scene);
+        var world = BuildWorld(scene, onLevelArena: true);
         world.Spawner._enableSpawn = true;
         var director = SceneObject.CreateIn(scene, "Horde Director").AddComponent<HordeDirector>();
         director._spawner = world.Spawner;
@@ -47,9 +48,11 @@ public static class HordeScene
 
     /// <summary>
     /// The arena, camera, locator, level, stand-in hero and spawner (spawning off), without the director:
-    /// what the tests and the bench build on.
+    /// what the tests and the bench build on. <paramref name="onLevelArena"/> plays on the first level of the
+    /// game's list (its arena, zone and pick-ups; its goal raised out of reach and all three kinds sent),
+    /// otherwise on <see cref="HordeArena"/>.
     /// </summary>
-    public static HordeWorld BuildWorld(Scene scene)
+    public static HordeWorld BuildWorld(Scene scene, bool onLevelArena = false)
     {
         ArgumentNullException.ThrowIfNull(scene);
         var context = scene.Context;
@@ -59,7 +62,18 @@ public static class HordeScene
         RegisterPooledEffects(templates);
         ZombieTemplates.Register(templates, templates.Find("Coin"));
 
-        HordeArena.Build(scene);
+        var levelData = onLevelArena ? LevelCatalog.Of(context).Levels.FirstOrDefault() : null;
+        if (levelData == null)
+        {
+            HordeArena.Build(scene);
+        }
+        else
+        {
+            var sun = SceneObject.CreateIn(scene, "Sun");
+            sun.Transform.Rotation = MathEx.Euler(50f, 30f, 0f);
+            sun.AddComponent<Light>();
+        }
+
         var hero = BuildHero(scene);
 
         var cameraObject = SceneObject.CreateIn(scene, "Main Camera");
@@ -76,6 +90,37 @@ public static class HordeScene
 
         var spawnerObject = SceneObject.CreateIn(scene, "Zombie Spawner");
         var spawner = spawnerObject.AddComponent<ZombieSpawner>();
+
+        var locatorObject = SceneObject.CreateIn(scene, "Locator");
+        var locator = locatorObject.AddComponent<Locator>();
+        locator._heroController = hero;
+        locator._zombieSpawner = spawner;
+        locator._mainCamera = camera;
+        locator._unitHeadOffset = new Vector3(0f, 1.6f, 0f);
+
+        Level level;
+        if (levelData != null)
+        {
+            var levels = SceneObject.CreateIn(scene, "Levels");
+            level = LevelBuilder.Build(levelData, LevelTemplates.AssetsOf(context), levels.Transform);
+        }
+        else
+        {
+            var levelObject = SceneObject.CreateIn(scene, "Horde Level");
+            level = levelObject.AddComponent<Level>();
+            var centre = SceneObject.CreateChild(levelObject.Transform, "Spawn Centre");
+            var zone = levelObject.AddComponent<SpawnZoneCircle>();
+            zone._centerSpawnCircle = centre.Transform;
+            zone._radiusSpawnCircle = (HordeArena.Size * 0.5f) - 1.5f;
+            level._zombieSpawnZone = zone;
+            var heroSpawns = SceneObject.CreateChild(levelObject.Transform, "Hero Spawns");
+            SceneObject.CreateChild(heroSpawns.Transform, "Hero Spawn");
+            level._heroSpawnsContainer = heroSpawns;
+        }
+
+        level._killZombieToWin = 100_000;
+
+        // After the level's own spawner settings: groups of all three kinds, kept out of the camera's view.
         spawner._periodSpawn = 1.6f;
         spawner._maxZombiesOnScene = 14;
         spawner._minZombieGroup = 3;
@@ -92,24 +137,6 @@ public static class HordeScene
             templates.Get(ZombieTemplates.ThrowerName),
         ];
 
-        var locatorObject = SceneObject.CreateIn(scene, "Locator");
-        var locator = locatorObject.AddComponent<Locator>();
-        locator._heroController = hero;
-        locator._zombieSpawner = spawner;
-        locator._mainCamera = camera;
-        locator._unitHeadOffset = new Vector3(0f, 1.6f, 0f);
-
-        var levelObject = SceneObject.CreateIn(scene, "Horde Level");
-        var level = levelObject.AddComponent<Level>();
-        level._killZombieToWin = 100_000;
-        var centre = SceneObject.CreateChild(levelObject.Transform, "Spawn Centre");
-        var zone = levelObject.AddComponent<SpawnZoneCircle>();
-        zone._centerSpawnCircle = centre.Transform;
-        zone._radiusSpawnCircle = (HordeArena.Size * 0.5f) - 1.5f;
-        var heroSpawns = SceneObject.CreateChild(levelObject.Transform, "Hero Spawns");
-        SceneObject.CreateChild(heroSpawns.Transform, "Hero Spawn");
-        level._heroSpawnsContainer = heroSpawns;
-
         _ = Pool.Instance;
         return new HordeWorld(hero, spawner, level);
     }
@@ -118,22 +145,22 @@ public static class HordeScene
     public static HeroController BuildHero(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var hero = SceneObject.CreateIn(scene, "Hero");
-        hero.Layer = CreatureLayers.Hero;
-        var rb = hero.AddComponent<Rigidbody>();
+        // Built as a template first: the hit points set before creation are also the maximum.
+        var template = SceneObject.CreateTemplate("Hero");
+        template.Layer = CreatureLayers.Hero;
+        var rb = template.AddComponent<Rigidbody>();
         rb.IsKinematic = true;
         rb.UseGravity = false;
-        var capsule = hero.AddComponent<CapsuleCollider>();
+        var capsule = template.AddComponent<CapsuleCollider>();
         capsule.Radius = 0.35f;
         capsule.Height = 1.8f;
         capsule.Center = new Vector3(0f, 0.9f, 0f);
         capsule.Direction = 1;
-        var health = hero.AddComponent<HealthComponent>();
-        health._health = 40f;
-        var healer = hero.AddComponent<HealerComponent>();
+        template.AddComponent<HealthComponent>()._health = 40f;
+        var healer = template.AddComponent<HealerComponent>();
         healer._heal = 2f;
         healer._timeBetweenHeals = 1f;
-        var controller = hero.AddComponent<HeroController>();
+        template.AddComponent<HeroController>();
 
         var body = CastBodies.Hero();
         var parts = new List<Rigidbody>();
@@ -143,11 +170,18 @@ public static class HordeScene
             part.SceneObject.Layer = CreatureLayers.BodyParts;
         }
 
-        var bodyInstance = SceneObject.Instantiate(body.Root, hero.Transform);
+        var bodyInstance = SceneObject.Instantiate(body.Root, template.Transform);
         bodyInstance.Transform.LocalPosition = Vector3.Zero;
         bodyInstance.AddComponent<HordeSwingEvents>();
-        hero.AddComponent<HordeHeroStandIn>()._animator = bodyInstance.GetComponent<Animator>();
-        return controller;
+        template.AddComponent<HordeHeroStandIn>()._animator = bodyInstance.GetComponent<Animator>();
+
+        var hero = SceneObject.Instantiate(template, null, Vector3.Zero, Quaternion.Identity);
+        if (hero.Scene != scene)
+        {
+            throw new InvalidOperationException("The hero must be made in the scene being built.");
+        }
+
+        return hero.GetComponent<HeroController>()!;
     }
 
     private static void RegisterPooledEffects(TemplateRegistry templates)

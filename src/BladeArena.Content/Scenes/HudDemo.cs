@@ -12,7 +12,7 @@ namespace BladeArena.Content.Scenes;
 
 /// <summary>
 /// Plays the HUD scene by script, as the level flow and the fight would: shows the game window in the ready
-/// state, then (by mode) taps to play through the touch screen and drags, counts kills, rage, gold and hits,
+/// state (buying a first improvement), then (by mode) taps to play through the touch screen and drags, counts kills, rage, gold and hits,
 /// or wins and claims the victory bonus. It saves like the game does (gold, the level counter).
 /// </summary>
 public sealed class HudDemo : Behaviour
@@ -43,6 +43,9 @@ public sealed class HudDemo : Behaviour
 
         /// <summary>Win and claim the bonus.</summary>
         Victory,
+
+        /// <summary>Lose the level.</summary>
+        Defeat,
     }
 
     /// <inheritdoc />
@@ -70,13 +73,23 @@ public sealed class HudDemo : Behaviour
         window.Enable(true, -1f, -1f);
         window.TapToPlayWidget!.SceneObject.SetActive(true);
         window.UpdateProgressBar(new LevelProgress(0f, 0f, Goal));
+        var context = Context!;
+        var input = new ScriptedInput(context, ScriptedPointer.Touch);
         if (_mode == Mode.Ready)
         {
+            // A first purchase (when none was made yet) greys the card it leaves unaffordable.
+            yield return Wait.Seconds(0.6f);
+            var first = hud.Improvements.Rows.FirstOrDefault();
+            if (first?.Button != null && GameSession.Instance!.StatsModel.GetCurrentLevel(first.Data.ID) == 0)
+            {
+                input.PressAt(CentreOf(first.Button.GetComponent<RectTransform>()!));
+                yield return null;
+                input.Release();
+            }
+
             yield break;
         }
 
-        var context = Context!;
-        var input = new ScriptedInput(context, ScriptedPointer.Touch);
         var screen = context.Screen;
         yield return Wait.Seconds(0.5f);
         var from = new Vector2(screen.Width * 0.45f, screen.Height * 0.55f);
@@ -120,6 +133,14 @@ public sealed class HudDemo : Behaviour
             }
 
             yield return Wait.Seconds(0.1f);
+        }
+
+        if (_mode == Mode.Defeat)
+        {
+            input.Release();
+            data.Hp.Value = 0f;
+            window.Enable(false, -1f, -1f);
+            hud.LosingWindow.Enable(true, 0f, 0.2f);
         }
 
         if (_mode == Mode.Damage)

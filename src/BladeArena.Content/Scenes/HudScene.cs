@@ -11,7 +11,8 @@ namespace BladeArena.Content.Scenes;
 /// The HUD's test scene: the real game interface over a small arena, played by script through the touch
 /// screen. Without flags it rests in the ready state (tap-to-play and the improvements panel); <c>--play</c>
 /// taps to play and holds a drag while kills, rage and a hit come in; <c>--damage</c> ends on a fresh hit;
-/// <c>--victory</c> wins, shows the victory window and claims the bonus, so coins fly into the gold counter.
+/// <c>--victory</c> wins, shows the victory window and claims the bonus, so coins fly into the gold counter;
+/// <c>--defeat</c> loses and shows the losing window.
 /// </summary>
 public static class HudScene
 {
@@ -23,6 +24,9 @@ public static class HudScene
 
     /// <summary>Wins the level and claims the bonus.</summary>
     public const string VictoryFlag = "victory";
+
+    /// <summary>Loses the level, showing the losing window.</summary>
+    public const string DefeatFlag = "defeat";
 
     /// <summary>Builds the scene.</summary>
     public static void Build(Scene scene, IReadOnlySet<string> flags)
@@ -39,7 +43,8 @@ public static class HudScene
         demoObject.SetActive(false);
         var demo = demoObject.AddComponent<HudDemo>();
         demo._hud = hud;
-        demo._mode = flags.Contains(VictoryFlag) ? HudDemo.Mode.Victory
+        demo._mode = flags.Contains(DefeatFlag) ? HudDemo.Mode.Defeat
+            : flags.Contains(VictoryFlag) ? HudDemo.Mode.Victory
             : flags.Contains(DamageFlag) ? HudDemo.Mode.Damage
             : flags.Contains(PlayFlag) ? HudDemo.Mode.Play
             : HudDemo.Mode.Ready;

@@ -211,9 +211,11 @@ public sealed class SceneManager
         }
 
         obj.GetComponents(results);
-        foreach (var c in obj.Transform.Children.ToArray())
+        // Reading only: no copy of the child list (this runs over the whole scene, often every frame).
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            Collect(c.SceneObject, results);
+            Collect(children[i].SceneObject, results);
         }
     }
 

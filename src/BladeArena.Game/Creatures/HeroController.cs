@@ -3,6 +3,8 @@ using BladeArena.Engine.Scene;
 using BladeArena.Game.Core;
 using BladeArena.Game.Creatures.Health;
 using BladeArena.Game.Creatures.Modules;
+using BladeArena.Game.UI;
+using BladeArena.Game.World.Shuriken;
 
 namespace BladeArena.Game.Creatures;
 
@@ -22,6 +24,15 @@ public sealed class HeroController : BaseController, IDebugDrawable
 
     [Serialized]
     internal BaseDeathModule? _deathModule;
+
+    [Serialized]
+    internal MiniShurikenSpawner? _miniShurikenSpawner;
+
+    [Serialized]
+    internal ShurikenController? _shurikenController;
+
+    [Serialized]
+    internal LifeBarWidget? _lifeBar;
 
     [Serialized]
     internal HeroBladeFuryModuleLite _bladeFury = new();
@@ -50,6 +61,13 @@ public sealed class HeroController : BaseController, IDebugDrawable
     /// <summary>The hero's rage buff, if it has one.</summary>
     public RageBuff? RageBuff => _rageBuff;
 
+    // Parts a scene may attach to the hero after it was made from its template are found on first use.
+    private MiniShurikenSpawner? MiniShurikenSpawner => _miniShurikenSpawner.IsAlive() ? _miniShurikenSpawner : _miniShurikenSpawner = GetComponentInChildren<MiniShurikenSpawner>(includeInactive: true);
+
+    private ShurikenController? ShurikenController => _shurikenController.IsAlive() ? _shurikenController : _shurikenController = GetComponentInChildren<ShurikenController>(includeInactive: true);
+
+    private LifeBarWidget? LifeBar => _lifeBar.IsAlive() ? _lifeBar : _lifeBar = GetComponentInChildren<LifeBarWidget>(includeInactive: true);
+
     /// <summary>Own transform.</summary>
     public Transform CachedTransform => _cachedTransform ??= Transform;
 
@@ -71,22 +89,39 @@ public sealed class HeroController : BaseController, IDebugDrawable
     }
 
     /// <summary>
-    /// At level start: the hero stands up on a spawn point facing +z with full hit points, and the rage is
-    /// emptied (a buff still running ends).
+    /// At level start: the hero stands up on a spawn point facing +z with full hit points, its life bar shows
+    /// again, mini-shurikens are thrown again, and the rage is emptied (a buff still running ends).
     /// </summary>
     public void ResetHero()
     {
         _deathModule?.BreakState();
         IsDead = false;
         _health?.FullHeal();
-        GameSession.Instance?.RageBuffModel?.ResetBuff();
-        // TODO(hero): the life bar's ResetLifeBar() and mini-shuriken spawning on, once those types exist.
+        LifeBar?.ResetLifeBar();
+        var thrower = MiniShurikenSpawner;
+        if (thrower != null)
+        {
+            thrower.IsSpawnEnabled = true;
+        }
+
+        // Only when there is something to reset: ending a buff also asks the camera back to its default.
+        var session = GameSession.Instance;
+        if (session?.RageBuffModel is { } rage && (rage.IsOnBuff || session.Data.Rage.Value > 0f))
+        {
+            rage.ResetBuff();
+        }
     }
 
-    /// <summary>At victory and at defeat; hit points and position stay as they are.</summary>
+    /// <summary>At victory and at defeat: mini-shurikens stop and the shuriken is put away; hit points and position stay.</summary>
     public void ResetOnLevelEnd()
     {
-        // TODO(hero): mini-shuriken spawning off and the shuriken put away, once those types exist.
+        var thrower = MiniShurikenSpawner;
+        if (thrower != null)
+        {
+            thrower.IsSpawnEnabled = false;
+        }
+
+        ShurikenController?.DisableShuriken();
     }
 
     /// <summary>A zombie died from one of the hero's cuts: adds its share of rage.</summary>

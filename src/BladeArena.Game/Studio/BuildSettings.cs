@@ -39,6 +39,13 @@ public sealed class BuildSettings
         }
     }
 
+    /// <summary>Makes <paramref name="settings"/> the settings of <paramref name="context"/> (a host's or a test's choice).</summary>
+    public static void Use(GameContext context, BuildSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        context.State<Slot>().Settings = settings ?? throw new ArgumentNullException(nameof(settings));
+    }
+
     private sealed class Slot
     {
         public BuildSettings? Settings;

@@ -62,6 +62,11 @@ public sealed class LifeBarWidget : Behaviour
         {
             SceneObject.SetActive(false);
         }
+        else if (oldValue <= 0f && !SceneObject.ActiveSelf)
+        {
+            // Hit points given back after a death (the hero's reset) bring the bar back with them.
+            ResetLifeBar();
+        }
 
         _lifeBar?.SetProgress(Fill(newValue, _maxHp));
     }

@@ -8,7 +8,7 @@ namespace BladeArena.Game.Tests.Content;
 
 public sealed class PauseTests
 {
-    private const int Before = 120;
+    private const int Before = 300;
     private const int Paused = 100;
     private const int After = 120;
 
@@ -18,12 +18,14 @@ public sealed class PauseTests
     [InlineData("cast")]
     [InlineData("effects")]
     [InlineData("ui")]
+    [InlineData("game")]
+    [InlineData("game autoplay")]
     public void PausedInTheMiddle_EndsInTheSameStateAsNeverPaused(string scene)
     {
         string straight = Run(scene, pause: false);
         string paused = Run(scene, pause: true);
 
-        Assert.Equal(straight, paused);
+        AssertSameState(straight, paused);
     }
 
     [Fact]
@@ -154,7 +156,15 @@ public sealed class PauseTests
     private static string Run(string scene, bool pause)
     {
         using var host = new HeadlessHost(seed: 7);
-        SceneCatalog.Find(scene)!.Launch(host.Context, new HashSet<string>());
+        var words = scene.Split(' ');
+        SceneCatalog.Find(words[0])!.Launch(host.Context, new HashSet<string>());
+        bool autoplay = words.Contains("autoplay");
+        if (autoplay)
+        {
+            // The autoplay player taps to play and fights through the input layer, so the level is under way.
+            host.Build(() => BladeArena.Content.Autoplay.AutoplayPlayer.Attach(host.Context));
+        }
+
         var script = new ScriptedInput(host);
         host.Run(Before);
         if (pause)
@@ -182,12 +192,12 @@ public sealed class PauseTests
                     script.KeyUp("d").KeyUp("space").Stick(0f, 0f);
                 }
 
-                if (window != null && i == 60)
+                if (window != null && !autoplay && i == 60)
                 {
                     script.PressAt(300f, 300f);
                 }
 
-                if (window != null && i == 62)
+                if (window != null && !autoplay && i == 62)
                 {
                     script.Release();
                 }
@@ -211,6 +221,19 @@ public sealed class PauseTests
 
         host.Run(After);
         return host.Build(() => Hash(host.Context));
+    }
+
+    /// <summary>Names the first object whose pose differs, rather than two pages of numbers.</summary>
+    private static void AssertSameState(string expected, string actual)
+    {
+        var want = expected.Split('\n');
+        var got = actual.Split('\n');
+        for (int i = 0; i < Math.Min(want.Length, got.Length); i++)
+        {
+            Assert.True(want[i] == got[i], $"line {i}: never paused {want[i]}, paused {got[i]}");
+        }
+
+        Assert.Equal(want.Length, got.Length);
     }
 
     private static string Hash(GameContext context)

@@ -28,6 +28,7 @@ public sealed class HeroAttackTests
         var blood = game.ActiveBlood();
         Assert.Equal(inside.Length, blood.Count);
         Assert.All(blood, b => Assert.Equal(0.8f, b.Transform.Position.Y, 3));
+        Assert.Equal(inside.Length * HeroTemplate.RageForKill, game.Data.Rage.Value, 4);
 
         game.Run(2f);
         Assert.DoesNotContain(outside, z => z.IsDying);
@@ -132,6 +133,7 @@ public sealed class HeroAttackTests
 
         Assert.True(game.Host.RunUntil(() => attack.IsInAttack, 30), "swinging resumes after the spin");
         Assert.Equal(ring.Length, game.ActiveBlood().Count);
+        Assert.Equal(ring.Length * HeroTemplate.RageForKill, game.Data.Rage.Value, 4);
         Assert.Empty(game.Problems);
     }
 }

@@ -29,6 +29,9 @@ public sealed class HeroBladeFuryTests
         float radius = HeroTemplate.MinRadius + (charge * (HeroTemplate.MaxRadius - HeroTemplate.MinRadius));
         Assert.Equal(2f * radius, ring.Size.X, 3);
         Assert.True(MathEx.Angle(MathEx.Euler(-90f, 0f, 0f), ring.Transform.Rotation) < 0.1f, "the ring lies flat");
+        Assert.InRange(ring.Transform.Position.Y - game.Hero.Transform.Position.Y, 0.02f, 0.2f);
+        var edge = ring.GetComponent<ChargeRingLook>()!._edge!;
+        Assert.Equal(spins, edge.Color.A > 0.7f);
 
         game.Release();
         Assert.False(ring.SceneObject.ActiveSelf);
@@ -58,6 +61,30 @@ public sealed class HeroBladeFuryTests
             Assert.Equal(HeroTemplate.TornadoScaleModifier * charge, tornado.Transform.LocalScale.X, 3);
         }
 
+        Assert.Empty(game.Problems);
+    }
+
+    [Fact]
+    public void InputGoingOffMidCharge_DropsTheCharge_SoTheLaterReleaseDoesNotSpin()
+    {
+        using var game = new HeroGame();
+        var fury = game.Hero.BladeFury;
+
+        game.Press();
+        game.Run(0.6f);
+        Assert.True(fury._place!.SceneObject.ActiveSelf);
+
+        game.Input.SetActive(false);
+        game.Run(0.5f);
+        Assert.False(fury._place.SceneObject.ActiveSelf);
+        Assert.False(fury.IsCharging);
+
+        game.Input.SetActive(true);
+        game.Release();
+        game.Run(0.2f);
+        Assert.False(fury.IsSpinning);
+        Assert.False(fury._tornado!.SceneObject.ActiveSelf);
+        Assert.True(game.Hero.AttackModule!.OnOffHeroAttack);
         Assert.Empty(game.Problems);
     }
 }

@@ -102,4 +102,32 @@ public sealed class HeroControllerTests
         Assert.Equal(dieFirst ? 2 : 1, game.Hero.Deaths);
         Assert.Empty(game.Problems);
     }
+
+    [Fact]
+    public void LevelEnd_StopsTheShurikens_AndTheNextStartBringsThemAndTheLifeBarBack()
+    {
+        using var game = new HeroGame(spawnPoints: [Vector3.Zero], withRig: true);
+        var thrower = game.Shuriken!.Thrower;
+        var shuriken = game.Shuriken.Controller;
+        var bar = game.LifeBar!;
+        shuriken.ActivateShuriken();
+        game.Hero.Health!.ModifyHealth(-3f);
+        game.Hero.Transform.Position = new Vector3(2f, 0f, 1f);
+
+        game.Hero.ResetOnLevelEnd();
+        Assert.False(thrower.IsSpawnEnabled);
+        Assert.False(shuriken.IsShurikenActive);
+        Assert.Equal(7f, game.Data.Hp.Value);
+        Assert.Equal(new Vector3(2f, 0f, 1f), game.Hero.Transform.Position);
+
+        game.Hero.Health.ModifyHealth(-10f);
+        game.Host.Tick();
+        Assert.False(bar.SceneObject.ActiveSelf);
+
+        game.Hero.ResetHero();
+        Assert.True(thrower.IsSpawnEnabled);
+        Assert.True(bar.SceneObject.ActiveSelf);
+        Assert.Equal(HeroTemplate.StartHealth, game.Data.Hp.Value);
+        Assert.Empty(game.Problems);
+    }
 }

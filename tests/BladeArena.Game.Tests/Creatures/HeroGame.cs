@@ -8,6 +8,9 @@ using BladeArena.Game.Core;
 using BladeArena.Game.Creatures;
 using BladeArena.Game.Model;
 using BladeArena.Content.Characters;
+using BladeArena.Content.Interface;
+using BladeArena.Content.Pickups;
+using BladeArena.Game.UI;
 using BladeArena.Game.World.Camera;
 using BladeArena.Game.World.Pool;
 using BladeArena.Game.World.Input;
@@ -29,7 +32,7 @@ internal sealed class HeroGame : IDisposable
     private readonly GameContext.ContextScope _scope;
     private readonly Dictionary<int, SceneObject> _zombieTemplates = new();
 
-    public HeroGame(Action<SceneObject>? tune = null, Vector3[]? spawnPoints = null, Vector3? heroAt = null)
+    public HeroGame(Action<SceneObject>? tune = null, Vector3[]? spawnPoints = null, Vector3? heroAt = null, bool withRig = false)
     {
         Host = new HeadlessHost();
         _scope = Host.Enter();
@@ -73,7 +76,15 @@ internal sealed class HeroGame : IDisposable
                 level.SetActive(true);
             }
 
-            Hero = SceneObject.Instantiate(template, null, heroAt ?? Vector3.Zero, Quaternion.Identity).GetComponent<HeroController>()!;
+            var heroObject = SceneObject.Instantiate(template, null, heroAt ?? Vector3.Zero, Quaternion.Identity);
+            Hero = heroObject.GetComponent<HeroController>()!;
+            if (withRig)
+            {
+                // What the game scene adds to the hero: the shuriken rig and the life bar.
+                Shuriken = ShurikenRig.AddTo(heroObject, Host.Context.Templates);
+                LifeBar = GameHudBuilder.AttachLifeBar(heroObject);
+            }
+
             Locator._heroController = Hero;
             locatorObject.SetActive(true);
         });
@@ -98,6 +109,10 @@ internal sealed class HeroGame : IDisposable
     public Level? Level { get; private set; }
 
     public HeroController Hero { get; private set; } = null!;
+
+    public ShurikenRig.Parts? Shuriken { get; private set; }
+
+    public LifeBarWidget? LifeBar { get; private set; }
 
     public PlayerData Data => Session.Data;
 

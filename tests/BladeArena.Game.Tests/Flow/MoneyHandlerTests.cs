@@ -18,10 +18,12 @@ public sealed class MoneyHandlerTests
         MoneyHandler.AddMoney(5);
         Assert.Equal(30, store.GetInt("DataValue MoneyDataKey"));
 
+        // The credit itself lands in the gold, which flushes; saving the record adds no flush of its own.
+        int flushes = store.SaveCount;
         MoneyHandler.SaveMoneyData();
 
         Assert.Equal(35, store.GetInt("DataValue MoneyDataKey"));
-        Assert.Equal(0, store.SaveCount);
+        Assert.Equal(flushes, store.SaveCount);
     }
 
     [Fact]
@@ -52,6 +54,24 @@ public sealed class MoneyHandlerTests
 
         Assert.Equal(["+10", "=10", "-4", "=6", "-6", "=0"], events);
         Assert.Equal(0, MoneyHandler.MoneyData.Value);
+    }
+
+    [Fact]
+    public void CreditsAndDebitsLandInTheGold_WhichNeverGoesBelowZero()
+    {
+        using var host = new HeadlessHost();
+        using var scope = host.Enter();
+        var gold = BladeArena.Game.Model.PersistentItems.I.Gold;
+        gold.Value = 12;
+        var seen = new List<int>();
+        gold.OnChanged += (value, _) => seen.Add(value);
+
+        MoneyHandler.AddMoney(30);
+        MoneyHandler.SubtractMoney(10);
+        MoneyHandler.SubtractMoney(100);
+
+        Assert.Equal([42, 32, 0], seen);
+        Assert.Equal(0, host.Preferences.GetInt("Gold"));
     }
 
     [Fact]

@@ -8,7 +8,7 @@ namespace BladeArena.Game.Tests.UI;
 public sealed class HudBarsTests
 {
     [Fact]
-    public void LifeBar_StartsFull_FollowsDamageAndHeals_HidesAtZero_AndComesBackOnReset()
+    public void LifeBar_StartsFull_FollowsDamageAndHeals_HidesAtZero_AndComesBackWithTheHitPoints()
     {
         using var game = new HudGame();
         var hero = game.Host.Build(() => SceneObject.CreateIn(game.Host.Context.Scenes.ActiveScene!, "Hero"));
@@ -29,9 +29,11 @@ public sealed class HudBarsTests
         Assert.Equal(0f, fill.Progress);
 
         game.Data.Hp.Value = 10f;
-        bar.ResetLifeBar();
         Assert.True(bar.SceneObject.ActiveSelf);
         Assert.Equal(1f, fill.Progress);
+        bar.SceneObject.SetActive(false);
+        bar.ResetLifeBar();
+        Assert.True(bar.SceneObject.ActiveSelf);
     }
 
     [Theory]

@@ -194,8 +194,13 @@ public class HeroBladeFuryModuleLite : ModuleLite<HeroController>
     {
     }
 
+    // Input going off (a level's end) never reports the end of a drag in progress: drop the charge, so the
+    // ring does not stay on the ground and no spin comes out of it later.
     private void OnDisableInput()
     {
+        _isCharging = false;
+        _currentValue = 0f;
+        _place?.SceneObject.SetActive(false);
     }
 
     private void DoBladeFury()

@@ -31,6 +31,7 @@ public sealed class ZombieDeathModule : BaseModule
 
     private readonly List<BodyLocator> _locators = new();
     private readonly List<Rigidbody> _bodies = new();
+    private readonly List<Collider> _partColliders = new();
     private Transform? _cachedTransform;
     private bool _isDead;
     private RoutineHandle? _delay;
@@ -102,6 +103,7 @@ public sealed class ZombieDeathModule : BaseModule
         LastSplit = default;
         if (body != null && splittable != null)
         {
+            WakeBodyParts(body);
             var parent = splittable.Transform.Parent;
             var result = splittable.Split(SplitPlane);
             LastSplit = result;
@@ -138,6 +140,7 @@ public sealed class ZombieDeathModule : BaseModule
         var body = BodyLocator;
         if (body != null)
         {
+            WakeBodyParts(body);
             StopAndPaint(body);
             MakeRagdoll(body);
             var rb = body.Rigidbody;
@@ -164,6 +167,30 @@ public sealed class ZombieDeathModule : BaseModule
         {
             locator.SkinnedMeshRenderer!.SharedMaterials = _deathMaterials;
         }
+    }
+
+    /// <summary>
+    /// Brings the part bodies and colliders of the body into the physics world: a living body may keep them
+    /// switched off (it is animated, and only its zombie's own colliders meet the world), a dead one needs them.
+    /// </summary>
+    private void WakeBodyParts(BodyLocator locator)
+    {
+        _bodies.Clear();
+        locator.SceneObject.GetComponentsInChildren(_bodies, includeInactive: true);
+        foreach (var rb in _bodies)
+        {
+            rb.Enabled = true;
+        }
+
+        _bodies.Clear();
+        _partColliders.Clear();
+        locator.SceneObject.GetComponentsInChildren(_partColliders, includeInactive: true);
+        foreach (var collider in _partColliders)
+        {
+            collider.Enabled = true;
+        }
+
+        _partColliders.Clear();
     }
 
     /// <summary>Lets every part body of the whole body fall under physics from its current pose.</summary>

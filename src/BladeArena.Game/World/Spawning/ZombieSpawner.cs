@@ -129,7 +129,7 @@ public sealed class ZombieSpawner : Behaviour
     public Vector3 PickGroupCentre()
     {
         var hero = Locator.HeroTransform?.Position ?? Vector3.Zero;
-        var zone = ZoneOf(Locator.Level);
+        var zone = Locator.Level?.ZombieSpawnZone;
         var c = zone?.CenterSpawnCircle?.Position ?? Vector3.Zero;
         float r = zone?.RadiusSpawnCircle ?? 0f;
         for (int attempt = 0; attempt < CentreAttempts; attempt++)
@@ -163,9 +163,6 @@ public sealed class ZombieSpawner : Behaviour
             _timeLastSpawn = now;
         }
     }
-
-    private static SpawnZoneCircle? ZoneOf(Level? level) =>
-        level == null ? null : level.GetComponentInChildren<SpawnZoneCircle>(includeInactive: true);
 
     private int CountActiveZombies(SceneObject poolObject)
     {

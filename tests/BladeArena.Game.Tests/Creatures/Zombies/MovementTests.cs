@@ -1,0 +1,126 @@
+using System.Numerics;
+using BladeArena.Content.Characters;
+using BladeArena.Content.Creatures;
+using BladeArena.Content.Scenes;
+using BladeArena.Engine.Animation;
+using BladeArena.Engine.Navigation;
+using BladeArena.Engine.Scene;
+using BladeArena.Game.Creatures.Modules;
+
+namespace BladeArena.Game.Tests.Creatures.Zombies;
+
+public sealed class MovementTests
+{
+    [Fact]
+    public void NavigatingChase_GoesRoundAFenceBetweenItAndTheHero()
+    {
+        using var world = new ZombieWorld();
+        // The arena's fence along x at z = 4.2 stands between the brute behind it and the hero in front.
+        var (centre, length, _) = HordeArena.Fences[0];
+        var zombie = world.Spawn(world.Template(ZombieTemplates.BruteName), new Vector3(centre.X, 0.02f, centre.Y + 2.5f));
+        var fenceHalf = new Vector2((length * 0.5f) + 0.2f, 0.15f + 0.2f);
+        bool crossed = false;
+        bool reached = world.Host.RunUntil(() =>
+        {
+            var p = zombie.Transform.Position;
+            if (MathF.Abs(p.X - centre.X) < fenceHalf.X && MathF.Abs(p.Z - centre.Y) < fenceHalf.Y)
+            {
+                crossed = true;
+            }
+
+            return new Vector2(p.X, p.Z).Length() < 2f;
+        }, maxFrames: 900);
+
+        Assert.True(reached, $"the brute stopped at {zombie.Transform.Position}");
+        Assert.False(crossed);
+        Assert.Empty(world.Host.Log.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message));
+    }
+
+    [Fact]
+    public void NavigatingChase_UpdatesItsAgentAtMostEveryQuarterSecond()
+    {
+        using var world = new ZombieWorld();
+        var zombie = world.Spawn(world.Template(ZombieTemplates.BruteName), new Vector3(-8f, 0.02f, 8f));
+        var agent = zombie.GetComponent<NavAgent>()!;
+        var changes = new List<float>();
+        var last = agent.Destination;
+        for (int frame = 0; frame < 120; frame++)
+        {
+            world.Do(() => world.Hero.Position = new Vector3(frame * 0.01f, 0f, 0f));
+            world.Host.Tick();
+            if (agent.Destination != last)
+            {
+                changes.Add(world.Do(() => Time.Now));
+                last = agent.Destination;
+            }
+        }
+
+        Assert.InRange(changes.Count, 6, 9);
+        for (int i = 1; i < changes.Count; i++)
+        {
+            Assert.True(changes[i] - changes[i - 1] >= 0.25f - 1e-3f);
+        }
+    }
+
+    [Theory]
+    [InlineData(4f, -0.5f, 0.5f)]
+    [InlineData(3.6f, -0.2f, 0.25f)]
+    [InlineData(2f, 0f, 0f)]
+    public void RandomizedChase_DrawsSpeedAndAnimationFactorTogetherWithinItsBounds(float speed, float minus, float plus)
+    {
+        using var world = new ZombieWorld();
+        var template = world.Tuned(ZombieKind.Runner, t => t with { Speed = speed, RunAnimSpeed = 1.5f, SpeedMinus = minus, SpeedPlus = plus });
+        var speeds = new List<float>();
+        for (int i = 0; i < 12; i++)
+        {
+            var zombie = world.Spawn(template, new Vector3(-10f + i, 0.02f, 10f), enable: false);
+            world.Host.Run(1);
+            var module = zombie.MovementModule!;
+            float r = (module.CurrentSpeed - speed) / speed;
+            Assert.InRange(r, minus - 1e-5f, plus + 1e-5f);
+            Assert.Equal(1.5f + (1.5f * r), module.CurrentAnimSpeedModifier, 4);
+            Assert.Equal(module.CurrentAnimSpeedModifier, zombie.GetBodyLocator()!.Animator!.GetFloat(BaseMovementModule.RunSpeedKey), 4);
+            speeds.Add(module.CurrentSpeed);
+        }
+
+        Assert.Equal(minus == plus, speeds.Distinct().Count() == 1);
+    }
+
+    [Fact]
+    public void DirectChase_RunsAtItsSpeedTowardsTheHero_AndHoldsStillWhenNotCurrent()
+    {
+        using var world = new ZombieWorld();
+        var template = world.Tuned(ZombieKind.Runner, t => t with { Speed = 3f, SpeedMinus = 0f, SpeedPlus = 0f });
+        var zombie = world.Spawn(template, new Vector3(-9f, 0.02f, 9f));
+        var body = ((DirectMovementModule)zombie.MovementModule!).Rigidbody!;
+        world.Host.Run(20);
+        var toHero = Vector3.Normalize(world.Hero.Position - zombie.Transform.Position);
+        Assert.Equal(3f, body.Velocity.Length(), 1);
+        Assert.True(Vector3.Dot(Vector3.Normalize(body.Velocity), toHero) > 0.95f);
+
+        // The idle zombie's chase module still runs every step, braking its body.
+        world.Do(() => zombie.EnableActive = false);
+        world.Do(() => body.Velocity = new Vector3(2f, 0f, 0f));
+        world.Host.Run(3);
+        Assert.True(body.Velocity.Length() < 0.01f);
+    }
+
+    [Fact]
+    public void StartingTheChaseTwice_WritesTheRunFlagOnce()
+    {
+        using var world = new ZombieWorld();
+        var zombie = world.Spawn(world.Template(ZombieTemplates.RunnerName), new Vector3(-9f, 0.02f, 9f), enable: false);
+        world.Host.Run(2);
+        var module = zombie.MovementModule!;
+        var animator = zombie.GetBodyLocator()!.Animator!;
+        world.Do(() =>
+        {
+            module.StartState();
+            animator.SetBool(BaseMovementModule.RunKey, false);
+            module.StartState();
+        });
+        // The second start saw the flag already set and left the animation alone.
+        Assert.False(animator.GetBool(BaseMovementModule.RunKey));
+        Assert.True(module.IsRun);
+    }
+}

@@ -1,0 +1,149 @@
+using System.Text.Json.Nodes;
+using BladeArena.Content.Levels;
+using BladeArena.Content.Scenes;
+
+namespace BladeArena.Game.Tests.Levels;
+
+public sealed class LevelFileTests : IDisposable
+{
+    private static readonly string ShippedContent = Path.Combine(AppContext.BaseDirectory, "content");
+
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "bladearena-levels-" + Guid.NewGuid().ToString("N"));
+
+    public LevelFileTests() => Copy(Path.Combine(ShippedContent, "levels"), Path.Combine(_root, "levels"));
+
+    public void Dispose() => Directory.Delete(_root, recursive: true);
+
+    public static TheoryData<string, string, string> BadLevels => new()
+    {
+        { "unknown zombie kind", "zombies.mix.ghoul", """{"op":"set","path":"zombies.mix.ghoul","value":2}""" },
+        { "goal below 1", "goal", """{"op":"set","path":"goal","value":0}""" },
+        { "spawn circle outside the arena", "spawnCircle", """{"op":"set","path":"spawnCircle.x","value":9}""" },
+        { "missing field", "heroSpawns", """{"op":"remove","path":"heroSpawns"}""" },
+        { "text for a number", "spawnCircle.radius", """{"op":"set","path":"spawnCircle.radius","value":"wide"}""" },
+        { "unknown arena", "arena", """{"op":"set","path":"arena","value":"moon"}""" },
+        { "arena outside the content", "arena", """{"op":"set","path":"arena","value":"../../../etc/passwd"}""" },
+        { "unknown pick-up", "powerUps.kinds[0]", """{"op":"set","path":"powerUps.kinds","value":["laser"]}""" },
+        { "malformed JSON", "(file)", """{"op":"truncate"}""" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadLevels))]
+    public void ABadLevelFileGivesOneLineNamingFileAndFieldAndTheOthersPlay(string fault, string field, string edit)
+    {
+        Edit("levels/level-03.json", JsonNode.Parse(edit)!);
+        var lines = new List<string>();
+
+        var catalog = LevelCatalog.ReadFrom(_root, lines.Add);
+
+        string line = Assert.Single(lines);
+        Assert.Contains("levels/level-03.json", line, StringComparison.Ordinal);
+        Assert.Contains($"field \"{field}\"", line, StringComparison.Ordinal);
+        Assert.Equal(11, catalog.Levels.Count);
+        Assert.DoesNotContain(catalog.Levels, l => l.File == "levels/level-03.json");
+        Assert.Equal((fault, field), (fault, Assert.Single(catalog.Faults).Field));
+    }
+
+    [Fact]
+    public void ABadArenaLeavesOutEveryLevelOnItAndSaysSoOncePerFile()
+    {
+        Edit("levels/arenas/temple.json", JsonNode.Parse("""{"op":"set","path":"obstacles","value":[{"kind":"statue","x":0,"z":0}]}""")!);
+        var lines = new List<string>();
+
+        var catalog = LevelCatalog.ReadFrom(_root, lines.Add);
+
+        Assert.Contains(lines, l => l.Contains("levels/arenas/temple.json: field \"obstacles[0].kind\"", StringComparison.Ordinal));
+        Assert.Equal(1 + 2, lines.Count);
+        Assert.Equal(10, catalog.Levels.Count);
+        Assert.DoesNotContain(catalog.Levels, l => l.Arena.Id == "temple");
+    }
+
+    [Fact]
+    public void WithoutAnyValidLevelTheStartIsRefusedInOneLineAndAChosenLevelMustExist()
+    {
+        Assert.Null(GameStartCheck.Check(_root, 12, _ => { }));
+        Assert.Contains("--level 13 is out of range", GameStartCheck.Check(_root, 13, _ => { }), StringComparison.Ordinal);
+        Assert.Contains("--level 0 is out of range", GameStartCheck.Check(_root, 0, _ => { }), StringComparison.Ordinal);
+
+        foreach (var file in Directory.GetFiles(Path.Combine(_root, "levels"), "level-*.json"))
+        {
+            File.WriteAllText(file, "{ \"goal\": 0 }");
+        }
+
+        var faults = new List<string>();
+        string? refusal = GameStartCheck.Check(_root, null, faults.Add);
+        Assert.NotNull(refusal);
+        Assert.DoesNotContain('\n', refusal);
+        Assert.StartsWith("no playable level", refusal, StringComparison.Ordinal);
+        Assert.Equal(12, faults.Count);
+        Assert.Equal(2, GameStartCheck.BadStartExitCode);
+    }
+
+    [Fact]
+    public void TheShippedLevelsAreAllValidWithGoalsRisingFromTenToFortyOnAtLeastFourLooks()
+    {
+        var lines = new List<string>();
+        var catalog = LevelCatalog.ReadFrom(ShippedContent, lines.Add);
+
+        Assert.Empty(lines);
+        Assert.True(catalog.Levels.Count >= 12);
+        var goals = catalog.Levels.Select(l => l.Goal).ToList();
+        Assert.Equal(10, goals[0]);
+        Assert.Equal(40, goals[^1]);
+        Assert.Equal(goals.Order(), goals);
+        Assert.True(catalog.Levels.Select(l => l.Arena.Floor).Distinct().Count() >= 4);
+        Assert.All(catalog.Levels, l =>
+        {
+            Assert.NotEmpty(l.Arena.Obstacles);
+            Assert.NotEmpty(l.Arena.Props);
+            Assert.True(l.Zombies.Brute + l.Zombies.Runner + l.Zombies.Thrower > 0);
+        });
+        var kinds = catalog.Levels.SelectMany(l => l.Arena.Obstacles.Select(o => o.Kind)).ToHashSet();
+        Assert.Superset(new HashSet<ObstacleKind> { ObstacleKind.Fence, ObstacleKind.Pillar, ObstacleKind.Crate, ObstacleKind.Tomb }, kinds);
+    }
+
+    private static void Copy(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from))
+        {
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        }
+
+        foreach (var dir in Directory.GetDirectories(from))
+        {
+            Copy(dir, Path.Combine(to, Path.GetFileName(dir)));
+        }
+    }
+
+    private void Edit(string file, JsonNode edit)
+    {
+        string path = Path.Combine(_root, file);
+        string text = File.ReadAllText(path);
+        string op = (string)edit["op"]!;
+        if (op == "truncate")
+        {
+            File.WriteAllText(path, text[..(text.Length / 2)]);
+            return;
+        }
+
+        var root = JsonNode.Parse(text)!.AsObject();
+        string[] parts = ((string)edit["path"]!).Split('.');
+        var parent = root;
+        foreach (var part in parts[..^1])
+        {
+            parent = parent[part]!.AsObject();
+        }
+
+        if (op == "remove")
+        {
+            parent.Remove(parts[^1]);
+        }
+        else
+        {
+            parent[parts[^1]] = edit["value"]!.DeepClone();
+        }
+
+        File.WriteAllText(path, root.ToJsonString());
+    }
+}
