@@ -53,7 +53,7 @@ internal sealed class DesktopHost
 
         if (DataFolders.Create(dataDir) is string problem)
         {
-            Console.Error.WriteLine($"bladearena: cannot use the data folder: {problem}");
+            Console.Error.WriteLine($"bladearena: cannot use the data folder: {problem}; give another one with --data-dir DIR");
             return 1;
         }
 
@@ -294,7 +294,18 @@ internal sealed class DesktopHost
         try
         {
             string full = Path.GetFullPath(path);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            if (Directory.Exists(full))
+            {
+                context.Log.Error($"Could not write the screenshot {full}: a folder of that name is in the way");
+                return false;
+            }
+
+            if (DataFolders.Create(Path.GetDirectoryName(full)!) is string problem)
+            {
+                context.Log.Error($"Could not write the screenshot {full}: {problem}");
+                return false;
+            }
+
             if (!Raylib.ExportImage(image, full))
             {
                 context.Log.Error($"Could not write the screenshot {full}");

@@ -90,7 +90,7 @@ internal sealed class DesktopOptions
             CheckImagePath = v;
             return v.Length == 0 ? "the file name is empty" : null;
         })
-        .Value("--window", "WxH", "window size in pixels (default 540x960)", v =>
+        .Value("--window", "WxH", "window size in pixels (default: the size kept from the last run, else 540x960)", v =>
         {
             var parts = v.Split('x', 'X');
             if (parts.Length != 2)
