@@ -35,7 +35,7 @@ public static class ZombieTemplates
     /// <summary>The brute's numbers.</summary>
     public static readonly ZombieTuning Brute = new()
     {
-        StartHealth = 4,
+        StartHealth = 3,
         Speed = 1.7f,
         RunAnimSpeed = 0.75f,
         Navigates = true,
@@ -43,7 +43,7 @@ public static class ZombieTemplates
         StoppingDistance = 0.7f,
         ReachRadius = 0.65f,
         ReachForward = 0.75f,
-        Damage = 2f,
+        Damage = 1f,
         Mass = 110f,
         BodyRadius = 0.42f,
         ExplosionSpeed = 8f,
@@ -60,7 +60,7 @@ public static class ZombieTemplates
         RotationSpeed = 9f,
         ReachRadius = 0.55f,
         ReachForward = 0.6f,
-        Damage = 1f,
+        Damage = 0.5f,
         Mass = 55f,
         BodyRadius = 0.3f,
         ExplosionSpeed = 11f,
@@ -287,7 +287,7 @@ public static class ZombieTemplates
     private static Material DeathMaterial(Material? skin)
     {
         var dead = skin?.Clone("Dead skin") ?? new Material("Dead skin", Color.White);
-        dead.Color = new Color(0.5f, 0.52f, 0.47f);
+        dead.Color = new Color(0.4f, 0.42f, 0.38f);
         return dead;
     }
 }

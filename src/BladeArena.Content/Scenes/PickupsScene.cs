@@ -1,5 +1,4 @@
 using System.Numerics;
-using BladeArena.Content.Characters;
 using BladeArena.Content.Creatures;
 using BladeArena.Content.Pickups;
 using BladeArena.Engine.Navigation;
@@ -8,9 +7,7 @@ using BladeArena.Engine.Rendering;
 using BladeArena.Engine.Scene;
 using BladeArena.Game.Core;
 using BladeArena.Game.Creatures;
-using BladeArena.Game.Creatures.Modules;
 using BladeArena.Game.World.Camera;
-using BladeArena.Game.World.Pool;
 using BladeArena.Game.World.PowerUps;
 using Camera = BladeArena.Engine.Rendering.Camera;
 
