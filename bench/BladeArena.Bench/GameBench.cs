@@ -55,6 +55,13 @@ internal sealed class GameBench : IDisposable
     /// <summary>One whole frame of the game.</summary>
     public void Tick() => _run.Host.Tick();
 
+    /// <summary>Kills the level has counted so far.</summary>
+    public int Kills()
+    {
+        using var scope = _run.Host.Enter();
+        return Locator.Level is { } level ? (int)level.LevelProgress.CurrentValue : 0;
+    }
+
     /// <summary>Zombies in the scene now (what the spawner caps), and those of them still fighting (not dying).</summary>
     public (int Active, int Fighting) ActiveZombies()
     {

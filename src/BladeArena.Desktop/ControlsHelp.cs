@@ -18,6 +18,7 @@ internal static class ControlsHelp
         ("F11", "full screen on or off (the window's size and place are kept)"),
         ("F2", "debug lines (colliders, paths, rays) and the frame-rate overlay"),
         ("F3", "wireframe on or off"),
+        ("F4", "sun shadows on or off"),
         ("F12", "save a screenshot to the data folder"),
         ("closing the window", "quit (saves first); Esc too in scenes without a pause window"),
     ];

@@ -55,6 +55,14 @@ public sealed class AutoplayPlayer : Behaviour
     [Serialized]
     internal bool _standStill;
 
+    /// <summary>Pressing this long without getting 0.5 m anywhere counts as stuck on an unreachable target.</summary>
+    [Serialized]
+    internal float _stuckSeconds = 1.5f;
+
+    /// <summary>Seconds an unreachable pick-up or coin is left alone.</summary>
+    [Serialized]
+    internal float _giveUpSeconds = 20f;
+
     private readonly AutoplaySteering _steering = new();
     private readonly AutoplayEyes _eyes = new();
     private readonly List<ImprovementsPanel> _panels = new();
@@ -67,6 +75,8 @@ public sealed class AutoplayPlayer : Behaviour
     private Vector2 _base;
     private Vector2 _direction;
     private bool _tapPending;
+    private Vector2 _stuckFrom;
+    private double? _stuckSince;
 
     /// <summary>What the player currently sees.</summary>
     public AutoplayPhase Phase => _phase;
@@ -276,17 +286,37 @@ public sealed class AutoplayPlayer : Behaviour
         }
 
         AutoplayEyes.Look(context, _steering);
-        if (now - _pressedSince >= _minChargeSeconds && _steering.ZombiesWithin(hero, _furyRadius) >= _furyCrowd)
+        bool charged = now - _pressedSince >= _minChargeSeconds;
+        if (charged && _steering.ZombiesWithin(hero, _furyRadius) >= _furyCrowd)
         {
             Furies++;
             Lift(now);
             return;
         }
 
-        _direction = _steering.Decide(hero);
+        _steering.Now = now;
+        _direction = _steering.Decide(hero, charging: !charged);
+        WatchForStuck(hero, now);
         // The hero's movement reads the stick as (x, 0, y) on the ground, whatever the camera does.
         float radius = InputManager.Instance?.StickRadius ?? 200f;
         _input.MoveTo(_base + (_direction * radius * _reach));
+    }
+
+    /// <summary>Gives up on the pick-up and coin it goes for when pressing towards them has not moved the hero.</summary>
+    private void WatchForStuck(Vector2 hero, double now)
+    {
+        if (_direction == Vector2.Zero || _stuckSince is null || Vector2.Distance(hero, _stuckFrom) > 0.5f)
+        {
+            _stuckFrom = hero;
+            _stuckSince = _direction == Vector2.Zero ? null : now;
+            return;
+        }
+
+        if (now - _stuckSince.Value >= _stuckSeconds)
+        {
+            _steering.GiveUpCurrentTargets(now + _giveUpSeconds);
+            _stuckSince = now;
+        }
     }
 
     private void Lift(double now)

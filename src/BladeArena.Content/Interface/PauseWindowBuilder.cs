@@ -8,7 +8,7 @@ namespace BladeArena.Content.Interface;
 
 /// <summary>
 /// Builds the pause window over everything else on the screen: a dimmed backdrop, the PAUSED panel with
-/// resume, restart, settings and quit, and its settings page with the comfort rows; beside it the keys that
+/// resume, restart, settings and quit, and its settings page with the sound and comfort rows; beside it the keys that
 /// work the game's other windows.
 /// </summary>
 public static class PauseWindowBuilder
@@ -30,10 +30,11 @@ public static class PauseWindowBuilder
         var quit = Button(panel, "Quit", new Vector2(0f, -240f), UiPalette.Red, "QUIT TO DESKTOP").Button;
         UiBuilder.Label(panel, "Keys", UiBuilder.Bottom, new Vector2(0f, 60f), new Vector2(680f, 70f), "P / ESC / START TO RESUME", 40f, UiPalette.Text with { A = 0.7f });
 
-        var settingsPage = Page(canvas, "Pause Settings Page", out var settingsPanel);
+        var settingsPage = Page(canvas, "Pause Settings Page", out var settingsPanel, height: 1240f);
         UiBuilder.Label(settingsPanel, "Title", UiBuilder.Top, new Vector2(0f, -90f), new Vector2(640f, 120f), "SETTINGS", 96f);
-        AddAccessibilityRows(settingsPanel, new Vector2(0f, 150f), 150f, 680f);
-        var back = Button(settingsPanel, "Back", new Vector2(0f, -310f), UiPalette.Red, "BACK").Button;
+        AddSoundRows(settingsPanel, new Vector2(0f, 340f), 135f, 680f);
+        AddAccessibilityRows(settingsPanel, new Vector2(0f, -65f), 135f, 680f);
+        var back = Button(settingsPanel, "Back", new Vector2(0f, -480f), UiPalette.Red, "BACK").Button;
 
         var obj = SceneObject.CreateIn(scene, "Pause Window");
         obj.SetActive(false);
@@ -73,7 +74,30 @@ public static class PauseWindowBuilder
         return rows;
     }
 
-    private static CanvasGroup Page(Canvas canvas, string name, out Image panel)
+    /// <summary>
+    /// Adds the three sound rows (music volume, effects volume, sound on/off) to a settings panel, the first centred
+    /// at <paramref name="firstRow"/>, each <paramref name="spacing"/> below the one before.
+    /// </summary>
+    public static SoundPanel AddSoundRows(Component panel, Vector2 firstRow, float spacing, float width = 620f)
+    {
+        var size = new Vector2(width, ButtonSize.Y);
+        var music = Button(panel, "Music Volume", firstRow, UiPalette.Blue, "MUSIC", size);
+        var effects = Button(panel, "Effects Volume", firstRow - new Vector2(0f, spacing), UiPalette.Blue, "EFFECTS", size);
+        var mute = Button(panel, "Sound", firstRow - new Vector2(0f, 2f * spacing), UiPalette.Blue, "SOUND", size);
+        var obj = SceneObject.CreateChild(panel.Transform, "Sound");
+        obj.SetActive(false);
+        var rows = obj.AddComponent<SoundPanel>();
+        rows._musicButton = music.Button;
+        rows._musicLabel = music.Label;
+        rows._effectsButton = effects.Button;
+        rows._effectsLabel = effects.Label;
+        rows._muteButton = mute.Button;
+        rows._muteLabel = mute.Label;
+        obj.SetActive(true);
+        return rows;
+    }
+
+    private static CanvasGroup Page(Canvas canvas, string name, out Image panel, float height = 960f)
     {
         var backdrop = UiBuilder.Fill(canvas, name).SceneObject.AddComponent<Image>();
         backdrop.Color = new Color(0f, 0f, 0f, 0.55f);
@@ -81,7 +105,7 @@ public static class PauseWindowBuilder
         group.Alpha = 0f;
         group.Interactable = false;
         group.BlocksRaycasts = false;
-        panel = UiBuilder.Panel(backdrop, "Panel", UiBuilder.Center, Vector2.Zero, new Vector2(780f, 960f), UiPalette.Panel with { A = 1f }, 56f);
+        panel = UiBuilder.Panel(backdrop, "Panel", UiBuilder.Center, Vector2.Zero, new Vector2(780f, height), UiPalette.Panel with { A = 1f }, 56f);
         return group;
     }
 

@@ -56,6 +56,7 @@ public static class ArenaBuilder
         int cells = (int)MathF.Round(size / 4f);
         var floor = Child(parent, "Floor", PrimitiveMeshes.Plane(size, size, cells, cells), m.Floor, Vector3.Zero);
         floor.GetComponent<MeshRenderer>()!.ShadowBlobRadius = 0f;
+        floor.GetComponent<MeshRenderer>()!.CastShadows = false;
         // The land beyond the border, so that the arena does not float in the sky at the edges of the view.
         var outside = Child(parent, "Outer Ground", PrimitiveMeshes.Plane(OuterGroundSize, OuterGroundSize, 1, 1), m.Outside, new Vector3(0f, -0.03f, 0f));
         outside.GetComponent<MeshRenderer>()!.ShadowBlobRadius = 0f;

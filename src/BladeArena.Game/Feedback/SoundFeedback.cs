@@ -175,7 +175,9 @@ public sealed class SoundFeedback : Behaviour
         if (now >= _nextLevelLook)
         {
             _nextLevelLook = now + LevelLookSeconds;
-            Follow(Locator.Level);
+            // Looked up directly: while one level replaces another both exist for a moment, and that is no error here.
+            IReadOnlyList<Level> levels = Context!.Scenes.FindObjectsOfType<Level>();
+            Follow(levels.Count == 1 ? levels[0] : _level.IsAlive() && levels.Contains(_level!) ? _level : null);
             FollowSession(GameSession.Instance);
         }
 

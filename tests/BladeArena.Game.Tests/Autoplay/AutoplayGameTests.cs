@@ -1,4 +1,5 @@
 using BladeArena.Content.Autoplay;
+using BladeArena.Content.Scenes;
 using BladeArena.Game.Core;
 using BladeArena.Game.Flow;
 
@@ -39,8 +40,10 @@ public sealed class AutoplayGameTests
     [Fact]
     public void A_hero_that_does_not_move_loses_and_the_level_index_stays()
     {
+        // The last level, where throwers hit from afar: a hero that only swings at what reaches it falls.
+        const int Last = 12;
         using var folder = new SaveFolder();
-        using var run = new AutoplayRun(seed: 2, levels: 1, folder.Open());
+        using var run = new AutoplayRun(seed: 2, levels: 1, folder.Open(), configure: c => c.State<GameOptions>().StartLevel = Last);
         run.Player._standStill = true;
         var summary = run.Play();
 
@@ -50,8 +53,8 @@ public sealed class AutoplayGameTests
         {
             var windows = run.Host.Context.Scenes.FindObjectOfType<SceneUI>()!;
             Assert.True(run.Host.RunUntil(() => windows.LosingWindow!.IsShown, 120));
-            Assert.Equal(0, Statistics.CurrentLevelIndex);
-            Assert.Equal(1, Statistics.PlayerLevel);
+            Assert.Equal(Last - 1, Statistics.CurrentLevelIndex);
+            Assert.Equal(Last, Statistics.PlayerLevel);
         }
 
         // Restart loads the same level afresh.
@@ -59,7 +62,7 @@ public sealed class AutoplayGameTests
         Assert.True(run.Host.RunUntil(() => LevelObject(run) is { } level && level != before && run.Player.Phase == AutoplayPhase.Ready, 1200));
         using (run.Host.Enter())
         {
-            Assert.Equal(0, Locator.Level!.CurrentLevelIndex);
+            Assert.Equal(Last - 1, Locator.Level!.CurrentLevelIndex);
         }
     }
 
