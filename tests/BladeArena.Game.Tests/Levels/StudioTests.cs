@@ -143,6 +143,19 @@ public sealed class StudioTests
     }
 
     [Fact]
+    public void BuildSettingsThatHideTheDeveloperPanelKeepF1Closed()
+    {
+        using var game = new LevelGame(2);
+        BuildSettings.Use(game.Host.Context, new BuildSettings { DeveloperPanel = false });
+        game.WaitUntilReady();
+        game.Pointer.KeyDown("f1");
+        game.Host.Tick();
+        game.Pointer.KeyUp("f1");
+        game.Host.Tick();
+        Assert.False(game.Studio.Developer.IsOpen);
+    }
+
+    [Fact]
     public void ResetSaveClearsTheProgressButKeepsConsentAndChoices()
     {
         using var game = new LevelGame(3);
