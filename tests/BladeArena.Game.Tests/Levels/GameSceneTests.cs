@@ -103,4 +103,34 @@ public sealed class GameSceneTests
         Assert.True(host.RunUntil(() => PersistentItems.I.Gold.Value > 0, 60 * 10));
         Assert.DoesNotContain(host.Log.Entries, e => e.Level >= LogLevel.Error);
     }
+
+    [Fact]
+    public void TheDeveloperPanelsResetReloadsTheGameOnAFreshSave()
+    {
+        var (host, scope, pointer) = Boot();
+        using var _ = host;
+        using var __ = scope;
+        host.Preferences.SetInt(ConsentManager.PrivacyPolicyAcceptedKey, 1);
+        host.Preferences.SetInt(ConsentManager.TermOfServiceAcceptedKey, 1);
+        Assert.True(host.RunUntil(() => Locator.Level != null && Locator.Level.LevelProgress.MaxValue > 0, 300));
+        PersistentItems.I.Gold.Value = 500;
+        Statistics.CurrentLevelIndex = 4;
+        var before = Locator.Level!;
+
+        pointer.KeyDown("f1");
+        host.Tick();
+        pointer.KeyUp("f1");
+        host.Tick();
+        var panel = host.Context.Scenes.FindObjectOfType<DeveloperPanel>()!;
+        Assert.True(panel.IsOpen);
+        Tap(host, pointer, CentreOf(panel._resetSaveButton!));
+        Assert.True(host.RunUntil(() => Locator.Level != null && Locator.Level != before && Locator.Level.LevelProgress.MaxValue > 0, 300));
+        host.RunSeconds(0.5f);
+
+        Assert.Equal((0, 0, 10), (PersistentItems.I.Gold.Value, Statistics.CurrentLevelIndex, Locator.Level!.KillZombieToWin));
+        Assert.Single(host.Context.Scenes.FindObjectsOfType<GameSession>());
+        Assert.DoesNotContain(host.Log.Entries, e => e.Level >= LogLevel.Warning);
+        Tap(host, pointer, new Vector2(540f, 900f));
+        Assert.True(Locator.Level.LevelStarted);
+    }
 }
