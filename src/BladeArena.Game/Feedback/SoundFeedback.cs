@@ -81,6 +81,10 @@ public sealed class SoundFeedback : Behaviour
     [Serialized]
     internal float _musicVolume = 0.55f;
 
+    /// <summary>Share of its volume the music keeps while the fanfare or the sting plays over it.</summary>
+    [Serialized]
+    internal float _musicDuck = 0.3f;
+
     /// <summary>Seconds between looks for a new level object (levels are replaced as play goes on).</summary>
     private const float LevelLookSeconds = 0.5f;
 
@@ -98,6 +102,8 @@ public sealed class SoundFeedback : Behaviour
     private double _nextGroanAt;
     private double _nextWhirrAt;
     private ShurikenController? _shuriken;
+    private double _duckEndsAt = double.NegativeInfinity;
+    private bool _ducked;
 
     /// <summary>The component of the game being ticked (cached per game), or null when its scene has none.</summary>
     public static SoundFeedback? Current
@@ -147,11 +153,11 @@ public sealed class SoundFeedback : Behaviour
     /// <summary>The hero was hurt.</summary>
     public void Hurt() => Play(SoundNames.Hurt, _hurtVolume, _random.Range(0.94f, 1.08f));
 
-    /// <summary>The level was won.</summary>
-    public void Victory() => Play(SoundNames.Victory, _victoryVolume, 1f);
+    /// <summary>The level was won: the fanfare, the music lowered under it.</summary>
+    public void Victory() => Duck(Play(SoundNames.Victory, _victoryVolume, 1f));
 
-    /// <summary>The level was lost.</summary>
-    public void Defeat() => Play(SoundNames.Defeat, _defeatVolume, 1f);
+    /// <summary>The level was lost: the sting, the music lowered under it.</summary>
+    public void Defeat() => Duck(Play(SoundNames.Defeat, _defeatVolume, 1f));
 
     /// <summary>A button was clicked.</summary>
     public void Click() => Play(SoundNames.Click, _clickVolume, 1f);
@@ -172,6 +178,12 @@ public sealed class SoundFeedback : Behaviour
     protected override void OnFrame()
     {
         double now = Now;
+        if (_ducked && now >= _duckEndsAt)
+        {
+            _ducked = false;
+            _audio?.PlayMusic(SoundNames.Music, _musicVolume);
+        }
+
         if (now >= _nextLevelLook)
         {
             _nextLevelLook = now + LevelLookSeconds;
@@ -214,12 +226,27 @@ public sealed class SoundFeedback : Behaviour
 
     private double Now => Context?.Time.UnscaledNow ?? 0;
 
-    private void Play(string name, float volume, float pitch)
+    private SoundVoice? Play(string name, float volume, float pitch)
     {
         if (volume > 0f && IsActiveAndEnabled)
         {
-            (_audio ?? (Context is { } c ? AudioService.Of(c) : null))?.Play(name, Math.Clamp(volume, 0f, 1f), pitch);
+            return (_audio ?? (Context is { } c ? AudioService.Of(c) : null))?.Play(name, Math.Clamp(volume, 0f, 1f), pitch);
         }
+
+        return null;
+    }
+
+    /// <summary>Lowers the music while <paramref name="over"/> plays.</summary>
+    private void Duck(SoundVoice? over)
+    {
+        if (over is null || _audio?.Music != SoundNames.Music)
+        {
+            return;
+        }
+
+        _ducked = true;
+        _duckEndsAt = Math.Max(_duckEndsAt, over.EndsAt);
+        _audio.PlayMusic(SoundNames.Music, _musicVolume * Math.Clamp(_musicDuck, 0f, 1f));
     }
 
     private void OnButtonClicked(UIButton button) => Click();
