@@ -191,6 +191,10 @@ public sealed class SoundFeedback : Behaviour
             IReadOnlyList<Level> levels = Context!.Scenes.FindObjectsOfType<Level>();
             Follow(levels.Count == 1 ? levels[0] : _level.IsAlive() && levels.Contains(_level!) ? _level : null);
             FollowSession(GameSession.Instance);
+            if (!_shuriken.IsAlive())
+            {
+                _shuriken = Context.Scenes.FindObjectOfType<ShurikenController>();
+            }
         }
 
         if (now >= _nextGroanAt)
@@ -199,12 +203,7 @@ public sealed class SoundFeedback : Behaviour
             Groan();
         }
 
-        if (!_shuriken.IsAlive())
-        {
-            _shuriken = Context!.Scenes.FindObjectOfType<ShurikenController>();
-        }
-
-        if (_shuriken is { IsShurikenActive: true } && now >= _nextWhirrAt)
+        if (_shuriken.IsAlive() && _shuriken!.IsShurikenActive && now >= _nextWhirrAt)
         {
             _nextWhirrAt = now + Math.Max(_shurikenRepeatSeconds, 0.1f);
             Play(SoundNames.Shuriken, _shurikenVolume, _random.Range(0.96f, 1.04f));
