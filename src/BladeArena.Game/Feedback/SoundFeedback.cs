@@ -29,6 +29,9 @@ public sealed class SoundFeedback : Behaviour
     internal Vector2 _cutPitch = new(0.86f, 1.16f);
 
     [Serialized]
+    internal float _hitVolume = 0.6f;
+
+    [Serialized]
     internal float _hurtVolume = 0.8f;
 
     [Serialized]
@@ -134,6 +137,9 @@ public sealed class SoundFeedback : Behaviour
 
     /// <summary>The wet cut of a kill.</summary>
     public void Cut() => Play(SoundNames.Cut, _cutVolume, _random.Range(_cutPitch.X, _cutPitch.Y));
+
+    /// <summary>A zombie took a blow and lives on.</summary>
+    public void Hit() => Play(SoundNames.Hit, _hitVolume, _random.Range(0.9f, 1.12f));
 
     /// <summary>A coin reached the hero: its chime rises a semitone for each coin that follows quickly.</summary>
     public void Coin()
