@@ -231,7 +231,15 @@ internal sealed class DesktopHost
 
                 if (input.WasKeyPressed("f11"))
                 {
-                    (placement ?? new WindowPlacement(context.Preferences)).ToggleFullScreen();
+                    if (placement is null)
+                    {
+                        // A scripted run switches the window only; the kept state is the player's.
+                        Raylib.ToggleBorderlessWindowed();
+                    }
+                    else
+                    {
+                        placement.ToggleFullScreen();
+                    }
                 }
 
                 // Losing the focus pauses a game that can pause (only on the change, so a window that never had it is left

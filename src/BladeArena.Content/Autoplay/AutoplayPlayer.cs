@@ -43,6 +43,10 @@ public sealed class AutoplayPlayer : Behaviour
     [Serialized]
     internal float _liftSeconds = 0.05f;
 
+    /// <summary>Seconds a press may go without the game steering before the player lifts and presses again.</summary>
+    [Serialized]
+    internal float _regripSeconds = 0.5f;
+
     /// <summary>The stick's base as fractions of the screen width and height.</summary>
     [Serialized]
     internal Vector2 _stickBase = new(0.5f, 0.3f);
@@ -280,6 +284,13 @@ public sealed class AutoplayPlayer : Behaviour
         }
 
         _nextLook = now + _lookInterval;
+        if (InputManager.Instance is { IsMoving: false } && now - _pressedSince > _regripSeconds)
+        {
+            // The game took no drag from this press: lift and press again, as a player would.
+            Lift(now);
+            return;
+        }
+
         if (AutoplayEyes.HeroPosition() is not { } hero)
         {
             return;

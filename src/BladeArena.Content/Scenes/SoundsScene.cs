@@ -21,7 +21,7 @@ public static class SoundsScene
     /// <summary>The flag that plays every sound in turn.</summary>
     public const string PlayFlag = "play";
 
-    private const float RowHeight = 110f;
+    private const float RowHeight = 104f;
 
     public static void Build(Scene scene, IReadOnlySet<string> flags)
     {
@@ -36,7 +36,7 @@ public static class SoundsScene
         foreach (SoundClip clip in GameSoundLibrary.Build())
         {
             string name = clip.Name;
-            float y = 780f - (row++ * (RowHeight + 8f));
+            float y = 790f - (row++ * (RowHeight + 6f));
             var rect = UiBuilder.Rect(canvas, name, UiBuilder.Center, new Vector2(0f, y - 60f), new Vector2(1000f, RowHeight));
             var back = rect.SceneObject.AddComponent<Image>();
             back.Color = UiPalette.Panel;

@@ -103,7 +103,7 @@ public sealed class PauseTests
         host.Tick();
         keys.ButtonUp("dpad/up");
         host.Tick();
-        Assert.Equal("Camera Nudge", window.Focused!.SceneObject.Name);
+        Assert.Equal("Sound", window.Focused!.SceneObject.Name);
 
         Press(host, keys, "backspace");
         Assert.False(window.SettingsOpen);
@@ -111,7 +111,7 @@ public sealed class PauseTests
         Press(host, keys, "enter");
         Assert.False(window.IsOpen);
         Assert.Null(window.Focused);
-        string[] pauseButtons = ["Resume", "Restart", "Settings", "Quit", "Camera Shake", "Text Size", "Camera Nudge", "Back"];
+        string[] pauseButtons = ["Resume", "Restart", "Settings", "Quit", "Camera Shake", "Text Size", "Camera Nudge", "Music Volume", "Effects Volume", "Sound", "Back"];
         Assert.Equal(1f, host.Build(() => SceneObject.FindObjectsOfType<UIButton>().Where(b => pauseButtons.Contains(b.SceneObject.Name)).Max(b => b.Transform.LocalScale.X)));
     }
 
