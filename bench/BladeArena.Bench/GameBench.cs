@@ -44,12 +44,19 @@ internal sealed class GameBench : IDisposable
         int gen1 = GC.CollectionCount(1);
         int gen2 = GC.CollectionCount(2);
         long frames = run.Host.Context.Time.FrameCount;
-        var summary = run.Play();
-        yield return ("level_kills", summary.Kills);
+        while (run.Step())
+        {
+        }
+
+        // Read before the summary, which weighs the heap with a forced collection.
+        int collected0 = GC.CollectionCount(0) - gen0;
+        int collected1 = GC.CollectionCount(1) - gen1;
+        int collected2 = GC.CollectionCount(2) - gen2;
+        yield return ("level_kills", run.Recorder.Kills);
         yield return ("level_frames", run.Host.Context.Time.FrameCount - frames);
-        yield return ("level_gen0", GC.CollectionCount(0) - gen0);
-        yield return ("level_gen1", GC.CollectionCount(1) - gen1);
-        yield return ("level_gen2", GC.CollectionCount(2) - gen2);
+        yield return ("level_gen0", collected0);
+        yield return ("level_gen1", collected1);
+        yield return ("level_gen2", collected2);
     }
 
     /// <summary>One whole frame of the game.</summary>

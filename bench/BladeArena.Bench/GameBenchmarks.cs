@@ -35,7 +35,10 @@ public class GameBenchmarks
         foreach (int zombies in new[] { 10, 30, 100 })
         {
             using var bench = GameBench.Start(zombies);
-            for (int i = 0; i < 120; i++)
+
+            // Long enough for the tiered compiler to have promoted the game's hot code (the first crowd runs first).
+            long warm = System.Diagnostics.Stopwatch.GetTimestamp();
+            for (int i = 0; i < 300 || System.Diagnostics.Stopwatch.GetElapsedTime(warm) < TimeSpan.FromSeconds(3); i++)
             {
                 bench.Tick();
             }

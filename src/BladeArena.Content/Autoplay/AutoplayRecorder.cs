@@ -29,7 +29,7 @@ public sealed class AutoplayRecorder : Behaviour
     /// <summary>Kills counted towards the goals of the ended levels.</summary>
     public int Kills { get; private set; }
 
-    /// <summary>Zombies whose body was cut in two.</summary>
+    /// <summary>Zombies killed by a cut of the blade (the sword, the fury, the shurikens).</summary>
     public int Splits { get; private set; }
 
     /// <summary>Zombies killed by explosions.</summary>
@@ -105,7 +105,7 @@ public sealed class AutoplayRecorder : Behaviour
     }
 
     /// <summary>
-    /// Counts each zombie once as it dies, by the way it dies: an explosion, or a cut that parted the body in two.
+    /// Counts each zombie once as it dies, by the way it dies: an explosion, or a cut of the blade.
     /// Pooled zombies sit under the pool.
     /// </summary>
     private void WatchDeaths()
@@ -138,7 +138,7 @@ public sealed class AutoplayRecorder : Behaviour
                 {
                     Explosions++;
                 }
-                else if (death.LastSplit.IsSplit)
+                else
                 {
                     Splits++;
                 }
