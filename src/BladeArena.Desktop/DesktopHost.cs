@@ -53,7 +53,7 @@ internal sealed class DesktopHost
 
         if (DataFolders.Create(dataDir) is string problem)
         {
-            Console.Error.WriteLine($"bladearena: cannot use the data folder: {problem}");
+            Console.Error.WriteLine($"bladearena: cannot use the data folder: {problem}; give another one with --data-dir DIR");
             return 1;
         }
 
@@ -231,7 +231,15 @@ internal sealed class DesktopHost
 
                 if (input.WasKeyPressed("f11"))
                 {
-                    (placement ?? new WindowPlacement(context.Preferences)).ToggleFullScreen();
+                    if (placement is null)
+                    {
+                        // A scripted run switches the window only; the kept state is the player's.
+                        Raylib.ToggleBorderlessWindowed();
+                    }
+                    else
+                    {
+                        placement.ToggleFullScreen();
+                    }
                 }
 
                 // Losing the focus pauses a game that can pause (only on the change, so a window that never had it is left
@@ -294,7 +302,18 @@ internal sealed class DesktopHost
         try
         {
             string full = Path.GetFullPath(path);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            if (Directory.Exists(full))
+            {
+                context.Log.Error($"Could not write the screenshot {full}: a folder of that name is in the way");
+                return false;
+            }
+
+            if (DataFolders.Create(Path.GetDirectoryName(full)!) is string problem)
+            {
+                context.Log.Error($"Could not write the screenshot {full}: {problem}");
+                return false;
+            }
+
             if (!Raylib.ExportImage(image, full))
             {
                 context.Log.Error($"Could not write the screenshot {full}");

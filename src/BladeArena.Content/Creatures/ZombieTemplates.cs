@@ -261,7 +261,7 @@ public static class ZombieTemplates
     }
 
     /// <summary>
-    /// Puts the body's part bodies on the body-part layer and switches them and their colliders off: the living
+    /// Puts the body's part bodies on the body-part layer and switches them, their colliders and joints off: the living
     /// body is only animated (its zombie's own colliders meet the world), and the death module brings them
     /// into the physics world when the body is cut or thrown.
     /// </summary>
@@ -280,6 +280,13 @@ public static class ZombieTemplates
         foreach (var collider in colliders)
         {
             collider.Enabled = false;
+        }
+
+        var joints = new List<CharacterJoint>();
+        bodyRoot.GetComponentsInChildren(joints, includeInactive: true);
+        foreach (var joint in joints)
+        {
+            joint.Enabled = false;
         }
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using BladeArena.Content.Scenes;
 using BladeArena.Engine.Input;
 using BladeArena.Engine.Scene;
+using BladeArena.Engine.UI;
 using BladeArena.Game.UI;
 
 namespace BladeArena.Game.Tests.Content;
@@ -62,6 +63,56 @@ public sealed class PauseTests
         Assert.True(window.IsOpen);
         Press(host, keys, "enter");
         Assert.False(window.IsOpen);
+    }
+
+    [Fact]
+    public void PauseWindow_KeysAndTheGamepadMoveTheFocusAndPressTheFocusedButton()
+    {
+        using var host = new HeadlessHost(seed: 1);
+        SceneCatalog.Find("ui")!.Launch(host.Context, new HashSet<string>());
+        host.Run(10);
+        var window = host.Build(() => PauseWindow.Find(host.Context))!;
+        var keys = new ScriptedInput(host);
+
+        Press(host, keys, "p");
+        Assert.Equal("Resume", window.Focused!.SceneObject.Name);
+        Press(host, keys, "s");
+        Press(host, keys, "downArrow");
+        Assert.Equal("Settings", window.Focused!.SceneObject.Name);
+        Assert.Equal(PauseWindow.FocusScale, window.Focused.Transform.LocalScale.X);
+        Press(host, keys, "enter");
+        Assert.True(window.SettingsOpen);
+        Assert.Equal("Camera Shake", window.Focused!.SceneObject.Name);
+
+        bool reduced = host.Build(() => BladeArena.Game.Flow.AccessibilitySettings.Of(host.Context).ReduceShake);
+        keys.ButtonDown("buttonSouth");
+        host.Tick();
+        keys.ButtonUp("buttonSouth");
+        host.Tick();
+        Assert.NotEqual(reduced, host.Build(() => BladeArena.Game.Flow.AccessibilitySettings.Of(host.Context).ReduceShake));
+
+        // One step per tilt of the stick, and up from the first row wraps round to BACK.
+        keys.Stick(0f, 0.9f);
+        host.Tick();
+        keys.Stick(0f, 1f);
+        host.Tick();
+        Assert.Equal("Back", window.Focused!.SceneObject.Name);
+        keys.Stick(0f, 0f);
+        host.Tick();
+        keys.ButtonDown("dpad/up");
+        host.Tick();
+        keys.ButtonUp("dpad/up");
+        host.Tick();
+        Assert.Equal("Sound", window.Focused!.SceneObject.Name);
+
+        Press(host, keys, "backspace");
+        Assert.False(window.SettingsOpen);
+        Assert.Equal("Resume", window.Focused!.SceneObject.Name);
+        Press(host, keys, "enter");
+        Assert.False(window.IsOpen);
+        Assert.Null(window.Focused);
+        string[] pauseButtons = ["Resume", "Restart", "Settings", "Quit", "Camera Shake", "Text Size", "Camera Nudge", "Music Volume", "Effects Volume", "Sound", "Back"];
+        Assert.Equal(1f, host.Build(() => SceneObject.FindObjectsOfType<UIButton>().Where(b => pauseButtons.Contains(b.SceneObject.Name)).Max(b => b.Transform.LocalScale.X)));
     }
 
     [Fact]
