@@ -98,17 +98,22 @@ internal sealed unsafe class ShadowMap : IDisposable
                 continue;
             }
 
-            Rlgl.SetUniformMatrix(_mvp, Matrix4x4.Transpose(mesh.Model * lightViewProjection));
+            bool cast = false;
             for (int sub = 0; sub < mesh.Gpu.SubMeshCount; sub++)
             {
                 // Glass and glowing (unlit) things cast nothing.
                 if (mesh.Renderer.MaterialFor(sub) is not { Mode: MaterialMode.Transparent or MaterialMode.Unlit })
                 {
+                    if (!cast)
+                    {
+                        cast = true;
+                        CasterCount++;
+                        Rlgl.SetUniformMatrix(_mvp, Matrix4x4.Transpose(mesh.Model * lightViewProjection));
+                    }
+
                     mesh.Gpu.DrawSubMesh(sub);
                 }
             }
-
-            CasterCount++;
         }
 
         Rlgl.DisableShader();
