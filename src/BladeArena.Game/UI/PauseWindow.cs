@@ -71,7 +71,7 @@ public sealed class PauseWindow : Behaviour
     internal UIButton? _settingsBackButton;
 
     /// <summary>Scale of the focused button.</summary>
-    internal const float FocusScale = 1.08f;
+    internal const float FocusScale = 1.05f;
 
     private readonly List<UIButton> _pageButtons = [];
     private InputActionAsset? _keys;
