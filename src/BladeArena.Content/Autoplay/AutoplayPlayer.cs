@@ -59,9 +59,13 @@ public sealed class AutoplayPlayer : Behaviour
     [Serialized]
     internal bool _standStill;
 
-    /// <summary>Pressing this long without getting 0.5 m anywhere counts as stuck on an unreachable target.</summary>
+    /// <summary>Pressing this long without leaving a 1.5 m circle counts as stuck.</summary>
     [Serialized]
-    internal float _stuckSeconds = 1.5f;
+    internal float _stuckSeconds = 2f;
+
+    /// <summary>Seconds the player steps sideways when stuck.</summary>
+    [Serialized]
+    internal float _unstickSeconds = 0.8f;
 
     /// <summary>Seconds an unreachable pick-up or coin is left alone.</summary>
     [Serialized]
@@ -81,6 +85,9 @@ public sealed class AutoplayPlayer : Behaviour
     private bool _tapPending;
     private Vector2 _stuckFrom;
     private double? _stuckSince;
+    private double _unstickUntil;
+    private Vector2 _unstickDirection;
+    private int _unstickSide = 1;
 
     /// <summary>What the player currently sees.</summary>
     public AutoplayPhase Phase => _phase;
@@ -306,17 +313,18 @@ public sealed class AutoplayPlayer : Behaviour
         }
 
         _steering.Now = now;
-        _direction = _steering.Decide(hero, charging: !charged);
+        _direction = now < _unstickUntil ? _unstickDirection : _steering.Decide(hero, charging: !charged);
         WatchForStuck(hero, now);
         // The hero's movement reads the stick as (x, 0, y) on the ground, whatever the camera does.
         float radius = InputManager.Instance?.StickRadius ?? 200f;
         _input.MoveTo(_base + (_direction * radius * _reach));
     }
 
-    /// <summary>Gives up on the pick-up and coin it goes for when pressing towards them has not moved the hero.</summary>
+    /// <summary>When pressing has not moved the hero, gives up on the pick-up and coin it goes for and steps sideways.</summary>
     private void WatchForStuck(Vector2 hero, double now)
     {
-        if (_direction == Vector2.Zero || _stuckSince is null || Vector2.Distance(hero, _stuckFrom) > 0.5f)
+        // Getting nowhere: pressing on and staying within a small circle (against a wall, or to and fro).
+        if (_direction == Vector2.Zero || _stuckSince is null || Vector2.Distance(hero, _stuckFrom) > 1.5f)
         {
             _stuckFrom = hero;
             _stuckSince = _direction == Vector2.Zero ? null : now;
@@ -325,7 +333,15 @@ public sealed class AutoplayPlayer : Behaviour
 
         if (now - _stuckSince.Value >= _stuckSeconds)
         {
+            // Leave what it went for alone a while, and step sideways off whatever holds the hero (the side
+            // alternates, so a corner is left one way or the other).
             _steering.GiveUpCurrentTargets(now + _giveUpSeconds);
+            _steering.WalkStraightUntil(now + _unstickSeconds + _stuckSeconds);
+            float angle = _unstickSide * MathF.PI * 0.6f;
+            _unstickSide = -_unstickSide;
+            var d = Vector2.Normalize(_direction);
+            _unstickDirection = new Vector2((d.X * MathF.Cos(angle)) - (d.Y * MathF.Sin(angle)), (d.X * MathF.Sin(angle)) + (d.Y * MathF.Cos(angle)));
+            _unstickUntil = now + _unstickSeconds;
             _stuckSince = now;
         }
     }

@@ -60,6 +60,7 @@ public sealed class AutoplaySteering
     internal float _giveUpRadius = 0.75f;
 
     private readonly List<(Vector2 At, double Until)> _givenUp = new();
+    private double _straightUntil = double.NegativeInfinity;
     private Vector2? _pickupTarget;
     private Vector2? _coinTarget;
 
@@ -80,6 +81,9 @@ public sealed class AutoplaySteering
             _givenUp.Add((coin, until));
         }
     }
+
+    /// <summary>Walks straight at the targets until <paramref name="until"/> (the paths led nowhere).</summary>
+    public void WalkStraightUntil(double until) => _straightUntil = until;
 
     /// <summary>Forgets what was seen.</summary>
     public void Clear()
@@ -203,7 +207,7 @@ public sealed class AutoplaySteering
         return false;
     }
 
-    private Vector2? Leg(Vector2 from, Vector2 to) => Route is { } route ? route(from, to) : Toward(from, to);
+    private Vector2? Leg(Vector2 from, Vector2 to) => Route is { } route && Now >= _straightUntil ? route(from, to) : Toward(from, to);
 
     private static Vector2 Toward(Vector2 from, Vector2 to)
     {
