@@ -157,7 +157,12 @@ internal sealed class DesktopOptions
             return "--autoplay plays with advertising off";
         }
 
-        if (Autoplay && !SceneGiven)
+        if (Autoplay && SceneGiven && Scene != Content.Autoplay.AutoplayRun.GameSceneName)
+        {
+            return $"--autoplay plays the {Content.Autoplay.AutoplayRun.GameSceneName} scene, not '{Scene}'";
+        }
+
+        if (Autoplay)
         {
             Scene = Content.Autoplay.AutoplayRun.GameSceneName;
         }

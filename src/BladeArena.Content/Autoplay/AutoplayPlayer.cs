@@ -8,11 +8,12 @@ using BladeArena.Game.World.Input;
 namespace BladeArena.Content.Autoplay;
 
 /// <summary>
-/// Plays the game like a person with one finger on the touch screen: taps the continue and restart buttons
-/// and the tap-to-play overlay, buys the cheapest improvement it can afford before a level, steers by holding
-/// a drag (the stick) towards zombies, pick-ups and coins and away from projectiles, and lifts the finger to
-/// release the blade fury when several zombies are close. It only reads the scene and moves the pointer, so
-/// the game reacts exactly as to a player; its choices depend only on the scene, so a seed repeats a game.
+/// Plays the game like a person with one finger on the touch screen: answers the consent and rate-us pop-ups,
+/// taps the continue and restart buttons and the tap-to-play overlay, buys the cheapest improvement it can
+/// afford before a level, steers by holding a drag (the stick) towards zombies, pick-ups and coins and away
+/// from projectiles and close crowds, and lifts the finger to release the blade fury when several zombies are
+/// close. It only reads the scene and moves the pointer, so the game reacts exactly as to a player; its
+/// choices depend only on the scene, so a seed repeats a game.
 /// </summary>
 public sealed class AutoplayPlayer : Behaviour
 {
