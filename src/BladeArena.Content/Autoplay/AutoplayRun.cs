@@ -26,9 +26,12 @@ public sealed class AutoplayRun : IDisposable
     private readonly int _gen1;
     private readonly int _gen2;
     private readonly int _objectsStart;
+    private readonly int _liveStart;
     private readonly int _pooledStart;
     private readonly Queue<int> _recentObjects = new();
+    private readonly Queue<int> _recentLive = new();
     private double? _objectsAtCheckpoint;
+    private double? _liveAtCheckpoint;
     private int? _pooledAtCheckpoint;
     private long? _workingSetAtCheckpoint;
     private long? _managedAtCheckpoint;
@@ -59,7 +62,7 @@ public sealed class AutoplayRun : IDisposable
         Player = AutoplayPlayer.Attach(Host.Context);
         Recorder = Player.SceneObject.AddComponent<AutoplayRecorder>();
         Recorder.LevelEnded += OnLevelEnded;
-        (_objectsStart, _pooledStart) = SceneCensus.Count(Host.Context);
+        (_objectsStart, _liveStart, _pooledStart) = SceneCensus.Count(Host.Context);
         _gen0 = GC.CollectionCount(0);
         _gen1 = GC.CollectionCount(1);
         _gen2 = GC.CollectionCount(2);
@@ -116,7 +119,7 @@ public sealed class AutoplayRun : IDisposable
     /// <summary>The figures so far; weighing the managed heap forces one full collection (left out of the counts).</summary>
     public AutoplaySummary Summary()
     {
-        var (objects, pooled) = SceneCensus.Count(Host.Context);
+        var (objects, live, pooled) = SceneCensus.Count(Host.Context);
         int gen0 = GC.CollectionCount(0) - _gen0 - _forcedCollections;
         int gen1 = GC.CollectionCount(1) - _gen1 - _forcedCollections;
         int gen2 = GC.CollectionCount(2) - _gen2 - _forcedCollections;
@@ -155,6 +158,10 @@ public sealed class AutoplayRun : IDisposable
             ObjectsAtCheckpoint = _objectsAtCheckpoint,
             PooledAtCheckpoint = _pooledAtCheckpoint,
             ObjectsLastLevels = _recentObjects.Count == 0 ? null : _recentObjects.Average(),
+            LiveStart = _liveStart,
+            LiveEnd = live,
+            LiveAtCheckpoint = _liveAtCheckpoint,
+            LiveLastLevels = _recentLive.Count == 0 ? null : _recentLive.Average(),
             WorkingSetAtCheckpoint = _workingSetAtCheckpoint,
             ManagedAtCheckpoint = _managedAtCheckpoint,
             ManagedEnd = managed,
@@ -177,15 +184,19 @@ public sealed class AutoplayRun : IDisposable
         _framesSinceLevelEnd = 0;
 
         // What lies in the scene at a level's end depends on its last seconds (bodies, halves); ten ends average it out.
-        _recentObjects.Enqueue(SceneCensus.Count(Host.Context).Objects);
+        var census = SceneCensus.Count(Host.Context);
+        _recentObjects.Enqueue(census.Objects);
+        _recentLive.Enqueue(census.Live);
         if (_recentObjects.Count > AutoplaySummary.CensusLevels)
         {
             _recentObjects.Dequeue();
+            _recentLive.Dequeue();
         }
 
         if (played == AutoplaySummary.CheckpointLevel)
         {
             _objectsAtCheckpoint = _recentObjects.Average();
+            _liveAtCheckpoint = _recentLive.Average();
             _pooledAtCheckpoint = SceneCensus.Count(Host.Context).Pooled;
             _managedAtCheckpoint = WeighManagedHeap();
             using var process = Process.GetCurrentProcess();

@@ -72,6 +72,18 @@ public sealed record AutoplaySummary
     /// <summary>Pooled instances after <see cref="CheckpointLevel"/> levels, or null.</summary>
     public int? PooledAtCheckpoint { get; init; }
 
+    /// <summary>Live (active) scene objects at the start.</summary>
+    public int LiveStart { get; init; }
+
+    /// <summary>Live scene objects at the end.</summary>
+    public int LiveEnd { get; init; }
+
+    /// <summary>Mean live scene objects at the ends of the levels up to <see cref="CheckpointLevel"/>, or null.</summary>
+    public double? LiveAtCheckpoint { get; init; }
+
+    /// <summary>Mean live scene objects at the ends of the last levels, or null.</summary>
+    public double? LiveLastLevels { get; init; }
+
     /// <summary>Level ends averaged for the object census.</summary>
     public const int CensusLevels = 10;
 
@@ -136,6 +148,13 @@ public sealed record AutoplaySummary
                 ["checkpoint_mean"] = ObjectsAtCheckpoint is double oc ? Math.Round(oc, 1) : null,
                 ["last_levels_mean"] = ObjectsLastLevels is double ol ? Math.Round(ol, 1) : null,
             },
+            ["live_objects"] = new JsonObject
+            {
+                ["start"] = LiveStart,
+                ["end"] = LiveEnd,
+                ["checkpoint_mean"] = LiveAtCheckpoint is double lc ? Math.Round(lc, 1) : null,
+                ["last_levels_mean"] = LiveLastLevels is double ll ? Math.Round(ll, 1) : null,
+            },
             ["pooled"] = new JsonObject { ["start"] = PooledStart, ["end"] = PooledEnd, ["checkpoint"] = PooledAtCheckpoint },
             ["managed_mb"] = new JsonObject
             {
@@ -162,16 +181,17 @@ public sealed record AutoplaySummary
         t.Append(c, $"  gold {GoldStart} -> {GoldEnd}\n");
         t.Append(c, $"  {Frames} frames; whole tick p50 {FrameP50Ms:0.00} ms, p99 {FrameP99Ms:0.00} ms, max {FrameMaxMs:0.00} ms\n");
         t.Append(c, $"  GC collections gen0 {Gen0}, gen1 {Gen1}, gen2 {Gen2}\n");
-        t.Append(c, $"  scene objects {ObjectsStart} -> {ObjectsEnd}, pooled instances {PooledStart} -> {PooledEnd}\n");
+        t.Append(c, $"  scene objects {ObjectsStart} -> {ObjectsEnd} ({LiveStart} -> {LiveEnd} live), pooled instances {PooledStart} -> {PooledEnd}\n");
         t.Append(c, $"  live managed memory {Megabytes(ManagedEnd):0.0} MB at the end; working set {Megabytes(WorkingSetEnd):0.0} MB, peak {Megabytes(PeakWorkingSet):0.0} MB\n");
-        if (ObjectsAtCheckpoint is double objects && ObjectsLastLevels is double lastObjects && ManagedAtCheckpoint is long managed && WorkingSetAtCheckpoint is long workingSet)
+        if (ObjectsAtCheckpoint is double objects && ObjectsLastLevels is double lastObjects && LiveAtCheckpoint is double liveObjects
+            && LiveLastLevels is double lastLive && ManagedAtCheckpoint is long managed && WorkingSetAtCheckpoint is long workingSet)
         {
-            double objectsChange = Change(objects, lastObjects);
+            double liveChange = Change(liveObjects, lastLive);
             double managedChange = Change(managed, ManagedEnd);
-            double workingSetChange = Change(workingSet, WorkingSetEnd);
-            bool flat = Math.Abs(objectsChange) <= 10 && Math.Abs(managedChange) <= 10;
-            t.Append(c, $"  levels {CheckpointLevel - CensusLevels + 1}-{CheckpointLevel}: objects {objects:0} at a level's end on average; after level {CheckpointLevel} {PooledAtCheckpoint} pooled instances, live managed memory {Megabytes(managed):0.0} MB, working set {Megabytes(workingSet):0.0} MB;\n");
-            t.Append(c, $"  last {CensusLevels} levels: objects {lastObjects:0} ({objectsChange:+0.0;-0.0;0.0} %); at the end managed memory {managedChange:+0.0;-0.0;0.0} % ({(flat ? "flat" : "NOT FLAT")}), working set {workingSetChange:+0.0;-0.0;0.0} %\n");
+            bool flat = Math.Abs(liveChange) <= 10 && Math.Abs(managedChange) <= 10;
+            t.Append(c, $"  levels {CheckpointLevel - CensusLevels + 1}-{CheckpointLevel}: {liveObjects:0} live of {objects:0} scene objects at a level's end on average; after level {CheckpointLevel} {PooledAtCheckpoint} pooled instances, live managed memory {Megabytes(managed):0.0} MB, working set {Megabytes(workingSet):0.0} MB\n");
+            t.Append(c, $"  last {CensusLevels} levels: {lastLive:0} live ({liveChange:+0.0;-0.0;0.0} %) of {lastObjects:0} scene objects ({Change(objects, lastObjects):+0.0;-0.0;0.0} %, the pool's idle instances with what they carry); ");
+            t.Append(c, $"at the end managed memory {managedChange:+0.0;-0.0;0.0} %, working set {Change(workingSet, WorkingSetEnd):+0.0;-0.0;0.0} %, pooled instances {PooledEnd} ({(flat ? "flat" : "NOT FLAT")})\n");
         }
 
         t.Append(c, $"  errors {Errors}\n");
