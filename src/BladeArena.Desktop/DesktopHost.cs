@@ -8,7 +8,9 @@ using BladeArena.Engine.Rendering;
 using BladeArena.Engine.Scene;
 using BladeArena.Engine.Services;
 using BladeArena.Engine.Storage;
+using BladeArena.Game.Flow;
 using BladeArena.Game.Studio;
+using BladeArena.Game.UI;
 using Raylib_cs;
 
 namespace BladeArena.Desktop;
@@ -51,7 +53,7 @@ internal sealed class DesktopHost
 
         if (DataFolders.Create(dataDir) is string problem)
         {
-            Console.Error.WriteLine($"bladearena: cannot use the data folder: {problem}");
+            Console.Error.WriteLine($"bladearena: cannot use the data folder: {problem}; give another one with --data-dir DIR");
             return 1;
         }
 
@@ -125,17 +127,26 @@ internal sealed class DesktopHost
 
         DefaultServices.RegisterDesktop(context, dataDir);
         HapticNudge.Attach(context);
+        AccessibilitySettings.Of(context);
+        context.State<FramePacing>().Fixed = _options.Frames is not null;
+
+        // Runs limited to N frames keep the default (or given) window, so their pictures repeat; they also leave
+        // the saved one alone. A size given with --window wins over the saved one.
+        var placement = _options.Frames is null ? new WindowPlacement(store) : null;
+        (int width, int height) = _options.WindowGiven || placement is null ? _options.Window : placement.InitialSize(_options.Window.Width, _options.Window.Height);
 
         // The game stays current on the window thread, so drawers and raylib's log callback reach it.
         using GameContext.ContextScope current = context.MakeCurrent();
         RaylibLogBridge.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(_options.Window.Width, _options.Window.Height, $"BladeArena — {_scene.Name}");
+        Raylib.InitWindow(width, height, $"BladeArena — {_scene.Name}");
         if (!Raylib.IsWindowReady())
         {
             context.Log.Error("The window could not be opened.");
             return 1;
         }
+
+        placement?.Restore();
 
         // Without an audio device this is silent audio and one information line; the game plays the same.
         IAudioService audio = RaylibAudioService.Create(context);
@@ -147,7 +158,7 @@ internal sealed class DesktopHost
         int exitCode = 0;
         try
         {
-            exitCode = Loop(context, input, seed, dataDir);
+            exitCode = Loop(context, input, seed, dataDir, placement);
         }
         catch (Exception e)
         {
@@ -158,6 +169,7 @@ internal sealed class DesktopHost
         {
             try
             {
+                placement?.Remember();
                 context.Preferences.Save();
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -173,7 +185,7 @@ internal sealed class DesktopHost
         return exitCode;
     }
 
-    private int Loop(GameContext context, DesktopInput input, int seed, string dataDir)
+    private int Loop(GameContext context, DesktopInput input, int seed, string dataDir, WindowPlacement? placement)
     {
         using var renderer = new SceneRenderer(context.Log);
         var feed = new InputFeed(input, context.Input);
@@ -191,9 +203,11 @@ internal sealed class DesktopHost
         }
 
         long frame = 0;
+        bool focused = Raylib.IsWindowFocused();
+        var quit = context.State<QuitRequest>();
         while (true)
         {
-            bool closing = Raylib.WindowShouldClose() || _stopRequested;
+            bool closing = Raylib.WindowShouldClose() || _stopRequested || quit.Requested;
             if (!closing)
             {
                 frame++;
@@ -210,11 +224,40 @@ internal sealed class DesktopHost
                     settings.Wireframe = !settings.Wireframe;
                 }
 
+                if (input.WasKeyPressed("f4"))
+                {
+                    settings.Shadows = !settings.Shadows;
+                }
+
+                if (input.WasKeyPressed("f11"))
+                {
+                    if (placement is null)
+                    {
+                        // A scripted run switches the window only; the kept state is the player's.
+                        Raylib.ToggleBorderlessWindowed();
+                    }
+                    else
+                    {
+                        placement.ToggleFullScreen();
+                    }
+                }
+
+                // Losing the focus pauses a game that can pause (only on the change, so a window that never had it is left
+                // alone; scripted runs are not paused).
+                PauseWindow? pause = PauseWindow.Find(context);
+                bool nowFocused = Raylib.IsWindowFocused();
+                if (focused && !nowFocused && pause != null && _options.Frames is null && !_options.Autoplay)
+                {
+                    pause.Open();
+                }
+
+                focused = nowFocused;
+
                 // A run limited to N frames ticks fixed 1/60 s frames, so its pictures repeat run after run.
                 float seconds = _options.Frames is null ? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds) : HeadlessHost.FrameSeconds;
                 context.Loop.Tick(seconds);
                 AudioService.Of(context).Update();
-                cursor.Apply(context);
+                cursor.Apply(context, PauseWindow.Find(context) != null);
                 if (context.Screen.TargetFrameRate != frameRate && context.Screen.TargetFrameRate > 0)
                 {
                     frameRate = context.Screen.TargetFrameRate;
@@ -259,7 +302,18 @@ internal sealed class DesktopHost
         try
         {
             string full = Path.GetFullPath(path);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            if (Directory.Exists(full))
+            {
+                context.Log.Error($"Could not write the screenshot {full}: a folder of that name is in the way");
+                return false;
+            }
+
+            if (DataFolders.Create(Path.GetDirectoryName(full)!) is string problem)
+            {
+                context.Log.Error($"Could not write the screenshot {full}: {problem}");
+                return false;
+            }
+
             if (!Raylib.ExportImage(image, full))
             {
                 context.Log.Error($"Could not write the screenshot {full}");

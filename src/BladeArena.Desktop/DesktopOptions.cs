@@ -40,6 +40,9 @@ internal sealed class DesktopOptions
     /// <summary>Window size in pixels (default 540 × 960 portrait).</summary>
     public (int Width, int Height) Window { get; private set; } = (DesktopHost.WindowWidth, DesktopHost.WindowHeight);
 
+    /// <summary>True when <c>--window</c> gave the size (it then wins over the size kept from the last run).</summary>
+    public bool WindowGiven { get; private set; }
+
     /// <summary>The game's level to start at, 1-based; null plays the stored level.</summary>
     public int? Level { get; private set; }
 
@@ -87,7 +90,7 @@ internal sealed class DesktopOptions
             CheckImagePath = v;
             return v.Length == 0 ? "the file name is empty" : null;
         })
-        .Value("--window", "WxH", "window size in pixels (default 540x960)", v =>
+        .Value("--window", "WxH", "window size in pixels (default: the size kept from the last run, else 540x960)", v =>
         {
             var parts = v.Split('x', 'X');
             if (parts.Length != 2)
@@ -98,6 +101,7 @@ internal sealed class DesktopOptions
             string? widthError = OptionParser.ParseInt(parts[0], 64, 8192, out int w);
             string? heightError = OptionParser.ParseInt(parts[1], 64, 8192, out int h);
             Window = (w, h);
+            WindowGiven = true;
             return widthError ?? heightError;
         })
         .Value("--level", "N", "game: start at level N (1-based)", v => OptionParser.ParseInt(v, int.MinValue, int.MaxValue, out int n) is string e ? e : Set(() => Level = n))
@@ -153,7 +157,12 @@ internal sealed class DesktopOptions
             return "--autoplay plays with advertising off";
         }
 
-        if (Autoplay && !SceneGiven)
+        if (Autoplay && SceneGiven && Scene != Content.Autoplay.AutoplayRun.GameSceneName)
+        {
+            return $"--autoplay plays the {Content.Autoplay.AutoplayRun.GameSceneName} scene, not '{Scene}'";
+        }
+
+        if (Autoplay)
         {
             Scene = Content.Autoplay.AutoplayRun.GameSceneName;
         }

@@ -63,11 +63,12 @@ internal static class Program
     private static string Flags(SceneEntry scene) =>
         scene.Flags.Length == 0 ? "no flags" : string.Join(", ", scene.Flags.Select(f => "--" + f.Name));
 
-    private static string Usage(DesktopOptions options)
+    internal static string Usage(DesktopOptions options)
     {
         var text = new System.Text.StringBuilder();
         text.Append("Usage: dotnet run --project src/BladeArena.Desktop -- [options] [scene flags]\n");
         text.Append("Options:\n").Append(options.CreateParser().Describe());
+        text.Append(ControlsHelp.Describe());
         text.Append("Scenes:\n");
         foreach (SceneEntry entry in SceneCatalog.All)
         {

@@ -8,11 +8,12 @@ using BladeArena.Game.World.Input;
 namespace BladeArena.Content.Autoplay;
 
 /// <summary>
-/// Plays the game like a person with one finger on the touch screen: taps the continue and restart buttons
-/// and the tap-to-play overlay, buys the cheapest improvement it can afford before a level, steers by holding
-/// a drag (the stick) towards zombies, pick-ups and coins and away from projectiles, and lifts the finger to
-/// release the blade fury when several zombies are close. It only reads the scene and moves the pointer, so
-/// the game reacts exactly as to a player; its choices depend only on the scene, so a seed repeats a game.
+/// Plays the game like a person with one finger on the touch screen: answers the consent and rate-us pop-ups,
+/// taps the continue and restart buttons and the tap-to-play overlay, buys the cheapest improvement it can
+/// afford before a level, steers by holding a drag (the stick) towards zombies, pick-ups and coins and away
+/// from projectiles and close crowds, and lifts the finger to release the blade fury when several zombies are
+/// close. It only reads the scene and moves the pointer, so the game reacts exactly as to a player; its
+/// choices depend only on the scene, so a seed repeats a game.
 /// </summary>
 public sealed class AutoplayPlayer : Behaviour
 {
@@ -29,19 +30,23 @@ public sealed class AutoplayPlayer : Behaviour
 
     /// <summary>Zombies within this distance count towards a blade fury.</summary>
     [Serialized]
-    internal float _furyRadius = 3f;
+    internal float _furyRadius = 3.5f;
 
     /// <summary>This many zombies within <see cref="_furyRadius"/> make the player release the blade fury.</summary>
     [Serialized]
-    internal int _furyCrowd = 3;
+    internal int _furyCrowd = 2;
 
     /// <summary>Seconds a drag is held before a release can make a fury (the charge needs time to grow).</summary>
     [Serialized]
-    internal float _minChargeSeconds = 1f;
+    internal float _minChargeSeconds = 0.8f;
 
     /// <summary>Seconds the finger stays up after a release.</summary>
     [Serialized]
     internal float _liftSeconds = 0.05f;
+
+    /// <summary>Seconds a press may go without the game steering before the player lifts and presses again.</summary>
+    [Serialized]
+    internal float _regripSeconds = 0.5f;
 
     /// <summary>The stick's base as fractions of the screen width and height.</summary>
     [Serialized]
@@ -55,6 +60,18 @@ public sealed class AutoplayPlayer : Behaviour
     [Serialized]
     internal bool _standStill;
 
+    /// <summary>Pressing this long without leaving a 1.5 m circle counts as stuck.</summary>
+    [Serialized]
+    internal float _stuckSeconds = 2f;
+
+    /// <summary>Seconds the player steps sideways when stuck.</summary>
+    [Serialized]
+    internal float _unstickSeconds = 0.8f;
+
+    /// <summary>Seconds an unreachable pick-up or coin is left alone.</summary>
+    [Serialized]
+    internal float _giveUpSeconds = 20f;
+
     private readonly AutoplaySteering _steering = new();
     private readonly AutoplayEyes _eyes = new();
     private readonly List<ImprovementsPanel> _panels = new();
@@ -67,6 +84,11 @@ public sealed class AutoplayPlayer : Behaviour
     private Vector2 _base;
     private Vector2 _direction;
     private bool _tapPending;
+    private Vector2 _stuckFrom;
+    private double? _stuckSince;
+    private double _unstickUntil;
+    private Vector2 _unstickDirection;
+    private int _unstickSide = 1;
 
     /// <summary>What the player currently sees.</summary>
     public AutoplayPhase Phase => _phase;
@@ -94,7 +116,12 @@ public sealed class AutoplayPlayer : Behaviour
     }
 
     /// <inheritdoc />
-    protected override void OnCreate() => _input = new ScriptedInput(Context!, ScriptedPointer.Touch);
+    protected override void OnCreate()
+    {
+        _input = new ScriptedInput(Context!, ScriptedPointer.Touch);
+        var route = new AutoplayRoute(Context!);
+        _steering.Route = route.FirstLeg;
+    }
 
     /// <inheritdoc />
     protected override void OnFrame()
@@ -104,6 +131,19 @@ public sealed class AutoplayPlayer : Behaviour
         var phase = See(context);
         if (phase != _phase)
         {
+            if (_tapPending && phase == AutoplayPhase.Playing)
+            {
+                // The touch on the overlay started the level and its drag: keep holding it as the stick.
+                _base = _input!.Position;
+                _pressedSince = now;
+                _nextLook = now;
+            }
+            else if (_tapPending)
+            {
+                // The press changed the screen at once; lifting it completes the click.
+                Lift(now);
+            }
+
             _phase = phase;
             _phaseSince = now;
             _tapPending = false;
@@ -252,23 +292,59 @@ public sealed class AutoplayPlayer : Behaviour
         }
 
         _nextLook = now + _lookInterval;
+        if (InputManager.Instance is { IsMoving: false } && now - _pressedSince > _regripSeconds)
+        {
+            // The game took no drag from this press: lift and press again, as a player would.
+            Lift(now);
+            return;
+        }
+
         if (AutoplayEyes.HeroPosition() is not { } hero)
         {
             return;
         }
 
         AutoplayEyes.Look(context, _steering);
-        if (now - _pressedSince >= _minChargeSeconds && _steering.ZombiesWithin(hero, _furyRadius) >= _furyCrowd)
+        bool charged = now - _pressedSince >= _minChargeSeconds;
+        if (charged && _steering.ZombiesWithin(hero, _furyRadius) >= _furyCrowd)
         {
             Furies++;
             Lift(now);
             return;
         }
 
-        _direction = _steering.Decide(hero);
+        _steering.Now = now;
+        _direction = now < _unstickUntil ? _unstickDirection : _steering.Decide(hero, charging: !charged);
+        WatchForStuck(hero, now);
         // The hero's movement reads the stick as (x, 0, y) on the ground, whatever the camera does.
         float radius = InputManager.Instance?.StickRadius ?? 200f;
         _input.MoveTo(_base + (_direction * radius * _reach));
+    }
+
+    /// <summary>When pressing has not moved the hero, gives up on the pick-up and coin it goes for and steps sideways.</summary>
+    private void WatchForStuck(Vector2 hero, double now)
+    {
+        // Getting nowhere: pressing on and staying within a small circle (against a wall, or to and fro).
+        if (_direction == Vector2.Zero || _stuckSince is null || Vector2.Distance(hero, _stuckFrom) > 1.5f)
+        {
+            _stuckFrom = hero;
+            _stuckSince = _direction == Vector2.Zero ? null : now;
+            return;
+        }
+
+        if (now - _stuckSince.Value >= _stuckSeconds)
+        {
+            // Leave what it went for alone a while, and step sideways off whatever holds the hero (the side
+            // alternates, so a corner is left one way or the other).
+            _steering.GiveUpCurrentTargets(now + _giveUpSeconds);
+            _steering.WalkStraightUntil(now + _unstickSeconds + _stuckSeconds);
+            float angle = _unstickSide * MathF.PI * 0.6f;
+            _unstickSide = -_unstickSide;
+            var d = Vector2.Normalize(_direction);
+            _unstickDirection = new Vector2((d.X * MathF.Cos(angle)) - (d.Y * MathF.Sin(angle)), (d.X * MathF.Sin(angle)) + (d.Y * MathF.Cos(angle)));
+            _unstickUntil = now + _unstickSeconds;
+            _stuckSince = now;
+        }
     }
 
     private void Lift(double now)

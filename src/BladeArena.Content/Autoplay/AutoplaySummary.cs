@@ -69,13 +69,40 @@ public sealed record AutoplaySummary
 
     public int PooledEnd { get; init; }
 
-    /// <summary>Scene objects after <see cref="CheckpointLevel"/> levels, or null when the run was shorter.</summary>
-    public int? ObjectsAtCheckpoint { get; init; }
+    /// <summary>Pooled instances after <see cref="CheckpointLevel"/> levels, or null.</summary>
+    public int? PooledAtCheckpoint { get; init; }
+
+    /// <summary>Live (active) scene objects at the start.</summary>
+    public int LiveStart { get; init; }
+
+    /// <summary>Live scene objects at the end.</summary>
+    public int LiveEnd { get; init; }
+
+    /// <summary>Mean live scene objects at the ends of the levels up to <see cref="CheckpointLevel"/>, or null.</summary>
+    public double? LiveAtCheckpoint { get; init; }
+
+    /// <summary>Mean live scene objects at the ends of the last levels, or null.</summary>
+    public double? LiveLastLevels { get; init; }
+
+    /// <summary>Level ends averaged for the object census.</summary>
+    public const int CensusLevels = 10;
+
+    /// <summary>Mean scene objects at the ends of the <see cref="CensusLevels"/> levels up to <see cref="CheckpointLevel"/>, or null.</summary>
+    public double? ObjectsAtCheckpoint { get; init; }
+
+    /// <summary>Mean scene objects at the ends of the last <see cref="CensusLevels"/> levels, or null before any ended.</summary>
+    public double? ObjectsLastLevels { get; init; }
 
     /// <summary>Working set in bytes after <see cref="CheckpointLevel"/> levels, or null.</summary>
     public long? WorkingSetAtCheckpoint { get; init; }
 
     public long WorkingSetEnd { get; init; }
+
+    /// <summary>Live managed memory after a full collection, after <see cref="CheckpointLevel"/> levels, or null.</summary>
+    public long? ManagedAtCheckpoint { get; init; }
+
+    /// <summary>Live managed memory after a full collection at the end.</summary>
+    public long ManagedEnd { get; init; }
 
     public long PeakWorkingSet { get; init; }
 
@@ -114,8 +141,26 @@ public sealed record AutoplaySummary
             ["state_hash"] = StateHash,
             ["frame_ms"] = new JsonObject { ["p50"] = Round(FrameP50Ms), ["p99"] = Round(FrameP99Ms), ["max"] = Round(FrameMaxMs) },
             ["gc"] = new JsonObject { ["gen0"] = Gen0, ["gen1"] = Gen1, ["gen2"] = Gen2 },
-            ["objects"] = new JsonObject { ["start"] = ObjectsStart, ["end"] = ObjectsEnd, ["checkpoint"] = ObjectsAtCheckpoint },
-            ["pooled"] = new JsonObject { ["start"] = PooledStart, ["end"] = PooledEnd },
+            ["objects"] = new JsonObject
+            {
+                ["start"] = ObjectsStart,
+                ["end"] = ObjectsEnd,
+                ["checkpoint_mean"] = ObjectsAtCheckpoint is double oc ? Math.Round(oc, 1) : null,
+                ["last_levels_mean"] = ObjectsLastLevels is double ol ? Math.Round(ol, 1) : null,
+            },
+            ["live_objects"] = new JsonObject
+            {
+                ["start"] = LiveStart,
+                ["end"] = LiveEnd,
+                ["checkpoint_mean"] = LiveAtCheckpoint is double lc ? Math.Round(lc, 1) : null,
+                ["last_levels_mean"] = LiveLastLevels is double ll ? Math.Round(ll, 1) : null,
+            },
+            ["pooled"] = new JsonObject { ["start"] = PooledStart, ["end"] = PooledEnd, ["checkpoint"] = PooledAtCheckpoint },
+            ["managed_mb"] = new JsonObject
+            {
+                ["checkpoint"] = ManagedAtCheckpoint is long m ? Round(Megabytes(m)) : null,
+                ["end"] = Round(Megabytes(ManagedEnd)),
+            },
             ["working_set_mb"] = new JsonObject
             {
                 ["checkpoint"] = WorkingSetAtCheckpoint is long c ? Round(Megabytes(c)) : null,
@@ -136,15 +181,17 @@ public sealed record AutoplaySummary
         t.Append(c, $"  gold {GoldStart} -> {GoldEnd}\n");
         t.Append(c, $"  {Frames} frames; whole tick p50 {FrameP50Ms:0.00} ms, p99 {FrameP99Ms:0.00} ms, max {FrameMaxMs:0.00} ms\n");
         t.Append(c, $"  GC collections gen0 {Gen0}, gen1 {Gen1}, gen2 {Gen2}\n");
-        t.Append(c, $"  scene objects {ObjectsStart} -> {ObjectsEnd}, pooled instances {PooledStart} -> {PooledEnd}\n");
-        t.Append(c, $"  working set {Megabytes(WorkingSetEnd):0.0} MB at the end, peak {Megabytes(PeakWorkingSet):0.0} MB\n");
-        if (ObjectsAtCheckpoint is int objects && WorkingSetAtCheckpoint is long workingSet)
+        t.Append(c, $"  scene objects {ObjectsStart} -> {ObjectsEnd} ({LiveStart} -> {LiveEnd} live), pooled instances {PooledStart} -> {PooledEnd}\n");
+        t.Append(c, $"  live managed memory {Megabytes(ManagedEnd):0.0} MB at the end; working set {Megabytes(WorkingSetEnd):0.0} MB, peak {Megabytes(PeakWorkingSet):0.0} MB\n");
+        if (ObjectsAtCheckpoint is double objects && ObjectsLastLevels is double lastObjects && LiveAtCheckpoint is double liveObjects
+            && LiveLastLevels is double lastLive && ManagedAtCheckpoint is long managed && WorkingSetAtCheckpoint is long workingSet)
         {
-            double objectsChange = Change(objects, ObjectsEnd);
-            double memoryChange = Change(workingSet, WorkingSetEnd);
-            bool flat = Math.Abs(objectsChange) <= 10 && Math.Abs(memoryChange) <= 10;
-            t.Append(c, $"  after level {CheckpointLevel}: objects {objects}, working set {Megabytes(workingSet):0.0} MB; ");
-            t.Append(c, $"at the end {objectsChange:+0.0;-0.0;0.0} % and {memoryChange:+0.0;-0.0;0.0} % ({(flat ? "flat" : "NOT FLAT")})\n");
+            double liveChange = Change(liveObjects, lastLive);
+            double managedChange = Change(managed, ManagedEnd);
+            bool flat = Math.Abs(liveChange) <= 10 && Math.Abs(managedChange) <= 10;
+            t.Append(c, $"  levels {CheckpointLevel - CensusLevels + 1}-{CheckpointLevel}: {liveObjects:0} live of {objects:0} scene objects at a level's end on average; after level {CheckpointLevel} {PooledAtCheckpoint} pooled instances, live managed memory {Megabytes(managed):0.0} MB, working set {Megabytes(workingSet):0.0} MB\n");
+            t.Append(c, $"  last {CensusLevels} levels: {lastLive:0} live ({liveChange:+0.0;-0.0;0.0} %) of {lastObjects:0} scene objects ({Change(objects, lastObjects):+0.0;-0.0;0.0} %, the pool's idle instances with what they carry); ");
+            t.Append(c, $"at the end managed memory {managedChange:+0.0;-0.0;0.0} %, working set {Change(workingSet, WorkingSetEnd):+0.0;-0.0;0.0} %, pooled instances {PooledEnd} ({(flat ? "flat" : "NOT FLAT")})\n");
         }
 
         t.Append(c, $"  errors {Errors}\n");

@@ -4,16 +4,17 @@ using BladeArena.Game.World.Pool;
 namespace BladeArena.Content.Autoplay;
 
 /// <summary>
-/// Counts what the loaded scenes hold, active or not, without allocating: scene objects, and the pooled
-/// instances among them (objects with a <see cref="PoolItem"/>, queued or in use).
+/// Counts what the loaded scenes hold, without allocating: scene objects (active or not), the live ones among
+/// them (active in the hierarchy), and the pooled instances (objects with a <see cref="PoolItem"/>, queued or in use).
 /// </summary>
 public static class SceneCensus
 {
-    /// <summary>Scene objects and pooled instances in the loaded scenes of <paramref name="context"/>.</summary>
-    public static (int Objects, int Pooled) Count(GameContext context)
+    /// <summary>Scene objects, live objects and pooled instances in the loaded scenes of <paramref name="context"/>.</summary>
+    public static (int Objects, int Live, int Pooled) Count(GameContext context)
     {
         ArgumentNullException.ThrowIfNull(context);
         int objects = 0;
+        int live = 0;
         int pooled = 0;
         var scenes = context.Scenes.LoadedScenes;
         for (int s = 0; s < scenes.Count; s++)
@@ -21,16 +22,21 @@ public static class SceneCensus
             var roots = scenes[s].Roots;
             for (int r = 0; r < roots.Count; r++)
             {
-                CountBelow(roots[r].Transform, ref objects, ref pooled);
+                CountBelow(roots[r].Transform, ref objects, ref live, ref pooled);
             }
         }
 
-        return (objects, pooled);
+        return (objects, live, pooled);
     }
 
-    private static void CountBelow(Transform transform, ref int objects, ref int pooled)
+    private static void CountBelow(Transform transform, ref int objects, ref int live, ref int pooled)
     {
         objects++;
+        if (transform.SceneObject.ActiveInHierarchy)
+        {
+            live++;
+        }
+
         if (transform.SceneObject.GetComponent<PoolItem>() != null)
         {
             pooled++;
@@ -38,7 +44,7 @@ public static class SceneCensus
 
         for (int i = 0; i < transform.ChildCount; i++)
         {
-            CountBelow(transform.GetChild(i), ref objects, ref pooled);
+            CountBelow(transform.GetChild(i), ref objects, ref live, ref pooled);
         }
     }
 }

@@ -227,6 +227,9 @@ public sealed class InputSystem
             var router = Router();
             if (pressed)
             {
+                // Known before the interface's handlers run: one that switches actions on (a tap-to-play overlay)
+                // must not let them take this press as held, or they would miss the next one.
+                b.IsCapturedByUi = router != null && router.IsOverUi(pointer.Position.Value);
                 b.IsCapturedByUi = router != null && router.PointerDown(pointer.Id, pointer.Position.Value);
             }
             else
@@ -273,7 +276,7 @@ public sealed class InputSystem
 
             if (paused && !action.RunsWhilePaused)
             {
-                // Game actions see the change when the game resumes, as if it happened then.
+                // Game actions hear what changed when the game resumes.
                 if (!_heldWhilePaused.Contains(control))
                 {
                     _heldWhilePaused.Add(control);
@@ -300,6 +303,13 @@ public sealed class InputSystem
         _heldWhilePaused.Clear();
         foreach (var control in held)
         {
+            // Presses made during the pause (the key that resumed it, say) stay out of the game; releases
+            // and moved sticks and pointers reach it, so nothing stays held that was let go.
+            if (control is ButtonControl { IsPressed: true })
+            {
+                continue;
+            }
+
             foreach (var action in _enabledSnapshot)
             {
                 if (action.Enabled && !action.RunsWhilePaused && action.Listens(control))
