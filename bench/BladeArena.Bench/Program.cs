@@ -24,10 +24,17 @@ internal static class Program
         ["ui"] = new BenchSuite(typeof(UiBenchmarks), UiBenchmarks.Quick),
         ["anim"] = new BenchSuite(typeof(Animation.AnimationBenchmarks), Animation.AnimationBenchmarks.Quick),
         ["horde"] = new BenchSuite(typeof(Horde.HordeBenchmarks), Horde.HordeBenchmarks.Quick),
+        ["crowd"] = new BenchSuite(typeof(Crowd.CrowdBenchmarks), Crowd.CrowdBenchmarks.Quick),
+        ["burst"] = new BenchSuite(typeof(Burst.BurstBenchmarks), Burst.BurstBenchmarks.Quick),
     };
 
     private static int Main(string[] args)
     {
+        if (args.Length == 1 && args[0] == Burst.BurstBenchmarks.FreshProcessArgument)
+        {
+            return Burst.BurstBenchmarks.MeasureFreshProcess();
+        }
+
         Dictionary<string, BenchSuite> suites = CreateSuites();
         if (args.Length == 0 || !suites.TryGetValue(args[0], out BenchSuite? suite))
         {
