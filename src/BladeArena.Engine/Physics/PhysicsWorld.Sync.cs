@@ -13,9 +13,8 @@ public sealed partial class PhysicsWorld
     private void PushTransforms(float dt)
     {
         // Static colliders and the colliders of bodies: moved, rescaled or reparented?
-        for (int i = 0; i < _colliders.Count; i++)
+        foreach (var c in _colliders)
         {
-            var c = _colliders[i];
             int layer = c.SceneObject.Layer;
             if (layer != c.Layer)
             {

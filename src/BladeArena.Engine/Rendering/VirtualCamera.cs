@@ -74,6 +74,9 @@ public sealed class VirtualCamera : Behaviour
     }
 
     /// <inheritdoc />
+    protected override void OnCreate() => CameraRegistry.Of(Context ?? GameContext.Current).Add(this);
+
+    /// <inheritdoc />
     protected override void OnLateFrame()
     {
         var context = Context ?? GameContext.Current;
@@ -101,7 +104,7 @@ public sealed class VirtualCamera : Behaviour
 
     private bool IsLive(GameContext context)
     {
-        foreach (VirtualCamera other in context.Scenes.FindObjectsOfType<VirtualCamera>())
+        foreach (VirtualCamera other in CameraRegistry.Of(context).VirtualCameras)
         {
             if (!ReferenceEquals(other, this) && other.IsActiveAndEnabled
                 && (other._priority > _priority || (other._priority == _priority && other.SceneObject.InstanceId < SceneObject.InstanceId)))
