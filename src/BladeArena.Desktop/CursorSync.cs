@@ -4,29 +4,36 @@ using Raylib_cs;
 
 namespace BladeArena.Desktop;
 
-/// <summary>Applies the game's <see cref="CursorState"/> to the window when it changes.</summary>
+/// <summary>
+/// Applies the game's <see cref="CursorState"/> to the window when it changes, and whether Esc closes the
+/// window: not while the cursor is locked, nor in a game with a pause window (Esc opens it there).
+/// </summary>
 internal sealed class CursorSync
 {
     private bool _locked;
+    private bool _escapeQuits = true;
 
-    public void Apply(GameContext context)
+    public void Apply(GameContext context, bool hasPauseWindow)
     {
         bool locked = context.State<CursorState>().Locked;
-        if (locked == _locked)
+        if (locked != _locked)
         {
-            return;
+            _locked = locked;
+            if (locked)
+            {
+                Raylib.DisableCursor();
+            }
+            else
+            {
+                Raylib.EnableCursor();
+            }
         }
 
-        _locked = locked;
-        if (locked)
+        bool escapeQuits = !locked && !hasPauseWindow;
+        if (escapeQuits != _escapeQuits)
         {
-            Raylib.DisableCursor();
-            Raylib.SetExitKey(KeyboardKey.Null);
-        }
-        else
-        {
-            Raylib.EnableCursor();
-            Raylib.SetExitKey(KeyboardKey.Escape);
+            _escapeQuits = escapeQuits;
+            Raylib.SetExitKey(escapeQuits ? KeyboardKey.Escape : KeyboardKey.Null);
         }
     }
 }

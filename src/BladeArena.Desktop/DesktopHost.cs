@@ -9,6 +9,8 @@ using BladeArena.Engine.Scene;
 using BladeArena.Engine.Services;
 using BladeArena.Engine.Storage;
 using BladeArena.Game.Studio;
+using BladeArena.Game.Flow;
+using BladeArena.Game.UI;
 using Raylib_cs;
 
 namespace BladeArena.Desktop;
@@ -125,17 +127,27 @@ internal sealed class DesktopHost
 
         DefaultServices.RegisterDesktop(context, dataDir);
         HapticNudge.Attach(context);
+        AccessibilitySettings.Of(context);
+        context.State<FramePacing>().Fixed = _options.Frames is not null;
+
+        // Runs limited to N frames keep the default window, so their pictures repeat; they also leave the saved one alone.
+        var placement = _options.Frames is null ? new WindowPlacement(store) : null;
+        (int width, int height) = _options.Window != (WindowWidth, WindowHeight)
+            ? _options.Window
+            : placement?.InitialSize(WindowWidth, WindowHeight) ?? (WindowWidth, WindowHeight);
 
         // The game stays current on the window thread, so drawers and raylib's log callback reach it.
         using GameContext.ContextScope current = context.MakeCurrent();
         RaylibLogBridge.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(_options.Window.Width, _options.Window.Height, $"BladeArena — {_scene.Name}");
+        Raylib.InitWindow(width, height, $"BladeArena — {_scene.Name}");
         if (!Raylib.IsWindowReady())
         {
             context.Log.Error("The window could not be opened.");
             return 1;
         }
+
+        placement?.Restore();
 
         // Without an audio device this is silent audio and one information line; the game plays the same.
         IAudioService audio = RaylibAudioService.Create(context);
@@ -147,7 +159,7 @@ internal sealed class DesktopHost
         int exitCode = 0;
         try
         {
-            exitCode = Loop(context, input, seed, dataDir);
+            exitCode = Loop(context, input, seed, dataDir, placement);
         }
         catch (Exception e)
         {
@@ -158,6 +170,7 @@ internal sealed class DesktopHost
         {
             try
             {
+                placement?.Remember();
                 context.Preferences.Save();
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -173,7 +186,7 @@ internal sealed class DesktopHost
         return exitCode;
     }
 
-    private int Loop(GameContext context, DesktopInput input, int seed, string dataDir)
+    private int Loop(GameContext context, DesktopInput input, int seed, string dataDir, WindowPlacement? placement)
     {
         using var renderer = new SceneRenderer(context.Log);
         var feed = new InputFeed(input, context.Input);
@@ -191,9 +204,11 @@ internal sealed class DesktopHost
         }
 
         long frame = 0;
+        bool focused = Raylib.IsWindowFocused();
+        var quit = context.State<QuitRequest>();
         while (true)
         {
-            bool closing = Raylib.WindowShouldClose() || _stopRequested;
+            bool closing = Raylib.WindowShouldClose() || _stopRequested || quit.Requested;
             if (!closing)
             {
                 frame++;
@@ -210,11 +225,31 @@ internal sealed class DesktopHost
                     settings.Wireframe = !settings.Wireframe;
                 }
 
+                if (input.WasKeyPressed("f4"))
+                {
+                    settings.Shadows = !settings.Shadows;
+                }
+
+                if (input.WasKeyPressed("f11"))
+                {
+                    (placement ?? new WindowPlacement(context.Preferences)).ToggleFullScreen();
+                }
+
+                // Losing the focus pauses a game that can pause (only on the change, so a window that never had it is left alone).
+                PauseWindow? pause = PauseWindow.Find(context);
+                bool nowFocused = Raylib.IsWindowFocused();
+                if (focused && !nowFocused && pause != null)
+                {
+                    pause.Open();
+                }
+
+                focused = nowFocused;
+
                 // A run limited to N frames ticks fixed 1/60 s frames, so its pictures repeat run after run.
                 float seconds = _options.Frames is null ? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds) : HeadlessHost.FrameSeconds;
                 context.Loop.Tick(seconds);
                 AudioService.Of(context).Update();
-                cursor.Apply(context);
+                cursor.Apply(context, PauseWindow.Find(context) != null);
                 if (context.Screen.TargetFrameRate != frameRate && context.Screen.TargetFrameRate > 0)
                 {
                     frameRate = context.Screen.TargetFrameRate;

@@ -25,18 +25,6 @@ internal sealed class DesktopOptions
 
     public bool Help { get; private set; }
 
-    /// <summary>The autoplay player plays the game (the game scene unless --scene names another).</summary>
-    public bool Autoplay { get; private set; }
-
-    /// <summary>With <see cref="Autoplay"/>: no window, frames ticked as fast as the machine allows.</summary>
-    public bool Headless { get; private set; }
-
-    /// <summary>With <see cref="Autoplay"/>: stop after this many levels have ended.</summary>
-    public int? Levels { get; private set; }
-
-    /// <summary>True when --scene was given.</summary>
-    public bool SceneGiven { get; private set; }
-
     /// <summary>Window size in pixels (default 540 × 960 portrait).</summary>
     public (int Width, int Height) Window { get; private set; } = (DesktopHost.WindowWidth, DesktopHost.WindowHeight);
 
@@ -48,6 +36,18 @@ internal sealed class DesktopOptions
 
     /// <summary>Advertising: "off" (the default) or "house" (the game's own interstitial card).</summary>
     public string Ads { get; private set; } = "off";
+
+    /// <summary>The autoplay player plays the game (the game scene unless --scene names another).</summary>
+    public bool Autoplay { get; private set; }
+
+    /// <summary>With <see cref="Autoplay"/>: no window, frames ticked as fast as the machine allows.</summary>
+    public bool Headless { get; private set; }
+
+    /// <summary>With <see cref="Autoplay"/>: stop after this many levels have ended.</summary>
+    public int? Levels { get; private set; }
+
+    /// <summary>True when --scene was given.</summary>
+    public bool SceneGiven { get; private set; }
 
     /// <summary>Flags not known to the host, handed to the scene (names without the leading dashes).</summary>
     public HashSet<string> SceneFlags { get; } = new(StringComparer.Ordinal);
@@ -146,11 +146,6 @@ internal sealed class DesktopOptions
         if (Levels is not null && !Autoplay)
         {
             return "--levels needs --autoplay";
-        }
-
-        if (Autoplay && Ads != "off")
-        {
-            return "--autoplay plays with advertising off";
         }
 
         if (Autoplay && !SceneGiven)

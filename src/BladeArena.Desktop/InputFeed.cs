@@ -15,6 +15,13 @@ internal sealed class InputFeed
 {
     private static readonly (string Name, KeyboardKey Key)[] KeyTable = BuildKeyTable();
 
+    private static readonly (string Name, GamepadButton Button)[] PadButtons =
+    [
+        ("buttonSouth", GamepadButton.RightFaceDown), ("buttonEast", GamepadButton.RightFaceRight),
+        ("buttonWest", GamepadButton.RightFaceLeft), ("buttonNorth", GamepadButton.RightFaceUp),
+        ("start", GamepadButton.MiddleRight), ("select", GamepadButton.MiddleLeft),
+    ];
+
     private readonly DesktopInput _input;
     private readonly InputSystem? _system;
     private readonly bool[] _keysFed = new bool[KeyTable.Length];
@@ -22,6 +29,8 @@ internal sealed class InputFeed
     private bool _mouseDownFed;
     private Vector2? _touchFed;
     private bool _touchDownFed;
+    private Vector2 _stickFed;
+    private readonly bool[] _padButtonsFed = new bool[PadButtons.Length];
 
     public InputFeed(DesktopInput input, InputSystem? system = null)
     {
@@ -73,6 +82,32 @@ internal sealed class InputFeed
             {
                 _system.QueueButton(key, down);
                 _keysFed[i] = down;
+            }
+        }
+
+        FeedGamepad(_system);
+    }
+
+    /// <summary>The first gamepad, as the pad reports it (the stick's y turned to point up); nothing when none is plugged in.</summary>
+    private void FeedGamepad(InputSystem system)
+    {
+        bool available = Raylib.IsGamepadAvailable(0);
+        var stick = available
+            ? new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY))
+            : Vector2.Zero;
+        if (stick != _stickFed)
+        {
+            system.QueueValue(system.Gamepad.LeftStick, stick);
+            _stickFed = stick;
+        }
+
+        for (int i = 0; i < PadButtons.Length; i++)
+        {
+            bool down = available && Raylib.IsGamepadButtonDown(0, PadButtons[i].Button);
+            if (_padButtonsFed[i] != down)
+            {
+                system.QueueButton(system.Gamepad.Button(PadButtons[i].Name), down);
+                _padButtonsFed[i] = down;
             }
         }
     }

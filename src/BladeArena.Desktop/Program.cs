@@ -46,28 +46,24 @@ internal static class Program
             return GameStartCheck.BadStartExitCode;
         }
 
-        if (options.Headless)
-        {
-            return HeadlessAutoplay.Run(options);
-        }
-
-        if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
+        if (!options.Headless && !DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
         {
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return 1;
         }
 
-        return new DesktopHost(options, scene!).Run();
+        return options.Headless ? HeadlessAutoplay.Run(options) : new DesktopHost(options, scene!).Run();
     }
 
     private static string Flags(SceneEntry scene) =>
         scene.Flags.Length == 0 ? "no flags" : string.Join(", ", scene.Flags.Select(f => "--" + f.Name));
 
-    private static string Usage(DesktopOptions options)
+    internal static string Usage(DesktopOptions options)
     {
         var text = new System.Text.StringBuilder();
         text.Append("Usage: dotnet run --project src/BladeArena.Desktop -- [options] [scene flags]\n");
         text.Append("Options:\n").Append(options.CreateParser().Describe());
+        text.Append(ControlsHelp.Describe());
         text.Append("Scenes:\n");
         foreach (SceneEntry entry in SceneCatalog.All)
         {

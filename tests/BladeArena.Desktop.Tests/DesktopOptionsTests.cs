@@ -30,6 +30,21 @@ public sealed class DesktopOptionsTests
     }
 
     [Theory]
+    [InlineData("W A S D / arrow keys")]
+    [InlineData("gamepad left stick")]
+    [InlineData("space / gamepad A")]
+    [InlineData("P / Esc / gamepad start")]
+    [InlineData("F11")]
+    [InlineData("--frames N")]
+    public void HelpListsTheControlsBesideTheOptions(string line)
+    {
+        string usage = Program.Usage(DesktopOptions.Parse([], out _));
+
+        Assert.Contains("Controls:\n", usage, StringComparison.Ordinal);
+        Assert.Contains("  " + line + " ", usage, StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData(null, null, false)]
     [InlineData("", "", false)]
     [InlineData(":0", null, true)]

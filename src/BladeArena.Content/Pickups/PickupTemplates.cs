@@ -104,6 +104,9 @@ public static class PickupTemplates
         renderer.SharedMaterial = new Material("Coin Gold", Color.White);
         renderer.ShadowBlobRadius = CoinRadius * 1.1f;
 
+        // A coin in flight reads by its round blob below it; a sun shadow would land far off to the side.
+        renderer.CastShadows = false;
+
         var take = SceneObject.CreateChild(root.Transform, "Take Trigger");
         take.Layer = o.CoinLayer;
         var takeZone = take.AddComponent<SphereCollider>();

@@ -92,6 +92,9 @@ public static class GameScene
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 50f;
         camera.FarClip = 150f;
+
+        // Beyond the arena's wall: a dark ground rather than a flat sky, so the lit arena stands out.
+        camera.ClearColor = Color.FromHex("#2a2520");
         var sun = SceneObject.CreateIn(scene, "Sun");
         sun.Transform.Rotation = MathEx.Euler(50f, 30f, 0f);
         sun.AddComponent<Light>();
@@ -131,6 +134,7 @@ public static class GameScene
         vcam.Noise.PositionAmplitude = new Vector3(0.12f, 0.12f, 0.05f);
         vcam.Noise.RotationAmplitude = new Vector3(0.8f, 0.8f, 0.4f);
         rig.AddComponent<SetFollowComponent>();
+        rig.AddComponent<CameraFraming>()._verticalFov = camera.FieldOfView;
         var distance = rig.AddComponent<CameraDistanceEffect>();
         distance._defaultDistance = CameraOffset.Length();
         var shake = rig.AddComponent<CameraShakeEffect>();
@@ -166,7 +170,8 @@ public static class GameScene
         fireworks.SetActive(false);
 
         var hud = GameHudBuilder.Build(scene);
-        GameHudBuilder.AttachLifeBar(hero);
+        var lifeBar = GameHudBuilder.AttachLifeBar(hero);
+        FeedbackRig.AddTo(scene, shake, lifeBar);
         var studio = StudioWindows.Build(scene, controller);
 
         var mainObject = SceneObject.CreateIn(scene, "Main Controller");

@@ -8,7 +8,7 @@ public static class SceneCatalog
     [
         new(GameScene.Name, "the game: steer the hero, cut the zombies, win the levels (the default)", (_, _) => { }) { Start = GameScene.Start },
         new("sandbox", "lit primitives on a sand floor (renderer check)", SandboxScene.Build, new SceneFlag(SandboxScene.DebugLinesFlag, "start with debug lines shown")),
-        new("ui", "interface: stick, fading window, settings panel, bonus pointer", UiScene.Build, new SceneFlag(UiScene.ScriptDragFlag, "tap the gear and hold a drag by script")),
+        new("ui", "interface: stick, fading window, settings panel, bonus pointer", UiScene.Build, new SceneFlag(UiScene.ScriptDragFlag, "tap the gear and hold a drag by script"), new SceneFlag(UiScene.ScriptKeysFlag, "hold D and W after half a second (keyboard steering)"), new SceneFlag(UiScene.ScriptPauseFlag, "press P after a second (the pause window)"), new SceneFlag(UiScene.ScriptSettingsFlag, "open the pause window's settings after a second")),
         new("cast", "the hero and the three zombies cycling through their animations", CastScene.Build),
         new("physics", "crates, balls and capsules pile up, a trigger box lights up, a ragdoll falls (F2: colliders)", PhysicsScene.Build, new SceneFlag(PhysicsScene.DebugFlag, "start with the collider view on")),
         new(SplitDemoScene.Name, "first-person mesh-splitting test scene (WASD, mouse, Z/X turn the plane, left click cuts, right click drags, R, T, Esc)", SplitDemoScene.Build, new SceneFlag(SplitDemoScene.AutoCutFlag, "cut a few objects by itself (for screenshots)")),

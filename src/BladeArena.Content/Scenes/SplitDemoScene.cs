@@ -46,9 +46,9 @@ public static class SplitDemoScene
         level._standardMat = standard;
         level._wireframeMat = wire;
 
-        Rigid(scene, "Cube", ProceduralShapes.Box(new Vector3(1.2f)).ToMesh("Cube"), [new Material("Cube", Color.FromHex("#d8453a"))], cap, new Vector3(-2.4f, 0.6f, 0f), 8f);
-        Rigid(scene, "Sphere", ProceduralShapes.UVSphere(0.7f, 32, 20).ToMesh("Sphere"), [new Material("Sphere", Color.FromHex("#3f6fd1"))], cap, new Vector3(-0.8f, 0.7f, 0.6f), 6f);
-        SceneObject torus = Rigid(scene, "Torus", ProceduralShapes.Torus(0.55f, 0.22f, 40, 20).ToMesh("Torus"), [new Material("Torus", Color.FromHex("#4fae5a"))], cap, new Vector3(0.9f, 0.77f, 0.4f), 4f);
+        Rigid(scene, "Cube", ProceduralShapes.Box(new Vector3(1.2f)).ToMesh("Cube"), [new Material("Cube", Color.FromHex("#d8453a"))], new Vector3(-2.4f, 0.6f, 0f), 8f);
+        Rigid(scene, "Sphere", ProceduralShapes.UVSphere(0.7f, 32, 20).ToMesh("Sphere"), [new Material("Sphere", Color.FromHex("#3f6fd1"))], new Vector3(-0.8f, 0.7f, 0.6f), 6f);
+        SceneObject torus = Rigid(scene, "Torus", ProceduralShapes.Torus(0.55f, 0.22f, 40, 20).ToMesh("Torus"), [new Material("Torus", Color.FromHex("#4fae5a"))], new Vector3(0.9f, 0.77f, 0.4f), 4f);
         torus.Transform.Rotation = MathEx.Euler(90f, 0f, 0f);
         Material[] crate =
         [
@@ -56,7 +56,7 @@ public static class SplitDemoScene
             new Material("Crate Top", Color.FromHex("#8a5a2b")),
             new Material("Crate Ends", Color.FromHex("#b25fc4")),
         ];
-        Rigid(scene, "Crate", ProceduralShapes.Box(new Vector3(1f, 1f, 1.4f), faceSubMeshes: true).ToMesh("Crate"), crate, cap, new Vector3(2.5f, 0.5f, 0.2f), 10f);
+        Rigid(scene, "Crate", ProceduralShapes.Box(new Vector3(1f, 1f, 1.4f), faceSubMeshes: true).ToMesh("Crate"), crate, new Vector3(2.5f, 0.5f, 0.2f), 10f);
 
         // The game's brute zombie: animated, with kinematic ragdoll parts; every bone is a ragdoll bone.
         SceneObject zombie = SceneObject.Instantiate(CastBodies.Zombie(ZombieKind.Brute).Root, null, new Vector3(0.2f, 0f, 2.6f), MathEx.Euler(0f, 180f, 0f));
@@ -73,7 +73,7 @@ public static class SplitDemoScene
         }
     }
 
-    private static SceneObject Rigid(Scene scene, string name, Mesh mesh, Material[] materials, Material cap, Vector3 position, float mass)
+    private static SceneObject Rigid(Scene scene, string name, Mesh mesh, Material[] materials, Vector3 position, float mass)
     {
         SceneObject obj = SceneObject.CreateIn(scene, name);
         obj.Layer = SplitLayer;
@@ -89,7 +89,7 @@ public static class SplitDemoScene
         obj.AddComponent<Rigidbody>().Mass = mass;
         var splittable = obj.AddComponent<Splittable>();
         splittable.targetMeshFilter = filter;
-        splittable.CapMaterial = cap;
+        splittable.CapMaterial = CapTexture.InteriorOf(materials[0]);
         splittable.SplitForce = 2.5f;
         splittable.DestroyOriginalMeshWhenSplit = false;
         return obj;

@@ -24,6 +24,15 @@ public static class UiScene
     /// <summary>Stick radius in window pixels.</summary>
     public const float StickRadius = 100f;
 
+    /// <summary>The flag that presses P after a second, so the pause window shows.</summary>
+    public const string ScriptPauseFlag = "script-pause";
+
+    /// <summary>The flag that holds D and W after half a second, steering by keyboard.</summary>
+    public const string ScriptKeysFlag = "script-keys";
+
+    /// <summary>The flag that opens the pause window's settings page after a second.</summary>
+    public const string ScriptSettingsFlag = "script-settings";
+
     /// <summary>Builds the scene.</summary>
     public static void Build(Scene scene, IReadOnlySet<string> flags)
     {
@@ -41,6 +50,21 @@ public static class UiScene
         var gear = BuildSettings(hud);
         BuildBottomBar(hud, window);
         BuildStick(scene, hud);
+        var pause = PauseWindowBuilder.Build(scene);
+        if (flags.Contains(ScriptPauseFlag) || flags.Contains(ScriptSettingsFlag))
+        {
+            var demo = SceneObject.CreateIn(scene, "Scripted Pause");
+            demo.SetActive(false);
+            var script = demo.AddComponent<ScriptedPause>();
+            script._window = pause;
+            script._openSettings = flags.Contains(ScriptSettingsFlag);
+            demo.SetActive(true);
+        }
+
+        if (flags.Contains(ScriptKeysFlag))
+        {
+            SceneObject.CreateIn(scene, "Scripted Keys").AddComponent<ScriptedKeys>();
+        }
 
         if (flags.Contains(ScriptDragFlag))
         {

@@ -21,6 +21,20 @@ public static class CapTexture
         return texture;
     }
 
+    /// <summary>
+    /// The cut face of a rigid object: its own material's colour and texture, a shade darker (the inside seen
+    /// in the shade of the cut), so a cut box shows its own colour rather than flesh.
+    /// </summary>
+    public static Material InteriorOf(Material own)
+    {
+        ArgumentNullException.ThrowIfNull(own);
+        Color c = own.Color;
+        return new Material(own.Name + " Cut", new Color(c.R * 0.82f, c.G * 0.82f, c.B * 0.82f, c.A), own.Mode == MaterialMode.Transparent ? MaterialMode.Transparent : MaterialMode.Lit, own.Texture)
+        {
+            UseVertexColors = own.UseVertexColors,
+        };
+    }
+
     /// <summary>The cut-face material; the body's vertex colours (copied onto the cap) do not tint it.</summary>
     public static Material CreateMaterial() => new("Cut Face", Color.White, MaterialMode.Lit, Create()) { UseVertexColors = false };
 }

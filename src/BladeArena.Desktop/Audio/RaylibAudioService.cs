@@ -31,9 +31,13 @@ internal sealed unsafe class RaylibAudioService : AudioServiceBase, IDisposable
     /// Opens the audio device. Without one (a machine with no sound card, a virtual display), logs one line and
     /// returns silent audio, so the game plays on unchanged.
     /// </summary>
-    public static IAudioService Create(GameContext context)
+    public static IAudioService Create(GameContext context) =>
+        Create(context, MayHaveDevice(OperatingSystem.IsLinux(), Environment.GetEnvironmentVariable, p => File.Exists(p) || Directory.Exists(p)));
+
+    /// <summary>As <see cref="Create(GameContext)"/>, told whether a device may be there (false: not asked at all).</summary>
+    internal static IAudioService Create(GameContext context, bool mayHaveDevice)
     {
-        if (!MayHaveDevice())
+        if (!mayHaveDevice)
         {
             context.Log.Info("No audio device; the game plays silently.");
             return AudioService.CreateSilent(context);
@@ -189,17 +193,17 @@ internal sealed unsafe class RaylibAudioService : AudioServiceBase, IDisposable
     /// On Linux, false when there is neither a sound card nor a sound server to reach, so the device libraries
     /// are not asked (they fill the console with errors when asked in vain). Elsewhere the device decides.
     /// </summary>
-    private static bool MayHaveDevice()
+    internal static bool MayHaveDevice(bool isLinux, Func<string, string?> environment, Func<string, bool> exists)
     {
-        if (!OperatingSystem.IsLinux())
+        if (!isLinux)
         {
             return true;
         }
 
-        string? runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
-        return Directory.Exists("/dev/snd")
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))
-            || (!string.IsNullOrEmpty(runtime) && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0"))));
+        string? runtime = environment("XDG_RUNTIME_DIR");
+        return exists("/dev/snd")
+            || !string.IsNullOrEmpty(environment("PULSE_SERVER"))
+            || (!string.IsNullOrEmpty(runtime) && (exists(Path.Combine(runtime, "pulse", "native")) || exists(Path.Combine(runtime, "pipewire-0"))));
     }
 
     private static short[] ToPcm(float[] samples)

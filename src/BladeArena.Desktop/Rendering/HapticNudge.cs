@@ -1,4 +1,5 @@
 using System.Numerics;
+using BladeArena.Engine.Rendering;
 using BladeArena.Engine.Scene;
 using BladeArena.Engine.Services;
 
@@ -38,6 +39,11 @@ internal sealed class HapticNudge
     public static Vector3 OffsetFor(GameContext context, Quaternion cameraRotation)
     {
         var nudge = context.State<HapticNudge>();
+        if (!context.State<ComfortSettings>().CameraNudge)
+        {
+            return Vector3.Zero;
+        }
+
         double t = context.Time.UnscaledNow - nudge._startedAt;
         if (t < 0 || t > Duration)
         {

@@ -5,7 +5,8 @@ namespace BladeArena.Desktop.Rendering;
 
 /// <summary>
 /// The mesh shader: one directional light with a sky/ground ambient, vertex colours, one texture,
-/// lit or unlit, with alpha for transparent materials. Matrices are given in System.Numerics form
+/// lit or unlit, with alpha for transparent materials; lit surfaces take the sun's shadow map
+/// (<see cref="ShadowMap"/>) on texture unit 1, sampled 3 × 3 for a soft edge. Matrices are given in System.Numerics form
 /// (row vectors) and transposed on upload.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
@@ -19,14 +20,21 @@ internal sealed unsafe class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform mat4 lightViewProjection;
+        uniform float shadowNormalOffset;
         out vec3 fragNormal;
         out vec2 fragTexCoord;
         out vec4 fragColor;
+        out vec4 fragLightPosition;
         void main()
         {
             fragNormal = mat3(matNormal) * vertexNormal;
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
+            vec3 world = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            float n = length(fragNormal);
+            vec3 offset = n > 0.0 ? fragNormal / n * shadowNormalOffset : vec3(0.0);
+            fragLightPosition = lightViewProjection * vec4(world + offset, 1.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -36,7 +44,12 @@ internal sealed unsafe class LitShader : IDisposable
         in vec3 fragNormal;
         in vec2 fragTexCoord;
         in vec4 fragColor;
+        in vec4 fragLightPosition;
         uniform sampler2D texture0;
+        uniform sampler2D shadowMap;
+        uniform int useShadow;
+        uniform vec2 shadowTexel;
+        uniform float shadowBias;
         uniform vec4 colDiffuse;
         uniform int lit;
         uniform int useVertexColors;
@@ -45,6 +58,35 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 skyAmbient;
         uniform vec3 groundAmbient;
         out vec4 finalColor;
+
+        // Share of the sun reaching this point: 1 in the open, 0 in full shadow, soft at the edges.
+        float SunVisibility(float facing)
+        {
+            if (useShadow == 0)
+            {
+                return 1.0;
+            }
+
+            vec3 p = fragLightPosition.xyz / fragLightPosition.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0)
+            {
+                return 1.0;
+            }
+
+            float bias = shadowBias * (1.0 + 2.0 * (1.0 - facing));
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x++)
+            {
+                for (int y = -1; y <= 1; y++)
+                {
+                    float nearest = texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r;
+                    lit += p.z - bias > nearest ? 0.0 : 1.0;
+                }
+            }
+
+            return lit / 9.0;
+        }
+
         void main()
         {
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse;
@@ -57,7 +99,8 @@ internal sealed unsafe class LitShader : IDisposable
             if (lit != 0)
             {
                 vec3 n = normalize(fragNormal);
-                float diffuse = max(dot(n, -lightDirection), 0.0);
+                float facing = max(dot(n, -lightDirection), 0.0);
+                float diffuse = facing > 0.0 ? facing * SunVisibility(facing) : 0.0;
                 vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
                 rgb = albedo.rgb * (ambient + lightColor * diffuse);
             }
@@ -77,6 +120,12 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int _lightColour;
     private readonly int _skyAmbient;
     private readonly int _groundAmbient;
+    private readonly int _lightViewProjection;
+    private readonly int _shadowMap;
+    private readonly int _useShadow;
+    private readonly int _shadowTexel;
+    private readonly int _shadowBias;
+    private readonly int _shadowNormalOffset;
 
     public LitShader()
     {
@@ -93,7 +142,16 @@ internal sealed unsafe class LitShader : IDisposable
         _lightColour = Raylib.GetShaderLocation(_shader, "lightColor");
         _skyAmbient = Raylib.GetShaderLocation(_shader, "skyAmbient");
         _groundAmbient = Raylib.GetShaderLocation(_shader, "groundAmbient");
+        _lightViewProjection = Raylib.GetShaderLocation(_shader, "lightViewProjection");
+        _shadowMap = Raylib.GetShaderLocation(_shader, "shadowMap");
+        _useShadow = Raylib.GetShaderLocation(_shader, "useShadow");
+        _shadowTexel = Raylib.GetShaderLocation(_shader, "shadowTexel");
+        _shadowBias = Raylib.GetShaderLocation(_shader, "shadowBias");
+        _shadowNormalOffset = Raylib.GetShaderLocation(_shader, "shadowNormalOffset");
     }
+
+    /// <summary>The sun's shadow for the lit draws of this frame; <see cref="SunShadow.None"/> turns it off.</summary>
+    public SunShadow Shadow { get; set; } = SunShadow.None;
 
     /// <summary>False when the driver refused the program (raylib then falls back to its default shader).</summary>
     public bool IsValid { get; }
@@ -107,6 +165,24 @@ internal sealed unsafe class LitShader : IDisposable
         SetVector3(_groundAmbient, lighting.GroundAmbient);
         int unit = 0;
         Rlgl.SetUniform(_texture, &unit, (int)ShaderUniformDataType.Int, 1);
+        SunShadow shadow = Shadow;
+        int use = shadow.TextureId != 0 ? 1 : 0;
+        Rlgl.SetUniform(_useShadow, &use, (int)ShaderUniformDataType.Int, 1);
+        if (use != 0)
+        {
+            unit = 1;
+            Rlgl.SetUniform(_shadowMap, &unit, (int)ShaderUniformDataType.Int, 1);
+            Rlgl.SetUniformMatrix(_lightViewProjection, Matrix4x4.Transpose(shadow.LightViewProjection));
+            Vector2 texel = new(shadow.TexelSize, shadow.TexelSize);
+            Rlgl.SetUniform(_shadowTexel, &texel, (int)ShaderUniformDataType.Vec2, 1);
+            float bias = shadow.DepthBias;
+            Rlgl.SetUniform(_shadowBias, &bias, (int)ShaderUniformDataType.Float, 1);
+            float offset = shadow.NormalOffset;
+            Rlgl.SetUniform(_shadowNormalOffset, &offset, (int)ShaderUniformDataType.Float, 1);
+            Rlgl.ActiveTextureSlot(1);
+            Rlgl.EnableTexture(shadow.TextureId);
+            Rlgl.ActiveTextureSlot(0);
+        }
     }
 
     /// <summary>Sets the object's matrices: <paramref name="model"/> local to world, <paramref name="viewProjection"/> world to clip.</summary>
@@ -132,6 +208,9 @@ internal sealed unsafe class LitShader : IDisposable
 
     public static void End()
     {
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
     }

@@ -10,10 +10,16 @@ namespace BladeArena.Desktop.Rendering;
 /// <summary>
 /// Draws every active renderer's opaque sub-meshes (one material per sub-mesh) and queues the
 /// transparent ones for <see cref="TransparentDrawer"/>. Skinned renderers are skinned on the CPU
-/// (<see cref="SkinnedMeshRenderer.BakePose"/>) into world space and streamed every frame.
+/// (<see cref="SkinnedMeshRenderer.BakePose"/>) into world space and streamed every frame. Before the
+/// meshes are drawn, the ones that cast shadows are drawn into the sun's <see cref="ShadowMap"/> (when
+/// shadows are on), so that the lit pass reads this frame's shadows.
 /// </summary>
 internal sealed class MeshDrawer : IDrawer
 {
+    private readonly ShadowMap _shadowMap = new();
+    private readonly List<ResolvedMesh> _resolved = new();
+    private readonly System.Diagnostics.Stopwatch _shadowWatch = new();
+
     private readonly Material _fallback = new("Fallback", new BladeArena.Engine.Rendering.Color(0.8f, 0.8f, 0.8f));
 
     private readonly Dictionary<SkinnedMeshRenderer, SkinnedCopy> _skinned = new(ReferenceEqualityComparer.Instance);
@@ -26,6 +32,20 @@ internal sealed class MeshDrawer : IDrawer
             return;
         }
 
+        _resolved.Clear();
+        foreach (Engine.Rendering.Renderer renderer in frame.Renderers)
+        {
+            GpuMesh? gpu = Resolve(frame, renderer, out Matrix4x4 model, out Bounds world);
+            if (gpu is not null)
+            {
+                _resolved.Add(new ResolvedMesh(renderer, gpu, model, world));
+            }
+        }
+
+        _shadowWatch.Restart();
+        frame.Shader.Shadow = frame.Settings.Shadows && !frame.Settings.Wireframe ? _shadowMap.Render(frame, _resolved) : SunShadow.None;
+        frame.ShadowCasters = frame.Shader.Shadow.TextureId != 0 ? _shadowMap.CasterCount : 0;
+        frame.ShadowPassMilliseconds = frame.Shader.Shadow.TextureId != 0 ? _shadowWatch.Elapsed.TotalMilliseconds : 0;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -37,14 +57,14 @@ internal sealed class MeshDrawer : IDrawer
 
         RenderView.BeginWorldCulling();
         frame.Shader.Begin(frame.Lighting);
-        foreach (Engine.Rendering.Renderer renderer in frame.Renderers)
+        foreach ((Engine.Rendering.Renderer renderer, GpuMesh gpu, Matrix4x4 model, Bounds world) in _resolved)
         {
-            GpuMesh? gpu = Resolve(frame, renderer, out Matrix4x4 model, out Vector3 centre);
-            if (gpu is null)
+            if (!frame.View.IsVisible(world))
             {
                 continue;
             }
 
+            Vector3 centre = renderer is SkinnedMeshRenderer ? renderer.Transform.Position : world.Center;
             frame.DrawnRenderers++;
             for (int sub = 0; sub < gpu.SubMeshCount; sub++)
             {
@@ -72,6 +92,7 @@ internal sealed class MeshDrawer : IDrawer
 
     public void Dispose()
     {
+        _shadowMap.Dispose();
         foreach (SkinnedCopy copy in _skinned.Values)
         {
             copy.Gpu.Dispose();
@@ -107,34 +128,35 @@ internal sealed class MeshDrawer : IDrawer
         }
     }
 
-    private GpuMesh? Resolve(RenderFrame frame, Engine.Rendering.Renderer renderer, out Matrix4x4 model, out Vector3 centre)
+    private GpuMesh? Resolve(RenderFrame frame, Engine.Rendering.Renderer renderer, out Matrix4x4 model, out Bounds world)
     {
         if (renderer is SkinnedMeshRenderer skinned)
         {
             model = Matrix4x4.Identity;
-            centre = skinned.Transform.Position;
-            return Skin(frame, skinned);
+            GpuMesh? skin = Skin(frame, skinned);
+
+            // The skinned positions are in world space; the box of the first upload goes stale as the body moves.
+            world = skin is null ? default : Bounds.FromPoints(_skinned[skinned].Positions);
+            return skin;
         }
 
         Mesh? mesh = renderer.GetComponent<MeshFilter>()?.SharedMesh;
         model = renderer.Transform.LocalToWorldMatrix;
+        world = default;
         if (mesh is null)
         {
-            centre = default;
             return null;
         }
 
         GpuMesh? gpu = frame.Meshes.Get(mesh, frame.FrameNumber);
         if (gpu is null)
         {
-            centre = default;
             return null;
         }
 
         // Culled by the box of the uploaded vertices, which holds even when a mesh's own bounds are stale.
-        Bounds world = gpu.Bounds.Transformed(model);
-        centre = world.Center;
-        return frame.View.IsVisible(world) ? gpu : null;
+        world = gpu.Bounds.Transformed(model);
+        return gpu;
     }
 
     private GpuMesh? Skin(RenderFrame frame, SkinnedMeshRenderer renderer)

@@ -43,6 +43,12 @@ internal sealed class RenderFrame
     /// <summary>Renderers the mesh pass drew this frame (the rest were outside the view).</summary>
     public int DrawnRenderers { get; set; }
 
+    /// <summary>Renderers drawn into the sun's shadow map this frame (0 when shadows are off).</summary>
+    public int ShadowCasters { get; set; }
+
+    /// <summary>Time the shadow pass took on the CPU this frame, its draw calls handed to the driver.</summary>
+    public double ShadowPassMilliseconds { get; set; }
+
     public void Begin(GameContext context, long frame)
     {
         DrawnRenderers = 0;

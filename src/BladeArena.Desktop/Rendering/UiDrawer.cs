@@ -1,3 +1,4 @@
+using BladeArena.Engine.Rendering;
 using BladeArena.Engine.UI;
 using Raylib_cs;
 using Image = BladeArena.Engine.UI.Image;
@@ -34,6 +35,7 @@ internal sealed class UiDrawer : IDrawer
         }
 
         int height = Raylib.GetScreenHeight();
+        float textScale = frame.Context.State<ComfortSettings>().TextScale;
         Rlgl.DisableBackfaceCulling();
         foreach (var canvas in _roots)
         {
@@ -47,7 +49,7 @@ internal sealed class UiDrawer : IDrawer
                         _painter.DrawScreenImage(frame, image, height);
                         break;
                     case Text text:
-                        _painter.DrawScreenText(text, height);
+                        _painter.DrawScreenText(text, height, textScale);
                         break;
                 }
             }

@@ -44,7 +44,7 @@ internal sealed class UiPainter : IDisposable
     }
 
     /// <summary>Draws a label of a screen-space canvas: wrapped at its width, aligned in its rectangle, outlined.</summary>
-    public void DrawScreenText(Text text, int screenHeight)
+    public void DrawScreenText(Text text, int screenHeight, float textScale = 1f)
     {
         if (!IsVisible(text, out var color))
         {
@@ -58,7 +58,7 @@ internal sealed class UiPainter : IDisposable
         float minY = MathF.Min(MathF.Min(corners[0].Y, corners[1].Y), MathF.Min(corners[2].Y, corners[3].Y));
         float maxY = MathF.Max(MathF.Max(corners[0].Y, corners[1].Y), MathF.Max(corners[2].Y, corners[3].Y));
         float scale = MathF.Abs(text.Transform.LossyScale.Y);
-        float size = text.FontSize * scale;
+        float size = FittedSize(text, text.FontSize * scale, textScale, maxX - minX);
         if (size < 2f)
         {
             return;
@@ -66,6 +66,34 @@ internal sealed class UiPainter : IDisposable
 
         // raylib draws from the top left with y down.
         DrawLines(text, color, Fonts.Get(text.Bold, size), size, scale, minX, screenHeight - maxY, maxX - minX, maxY - minY, snap: true);
+    }
+
+    /// <summary>
+    /// The size a screen label is drawn at: its own size times the player's text scale, but no larger than keeps
+    /// it on as many lines as at its own size (a button's word must not break apart).
+    /// </summary>
+    private float FittedSize(Text text, float size, float textScale, float width)
+    {
+        float scaled = size * textScale;
+        if (textScale <= 1f || size < 2f)
+        {
+            return scaled;
+        }
+
+        float wrapWidth = text.Wrap ? width : float.MaxValue;
+        int lines = LineCount(text, size, wrapWidth);
+        while (scaled > size * 1.01f && LineCount(text, scaled, wrapWidth) > lines)
+        {
+            scaled = MathF.Max(size, scaled * 0.94f);
+        }
+
+        return scaled;
+    }
+
+    private int LineCount(Text text, float size, float wrapWidth)
+    {
+        Layout(text.Value, Fonts.Get(text.Bold, size), size, Fonts.Spacing(size), wrapWidth);
+        return _lines.Count;
     }
 
     /// <summary>

@@ -50,7 +50,7 @@ public sealed class InputAction
 
     /// <summary>
     /// Whether the action hears its controls while the game is paused (the pause and menu keys). Other actions
-    /// hear the changes made during a pause when the game resumes.
+    /// hear on resume the releases and moves made during a pause, not its presses.
     /// </summary>
     public bool RunsWhilePaused { get; set; }
 

@@ -273,7 +273,7 @@ public sealed class InputSystem
 
             if (paused && !action.RunsWhilePaused)
             {
-                // Game actions see the change when the game resumes, as if it happened then.
+                // Game actions hear what changed when the game resumes.
                 if (!_heldWhilePaused.Contains(control))
                 {
                     _heldWhilePaused.Add(control);
@@ -300,6 +300,13 @@ public sealed class InputSystem
         _heldWhilePaused.Clear();
         foreach (var control in held)
         {
+            // Presses made during the pause (the key that resumed it, say) stay out of the game; releases
+            // and moved sticks and pointers reach it, so nothing stays held that was let go.
+            if (control is ButtonControl { IsPressed: true })
+            {
+                continue;
+            }
+
             foreach (var action in _enabledSnapshot)
             {
                 if (action.Enabled && !action.RunsWhilePaused && action.Listens(control))

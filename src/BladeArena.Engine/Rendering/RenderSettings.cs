@@ -9,6 +9,9 @@ public sealed class RenderSettings
     /// <summary>Draw meshes as wireframes.</summary>
     public bool Wireframe { get; set; }
 
+    /// <summary>Draw shadows of the sun (a shadow map); the desktop toggles it with F4. Blob shadows are drawn either way.</summary>
+    public bool Shadows { get; set; } = true;
+
     /// <summary>Draw debug shapes (colliders, paths, rays); the desktop toggles it with F2.</summary>
     public bool DebugDraw { get; set; }
 }

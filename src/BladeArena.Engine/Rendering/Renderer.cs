@@ -11,6 +11,9 @@ public abstract class Renderer : Behaviour
     [Serialized]
     private float _shadowBlobRadius;
 
+    [Serialized]
+    private bool _castShadows = true;
+
     /// <summary>Materials, one per sub-mesh (the last one repeats for extra sub-meshes).</summary>
     public Material[] SharedMaterials
     {
@@ -30,6 +33,16 @@ public abstract class Renderer : Behaviour
     {
         get => _shadowBlobRadius;
         set => _shadowBlobRadius = value;
+    }
+
+    /// <summary>
+    /// True (the default) when the object casts a shadow from the sun. Off for things whose round blob reads
+    /// better (a coin in flight) and for the ground itself.
+    /// </summary>
+    public bool CastShadows
+    {
+        get => _castShadows;
+        set => _castShadows = value;
     }
 
     /// <summary>The material of a sub-mesh.</summary>

@@ -56,6 +56,7 @@ public sealed class UIButton : Behaviour, IPointerDownHandler, IPointerUpHandler
             return false;
         }
 
+        Context?.State<UiEvents>().RaiseButtonClicked(this);
         OnClick?.Invoke();
         return true;
     }

@@ -7,6 +7,7 @@ using BladeArena.Game.Flow;
 using BladeArena.Game.Splitting;
 using BladeArena.Game.World.Contacts;
 using BladeArena.Game.World.Pool;
+using BladeArena.Game.Feedback;
 
 namespace BladeArena.Game.Creatures;
 
@@ -111,6 +112,7 @@ public sealed class ZombieController : BaseController
         }
 
         StartDeathState();
+        GameFeedback.Cut();
         return true;
     }
 

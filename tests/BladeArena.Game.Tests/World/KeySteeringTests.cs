@@ -78,6 +78,40 @@ public sealed class KeySteeringTests
         Assert.Equal(new[] { "move", "move", "stop" }, journal);
     }
 
+    [Fact]
+    public void WhilePaused_PressesStayOutOfTheGame_AndReleasesReachItOnResume()
+    {
+        using var game = new UiGame();
+        var (manager, journal) = Manager(game);
+        var script = new ScriptedInput(game.Host.Context);
+        var loop = game.Host.Context.Loop;
+
+        loop.Paused = true;
+        script.KeyDown("d").KeyDown("w").KeyUp("w");
+        game.Host.Tick(0.02f);
+        script.ButtonDown("buttonSouth").ButtonUp("buttonSouth");
+        game.Host.Tick(0.02f);
+        loop.Paused = false;
+        game.Host.Tick(0.02f);
+        Assert.Empty(journal);
+        Assert.Equal(Vector2.Zero, manager.CurrentDirection);
+
+        script.KeyUp("d");
+        game.Host.Tick(0.02f);
+        script.KeyDown("a");
+        game.Host.Tick(0.02f);
+        Assert.Equal(new[] { "move" }, journal);
+        Assert.True(Vector2.Distance(new Vector2(-1f, 0f), manager.CurrentDirection) < 1e-4f);
+
+        loop.Paused = true;
+        script.KeyUp("a");
+        game.Host.Tick(0.02f);
+        Assert.Equal(new[] { "move" }, journal);
+        loop.Paused = false;
+        game.Host.Tick(0.02f);
+        Assert.Equal(new[] { "move", "stop" }, journal);
+    }
+
     private static ScriptedInput Press(ScriptedInput script, string device) => Apply(script, device, down: true);
 
     private static ScriptedInput Release(ScriptedInput script, string device) => Apply(script, device, down: false);

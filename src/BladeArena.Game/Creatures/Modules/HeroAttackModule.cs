@@ -5,6 +5,7 @@ using BladeArena.Game.Core;
 using BladeArena.Game.Model;
 using BladeArena.Game.Splitting;
 using BladeArena.Game.World.Contacts;
+using BladeArena.Game.Feedback;
 
 namespace BladeArena.Game.Creatures.Modules;
 
@@ -197,6 +198,7 @@ public class HeroAttackModule : BaseModule
         animator.SetInteger(AttackNumberKey, _attackNumber);
         animator.ResetTrigger(AttackTriggerKey);
         animator.SetTrigger(AttackTriggerKey);
+        GameFeedback.Swing();
     }
 
     /// <inheritdoc />
@@ -267,6 +269,7 @@ public class HeroAttackModule : BaseModule
         }
 
         GetComponent<HeroController>()?.OnZombieKilled();
+        GameFeedback.SwordKill();
         BloodEffects.Place(_bloodTemplates, zombie.Transform.Position, rotation);
     }
 

@@ -6,6 +6,7 @@ using BladeArena.Game.Core;
 using BladeArena.Game.Model;
 using BladeArena.Game.World.Contacts;
 using BladeArena.Game.World.Pool;
+using BladeArena.Game.Feedback;
 
 namespace BladeArena.Game.World.Collectables;
 
@@ -237,6 +238,7 @@ public sealed class Coin : Behaviour
         StopRoutine(_delayTimer);
         _delayTimer = null;
         PersistentItems.I.Gold.Value += _gold;
+        GameFeedback.Coin();
         if (_poolItem != null && !_poolItem.IsQueued)
         {
             _poolItem.Release();

@@ -2,6 +2,7 @@ using BladeArena.Engine.Physics;
 using BladeArena.Engine.Scene;
 using BladeArena.Game.Core;
 using BladeArena.Game.Creatures;
+using BladeArena.Game.Feedback;
 
 namespace BladeArena.Game.World.PowerUps;
 
@@ -56,6 +57,7 @@ public sealed class ExplosionPowerUp : BasePowerUp
         }
 
         Locator.CameraShakeEffect?.Shake();
+        GameFeedback.Explosion();
         base.OnEnter(obj);
     }
 }

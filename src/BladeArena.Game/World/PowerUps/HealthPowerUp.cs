@@ -1,5 +1,6 @@
 using BladeArena.Engine.Scene;
 using BladeArena.Game.Creatures.Health;
+using BladeArena.Game.Feedback;
 
 namespace BladeArena.Game.World.PowerUps;
 
@@ -17,6 +18,7 @@ public sealed class HealthPowerUp : BasePowerUp
 
         health.FullHeal();
         health.ShowHealParticles();
+        GameFeedback.PickUp(SoundNames.PickUpHeal);
         base.OnEnter(obj);
     }
 }

@@ -1,5 +1,6 @@
 using BladeArena.Engine.Scene;
 using BladeArena.Game.World.Shuriken;
+using BladeArena.Game.Feedback;
 
 namespace BladeArena.Game.World.PowerUps;
 
@@ -16,6 +17,7 @@ public sealed class ShurikenPowerUp : BasePowerUp
         }
 
         controller.ActivateShuriken();
+        GameFeedback.PickUp(SoundNames.PickUpShuriken);
         base.OnEnter(obj);
     }
 }

@@ -1,0 +1,104 @@
+using BladeArena.Engine.Scene;
+using BladeArena.Engine.Services;
+using BladeArena.Engine.UI;
+
+namespace BladeArena.Game.UI;
+
+/// <summary>
+/// The sound rows of a settings panel: music volume and effects volume (each click steps 0, 25, 50, 75, 100 %
+/// and round again) and the sound on/off switch, written to the game's <see cref="AudioSettings"/> (saved at once).
+/// </summary>
+public sealed class SoundPanel : Behaviour
+{
+    /// <summary>The volumes a click steps through.</summary>
+    internal static readonly float[] Steps = [0f, 0.25f, 0.5f, 0.75f, 1f];
+
+    [Serialized]
+    internal UIButton? _musicButton;
+
+    [Serialized]
+    internal Text? _musicLabel;
+
+    [Serialized]
+    internal UIButton? _effectsButton;
+
+    [Serialized]
+    internal Text? _effectsLabel;
+
+    [Serialized]
+    internal UIButton? _muteButton;
+
+    [Serialized]
+    internal Text? _muteLabel;
+
+    private AudioSettings? _settings;
+
+    /// <summary>The next step after <paramref name="volume"/>: the lowest step above it, or 0 from the top.</summary>
+    internal static float NextStep(float volume)
+    {
+        foreach (float step in Steps)
+        {
+            if (step > volume + 0.01f)
+            {
+                return step;
+            }
+        }
+
+        return Steps[0];
+    }
+
+    /// <summary>Writes the current settings into the labels.</summary>
+    public void Refresh()
+    {
+        if (_settings == null)
+        {
+            return;
+        }
+
+        SetText(_musicLabel, $"MUSIC: {Percent(_settings.MusicVolume)} %");
+        SetText(_effectsLabel, $"EFFECTS: {Percent(_settings.EffectsVolume)} %");
+        SetText(_muteLabel, _settings.Muted ? "SOUND: OFF" : "SOUND: ON");
+    }
+
+    /// <inheritdoc />
+    protected override void OnCreate()
+    {
+        _settings = AudioService.Of(Context ?? GameContext.Current).Settings;
+        _settings.Changed += Refresh;
+        if (_musicButton != null)
+        {
+            _musicButton.OnClick += () => _settings.MusicVolume = NextStep(_settings.MusicVolume);
+        }
+
+        if (_effectsButton != null)
+        {
+            _effectsButton.OnClick += () => _settings.EffectsVolume = NextStep(_settings.EffectsVolume);
+        }
+
+        if (_muteButton != null)
+        {
+            _muteButton.OnClick += () => _settings.Muted = !_settings.Muted;
+        }
+
+        Refresh();
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        if (_settings != null)
+        {
+            _settings.Changed -= Refresh;
+        }
+    }
+
+    private static int Percent(float volume) => (int)MathF.Round(volume * 100f);
+
+    private static void SetText(Text? label, string value)
+    {
+        if (label != null)
+        {
+            label.Value = value;
+        }
+    }
+}

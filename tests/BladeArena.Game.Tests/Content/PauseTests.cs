@@ -1,0 +1,245 @@
+using System.Numerics;
+using BladeArena.Content.Scenes;
+using BladeArena.Engine.Input;
+using BladeArena.Engine.Scene;
+using BladeArena.Game.UI;
+
+namespace BladeArena.Game.Tests.Content;
+
+public sealed class PauseTests
+{
+    private const int Before = 120;
+    private const int Paused = 100;
+    private const int After = 120;
+
+    [Theory]
+    [InlineData("sandbox")]
+    [InlineData("physics")]
+    [InlineData("cast")]
+    [InlineData("effects")]
+    [InlineData("ui")]
+    public void PausedInTheMiddle_EndsInTheSameStateAsNeverPaused(string scene)
+    {
+        string straight = Run(scene, pause: false);
+        string paused = Run(scene, pause: true);
+
+        Assert.Equal(straight, paused);
+    }
+
+    [Fact]
+    public void PauseWindow_KeysOpenItStopTimeAndBackOutStepByStep()
+    {
+        using var host = new HeadlessHost(seed: 1);
+        SceneCatalog.Find("ui")!.Launch(host.Context, new HashSet<string>());
+        host.Run(10);
+        var window = host.Build(() => PauseWindow.Find(host.Context))!;
+        var keys = new ScriptedInput(host);
+
+        Press(host, keys, "p");
+        Assert.True(window.IsOpen);
+        Assert.True(host.Context.Loop.Paused);
+        double now = host.Context.Time.Now;
+        host.Run(30);
+        Assert.Equal(now, host.Context.Time.Now);
+
+        window.ShowSettings(true);
+        Press(host, keys, "escape");
+        Assert.True(window.IsOpen);
+        Assert.False(window.SettingsOpen);
+
+        Press(host, keys, "escape");
+        Assert.False(window.IsOpen);
+        Assert.False(host.Context.Loop.Paused);
+        host.Run(1);
+        Assert.True(host.Context.Time.Now > now);
+
+        keys.ButtonDown("start");
+        host.Tick();
+        keys.ButtonUp("start");
+        host.Tick();
+        Assert.True(window.IsOpen);
+        Press(host, keys, "enter");
+        Assert.False(window.IsOpen);
+    }
+
+    [Fact]
+    public void PauseWindow_QuitAsksTheHostAndRestartLoadsTheSceneAgainRunning()
+    {
+        using var host = new HeadlessHost(seed: 1);
+        SceneCatalog.Find("ui")!.Launch(host.Context, new HashSet<string>());
+        host.Run(10);
+        var window = host.Build(() => PauseWindow.Find(host.Context))!;
+        var keys = new ScriptedInput(host);
+
+        Press(host, keys, "p");
+        host.Build(() =>
+        {
+            window.QuitToDesktop();
+            return 0;
+        });
+        Assert.True(host.Context.State<QuitRequest>().Requested);
+
+        host.Build(() =>
+        {
+            window.Restart();
+            return 0;
+        });
+        host.Tick();
+        var again = host.Build(() => PauseWindow.Find(host.Context))!;
+        Assert.NotSame(window, again);
+        Assert.False(again.IsOpen);
+        Assert.False(host.Context.Loop.Paused);
+    }
+
+    [Theory]
+    [InlineData("enter")]
+    [InlineData("buttonSouth")]
+    public void WindowKeys_ContinueTheShownWindowThroughItsButton(string key)
+    {
+        using var host = new HeadlessHost(seed: 1);
+        SceneCatalog.Find("ui")!.Launch(host.Context, new HashSet<string>());
+        var victory = host.Build(() => SceneObject.FindObjectsOfType<VictoryWindow>().Single());
+        Assert.True(host.RunUntil(() => victory.IsShown && victory.CanvasGroup!.Interactable, 300));
+        var keys = new ScriptedInput(host);
+
+        if (key == "enter")
+        {
+            Press(host, keys, key);
+        }
+        else
+        {
+            keys.ButtonDown(key);
+            host.Tick();
+            keys.ButtonUp(key);
+            host.Tick();
+        }
+
+        Assert.True(host.RunUntil(() => !victory.IsShown, 120));
+        Assert.False(host.Build(() => PauseWindow.Find(host.Context))!.IsOpen);
+    }
+
+    [Fact]
+    public void Escape_ClosesAnOpenSettingsPanelFirst_ThenPauses()
+    {
+        using var host = new HeadlessHost(seed: 1);
+        SceneCatalog.Find("ui")!.Launch(host.Context, new HashSet<string>());
+        host.Run(5);
+        var gear = host.Build(() => SceneObject.FindObjectsOfType<SettingButton>().Single());
+        var pause = host.Build(() => PauseWindow.Find(host.Context))!;
+        host.Build(() =>
+        {
+            gear.ClickButton();
+            return 0;
+        });
+        host.Run(30);
+        Assert.True(gear.IsActivated);
+        var keys = new ScriptedInput(host);
+
+        Press(host, keys, "escape");
+        Assert.False(gear.IsActivated);
+        Assert.False(pause.IsOpen);
+
+        Press(host, keys, "escape");
+        Assert.True(pause.IsOpen);
+    }
+
+    private static void Press(HeadlessHost host, ScriptedInput keys, string key)
+    {
+        keys.KeyDown(key);
+        host.Tick();
+        keys.KeyUp(key);
+        host.Tick();
+    }
+
+    private static string Run(string scene, bool pause)
+    {
+        using var host = new HeadlessHost(seed: 7);
+        SceneCatalog.Find(scene)!.Launch(host.Context, new HashSet<string>());
+        var script = new ScriptedInput(host);
+        host.Run(Before);
+        if (pause)
+        {
+            var window = host.Build(() => PauseWindow.Find(host.Context));
+            if (window != null)
+            {
+                script.KeyDown("p").KeyUp("p");
+            }
+            else
+            {
+                host.Context.Loop.Paused = true;
+            }
+
+            for (int i = 0; i < Paused; i++)
+            {
+                // Keys pressed and let go while paused change nothing.
+                if (i == 10)
+                {
+                    script.KeyDown("d").KeyDown("space").Stick(0.8f, 0f);
+                }
+
+                if (i == 40)
+                {
+                    script.KeyUp("d").KeyUp("space").Stick(0f, 0f);
+                }
+
+                if (window != null && i == 60)
+                {
+                    script.PressAt(300f, 300f);
+                }
+
+                if (window != null && i == 62)
+                {
+                    script.Release();
+                }
+
+                host.Tick();
+            }
+
+            if (window != null)
+            {
+                Assert.True(window.IsOpen);
+                Assert.True(host.Context.Loop.Paused);
+
+                // The frame that hears P opens the window and still runs; the one that hears it again only closes it.
+                script.KeyDown("p").KeyUp("p");
+            }
+            else
+            {
+                host.Context.Loop.Paused = false;
+            }
+        }
+
+        host.Run(After);
+        return host.Build(() => Hash(host.Context));
+    }
+
+    private static string Hash(GameContext context)
+    {
+        var text = new System.Text.StringBuilder();
+        text.Append(context.Time.Now.ToString("R", System.Globalization.CultureInfo.InvariantCulture)).Append(' ')
+            .Append(context.Time.PhysicsStepCount).Append(' ')
+            .Append(context.Random.Value().ToString("R", System.Globalization.CultureInfo.InvariantCulture)).Append('\n');
+        foreach (var scene in context.Scenes.LoadedScenes)
+        {
+            foreach (var root in scene.Roots)
+            {
+                Append(text, root.Transform);
+            }
+        }
+
+        return text.ToString();
+    }
+
+    private static void Append(System.Text.StringBuilder text, Transform t)
+    {
+        Vector3 p = t.Position;
+        Quaternion q = t.Rotation;
+        text.Append(t.SceneObject.Name).Append(t.SceneObject.ActiveSelf ? " on " : " off ")
+            .Append(BitConverter.SingleToInt32Bits(p.X)).Append(',').Append(BitConverter.SingleToInt32Bits(p.Y)).Append(',').Append(BitConverter.SingleToInt32Bits(p.Z)).Append(' ')
+            .Append(BitConverter.SingleToInt32Bits(q.X)).Append(',').Append(BitConverter.SingleToInt32Bits(q.Y)).Append(',').Append(BitConverter.SingleToInt32Bits(q.Z)).Append(',').Append(BitConverter.SingleToInt32Bits(q.W)).Append('\n');
+        foreach (var child in t.Children)
+        {
+            Append(text, child);
+        }
+    }
+}
