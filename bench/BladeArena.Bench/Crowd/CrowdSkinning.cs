@@ -9,6 +9,7 @@ internal sealed class CrowdSkinning
 {
     private readonly List<SkinnedMeshRenderer> _renderers = new();
     private readonly List<(Vector3[] Positions, Vector3[] Normals)> _buffers = new();
+    private readonly SkinningBatch _batch = new();
 
     public CrowdSkinning(HeadlessHost host)
     {
@@ -34,5 +35,14 @@ internal sealed class CrowdSkinning
     }
 
     /// <summary>The poses taken here, the vertices skinned over the cores.</summary>
-    public void Parallel() => Serial();
+    public void Parallel()
+    {
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            var (positions, normals) = _buffers[i];
+            _batch.Add(_renderers[i], positions, normals);
+        }
+
+        _batch.Run();
+    }
 }
