@@ -179,19 +179,8 @@ public sealed partial class PhysicsWorld
         var body = rb.Body!;
         var t = rb.Transform;
         var rot = t.Rotation;
-        var pos = t.Position + Vector3.Transform(rb.CenterOfMass, rot);
-
-        // Each write moves the body in the broad phase; a body turned in place (the usual game move) needs one.
-        if (body.Orientation.ToN() != rot)
-        {
-            body.Orientation = rot.ToJ();
-        }
-
-        if (body.Position.ToN() != pos)
-        {
-            body.Position = pos.ToJ();
-        }
-
+        body.Position = (t.Position + Vector3.Transform(rb.CenterOfMass, rot)).ToJ();
+        body.Orientation = rot.ToJ();
         if (rb.IsKinematic)
         {
             body.Velocity = JVector.Zero;
