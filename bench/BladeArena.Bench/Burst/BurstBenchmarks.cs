@@ -28,6 +28,9 @@ public class BurstBenchmarks
     [Params(10, 20)]
     public int Kills { get; set; }
 
+    [Params(false, true)]
+    public bool Parallel { get; set; }
+
     /// <summary>Medians per crowd and burst size, collections over all bursts, the longest pause, and the fresh-process figures.</summary>
     public static IReadOnlyDictionary<string, double> Quick()
     {
@@ -72,6 +75,17 @@ public class BurstBenchmarks
                 figures[$"gen1_{key}"] = GC.CollectionCount(1) - gen1;
                 figures[$"gen2_{key}"] = GC.CollectionCount(2) - gen2;
                 figures[$"longest_pause_{key}_us"] = longest * 1e6;
+
+                // The same bursts with the mesh data computed ahead on the workers.
+                var parallel = new double[Bursts];
+                for (int i = 0; i < Bursts; i++)
+                {
+                    var victims = fixture.PlaceVictims(kills);
+                    parallel[i] = fixture.Kill(victims, parallel: true);
+                    fixture.Host.Run(60);
+                }
+
+                figures[$"burst_parallel_{key}_us"] = Median(parallel) * 1e6;
             }
         }
 
@@ -129,7 +143,7 @@ public class BurstBenchmarks
     [InvocationCount(1)]
     public void BurstAndTick()
     {
-        _fixture!.Kill(_victims);
+        _fixture!.Kill(_victims, Parallel);
         _fixture.Host.Tick();
     }
 

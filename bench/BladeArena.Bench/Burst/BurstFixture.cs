@@ -39,12 +39,23 @@ internal sealed class BurstFixture : IDisposable
         return victims;
     }
 
-    /// <summary>One burst: every victim cut within one frame's game code; the seconds it took.</summary>
-    public double Kill(ZombieController[] victims)
+    /// <summary>One burst: every victim cut within one frame's game code (with <paramref name="parallel"/>, their mesh data computed ahead on workers); the seconds it took.</summary>
+    public double Kill(ZombieController[] victims, bool parallel = false)
     {
         using (Host.Enter())
         {
             long start = Stopwatch.GetTimestamp();
+            if (parallel)
+            {
+                var cuts = new (SplittableSkinned, PointPlane)[victims.Length];
+                for (int i = 0; i < victims.Length; i++)
+                {
+                    cuts[i] = ((SplittableSkinned)victims[i].GetBodyLocator()!.Splittable!, PlaneOf(victims[i]));
+                }
+
+                SplitBurst.Prepare(cuts);
+            }
+
             Cut(victims);
             return Stopwatch.GetElapsedTime(start).TotalSeconds;
         }
@@ -62,10 +73,12 @@ internal sealed class BurstFixture : IDisposable
     {
         foreach (var zombie in victims)
         {
-            var at = zombie.Transform.Position + new Vector3(0f, 1.0f, 0f);
-            zombie.SplitKill(100, new PointPlane(at, MathEx.Euler(20f, 35f, 0f)));
+            zombie.SplitKill(100, PlaneOf(zombie));
         }
     }
+
+    private static PointPlane PlaneOf(ZombieController zombie) =>
+        new(zombie.Transform.Position + new Vector3(0f, 1.0f, 0f), MathEx.Euler(20f, 35f, 0f));
 
     public void Dispose() => _horde.Dispose();
 }
