@@ -18,13 +18,22 @@ public class HordeBenchmarks
     public static IReadOnlyDictionary<string, double> Quick()
     {
         var figures = new Dictionary<string, double>(StringComparer.Ordinal);
+        using (var warm = new HordeFixture(30))
+        {
+            // The code of the whole frame reaches its optimised form before anything is timed.
+            for (int i = 0; i < 400; i++)
+            {
+                warm.Frame();
+            }
+        }
+
         foreach (int n in new[] { 10, 30, 100 })
         {
             using var fixture = new HordeFixture(n);
             // Let the crowd reach the hero and settle into chasing and attacking.
             fixture.Host.Run(240);
             fixture.CollectRenderers();
-            figures[$"frame_{n}_us"] = QuickMeasure.MedianNanoseconds(fixture.Frame, callsPerRound: 20, rounds: 9, warmupCalls: 60) / 1e3;
+            figures[$"frame_{n}_us"] = QuickMeasure.MedianNanoseconds(fixture.Frame, callsPerRound: 20, rounds: 15, warmupCalls: 60) / 1e3;
             figures[$"frame_{n}_bytes"] = QuickMeasure.MedianAllocatedBytes(fixture.Frame, callsPerRound: 20);
         }
 

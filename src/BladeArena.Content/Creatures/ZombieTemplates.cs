@@ -35,7 +35,7 @@ public static class ZombieTemplates
     /// <summary>The brute's numbers.</summary>
     public static readonly ZombieTuning Brute = new()
     {
-        StartHealth = 4,
+        StartHealth = 3,
         Speed = 1.7f,
         RunAnimSpeed = 0.75f,
         Navigates = true,
@@ -43,7 +43,7 @@ public static class ZombieTemplates
         StoppingDistance = 0.7f,
         ReachRadius = 0.65f,
         ReachForward = 0.75f,
-        Damage = 2f,
+        Damage = 1f,
         Mass = 110f,
         BodyRadius = 0.42f,
         ExplosionSpeed = 8f,
@@ -60,7 +60,7 @@ public static class ZombieTemplates
         RotationSpeed = 9f,
         ReachRadius = 0.55f,
         ReachForward = 0.6f,
-        Damage = 1f,
+        Damage = 0.5f,
         Mass = 55f,
         BodyRadius = 0.3f,
         ExplosionSpeed = 11f,
@@ -261,7 +261,7 @@ public static class ZombieTemplates
     }
 
     /// <summary>
-    /// Puts the body's part bodies on the body-part layer and switches them and their colliders off: the living
+    /// Puts the body's part bodies on the body-part layer and switches them, their colliders and joints off: the living
     /// body is only animated (its zombie's own colliders meet the world), and the death module brings them
     /// into the physics world when the body is cut or thrown.
     /// </summary>
@@ -281,13 +281,20 @@ public static class ZombieTemplates
         {
             collider.Enabled = false;
         }
+
+        var joints = new List<CharacterJoint>();
+        bodyRoot.GetComponentsInChildren(joints, includeInactive: true);
+        foreach (var joint in joints)
+        {
+            joint.Enabled = false;
+        }
     }
 
     /// <summary>The body's colours darkened and greyed: the vertex colours under a dim grey-green tint.</summary>
     private static Material DeathMaterial(Material? skin)
     {
         var dead = skin?.Clone("Dead skin") ?? new Material("Dead skin", Color.White);
-        dead.Color = new Color(0.5f, 0.52f, 0.47f);
+        dead.Color = new Color(0.4f, 0.42f, 0.38f);
         return dead;
     }
 }

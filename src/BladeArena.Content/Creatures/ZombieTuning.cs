@@ -36,7 +36,7 @@ public sealed record ZombieTuning
     /// <summary>How far in front of the zombie the reach trigger's centre is, metres.</summary>
     public float ReachForward { get; init; } = 0.7f;
 
-    /// <summary>Hit points a blow or a thrown object takes from the hero.</summary>
+    /// <summary>Hit points a melee blow takes from the hero (thrown objects carry their own damage).</summary>
     public float Damage { get; init; } = 1f;
 
     /// <summary>True: the attack throws projectiles; false: a melee blow.</summary>

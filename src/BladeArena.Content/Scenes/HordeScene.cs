@@ -3,6 +3,7 @@ using BladeArena.Content.Characters;
 using BladeArena.Content.Creatures;
 using BladeArena.Content.Effects;
 using BladeArena.Content.Levels;
+using BladeArena.Content.Pickups;
 using BladeArena.Engine.Animation;
 using BladeArena.Engine.Physics;
 using BladeArena.Engine.Rendering;
@@ -51,9 +52,9 @@ public static class HordeScene
     /// The arena, camera, locator, level, stand-in hero and spawner (spawning off), without the director:
     /// what the tests and the bench build on. <paramref name="onLevelArena"/> plays on the first level of the
     /// game's list (its arena, zone and pick-ups; its goal raised out of reach and all three kinds sent),
-    /// otherwise on <see cref="HordeArena"/>.
+    /// otherwise on <see cref="HordeArena"/>. <paramref name="killGoal"/> is the level's goal.
     /// </summary>
-    public static HordeWorld BuildWorld(Scene scene, bool onLevelArena = false)
+    public static HordeWorld BuildWorld(Scene scene, bool onLevelArena = false, int killGoal = 100_000)
     {
         ArgumentNullException.ThrowIfNull(scene);
         var context = scene.Context;
@@ -61,7 +62,12 @@ public static class HordeScene
         var templates = context.Templates;
         EffectTemplates.Register(templates);
         RegisterPooledEffects(templates);
-        ZombieTemplates.Register(templates, templates.Find("Coin"));
+        if (!templates.Contains(PickupTemplates.Coin))
+        {
+            PickupTemplates.Register(templates, LevelTemplates.PickupOptions);
+        }
+
+        ZombieTemplates.Register(templates, templates.Get(PickupTemplates.Coin));
         SplitWarmUp.Run(scene, templates.Get(ZombieTemplates.BruteName).GetComponent<ZombieController>()?._bodyTemplate);
 
         var levelData = onLevelArena ? LevelCatalog.Of(context).Levels.FirstOrDefault() : null;
@@ -120,7 +126,7 @@ public static class HordeScene
             level._heroSpawnsContainer = heroSpawns;
         }
 
-        level._killZombieToWin = 100_000;
+        level._killZombieToWin = killGoal;
 
         // After the level's own spawner settings: groups of all three kinds, kept out of the camera's view.
         spawner._periodSpawn = 1.6f;

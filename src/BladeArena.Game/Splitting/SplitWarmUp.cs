@@ -41,7 +41,7 @@ public sealed class SplitWarmUp
                 return;
             }
 
-            // As a death does: the part bodies and colliders join the world before the cut.
+            // As a death does: the part bodies, colliders and joints join the world before the cut.
             var bodies = new List<Rigidbody>();
             body.GetComponentsInChildren(bodies, includeInactive: true);
             foreach (var rb in bodies)
@@ -54,6 +54,13 @@ public sealed class SplitWarmUp
             foreach (var collider in colliders)
             {
                 collider.Enabled = true;
+            }
+
+            var joints = new List<CharacterJoint>();
+            body.GetComponentsInChildren(joints, includeInactive: true);
+            foreach (var joint in joints)
+            {
+                joint.Enabled = true;
             }
 
             var waist = locator.Transform.Position + new Vector3(0f, 1f, 0f);

@@ -66,13 +66,7 @@ public sealed class RangeAttackModule : BaseAttackModule
     {
         base.ResetState();
         _isTakeProjectile = false;
-        ForgetHeldIfReturned();
-        if (_heldProjectile != null)
-        {
-            var item = _heldProjectile.PoolItem;
-            Forget();
-            item?.Release();
-        }
+        ReleaseHeld();
     }
 
     /// <inheritdoc />
@@ -80,6 +74,16 @@ public sealed class RangeAttackModule : BaseAttackModule
     {
         _heroTransform = Locator.HeroTransform;
         AttackAnimTimeDefault = RangeAttackAnimTime;
+    }
+
+    /// <inheritdoc />
+    protected override void OnDisable()
+    {
+        // Put away with its zombie: the carried projectile goes back too. On a scene's teardown both simply go.
+        if (!SceneObject.IsDestroyRequested && _heldProjectile.IsAlive() && !_heldProjectile!.SceneObject.IsDestroyRequested)
+        {
+            ReleaseHeld();
+        }
     }
 
     /// <inheritdoc />
@@ -157,6 +161,18 @@ public sealed class RangeAttackModule : BaseAttackModule
         _heldProjectile = instance.GetComponent<Projectile>();
         _projectileRigidbody = instance.GetComponent<Rigidbody>();
         _heldLife = _heldProjectile?.Life ?? 0;
+    }
+
+    /// <summary>Returns a still-carried projectile to the pool (a thrower put away mid-swing leaves nothing hanging in the air).</summary>
+    private void ReleaseHeld()
+    {
+        ForgetHeldIfReturned();
+        if (_heldProjectile != null)
+        {
+            var item = _heldProjectile.PoolItem;
+            Forget();
+            item?.Release();
+        }
     }
 
     /// <summary>Forgets the carried projectile when it went back to the pool (and perhaps out again) meanwhile.</summary>

@@ -32,6 +32,7 @@ public sealed class ZombieDeathModule : BaseModule
     private readonly List<BodyLocator> _locators = new();
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Collider> _partColliders = new();
+    private readonly List<CharacterJoint> _joints = new();
     private Transform? _cachedTransform;
     private bool _isDead;
     private RoutineHandle? _delay;
@@ -170,7 +171,7 @@ public sealed class ZombieDeathModule : BaseModule
     }
 
     /// <summary>
-    /// Brings the part bodies and colliders of the body into the physics world: a living body may keep them
+    /// Brings the part bodies, colliders and joints of the body into the physics world: a living body may keep them
     /// switched off (it is animated, and only its zombie's own colliders meet the world), a dead one needs them.
     /// </summary>
     private void WakeBodyParts(BodyLocator locator)
@@ -191,6 +192,14 @@ public sealed class ZombieDeathModule : BaseModule
         }
 
         _partColliders.Clear();
+        _joints.Clear();
+        locator.SceneObject.GetComponentsInChildren(_joints, includeInactive: true);
+        foreach (var joint in _joints)
+        {
+            joint.Enabled = true;
+        }
+
+        _joints.Clear();
     }
 
     /// <summary>Lets every part body of the whole body fall under physics from its current pose.</summary>

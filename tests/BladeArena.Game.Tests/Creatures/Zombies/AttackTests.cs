@@ -160,17 +160,32 @@ public sealed class AttackTests
         }
     }
 
-    [Fact]
-    public void AnAttackBrokenBeforeItsThrow_ReturnsTheHeldProjectile()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnAttackBrokenBeforeItsThrow_ReturnsTheHeldProjectile(bool throwerPutAway)
     {
         using var world = new ZombieWorld();
         var zombie = world.Spawn(world.Template(ZombieTemplates.ThrowerName), new Vector3(0f, 0.02f, -5f));
         var attack = (RangeAttackModule)zombie.AttackModule!;
         world.Host.RunUntil(() => attack.HeldProjectile != null, 300);
         var held = attack.HeldProjectile!;
-        world.Do(() => zombie.EnableActive = false);
+        world.Do(() =>
+        {
+            if (throwerPutAway)
+            {
+                // The level's end returns every zombie to the pool, mid-swing or not.
+                zombie.GetComponent<PoolItem>()!.Release();
+            }
+            else
+            {
+                zombie.EnableActive = false;
+                Assert.False(attack.IsInAttack);
+            }
+        });
         Assert.True(held.PoolItem!.IsQueued);
         Assert.Null(attack.HeldProjectile);
-        Assert.False(attack.IsInAttack);
+        world.Host.Run(2);
+        Assert.DoesNotContain(world.Host.Log.Entries, e => e.Message == Pool.DoubleReleaseError);
     }
 }

@@ -107,6 +107,43 @@ public sealed class ZombieControllerTests
     }
 
     [Fact]
+    public void TheKillThatCompletesTheLevel_StopsEveryZombie_YetThisOneStillDropsItsCoinsAndDies()
+    {
+        using var world = new ZombieWorld(killGoal: 2);
+        var coin = world.Do(() =>
+        {
+            var t = SceneObject.CreateTemplate("Test Coin");
+            t.AddComponent<PoolItem>();
+            return t;
+        });
+        var template = world.Tuned(ZombieKind.Runner, t => t with { StartHealth = 2 }, coin);
+        var spawner = world.World.Spawner;
+        spawner._zombieTemplates = [template];
+        world.Do(() =>
+        {
+            world.World.Level.StartGameProcess();
+            spawner.EnableSpawn = false;
+            spawner.SpawnGroup();
+        });
+        world.Host.Run(3);
+        var zombies = spawner.AllZombies.ToArray();
+        Assert.True(zombies.Length >= 2);
+        var victim = zombies[0];
+        Assert.All(zombies, z => Assert.NotNull(z.CurrentModuleActive));
+        // One kill short of the goal, then the victim's kill completes the level.
+        world.Do(() => world.World.Level.ModifyLevelProgress(1));
+        world.Do(() => Assert.True(victim.SplitKill(2, Waist(victim))));
+
+        Assert.All(zombies.Skip(1), z => Assert.Null(z.CurrentModuleActive));
+        Assert.True(world.World.Level.LevelComplete);
+        Assert.Same(victim.DeathModule, victim.CurrentModuleActive);
+        world.Host.RunSeconds(5.1f);
+        Assert.True(victim.GetComponent<PoolItem>()!.IsQueued);
+        int coins = world.Do(() => world.Host.Context.Scenes.FindObjectsOfType<PoolItem>().Count(p => p.Name.StartsWith("Test Coin", StringComparison.Ordinal)));
+        Assert.InRange(coins, 1, 3);
+    }
+
+    [Fact]
     public void ReusedZombie_HasANewBodyFullHitsNoOldSubscriptionsAndCachesOnTheNewBodyInTheFrameOfReuse()
     {
         using var world = new ZombieWorld();

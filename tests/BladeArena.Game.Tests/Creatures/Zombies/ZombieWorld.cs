@@ -15,13 +15,13 @@ namespace BladeArena.Game.Tests.Creatures.Zombies;
 /// </summary>
 internal sealed class ZombieWorld : IDisposable
 {
-    public ZombieWorld(int seed = 1)
+    public ZombieWorld(int seed = 1, int killGoal = 100_000)
     {
         Host = new HeadlessHost(seed);
         using (Host.Enter())
         {
             HordeWorld? world = null;
-            Host.LoadScene(scene => world = HordeScene.BuildWorld(scene), name: "Zombie test");
+            Host.LoadScene(scene => world = HordeScene.BuildWorld(scene, killGoal: killGoal), name: "Zombie test");
             World = world!;
             Probe = SceneObject.CreateIn(Host.Context.Scenes.ActiveScene, "Probe").AddComponent<FrameAction>();
         }
