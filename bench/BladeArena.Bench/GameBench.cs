@@ -1,4 +1,5 @@
 using BladeArena.Content.Autoplay;
+using BladeArena.Content.Levels;
 using BladeArena.Engine.Scene;
 using BladeArena.Game.Core;
 using BladeArena.Game.Creatures;
@@ -7,13 +8,13 @@ namespace BladeArena.Bench;
 
 /// <summary>
 /// The real game scene, played by the autoplay player, held in a long fight with a set number of live zombies:
-/// the level's goal is out of reach and the spawner keeps the crowd topped up to its cap.
+/// the levels' kill goals are set out of reach (or to the wanted kills), the spawner's cap is raised to the
+/// crowd, and the hero cannot die, so the fight neither ends nor thins out.
 /// </summary>
 internal sealed class GameBench : IDisposable
 {
-    private const int SettleFrames = 60 * 20;
+    private const int SettleFrames = 60 * 30;
     private readonly AutoplayRun _run;
-    private readonly List<ZombieController> _zombies = new();
 
     private GameBench(AutoplayRun run)
     {
@@ -23,70 +24,94 @@ internal sealed class GameBench : IDisposable
     /// <summary>A fight with <paramref name="zombies"/> zombies, advanced until the crowd has gathered.</summary>
     public static GameBench Start(int zombies)
     {
-        var bench = new GameBench(new AutoplayRun(seed: 1, levels: int.MaxValue));
-        bench.Stage(zombies);
+        var run = new AutoplayRun(seed: 1, levels: int.MaxValue, configure: c => Tune(c, goal: 1_000_000, crowd: zombies));
+        var bench = new GameBench(run);
+        bench.Play();
+        run.Host.RunUntil(() => bench.ActiveZombies().Active >= zombies, SettleFrames);
         return bench;
     }
 
     /// <summary>
-    /// Plays a fresh game until a level of <paramref name="kills"/> kills has been won or lost and returns the
-    /// collections per generation during that level and the frames it took.
+    /// Plays a fresh game until a level of <paramref name="kills"/> kills has been won and returns the collections
+    /// per generation during that level and the frames it took.
     /// </summary>
     public static IEnumerable<(string Name, double Value)> CollectionsOfALevel(int kills)
     {
-        using var run = new AutoplayRun(seed: 1, levels: 1);
-        run.Host.RunUntil(() => run.Player.Phase == AutoplayPhase.Ready, 600);
-        using (run.Host.Enter())
-        {
-            if (Locator.Level is { } level)
-            {
-                level._killZombieToWin = kills;
-            }
-        }
-
+        var run = new AutoplayRun(seed: 1, levels: 1, configure: c => Tune(c, goal: kills, crowd: null));
+        using var bench = new GameBench(run);
+        bench.Play();
         int gen0 = GC.CollectionCount(0);
         int gen1 = GC.CollectionCount(1);
         int gen2 = GC.CollectionCount(2);
         long frames = run.Host.Context.Time.FrameCount;
-        var summary = run.Play();
-        yield return ("level_kills", summary.Kills);
+        while (run.Step())
+        {
+        }
+
+        // Read before the summary, which weighs the heap with a forced collection.
+        int collected0 = GC.CollectionCount(0) - gen0;
+        int collected1 = GC.CollectionCount(1) - gen1;
+        int collected2 = GC.CollectionCount(2) - gen2;
+        yield return ("level_kills", run.Recorder.Kills);
         yield return ("level_frames", run.Host.Context.Time.FrameCount - frames);
-        yield return ("level_gen0", GC.CollectionCount(0) - gen0);
-        yield return ("level_gen1", GC.CollectionCount(1) - gen1);
-        yield return ("level_gen2", GC.CollectionCount(2) - gen2);
+        yield return ("level_gen0", collected0);
+        yield return ("level_gen1", collected1);
+        yield return ("level_gen2", collected2);
     }
 
     /// <summary>One whole frame of the game.</summary>
     public void Tick() => _run.Host.Tick();
 
-    /// <summary>Zombies active in the scene now.</summary>
-    public int LiveZombies()
+    /// <summary>Kills the level has counted so far.</summary>
+    public int Kills()
     {
         using var scope = _run.Host.Enter();
-        _zombies.Clear();
-        _zombies.AddRange(_run.Host.Context.Scenes.FindObjectsOfType<ZombieController>());
-        return _zombies.Count;
+        return Locator.Level is { } level ? (int)level.LevelProgress.CurrentValue : 0;
+    }
+
+    /// <summary>Zombies in the scene now (what the spawner caps), and those of them still fighting (not dying).</summary>
+    public (int Active, int Fighting) ActiveZombies()
+    {
+        using var scope = _run.Host.Enter();
+        int active = 0;
+        int fighting = 0;
+        foreach (var zombie in _run.Host.Context.Scenes.FindObjectsOfType<ZombieController>())
+        {
+            active++;
+            fighting += zombie.IsDying ? 0 : 1;
+        }
+
+        return (active, fighting);
     }
 
     public void Dispose() => _run.Dispose();
 
-    private void Stage(int zombies)
+    /// <summary>Every level of the game with <paramref name="goal"/> kills to win and, when given, a spawner cap of <paramref name="crowd"/>.</summary>
+    private static void Tune(GameContext context, int goal, int? crowd)
     {
-        var host = _run.Host;
-        host.RunUntil(() => _run.Player.Phase == AutoplayPhase.Ready, 1200);
-        using (host.Enter())
+        if (LevelCatalog.Of(context).Levels is not IList<LevelData> levels)
         {
-            // The hero cannot die and the spawner keeps the crowd at the wanted size; the goal is out of reach.
-            Locator.HeroController?.Health?.Immune.Retain(this);
-            if (Locator.ZombieSpawner is { } spawner)
-            {
-                spawner._maxZombiesOnScene = zombies;
-                spawner._maxZombieGroup = Math.Max(spawner._maxZombieGroup, Math.Min(zombies, 20));
-                spawner._minZombieGroup = Math.Min(spawner._minZombieGroup, spawner._maxZombieGroup);
-            }
+            throw new InvalidOperationException("The level list cannot be tuned for the benchmark.");
         }
 
-        host.RunUntil(() => _run.Player.Phase == AutoplayPhase.Playing, 1200);
-        host.RunUntil(() => LiveZombies() >= zombies, SettleFrames);
+        for (int i = 0; i < levels.Count; i++)
+        {
+            var zombies = levels[i].Zombies;
+            if (crowd is int cap)
+            {
+                zombies = zombies with { MaxOnScene = cap, MinGroup = Math.Min(cap, 5), MaxGroup = Math.Min(cap, 12), Period = Math.Min(zombies.Period, 0.5f) };
+            }
+
+            levels[i] = levels[i] with { Goal = goal, Zombies = zombies };
+        }
+    }
+
+    /// <summary>Lets the player start the level, then makes the hero unable to die.</summary>
+    private void Play()
+    {
+        var host = _run.Host;
+        host.RunUntil(() => _run.Player.Phase == AutoplayPhase.Playing, 3600);
+        using var scope = host.Enter();
+        Locator.HeroController?.Health?.Immune.Retain(this);
     }
 }

@@ -23,16 +23,48 @@ public class GameBenchmarks
     [Benchmark]
     public void GameTick() => _bench!.Tick();
 
-    /// <summary>Medians of a tick and its allocation at 10, 30 and 100 zombies, and the collections of a 40-kill level.</summary>
+    /// <summary>
+    /// Per crowd: the median and 99th percentile of single whole ticks over ten seconds of fighting, their mean
+    /// (which carries the frames with kills), the median and mean allocation per tick, the kills in the window and
+    /// the crowd at its end; then the collections of a 40-kill level.
+    /// </summary>
     public static IReadOnlyDictionary<string, double> Quick()
     {
+        const int Ticks = 600;
         var figures = new Dictionary<string, double>();
         foreach (int zombies in new[] { 10, 30, 100 })
         {
             using var bench = GameBench.Start(zombies);
-            figures[$"z{zombies}_tick_ns"] = QuickMeasure.MedianNanoseconds(bench.Tick, callsPerRound: 30, rounds: 9, warmupCalls: 60);
-            figures[$"z{zombies}_tick_bytes"] = QuickMeasure.MedianAllocatedBytes(bench.Tick, callsPerRound: 30, rounds: 5);
-            figures[$"z{zombies}_live"] = bench.LiveZombies();
+
+            // Long enough for the tiered compiler to have promoted the game's hot code (the first crowd runs first).
+            long warm = System.Diagnostics.Stopwatch.GetTimestamp();
+            for (int i = 0; i < 300 || System.Diagnostics.Stopwatch.GetElapsedTime(warm) < TimeSpan.FromSeconds(3); i++)
+            {
+                bench.Tick();
+            }
+
+            var ns = new double[Ticks];
+            var bytes = new double[Ticks];
+            int killsBefore = bench.Kills();
+            for (int i = 0; i < Ticks; i++)
+            {
+                long allocated = GC.GetAllocatedBytesForCurrentThread();
+                long start = System.Diagnostics.Stopwatch.GetTimestamp();
+                bench.Tick();
+                ns[i] = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalNanoseconds;
+                bytes[i] = GC.GetAllocatedBytesForCurrentThread() - allocated;
+            }
+
+            var (active, fighting) = bench.ActiveZombies();
+            string z = $"z{zombies}";
+            figures[z + "_tick_median_ns"] = Percentile(ns, 50);
+            figures[z + "_tick_p99_ns"] = Percentile(ns, 99);
+            figures[z + "_tick_mean_ns"] = ns.Average();
+            figures[z + "_tick_median_bytes"] = Percentile(bytes, 50);
+            figures[z + "_tick_mean_bytes"] = bytes.Average();
+            figures[z + "_kills"] = bench.Kills() - killsBefore;
+            figures[z + "_active"] = active;
+            figures[z + "_fighting"] = fighting;
         }
 
         foreach ((string name, double value) in GameBench.CollectionsOfALevel(kills: 40))
@@ -41,5 +73,13 @@ public class GameBenchmarks
         }
 
         return figures;
+    }
+
+    private static double Percentile(double[] samples, double percent)
+    {
+        var sorted = (double[])samples.Clone();
+        Array.Sort(sorted);
+        int rank = (int)Math.Ceiling(percent / 100 * sorted.Length);
+        return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
     }
 }

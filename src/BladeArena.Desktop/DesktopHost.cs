@@ -8,8 +8,8 @@ using BladeArena.Engine.Rendering;
 using BladeArena.Engine.Scene;
 using BladeArena.Engine.Services;
 using BladeArena.Engine.Storage;
-using BladeArena.Game.Studio;
 using BladeArena.Game.Flow;
+using BladeArena.Game.Studio;
 using BladeArena.Game.UI;
 using Raylib_cs;
 
@@ -53,7 +53,7 @@ internal sealed class DesktopHost
 
         if (DataFolders.Create(dataDir) is string problem)
         {
-            Console.Error.WriteLine($"bladearena: cannot use the data folder: {problem}");
+            Console.Error.WriteLine($"bladearena: cannot use the data folder: {problem}; give another one with --data-dir DIR");
             return 1;
         }
 
@@ -130,11 +130,10 @@ internal sealed class DesktopHost
         AccessibilitySettings.Of(context);
         context.State<FramePacing>().Fixed = _options.Frames is not null;
 
-        // Runs limited to N frames keep the default window, so their pictures repeat; they also leave the saved one alone.
+        // Runs limited to N frames keep the default (or given) window, so their pictures repeat; they also leave
+        // the saved one alone. A size given with --window wins over the saved one.
         var placement = _options.Frames is null ? new WindowPlacement(store) : null;
-        (int width, int height) = _options.Window != (WindowWidth, WindowHeight)
-            ? _options.Window
-            : placement?.InitialSize(WindowWidth, WindowHeight) ?? (WindowWidth, WindowHeight);
+        (int width, int height) = _options.WindowGiven || placement is null ? _options.Window : placement.InitialSize(_options.Window.Width, _options.Window.Height);
 
         // The game stays current on the window thread, so drawers and raylib's log callback reach it.
         using GameContext.ContextScope current = context.MakeCurrent();
@@ -232,13 +231,22 @@ internal sealed class DesktopHost
 
                 if (input.WasKeyPressed("f11"))
                 {
-                    (placement ?? new WindowPlacement(context.Preferences)).ToggleFullScreen();
+                    if (placement is null)
+                    {
+                        // A scripted run switches the window only; the kept state is the player's.
+                        Raylib.ToggleBorderlessWindowed();
+                    }
+                    else
+                    {
+                        placement.ToggleFullScreen();
+                    }
                 }
 
-                // Losing the focus pauses a game that can pause (only on the change, so a window that never had it is left alone).
+                // Losing the focus pauses a game that can pause (only on the change, so a window that never had it is left
+                // alone; scripted runs are not paused).
                 PauseWindow? pause = PauseWindow.Find(context);
                 bool nowFocused = Raylib.IsWindowFocused();
-                if (focused && !nowFocused && pause != null)
+                if (focused && !nowFocused && pause != null && _options.Frames is null && !_options.Autoplay)
                 {
                     pause.Open();
                 }
@@ -294,7 +302,18 @@ internal sealed class DesktopHost
         try
         {
             string full = Path.GetFullPath(path);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            if (Directory.Exists(full))
+            {
+                context.Log.Error($"Could not write the screenshot {full}: a folder of that name is in the way");
+                return false;
+            }
+
+            if (DataFolders.Create(Path.GetDirectoryName(full)!) is string problem)
+            {
+                context.Log.Error($"Could not write the screenshot {full}: {problem}");
+                return false;
+            }
+
             if (!Raylib.ExportImage(image, full))
             {
                 context.Log.Error($"Could not write the screenshot {full}");

@@ -25,18 +25,6 @@ internal sealed class DesktopOptions
 
     public bool Help { get; private set; }
 
-    /// <summary>Window size in pixels (default 540 × 960 portrait).</summary>
-    public (int Width, int Height) Window { get; private set; } = (DesktopHost.WindowWidth, DesktopHost.WindowHeight);
-
-    /// <summary>The game's level to start at, 1-based; null plays the stored level.</summary>
-    public int? Level { get; private set; }
-
-    /// <summary>Start the game from a fresh save, the old one set aside.</summary>
-    public bool ResetSave { get; private set; }
-
-    /// <summary>Advertising: "off" (the default) or "house" (the game's own interstitial card).</summary>
-    public string Ads { get; private set; } = "off";
-
     /// <summary>The autoplay player plays the game (the game scene unless --scene names another).</summary>
     public bool Autoplay { get; private set; }
 
@@ -48,6 +36,21 @@ internal sealed class DesktopOptions
 
     /// <summary>True when --scene was given.</summary>
     public bool SceneGiven { get; private set; }
+
+    /// <summary>Window size in pixels (default 540 × 960 portrait).</summary>
+    public (int Width, int Height) Window { get; private set; } = (DesktopHost.WindowWidth, DesktopHost.WindowHeight);
+
+    /// <summary>True when <c>--window</c> gave the size (it then wins over the size kept from the last run).</summary>
+    public bool WindowGiven { get; private set; }
+
+    /// <summary>The game's level to start at, 1-based; null plays the stored level.</summary>
+    public int? Level { get; private set; }
+
+    /// <summary>Start the game from a fresh save, the old one set aside.</summary>
+    public bool ResetSave { get; private set; }
+
+    /// <summary>Advertising: "off" (the default) or "house" (the game's own interstitial card).</summary>
+    public string Ads { get; private set; } = "off";
 
     /// <summary>Flags not known to the host, handed to the scene (names without the leading dashes).</summary>
     public HashSet<string> SceneFlags { get; } = new(StringComparer.Ordinal);
@@ -87,7 +90,7 @@ internal sealed class DesktopOptions
             CheckImagePath = v;
             return v.Length == 0 ? "the file name is empty" : null;
         })
-        .Value("--window", "WxH", "window size in pixels (default 540x960)", v =>
+        .Value("--window", "WxH", "window size in pixels (default: the size kept from the last run, else 540x960)", v =>
         {
             var parts = v.Split('x', 'X');
             if (parts.Length != 2)
@@ -98,6 +101,7 @@ internal sealed class DesktopOptions
             string? widthError = OptionParser.ParseInt(parts[0], 64, 8192, out int w);
             string? heightError = OptionParser.ParseInt(parts[1], 64, 8192, out int h);
             Window = (w, h);
+            WindowGiven = true;
             return widthError ?? heightError;
         })
         .Value("--level", "N", "game: start at level N (1-based)", v => OptionParser.ParseInt(v, int.MinValue, int.MaxValue, out int n) is string e ? e : Set(() => Level = n))
@@ -146,6 +150,11 @@ internal sealed class DesktopOptions
         if (Levels is not null && !Autoplay)
         {
             return "--levels needs --autoplay";
+        }
+
+        if (Autoplay && Ads != "off")
+        {
+            return "--autoplay plays with advertising off";
         }
 
         if (Autoplay && !SceneGiven)

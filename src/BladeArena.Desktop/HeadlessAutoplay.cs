@@ -8,7 +8,8 @@ namespace BladeArena.Desktop;
 
 /// <summary>
 /// <c>--headless --autoplay</c>: the game played by the autoplay player with no window, frames ticked as fast
-/// as the machine allows, until <c>--levels N</c> levels have ended (1 by default). Standard output gets one
+/// as the machine allows, until <c>--levels N</c> levels have ended (1 by default) or <c>--frames N</c> frames have
+/// run. Standard output gets one
 /// JSON line of figures, standard error a progress line every ten levels and the plain summary. With
 /// <c>--data-dir</c> the run plays on that folder's save and writes its log there; without it, on a fresh
 /// in-memory save, so a player's own progress is never touched.
@@ -62,13 +63,21 @@ internal static class HeadlessAutoplay
             }
 
             run.Host.Log.Info($"Autoplay without a window: scene '{options.Scene}', seed {seed}, {levels} levels");
-            AutoplaySummary summary = run.Play(played =>
+            run.Recorder.LevelEnded += played =>
             {
                 if (played % ProgressEvery == 0 && played < levels)
                 {
                     Console.Error.WriteLine($"autoplay: {played}/{levels} levels, {run.Recorder.Won} won, {run.Recorder.Lost} lost, {run.Recorder.Kills} kills");
                 }
-            });
+            };
+
+            // --frames caps the run as it caps a windowed one.
+            long frames = 0;
+            while ((options.Frames is not int limit || frames++ < limit) && run.Step())
+            {
+            }
+
+            AutoplaySummary summary = run.Summary();
             store?.Save();
             Console.Error.Write(summary.ToText());
             Console.Out.WriteLine(summary.ToJson());

@@ -11,6 +11,12 @@ internal static class ImageCheck
     /// <summary>Returns 0 when the picture has content, 1 otherwise; prints one line either way.</summary>
     public static unsafe int Run(string path, bool expectRedRight = false)
     {
+        if (Directory.Exists(path))
+        {
+            Console.Error.WriteLine($"check-image: {path}: is a folder, not a picture");
+            return 1;
+        }
+
         if (!File.Exists(path))
         {
             Console.Error.WriteLine($"check-image: {path}: no such file");

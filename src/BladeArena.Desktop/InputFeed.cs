@@ -20,6 +20,8 @@ internal sealed class InputFeed
         ("buttonSouth", GamepadButton.RightFaceDown), ("buttonEast", GamepadButton.RightFaceRight),
         ("buttonWest", GamepadButton.RightFaceLeft), ("buttonNorth", GamepadButton.RightFaceUp),
         ("start", GamepadButton.MiddleRight), ("select", GamepadButton.MiddleLeft),
+        ("dpad/up", GamepadButton.LeftFaceUp), ("dpad/down", GamepadButton.LeftFaceDown),
+        ("dpad/left", GamepadButton.LeftFaceLeft), ("dpad/right", GamepadButton.LeftFaceRight),
     ];
 
     private readonly DesktopInput _input;

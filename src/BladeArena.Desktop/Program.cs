@@ -46,13 +46,18 @@ internal static class Program
             return GameStartCheck.BadStartExitCode;
         }
 
-        if (!options.Headless && !DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
+        if (options.Headless)
+        {
+            return HeadlessAutoplay.Run(options);
+        }
+
+        if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
         {
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return 1;
         }
 
-        return options.Headless ? HeadlessAutoplay.Run(options) : new DesktopHost(options, scene!).Run();
+        return new DesktopHost(options, scene!).Run();
     }
 
     private static string Flags(SceneEntry scene) =>

@@ -48,6 +48,23 @@ public static class EffectSounds
             .ToClip(SoundNames.Cut);
     }
 
+    /// <summary>A blow a zombie survives: a dull slap of low noise over a short body thump.</summary>
+    public static SoundClip Hit()
+    {
+        const float length = 0.2f;
+        var slap = Filter(1.4f);
+        return new SoundBuffer(length)
+            .Noise(0f, 0.12f, 25u, Envelopes.Percussive(0.002f, 0.025f, 0.12f), 1f, (x, t) =>
+            {
+                slap.Process(x, 1400f - (4000f * t));
+                return slap.Low;
+            })
+            .Tone(0f, length, Waveform.Sine, t => 150f - (300f * t), Envelopes.Percussive(0.003f, 0.045f, length), 0.7f)
+            .SoftClip(1.5f)
+            .Normalise(0.85f)
+            .ToClip(SoundNames.Hit);
+    }
+
     /// <summary>A zombie's groan: a low buzzing voice with a slow wobble through two vowel formants.</summary>
     public static SoundClip Groan()
     {

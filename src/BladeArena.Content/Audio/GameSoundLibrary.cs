@@ -11,6 +11,7 @@ public static class GameSoundLibrary
     [
         EffectSounds.Swing(),
         EffectSounds.Cut(),
+        EffectSounds.Hit(),
         EffectSounds.Groan(),
         EffectSounds.Hurt(),
         EffectSounds.Coin(),

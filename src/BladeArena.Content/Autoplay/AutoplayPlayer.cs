@@ -29,19 +29,23 @@ public sealed class AutoplayPlayer : Behaviour
 
     /// <summary>Zombies within this distance count towards a blade fury.</summary>
     [Serialized]
-    internal float _furyRadius = 3f;
+    internal float _furyRadius = 3.5f;
 
     /// <summary>This many zombies within <see cref="_furyRadius"/> make the player release the blade fury.</summary>
     [Serialized]
-    internal int _furyCrowd = 3;
+    internal int _furyCrowd = 2;
 
     /// <summary>Seconds a drag is held before a release can make a fury (the charge needs time to grow).</summary>
     [Serialized]
-    internal float _minChargeSeconds = 1f;
+    internal float _minChargeSeconds = 0.8f;
 
     /// <summary>Seconds the finger stays up after a release.</summary>
     [Serialized]
     internal float _liftSeconds = 0.05f;
+
+    /// <summary>Seconds a press may go without the game steering before the player lifts and presses again.</summary>
+    [Serialized]
+    internal float _regripSeconds = 0.5f;
 
     /// <summary>The stick's base as fractions of the screen width and height.</summary>
     [Serialized]
@@ -55,6 +59,14 @@ public sealed class AutoplayPlayer : Behaviour
     [Serialized]
     internal bool _standStill;
 
+    /// <summary>Pressing this long without getting 0.5 m anywhere counts as stuck on an unreachable target.</summary>
+    [Serialized]
+    internal float _stuckSeconds = 1.5f;
+
+    /// <summary>Seconds an unreachable pick-up or coin is left alone.</summary>
+    [Serialized]
+    internal float _giveUpSeconds = 20f;
+
     private readonly AutoplaySteering _steering = new();
     private readonly AutoplayEyes _eyes = new();
     private readonly List<ImprovementsPanel> _panels = new();
@@ -67,6 +79,8 @@ public sealed class AutoplayPlayer : Behaviour
     private Vector2 _base;
     private Vector2 _direction;
     private bool _tapPending;
+    private Vector2 _stuckFrom;
+    private double? _stuckSince;
 
     /// <summary>What the player currently sees.</summary>
     public AutoplayPhase Phase => _phase;
@@ -94,7 +108,12 @@ public sealed class AutoplayPlayer : Behaviour
     }
 
     /// <inheritdoc />
-    protected override void OnCreate() => _input = new ScriptedInput(Context!, ScriptedPointer.Touch);
+    protected override void OnCreate()
+    {
+        _input = new ScriptedInput(Context!, ScriptedPointer.Touch);
+        var route = new AutoplayRoute(Context!);
+        _steering.Route = route.FirstLeg;
+    }
 
     /// <inheritdoc />
     protected override void OnFrame()
@@ -104,6 +123,19 @@ public sealed class AutoplayPlayer : Behaviour
         var phase = See(context);
         if (phase != _phase)
         {
+            if (_tapPending && phase == AutoplayPhase.Playing)
+            {
+                // The touch on the overlay started the level and its drag: keep holding it as the stick.
+                _base = _input!.Position;
+                _pressedSince = now;
+                _nextLook = now;
+            }
+            else if (_tapPending)
+            {
+                // The press changed the screen at once; lifting it completes the click.
+                Lift(now);
+            }
+
             _phase = phase;
             _phaseSince = now;
             _tapPending = false;
@@ -252,23 +284,50 @@ public sealed class AutoplayPlayer : Behaviour
         }
 
         _nextLook = now + _lookInterval;
+        if (InputManager.Instance is { IsMoving: false } && now - _pressedSince > _regripSeconds)
+        {
+            // The game took no drag from this press: lift and press again, as a player would.
+            Lift(now);
+            return;
+        }
+
         if (AutoplayEyes.HeroPosition() is not { } hero)
         {
             return;
         }
 
         AutoplayEyes.Look(context, _steering);
-        if (now - _pressedSince >= _minChargeSeconds && _steering.ZombiesWithin(hero, _furyRadius) >= _furyCrowd)
+        bool charged = now - _pressedSince >= _minChargeSeconds;
+        if (charged && _steering.ZombiesWithin(hero, _furyRadius) >= _furyCrowd)
         {
             Furies++;
             Lift(now);
             return;
         }
 
-        _direction = _steering.Decide(hero);
+        _steering.Now = now;
+        _direction = _steering.Decide(hero, charging: !charged);
+        WatchForStuck(hero, now);
         // The hero's movement reads the stick as (x, 0, y) on the ground, whatever the camera does.
         float radius = InputManager.Instance?.StickRadius ?? 200f;
         _input.MoveTo(_base + (_direction * radius * _reach));
+    }
+
+    /// <summary>Gives up on the pick-up and coin it goes for when pressing towards them has not moved the hero.</summary>
+    private void WatchForStuck(Vector2 hero, double now)
+    {
+        if (_direction == Vector2.Zero || _stuckSince is null || Vector2.Distance(hero, _stuckFrom) > 0.5f)
+        {
+            _stuckFrom = hero;
+            _stuckSince = _direction == Vector2.Zero ? null : now;
+            return;
+        }
+
+        if (now - _stuckSince.Value >= _stuckSeconds)
+        {
+            _steering.GiveUpCurrentTargets(now + _giveUpSeconds);
+            _stuckSince = now;
+        }
     }
 
     private void Lift(double now)

@@ -29,7 +29,7 @@ public sealed class AutoplayRecorder : Behaviour
     /// <summary>Kills counted towards the goals of the ended levels.</summary>
     public int Kills { get; private set; }
 
-    /// <summary>Zombies cut in two.</summary>
+    /// <summary>Zombies killed by a cut of the blade (the sword, the fury, the shurikens).</summary>
     public int Splits { get; private set; }
 
     /// <summary>Zombies killed by explosions.</summary>
@@ -104,7 +104,10 @@ public sealed class AutoplayRecorder : Behaviour
         }
     }
 
-    /// <summary>Counts each zombie once as it starts dying, by the way it dies. Pooled zombies sit under the pool.</summary>
+    /// <summary>
+    /// Counts each zombie once as it dies, by the way it dies: an explosion, or a cut of the blade.
+    /// Pooled zombies sit under the pool.
+    /// </summary>
     private void WatchDeaths()
     {
         var pool = Pool.PoolObject;
@@ -122,7 +125,8 @@ public sealed class AutoplayRecorder : Behaviour
                 continue;
             }
 
-            if (!obj.ActiveInHierarchy || !zombie.IsDying)
+            var death = zombie.DeathModule;
+            if (!obj.ActiveInHierarchy || death is not { IsDead: true })
             {
                 _dying.Remove(zombie);
                 continue;
@@ -130,7 +134,7 @@ public sealed class AutoplayRecorder : Behaviour
 
             if (_dying.Add(zombie))
             {
-                if (zombie.DeathModule?.DeathType == DeathType.Explosion)
+                if (death.DeathType == DeathType.Explosion)
                 {
                     Explosions++;
                 }

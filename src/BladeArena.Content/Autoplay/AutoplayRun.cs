@@ -27,8 +27,12 @@ public sealed class AutoplayRun : IDisposable
     private readonly int _gen2;
     private readonly int _objectsStart;
     private readonly int _pooledStart;
-    private int? _objectsAtCheckpoint;
+    private readonly Queue<int> _recentObjects = new();
+    private double? _objectsAtCheckpoint;
+    private int? _pooledAtCheckpoint;
     private long? _workingSetAtCheckpoint;
+    private long? _managedAtCheckpoint;
+    private int _forcedCollections;
     private long _framesSinceLevelEnd;
     private int _errors;
     private bool _stalled;
@@ -109,10 +113,14 @@ public sealed class AutoplayRun : IDisposable
         return !IsDone;
     }
 
-    /// <summary>The figures so far.</summary>
+    /// <summary>The figures so far; weighing the managed heap forces one full collection (left out of the counts).</summary>
     public AutoplaySummary Summary()
     {
         var (objects, pooled) = SceneCensus.Count(Host.Context);
+        int gen0 = GC.CollectionCount(0) - _gen0 - _forcedCollections;
+        int gen1 = GC.CollectionCount(1) - _gen1 - _forcedCollections;
+        int gen2 = GC.CollectionCount(2) - _gen2 - _forcedCollections;
+        long managed = WeighManagedHeap();
         using var process = Process.GetCurrentProcess();
         using var scope = Host.Enter();
         return new AutoplaySummary
@@ -137,15 +145,19 @@ public sealed class AutoplayRun : IDisposable
             FrameP50Ms = _frameTimes.Percentile(50),
             FrameP99Ms = _frameTimes.Percentile(99),
             FrameMaxMs = _frameTimes.Max(),
-            Gen0 = GC.CollectionCount(0) - _gen0,
-            Gen1 = GC.CollectionCount(1) - _gen1,
-            Gen2 = GC.CollectionCount(2) - _gen2,
+            Gen0 = gen0,
+            Gen1 = gen1,
+            Gen2 = gen2,
             ObjectsStart = _objectsStart,
             ObjectsEnd = objects,
             PooledStart = _pooledStart,
             PooledEnd = pooled,
             ObjectsAtCheckpoint = _objectsAtCheckpoint,
+            PooledAtCheckpoint = _pooledAtCheckpoint,
+            ObjectsLastLevels = _recentObjects.Count == 0 ? null : _recentObjects.Average(),
             WorkingSetAtCheckpoint = _workingSetAtCheckpoint,
+            ManagedAtCheckpoint = _managedAtCheckpoint,
+            ManagedEnd = managed,
             WorkingSetEnd = process.WorkingSet64,
             PeakWorkingSet = process.PeakWorkingSet64,
             Errors = _errors,
@@ -163,12 +175,31 @@ public sealed class AutoplayRun : IDisposable
     private void OnLevelEnded(int played)
     {
         _framesSinceLevelEnd = 0;
+
+        // What lies in the scene at a level's end depends on its last seconds (bodies, halves); ten ends average it out.
+        _recentObjects.Enqueue(SceneCensus.Count(Host.Context).Objects);
+        if (_recentObjects.Count > AutoplaySummary.CensusLevels)
+        {
+            _recentObjects.Dequeue();
+        }
+
         if (played == AutoplaySummary.CheckpointLevel)
         {
-            _objectsAtCheckpoint = SceneCensus.Count(Host.Context).Objects;
+            _objectsAtCheckpoint = _recentObjects.Average();
+            _pooledAtCheckpoint = SceneCensus.Count(Host.Context).Pooled;
+            _managedAtCheckpoint = WeighManagedHeap();
             using var process = Process.GetCurrentProcess();
             _workingSetAtCheckpoint = process.WorkingSet64;
         }
+    }
+
+    /// <summary>Live managed memory after a full, blocking collection (what a leak would make grow).</summary>
+    private long WeighManagedHeap()
+    {
+        int before = GC.CollectionCount(2);
+        long bytes = GC.GetTotalMemory(forceFullCollection: true);
+        _forcedCollections += GC.CollectionCount(2) - before;
+        return bytes;
     }
 
     private void CountErrors(LogEntry entry)

@@ -5,7 +5,8 @@ namespace BladeArena.Content.Autoplay;
 /// <summary>
 /// The autoplay player's choice of direction, on the ground plane (x, z): towards the nearest zombie until
 /// the sword reaches it, towards pick-ups and nearby coins, and sideways out of the path of projectiles that
-/// would hit. A pure function of what it is given, so the same scene gives the same choice.
+/// would hit. Each target is reached along <see cref="Route"/> (around obstacles); one that cannot be reached
+/// is passed over. A pure function of what it is given, so the same scene gives the same choice.
 /// </summary>
 public sealed class AutoplaySteering
 {
@@ -24,10 +25,24 @@ public sealed class AutoplaySteering
     /// <summary>A projectile passing closer than this counts as a hit to dodge.</summary>
     internal float _hitWidth = 1.2f;
 
+    /// <summary>While the fury charges, this many zombies within <see cref="_crowdRadius"/> make the hero back off.</summary>
+    internal int _crowdCount = 3;
+
+    internal float _crowdRadius = 2f;
+
     internal float _zombieWeight = 1f;
     internal float _coinWeight = 0.6f;
     internal float _pickupWeight = 1.5f;
     internal float _dodgeWeight = 3f;
+
+    /// <summary>
+    /// The direction of the first leg of a walk from a point to a target (length 1), or null when the target
+    /// cannot be reached. Without one, every target is walked to in a straight line.
+    /// </summary>
+    public Func<Vector2, Vector2, Vector2?>? Route { get; set; }
+
+    /// <summary>Game time, for the targets given up on (<see cref="GiveUpCurrentTargets"/>).</summary>
+    public double Now { get; set; }
 
     /// <summary>Positions of the live zombies.</summary>
     public List<Vector2> Zombies { get; } = new();
@@ -40,6 +55,31 @@ public sealed class AutoplaySteering
 
     /// <summary>Projectiles in flight.</summary>
     public List<Threat> Threats { get; } = new();
+
+    /// <summary>A target given up on counts as gone within this distance of where it lay.</summary>
+    internal float _giveUpRadius = 0.75f;
+
+    private readonly List<(Vector2 At, double Until)> _givenUp = new();
+    private Vector2? _pickupTarget;
+    private Vector2? _coinTarget;
+
+    /// <summary>
+    /// Gives up, until <paramref name="until"/>, on the pick-up and the coin the last decision went for (the hero
+    /// pressed towards them and did not get closer: they lie where it cannot reach).
+    /// </summary>
+    public void GiveUpCurrentTargets(double until)
+    {
+        _givenUp.RemoveAll(g => g.Until <= Now);
+        if (_pickupTarget is { } pickup)
+        {
+            _givenUp.Add((pickup, until));
+        }
+
+        if (_coinTarget is { } coin)
+        {
+            _givenUp.Add((coin, until));
+        }
+    }
 
     /// <summary>Forgets what was seen.</summary>
     public void Clear()
@@ -66,27 +106,41 @@ public sealed class AutoplaySteering
         return n;
     }
 
-    /// <summary>The direction to go (length 1), or zero to stand.</summary>
-    public Vector2 Decide(Vector2 hero)
+    /// <summary>
+    /// The direction to go (length 1), or zero to stand. While <paramref name="charging"/> (the fury is not ready
+    /// yet) a crowd close around the hero is backed away from, so that the fury can take it later.
+    /// </summary>
+    public Vector2 Decide(Vector2 hero, bool charging = false)
     {
         var desire = Vector2.Zero;
+        if (charging && Crowd(hero) is { } away)
+        {
+            desire = away + (Dodge(hero) * _dodgeWeight);
+            float l = desire.Length();
+            return l < 1e-3f ? Vector2.Zero : desire / l;
+        }
+
         if (Nearest(Zombies, hero, float.MaxValue) is { } zombie)
         {
             float d = Vector2.Distance(zombie, hero);
-            if (d > _engageDistance)
+            if (d > _engageDistance && Leg(hero, zombie) is { } toZombie)
             {
-                desire += (zombie - hero) / d * _zombieWeight;
+                desire += toZombie * _zombieWeight;
             }
         }
 
-        if (Nearest(Pickups, hero, _pickupRadius) is { } pickup)
+        _pickupTarget = null;
+        _coinTarget = null;
+        if (Nearest(Pickups, hero, _pickupRadius, skipGivenUp: true) is { } pickup && Leg(hero, pickup) is { } toPickup)
         {
-            desire += Toward(hero, pickup) * _pickupWeight;
+            desire += toPickup * _pickupWeight;
+            _pickupTarget = pickup;
         }
 
-        if (Nearest(Coins, hero, _coinRadius) is { } coin)
+        if (Nearest(Coins, hero, _coinRadius, skipGivenUp: true) is { } coin && Leg(hero, coin) is { } toCoin)
         {
-            desire += Toward(hero, coin) * _coinWeight;
+            desire += toCoin * _coinWeight;
+            _coinTarget = coin;
         }
 
         desire += Dodge(hero) * _dodgeWeight;
@@ -94,14 +148,38 @@ public sealed class AutoplaySteering
         return length < 1e-3f ? Vector2.Zero : desire / length;
     }
 
-    private static Vector2? Nearest(List<Vector2> points, Vector2 from, float radius)
+    /// <summary>The way out of a crowd (away from the centre of the zombies close by), or null without one.</summary>
+    private Vector2? Crowd(Vector2 hero)
+    {
+        var centre = Vector2.Zero;
+        int n = 0;
+        float r2 = _crowdRadius * _crowdRadius;
+        foreach (var z in Zombies)
+        {
+            if (Vector2.DistanceSquared(z, hero) <= r2)
+            {
+                centre += z;
+                n++;
+            }
+        }
+
+        if (n < _crowdCount)
+        {
+            return null;
+        }
+
+        var away = hero - (centre / n);
+        return away.LengthSquared() < 1e-6f ? null : Vector2.Normalize(away);
+    }
+
+    private Vector2? Nearest(List<Vector2> points, Vector2 from, float radius, bool skipGivenUp = false)
     {
         Vector2? best = null;
         float bestD = radius * radius;
         foreach (var p in points)
         {
             float d = Vector2.DistanceSquared(p, from);
-            if (d <= bestD)
+            if (d <= bestD && !(skipGivenUp && IsGivenUp(p)))
             {
                 bestD = d;
                 best = p;
@@ -110,6 +188,22 @@ public sealed class AutoplaySteering
 
         return best;
     }
+
+    private bool IsGivenUp(Vector2 p)
+    {
+        float r2 = _giveUpRadius * _giveUpRadius;
+        foreach (var (at, until) in _givenUp)
+        {
+            if (until > Now && Vector2.DistanceSquared(at, p) <= r2)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private Vector2? Leg(Vector2 from, Vector2 to) => Route is { } route ? route(from, to) : Toward(from, to);
 
     private static Vector2 Toward(Vector2 from, Vector2 to)
     {

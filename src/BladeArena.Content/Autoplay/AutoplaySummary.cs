@@ -69,13 +69,28 @@ public sealed record AutoplaySummary
 
     public int PooledEnd { get; init; }
 
-    /// <summary>Scene objects after <see cref="CheckpointLevel"/> levels, or null when the run was shorter.</summary>
-    public int? ObjectsAtCheckpoint { get; init; }
+    /// <summary>Pooled instances after <see cref="CheckpointLevel"/> levels, or null.</summary>
+    public int? PooledAtCheckpoint { get; init; }
+
+    /// <summary>Level ends averaged for the object census.</summary>
+    public const int CensusLevels = 10;
+
+    /// <summary>Mean scene objects at the ends of the <see cref="CensusLevels"/> levels up to <see cref="CheckpointLevel"/>, or null.</summary>
+    public double? ObjectsAtCheckpoint { get; init; }
+
+    /// <summary>Mean scene objects at the ends of the last <see cref="CensusLevels"/> levels, or null before any ended.</summary>
+    public double? ObjectsLastLevels { get; init; }
 
     /// <summary>Working set in bytes after <see cref="CheckpointLevel"/> levels, or null.</summary>
     public long? WorkingSetAtCheckpoint { get; init; }
 
     public long WorkingSetEnd { get; init; }
+
+    /// <summary>Live managed memory after a full collection, after <see cref="CheckpointLevel"/> levels, or null.</summary>
+    public long? ManagedAtCheckpoint { get; init; }
+
+    /// <summary>Live managed memory after a full collection at the end.</summary>
+    public long ManagedEnd { get; init; }
 
     public long PeakWorkingSet { get; init; }
 
@@ -114,8 +129,19 @@ public sealed record AutoplaySummary
             ["state_hash"] = StateHash,
             ["frame_ms"] = new JsonObject { ["p50"] = Round(FrameP50Ms), ["p99"] = Round(FrameP99Ms), ["max"] = Round(FrameMaxMs) },
             ["gc"] = new JsonObject { ["gen0"] = Gen0, ["gen1"] = Gen1, ["gen2"] = Gen2 },
-            ["objects"] = new JsonObject { ["start"] = ObjectsStart, ["end"] = ObjectsEnd, ["checkpoint"] = ObjectsAtCheckpoint },
-            ["pooled"] = new JsonObject { ["start"] = PooledStart, ["end"] = PooledEnd },
+            ["objects"] = new JsonObject
+            {
+                ["start"] = ObjectsStart,
+                ["end"] = ObjectsEnd,
+                ["checkpoint_mean"] = ObjectsAtCheckpoint is double oc ? Math.Round(oc, 1) : null,
+                ["last_levels_mean"] = ObjectsLastLevels is double ol ? Math.Round(ol, 1) : null,
+            },
+            ["pooled"] = new JsonObject { ["start"] = PooledStart, ["end"] = PooledEnd, ["checkpoint"] = PooledAtCheckpoint },
+            ["managed_mb"] = new JsonObject
+            {
+                ["checkpoint"] = ManagedAtCheckpoint is long m ? Round(Megabytes(m)) : null,
+                ["end"] = Round(Megabytes(ManagedEnd)),
+            },
             ["working_set_mb"] = new JsonObject
             {
                 ["checkpoint"] = WorkingSetAtCheckpoint is long c ? Round(Megabytes(c)) : null,
@@ -137,14 +163,15 @@ public sealed record AutoplaySummary
         t.Append(c, $"  {Frames} frames; whole tick p50 {FrameP50Ms:0.00} ms, p99 {FrameP99Ms:0.00} ms, max {FrameMaxMs:0.00} ms\n");
         t.Append(c, $"  GC collections gen0 {Gen0}, gen1 {Gen1}, gen2 {Gen2}\n");
         t.Append(c, $"  scene objects {ObjectsStart} -> {ObjectsEnd}, pooled instances {PooledStart} -> {PooledEnd}\n");
-        t.Append(c, $"  working set {Megabytes(WorkingSetEnd):0.0} MB at the end, peak {Megabytes(PeakWorkingSet):0.0} MB\n");
-        if (ObjectsAtCheckpoint is int objects && WorkingSetAtCheckpoint is long workingSet)
+        t.Append(c, $"  live managed memory {Megabytes(ManagedEnd):0.0} MB at the end; working set {Megabytes(WorkingSetEnd):0.0} MB, peak {Megabytes(PeakWorkingSet):0.0} MB\n");
+        if (ObjectsAtCheckpoint is double objects && ObjectsLastLevels is double lastObjects && ManagedAtCheckpoint is long managed && WorkingSetAtCheckpoint is long workingSet)
         {
-            double objectsChange = Change(objects, ObjectsEnd);
-            double memoryChange = Change(workingSet, WorkingSetEnd);
-            bool flat = Math.Abs(objectsChange) <= 10 && Math.Abs(memoryChange) <= 10;
-            t.Append(c, $"  after level {CheckpointLevel}: objects {objects}, working set {Megabytes(workingSet):0.0} MB; ");
-            t.Append(c, $"at the end {objectsChange:+0.0;-0.0;0.0} % and {memoryChange:+0.0;-0.0;0.0} % ({(flat ? "flat" : "NOT FLAT")})\n");
+            double objectsChange = Change(objects, lastObjects);
+            double managedChange = Change(managed, ManagedEnd);
+            double workingSetChange = Change(workingSet, WorkingSetEnd);
+            bool flat = Math.Abs(objectsChange) <= 10 && Math.Abs(managedChange) <= 10;
+            t.Append(c, $"  levels {CheckpointLevel - CensusLevels + 1}-{CheckpointLevel}: objects {objects:0} at a level's end on average; after level {CheckpointLevel} {PooledAtCheckpoint} pooled instances, live managed memory {Megabytes(managed):0.0} MB, working set {Megabytes(workingSet):0.0} MB;\n");
+            t.Append(c, $"  last {CensusLevels} levels: objects {lastObjects:0} ({objectsChange:+0.0;-0.0;0.0} %); at the end managed memory {managedChange:+0.0;-0.0;0.0} % ({(flat ? "flat" : "NOT FLAT")}), working set {workingSetChange:+0.0;-0.0;0.0} %\n");
         }
 
         t.Append(c, $"  errors {Errors}\n");

@@ -284,10 +284,17 @@ public static class HeroTemplate
 
         var glow = SceneObject.CreateChild(ring.Transform, "Reach");
         glow.AddComponent<RectTransform>().Stretch();
-        glow.AddComponent<Image>().Sprite = SpriteShapes.Disc(256, new Color(0.5f, 0.89f, 1f, 0.16f));
-        var edge = SceneObject.CreateChild(ring.Transform, "Edge");
-        edge.AddComponent<RectTransform>().Stretch();
-        edge.AddComponent<Image>().Sprite = SpriteShapes.Ring(256, 10f, new Color(0.5f, 0.89f, 1f, 0.9f));
+        var reach = glow.AddComponent<Image>();
+        reach.Sprite = SpriteShapes.Disc(256);
+        reach.Color = new Color(0.5f, 0.89f, 1f, 0.16f);
+        var edgeObject = SceneObject.CreateChild(ring.Transform, "Edge");
+        edgeObject.AddComponent<RectTransform>().Stretch();
+        var edge = edgeObject.AddComponent<Image>();
+        edge.Sprite = SpriteShapes.Ring(256, 10f);
+        edge.Color = new Color(0.5f, 0.89f, 1f, 1f);
+        var look = ring.AddComponent<ChargeRingLook>();
+        look._edge = edge;
+        look._reach = reach;
         return rect;
     }
 

@@ -22,8 +22,8 @@ public static class IncomeWindowBuilder
         var card = UiBuilder.Panel(root.GetComponent<RectTransform>()!, "Card", UiBuilder.Center, Vector2.Zero, new Vector2(820f, 640f), UiPalette.Panel.WithAlpha(0.95f), 36f);
         UiBuilder.Label(card, "Title", UiBuilder.Top, new Vector2(0f, -50f), new Vector2(760f, 90f), "WELCOME BACK!", 62f, UiPalette.Gold).Bold = true;
         UiBuilder.Label(card, "Body", UiBuilder.Top, new Vector2(0f, -150f), new Vector2(760f, 70f), "Your income while you were away:", 40f);
-        UiBuilder.Picture(card, "Coin", UiBuilder.Center, new Vector2(-150f, 10f), new Vector2(110f, 110f), UiSprites.Coin());
-        var value = UiBuilder.Label(card, "Value", UiBuilder.Center, new Vector2(60f, 10f), new Vector2(360f, 120f), "+0", 90f, UiPalette.Gold, TextAnchor.MiddleLeft);
+        UiBuilder.Picture(card, "Coin", UiBuilder.Center, new Vector2(-170f, 10f), new Vector2(110f, 110f), UiSprites.Coin());
+        var value = UiBuilder.Label(card, "Value", UiBuilder.Center, new Vector2(90f, 10f), new Vector2(360f, 120f), "+0", 90f, UiPalette.Gold, TextAnchor.MiddleLeft);
         value.Bold = true;
         var ok = UiBuilder.Button<MyButton>(card, "OK Button", UiBuilder.Bottom, new Vector2(0f, 60f), new Vector2(400f, 120f), UiPalette.Green, "OK", fontSize: 58f);
         var hide = root.AddComponent<HideOnClick>();

@@ -32,8 +32,8 @@ public static class PauseWindowBuilder
 
         var settingsPage = Page(canvas, "Pause Settings Page", out var settingsPanel, height: 1240f);
         UiBuilder.Label(settingsPanel, "Title", UiBuilder.Top, new Vector2(0f, -90f), new Vector2(640f, 120f), "SETTINGS", 96f);
-        AddSoundRows(settingsPanel, new Vector2(0f, 340f), 135f, 680f);
-        AddAccessibilityRows(settingsPanel, new Vector2(0f, -65f), 135f, 680f);
+        AddAccessibilityRows(settingsPanel, new Vector2(0f, 340f), 135f, 680f);
+        AddSoundRows(settingsPanel, new Vector2(0f, -65f), 135f, 680f);
         var back = Button(settingsPanel, "Back", new Vector2(0f, -480f), UiPalette.Red, "BACK").Button;
 
         var obj = SceneObject.CreateIn(scene, "Pause Window");

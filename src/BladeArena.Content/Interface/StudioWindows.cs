@@ -94,7 +94,7 @@ public static class StudioWindows
         UiBuilder.Label(cardRect, "Title", UiBuilder.Top, new Vector2(0f, -60f), new Vector2(800f, 100f), "ENJOYING BLADEARENA?", 58f, UiPalette.Gold).Bold = true;
         var stars = UiBuilder.Label(cardRect, "Stars", UiBuilder.Top, new Vector2(0f, -180f), new Vector2(800f, 110f), "* * * * *", 90f, UiPalette.Gold);
         stars.Bold = true;
-        UiBuilder.Label(cardRect, "Body", UiBuilder.Top, new Vector2(0f, -300f), new Vector2(780f, 120f), "Three wins already! Would you rate the game?", 42f).Wrap = true;
+        UiBuilder.Label(cardRect, "Body", UiBuilder.Top, new Vector2(0f, -300f), new Vector2(780f, 120f), "You are cutting through the horde! Would you rate the game?", 42f).Wrap = true;
         var rate = UiBuilder.Button<MyButton>(cardRect, "Rate Button", UiBuilder.Bottom, new Vector2(0f, 220f), new Vector2(520f, 120f), UiPalette.Green, "RATE", fontSize: 54f);
         var later = UiBuilder.Button<MyButton>(cardRect, "Later Button", UiBuilder.Bottom, new Vector2(-200f, 60f), new Vector2(340f, 110f), UiPalette.Blue, "LATER", fontSize: 48f);
         var never = UiBuilder.Button<MyButton>(cardRect, "Never Button", UiBuilder.Bottom, new Vector2(200f, 60f), new Vector2(340f, 110f), UiPalette.Red, "NEVER", fontSize: 48f);
@@ -141,7 +141,7 @@ public static class StudioWindows
     {
         var holder = SceneObject.CreateChild(canvas.Transform, "Developer");
         holder.AddComponent<RectTransform>();
-        var root = UiBuilder.Panel(canvas, "Developer Panel", UiBuilder.Center, new Vector2(0f, 100f), new Vector2(860f, 1000f), UiPalette.Panel.WithAlpha(0.92f), 30f).SceneObject;
+        var root = UiBuilder.Panel(canvas, "Developer Panel", UiBuilder.Center, new Vector2(0f, 220f), new Vector2(860f, 1000f), Color.FromHex("#16171f").WithAlpha(0.98f), 30f).SceneObject;
         var rect = root.GetComponent<RectTransform>()!;
         UiBuilder.Label(rect, "Title", UiBuilder.Top, new Vector2(0f, -40f), new Vector2(800f, 80f), "DEVELOPER (F1)", 52f, UiPalette.Gold).Bold = true;
         var level = UiBuilder.Label(rect, "Level", UiBuilder.Top, new Vector2(0f, -150f), new Vector2(420f, 100f), "LEVEL 1 / 12", 48f);

@@ -56,6 +56,7 @@ public static class ArenaBuilder
         int cells = (int)MathF.Round(size / 4f);
         var floor = Child(parent, "Floor", PrimitiveMeshes.Plane(size, size, cells, cells), m.Floor, Vector3.Zero);
         floor.GetComponent<MeshRenderer>()!.ShadowBlobRadius = 0f;
+        floor.GetComponent<MeshRenderer>()!.CastShadows = false;
         // The land beyond the border, so that the arena does not float in the sky at the edges of the view.
         var outside = Child(parent, "Outer Ground", PrimitiveMeshes.Plane(OuterGroundSize, OuterGroundSize, 1, 1), m.Outside, new Vector3(0f, -0.03f, 0f));
         outside.GetComponent<MeshRenderer>()!.ShadowBlobRadius = 0f;
@@ -138,7 +139,9 @@ public static class ArenaBuilder
         const float size = 1.0f;
         var box = Child(root, "Crate", PrimitiveMeshes.Box(new Vector3(size)), m.Wood, new Vector3(0f, size * 0.5f, 0f));
         box.GetComponent<MeshRenderer>()!.ShadowBlobRadius = 0.75f;
-        box.AddComponent<BoxCollider>().Size = new Vector3(size);
+        // Round to the creatures: a zombie running straight at the hero slides off a round collider, where a
+        // flat face would hold it for as long as the hero stands behind the crate.
+        box.AddComponent<SphereCollider>().Radius = size * 0.62f;
         // Dark slats on the faces so that the box reads as a crate.
         foreach (float z in new[] { -1f, 1f })
         {
@@ -157,9 +160,13 @@ public static class ArenaBuilder
         var arch = Child(root, "Arch", PrimitiveMeshes.Cylinder(0.475f, 0.25f, 14), m.Stone, new Vector3(0f, 1.3f, 0.85f));
         arch.Transform.LocalRotation = MathEx.Euler(90f, 0f, 0f);
         Child(root, "Moss", PrimitiveMeshes.Box(new Vector3(0.9f, 0.05f, 1.6f)), m.Moss, new Vector3(0f, 0.225f, -0.1f));
+        // A capsule along the tomb: its rounded ends let a zombie running at the hero slide past.
         var solid = SceneObject.CreateChild(root, "Tomb Collider");
         solid.Transform.LocalPosition = new Vector3(0f, 0.6f, 0.1f);
-        solid.AddComponent<BoxCollider>().Size = new Vector3(1.1f, 1.2f, 2.0f);
+        var capsule = solid.AddComponent<CapsuleCollider>();
+        capsule.Direction = 2;
+        capsule.Radius = 0.6f;
+        capsule.Height = 2.2f;
     }
 
     private static void BuildRock(Transform root, ArenaMaterials m)

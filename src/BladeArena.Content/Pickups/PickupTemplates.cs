@@ -14,8 +14,8 @@ namespace BladeArena.Content.Pickups;
 
 /// <summary>
 /// Builds the coin and the pick-up templates (pooled, registered by name) with their models and tuning.
-/// The hero's shuriken rig is added by <see cref="ShurikenRig"/>, a level's pick-up spawner by
-/// <see cref="PowerUpSpawners"/>.
+/// The hero's shuriken rig is added by <see cref="ShurikenRig"/>, a level's pick-up spawners by
+/// <see cref="PowerUpSpawners"/>. A pick-up's root is its foot point: place it on the floor.
 /// </summary>
 public static class PickupTemplates
 {
@@ -40,7 +40,7 @@ public static class PickupTemplates
     /// <summary>Damage of blades and the explosion: enough to kill any zombie outright.</summary>
     public const int KillingDamage = 10;
 
-    /// <summary>Flight speed of a mini-shuriken, metres per second (a runner zombie runs at about 5).</summary>
+    /// <summary>Flight speed of a mini-shuriken, metres per second, four times a runner zombie (3.6 m/s).</summary>
     public const float MiniShurikenSpeed = 14f;
 
     /// <summary>Real flight speed of a homing coin, in metres per second.</summary>
@@ -108,7 +108,7 @@ public static class PickupTemplates
         renderer.CastShadows = false;
 
         var take = SceneObject.CreateChild(root.Transform, "Take Trigger");
-        take.Layer = o.CoinLayer;
+        take.Layer = o.HeroSensorLayer;
         var takeZone = take.AddComponent<SphereCollider>();
         takeZone.Radius = 0.7f;
         takeZone.IsTrigger = true;
@@ -117,7 +117,7 @@ public static class PickupTemplates
         takeTrigger._layer = o.HeroLayerMask;
 
         var attract = SceneObject.CreateChild(root.Transform, "Attraction Trigger");
-        attract.Layer = o.CoinLayer;
+        attract.Layer = o.HeroSensorLayer;
         var attractZone = attract.AddComponent<SphereCollider>();
         attractZone.Radius = 2.5f;
         attractZone.IsTrigger = true;
@@ -235,12 +235,13 @@ public static class PickupTemplates
     }
 
     /// <summary>
-    /// The shared frame of a pick-up: pool marker, a kinematic body with a trigger that lets only the hero
-    /// through, and a ring of the kind's colour on the floor.
+    /// The shared frame of a pick-up: pool marker, a kinematic body with a trigger (on the layer that meets only
+    /// the hero, and filtered for it), and a ring of the kind's colour on the floor.
     /// </summary>
     internal static SceneObject PowerUpBase(string name, PickupOptions options, Color colour)
     {
         var root = SceneObject.CreateTemplate(name);
+        root.Layer = options.HeroSensorLayer;
         root.AddComponent<PoolItem>();
         root.AddComponent<Rigidbody>().IsKinematic = true;
         var zone = root.AddComponent<SphereCollider>();

@@ -7,8 +7,8 @@ namespace BladeArena.Content.Pickups;
 public static class PowerUpSpawners
 {
     /// <summary>
-    /// One spawner per spawn point under <paramref name="level"/> (its spawn point a child there), each drawing from
-    /// the settings' kinds. Unknown kinds and bad settings throw, naming the fault.
+    /// One spawner per spawn point under <paramref name="level"/> (its spawn point a child there, on the floor: a
+    /// point's height is not used), each drawing from the settings' kinds. Unknown kinds and bad settings throw, naming the fault.
     /// </summary>
     public static IReadOnlyList<PowerUpSpawner> Create(Transform level, PowerUpSettings settings, TemplateRegistry templates, PickupOptions? options = null)
     {
@@ -44,7 +44,8 @@ public static class PowerUpSpawners
         {
             var holder = SceneObject.CreateChild(level, $"PowerUp Spawner {i + 1}");
             var point = SceneObject.CreateChild(holder.Transform, "Spawn Point");
-            point.Transform.LocalPosition = settings.SpawnPoints[i];
+            // A pick-up's root is its foot point and the arena's floor is the level's y = 0.
+            point.Transform.LocalPosition = settings.SpawnPoints[i] with { Y = 0f };
             var spawner = holder.AddComponent<PowerUpSpawner>();
             spawner._powerUps = kinds;
             spawner._spawnDelay = settings.SpawnDelay;

@@ -13,7 +13,7 @@ namespace BladeArena.Content.Scenes;
 /// Runs the duel: starts play, sends a wave of zombies closing in around the hero whenever few are left near
 /// it, stands the hero up again a moment after it fell, and with <c>_scripted</c> plays the blade fury through
 /// the touch screen: a drag that walks the hero a little, a hold to full charge, a release, and a second
-/// press during the spin (so the charge ring shows again while the tornado turns).
+/// press during the spin (so the charge ring shows again while the tornado turns); then walks and spins on.
 /// </summary>
 public sealed class DuelDirector : Behaviour
 {
@@ -30,7 +30,7 @@ public sealed class DuelDirector : Behaviour
     internal bool _scripted;
 
     [Serialized]
-    internal int _waveSize = 7;
+    internal int _waveSize = 6;
 
     [Serialized]
     internal float _waveRadius = 5.5f;
@@ -163,5 +163,26 @@ public sealed class DuelDirector : Behaviour
         input.PressAt(from);
         yield return Wait.Seconds(0.6f);
         input.Release();
+
+        // Then on and on: walk a little each time in another direction, stop, spin.
+        float heading = 40f;
+        while (true)
+        {
+            yield return Wait.Seconds(0.9f);
+            heading += 137f;
+            float rad = heading * (MathF.PI / 180f);
+            var walk = from + (new Vector2(MathF.Cos(rad), MathF.Sin(rad)) * screen.Width * 0.12f);
+            input.PressAt(from);
+            for (int i = 1; i <= steps; i++)
+            {
+                yield return null;
+                input.MoveTo(Vector2.Lerp(from, walk, i / (float)steps));
+            }
+
+            yield return Wait.Seconds(0.4f);
+            input.MoveTo(from);
+            yield return Wait.Seconds(0.45f);
+            input.Release();
+        }
     }
 }

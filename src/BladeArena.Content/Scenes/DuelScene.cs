@@ -6,6 +6,7 @@ using BladeArena.Engine.Rendering;
 using BladeArena.Engine.Scene;
 using BladeArena.Game.Core;
 using BladeArena.Game.Creatures;
+using BladeArena.Game.Creatures.Health;
 using BladeArena.Game.World.Camera;
 using BladeArena.Game.World.Input;
 using BladeArena.Game.World.Pool;
@@ -31,6 +32,9 @@ public static class DuelScene
     /// <summary>Camera distance from the hero, metres.</summary>
     public const float CameraDistance = 15f;
 
+    /// <summary>The duel hero's hit points.</summary>
+    public const float DuelHealth = 30f;
+
     /// <summary>Stick radius in window pixels.</summary>
     public const float StickRadius = 100f;
 
@@ -52,7 +56,10 @@ public static class DuelScene
         var input = SceneObject.CreateIn(scene, "Input").AddComponent<InputManager>();
         input._stickRadius = StickRadius;
 
-        var hero = SceneObject.Instantiate(templates.Get(HeroTemplate.Name), null, Vector3.Zero, Quaternion.Identity).GetComponent<HeroController>()!;
+        // A tougher hero than a level's, so the duel lasts.
+        var heroTemplate = HeroTemplate.Create(templates);
+        heroTemplate.GetComponent<HealthComponent>()!._health = DuelHealth;
+        var hero = SceneObject.Instantiate(heroTemplate, null, Vector3.Zero, Quaternion.Identity).GetComponent<HeroController>()!;
 
         var cameraObject = SceneObject.CreateIn(scene, "Main Camera");
         var camera = cameraObject.AddComponent<Camera>();

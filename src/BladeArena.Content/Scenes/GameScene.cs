@@ -166,10 +166,13 @@ public static class GameScene
         controller._sceneBasedLevelManager = sceneManager;
         managerObject.SetActive(true);
 
+        // The fireworks go off ahead of the hero, where the camera looks, wherever the level was won.
         var fireworks = SceneObject.Instantiate(templates.Get(EffectTemplates.Fireworks));
         fireworks.Name = "Fireworks";
-        fireworks.Transform.Position = new Vector3(0f, 2f, 4f);
         fireworks.SetActive(false);
+        var beside = fireworks.AddComponent<StayBeside>();
+        beside._target = hero.Transform;
+        beside._offset = new Vector3(0f, 2.5f, 3f);
 
         var hud = GameHudBuilder.Build(scene);
         var lifeBar = GameHudBuilder.AttachLifeBar(hero);
@@ -185,6 +188,8 @@ public static class GameScene
         main._rateUsManager = studio.RateUs;
         mainObject.SetActive(true);
         SceneObject.CreateIn(scene, "Studio").AddComponent<StudioStart>();
+        SceneObject.CreateIn(scene, "Publisher").AddComponent<TessalyManager>();
+        PauseWindowBuilder.Build(scene).RestartLevel = main.RestartGameInGame;
     }
 
     /// <summary>Builds the level scene of <paramref name="data"/>: the level object at the scene's root.</summary>

@@ -1,25 +1,22 @@
 using System.Numerics;
-using BladeArena.Content.Characters;
-using BladeArena.Content.Effects;
+using BladeArena.Content.Creatures;
 using BladeArena.Content.Pickups;
-using BladeArena.Engine.Animation;
+using BladeArena.Engine.Navigation;
 using BladeArena.Engine.Physics;
 using BladeArena.Engine.Rendering;
 using BladeArena.Engine.Scene;
 using BladeArena.Game.Core;
 using BladeArena.Game.Creatures;
-using BladeArena.Game.Creatures.Modules;
 using BladeArena.Game.World.Camera;
-using BladeArena.Game.World.Pool;
 using BladeArena.Game.World.PowerUps;
 using Camera = BladeArena.Engine.Rendering.Camera;
 
 namespace BladeArena.Content.Scenes;
 
 /// <summary>
-/// Coins, blades and pick-ups at work: the hero stands in the middle with the circling shuriken; zombies stand
-/// up on its path and are cut in two, their coins fly to the hero; the hero throws mini-shurikens at zombies
-/// further out; the four pick-ups lie in a row beyond it, each kept by its own spawner.
+/// Coins, blades and pick-ups at work: the hero stands in the middle with the circling shuriken; zombies come
+/// running at it and are cut in two by the blade, their coins fly to the hero; the hero throws mini-shurikens
+/// at zombies further out; the four pick-ups lie in a row beyond it, each kept by its own spawner.
 /// </summary>
 public static class PickupsScene
 {
@@ -38,6 +35,7 @@ public static class PickupsScene
         ArgumentNullException.ThrowIfNull(flags);
         GameContext context = scene.Context;
         var templates = context.Templates;
+        CreatureLayers.Configure(context.Physics.Layers);
         PickupTemplates.Register(templates);
 
         var cameraObject = SceneObject.CreateIn(scene, "Main Camera");
@@ -81,7 +79,8 @@ public static class PickupsScene
         }
 
         var showcase = SceneObject.CreateIn(scene, "Showcase").AddComponent<PickupsShowcase>();
-        showcase._zombieTemplate = PracticeZombie(templates);
+        ZombieTemplates.Register(templates, templates.Get(PickupTemplates.Coin));
+        showcase._zombieTemplates = [templates.Get(ZombieTemplates.BruteName), templates.Get(ZombieTemplates.RunnerName)];
         showcase._shuriken = hero.GetComponent<Game.World.Shuriken.ShurikenController>();
         showcase._centre = hero.Transform;
     }
@@ -94,55 +93,13 @@ public static class PickupsScene
         _ => "Shuriken",
     };
 
+    /// <summary>The horde scene's stand-in hero (hit points that heal back), tagged as the hero, with the blades.</summary>
     private static SceneObject BuildHero(Scene scene, TemplateRegistry templates)
     {
-        var hero = SceneObject.CreateIn(scene, "Hero");
+        var hero = HordeScene.BuildHero(scene).SceneObject;
         hero.Tag = "Player";
-        hero.AddComponent<Rigidbody>().IsKinematic = true;
-        var capsule = hero.AddComponent<CapsuleCollider>();
-        capsule.Radius = 0.35f;
-        capsule.Height = 1.8f;
-        capsule.Center = new Vector3(0f, 0.9f, 0f);
-        hero.AddComponent<HeroController>();
-        var body = CastBodies.Hero();
-        var figure = SceneObject.Instantiate(body.Root, hero.Transform);
-        figure.Transform.LocalRotation = MathEx.Euler(0f, 180f, 0f);
         ShurikenRig.AddTo(hero, templates);
         return hero;
-    }
-
-    /// <summary>A pooled brute that stands where it is put, dies by the real cut or explosion and drops coins.</summary>
-    private static SceneObject PracticeZombie(TemplateRegistry templates)
-    {
-        const string name = "Practice Zombie";
-        if (templates.Contains(name))
-        {
-            return templates.Get(name);
-        }
-
-        var root = SceneObject.CreateTemplate(name);
-        root.AddComponent<PoolItem>();
-        root.AddComponent<Rigidbody>().IsKinematic = true;
-        var capsule = root.AddComponent<CapsuleCollider>();
-        capsule.Radius = 0.4f;
-        capsule.Height = 1.9f;
-        capsule.Center = new Vector3(0f, 0.95f, 0f);
-        var container = SceneObject.CreateChild(root.Transform, "Body");
-        var bodyTemplate = CastBodies.Zombie(ZombieKind.Brute).Root;
-        SceneObject.Instantiate(bodyTemplate, container.Transform);
-        var coinAt = SceneObject.CreateChild(root.Transform, "Coin Spawn");
-        coinAt.Transform.LocalPosition = new Vector3(0f, 1.1f, 0f);
-
-        var death = root.AddComponent<ZombieDeathModule>();
-        death.Colliders = [capsule];
-        death._delayAfterDeath = 3f;
-        var zombie = root.AddComponent<ZombieController>();
-        zombie._bodyContainer = container.Transform;
-        zombie._bodyTemplate = bodyTemplate;
-        zombie._deathModule = death;
-        zombie._coinTemplate = templates.Get(PickupTemplates.Coin);
-        zombie._coinSpawnPos = coinAt.Transform;
-        return templates.Add(root);
     }
 
     private static void BuildFloor(Scene scene)
@@ -153,5 +110,6 @@ public static class PickupsScene
         var ground = SceneObject.CreateIn(scene, "Ground Collider");
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(ArenaSize, 1f, ArenaSize);
+        SceneObject.CreateIn(scene, "Navigation").AddComponent<NavSurfaceBaker>().Settings = NavBakeSettings.Square(ArenaSize);
     }
 }

@@ -111,6 +111,12 @@ internal sealed unsafe class RaylibAudioService : AudioServiceBase, IDisposable
             sound = Raylib.LoadSoundFromWave(wave);
         }
 
+        if (!Raylib.IsSoundValid(sound))
+        {
+            // The device refused it; the name stays silent rather than stopping the game.
+            return;
+        }
+
         if (_sounds.Remove(clip.Name, out Sound old))
         {
             // Voices may still play aliases of the old one; it is freed with the device.
@@ -161,7 +167,12 @@ internal sealed unsafe class RaylibAudioService : AudioServiceBase, IDisposable
         _music = ToPcm(clip.Samples);
         _musicAt = 0;
         _stream = Raylib.LoadAudioStream((uint)clip.SampleRate, 16, 1);
-        _hasStream = true;
+        _hasStream = Raylib.IsAudioStreamValid(_stream);
+        if (!_hasStream)
+        {
+            return;
+        }
+
         Raylib.SetAudioStreamVolume(_stream, volume);
         Feed();
         Raylib.PlayAudioStream(_stream);

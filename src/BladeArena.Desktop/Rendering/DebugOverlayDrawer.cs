@@ -24,10 +24,18 @@ internal sealed class DebugOverlayDrawer : IDrawer
         string rate = fixedFrames ? "fixed 1/60 s" : $"{Raylib.GetFPS()} fps";
         string cost = fixedFrames ? "" : $" {_shadowMilliseconds.Average():F2} ms";
         string shadows = frame.Settings.Shadows ? $"F4 shadows {frame.ShadowCasters} casters{cost}" : "F4 shadows off";
-        string text = $"F2 debug  {rate}  frame {frame.FrameNumber}  drawn {frame.DrawnRenderers}/{frame.Renderers.Count}  gpu meshes {frame.Meshes.Count}  {shadows}";
+        string text = $"F2 debug  {rate}  frame {frame.FrameNumber}  drawn {frame.DrawnRenderers}/{frame.Renderers.Count}  gpu meshes {frame.Meshes.Count}";
+        DrawLine(text, 6);
+
+        // The shadow pass on a line of its own, so a portrait window shows all of both.
+        DrawLine(shadows, 34);
+    }
+
+    private static void DrawLine(string text, int top)
+    {
         int width = Raylib.MeasureText(text, 16);
-        Raylib.DrawRectangle(6, 6, width + 12, 26, new Color(0, 0, 0, 170));
-        Raylib.DrawText(text, 12, 11, 16, Color.White);
+        Raylib.DrawRectangle(6, top, width + 12, 26, new Color(0, 0, 0, 170));
+        Raylib.DrawText(text, 12, top + 5, 16, Color.White);
     }
 
     public void Dispose()

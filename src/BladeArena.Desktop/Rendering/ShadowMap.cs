@@ -13,7 +13,7 @@ namespace BladeArena.Desktop.Rendering;
 internal sealed unsafe class ShadowMap : IDisposable
 {
     /// <summary>Texels along each side of the map.</summary>
-    public const int Size = 2048;
+    public const int Size = 1024;
 
     /// <summary>Farthest ground distance from the camera that is shadowed (beyond, the sun reaches everything).</summary>
     private const float MaxDistance = 45f;
@@ -23,6 +23,9 @@ internal sealed unsafe class ShadowMap : IDisposable
 
     /// <summary>Metres added around the fitted box, so casters just outside the view still cast into it.</summary>
     private const float Margin = 2.5f;
+
+    /// <summary>Casters lower than this (metres) are left out of the map.</summary>
+    private const float FlatHeight = 0.03f;
 
     private const string VertexCode = """
         #version 330
@@ -89,22 +92,28 @@ internal sealed unsafe class ShadowMap : IDisposable
         Rlgl.EnableShader(_depthShader.Id);
         foreach (ResolvedMesh mesh in meshes)
         {
-            if (!mesh.CastsShadow || !InBox(mesh.WorldBounds, lightViewProjection))
+            // Flat things (a floor, a decal) cannot shadow anything but themselves.
+            if (!mesh.CastsShadow || mesh.WorldBounds.Size.Y < FlatHeight || !InBox(mesh.WorldBounds, lightViewProjection))
             {
                 continue;
             }
 
-            Rlgl.SetUniformMatrix(_mvp, Matrix4x4.Transpose(mesh.Model * lightViewProjection));
+            bool cast = false;
             for (int sub = 0; sub < mesh.Gpu.SubMeshCount; sub++)
             {
                 // Glass and glowing (unlit) things cast nothing.
                 if (mesh.Renderer.MaterialFor(sub) is not { Mode: MaterialMode.Transparent or MaterialMode.Unlit })
                 {
+                    if (!cast)
+                    {
+                        cast = true;
+                        CasterCount++;
+                        Rlgl.SetUniformMatrix(_mvp, Matrix4x4.Transpose(mesh.Model * lightViewProjection));
+                    }
+
                     mesh.Gpu.DrawSubMesh(sub);
                 }
             }
-
-            CasterCount++;
         }
 
         Rlgl.DisableShader();

@@ -2,7 +2,7 @@ namespace BladeArena.Engine.Input;
 
 /// <summary>
 /// The first gamepad: its left stick (x right, y up, each −1…1, as the pad reports it: no dead zone applied),
-/// the four face buttons named by their place (<c>buttonSouth</c> is A or cross) and start and select.
+/// the four face buttons named by their place (<c>buttonSouth</c> is A or cross), start and select, and the d-pad.
 /// </summary>
 public sealed class Gamepad : InputDevice
 {
@@ -16,6 +16,10 @@ public sealed class Gamepad : InputDevice
         ButtonNorth = Add(new ButtonControl(this, "buttonNorth"));
         Start = Add(new ButtonControl(this, "start"));
         Select = Add(new ButtonControl(this, "select"));
+        DpadUp = Add(new ButtonControl(this, "dpad/up"));
+        DpadDown = Add(new ButtonControl(this, "dpad/down"));
+        DpadLeft = Add(new ButtonControl(this, "dpad/left"));
+        DpadRight = Add(new ButtonControl(this, "dpad/right"));
     }
 
     /// <summary><c>&lt;Gamepad&gt;/leftStick</c>.</summary>
@@ -38,6 +42,18 @@ public sealed class Gamepad : InputDevice
 
     /// <summary><c>&lt;Gamepad&gt;/select</c>.</summary>
     public ButtonControl Select { get; }
+
+    /// <summary><c>&lt;Gamepad&gt;/dpad/up</c>.</summary>
+    public ButtonControl DpadUp { get; }
+
+    /// <summary><c>&lt;Gamepad&gt;/dpad/down</c>.</summary>
+    public ButtonControl DpadDown { get; }
+
+    /// <summary><c>&lt;Gamepad&gt;/dpad/left</c>.</summary>
+    public ButtonControl DpadLeft { get; }
+
+    /// <summary><c>&lt;Gamepad&gt;/dpad/right</c>.</summary>
+    public ButtonControl DpadRight { get; }
 
     /// <summary>The button called <paramref name="name"/>; throws for an unknown one.</summary>
     public ButtonControl Button(string name) =>

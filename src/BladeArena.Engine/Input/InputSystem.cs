@@ -227,6 +227,9 @@ public sealed class InputSystem
             var router = Router();
             if (pressed)
             {
+                // Known before the interface's handlers run: one that switches actions on (a tap-to-play overlay)
+                // must not let them take this press as held, or they would miss the next one.
+                b.IsCapturedByUi = router != null && router.IsOverUi(pointer.Position.Value);
                 b.IsCapturedByUi = router != null && router.PointerDown(pointer.Id, pointer.Position.Value);
             }
             else

@@ -59,7 +59,7 @@ public static class DataFolders
         string full = Path.GetFullPath(folder);
         if (File.Exists(full))
         {
-            return $"'{full}' is a file, not a folder; give a folder for the saves and the log";
+            return $"'{full}' is a file, not a folder";
         }
 
         for (string? above = Path.GetDirectoryName(full); above != null; above = Path.GetDirectoryName(above))
@@ -82,11 +82,11 @@ public static class DataFolders
         }
         catch (UnauthorizedAccessException)
         {
-            return $"no permission to make the folder '{full}'; give a folder you can write to";
+            return $"no permission to make the folder '{full}'";
         }
         catch (Exception e) when (e is IOException or NotSupportedException or ArgumentException)
         {
-            return $"the folder '{full}' cannot be made there (the file system takes no new folders in that place); give another folder";
+            return $"the folder '{full}' cannot be made there (the file system takes no new folders in that place)";
         }
     }
 }

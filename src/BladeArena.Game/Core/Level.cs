@@ -36,6 +36,7 @@ public sealed class Level : Behaviour
 
     private readonly CompositeDisposable _trash = new();
     private readonly List<Transform> _spawnPoints = new();
+    private readonly List<World.Pool.PoolItem> _pooled = new();
     private LevelProgress _levelProgress;
     private RoutineHandle? _winDelay;
     private RoutineHandle? _lossDelay;
@@ -145,6 +146,7 @@ public sealed class Level : Behaviour
     protected override void OnDisable()
     {
         Locator.ZombieSpawner?.ReleaseToPoolAllZombies();
+        ReturnPooledChildren();
         _trash.Dispose();
     }
 
@@ -163,6 +165,39 @@ public sealed class Level : Behaviour
             into.Add(child);
             CollectActive(child, into);
         }
+    }
+
+    /// <summary>
+    /// Pooled objects placed under the level (its shuriken pick-up) go back to the pool's container, so that
+    /// destroying the level never destroys an instance the pool still hands out.
+    /// </summary>
+    private void ReturnPooledChildren()
+    {
+        var pool = World.Pool.Pool.PoolObject;
+        if (!pool.IsAlive())
+        {
+            return;
+        }
+
+        _pooled.Clear();
+        SceneObject.GetComponentsInChildren(_pooled, includeInactive: true);
+        foreach (var item in _pooled)
+        {
+            // A marker that never came from the pool (a template's own) is the level's to keep.
+            if (item.Id == 0)
+            {
+                continue;
+            }
+
+            if (!item.IsQueued)
+            {
+                item.Release();
+            }
+
+            item.Transform.SetParent(pool!.Transform);
+        }
+
+        _pooled.Clear();
     }
 
     private void SpawnShuriken()

@@ -124,8 +124,8 @@ public sealed class HeroController : BaseController, IDebugDrawable
         ShurikenController?.DisableShuriken();
     }
 
-    /// <summary>A zombie died from one of the hero's cuts: adds its share of rage.</summary>
-    public void OnZombieKilled() => _rageBuff?.AddKillRage();
+    /// <summary>A zombie died from one of the hero's cuts: its share of rage (counted by the level when there is one).</summary>
+    public void OnZombieKilled() => _rageBuff?.OnHeroKill();
 
     /// <inheritdoc />
     public void DrawDebug(IDebugDraw draw) => _bladeFury.DrawGizmos(draw);

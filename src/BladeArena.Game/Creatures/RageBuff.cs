@@ -11,7 +11,8 @@ namespace BladeArena.Game.Creatures;
 /// The visible side of the rage buff on the hero: while it is on, the hero grows, an aura grows around it, the
 /// camera pulls back and shakes harder, and the rage drains from full to empty over the buff's duration.
 /// It follows the session's rage model (on when the rage fills, off when it has drained) and feeds it: each
-/// kill of the hero adds <see cref="_rageForKill"/>.
+/// kill adds <see cref="_rageForKill"/>. Kills are counted by the current level's progress (every kill, the
+/// sword's, the blade fury's, the shurikens' and explosions'); without a level, the hero's own cuts count.
 /// </summary>
 public sealed class RageBuff : Behaviour
 {
@@ -41,6 +42,8 @@ public sealed class RageBuff : Behaviour
     internal float _rageForKill = 0.085f;
 
     private readonly CompositeDisposable _trash = new();
+    private Level? _watchedLevel;
+    private float _levelKills;
     private Sequence? _sequence;
     private bool _isOnBuff;
     private float _timeWhenBuffActivated;
@@ -81,6 +84,16 @@ public sealed class RageBuff : Behaviour
     /// <summary>Adds one kill's share of rage to the session's rage model (nothing while the buff runs).</summary>
     public void AddKillRage() => GameSession.Instance?.RageBuffModel?.AddPercentBuff(_rageForKill);
 
+    /// <summary>One of the hero's cuts killed a zombie: counts unless a level counts the kills.</summary>
+    public void OnHeroKill()
+    {
+        WatchLevel();
+        if (_watchedLevel == null)
+        {
+            AddKillRage();
+        }
+    }
+
     /// <summary>Ends the buff: the drain stops, hero and aura shrink back over 1 s, the camera returns at once.</summary>
     public void DisableBuff()
     {
@@ -119,6 +132,7 @@ public sealed class RageBuff : Behaviour
     /// <inheritdoc />
     protected override void OnPhysicsStep()
     {
+        WatchLevel();
         if (!_isOnBuff)
         {
             return;
@@ -136,6 +150,54 @@ public sealed class RageBuff : Behaviour
     {
         _sequence?.Kill();
         _trash.Dispose();
+        Unwatch();
+    }
+
+    // Follows the level that is loaded now: a new level object is watched from its current kill count on.
+    private void WatchLevel()
+    {
+        var level = Locator.Level;
+        if (ReferenceEquals(level, _watchedLevel) && _watchedLevel.IsAlive())
+        {
+            return;
+        }
+
+        Unwatch();
+        if (level == null)
+        {
+            return;
+        }
+
+        _watchedLevel = level;
+        _levelKills = level.LevelProgress.CurrentValue;
+        level.OnProgressUpdated += OnLevelProgress;
+    }
+
+    private void Unwatch()
+    {
+        if (_watchedLevel != null)
+        {
+            _watchedLevel.OnProgressUpdated -= OnLevelProgress;
+            _watchedLevel = null;
+        }
+    }
+
+    private void OnLevelProgress(LevelProgress progress)
+    {
+        float kills = progress.CurrentValue;
+        int added = (int)MathF.Floor(kills - _levelKills + 1e-3f);
+        if (added <= 0)
+        {
+            // A fresh start of the count (or less): follow it without rage.
+            _levelKills = MathF.Min(_levelKills, kills);
+            return;
+        }
+
+        _levelKills += added;
+        for (int i = 0; i < added; i++)
+        {
+            AddKillRage();
+        }
     }
 
     private void EnableBuff()

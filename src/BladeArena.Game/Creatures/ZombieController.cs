@@ -202,6 +202,7 @@ public sealed class ZombieController : BaseController
         _currentHealth -= damage;
         if (_currentHealth > 0)
         {
+            GameFeedback.Hit();
             return false;
         }
 

@@ -12,6 +12,9 @@ public static class GameFeedback
     /// <summary>A zombie was cut in two (by any blade).</summary>
     public static void Cut() => SoundFeedback.Current?.Cut();
 
+    /// <summary>A zombie took a blow and lives on.</summary>
+    public static void Hit() => SoundFeedback.Current?.Hit();
+
     /// <summary>The hero's sword killed a zombie: a brief hit-stop.</summary>
     public static void SwordKill() => KillFeel.Current?.SwordKill();
 

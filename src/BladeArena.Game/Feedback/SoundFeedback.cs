@@ -29,6 +29,9 @@ public sealed class SoundFeedback : Behaviour
     internal Vector2 _cutPitch = new(0.86f, 1.16f);
 
     [Serialized]
+    internal float _hitVolume = 0.6f;
+
+    [Serialized]
     internal float _hurtVolume = 0.8f;
 
     [Serialized]
@@ -81,6 +84,10 @@ public sealed class SoundFeedback : Behaviour
     [Serialized]
     internal float _musicVolume = 0.55f;
 
+    /// <summary>Share of its volume the music keeps while the fanfare or the sting plays over it.</summary>
+    [Serialized]
+    internal float _musicDuck = 0.3f;
+
     /// <summary>Seconds between looks for a new level object (levels are replaced as play goes on).</summary>
     private const float LevelLookSeconds = 0.5f;
 
@@ -98,6 +105,8 @@ public sealed class SoundFeedback : Behaviour
     private double _nextGroanAt;
     private double _nextWhirrAt;
     private ShurikenController? _shuriken;
+    private double _duckEndsAt = double.NegativeInfinity;
+    private bool _ducked;
 
     /// <summary>The component of the game being ticked (cached per game), or null when its scene has none.</summary>
     public static SoundFeedback? Current
@@ -129,6 +138,9 @@ public sealed class SoundFeedback : Behaviour
     /// <summary>The wet cut of a kill.</summary>
     public void Cut() => Play(SoundNames.Cut, _cutVolume, _random.Range(_cutPitch.X, _cutPitch.Y));
 
+    /// <summary>A zombie took a blow and lives on.</summary>
+    public void Hit() => Play(SoundNames.Hit, _hitVolume, _random.Range(0.9f, 1.12f));
+
     /// <summary>A coin reached the hero: its chime rises a semitone for each coin that follows quickly.</summary>
     public void Coin()
     {
@@ -147,11 +159,11 @@ public sealed class SoundFeedback : Behaviour
     /// <summary>The hero was hurt.</summary>
     public void Hurt() => Play(SoundNames.Hurt, _hurtVolume, _random.Range(0.94f, 1.08f));
 
-    /// <summary>The level was won.</summary>
-    public void Victory() => Play(SoundNames.Victory, _victoryVolume, 1f);
+    /// <summary>The level was won: the fanfare, the music lowered under it.</summary>
+    public void Victory() => Duck(Play(SoundNames.Victory, _victoryVolume, 1f));
 
-    /// <summary>The level was lost.</summary>
-    public void Defeat() => Play(SoundNames.Defeat, _defeatVolume, 1f);
+    /// <summary>The level was lost: the sting, the music lowered under it.</summary>
+    public void Defeat() => Duck(Play(SoundNames.Defeat, _defeatVolume, 1f));
 
     /// <summary>A button was clicked.</summary>
     public void Click() => Play(SoundNames.Click, _clickVolume, 1f);
@@ -172,11 +184,23 @@ public sealed class SoundFeedback : Behaviour
     protected override void OnFrame()
     {
         double now = Now;
+        if (_ducked && now >= _duckEndsAt)
+        {
+            _ducked = false;
+            _audio?.PlayMusic(SoundNames.Music, _musicVolume);
+        }
+
         if (now >= _nextLevelLook)
         {
             _nextLevelLook = now + LevelLookSeconds;
-            Follow(Locator.Level);
+            // Looked up directly: while one level replaces another both exist for a moment, and that is no error here.
+            IReadOnlyList<Level> levels = Context!.Scenes.FindObjectsOfType<Level>();
+            Follow(levels.Count == 1 ? levels[0] : _level.IsAlive() && levels.Contains(_level!) ? _level : null);
             FollowSession(GameSession.Instance);
+            if (!_shuriken.IsAlive())
+            {
+                _shuriken = Context.Scenes.FindObjectOfType<ShurikenController>();
+            }
         }
 
         if (now >= _nextGroanAt)
@@ -185,12 +209,7 @@ public sealed class SoundFeedback : Behaviour
             Groan();
         }
 
-        if (!_shuriken.IsAlive())
-        {
-            _shuriken = Context!.Scenes.FindObjectOfType<ShurikenController>();
-        }
-
-        if (_shuriken is { IsShurikenActive: true } && now >= _nextWhirrAt)
+        if (_shuriken.IsAlive() && _shuriken!.IsShurikenActive && now >= _nextWhirrAt)
         {
             _nextWhirrAt = now + Math.Max(_shurikenRepeatSeconds, 0.1f);
             Play(SoundNames.Shuriken, _shurikenVolume, _random.Range(0.96f, 1.04f));
@@ -212,12 +231,27 @@ public sealed class SoundFeedback : Behaviour
 
     private double Now => Context?.Time.UnscaledNow ?? 0;
 
-    private void Play(string name, float volume, float pitch)
+    private SoundVoice? Play(string name, float volume, float pitch)
     {
         if (volume > 0f && IsActiveAndEnabled)
         {
-            (_audio ?? (Context is { } c ? AudioService.Of(c) : null))?.Play(name, Math.Clamp(volume, 0f, 1f), pitch);
+            return (_audio ?? (Context is { } c ? AudioService.Of(c) : null))?.Play(name, Math.Clamp(volume, 0f, 1f), pitch);
         }
+
+        return null;
+    }
+
+    /// <summary>Lowers the music while <paramref name="over"/> plays.</summary>
+    private void Duck(SoundVoice? over)
+    {
+        if (over is null || _audio?.Music != SoundNames.Music)
+        {
+            return;
+        }
+
+        _ducked = true;
+        _duckEndsAt = Math.Max(_duckEndsAt, over.EndsAt);
+        _audio.PlayMusic(SoundNames.Music, _musicVolume * Math.Clamp(_musicDuck, 0f, 1f));
     }
 
     private void OnButtonClicked(UIButton button) => Click();

@@ -5,6 +5,7 @@ public static class SoundNames
 {
     public const string Swing = "swing";
     public const string Cut = "cut";
+    public const string Hit = "hit";
     public const string Groan = "groan";
     public const string Hurt = "hurt";
     public const string Coin = "coin";
@@ -20,5 +21,5 @@ public static class SoundNames
 
     /// <summary>Every name above.</summary>
     public static IReadOnlyList<string> All { get; } =
-        [Swing, Cut, Groan, Hurt, Coin, PickUpHeal, PickUpShield, PickUpShuriken, Explosion, Shuriken, Victory, Defeat, Click, Music];
+        [Swing, Cut, Hit, Groan, Hurt, Coin, PickUpHeal, PickUpShield, PickUpShuriken, Explosion, Shuriken, Victory, Defeat, Click, Music];
 }

@@ -82,6 +82,13 @@ public sealed class SceneBasedLevelManager : LevelManagerBase
     public override void UnloadLevel(bool editor)
     {
         LeaveEndEvents();
+
+        // Deactivated first, as the template manager does: the level hands its pooled objects back while they live.
+        if (CurrentLevel.IsAlive())
+        {
+            CurrentLevel!.SceneObject.SetActive(false);
+        }
+
         CurrentLevel = null;
         if (_currentSceneReference == null)
         {

@@ -17,7 +17,4 @@ public sealed class ConsentTexts
 
     /// <summary>Body of the terms page.</summary>
     public string TermsText { get; set; } = string.Empty;
-
-    /// <summary>Label of the accept button.</summary>
-    public string AcceptLabel { get; set; } = "ACCEPT";
 }

@@ -24,6 +24,7 @@ public sealed class ImprovementsPanel : Behaviour
     private DataGroup<StatDef, ImprovementItemWidget>? _dataGroup;
     private StatsModel? _model;
     private PersistentItems? _items;
+    private bool? _sellAllShown;
 
     /// <summary>The rows made so far.</summary>
     public IReadOnlyList<ImprovementItemWidget> Rows => _dataGroup?.CreatedItems ?? (IReadOnlyList<ImprovementItemWidget>)[];
@@ -44,9 +45,12 @@ public sealed class ImprovementsPanel : Behaviour
                 anyBought |= _model.GetCurrentLevel(stat.ID) > 0;
             }
 
-            _sellAllButton.SceneObject.SetActive(anyBought);
+            ShowSellAll(anyBought);
         }
     }
+
+    /// <summary>True while the sell-all button is shown.</summary>
+    public bool SellAllShown => _sellAllShown == true;
 
     /// <inheritdoc />
     protected override void OnStart()
@@ -92,6 +96,27 @@ public sealed class ImprovementsPanel : Behaviour
         {
             _items.Gold.OnChanged -= OnGoldChanged;
         }
+    }
+
+    private void ShowSellAll(bool value)
+    {
+        if (_sellAllShown == value)
+        {
+            return;
+        }
+
+        // The first state is set at once; later changes pop the button in or out.
+        if (_sellAllShown == null)
+        {
+            _sellAllButton!.Transform.LocalScale = value ? System.Numerics.Vector3.One : System.Numerics.Vector3.Zero;
+        }
+        else
+        {
+            _sellAllButton!.Show(value);
+        }
+
+        _sellAllButton.Interactable = value;
+        _sellAllShown = value;
     }
 
     private void OnUpgraded(StatId id) => OnImprovementsChanged();

@@ -6,8 +6,9 @@ namespace BladeArena.Game.UI;
 
 /// <summary>
 /// The pause window: P, Esc or the gamepad's start button (or the host, when the window loses focus) open it and
-/// stop the game's time; it offers resume, restart the level, settings and quit to desktop. Enter or the south
-/// button continues (resumes, or closes the settings), Esc, B or backspace backs out one step.
+/// stop the game's time; it offers resume, restart the level, settings and quit to desktop. W/S, the arrows, the
+/// d-pad or the stick move the focus (the focused button is drawn larger; RESUME, or the first row, to begin
+/// with), Enter or the south button presses it, Esc, B or backspace backs out one step.
 /// </summary>
 public sealed class PauseWindow : Behaviour
 {
@@ -22,7 +23,10 @@ public sealed class PauseWindow : Behaviour
                     { "name": "Toggle", "type": "Button", "expectedControlType": "Button" },
                     { "name": "Escape", "type": "Button", "expectedControlType": "Button" },
                     { "name": "Continue", "type": "Button", "expectedControlType": "Button" },
-                    { "name": "Back", "type": "Button", "expectedControlType": "Button" }
+                    { "name": "Back", "type": "Button", "expectedControlType": "Button" },
+                    { "name": "Up", "type": "Button", "expectedControlType": "Button" },
+                    { "name": "Down", "type": "Button", "expectedControlType": "Button" },
+                    { "name": "Stick", "type": "PassThrough", "expectedControlType": "Vector2" }
                 ],
                 "bindings": [
                     { "path": "<Keyboard>/p", "action": "Toggle" },
@@ -31,7 +35,14 @@ public sealed class PauseWindow : Behaviour
                     { "path": "<Keyboard>/enter", "action": "Continue" },
                     { "path": "<Gamepad>/buttonSouth", "action": "Continue" },
                     { "path": "<Keyboard>/backspace", "action": "Back" },
-                    { "path": "<Gamepad>/buttonEast", "action": "Back" }
+                    { "path": "<Gamepad>/buttonEast", "action": "Back" },
+                    { "path": "<Keyboard>/w", "action": "Up" },
+                    { "path": "<Keyboard>/upArrow", "action": "Up" },
+                    { "path": "<Gamepad>/dpad/up", "action": "Up" },
+                    { "path": "<Keyboard>/s", "action": "Down" },
+                    { "path": "<Keyboard>/downArrow", "action": "Down" },
+                    { "path": "<Gamepad>/dpad/down", "action": "Down" },
+                    { "path": "<Gamepad>/leftStick", "action": "Stick" }
                 ]
             }
         ]
@@ -59,7 +70,13 @@ public sealed class PauseWindow : Behaviour
     [Serialized]
     internal UIButton? _settingsBackButton;
 
+    /// <summary>Scale of the focused button.</summary>
+    internal const float FocusScale = 1.08f;
+
+    private readonly List<UIButton> _pageButtons = [];
     private InputActionAsset? _keys;
+    private int _focus;
+    private bool _stickHeld;
 
     /// <summary>Raised when the window opens (the game is then paused).</summary>
     public event Action? Opened;
@@ -73,19 +90,18 @@ public sealed class PauseWindow : Behaviour
     /// <summary>True while the settings page of the window is shown.</summary>
     public bool SettingsOpen { get; private set; }
 
+    /// <summary>The focused button of the shown page, or null when the window is closed.</summary>
+    public UIButton? Focused => IsOpen && _focus < _pageButtons.Count ? _pageButtons[_focus] : null;
+
     /// <summary>What "restart the level" does; by default the active scene is loaded again.</summary>
     public Action? RestartLevel { get; set; }
 
-    /// <summary>The first pause window of the loaded scenes, or null.</summary>
+    /// <summary>The enabled pause window of the game, or null (cheap enough for every frame).</summary>
     public static PauseWindow? Find(GameContext context)
     {
         ArgumentNullException.ThrowIfNull(context);
-        foreach (var window in context.Scenes.FindObjectsOfType<PauseWindow>())
-        {
-            return window;
-        }
-
-        return null;
+        var window = context.State<Registration>().Window;
+        return window.IsAlive() && window!.IsActiveAndEnabled ? window : null;
     }
 
     /// <summary>Opens the window and pauses the game (nothing when it is open already).</summary>
@@ -114,6 +130,7 @@ public sealed class PauseWindow : Behaviour
         IsOpen = false;
         ShowSettings(false);
         Show(_group, false);
+        MarkFocus();
         GameOf().Loop.Paused = false;
         Closed?.Invoke();
     }
@@ -143,6 +160,8 @@ public sealed class PauseWindow : Behaviour
             // The settings page takes the main page's place (the backdrop of each dims the game once).
             Show(_group, !SettingsOpen);
         }
+
+        CollectPage();
     }
 
     /// <summary>Asks the host to end the program (it saves first).</summary>
@@ -174,6 +193,9 @@ public sealed class PauseWindow : Behaviour
         _keys.FindAction("Escape", throwIfNotFound: true)!.Started += _ => Escape();
         _keys.FindAction("Continue", throwIfNotFound: true)!.Started += _ => Continue();
         _keys.FindAction("Back", throwIfNotFound: true)!.Started += _ => Back();
+        _keys.FindAction("Up", throwIfNotFound: true)!.Started += _ => MoveFocus(-1);
+        _keys.FindAction("Down", throwIfNotFound: true)!.Started += _ => MoveFocus(1);
+        _keys.FindAction("Stick", throwIfNotFound: true)!.Performed += c => OnStick(c.ReadValue<System.Numerics.Vector2>().Y);
         Hook(_resumeButton, Resume);
         Hook(_restartButton, Restart);
         Hook(_settingsButton, () => ShowSettings(true));
@@ -184,19 +206,25 @@ public sealed class PauseWindow : Behaviour
     }
 
     /// <inheritdoc />
-    protected override void OnEnable() => _keys?.Enable();
+    protected override void OnEnable()
+    {
+        _keys?.Enable();
+        GameOf().State<Registration>().Window = this;
+    }
 
     /// <inheritdoc />
     protected override void OnDisable()
     {
         _keys?.Disable();
         Resume();
+        Unregister();
     }
 
     /// <inheritdoc />
     protected override void OnDestroy()
     {
         Resume();
+        Unregister();
         _keys?.Dispose();
         _keys = null;
     }
@@ -259,15 +287,86 @@ public sealed class PauseWindow : Behaviour
 
     private void Continue()
     {
-        if (SettingsOpen)
+        if (IsOpen)
         {
-            ShowSettings(false);
+            Focused?.Click();
         }
-        else
+    }
+
+    /// <summary>Moves the focus <paramref name="step"/> buttons down the page (up when negative), wrapping round.</summary>
+    internal void MoveFocus(int step)
+    {
+        if (!IsOpen || _pageButtons.Count == 0)
         {
-            Resume();
+            return;
+        }
+
+        _focus = ((_focus + step) % _pageButtons.Count + _pageButtons.Count) % _pageButtons.Count;
+        MarkFocus();
+    }
+
+    private void OnStick(float y)
+    {
+        // One step per tilt: past 0.6 moves, back under 0.3 lets the next tilt move again.
+        if (_stickHeld)
+        {
+            _stickHeld = MathF.Abs(y) >= 0.3f;
+            return;
+        }
+
+        if (MathF.Abs(y) >= 0.6f)
+        {
+            _stickHeld = true;
+            MoveFocus(y > 0f ? -1 : 1);
+        }
+    }
+
+    /// <summary>The buttons of the shown page, top to bottom as built; the focus goes to the first.</summary>
+    private void CollectPage()
+    {
+        _pageButtons.Clear();
+        var page = SettingsOpen ? _settingsGroup : _group;
+        if (IsOpen && page != null)
+        {
+            page.SceneObject.GetComponentsInChildren(_pageButtons);
+        }
+
+        _focus = 0;
+        MarkFocus();
+    }
+
+    private void MarkFocus()
+    {
+        foreach (var group in new[] { _group, _settingsGroup })
+        {
+            if (group == null)
+            {
+                continue;
+            }
+
+            var buttons = new List<UIButton>();
+            group.SceneObject.GetComponentsInChildren(buttons);
+            foreach (var button in buttons)
+            {
+                bool focused = IsOpen && ReferenceEquals(button, Focused);
+                button.Transform.LocalScale = new System.Numerics.Vector3(focused ? FocusScale : 1f);
+            }
+        }
+    }
+
+    private void Unregister()
+    {
+        var registration = GameOf().State<Registration>();
+        if (ReferenceEquals(registration.Window, this))
+        {
+            registration.Window = null;
         }
     }
 
     private GameContext GameOf() => Context ?? GameContext.Current;
+
+    private sealed class Registration
+    {
+        public PauseWindow? Window { get; set; }
+    }
 }

@@ -32,6 +32,25 @@ public sealed class TapToPlayWidget : Behaviour, IPointerDownHandler, IPointerUp
         input?.InvokeStartDrag(eventData.Position);
     }
 
+    /// <summary>
+    /// Starts play from the keyboard or a gamepad, as a tap does: the level starts, and steering keys that are
+    /// held take the drag at once (their release ends it, not a pointer's).
+    /// </summary>
+    public void PlayByKey()
+    {
+        if (!IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        _container?.SetActive(false);
+        var input = InputManager.Instance;
+        input?.SetActive(true, startHeldKeys: false);
+        OnPointDown?.Invoke();
+        input?.StartHeldKeys();
+        SceneObject.SetActive(false);
+    }
+
     /// <inheritdoc />
     public void OnPointerUp(PointerEventData eventData)
     {

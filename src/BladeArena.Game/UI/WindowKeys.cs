@@ -8,7 +8,8 @@ namespace BladeArena.Game.UI;
 /// <summary>
 /// Keys and gamepad buttons for the game's windows: Enter or the south button presses the shown window's
 /// button that goes on (CONTINUE of the victory window, RESTART of the losing one); Esc, Backspace or the
-/// east button closes an open settings panel. Presses go through the buttons' own click, so a window that
+/// east button closes an open settings panel; at TAP TO PLAY a steering key, space, Enter, the south button
+/// or a tilt of the stick starts play as a tap does. Presses go through the buttons' own click, so a window that
 /// does not take presses yet (still fading in) ignores them too.
 /// </summary>
 public sealed class WindowKeys : Behaviour
@@ -22,14 +23,28 @@ public sealed class WindowKeys : Behaviour
                 "name": "Windows",
                 "actions": [
                     { "name": "Continue", "type": "Button", "expectedControlType": "Button" },
-                    { "name": "Back", "type": "Button", "expectedControlType": "Button" }
+                    { "name": "Back", "type": "Button", "expectedControlType": "Button" },
+                    { "name": "Play", "type": "Button", "expectedControlType": "Button" },
+                    { "name": "PlayStick", "type": "PassThrough", "expectedControlType": "Vector2" }
                 ],
                 "bindings": [
                     { "path": "<Keyboard>/enter", "action": "Continue" },
                     { "path": "<Gamepad>/buttonSouth", "action": "Continue" },
                     { "path": "<Keyboard>/escape", "action": "Back" },
                     { "path": "<Keyboard>/backspace", "action": "Back" },
-                    { "path": "<Gamepad>/buttonEast", "action": "Back" }
+                    { "path": "<Gamepad>/buttonEast", "action": "Back" },
+                    { "path": "<Keyboard>/enter", "action": "Play" },
+                    { "path": "<Keyboard>/space", "action": "Play" },
+                    { "path": "<Keyboard>/w", "action": "Play" },
+                    { "path": "<Keyboard>/a", "action": "Play" },
+                    { "path": "<Keyboard>/s", "action": "Play" },
+                    { "path": "<Keyboard>/d", "action": "Play" },
+                    { "path": "<Keyboard>/upArrow", "action": "Play" },
+                    { "path": "<Keyboard>/downArrow", "action": "Play" },
+                    { "path": "<Keyboard>/leftArrow", "action": "Play" },
+                    { "path": "<Keyboard>/rightArrow", "action": "Play" },
+                    { "path": "<Gamepad>/buttonSouth", "action": "Play" },
+                    { "path": "<Gamepad>/leftStick", "action": "PlayStick" }
                 ]
             }
         ]
@@ -37,6 +52,7 @@ public sealed class WindowKeys : Behaviour
     """;
 
     private InputActionAsset? _keys;
+    private long _continuedFrame = -1;
 
     /// <summary>Presses the "go on" button of the top-most shown window; false when there is none to press.</summary>
     public bool Continue()
@@ -53,7 +69,13 @@ public sealed class WindowKeys : Behaviour
             }
         }
 
-        return top != null && GoOnButton(top)!.Click();
+        if (top == null || !GoOnButton(top)!.Click())
+        {
+            return false;
+        }
+
+        _continuedFrame = GameOf().Time.FrameCount;
+        return true;
     }
 
     /// <summary>Closes an open settings panel; false when none is open.</summary>
@@ -71,12 +93,41 @@ public sealed class WindowKeys : Behaviour
         return false;
     }
 
+    /// <summary>Starts play at TAP TO PLAY; false when it is not shown.</summary>
+    public bool Play()
+    {
+        // The Enter that just closed a window does not also start the next level.
+        if (_continuedFrame == GameOf().Time.FrameCount)
+        {
+            return false;
+        }
+
+        foreach (var tap in GameOf().Scenes.FindObjectsOfType<TapToPlayWidget>())
+        {
+            if (tap.IsActiveAndEnabled)
+            {
+                tap.PlayByKey();
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <inheritdoc />
     protected override void OnCreate()
     {
         _keys = InputActionAsset.FromJson(KeysJson, GameOf().Input);
         _keys.FindAction("Continue", throwIfNotFound: true)!.Started += _ => Continue();
         _keys.FindAction("Back", throwIfNotFound: true)!.Started += _ => Back();
+        _keys.FindAction("Play", throwIfNotFound: true)!.Started += _ => Play();
+        _keys.FindAction("PlayStick", throwIfNotFound: true)!.Performed += c =>
+        {
+            if (c.ReadValue<System.Numerics.Vector2>().Length() >= 0.5f)
+            {
+                Play();
+            }
+        };
     }
 
     /// <inheritdoc />

@@ -13,6 +13,7 @@ public sealed class SynthesisedSoundTests
     {
         { SoundNames.Swing, 0.3 },
         { SoundNames.Cut, 0.42 },
+        { SoundNames.Hit, 0.2 },
         { SoundNames.Groan, 1.15 },
         { SoundNames.Hurt, 0.26 },
         { SoundNames.Coin, 0.45 },

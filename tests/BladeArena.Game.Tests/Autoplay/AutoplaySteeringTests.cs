@@ -54,6 +54,26 @@ public sealed class AutoplaySteeringTests
     }
 
     [Fact]
+    public void A_close_crowd_is_backed_away_from_while_the_fury_charges_and_fought_once_it_is_ready()
+    {
+        var steering = Build("zombie 1,0.5; zombie 1.2,-0.5; zombie 0.8,0; pickup 0,5");
+        Assert.True(steering.Decide(Vector2.Zero, charging: true).X < -0.9f);
+        // Ready, the hero stands in the crowd (the sword reaches it) and only the pick-up pulls.
+        Assert.Equal(new Vector2(0, 1), steering.Decide(Vector2.Zero, charging: false));
+    }
+
+    [Fact]
+    public void A_pick_up_given_up_on_is_left_alone_until_its_time_runs_out()
+    {
+        var steering = Build("zombie 10,0; pickup 0,3");
+        Assert.True(steering.Decide(Vector2.Zero).Y > 0.5f);
+        steering.GiveUpCurrentTargets(until: 20);
+        Assert.Equal(new Vector2(1, 0), steering.Decide(Vector2.Zero));
+        steering.Now = 20.5;
+        Assert.True(steering.Decide(Vector2.Zero).Y > 0.5f);
+    }
+
+    [Fact]
     public void Counts_the_crowd_within_a_radius()
     {
         var steering = Build("zombie 1,0; zombie 0,2.9; zombie 3,0; zombie 3.1,0");

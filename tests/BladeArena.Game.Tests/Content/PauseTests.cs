@@ -2,13 +2,14 @@ using System.Numerics;
 using BladeArena.Content.Scenes;
 using BladeArena.Engine.Input;
 using BladeArena.Engine.Scene;
+using BladeArena.Engine.UI;
 using BladeArena.Game.UI;
 
 namespace BladeArena.Game.Tests.Content;
 
 public sealed class PauseTests
 {
-    private const int Before = 120;
+    private const int Before = 300;
     private const int Paused = 100;
     private const int After = 120;
 
@@ -18,12 +19,14 @@ public sealed class PauseTests
     [InlineData("cast")]
     [InlineData("effects")]
     [InlineData("ui")]
+    [InlineData("game")]
+    [InlineData("game autoplay")]
     public void PausedInTheMiddle_EndsInTheSameStateAsNeverPaused(string scene)
     {
         string straight = Run(scene, pause: false);
         string paused = Run(scene, pause: true);
 
-        Assert.Equal(straight, paused);
+        AssertSameState(straight, paused);
     }
 
     [Fact]
@@ -60,6 +63,56 @@ public sealed class PauseTests
         Assert.True(window.IsOpen);
         Press(host, keys, "enter");
         Assert.False(window.IsOpen);
+    }
+
+    [Fact]
+    public void PauseWindow_KeysAndTheGamepadMoveTheFocusAndPressTheFocusedButton()
+    {
+        using var host = new HeadlessHost(seed: 1);
+        SceneCatalog.Find("ui")!.Launch(host.Context, new HashSet<string>());
+        host.Run(10);
+        var window = host.Build(() => PauseWindow.Find(host.Context))!;
+        var keys = new ScriptedInput(host);
+
+        Press(host, keys, "p");
+        Assert.Equal("Resume", window.Focused!.SceneObject.Name);
+        Press(host, keys, "s");
+        Press(host, keys, "downArrow");
+        Assert.Equal("Settings", window.Focused!.SceneObject.Name);
+        Assert.Equal(PauseWindow.FocusScale, window.Focused.Transform.LocalScale.X);
+        Press(host, keys, "enter");
+        Assert.True(window.SettingsOpen);
+        Assert.Equal("Camera Shake", window.Focused!.SceneObject.Name);
+
+        bool reduced = host.Build(() => BladeArena.Game.Flow.AccessibilitySettings.Of(host.Context).ReduceShake);
+        keys.ButtonDown("buttonSouth");
+        host.Tick();
+        keys.ButtonUp("buttonSouth");
+        host.Tick();
+        Assert.NotEqual(reduced, host.Build(() => BladeArena.Game.Flow.AccessibilitySettings.Of(host.Context).ReduceShake));
+
+        // One step per tilt of the stick, and up from the first row wraps round to BACK.
+        keys.Stick(0f, 0.9f);
+        host.Tick();
+        keys.Stick(0f, 1f);
+        host.Tick();
+        Assert.Equal("Back", window.Focused!.SceneObject.Name);
+        keys.Stick(0f, 0f);
+        host.Tick();
+        keys.ButtonDown("dpad/up");
+        host.Tick();
+        keys.ButtonUp("dpad/up");
+        host.Tick();
+        Assert.Equal("Sound", window.Focused!.SceneObject.Name);
+
+        Press(host, keys, "backspace");
+        Assert.False(window.SettingsOpen);
+        Assert.Equal("Resume", window.Focused!.SceneObject.Name);
+        Press(host, keys, "enter");
+        Assert.False(window.IsOpen);
+        Assert.Null(window.Focused);
+        string[] pauseButtons = ["Resume", "Restart", "Settings", "Quit", "Camera Shake", "Text Size", "Camera Nudge", "Music Volume", "Effects Volume", "Sound", "Back"];
+        Assert.Equal(1f, host.Build(() => SceneObject.FindObjectsOfType<UIButton>().Where(b => pauseButtons.Contains(b.SceneObject.Name)).Max(b => b.Transform.LocalScale.X)));
     }
 
     [Fact]
@@ -154,7 +207,15 @@ public sealed class PauseTests
     private static string Run(string scene, bool pause)
     {
         using var host = new HeadlessHost(seed: 7);
-        SceneCatalog.Find(scene)!.Launch(host.Context, new HashSet<string>());
+        var words = scene.Split(' ');
+        SceneCatalog.Find(words[0])!.Launch(host.Context, new HashSet<string>());
+        bool autoplay = words.Contains("autoplay");
+        if (autoplay)
+        {
+            // The autoplay player taps to play and fights through the input layer, so the level is under way.
+            host.Build(() => BladeArena.Content.Autoplay.AutoplayPlayer.Attach(host.Context));
+        }
+
         var script = new ScriptedInput(host);
         host.Run(Before);
         if (pause)
@@ -182,12 +243,12 @@ public sealed class PauseTests
                     script.KeyUp("d").KeyUp("space").Stick(0f, 0f);
                 }
 
-                if (window != null && i == 60)
+                if (window != null && !autoplay && i == 60)
                 {
                     script.PressAt(300f, 300f);
                 }
 
-                if (window != null && i == 62)
+                if (window != null && !autoplay && i == 62)
                 {
                     script.Release();
                 }
@@ -211,6 +272,19 @@ public sealed class PauseTests
 
         host.Run(After);
         return host.Build(() => Hash(host.Context));
+    }
+
+    /// <summary>Names the first object whose pose differs, rather than two pages of numbers.</summary>
+    private static void AssertSameState(string expected, string actual)
+    {
+        var want = expected.Split('\n');
+        var got = actual.Split('\n');
+        for (int i = 0; i < Math.Min(want.Length, got.Length); i++)
+        {
+            Assert.True(want[i] == got[i], $"line {i}: never paused {want[i]}, paused {got[i]}");
+        }
+
+        Assert.Equal(want.Length, got.Length);
     }
 
     private static string Hash(GameContext context)

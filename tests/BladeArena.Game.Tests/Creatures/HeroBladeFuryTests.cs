@@ -30,6 +30,8 @@ public sealed class HeroBladeFuryTests
         Assert.Equal(2f * radius, ring.Size.X, 3);
         Assert.True(MathEx.Angle(MathEx.Euler(-90f, 0f, 0f), ring.Transform.Rotation) < 0.1f, "the ring lies flat");
         Assert.InRange(ring.Transform.Position.Y - game.Hero.Transform.Position.Y, 0.02f, 0.2f);
+        var edge = ring.GetComponent<ChargeRingLook>()!._edge!;
+        Assert.Equal(spins, edge.Color.A > 0.7f);
 
         game.Release();
         Assert.False(ring.SceneObject.ActiveSelf);

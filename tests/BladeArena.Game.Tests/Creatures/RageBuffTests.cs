@@ -87,4 +87,28 @@ public sealed class RageBuffTests
         Assert.Equal(Vector3.One, game.Hero.Transform.LocalScale);
         Assert.Empty(game.Problems);
     }
+
+    [Fact]
+    public void WithALevel_EveryKillItCountsFillsTheRage_AndTheHerosOwnCutsAreNotCountedTwice()
+    {
+        using var game = new HeroGame(spawnPoints: [Vector3.Zero]);
+        var level = game.Level!;
+        var zombie = game.Zombie(new Vector3(0f, 0f, 1.4f));
+        game.Host.Tick();
+
+        game.Hero.AttackModule!.OnDoSplit(0);
+        Assert.True(zombie.IsDying);
+        Assert.Equal(1f, level.LevelProgress.CurrentValue);
+        Assert.Equal(HeroTemplate.RageForKill, game.Data.Rage.Value, 4);
+
+        // Kills the hero's blade did not make (a shuriken, an explosion) count as well.
+        for (int i = 2; i <= KillsToFill; i++)
+        {
+            level.ModifyLevelProgress(1f);
+        }
+
+        Assert.True(game.Hero.RageBuff!.IsOnBuff);
+        Assert.Equal(1f, game.Data.Rage.Value);
+        Assert.Empty(game.Problems);
+    }
 }

@@ -104,9 +104,15 @@ public sealed class SoundFeedbackTests
 
         Call(host, () => session.Data.Hp.Value -= 1f);
         Call(host, () => session.Data.Hp.Value += 1f);
+        float music = audio.MusicHeardVolume;
         Call(host, () => session.Data.Hp.Value = 0f);
 
         Assert.Equal([SoundNames.Hurt, SoundNames.Defeat], audio.Played.Select(p => p.Name).Where(n => n is SoundNames.Hurt or SoundNames.Defeat));
+
+        // The music steps back under the sting and comes back when it is over.
+        Assert.True(audio.MusicHeardVolume < music * 0.5f);
+        host.RunSeconds(1.6f);
+        Assert.Equal(music, audio.MusicHeardVolume, 4);
     }
 
     [Fact]

@@ -81,15 +81,56 @@ public sealed class GameSceneTests
         }
 
         host.RunSeconds(0.5f);
-        Tap(host, pointer, new Vector2(540f, 900f));
+
+        // The first touch starts the level and, held, steers: a slow circle keeps the hero turning, so its
+        // automatic swings meet the zombies that come for it from every side.
+        var centre = new Vector2(540f, 900f);
+        pointer.PressAt(centre);
+        host.Tick();
         var level = Locator.Level!;
         Assert.True(level.LevelStarted);
+        for (int frame = 0; frame < 60 * 60 && level.LevelProgress.CurrentValue < 3f && !level.LevelComplete; frame++)
+        {
+            float angle = frame / 60f * MathF.Tau / 2.5f;
+            pointer.MoveTo(centre + (new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 140f));
+            host.Tick();
+        }
 
-        // Standing still, the hero's automatic swings meet the zombies that come for it.
-        bool cut = host.RunUntil(() => level.LevelProgress.CurrentValue >= 2f, 60 * 60);
-        Assert.True(cut, $"kills {level.LevelProgress.CurrentValue}, zombies {Locator.ZombieSpawner!.AllZombies.Count}");
-        Assert.True(Locator.ZombieSpawner!.AllZombies.Count >= 2);
+        pointer.Release();
+        host.Tick();
+        Assert.True(level.LevelProgress.CurrentValue >= 3f, $"kills {level.LevelProgress.CurrentValue}, zombies {Locator.ZombieSpawner!.AllZombies.Count}");
+        Assert.True(Locator.ZombieSpawner!.AllZombies.Count >= 3);
         Assert.True(host.RunUntil(() => PersistentItems.I.Gold.Value > 0, 60 * 10));
         Assert.DoesNotContain(host.Log.Entries, e => e.Level >= LogLevel.Error);
+    }
+
+    [Fact]
+    public void TheDeveloperPanelsResetReloadsTheGameOnAFreshSave()
+    {
+        var (host, scope, pointer) = Boot();
+        using var _ = host;
+        using var __ = scope;
+        host.Preferences.SetInt(ConsentManager.PrivacyPolicyAcceptedKey, 1);
+        host.Preferences.SetInt(ConsentManager.TermOfServiceAcceptedKey, 1);
+        Assert.True(host.RunUntil(() => Locator.Level != null && Locator.Level.LevelProgress.MaxValue > 0, 300));
+        PersistentItems.I.Gold.Value = 500;
+        Statistics.CurrentLevelIndex = 4;
+        var before = Locator.Level!;
+
+        pointer.KeyDown("f1");
+        host.Tick();
+        pointer.KeyUp("f1");
+        host.Tick();
+        var panel = host.Context.Scenes.FindObjectOfType<DeveloperPanel>()!;
+        Assert.True(panel.IsOpen);
+        Tap(host, pointer, CentreOf(panel._resetSaveButton!));
+        Assert.True(host.RunUntil(() => Locator.Level != null && Locator.Level != before && Locator.Level.LevelProgress.MaxValue > 0, 300));
+        host.RunSeconds(0.5f);
+
+        Assert.Equal((0, 0, 10), (PersistentItems.I.Gold.Value, Statistics.CurrentLevelIndex, Locator.Level!.KillZombieToWin));
+        Assert.Single(host.Context.Scenes.FindObjectsOfType<GameSession>());
+        Assert.DoesNotContain(host.Log.Entries, e => e.Level >= LogLevel.Warning);
+        Tap(host, pointer, new Vector2(540f, 900f));
+        Assert.True(Locator.Level.LevelStarted);
     }
 }

@@ -125,4 +125,63 @@ public sealed class LevelFlowTests
         Assert.True(game.Host.RunUntil(() => game.Hud.VictoryWindow.IsShown, 60));
         Assert.False(game.Hud.GameWindow.IsShown);
     }
+
+    [Theory]
+    [InlineData(LevelManagerBaseType.Templates, false)]
+    [InlineData(LevelManagerBaseType.Templates, true)]
+    [InlineData(LevelManagerBaseType.Scenes, false)]
+    [InlineData(LevelManagerBaseType.Scenes, true)]
+    public void TheLevelsPickUpComesFromThePoolAndOutlivesTheLevelItLayIn(LevelManagerBaseType kind, bool takenFirst)
+    {
+        using var game = new LevelGame(3, kind);
+        game.WaitUntilReady();
+        var first = PickUpOf(game.Level!);
+        Assert.Equal(new System.Numerics.Vector3(-2f, 0.5f, 1f), first.Transform.Position);
+        if (takenFirst)
+        {
+            first.GetComponent<Game.World.Pool.PoolItem>()!.Release();
+        }
+
+        game.Win();
+        game.Continue();
+        game.WaitUntilReady();
+
+        var second = PickUpOf(game.Level!);
+        Assert.Same(first, second);
+        Assert.False(second.IsDestroyed);
+        Assert.True(second.ActiveInHierarchy);
+        Assert.Equal(0, Game.World.Pool.Pool.Instance.CountQueued(game.PickUp));
+    }
+
+    [Fact]
+    public void TheLoopReportsLevelsToTheAnalyticsInTheOrderTheyHappen()
+    {
+        using var game = new LevelGame(3);
+        game.Win();
+        game.Continue();
+        game.Lose();
+        game.RestartAfterLoss();
+        game.WaitUntilReady();
+
+        var lines = game.Analytics.Events
+            .Where(e => e.Name != "consent_accepted")
+            .Select(e => string.Join(" ", new[] { e.Name, e["level"], e["status"] ?? e["percent"] ?? e["placement"] ?? e["from_game_screen"] ?? e["count"] }.Where(v => v != null)))
+            .ToList();
+        Assert.Equal(
+        [
+            "levels_configured 3", "session_started", "level_started 0",
+            "level_progression 0 start", "level_progression 0 complete", "level_percentage 0 100", "level_money 0", "level_won 0",
+            "interstitial_requested Next Level",
+            "level_started 1", "level_progression 1 start", "level_progression 1 failed", "level_percentage 1 0", "level_money 1", "level_failed 1",
+            "level_restarted 1 False", "interstitial_requested Restart",
+            "level_started 1",
+        ], lines);
+        var started = game.Analytics.Events.Where(e => e.Name == "level_started").ToList();
+        Assert.All(started, e => Assert.Equal(("default", "easy"), ((string)e["type"]!, (string)e["difficulty"]!)));
+        Assert.Equal([1, 2, 3], started.Select(e => (int)e["total_starts"]!));
+        Assert.Equal([1, 2, 2], started.Select(e => (int)e["incremental"]!));
+    }
+
+    private static Engine.Scene.SceneObject PickUpOf(Level level) =>
+        Assert.Single(level.Transform.Children, c => c.SceneObject.Name.StartsWith("Pick-Up", StringComparison.Ordinal) && c.SceneObject.Name != "Pick-Up Place").SceneObject;
 }

@@ -9,6 +9,7 @@ using BladeArena.Game.Core;
 using BladeArena.Game.Flow;
 using BladeArena.Game.Studio;
 using BladeArena.Game.World.Input;
+using BladeArena.Game.World.Pool;
 
 namespace BladeArena.Game.Tests.Levels;
 
@@ -23,15 +24,17 @@ internal sealed class LevelGame : IDisposable
 
     public LevelGame(int levels = 5, LevelManagerBaseType kind = LevelManagerBaseType.Templates, PreferenceStore? store = null, bool acceptConsent = true, int goal = 3)
     {
+        PickUp = SceneObject.CreateTemplate("Pick-Up");
+        PickUp.AddComponent<PoolItem>();
         Host = new HeadlessHost(preferences: store);
         _scope = Host.Enter();
         DefaultServices.RegisterHeadless(Host.Context);
         Goals = Enumerable.Range(0, levels).Select(i => goal + i).ToArray();
-        var templates = Goals.Select((g, i) => BareLevel(SceneObject.CreateTemplate($"Level {i}"), g)).ToList();
+        var templates = Goals.Select((g, i) => BareLevel(SceneObject.CreateTemplate($"Level {i}"), g, PickUp)).ToList();
         for (int i = 0; i < levels; i++)
         {
             int goalOfScene = Goals[i];
-            Host.Context.Scenes.Register(FirstLevelScene + i, $"Level Scene {i}", scene => BareLevel(SceneObject.CreateIn(scene, "Level Root"), goalOfScene));
+            Host.Context.Scenes.Register(FirstLevelScene + i, $"Level Scene {i}", scene => BareLevel(SceneObject.CreateIn(scene, "Level Root"), goalOfScene, PickUp));
         }
 
         Host.LoadScene(scene =>
@@ -69,6 +72,9 @@ internal sealed class LevelGame : IDisposable
     }
 
     public const int FirstLevelScene = 2;
+
+    /// <summary>The pooled pick-up every level places at its start.</summary>
+    public SceneObject PickUp { get; }
 
     public HeadlessHost Host { get; }
 
@@ -174,14 +180,18 @@ internal sealed class LevelGame : IDisposable
         Host.Dispose();
     }
 
-    private static Level BareLevel(SceneObject root, int goal)
+    private static Level BareLevel(SceneObject root, int goal, SceneObject pickUp)
     {
         root.SetActive(false);
+        var place = SceneObject.CreateChild(root.Transform, "Pick-Up Place");
+        place.Transform.LocalPosition = new Vector3(-2f, 0.5f, 1f);
         var spawns = SceneObject.CreateChild(root.Transform, "Hero Spawns");
         SceneObject.CreateChild(spawns.Transform, "Spawn").Transform.LocalPosition = new Vector3(1f, 0f, 2f);
         var level = root.AddComponent<Level>();
         level._killZombieToWin = goal;
         level._heroSpawnsContainer = spawns;
+        level._shurikenSpawnPos = place.Transform;
+        level._shurikenPowerUp = pickUp;
         root.SetActive(true);
         return level;
     }

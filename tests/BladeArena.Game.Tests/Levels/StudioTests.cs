@@ -143,6 +143,31 @@ public sealed class StudioTests
     }
 
     [Fact]
+    public void TheShippedBuildSettingsAndConsentTextsRead()
+    {
+        using var host = new HeadlessHost();
+        using var scope = host.Enter();
+        var settings = BuildSettings.Current;
+        var texts = ResourceLoader.Of(host.Context).Load<ConsentTexts>(ConsentTexts.ResourcePath);
+
+        Assert.Equal((true, LevelManagerBaseType.Templates, false, 5f), (settings.DeveloperPanel, settings.LevelManager, settings.LevelRandomizerAfterAllLevelsCompleted, settings.HouseAdSeconds));
+        Assert.All(new[] { texts.PrivacyTitle, texts.PrivacyText, texts.TermsTitle, texts.TermsText }, t => Assert.True(t.Length > 10));
+    }
+
+    [Fact]
+    public void BuildSettingsThatHideTheDeveloperPanelKeepF1Closed()
+    {
+        using var game = new LevelGame(2);
+        BuildSettings.Use(game.Host.Context, new BuildSettings { DeveloperPanel = false });
+        game.WaitUntilReady();
+        game.Pointer.KeyDown("f1");
+        game.Host.Tick();
+        game.Pointer.KeyUp("f1");
+        game.Host.Tick();
+        Assert.False(game.Studio.Developer.IsOpen);
+    }
+
+    [Fact]
     public void ResetSaveClearsTheProgressButKeepsConsentAndChoices()
     {
         using var game = new LevelGame(3);

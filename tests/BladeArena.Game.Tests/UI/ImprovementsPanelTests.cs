@@ -106,21 +106,26 @@ public sealed class ImprovementsPanelTests
         game.ShowReady();
         var panel = game.Hud.Improvements;
         var refund = panel._sellAllButton!;
-        Assert.False(refund.SceneObject.ActiveSelf);
+        Assert.False(panel.SellAllShown);
+        Assert.Equal(0f, refund.Transform.LocalScale.X);
 
         game.Tap(panel.Rows[0].Button!);
         game.Tap(panel.Rows[0].Button!);
         game.Tap(panel.Rows[2].Button!);
         Assert.Equal(300 - 50 - 120 - 40, game.Gold);
-        Assert.True(refund.SceneObject.ActiveSelf);
+        Assert.True(panel.SellAllShown);
         game.Run(0.6f);
+        Assert.Equal(1f, refund.Transform.LocalScale.X, 3);
 
         game.Tap(refund);
 
         Assert.Equal(300, game.Gold);
         Assert.All([StatId.MoveSpeed, StatId.AttackSpeed, StatId.Income], id => Assert.Equal(0, GameSession.Instance!.StatsModel.GetCurrentLevel(id)));
         Assert.All(panel.Rows, r => Assert.Equal("LEVEL 1", r._level!.Value));
-        Assert.False(refund.SceneObject.ActiveSelf);
+        Assert.False(panel.SellAllShown);
+        game.Run(0.6f);
+        game.Tap(refund);
+        Assert.Equal(300, game.Gold);
     }
 
     [Fact]

@@ -112,6 +112,31 @@ public sealed class KeySteeringTests
         Assert.Equal(new[] { "move", "stop" }, journal);
     }
 
+    [Fact]
+    public void InputOff_StillsTheKeysWithoutEndingTheirDrag_AndKeysLetGoMeanwhileEndItWhenOnAgain()
+    {
+        using var game = new UiGame();
+        var (manager, journal) = Manager(game);
+        var script = new ScriptedInput(game.Host.Context);
+        script.KeyDown("d");
+        game.Host.Tick(0.02f);
+
+        game.Do(() => manager.SetActive(false));
+        game.Host.Tick(0.02f);
+        Assert.Equal(Vector2.Zero, manager.CurrentDirection);
+        game.Do(() => manager.SetActive(true));
+        game.Host.Tick(0.02f);
+        Assert.True(Vector2.Distance(new Vector2(1f, 0f), manager.CurrentDirection) < 1e-4f);
+        Assert.Equal(new[] { "move" }, journal);
+
+        game.Do(() => manager.SetActive(false));
+        script.KeyUp("d");
+        game.Host.Tick(0.02f);
+        Assert.Equal(new[] { "move" }, journal);
+        game.Do(() => manager.SetActive(true));
+        Assert.Equal(new[] { "move", "stop" }, journal);
+    }
+
     private static ScriptedInput Press(ScriptedInput script, string device) => Apply(script, device, down: true);
 
     private static ScriptedInput Release(ScriptedInput script, string device) => Apply(script, device, down: false);

@@ -12,8 +12,11 @@ public sealed class AutoCut : Behaviour
     /// <summary>Frames between cuts.</summary>
     public const int CutInterval = 8;
 
-    /// <summary>Frames to wait for late results before laying out what came back.</summary>
-    private const int ResultWait = 90;
+    /// <summary>Frames after the last cut at which the exploded view is laid out (when every result is in).</summary>
+    private const int ResultWait = 20;
+
+    /// <summary>Frames after the last cut after which a result that never came is given up.</summary>
+    private const int ResultGiveUp = 900;
 
     /// <summary>Largest angle between a cap and the direction to the vantage point in the exploded view.</summary>
     private const float CapFacingDegrees = 40f;
@@ -65,7 +68,10 @@ public sealed class AutoCut : Behaviour
         }
 
         bool allIn = _cuts.TrueForAll(c => c.Result.HasValue);
-        if (!allIn && _frame - _lastCutFrame < ResultWait)
+        // The view is laid out a fixed number of frames after the last cut, and never before every result is in
+        // (the workers' speed must not change the picture); only a split that never reports gives up, much later.
+        int waited = _frame - _lastCutFrame;
+        if (waited < ResultWait || (!allIn && waited < ResultGiveUp))
         {
             return;
         }

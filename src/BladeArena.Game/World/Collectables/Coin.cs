@@ -115,7 +115,7 @@ public sealed class Coin : Behaviour
                 return;
             }
 
-            if (!_isFlying && LevelIsOver(_level))
+            if (!_isFlying && LevelEnd.IsOver(_level))
             {
                 TakeOff();
             }
@@ -138,17 +138,6 @@ public sealed class Coin : Behaviour
         _rigidbody.AddForce(velocity - _rigidbody.Velocity, ForceMode.VelocityChange);
         _flyingDirection = direction;
         _flyingVelocityVector = velocity;
-    }
-
-    private static bool LevelIsOver(Level level)
-    {
-        if (level.LevelComplete)
-        {
-            return true;
-        }
-
-        var session = GameSession.Instance;
-        return session != null && session.Data.Hp.Value <= 0f;
     }
 
     private void Restart()
@@ -185,12 +174,7 @@ public sealed class Coin : Behaviour
     {
         yield return Wait.Seconds(_delayBeforeFlying);
         _delayTimer = null;
-        if (_collider != null)
-        {
-            _collider.Enabled = false;
-        }
-
-        SetFlying(true);
+        TakeOff();
     }
 
     private void OnAttract()

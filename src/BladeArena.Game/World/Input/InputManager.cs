@@ -105,7 +105,13 @@ public sealed class InputManager : Singleton<InputManager>
     }
 
     /// <summary>Switches input on or off; a drag in progress is neither ended nor reported.</summary>
-    public void SetActive(bool isActive)
+    public void SetActive(bool isActive) => SetActive(isActive, startHeldKeys: true);
+
+    /// <summary>
+    /// <see cref="SetActive(bool)"/>; with <paramref name="startHeldKeys"/> false, steering keys already held do
+    /// not start their drag now (the caller does that with <see cref="StartHeldKeys"/> when it is ready).
+    /// </summary>
+    public void SetActive(bool isActive, bool startHeldKeys)
     {
         _isInputEnable = isActive;
         if (isActive)
@@ -114,8 +120,8 @@ public sealed class InputManager : Singleton<InputManager>
             _steerInput?.Enable();
             OnEnableInput?.Invoke();
 
-            // Keys let go of while input was off end their drag now.
-            UpdateKeySteering();
+            // Keys let go of while input was off end their drag now; keys held start one.
+            UpdateKeySteering(startHeldKeys);
         }
         else
         {
@@ -244,10 +250,13 @@ public sealed class InputManager : Singleton<InputManager>
         OnStop?.Invoke();
     }
 
-    private void OnSteerChanged(InputAction.CallbackContext context) => UpdateKeySteering();
+    /// <summary>Starts the keys' drag when steering keys (or the stick, or the charge key) are held and no drag is on.</summary>
+    public void StartHeldKeys() => UpdateKeySteering(mayStart: true);
+
+    private void OnSteerChanged(InputAction.CallbackContext context) => UpdateKeySteering(mayStart: true);
 
     /// <summary>Starts a keyboard/gamepad drag on the first key or tilt, ends it when all are let go.</summary>
-    private void UpdateKeySteering()
+    private void UpdateKeySteering(bool mayStart)
     {
         if (_steerInput == null)
         {
@@ -257,7 +266,7 @@ public sealed class InputManager : Singleton<InputManager>
         var steer = _steerInput;
         bool held = steer.Up.IsPressed() || steer.Down.IsPressed() || steer.Left.IsPressed() || steer.Right.IsPressed()
             || steer.Charge.IsPressed() || KeyDeflection() != Vector2.Zero;
-        if (held && !_isKeySteering && _isInputEnable && !_isTouching)
+        if (held && mayStart && !_isKeySteering && _isInputEnable && !_isTouching)
         {
             _isKeySteering = true;
             _touchStartPos = _screenResolution * _keyStickAnchor;

@@ -4,7 +4,7 @@ namespace BladeArena.Game.World.PowerUps;
 
 /// <summary>
 /// A level's pick-up settings: the kinds its spawners draw from (template names), the wait before a taken
-/// pick-up is replaced, and one spawn point per spawner (level-local positions).
+/// pick-up is replaced, and one spawn point per spawner (level-local positions on the floor).
 /// </summary>
 public sealed record PowerUpSettings(IReadOnlyList<string> Kinds, float SpawnDelay, IReadOnlyList<Vector3> SpawnPoints)
 {

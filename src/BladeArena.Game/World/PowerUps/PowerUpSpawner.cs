@@ -32,15 +32,6 @@ public sealed class PowerUpSpawner : Behaviour
     /// <summary>The pick-up now lying at the spawn point, or none.</summary>
     public SceneObject? CurrentPowerUp => _currentPowerUp.IsAlive() && _currentPowerUp!.ActiveSelf ? _currentPowerUp : null;
 
-    /// <summary>Applies level settings: the kinds to draw from and the wait after a pick-up was taken.</summary>
-    public void Configure(IReadOnlyList<SceneObject> powerUps, float spawnDelay)
-    {
-        ArgumentNullException.ThrowIfNull(powerUps);
-        ArgumentOutOfRangeException.ThrowIfNegative(spawnDelay);
-        _powerUps = [.. powerUps];
-        _spawnDelay = spawnDelay;
-    }
-
     /// <inheritdoc />
     protected override void OnStart() => Spawn();
 

@@ -3,13 +3,14 @@ using BladeArena.Engine.Physics;
 using BladeArena.Engine.Scene;
 using BladeArena.Game.Core;
 using BladeArena.Game.Creatures;
+using BladeArena.Game.World.Collectables;
 
 namespace BladeArena.Game.World.Shuriken;
 
 /// <summary>
 /// Throws a mini-shuriken from the pool every <see cref="_spawnDelay"/> seconds at a live zombie within
-/// <see cref="_spawnRadius"/>, while <see cref="IsSpawnEnabled"/>. Switching throwing off (a level's end) also
-/// puts away the mini-shurikens still in the air.
+/// <see cref="_spawnRadius"/>, while <see cref="IsSpawnEnabled"/> and the level is being played. Switching
+/// throwing off, or the level's end, also puts away the mini-shurikens still in the air.
 /// </summary>
 public sealed class MiniShurikenSpawner : Behaviour
 {
@@ -78,7 +79,7 @@ public sealed class MiniShurikenSpawner : Behaviour
     /// <summary>Throws one mini-shuriken at the first live zombie found in reach; false when there is none.</summary>
     public bool Throw()
     {
-        if (_shurikenTemplate == null)
+        if (_shurikenTemplate == null || LevelEnd.IsOver(Locator.Level))
         {
             return false;
         }
@@ -116,6 +117,16 @@ public sealed class MiniShurikenSpawner : Behaviour
 
     /// <inheritdoc />
     protected override void OnStart() => StartSpawn();
+
+    /// <inheritdoc />
+    protected override void OnPhysicsStep()
+    {
+        // Blades in the air when play ends are put away, whether or not throwing is switched off too.
+        if (_thrown.Count > 0 && LevelEnd.IsOver(Locator.Level))
+        {
+            PutAwayThrown();
+        }
+    }
 
     private IEnumerator SpawnLoop()
     {

@@ -1,9 +1,14 @@
 using System.Collections;
 using BladeArena.Engine.Scene;
+using BladeArena.Game.Core;
+using BladeArena.Game.World.Collectables;
 
 namespace BladeArena.Game.World.Shuriken;
 
-/// <summary>Times the circling shuriken: started by a pick-up, put away after its duration or at a level's end.</summary>
+/// <summary>
+/// Times the circling shuriken: started by a pick-up, put away after its duration, by <see cref="DisableShuriken"/>,
+/// or by itself when the level it was started in ends.
+/// </summary>
 public sealed class ShurikenController : Behaviour
 {
     [Serialized]
@@ -13,6 +18,7 @@ public sealed class ShurikenController : Behaviour
     internal float _durationShurikenEnable = 5f;
 
     private RoutineHandle? _routine;
+    private Level? _level;
 
     /// <summary>The shuriken's timed routine is running (false as soon as it ends, before the shrink finishes).</summary>
     public bool IsShurikenActive => _routine is { IsRunning: true };
@@ -22,6 +28,7 @@ public sealed class ShurikenController : Behaviour
     {
         StopRoutine(_routine);
         _routine = null;
+        _level = Locator.Level;
         _routine = StartRoutine(Run());
     }
 
@@ -30,7 +37,18 @@ public sealed class ShurikenController : Behaviour
     {
         StopRoutine(_routine);
         _routine = null;
+        _level = null;
         _shurikenMover?.ShurikenEndMoving();
+    }
+
+    /// <inheritdoc />
+    protected override void OnFrame()
+    {
+        // Put away when the level it was picked up in ends, so it never spins on into the next one.
+        if (_routine != null && _level != null && (!_level.IsAlive() || LevelEnd.IsOver(_level)))
+        {
+            DisableShuriken();
+        }
     }
 
     /// <inheritdoc />

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BladeArena.Content.Creatures;
 using BladeArena.Content.Pickups;
 using BladeArena.Engine.Physics;
 using BladeArena.Engine.Scene;
@@ -73,7 +74,7 @@ public sealed class CoinTests
         using var arena = new PickupArena(new Vector3(15f, 0f, 0f));
         arena.Host.Build(() =>
         {
-            var second = new SceneObject("Hero Shield") { Tag = "Player" };
+            var second = new SceneObject("Hero Shield") { Tag = "Player", Layer = CreatureLayers.Hero };
             second.Transform.SetParent(arena.Hero.Transform, false);
             second.AddComponent<SphereCollider>().Radius = 0.6f;
             return second;
@@ -162,5 +163,47 @@ public sealed class CoinTests
         Assert.Equal(2, arena.Queued(PickupTemplates.Coin));
         arena.Host.Run(60);
         Assert.Equal(gold + 2, arena.Gold);
+    }
+
+    [Fact]
+    public void AKill_DropsOneToThreeCoinsHalfASecondApart_FirstAtOnce()
+    {
+        using var arena = new PickupArena(new Vector3(40f, 0f, 0f));
+        var coin = arena.Template(PickupTemplates.Coin);
+        var counts = new HashSet<int>();
+        for (int kill = 0; kill < 24; kill++)
+        {
+            var zombie = arena.AddZombie(new Vector3(kill % 6 * 3f, 0f, kill / 6 * 3f));
+            zombie._coinTemplate = coin;
+            arena.Host.Run(1);
+            var seen = new HashSet<Coin>(arena.Context.Scenes.FindObjectsOfType<Coin>());
+            double killedAt = arena.Context.Time.Now;
+            arena.Host.Build(() => zombie.SplitKill(2, new BladeArena.Game.Splitting.PointPlane(zombie.Transform.Position, Quaternion.Identity)));
+            var dropTimes = new List<double>();
+            for (int frame = 0; frame < 90; frame++)
+            {
+                foreach (var c in arena.Context.Scenes.FindObjectsOfType<Coin>())
+                {
+                    if (seen.Add(c))
+                    {
+                        dropTimes.Add(arena.Context.Time.Now - killedAt);
+                    }
+                }
+
+                arena.Host.Tick();
+            }
+
+            Assert.InRange(dropTimes.Count, 1, 3);
+            counts.Add(dropTimes.Count);
+            for (int i = 0; i < dropTimes.Count; i++)
+            {
+                Assert.Equal(0.5 * i, dropTimes[i], 0.02);
+            }
+
+            // Let them all be collected, so the next kill's coins come out of the pool again.
+            arena.Host.RunSeconds(6f);
+        }
+
+        Assert.Equal([1, 2, 3], counts.Order());
     }
 }
