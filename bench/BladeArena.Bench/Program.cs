@@ -26,10 +26,17 @@ internal static class Program
         ["levels"] = new BenchSuite(typeof(LevelBenchmarks), LevelBenchmarks.Quick),
         ["pickups"] = new BenchSuite(typeof(Pickups.PickupBenchmarks), Pickups.PickupBenchmarks.Quick),
         ["horde"] = new BenchSuite(typeof(Horde.HordeBenchmarks), Horde.HordeBenchmarks.Quick),
+        ["crowd"] = new BenchSuite(typeof(Crowd.CrowdBenchmarks), Crowd.CrowdBenchmarks.Quick),
+        ["burst"] = new BenchSuite(typeof(Burst.BurstBenchmarks), Burst.BurstBenchmarks.Quick),
     };
 
     private static int Main(string[] args)
     {
+        if (args.Length == 1 && args[0] == Burst.BurstBenchmarks.FreshProcessArgument)
+        {
+            return Burst.BurstBenchmarks.MeasureFreshProcess();
+        }
+
         Dictionary<string, BenchSuite> suites = CreateSuites();
         if (args.Length == 0 || !suites.TryGetValue(args[0], out BenchSuite? suite))
         {

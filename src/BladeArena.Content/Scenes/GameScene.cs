@@ -10,6 +10,7 @@ using BladeArena.Game.Core;
 using BladeArena.Game.Creatures;
 using BladeArena.Game.Flow;
 using BladeArena.Game.Model;
+using BladeArena.Game.Splitting;
 using BladeArena.Game.Studio;
 using BladeArena.Game.World.Camera;
 using BladeArena.Game.World.Input;
@@ -84,6 +85,7 @@ public static class GameScene
         var context = scene.Context;
         var templates = context.Templates;
         RegisterTemplates(context);
+        SplitWarmUp.Run(scene, templates.Get(ZombieTemplates.BruteName).GetComponent<ZombieController>()?._bodyTemplate);
         var settings = BuildSettings.Current;
 
         var cameraObject = SceneObject.CreateIn(scene, "Main Camera");

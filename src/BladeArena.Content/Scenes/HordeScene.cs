@@ -11,6 +11,7 @@ using BladeArena.Engine.Scene;
 using BladeArena.Game.Core;
 using BladeArena.Game.Creatures;
 using BladeArena.Game.Creatures.Health;
+using BladeArena.Game.Splitting;
 using BladeArena.Game.World.Camera;
 using BladeArena.Game.World.Pool;
 using BladeArena.Game.World.Spawning;
@@ -67,6 +68,7 @@ public static class HordeScene
         }
 
         ZombieTemplates.Register(templates, templates.Get(PickupTemplates.Coin));
+        SplitWarmUp.Run(scene, templates.Get(ZombieTemplates.BruteName).GetComponent<ZombieController>()?._bodyTemplate);
 
         var levelData = onLevelArena ? LevelCatalog.Of(context).Levels.FirstOrDefault() : null;
         if (levelData == null)

@@ -10,7 +10,7 @@ namespace BladeArena.Desktop.Rendering;
 /// <summary>
 /// Draws every active renderer's opaque sub-meshes (one material per sub-mesh) and queues the
 /// transparent ones for <see cref="TransparentDrawer"/>. Skinned renderers are skinned on the CPU
-/// (<see cref="SkinnedMeshRenderer.BakePose"/>) into world space and streamed every frame. Before the
+/// into world space, all of a frame's at once over the cores (<see cref="SkinningBatch"/>), and streamed every frame. Before the
 /// meshes are drawn, the ones that cast shadows are drawn into the sun's <see cref="ShadowMap"/> (when
 /// shadows are on), so that the lit pass reads this frame's shadows.
 /// </summary>
@@ -24,6 +24,7 @@ internal sealed class MeshDrawer : IDrawer
 
     private readonly Dictionary<SkinnedMeshRenderer, SkinnedCopy> _skinned = new(ReferenceEqualityComparer.Instance);
     private readonly List<SkinnedMeshRenderer> _deadSkins = new();
+    private readonly SkinningBatch _skinning = new();
 
     public void Draw(RenderFrame frame)
     {
@@ -32,6 +33,7 @@ internal sealed class MeshDrawer : IDrawer
             return;
         }
 
+        SkinAll(frame);
         _resolved.Clear();
         foreach (Engine.Rendering.Renderer renderer in frame.Renderers)
         {
@@ -167,6 +169,47 @@ internal sealed class MeshDrawer : IDrawer
             return null;
         }
 
+        SkinnedCopy copy = CopyOf(renderer, mesh);
+        int n = mesh.VertexCount;
+        bool hasNormals = mesh.Normals.Length == n;
+        if (copy.SkinnedFrame != frame.FrameNumber)
+        {
+            renderer.BakePose(copy.Positions, hasNormals ? copy.Normals : null);
+        }
+        if (copy.MeshId != mesh.InstanceId || copy.Gpu.Version != mesh.Version)
+        {
+            copy.MeshId = mesh.InstanceId;
+            frame.Meshes.Upload(copy.Gpu, mesh, copy.Positions, hasNormals ? copy.Normals : [], dynamic: true);
+        }
+        else
+        {
+            copy.Gpu.UpdatePositionsAndNormals(copy.Positions, hasNormals ? copy.Normals : []);
+        }
+
+        copy.LastUsedFrame = frame.FrameNumber;
+        return copy.Gpu;
+    }
+
+    /// <summary>The frame's skinned bodies posed at once, their vertices skinned over the cores.</summary>
+    private void SkinAll(RenderFrame frame)
+    {
+        foreach (Engine.Rendering.Renderer renderer in frame.Renderers)
+        {
+            if (renderer is not SkinnedMeshRenderer skinned || skinned.SharedMesh is not { } mesh || mesh.IsDestroyed || mesh.VertexCount == 0)
+            {
+                continue;
+            }
+
+            SkinnedCopy copy = CopyOf(skinned, mesh);
+            _skinning.Add(skinned, copy.Positions, mesh.Normals.Length == mesh.VertexCount ? copy.Normals : null);
+            copy.SkinnedFrame = frame.FrameNumber;
+        }
+
+        _skinning.Run();
+    }
+
+    private SkinnedCopy CopyOf(SkinnedMeshRenderer renderer, Mesh mesh)
+    {
         if (!_skinned.TryGetValue(renderer, out SkinnedCopy? copy))
         {
             copy = new SkinnedCopy();
@@ -180,20 +223,7 @@ internal sealed class MeshDrawer : IDrawer
             copy.Normals = new Vector3[n];
         }
 
-        bool hasNormals = mesh.Normals.Length == n;
-        renderer.BakePose(copy.Positions, hasNormals ? copy.Normals : null);
-        if (copy.MeshId != mesh.InstanceId || copy.Gpu.Version != mesh.Version)
-        {
-            copy.MeshId = mesh.InstanceId;
-            frame.Meshes.Upload(copy.Gpu, mesh, copy.Positions, hasNormals ? copy.Normals : [], dynamic: true);
-        }
-        else
-        {
-            copy.Gpu.UpdatePositionsAndNormals(copy.Positions, hasNormals ? copy.Normals : []);
-        }
-
-        copy.LastUsedFrame = frame.FrameNumber;
-        return copy.Gpu;
+        return copy;
     }
 
     private void SweepSkins(long frame)
@@ -226,5 +256,7 @@ internal sealed class MeshDrawer : IDrawer
         public long MeshId { get; set; } = -1;
 
         public long LastUsedFrame { get; set; }
+
+        public long SkinnedFrame { get; set; } = -1;
     }
 }

@@ -20,6 +20,7 @@ public sealed partial class PhysicsWorld
     private readonly List<IDynamicTreeProxy> _treeHits = new();
     private readonly List<Behaviour> _handlerBuffer = new();
     private readonly HashSet<Arbiter> _rejectedArbiters = new();
+    private readonly HashSet<Collider> _endedColliders = new(ReferenceEqualityComparer.Instance);
     private bool _pairFilterChanged;
 
     private void BeginContactStep()
@@ -128,9 +129,8 @@ public sealed partial class PhysicsWorld
     private void CollectTriggerPairs()
     {
         var tree = _world!.DynamicTree;
-        for (int i = 0; i < _colliders.Count; i++)
+        foreach (var trigger in _colliders)
         {
-            var trigger = _colliders[i];
             if (!trigger.IsTrigger || trigger.Shape is not { } shapeA)
             {
                 continue;
@@ -187,9 +187,19 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>A leaving collider's pairs end: their exits are raised in the next step.</summary>
+    /// <summary>Ends the contacts of a collider leaving the world, with those of all others leaving before the next step.</summary>
     private void EndContactsOf(Collider c)
     {
-        if (_previous.Count == 0)
+        if (_previous.Count > 0)
+        {
+            _endedColliders.Add(c);
+        }
+    }
+
+    /// <summary>Drops the contacts of the colliders that left, in one pass over the pairs; their trigger exits are queued.</summary>
+    private void SweepEndedContacts()
+    {
+        if (_endedColliders.Count == 0)
         {
             return;
         }
@@ -197,7 +207,7 @@ public sealed partial class PhysicsWorld
         List<long>? ended = null;
         foreach (var (key, pair) in _previous)
         {
-            if (ReferenceEquals(pair.A, c) || ReferenceEquals(pair.B, c))
+            if (_endedColliders.Contains(pair.A) || _endedColliders.Contains(pair.B))
             {
                 (ended ??= new()).Add(key);
                 if (pair.IsTrigger)
@@ -214,6 +224,8 @@ public sealed partial class PhysicsWorld
                 _previous.Remove(key);
             }
         }
+
+        _endedColliders.Clear();
     }
 
     private void DispatchPendingExits()

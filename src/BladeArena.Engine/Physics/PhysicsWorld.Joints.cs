@@ -6,7 +6,8 @@ namespace BladeArena.Engine.Physics;
 /// <summary>Character joints as Jitter2 constraints: ball socket, cone (swing) limit and twist limit.</summary>
 public sealed partial class PhysicsWorld
 {
-    private readonly List<CharacterJoint> _joints = new();
+    private readonly StableList<CharacterJoint> _joints = new();
+    private readonly List<CharacterJoint> _jointBuffer = new();
     private readonly HashSet<(ulong, ulong)> _ignoredPairs = new();
     private bool _jointsDirty;
 
@@ -63,14 +64,20 @@ public sealed partial class PhysicsWorld
     /// <summary>Before a body leaves: its joints let go (they are made again when both bodies are back).</summary>
     private void RemoveJointsOf(Rigidbody rb)
     {
-        foreach (var j in _joints)
+        if (rb.BuiltJoints.Count == 0)
         {
-            if (ReferenceEquals(j.Body, rb) || ReferenceEquals(j.BuiltConnected, rb))
-            {
-                TearDown(j);
-                _jointsDirty = true;
-            }
+            return;
         }
+
+        _jointBuffer.Clear();
+        _jointBuffer.AddRange(rb.BuiltJoints);
+        foreach (var j in _jointBuffer)
+        {
+            TearDown(j);
+            _jointsDirty = true;
+        }
+
+        _jointBuffer.Clear();
     }
 
     private void TearDown(CharacterJoint joint)
@@ -92,6 +99,8 @@ public sealed partial class PhysicsWorld
             }
         }
 
+        joint.Body?.BuiltJoints.Remove(joint);
+        joint.BuiltConnected?.BuiltJoints.Remove(joint);
         joint.Constraints = null;
         joint.Body = null;
         joint.BuiltConnected = null;
@@ -117,8 +126,7 @@ public sealed partial class PhysicsWorld
             var connected = j._connectedBody;
             if (rb?.Body == null || (connected != null && connected.Body == null) || ReferenceEquals(rb, connected))
             {
-                // Waits for its bodies.
-                _jointsDirty = true;
+                // Waits for its bodies (a body joining the world looks again).
                 continue;
             }
 
@@ -146,6 +154,8 @@ public sealed partial class PhysicsWorld
             j.Constraints = [socket, cone, twist];
             j.Body = rb;
             j.BuiltConnected = connected;
+            rb.BuiltJoints.Add(j);
+            connected?.BuiltJoints.Add(j);
             if (!j._enableCollision)
             {
                 _ignoredPairs.Add(PairOf(b1, b2));

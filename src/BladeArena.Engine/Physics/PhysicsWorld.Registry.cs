@@ -12,10 +12,10 @@ public sealed partial class PhysicsWorld
     /// <summary>Friction of every body and static collider.</summary>
     private const float DefaultFriction = 0.6f;
 
-    private readonly List<Rigidbody> _bodies = new();
-    private readonly List<Collider> _colliders = new();
+    private readonly StableList<Rigidbody> _bodies = new();
+    private readonly StableList<Collider> _colliders = new();
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
-    private readonly List<Collider> _dirtyStatics = new();
+    private readonly StableList<Collider> _dirtyStatics = new();
     private readonly List<RigidBodyShape> _shapeBuffer = new();
     private bool _anyBodyDirty;
 
@@ -41,13 +41,11 @@ public sealed partial class PhysicsWorld
         }
 
         rb.Depth = DepthOf(rb.Transform);
-        int index = _bodies.Count;
-        while (index > 0 && _bodies[index - 1].Depth > rb.Depth)
-        {
-            index--;
-        }
+        int depth = rb.Depth;
+        _bodies.InsertAfterLast(rb, b => b.Depth <= depth);
 
-        _bodies.Insert(index, rb);
+        // Joints waiting for this body can be built now.
+        _jointsDirty = true;
 
         // Adopt the colliders below whose nearest body is now this one.
         var found = new List<Collider>();
@@ -115,6 +113,12 @@ public sealed partial class PhysicsWorld
         }
 
         EnsureWorld();
+        if (_endedColliders.Contains(c))
+        {
+            // Back before its old contacts were ended: end them now, so that its new ones enter afresh.
+            SweepEndedContacts();
+        }
+
         c.World = this;
         c.Layer = c.SceneObject.Layer;
         _colliders.Add(c);
@@ -146,7 +150,7 @@ public sealed partial class PhysicsWorld
         {
             MarkBodyDirty(c.Owner);
         }
-        else if (!_dirtyStatics.Contains(c))
+        else
         {
             _dirtyStatics.Add(c);
         }

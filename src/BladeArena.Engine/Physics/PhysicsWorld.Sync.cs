@@ -13,9 +13,8 @@ public sealed partial class PhysicsWorld
     private void PushTransforms(float dt)
     {
         // Static colliders and the colliders of bodies: moved, rescaled or reparented?
-        for (int i = 0; i < _colliders.Count; i++)
+        foreach (var c in _colliders)
         {
-            var c = _colliders[i];
             int layer = c.SceneObject.Layer;
             if (layer != c.Layer)
             {
@@ -180,8 +179,15 @@ public sealed partial class PhysicsWorld
         var body = rb.Body!;
         var t = rb.Transform;
         var rot = t.Rotation;
-        body.Position = (t.Position + Vector3.Transform(rb.CenterOfMass, rot)).ToJ();
+        var pos = t.Position + Vector3.Transform(rb.CenterOfMass, rot);
+
+        // Each write moves the body in the broad phase; a body turned in place (the usual game move) needs one.
         body.Orientation = rot.ToJ();
+        if (body.Position.ToN() != pos)
+        {
+            body.Position = pos.ToJ();
+        }
+
         if (rb.IsKinematic)
         {
             body.Velocity = JVector.Zero;

@@ -18,7 +18,8 @@ public sealed partial class PhysicsWorld : IDisposable
     public const float MaxWorldStep = 0.01f;
 
     private readonly GameContext _context;
-    private readonly List<Component> _removals = new();
+    private readonly StableList<Component> _removals = new();
+    private readonly List<Component> _removalBatch = new();
     private World? _world;
     private Vector3 _gravity = new(0f, -9.81f, 0f);
     private int _substeps = 1;
@@ -130,10 +131,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
         if (_context.Loop.InFrame)
         {
-            if (!_removals.Contains(colliderOrBody))
-            {
-                _removals.Add(colliderOrBody);
-            }
+            _removals.Add(colliderOrBody);
         }
         else
         {
@@ -175,6 +173,7 @@ public sealed partial class PhysicsWorld : IDisposable
     internal void Step(float dt)
     {
         StepCount++;
+        SweepEndedContacts();
         if (_world == null || _disposed)
         {
             DispatchPendingExits();
@@ -208,12 +207,14 @@ public sealed partial class PhysicsWorld : IDisposable
             return;
         }
 
-        var batch = _removals.ToArray();
+        _removals.CopyTo(_removalBatch);
         _removals.Clear();
-        foreach (var c in batch)
+        foreach (var c in _removalBatch)
         {
             SceneObject.DestroyImmediate(c);
         }
+
+        _removalBatch.Clear();
     }
 
     private World EnsureWorld()

@@ -216,6 +216,9 @@ public sealed class Rigidbody : Behaviour
 
     internal int Depth { get; set; }
 
+    /// <summary>The joints built with this body at either end.</summary>
+    internal List<CharacterJoint> BuiltJoints { get; } = new();
+
     /// <summary>Adds a force, impulse, velocity change or acceleration (see <see cref="ForceMode"/>).</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {

@@ -64,7 +64,7 @@ public sealed class Camera : Behaviour
     {
         ArgumentNullException.ThrowIfNull(context);
         Camera? best = null;
-        foreach (var c in context.Scenes.FindObjectsOfType<Camera>())
+        foreach (var c in CameraRegistry.Of(context).Cameras)
         {
             if (c.IsActiveAndEnabled && (best == null || c.Depth > best.Depth))
             {
@@ -74,6 +74,9 @@ public sealed class Camera : Behaviour
 
         return best;
     }
+
+    /// <inheritdoc />
+    protected override void OnCreate() => CameraRegistry.Of(Context ?? GameContext.Current).Add(this);
 
     /// <summary>
     /// A world-space ray through a screen point (pixels, origin at the lower left) for a screen of the given

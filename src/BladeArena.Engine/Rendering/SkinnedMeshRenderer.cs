@@ -19,6 +19,8 @@ public sealed class SkinnedMeshRenderer : Renderer
     private Transform? _rootBone;
 
     private Matrix4x4[] _boneMatrices = Array.Empty<Matrix4x4>();
+    private Matrix4x4[] _capturedBones = Array.Empty<Matrix4x4>();
+    private Matrix4x4 _capturedObject = Matrix4x4.Identity;
 
     /// <summary>The bind-pose mesh (shared).</summary>
     public Mesh? SharedMesh
@@ -68,6 +70,32 @@ public sealed class SkinnedMeshRenderer : Renderer
     /// </summary>
     public void BakePose(Vector3[] worldPositions, Vector3[]? worldNormals = null)
     {
+        CapturePose();
+        SkinCapturedPose(worldPositions, worldNormals);
+    }
+
+    /// <summary>
+    /// Takes the current pose (the bones' matrices and the object's) for a later <see cref="SkinCapturedPose"/>.
+    /// Reads transforms, so it runs on the game's thread.
+    /// </summary>
+    public void CapturePose()
+    {
+        _capturedObject = Transform.LocalToWorldMatrix;
+        var mats = ComputeBoneMatrices();
+        if (_capturedBones.Length != mats.Length)
+        {
+            _capturedBones = new Matrix4x4[mats.Length];
+        }
+
+        mats.CopyTo(_capturedBones, 0);
+    }
+
+    /// <summary>
+    /// Skins the mesh in the pose taken by the last <see cref="CapturePose"/>, as <see cref="BakePose"/> does.
+    /// Reads only the mesh and the taken pose, so several renderers may skin at once on worker threads.
+    /// </summary>
+    public void SkinCapturedPose(Vector3[] worldPositions, Vector3[]? worldNormals = null)
+    {
         ArgumentNullException.ThrowIfNull(worldPositions);
         var mesh = _sharedMesh ?? throw new InvalidOperationException($"Skinned renderer on '{Name}' has no mesh.");
         var verts = mesh.Vertices;
@@ -80,9 +108,10 @@ public sealed class SkinnedMeshRenderer : Renderer
         }
 
         bool hasNormals = worldNormals != null && norms.Length == n;
-        if (weights.Length != n || _bones.Length == 0)
+        var mats = _capturedBones;
+        if (weights.Length != n || mats.Length == 0)
         {
-            var m = Transform.LocalToWorldMatrix;
+            var m = _capturedObject;
             for (int i = 0; i < n; i++)
             {
                 worldPositions[i] = Vector3.Transform(verts[i], m);
@@ -95,7 +124,6 @@ public sealed class SkinnedMeshRenderer : Renderer
             return;
         }
 
-        var mats = ComputeBoneMatrices();
         uint boneCount = (uint)mats.Length;
         for (int i = 0; i < n; i++)
         {

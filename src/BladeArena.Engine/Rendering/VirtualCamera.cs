@@ -163,6 +163,9 @@ public sealed class VirtualCamera : Behaviour
     private static float Clamp(float value, float min, float max) => min <= max ? Math.Clamp(value, min, max) : (min + max) * 0.5f;
 
     /// <inheritdoc />
+    protected override void OnCreate() => CameraRegistry.Of(Context ?? GameContext.Current).Add(this);
+
+    /// <inheritdoc />
     protected override void OnLateFrame()
     {
         var context = Context ?? GameContext.Current;
@@ -197,7 +200,7 @@ public sealed class VirtualCamera : Behaviour
 
     private bool IsLive(GameContext context)
     {
-        foreach (VirtualCamera other in context.Scenes.FindObjectsOfType<VirtualCamera>())
+        foreach (VirtualCamera other in CameraRegistry.Of(context).VirtualCameras)
         {
             if (!ReferenceEquals(other, this) && other.IsActiveAndEnabled
                 && (other._priority > _priority || (other._priority == _priority && other.SceneObject.InstanceId < SceneObject.InstanceId)))

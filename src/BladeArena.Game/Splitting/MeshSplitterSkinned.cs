@@ -35,6 +35,11 @@ public sealed partial class MeshSplitterSkinned : MeshSplitterBase
     internal MeshSplitData? SplitSkinnedMesh(SkinnedMeshRenderer? meshRenderer, SceneObject owner, PointPlane slicePlane)
     {
         Mesh mesh = CheckedMesh(meshRenderer?.SharedMesh, meshRenderer?.SceneObject ?? owner);
+        if (TakePrepared(meshRenderer!, mesh, slicePlane, out MeshSplitData? prepared))
+        {
+            return prepared;
+        }
+
         return SplitNow(
             mesh,
             () => AllocateMemorySkinned(meshRenderer!.Transform, meshRenderer, slicePlane),

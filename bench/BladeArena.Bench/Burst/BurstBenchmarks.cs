@@ -1,0 +1,179 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using BenchmarkDotNet.Attributes;
+using BladeArena.Game.Creatures;
+
+namespace BladeArena.Bench.Burst;
+
+/// <summary>
+/// Bursts of 10 and 20 lethal cuts in one frame among 20 and 100 running zombies: the burst, the tick after it,
+/// the collections and the longest pause of the collections during a burst and its next tick; and the first kill and first burst of a fresh process,
+/// measured in a process of its own (not sealed: BenchmarkDotNet derives from it).
+/// </summary>
+[MemoryDiagnoser]
+public class BurstBenchmarks
+{
+    /// <summary>The argument that makes the bench program measure a fresh process's first cuts and print them.</summary>
+    public const string FreshProcessArgument = "burst-fresh";
+
+    private const int Bursts = 7;
+
+    private BurstFixture? _fixture;
+    private ZombieController[] _victims = [];
+
+    [Params(20, 100)]
+    public int Crowd { get; set; }
+
+    [Params(10, 20)]
+    public int Kills { get; set; }
+
+    [Params(false, true)]
+    public bool Parallel { get; set; }
+
+    /// <summary>Medians per crowd and burst size, collections over all bursts, the longest pause, and the fresh-process figures.</summary>
+    public static IReadOnlyDictionary<string, double> Quick()
+    {
+        var figures = new Dictionary<string, double>(StringComparer.Ordinal);
+        foreach (int crowd in new[] { 20, 100 })
+        {
+            using var fixture = new BurstFixture(crowd);
+
+            // Warm the paths with bursts of both sizes first.
+            for (int w = 0; w < 3; w++)
+            {
+                fixture.Kill(fixture.PlaceVictims(10));
+                fixture.Host.Run(30);
+            }
+
+            foreach (int kills in new[] { 10, 20 })
+            {
+                var burst = new double[Bursts];
+                var after = new double[Bursts];
+                var bytes = new double[Bursts];
+                int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
+                double longest = 0;
+                for (int i = 0; i < Bursts; i++)
+                {
+                    var victims = fixture.PlaceVictims(kills);
+                    TimeSpan pausedBefore = GC.GetTotalPauseDuration();
+                    long allocated = GC.GetAllocatedBytesForCurrentThread();
+                    burst[i] = fixture.Kill(victims);
+                    after[i] = fixture.TimeTick();
+                    bytes[i] = GC.GetAllocatedBytesForCurrentThread() - allocated;
+                    longest = Math.Max(longest, (GC.GetTotalPauseDuration() - pausedBefore).TotalSeconds);
+
+                    // Let the halves lie and the crowd run on for a second, as between kills in a level.
+                    fixture.Host.Run(60);
+                }
+
+                string key = $"{kills}_among_{crowd}";
+                figures[$"burst_{key}_us"] = Median(burst) * 1e6;
+                figures[$"tick_after_{key}_us"] = Median(after) * 1e6;
+                figures[$"bytes_{key}"] = Median(bytes);
+                figures[$"gen0_{key}"] = GC.CollectionCount(0) - gen0;
+                figures[$"gen1_{key}"] = GC.CollectionCount(1) - gen1;
+                figures[$"gen2_{key}"] = GC.CollectionCount(2) - gen2;
+                figures[$"longest_pause_{key}_us"] = longest * 1e6;
+
+                // The same bursts with the mesh data computed ahead on the workers.
+                var parallel = new double[Bursts];
+                for (int i = 0; i < Bursts; i++)
+                {
+                    var victims = fixture.PlaceVictims(kills);
+                    parallel[i] = fixture.Kill(victims, parallel: true);
+                    fixture.Host.Run(60);
+                }
+
+                figures[$"burst_parallel_{key}_us"] = Median(parallel) * 1e6;
+            }
+        }
+
+        foreach ((string name, double value) in RunFreshProcess())
+        {
+            figures[name] = value;
+        }
+
+        return figures;
+    }
+
+    /// <summary>In this fresh process: the level built, the crowd running, then the first kill and the first burst of ten.</summary>
+    public static int MeasureFreshProcess()
+    {
+        using var fixture = new BurstFixture(20, settleFrames: 60);
+        double first = fixture.Kill(fixture.PlaceVictims(1));
+        double tickAfterFirst = fixture.TimeTick();
+        fixture.Host.Run(30);
+        double burst = fixture.Kill(fixture.PlaceVictims(10));
+        double tickAfterBurst = fixture.TimeTick();
+        var line = new SortedDictionary<string, double>(StringComparer.Ordinal)
+        {
+            ["fresh_first_kill_us"] = first * 1e6,
+            ["fresh_tick_after_first_us"] = tickAfterFirst * 1e6,
+            ["fresh_first_burst_10_us"] = burst * 1e6,
+            ["fresh_tick_after_burst_us"] = tickAfterBurst * 1e6,
+        };
+        Console.WriteLine(JsonSerializer.Serialize(line));
+        return 0;
+    }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _fixture = new BurstFixture(Crowd);
+        for (int w = 0; w < 3; w++)
+        {
+            _fixture.Kill(_fixture.PlaceVictims(Kills));
+            _fixture.Host.Run(30);
+        }
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _fixture?.Dispose();
+
+    [IterationSetup]
+    public void PlaceVictims()
+    {
+        _fixture!.Host.Run(30);
+        _victims = _fixture.PlaceVictims(Kills);
+    }
+
+    /// <summary>The burst and the tick after it (BenchmarkDotNet needs one operation per iteration here).</summary>
+    [Benchmark]
+    [InvocationCount(1)]
+    public void BurstAndTick()
+    {
+        _fixture!.Kill(_victims, Parallel);
+        _fixture.Host.Tick();
+    }
+
+    /// <summary>The figures of a fresh process started from this program.</summary>
+    private static Dictionary<string, double> RunFreshProcess()
+    {
+        string self = Environment.ProcessPath ?? throw new InvalidOperationException("No process path to start a fresh process from.");
+        var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet")
+        {
+            start.ArgumentList.Add(typeof(BurstBenchmarks).Assembly.Location);
+        }
+
+        start.ArgumentList.Add(FreshProcessArgument);
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("The fresh process did not start.");
+        string output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        if (process.ExitCode != 0)
+        {
+            throw new InvalidOperationException($"The fresh process exited with {process.ExitCode.ToString(CultureInfo.InvariantCulture)}.");
+        }
+
+        string last = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)[^1];
+        return JsonSerializer.Deserialize<Dictionary<string, double>>(last)
+            ?? throw new InvalidOperationException("The fresh process printed no figures.");
+    }
+
+    private static double Median(double[] samples)
+    {
+        Array.Sort(samples);
+        return samples[samples.Length / 2];
+    }
+}

@@ -1,0 +1,66 @@
+using BladeArena.Engine.Physics;
+
+namespace BladeArena.Engine.Tests.Physics;
+
+public sealed class StableListTests
+{
+    private sealed class Item(int depth)
+    {
+        public int Depth { get; } = depth;
+    }
+
+    [Fact]
+    public void RemovalsKeepTheOrder_InsertsFollowDepth_AndAnItemComesBackAtTheEnd()
+    {
+        var items = Enumerable.Range(0, 10).Select(i => new Item(i / 3)).ToArray();
+        var list = new StableList<Item>();
+        foreach (var item in items)
+        {
+            list.InsertAfterLast(item, b => b.Depth <= item.Depth);
+        }
+
+        // Every other one leaves, some in the middle of a walk: the walk skips them, the rest stay in order.
+        var seen = new List<Item>();
+        foreach (var item in list)
+        {
+            seen.Add(item);
+            if (item == items[4])
+            {
+                Assert.True(list.Remove(items[5]));
+                Assert.True(list.Remove(items[7]));
+            }
+        }
+
+        Assert.DoesNotContain(items[5], seen);
+        Assert.True(list.Remove(items[1]));
+        Assert.False(list.Remove(items[1]));
+        Assert.Equal([items[0], items[2], items[3], items[4], items[6], items[8], items[9]], list.ToList());
+        Assert.Equal(7, list.Count);
+
+        // A shallow item goes before the deeper ones, a removed one comes back at the end, a listed one is not added twice.
+        var shallow = new Item(0);
+        list.InsertAfterLast(shallow, b => b.Depth <= 0);
+        Assert.True(list.Add(items[1]));
+        Assert.False(list.Add(items[1]));
+        Assert.Equal([items[0], items[2], shallow, items[3], items[4], items[6], items[8], items[9], items[1]], list.ToList());
+        Assert.True(list.Remove(items[9]));
+        Assert.True(list.Remove(shallow));
+        Assert.Equal([items[0], items[2], items[3], items[4], items[6], items[8], items[1]], list.ToList());
+        Assert.True(list.Contains(items[8]) && !list.Contains(shallow));
+    }
+}
+
+internal static class StableListExtensions
+{
+    public static List<T> ToList<T>(this StableList<T> list)
+        where T : class
+    {
+        var result = new List<T>();
+        foreach (var item in list)
+        {
+            result.Add(item);
+        }
+
+        return result;
+    }
+}
