@@ -16,6 +16,8 @@ public sealed class Splittable : SplittableBase
 
     internal MeshSplitter Splitter => _meshSplitter ??= new MeshSplitter(CapUVMin, CapUVMax);
 
+    internal override Mesh? SourceMesh => targetMeshFilter?.SharedMesh;
+
     protected override void OnCreate() => _ = Splitter;
 
     public override SplitResult Split(PointPlane plane)

@@ -32,4 +32,12 @@ public abstract class SplittableBase : Behaviour
 
     /// <summary>Splits on a worker; the result (possibly empty) arrives later on the main thread.</summary>
     public abstract void SplitAsync(PointPlane plane, Action<SplitResult>? callback);
+
+    /// <summary>True while an asynchronous split of the mesh this object shows runs: from the request until the
+    /// result is delivered on the main thread, or until the worker failed (then no result ever comes). A caller
+    /// waiting for a result can tell by this, and not by frames or time, that none will come.</summary>
+    public bool IsBeingSplit => SourceMesh is { } mesh && Context is { } context && context.State<MeshesBeingSplit>().Contains(mesh);
+
+    /// <summary>The mesh a split of this object cuts.</summary>
+    internal abstract Mesh? SourceMesh { get; }
 }

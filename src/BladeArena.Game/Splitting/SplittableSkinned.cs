@@ -17,6 +17,8 @@ public sealed class SplittableSkinned : SplittableBase
 
     internal MeshSplitterSkinned Splitter => _meshSplitterSkinned ??= new MeshSplitterSkinned(CapUVMin, CapUVMax);
 
+    internal override Mesh? SourceMesh => targetSkinnedMeshRenderer?.SharedMesh;
+
     protected override void OnCreate() => _ = Splitter;
 
     public override SplitResult Split(PointPlane plane)

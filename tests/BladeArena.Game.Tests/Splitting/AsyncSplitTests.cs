@@ -83,6 +83,7 @@ public sealed class AsyncSplitTests
         }
 
         Assert.True(set.Contains(mesh));
+        Assert.True(obj.GetComponent<Splittable>()!.IsBeingSplit);
         using (host.Enter())
         {
             obj.GetComponent<Splittable>()!.SplitAsync(Level, _ => calls++);
@@ -91,6 +92,7 @@ public sealed class AsyncSplitTests
         host.Run(5);
         Assert.Equal(1, calls);
         Assert.False(set.Contains(mesh));
+        Assert.False(obj.GetComponent<Splittable>()!.IsBeingSplit);
     }
 
     [Fact]

@@ -48,6 +48,45 @@ public sealed class SplitDemoTests
         }
     }
 
+    [Fact]
+    public void AutoCut_WaitsForAResultHoweverManyFramesPass_AndLaysOutOnceNoneCanCome()
+    {
+        using var host = new HeadlessHost();
+        Mesh crate;
+        using (host.Enter())
+        {
+            SceneCatalog.Find(SplitDemoScene.Name)!.Launch(host.Context, new HashSet<string> { SplitDemoScene.AutoCutFlag });
+            // The crate's mesh is taken as by a split that does not end: the auto-cut's request for it is ignored.
+            crate = SceneObject.FindByName("Crate")!.GetComponent<MeshFilter>()!.SharedMesh!;
+            host.Context.State<MeshesBeingSplit>().TryAdd(crate);
+        }
+
+        Assert.True(AsyncSplitTests.RunUntil(host, () => host.Log.Entries.Count(e => e.Message.StartsWith("Split \"", StringComparison.Ordinal)) >= 4));
+        // Headless frames take no time, so no count of them is long enough for a worker on a busy machine.
+        host.Run(1000);
+        AutoCut autoCut = null!;
+        using (host.Enter())
+        {
+            autoCut = host.Context.Scenes.FindObjectOfType<AutoCut>()!;
+        }
+
+        Assert.False(autoCut.Done);
+
+        host.Context.State<MeshesBeingSplit>().Remove(crate);
+        host.Tick();
+        Assert.True(autoCut.Done);
+        using (host.Enter())
+        {
+            Assert.Single(SceneObject.FindObjectsOfType<Renderer>(), r => r.SceneObject.Name == "Crate");
+            foreach (string name in new[] { "Cube", "Sphere", "Torus", "Zombie" })
+            {
+                Renderer[] halves = [.. SceneObject.FindObjectsOfType<Renderer>().Where(r => r.SceneObject.Name == name)];
+                Assert.Equal(2, halves.Length);
+                Assert.True(Vector3.Distance(halves[0].Transform.Position, halves[1].Transform.Position) > 0.2f, name);
+            }
+        }
+    }
+
     // The cap is the last sub-mesh; its normal (all cap vertices share one) turned to world space.
     private static bool CapFacesEye(Renderer half, Vector3 eye)
     {

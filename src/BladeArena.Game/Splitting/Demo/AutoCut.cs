@@ -15,9 +15,6 @@ public sealed class AutoCut : Behaviour
     /// <summary>Frames after the last cut at which the exploded view is laid out (when every result is in).</summary>
     private const int ResultWait = 20;
 
-    /// <summary>Frames after the last cut after which a result that never came is given up.</summary>
-    private const int ResultGiveUp = 900;
-
     /// <summary>Largest angle between a cap and the direction to the vantage point in the exploded view.</summary>
     private const float CapFacingDegrees = 40f;
 
@@ -67,11 +64,11 @@ public sealed class AutoCut : Behaviour
             return;
         }
 
-        bool allIn = _cuts.TrueForAll(c => c.Result.HasValue);
-        // The view is laid out a fixed number of frames after the last cut, and never before every result is in
-        // (the workers' speed must not change the picture); only a split that never reports gives up, much later.
-        int waited = _frame - _lastCutFrame;
-        if (waited < ResultWait || (!allIn && waited < ResultGiveUp))
+        // The view is laid out a fixed number of frames after the last cut, and never before every split has
+        // settled: its result is in, or its worker failed (the mesh is no longer being split and no result will
+        // come). Neither depends on how fast the workers run against the frames: headless frames take no time,
+        // so any count of frames is too short for a worker on a busy machine.
+        if (_frame - _lastCutFrame < ResultWait || !_cuts.TrueForAll(c => c.Settled))
         {
             return;
         }
@@ -114,12 +111,15 @@ public sealed class AutoCut : Behaviour
             ? Vector3.Transform(Vector3.UnitY, player._planeTransform.Rotation)
             : Vector3.UnitY;
         var cut = new Cut(step, aim, normal);
-        if (player.SplitUnderCrosshair(result =>
+        if (player.SplitUnderCrosshair(
+            result =>
             {
                 cut.Result = result;
                 Freeze(result);
-            }))
+            },
+            out SplittableBase? splitting))
         {
+            cut.Target = splitting;
             _cuts.Add(cut);
             CutsMade++;
             _lastCutFrame = _frame;
@@ -205,5 +205,12 @@ public sealed class AutoCut : Behaviour
         public Vector3 Normal { get; } = normal;
 
         public SplitResult? Result { get; set; }
+
+        /// <summary>The object asked to split.</summary>
+        public SplittableBase? Target { get; set; }
+
+        /// <summary>The result is in, or none will come (the split failed on its worker, or the request was
+        /// ignored because the mesh was already being split and that split is over).</summary>
+        public bool Settled => Result.HasValue || !(Target.IsAlive() && Target!.IsBeingSplit);
     }
 }

@@ -149,8 +149,13 @@ public sealed class PlayerScript : Behaviour
 
     /// <summary>Splits the splittable under the crosshair with the cutting plane; false when there is none.
     /// <paramref name="onResult"/> receives the result (on the main thread) once the halves exist.</summary>
-    public bool SplitUnderCrosshair(Action<SplitResult>? onResult = null)
+    public bool SplitUnderCrosshair(Action<SplitResult>? onResult = null) => SplitUnderCrosshair(onResult, out _);
+
+    /// <summary>As <see cref="SplitUnderCrosshair(Action{SplitResult}?)"/>; <paramref name="target"/> is the
+    /// object asked to split (null when there is none).</summary>
+    public bool SplitUnderCrosshair(Action<SplitResult>? onResult, out SplittableBase? target)
     {
+        target = null;
         if (_camera == null || _planeTransform == null || !CastView(out RaycastHit hit))
         {
             return false;
@@ -161,6 +166,8 @@ public sealed class PlayerScript : Behaviour
         {
             return false;
         }
+
+        target = splittable;
 
         var plane = new PointPlane(_planeTransform.Position, _planeTransform.Rotation);
         string name = splittable.SceneObject.Name;
