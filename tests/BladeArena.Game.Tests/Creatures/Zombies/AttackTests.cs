@@ -2,6 +2,7 @@ using System.Numerics;
 using BladeArena.Content.Creatures;
 using BladeArena.Engine.Physics;
 using BladeArena.Engine.Scene;
+using BladeArena.Game.Core;
 using BladeArena.Game.Creatures.Health;
 using BladeArena.Game.Creatures.Modules;
 using BladeArena.Game.World.Pool;
@@ -108,13 +109,22 @@ public sealed class AttackTests
         var held = attack.HeldProjectile!;
         Assert.InRange(world.Do(() => Time.Now) - start, attack.TimeTakeSomethingAfterStartAnim - 1e-3f, attack.TimeTakeSomethingAfterStartAnim + 0.021f);
         Assert.True(held.Rigidbody!.IsKinematic);
+        // The hero steps aside mid-swing; the thrower turns after it.
+        world.Do(() => world.Hero.Position = new Vector3(3f, 0f, -1f));
         world.Host.Run(5);
         var hand = zombie.GetBodyLocator()!.RightHandTransform!;
         Assert.True(Vector3.Distance(hand.Position, held.Transform.Position) < 0.3f);
+        // Swinging, the thrower faces the hero.
+        var toHero = world.Hero.Position - zombie.Transform.Position;
+        Assert.True(Vector3.Dot(Vector3.Normalize(toHero with { Y = 0f }), zombie.Transform.Forward) > 0.99f);
 
         world.Host.RunUntil(() => attack.HeldProjectile == null, 200);
         Assert.InRange(world.Do(() => Time.Now) - start, attack.TimeDoAttackAfterStartAnim - 1e-3f, attack.TimeDoAttackAfterStartAnim + 0.021f);
         Assert.False(held.Rigidbody.IsKinematic);
+        Assert.True(held.Rigidbody.UseGravity);
+        // Aimed at the hero's head.
+        var head = world.Do(() => world.Hero.Position + Locator.UnitHeadOffset);
+        Assert.True(Vector3.Distance(head, held.Destination) < 1e-3f, $"aimed at {held.Destination}");
         world.Host.Run(2);
         var towardHero = Vector3.Normalize(world.Hero.Position - held.Transform.Position);
         Assert.True(Vector3.Dot(Vector3.Normalize(held.Rigidbody.Velocity), towardHero) > 0.8f);

@@ -42,6 +42,10 @@ public sealed class MovementTests
         using var world = new ZombieWorld();
         var zombie = world.Spawn(world.Template(ZombieTemplates.BruteName), new Vector3(-8f, 0.02f, 8f));
         var agent = zombie.GetComponent<NavAgent>()!;
+        world.Host.Run(1);
+        // The agent walks at the life's speed and turns at the module's rate.
+        Assert.Equal(zombie.MovementModule!.CurrentSpeed, agent.Speed);
+        Assert.Equal(ZombieTemplates.TuningOf(ZombieKind.Brute).RotationSpeed, agent.AngularSpeed);
         var changes = new List<float>();
         var last = agent.Destination;
         for (int frame = 0; frame < 120; frame++)

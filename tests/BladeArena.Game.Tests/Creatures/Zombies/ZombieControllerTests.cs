@@ -4,6 +4,7 @@ using BladeArena.Content.Creatures;
 using BladeArena.Engine.Animation;
 using BladeArena.Engine.Physics;
 using BladeArena.Engine.Scene;
+using BladeArena.Game.Core;
 using BladeArena.Game.Creatures;
 using BladeArena.Game.Creatures.Modules;
 using BladeArena.Game.Flow;
@@ -386,8 +387,10 @@ public sealed class ZombieControllerTests
         var parts = new List<Rigidbody>();
         zombie.GetBodyLocator()!.SceneObject.GetComponentsInChildren(parts);
         Assert.All(parts, p => Assert.False(p.IsKinematic));
-        // Away from the blast (+x) and up towards the head.
+        // Away from the blast along the line to the zombie's head: 1 m aside, the head offset up.
         Assert.True(hips.Velocity.X > 1f, $"hips velocity {hips.Velocity}");
+        var line = Vector3.Normalize(new Vector3(1f, 0f, 0f) + world.Do(() => Locator.UnitHeadOffset));
+        Assert.True(Vector3.Dot(Vector3.Normalize(hips.Velocity), line) > 0.9f, $"hips velocity {hips.Velocity}");
         Assert.False(zombie.GetBodyLocator()!.Animator!.Enabled);
     }
 }
