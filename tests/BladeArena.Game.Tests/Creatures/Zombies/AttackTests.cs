@@ -34,6 +34,20 @@ public sealed class AttackTests
         }
     }
 
+    [Theory]
+    [InlineData(0.5f, true)]
+    [InlineData(1.0f, false)]
+    public void MeleeBlow_ReachesAsFarAsItsCapsuleRadiusToTheSide(float aside, bool hits)
+    {
+        using var world = new ZombieWorld();
+        var hero = world.World.Hero.GetComponent<HealthComponent>()!;
+        // Facing +z with the hero beside its reach: the blow's 0.4 m radius plus the hero's 0.35 m.
+        var zombie = world.Spawn(world.Template(ZombieTemplates.BruteName), new Vector3(-aside, 0.02f, -0.7f), enable: false);
+        float before = hero.Health;
+        world.Do(zombie.AttackModule!.MakeAttackAct);
+        Assert.Equal(hits, hero.Health < before);
+    }
+
     [Fact]
     public void MeleeAct_WithoutItsRadiusPoint_WarnsAndHitsNothing()
     {
