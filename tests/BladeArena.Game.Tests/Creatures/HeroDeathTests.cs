@@ -1,3 +1,4 @@
+using System.Numerics;
 using BladeArena.Engine.Physics;
 using BladeArena.Engine.Scene;
 using BladeArena.Game.Creatures;
@@ -10,7 +11,7 @@ public sealed class HeroDeathTests
     [Fact]
     public void Death_FreezesTurning_PlaysAtItsSpeed_EndsEveryStepOnceRun_AndTheResetLeavesThePose()
     {
-        using var game = new HeroGame(spawnPoints: [System.Numerics.Vector3.Zero]);
+        using var game = new HeroGame(spawnPoints: [new Vector3(4f, 0f, -3f)], heroAt: new Vector3(-2f, 0.25f, 6f));
         var death = game.Hero.GetComponent<HeroDeathModule>()!;
         var animator = game.Hero.GetBodyLocator()!.Animator!;
         var body = game.Hero.GetBodyLocator()!.Rigidbody!;
@@ -34,6 +35,8 @@ public sealed class HeroDeathTests
         Assert.InRange(ends.Count, (0.5f / Time.PhysicsStep) - 2f, (0.5f / Time.PhysicsStep) + 2f);
 
         game.Hero.ResetHero();
+        // Back on the spawn point at its own height.
+        Assert.True(Vector3.Distance(new Vector3(4f, 0.25f, -3f), game.Hero.Transform.Position) < 1e-3f, $"at {game.Hero.Transform.Position}");
         Assert.False(animator.GetBool(BaseDeathModule.DieKey));
         Assert.True(animator.GetTrigger(BaseModule.ResetTriggerKey));
         Assert.Equal(RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ, body.Constraints);

@@ -123,11 +123,11 @@ public sealed class AttackTests
         var held = attack.HeldProjectile!;
         Assert.InRange(world.Do(() => Time.Now) - start, attack.TimeTakeSomethingAfterStartAnim - 1e-3f, attack.TimeTakeSomethingAfterStartAnim + 0.021f);
         Assert.True(held.Rigidbody!.IsKinematic);
-        // The hero steps aside mid-swing; the thrower turns after it.
-        world.Do(() => world.Hero.Position = new Vector3(3f, 0f, -1f));
+        // The hero steps round behind the thrower mid-swing; it turns after him, the projectile in its hand.
+        world.Do(() => world.Hero.Position = new Vector3(-3f, 0f, -8f));
         world.Host.Run(5);
         var hand = zombie.GetBodyLocator()!.RightHandTransform!;
-        Assert.True(Vector3.Distance(hand.Position, held.Transform.Position) < 0.3f);
+        Assert.True(Vector3.Distance(hand.Position, held.Transform.Position) < 0.15f, $"{Vector3.Distance(hand.Position, held.Transform.Position)}");
         // Swinging, the thrower faces the hero.
         var toHero = world.Hero.Position - zombie.Transform.Position;
         Assert.True(Vector3.Dot(Vector3.Normalize(toHero with { Y = 0f }), zombie.Transform.Forward) > 0.99f);
