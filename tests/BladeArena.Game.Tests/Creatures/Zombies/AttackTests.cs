@@ -144,6 +144,25 @@ public sealed class AttackTests
         Assert.True(Vector3.Dot(Vector3.Normalize(held.Rigidbody.Velocity), towardHero) > 0.8f);
     }
 
+    [Fact]
+    public void Thrower_WhosePickUpFallsOnItsAct_NeverThrows_AndReturnsTheProjectileWhenTheSwingEnds()
+    {
+        using var world = new ZombieWorld();
+        var zombie = world.Spawn(world.Template(ZombieTemplates.ThrowerName), new Vector3(0f, 0.02f, -5f), enable: false);
+        var attack = (RangeAttackModule)zombie.AttackModule!;
+        (attack._percentTakeProjectileAfterStartAnim, attack._percentDoAttackAfterStartAnim) = (0.5f, 0.5f);
+        world.Do(() => zombie.EnableActive = true);
+        world.Host.RunUntil(() => attack.HeldProjectile != null, 300);
+        var held = attack.HeldProjectile!;
+        // The act came first in that step and found the hand empty; the swing runs on without a throw.
+        Assert.True(attack.AttackActDone);
+        float start = attack.TimeStartAttackAnim;
+        world.Host.RunUntil(() => attack.TimeStartAttackAnim != start, 300);
+        Assert.True(held.Rigidbody!.IsKinematic);
+        Assert.True(held.PoolItem!.IsQueued);
+        Assert.DoesNotContain(world.Host.Log.Entries, e => e.Message == Pool.DoubleReleaseError);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
