@@ -45,6 +45,7 @@ public sealed class HealthTests
     [InlineData(10f, 2f, -5f, false, true, -3f, "change -3|die")]
     [InlineData(10f, 9f, 5f, false, true, 10f, "change 10|health")]
     [InlineData(10f, 9f, 0f, false, true, 9f, "change 9")]
+    [InlineData(10f, 0f, 1f, false, false, 0f, "")]
     [InlineData(10f, 9f, -1f, true, false, 9f, "")]
     [InlineData(10f, 8f, 1f, true, true, 9f, "change 9|health")]
     public void ModifyHealth_ClampsRefusesAndAnnouncesOneOutcome(float max, float start, float delta, bool immune, bool applied, float after, string events)

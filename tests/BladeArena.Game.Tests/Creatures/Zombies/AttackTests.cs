@@ -2,6 +2,7 @@ using System.Numerics;
 using BladeArena.Content.Creatures;
 using BladeArena.Engine.Physics;
 using BladeArena.Engine.Scene;
+using BladeArena.Game.Core;
 using BladeArena.Game.Creatures.Health;
 using BladeArena.Game.Creatures.Modules;
 using BladeArena.Game.World.Pool;
@@ -31,6 +32,20 @@ public sealed class AttackTests
         {
             Assert.InRange(at - start, 0.3f - 1e-3f, 0.3f + 0.021f);
         }
+    }
+
+    [Theory]
+    [InlineData(0.5f, true)]
+    [InlineData(1.0f, false)]
+    public void MeleeBlow_ReachesAsFarAsItsCapsuleRadiusToTheSide(float aside, bool hits)
+    {
+        using var world = new ZombieWorld();
+        var hero = world.World.Hero.GetComponent<HealthComponent>()!;
+        // Facing +z with the hero beside its reach: the blow's 0.4 m radius plus the hero's 0.35 m.
+        var zombie = world.Spawn(world.Template(ZombieTemplates.BruteName), new Vector3(-aside, 0.02f, -0.7f), enable: false);
+        float before = hero.Health;
+        world.Do(zombie.AttackModule!.MakeAttackAct);
+        Assert.Equal(hits, hero.Health < before);
     }
 
     [Fact]
@@ -108,16 +123,44 @@ public sealed class AttackTests
         var held = attack.HeldProjectile!;
         Assert.InRange(world.Do(() => Time.Now) - start, attack.TimeTakeSomethingAfterStartAnim - 1e-3f, attack.TimeTakeSomethingAfterStartAnim + 0.021f);
         Assert.True(held.Rigidbody!.IsKinematic);
+        // The hero steps round behind the thrower mid-swing; it turns after him, the projectile in its hand.
+        world.Do(() => world.Hero.Position = new Vector3(-3f, 0f, -8f));
         world.Host.Run(5);
         var hand = zombie.GetBodyLocator()!.RightHandTransform!;
-        Assert.True(Vector3.Distance(hand.Position, held.Transform.Position) < 0.3f);
+        Assert.True(Vector3.Distance(hand.Position, held.Transform.Position) < 0.15f, $"{Vector3.Distance(hand.Position, held.Transform.Position)}");
+        // Swinging, the thrower faces the hero.
+        var toHero = world.Hero.Position - zombie.Transform.Position;
+        Assert.True(Vector3.Dot(Vector3.Normalize(toHero with { Y = 0f }), zombie.Transform.Forward) > 0.99f);
 
         world.Host.RunUntil(() => attack.HeldProjectile == null, 200);
         Assert.InRange(world.Do(() => Time.Now) - start, attack.TimeDoAttackAfterStartAnim - 1e-3f, attack.TimeDoAttackAfterStartAnim + 0.021f);
         Assert.False(held.Rigidbody.IsKinematic);
+        Assert.True(held.Rigidbody.UseGravity);
+        // Aimed at the hero's head.
+        var head = world.Do(() => world.Hero.Position + Locator.UnitHeadOffset);
+        Assert.True(Vector3.Distance(head, held.Destination) < 1e-3f, $"aimed at {held.Destination}");
         world.Host.Run(2);
         var towardHero = Vector3.Normalize(world.Hero.Position - held.Transform.Position);
         Assert.True(Vector3.Dot(Vector3.Normalize(held.Rigidbody.Velocity), towardHero) > 0.8f);
+    }
+
+    [Fact]
+    public void Thrower_WhosePickUpFallsOnItsAct_NeverThrows_AndReturnsTheProjectileWhenTheSwingEnds()
+    {
+        using var world = new ZombieWorld();
+        var zombie = world.Spawn(world.Template(ZombieTemplates.ThrowerName), new Vector3(0f, 0.02f, -5f), enable: false);
+        var attack = (RangeAttackModule)zombie.AttackModule!;
+        (attack._percentTakeProjectileAfterStartAnim, attack._percentDoAttackAfterStartAnim) = (0.5f, 0.5f);
+        world.Do(() => zombie.EnableActive = true);
+        world.Host.RunUntil(() => attack.HeldProjectile != null, 300);
+        var held = attack.HeldProjectile!;
+        // The act came first in that step and found the hand empty; the swing runs on without a throw.
+        Assert.True(attack.AttackActDone);
+        float start = attack.TimeStartAttackAnim;
+        world.Host.RunUntil(() => attack.TimeStartAttackAnim != start, 300);
+        Assert.True(held.Rigidbody!.IsKinematic);
+        Assert.True(held.PoolItem!.IsQueued);
+        Assert.DoesNotContain(world.Host.Log.Entries, e => e.Message == Pool.DoubleReleaseError);
     }
 
     [Theory]

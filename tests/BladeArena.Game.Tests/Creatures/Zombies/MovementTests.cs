@@ -42,6 +42,10 @@ public sealed class MovementTests
         using var world = new ZombieWorld();
         var zombie = world.Spawn(world.Template(ZombieTemplates.BruteName), new Vector3(-8f, 0.02f, 8f));
         var agent = zombie.GetComponent<NavAgent>()!;
+        world.Host.Run(1);
+        // The agent walks at the life's speed and turns at the module's rate.
+        Assert.Equal(zombie.MovementModule!.CurrentSpeed, agent.Speed);
+        Assert.Equal(ZombieTemplates.TuningOf(ZombieKind.Brute).RotationSpeed, agent.AngularSpeed);
         var changes = new List<float>();
         var last = agent.Destination;
         for (int frame = 0; frame < 120; frame++)
@@ -93,7 +97,13 @@ public sealed class MovementTests
         var template = world.Tuned(ZombieKind.Runner, t => t with { Speed = 3f, SpeedMinus = 0f, SpeedPlus = 0f });
         var zombie = world.Spawn(template, new Vector3(-9f, 0.02f, 9f));
         var body = ((DirectMovementModule)zombie.MovementModule!).Rigidbody!;
-        world.Host.Run(20);
+        // Facing +z with the hero 135° away: it turns by a fraction per step, not at once.
+        var start = zombie.Transform.Rotation;
+        world.Host.Run(3);
+        Assert.InRange(MathEx.Angle(start, zombie.Transform.Rotation), 10f, 100f);
+        world.Host.Run(17);
+        var flatToHero = Vector3.Normalize((world.Hero.Position - zombie.Transform.Position) with { Y = 0f });
+        Assert.True(Vector3.Dot(flatToHero, zombie.Transform.Forward) > 0.98f);
         var toHero = Vector3.Normalize(world.Hero.Position - zombie.Transform.Position);
         Assert.Equal(3f, body.Velocity.Length(), 1);
         Assert.True(Vector3.Dot(Vector3.Normalize(body.Velocity), toHero) > 0.95f);

@@ -4,6 +4,7 @@ using BladeArena.Content.Creatures;
 using BladeArena.Engine.Animation;
 using BladeArena.Engine.Physics;
 using BladeArena.Engine.Scene;
+using BladeArena.Game.Core;
 using BladeArena.Game.Creatures;
 using BladeArena.Game.Creatures.Modules;
 using BladeArena.Game.Flow;
@@ -104,6 +105,54 @@ public sealed class ZombieControllerTests
 
         Assert.True(zombie.GetComponent<PoolItem>()!.IsQueued);
         Assert.InRange(world.Do(() => Time.Now) - killedAt, 4.98f, 5.05f);
+    }
+
+    [Fact]
+    public void EveryLife_DrawsItsOwnSpeedAttackSpeedAndCoinCount_CoinsAtTheCoinPoint()
+    {
+        using var world = new ZombieWorld(seed: 3);
+        var coin = world.Do(() =>
+        {
+            var t = SceneObject.CreateTemplate("Test Coin");
+            t.AddComponent<PoolItem>();
+            return t;
+        });
+        var template = world.Tuned(ZombieKind.Runner, t => t with { MaxCoins = 3, DelayAfterDeath = 1.2f }, coin);
+        var speeds = new List<float>();
+        var attackSpeeds = new List<float>();
+        var coinsPerKill = new List<int>();
+        int coinsBefore = 0;
+        ZombieController? first = null;
+        for (int life = 0; life < 12; life++)
+        {
+            var zombie = world.Spawn(template, Far);
+            first ??= zombie;
+            Assert.Same(first, zombie);
+            var attack = zombie.AttackModule!;
+            (attack._minusValueInPercent, attack._plusValueInPercent) = (-0.5f, 0.5f);
+            world.Host.Run(2);
+            speeds.Add(zombie.MovementModule!.CurrentSpeed);
+            if (life > 0)
+            {
+                attackSpeeds.Add(attack.AttackAnimSpeed);
+            }
+
+            var coinPoint = world.Do(() => zombie.Transform.Find("Coin Spawn")!.Position);
+            world.Do(() => Assert.True(zombie.SplitKill(10, Waist(zombie))));
+            world.Host.RunUntil(() => zombie.GetComponent<PoolItem>()!.IsQueued, 200);
+            var coins = world.Do(() => world.Host.Context.Scenes.FindObjectsOfType<PoolItem>()
+                .Where(p => p.Name.StartsWith("Test Coin", StringComparison.Ordinal)).ToArray());
+            coinsPerKill.Add(coins.Length - coinsBefore);
+            Assert.All(coins.Skip(coinsBefore), c => Assert.True(Vector3.Distance(coinPoint, c.Transform.Position) < 0.05f, $"coin at {c.Transform.Position}"));
+            coinsBefore = coins.Length;
+        }
+
+        // Each kill drops 1 to 3 coins, and over a dozen kills every count comes up.
+        Assert.Equal(new[] { 1, 2, 3 }, coinsPerKill.Distinct().Order());
+        Assert.True(speeds.Distinct().Count() > 6, string.Join(", ", speeds));
+        // The attack speed factor 2 scaled by a draw from ±50 %: spread over [1, 3].
+        Assert.All(attackSpeeds, a => Assert.InRange(a, 1f, 3f));
+        Assert.True(attackSpeeds.Max() - attackSpeeds.Min() > 1.05f, string.Join(", ", attackSpeeds));
     }
 
     [Fact]
@@ -338,8 +387,10 @@ public sealed class ZombieControllerTests
         var parts = new List<Rigidbody>();
         zombie.GetBodyLocator()!.SceneObject.GetComponentsInChildren(parts);
         Assert.All(parts, p => Assert.False(p.IsKinematic));
-        // Away from the blast (+x) and up towards the head.
+        // Away from the blast along the line to the zombie's head: 1 m aside, the head offset up.
         Assert.True(hips.Velocity.X > 1f, $"hips velocity {hips.Velocity}");
+        var line = Vector3.Normalize(new Vector3(1f, 0f, 0f) + world.Do(() => Locator.UnitHeadOffset));
+        Assert.True(Vector3.Dot(Vector3.Normalize(hips.Velocity), line) > 0.9f, $"hips velocity {hips.Velocity}");
         Assert.False(zombie.GetBodyLocator()!.Animator!.Enabled);
     }
 }

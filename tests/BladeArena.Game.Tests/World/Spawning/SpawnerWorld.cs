@@ -76,6 +76,19 @@ internal sealed class SpawnerWorld : IDisposable
         return 0;
     });
 
+    /// <summary>Returns <paramref name="count"/> of the active zombies to the pool.</summary>
+    public void ReleaseActive(int count) => Host.Build(() =>
+    {
+        var found = new List<PoolItem>();
+        Pool.PoolObject?.GetComponentsInChildren(found);
+        foreach (var item in found.Take(count))
+        {
+            item.Release();
+        }
+
+        return 0;
+    });
+
     /// <summary>Positions of the zombies the spawner handed out after <paramref name="skip"/>.</summary>
     public Vector3[] SpawnedPositions(int skip = 0) =>
         Spawner.AllZombies.Skip(skip).Select(z => z.Transform.Position).ToArray();

@@ -7,18 +7,22 @@ namespace BladeArena.Game.Tests.World.Spawning;
 public sealed class ZombieSpawnerTests
 {
     [Theory]
-    [InlineData(0, 100, 3, 6)]
-    [InlineData(9, 100, 1, 1)]
-    [InlineData(10, 100, 0, 0)]
-    [InlineData(12, 100, 0, 0)]
-    [InlineData(1, 2, 1, 1)]
-    [InlineData(2, 2, 0, 0)]
-    public void GroupSize_IsDrawnOneBelowItsBounds_AndCappedByActiveZombiesAndKillsLeft(int active, int killGoal, int min, int max)
+    [InlineData(0, 0, 100, 3, 6)]
+    [InlineData(9, 0, 100, 1, 1)]
+    [InlineData(10, 0, 100, 0, 0)]
+    [InlineData(12, 0, 100, 0, 0)]
+    [InlineData(1, 0, 2, 1, 1)]
+    [InlineData(2, 0, 2, 0, 0)]
+    [InlineData(9, 4, 100, 1, 1)]
+    [InlineData(1, 5, 2, 1, 1)]
+    public void GroupSize_IsDrawnOneBelowItsBounds_AndCappedByActiveZombiesAndKillsLeft(int active, int queued, int killGoal, int min, int max)
     {
         for (int seed = 1; seed <= 6; seed++)
         {
             using var world = new SpawnerWorld(killGoal, seed: seed);
-            world.AddActive(active);
+            // Zombies back in the pool wait there inactive and count for neither cap.
+            world.AddActive(active + queued);
+            world.ReleaseActive(queued);
             world.Host.Build(() =>
             {
                 world.Spawner.SpawnGroup();
