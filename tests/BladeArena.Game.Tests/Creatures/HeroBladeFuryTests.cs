@@ -36,6 +36,11 @@ public sealed class HeroBladeFuryTests
         game.Release();
         Assert.False(ring.SceneObject.ActiveSelf);
         Assert.Equal(spins, tornado.SceneObject.ActiveSelf);
+        if (spins)
+        {
+            Assert.True(tornado.Transform.LocalScale.X < 0.2f * HeroTemplate.TornadoScaleModifier * charge, "the tornado grows from a speck");
+        }
+
         Assert.Equal(spins, fury.IsSpinning);
         Assert.Equal(!spins, attack.OnOffHeroAttack);
         Assert.Equal(spins ? 1f : 0f, animator.GetLayerWeight(HeroBladeFuryModuleLite.AnimatorBladeFuryLayer));
@@ -60,6 +65,12 @@ public sealed class HeroBladeFuryTests
         {
             Assert.Equal(HeroTemplate.TornadoScaleModifier * charge, tornado.Transform.LocalScale.X, 3);
         }
+
+        // Every drag charges from nothing: a short tap afterwards does no fury.
+        game.Press();
+        game.Run(0.1f);
+        game.Release();
+        Assert.False(fury.IsSpinning);
 
         Assert.Empty(game.Problems);
     }
