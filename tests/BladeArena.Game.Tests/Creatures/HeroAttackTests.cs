@@ -185,4 +185,26 @@ public sealed class HeroAttackTests
         Assert.True(game.Host.RunUntil(() => attack.IsInAttack && attack.OnOffAttackLayer, 3), "a new swing starts at once");
         Assert.Empty(game.Problems);
     }
+
+    [Fact]
+    public void AFallenHero_NeitherSwingsNorCuts_UntilItIsResetAndSwingsAgain()
+    {
+        using var game = new HeroGame();
+        var attack = game.Hero.AttackModule!;
+        var zombie = game.Zombie(new Vector3(0f, 0f, 1.6f), hits: 1000);
+        Assert.True(game.Host.RunUntil(() => attack.IsInAttack, 30));
+
+        // Killed mid-swing: that swing's cut and every later one come to nothing while the hero lies dead.
+        game.Hero.Health!.ModifyHealth(-100f);
+        game.Run(2f);
+        attack.OnDoSplit(0);
+        Assert.False(attack.IsInAttack);
+        Assert.Equal(1000, zombie.CurrentHealth);
+        Assert.Empty(game.ActiveBlood());
+
+        game.Hero.ResetHero();
+        Assert.True(game.Host.RunUntil(() => attack.IsInAttack, 30));
+        Assert.True(game.Host.RunUntil(() => zombie.CurrentHealth < 1000, 120));
+        Assert.Empty(game.Problems);
+    }
 }
