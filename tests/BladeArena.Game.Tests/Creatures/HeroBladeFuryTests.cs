@@ -98,4 +98,33 @@ public sealed class HeroBladeFuryTests
         Assert.True(game.Hero.AttackModule!.OnOffHeroAttack);
         Assert.Empty(game.Problems);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFallenHero_DoesNoFury_WhetherItFellBeforeOrDuringTheCharge(bool fellMidCharge)
+    {
+        using var game = new HeroGame();
+        var fury = game.Hero.BladeFury;
+        if (!fellMidCharge)
+        {
+            game.Hero.Health!.ModifyHealth(-100f);
+        }
+
+        game.Press();
+        game.Run(0.6f);
+        if (fellMidCharge)
+        {
+            game.Hero.Health!.ModifyHealth(-100f);
+        }
+
+        game.Run(0.6f);
+        Assert.Equal(fellMidCharge, fury._place!.SceneObject.ActiveSelf);
+        game.Release();
+        game.Run(0.2f);
+        Assert.False(fury.IsSpinning);
+        Assert.False(fury._tornado!.SceneObject.ActiveSelf);
+        Assert.True(game.Hero.AttackModule!.OnOffHeroAttack);
+        Assert.Empty(game.Problems);
+    }
 }
