@@ -131,4 +131,21 @@ public sealed class HeroBladeFuryTests
         Assert.True(game.Hero.AttackModule!.OnOffHeroAttack);
         Assert.Empty(game.Problems);
     }
+
+    [Fact]
+    public void AHeroFallingMidSpin_CutsNoZombieThatReachesTheTornadoAfterwards()
+    {
+        using var game = new HeroGame();
+        var fury = game.Hero.BladeFury;
+        game.Press();
+        game.Run(1.1f);
+        game.Release();
+        Assert.True(fury.IsSpinning);
+
+        game.Hero.Health!.ModifyHealth(-100f);
+        var zombie = game.Zombie(new Vector3(0f, 0f, 1.5f), hits: 1000);
+        Assert.True(game.Host.RunUntil(() => !fury.IsSpinning, 60));
+        Assert.Equal(1000, zombie.CurrentHealth);
+        Assert.Empty(game.Problems);
+    }
 }

@@ -253,7 +253,7 @@ public class HeroBladeFuryModuleLite : ModuleLite<HeroController>
     private void KillEnemy(SceneObject obj)
     {
         var zombie = obj.GetComponent<ZombieController>();
-        if (zombie == null || _splitPlace == null)
+        if (zombie == null || _splitPlace == null || Target is { IsDead: true })
         {
             return;
         }
