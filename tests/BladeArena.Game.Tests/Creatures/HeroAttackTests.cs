@@ -207,4 +207,29 @@ public sealed class HeroAttackTests
         Assert.True(game.Host.RunUntil(() => zombie.CurrentHealth < 1000, 120));
         Assert.Empty(game.Problems);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void ACutWithoutItsCapsule_WarnsOnce_AndCutsNothing(int unset)
+    {
+        using var game = new HeroGame(tune: template =>
+        {
+            var attack = template.GetComponent<HeroAttackModule>()!;
+            switch (unset)
+            {
+                case 1: attack._attackCapsulePoint1 = null; break;
+                case 2: attack._attackCapsulePoint2 = null; break;
+                default: attack._attackCapsuleRadius = null; break;
+            }
+        });
+        var zombie = game.Zombie(new Vector3(0f, 0f, 1.4f));
+        game.Host.Tick();
+
+        game.Hero.AttackModule!.OnDoSplit(0);
+
+        Assert.False(zombie.IsDying);
+        Assert.Single(game.Host.Log.Entries, e => e.Level == LogLevel.Warning && e.Message == "Didnt set Attack Capsule Point 1 or 2 or radius !!!");
+    }
 }
