@@ -136,4 +136,100 @@ public sealed class HeroAttackTests
         Assert.Equal(ring.Length * HeroTemplate.RageForKill, game.Data.Rage.Value, 4);
         Assert.Empty(game.Problems);
     }
+
+    [Fact]
+    public void SwingLayer_FadesInAtTheSwingsStart_AndAZombieLeavingTheReachEndsTheSwinging_WithTheLayerFadingOutFromFull()
+    {
+        using var game = new HeroGame();
+        var attack = game.Hero.AttackModule!;
+        var animator = game.Hero.GetBodyLocator()!.Animator!;
+        var zombie = game.Zombie(new Vector3(0f, 0f, 1.6f), hits: 1000);
+        float step = HeroTemplate.SwingLayerSpeedLerp * game.Host.Context.Time.PhysicsStep;
+
+        Assert.True(game.Host.RunUntil(() => attack.IsInAttack, 30));
+        Assert.True(attack.CurrentLayerWeight <= step + 1e-4f, $"the layer starts from 0, not {attack.CurrentLayerWeight}");
+        Assert.True(game.Host.RunUntil(() => attack.CurrentLayerWeight >= 1f, 30));
+        Assert.Equal(1f, animator.GetLayerWeight(HeroAttackModule.AnimatorAttackLayer));
+
+        // Out of reach: the swing running ends, the layer fades out from full, and no other swing starts.
+        zombie.SceneObject.SetActive(false);
+        Assert.True(game.Host.RunUntil(() => !attack.IsInAttack, 120));
+        game.Host.Tick();
+        game.Host.Tick();
+        Assert.InRange(attack.CurrentLayerWeight, 1f - (2f * step) - 1e-4f, 1f - step + 1e-4f);
+        Assert.False(game.Host.RunUntil(() => attack.IsInAttack, 90), "swung at nothing");
+        Assert.Equal(0f, animator.GetLayerWeight(HeroAttackModule.AnimatorAttackLayer));
+        Assert.Empty(game.Problems);
+    }
+
+    [Fact]
+    public void BladeFuryReleasedMidSwing_DropsTheSwingLayerAtOnce_AndTheSwingingResumesRightAfterTheSpin()
+    {
+        using var game = new HeroGame();
+        var attack = game.Hero.AttackModule!;
+        var fury = game.Hero.BladeFury;
+        var animator = game.Hero.GetBodyLocator()!.Animator!;
+        game.Zombie(new Vector3(0f, 0f, 1.6f), hits: 1000);
+
+        game.Press();
+        Assert.True(game.Host.RunUntil(() => fury.CurrentValue > 0.4f && attack.IsInAttack && attack.CurrentLayerWeight >= 1f, 240));
+        game.Release();
+        Assert.True(fury.IsSpinning);
+        game.Host.Tick();
+        game.Host.Tick();
+        Assert.Equal(0f, attack.CurrentLayerWeight);
+        Assert.Equal(0f, animator.GetLayerWeight(HeroAttackModule.AnimatorAttackLayer));
+
+        Assert.True(game.Host.RunUntil(() => !fury.IsSpinning, 60));
+        Assert.False(attack.IsInAttack && !attack.OnOffAttackLayer, "the interrupted swing is over when the spin ends");
+        Assert.True(game.Host.RunUntil(() => attack.IsInAttack && attack.OnOffAttackLayer, 3), "a new swing starts at once");
+        Assert.Empty(game.Problems);
+    }
+
+    [Fact]
+    public void AFallenHero_NeitherSwingsNorCuts_UntilItIsResetAndSwingsAgain()
+    {
+        using var game = new HeroGame();
+        var attack = game.Hero.AttackModule!;
+        var zombie = game.Zombie(new Vector3(0f, 0f, 1.6f), hits: 1000);
+        Assert.True(game.Host.RunUntil(() => attack.IsInAttack, 30));
+
+        // Killed mid-swing: that swing's cut and every later one come to nothing while the hero lies dead.
+        game.Hero.Health!.ModifyHealth(-100f);
+        game.Run(2f);
+        attack.OnDoSplit(0);
+        Assert.False(attack.IsInAttack);
+        Assert.Equal(1000, zombie.CurrentHealth);
+        Assert.Empty(game.ActiveBlood());
+
+        game.Hero.ResetHero();
+        Assert.True(game.Host.RunUntil(() => attack.IsInAttack, 30));
+        Assert.True(game.Host.RunUntil(() => zombie.CurrentHealth < 1000, 120));
+        Assert.Empty(game.Problems);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void ACutWithoutItsCapsule_WarnsOnce_AndCutsNothing(int unset)
+    {
+        using var game = new HeroGame(tune: template =>
+        {
+            var attack = template.GetComponent<HeroAttackModule>()!;
+            switch (unset)
+            {
+                case 1: attack._attackCapsulePoint1 = null; break;
+                case 2: attack._attackCapsulePoint2 = null; break;
+                default: attack._attackCapsuleRadius = null; break;
+            }
+        });
+        var zombie = game.Zombie(new Vector3(0f, 0f, 1.4f));
+        game.Host.Tick();
+
+        game.Hero.AttackModule!.OnDoSplit(0);
+
+        Assert.False(zombie.IsDying);
+        Assert.Single(game.Host.Log.Entries, e => e.Level == LogLevel.Warning && e.Message == "Didnt set Attack Capsule Point 1 or 2 or radius !!!");
+    }
 }

@@ -36,6 +36,11 @@ public sealed class HeroBladeFuryTests
         game.Release();
         Assert.False(ring.SceneObject.ActiveSelf);
         Assert.Equal(spins, tornado.SceneObject.ActiveSelf);
+        if (spins)
+        {
+            Assert.True(tornado.Transform.LocalScale.X < 0.2f * HeroTemplate.TornadoScaleModifier * charge, "the tornado grows from a speck");
+        }
+
         Assert.Equal(spins, fury.IsSpinning);
         Assert.Equal(!spins, attack.OnOffHeroAttack);
         Assert.Equal(spins ? 1f : 0f, animator.GetLayerWeight(HeroBladeFuryModuleLite.AnimatorBladeFuryLayer));
@@ -61,6 +66,12 @@ public sealed class HeroBladeFuryTests
             Assert.Equal(HeroTemplate.TornadoScaleModifier * charge, tornado.Transform.LocalScale.X, 3);
         }
 
+        // Every drag charges from nothing: a short tap afterwards does no fury.
+        game.Press();
+        game.Run(0.1f);
+        game.Release();
+        Assert.False(fury.IsSpinning);
+
         Assert.Empty(game.Problems);
     }
 
@@ -85,6 +96,56 @@ public sealed class HeroBladeFuryTests
         Assert.False(fury.IsSpinning);
         Assert.False(fury._tornado!.SceneObject.ActiveSelf);
         Assert.True(game.Hero.AttackModule!.OnOffHeroAttack);
+        Assert.Empty(game.Problems);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFallenHero_DoesNoFury_WhetherItFellBeforeOrDuringTheCharge(bool fellMidCharge)
+    {
+        using var game = new HeroGame();
+        var fury = game.Hero.BladeFury;
+        if (!fellMidCharge)
+        {
+            game.Hero.Health!.ModifyHealth(-100f);
+        }
+
+        game.Press();
+        game.Run(0.6f);
+        if (fellMidCharge)
+        {
+            game.Hero.Health!.ModifyHealth(-100f);
+        }
+
+        game.Run(0.6f);
+        if (!fellMidCharge)
+        {
+            Assert.False(fury._place!.SceneObject.ActiveSelf, "no charge ring around a fallen hero");
+        }
+
+        game.Release();
+        game.Run(0.2f);
+        Assert.False(fury.IsSpinning);
+        Assert.False(fury._tornado!.SceneObject.ActiveSelf);
+        Assert.True(game.Hero.AttackModule!.OnOffHeroAttack);
+        Assert.Empty(game.Problems);
+    }
+
+    [Fact]
+    public void AHeroFallingMidSpin_CutsNoZombieThatReachesTheTornadoAfterwards()
+    {
+        using var game = new HeroGame();
+        var fury = game.Hero.BladeFury;
+        game.Press();
+        game.Run(1.1f);
+        game.Release();
+        Assert.True(fury.IsSpinning);
+
+        game.Hero.Health!.ModifyHealth(-100f);
+        var zombie = game.Zombie(new Vector3(0f, 0f, 1.5f), hits: 1000);
+        Assert.True(game.Host.RunUntil(() => !fury.IsSpinning, 60));
+        Assert.Equal(1000, zombie.CurrentHealth);
         Assert.Empty(game.Problems);
     }
 }

@@ -125,10 +125,12 @@ public class HeroAttackModule : BaseModule
     /// <summary>The weight last given to the swing layer.</summary>
     public float CurrentLayerWeight => _currentWeightValue;
 
-    /// <summary>Starts a swing unless one runs or swings are off.</summary>
+    private bool IsOwnerDead => Controller is HeroController { IsDead: true };
+
+    /// <summary>Starts a swing unless one runs, swings are off, or the hero lies dead.</summary>
     public override void StartState()
     {
-        if (!_onOffHeroAttack || _isInAttack)
+        if (!_onOffHeroAttack || _isInAttack || IsOwnerDead)
         {
             return;
         }
@@ -155,6 +157,12 @@ public class HeroAttackModule : BaseModule
     /// <summary>The cut of swing <paramref name="numAnim"/>: every zombie inside the attack capsule is cut along that swing's plane.</summary>
     public void OnDoSplit(int numAnim)
     {
+        // A swing still running when the hero fell cuts nothing: a dead hero kills no more zombies.
+        if (IsOwnerDead)
+        {
+            return;
+        }
+
         if (_attackCapsulePoint1 == null || _attackCapsulePoint2 == null || _attackCapsuleRadius == null)
         {
             (Context ?? GameContext.Current).Log.Warning(MissingCapsuleWarning, this);

@@ -172,6 +172,13 @@ public class HeroBladeFuryModuleLite : ModuleLite<HeroController>
 
     private void OnMove()
     {
+        // A fallen hero charges nothing (and keeps no charge from before for a later release).
+        if (Target is { IsDead: true })
+        {
+            OnDisableInput();
+            return;
+        }
+
         _isCharging = true;
         _rotation = Vector3.Zero;
         _place?.SceneObject.SetActive(true);
@@ -182,7 +189,7 @@ public class HeroBladeFuryModuleLite : ModuleLite<HeroController>
     {
         _isCharging = false;
         _place?.SceneObject.SetActive(false);
-        if (_currentValue < MinChargeToSpin)
+        if (_currentValue < MinChargeToSpin || Target is { IsDead: true })
         {
             return;
         }
@@ -246,7 +253,7 @@ public class HeroBladeFuryModuleLite : ModuleLite<HeroController>
     private void KillEnemy(SceneObject obj)
     {
         var zombie = obj.GetComponent<ZombieController>();
-        if (zombie == null || _splitPlace == null)
+        if (zombie == null || _splitPlace == null || Target is { IsDead: true })
         {
             return;
         }

@@ -69,7 +69,7 @@ public sealed class CoinTests
     }
 
     [Fact]
-    public void HeroWithTwoCollidersInThePickupZone_IsPaidOnce()
+    public void HeroWithTwoCollidersInThePickupZone_IsPaidTheCoinsGoldOnce()
     {
         using var arena = new PickupArena(new Vector3(15f, 0f, 0f));
         arena.Host.Build(() =>
@@ -81,6 +81,7 @@ public sealed class CoinTests
         });
         int gold = arena.Gold;
         var coin = arena.Get(PickupTemplates.Coin, Drop);
+        coin.GetComponent<Coin>()!._gold = 3;
         arena.Host.RunSeconds(1f);
 
         // Both the capsule and the sphere land inside the pickup zone on the same step.
@@ -88,7 +89,7 @@ public sealed class CoinTests
         arena.RunUntil(() => !coin.ActiveSelf, 1f, "collection");
         arena.Host.Run(10);
 
-        Assert.Equal(gold + 1, arena.Gold);
+        Assert.Equal(gold + 3, arena.Gold);
         Assert.Empty(arena.Host.Log.OfLevel(LogLevel.Error));
     }
 

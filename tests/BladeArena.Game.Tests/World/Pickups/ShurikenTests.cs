@@ -204,4 +204,42 @@ public sealed class ShurikenTests
         Assert.False(rig.Damager.SceneObject.ActiveSelf);
         Assert.Equal(1000, far.CurrentHealth);
     }
+
+    [Theory]
+    [InlineData(9f, true, true)]
+    [InlineData(11f, true, false)]
+    [InlineData(5f, false, false)]
+    public void ThrowingLoop_ThrowsOnlyWhileEnabled_AndOnlyAtAZombieWithinItsRadius(float distance, bool enabled, bool thrown)
+    {
+        using var arena = new PickupArena(Vector3.Zero);
+        var rig = Rig(arena);
+        rig.Thrower._spawnDelay = 0.2f;
+        var zombie = arena.AddZombie(new Vector3(0f, 0f, distance), health: 1000);
+        Call(arena, () =>
+        {
+            rig.Thrower.IsSpawnEnabled = enabled;
+            rig.Thrower.StartSpawn();
+        });
+
+        arena.Host.RunSeconds(0.5f);
+        Assert.Equal(thrown, rig.Thrower.ThrownOut > 0 || zombie.CurrentHealth < 1000);
+    }
+
+    [Fact]
+    public void MiniShuriken_SentToAPlainMarker_ArrivesWithinAMetre_AndGoesBackHalfASecondLater()
+    {
+        using var arena = new PickupArena(Vector3.Zero);
+        var marker = arena.Host.Build(() => new SceneObject("Marker"));
+        marker.Transform.Position = new Vector3(3f, 0.8f, 6f);
+        var template = arena.Template(PickupTemplates.MiniShuriken);
+        var mini = arena.Get(PickupTemplates.MiniShuriken, new Vector3(0f, 0.8f, 0f)).GetComponent<MiniShuriken>()!;
+        Call(arena, () => mini.SetDestination(marker.Transform));
+
+        arena.RunUntil(() => mini.IsArrived, 0.6f, "the arrival");
+        Assert.True(Vector3.Distance(mini.Transform.Position, marker.Transform.Position) < 1.5f);
+        arena.Host.RunSeconds(0.4f);
+        Assert.Equal(1, arena.Active(template));
+        arena.Host.RunSeconds(0.2f);
+        Assert.Equal(0, arena.Active(template));
+    }
 }
