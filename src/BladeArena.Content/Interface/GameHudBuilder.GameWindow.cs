@@ -25,11 +25,11 @@ public static partial class GameHudBuilder
         var (goldText, _) = GoldCounter(root);
         var levelText = UiBuilder.Label(root, "Level", UiBuilder.Top, new Vector2(0f, -36f), new Vector2(520f, 70f), "LEVEL 1", 58f);
 
-        var track = UiBuilder.Panel(root, "Progress", UiBuilder.Top, new Vector2(0f, -116f), new Vector2(460f, 58f), UiPalette.Well, 29f);
-        var fill = UiBuilder.Panel(track, "Fill", UiBuilder.Center, Vector2.Zero, new Vector2(452f, 50f), UiPalette.Green, 25f);
+        var track = UiBuilder.Panel(root, "Progress", UiBuilder.Top, new Vector2(0f, -116f), new Vector2(400f, 58f), UiPalette.Well, 29f);
+        var fill = UiBuilder.Panel(track, "Fill", UiBuilder.Center, Vector2.Zero, new Vector2(392f, 50f), UiPalette.Green, 25f);
         fill.Type = ImageType.Filled;
         fill.FillAmount = 0f;
-        var progressText = UiBuilder.Label(track, "Kills", UiBuilder.Center, new Vector2(0f, 2f), new Vector2(440f, 58f), GameWindow.EmptyProgress, 44f);
+        var progressText = UiBuilder.Label(track, "Kills", UiBuilder.Center, new Vector2(0f, 2f), new Vector2(380f, 58f), GameWindow.EmptyProgress, 44f);
         var progress = track.SceneObject.AddComponent<ProgressBarWidget>();
         progress._bar = fill;
 

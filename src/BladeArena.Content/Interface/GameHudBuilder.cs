@@ -77,10 +77,10 @@ public static partial class GameHudBuilder
     /// <summary>A rounded pill with a coin and an amount (the gold counter).</summary>
     private static (Text Amount, Image Coin) GoldCounter(Component parent)
     {
-        var gold = UiBuilder.Panel(parent, "Gold", UiBuilder.TopLeft, new Vector2(36f, -40f), new Vector2(330f, 110f), UiPalette.Panel, 55f);
+        var gold = UiBuilder.Panel(parent, "Gold", UiBuilder.TopLeft, new Vector2(36f, -40f), new Vector2(290f, 110f), UiPalette.Panel, 55f);
         var coin = UiBuilder.Picture(gold, "Coin", new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(80f, 80f), UiSprites.Coin());
         coin.RectTransform.Pivot = new Vector2(0f, 0.5f);
-        var amount = UiBuilder.Label(gold, "Amount", new Vector2(1f, 0.5f), new Vector2(-28f, 0f), new Vector2(210f, 90f), "0", 60f, UiPalette.Gold, TextAnchor.MiddleRight);
+        var amount = UiBuilder.Label(gold, "Amount", new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(170f, 90f), "0", 60f, UiPalette.Gold, TextAnchor.MiddleRight);
         return (amount, coin);
     }
 

@@ -38,6 +38,14 @@ public sealed class GameWindowTests
         Assert.Equal("0", game.Hud.GameWindow._goldText!.Value);
         game.Gold = 125;
         Assert.Equal("125", game.Hud.GameWindow._goldText.Value);
+        Assert.Equal(1f, game.Hud.GameWindow.RestartButton!.Transform.LocalScale.X, 3);
+
+        // Hiding resets the progress too, and puts the buttons away.
+        game.Hud.GameWindow.UpdateProgressBar(new LevelProgress(5f, 0f, 10f));
+        game.Hud.GameWindow.Enable(false, -1f, -1f);
+        game.Run(0.5f);
+        Assert.Equal("0/0", game.Hud.GameWindow.ProgressText);
+        Assert.Equal(0f, game.Hud.GameWindow.RestartButton.Transform.LocalScale.X, 3);
     }
 
     [Fact]
@@ -72,6 +80,10 @@ public sealed class GameWindowTests
         Assert.False(input.IsMoving);
         Assert.False(tap.SceneObject.ActiveSelf);
         Assert.Equal(1, starts);
+
+        // Shown again for the next level, it brings its hint back.
+        tap.SceneObject.SetActive(true);
+        Assert.True(tap.Container.ActiveSelf);
     }
 
     [Fact]

@@ -87,6 +87,37 @@ public sealed class HudBarsTests
     }
 
     [Fact]
+    public void DamageOverlay_HitsInARowCapTheFlash_ItFadesSlowly_AndAfterDeathTheTintRestsAtZero()
+    {
+        using var game = new HudGame();
+        var overlay = game.Hud.DamageOverlay;
+        game.ShowReady();
+
+        // A hit every 0.08 s keeps the flash rising until its peak.
+        for (float hp = 9f; hp >= 5f; hp--)
+        {
+            game.Data.Hp.Value = hp;
+            game.Run(0.08f);
+        }
+
+        Assert.Equal(0.3f, overlay.CurrentAlphaForSingleDamage, 4);
+        game.Run(0.5f);
+        Assert.InRange(overlay.CurrentAlphaForSingleDamage, 0.14f, 0.18f);
+
+        game.Data.Hp.Value = 0f;
+        game.Run(3f);
+        Assert.InRange(overlay.CurrentAlphaForDiscardedHp, 0f, 0.001f);
+        Assert.Equal(0f, overlay.CurrentAlphaForSingleDamage);
+        Assert.InRange(overlay._overlayImage!.Color.A, 0f, 0.001f);
+
+        overlay._enableOverlay = false;
+        game.Data.Hp.Value = 2f;
+        game.Data.Hp.Value = 1f;
+        game.Run(0.5f);
+        Assert.Equal(0f, overlay._overlayImage.Color.A);
+    }
+
+    [Fact]
     public void RageBar_FollowsTheRage_AndItsPointerPulsesOncePerRise()
     {
         using var game = new HudGame();

@@ -135,6 +135,7 @@ public sealed class ImprovementsPanelTests
         game.ShowReady();
         var panel = game.Hud.Improvements;
         var third = panel.Rows[2];
+        var full = DefsFacade.I;
 
         DefsFacade.Use(game.Host.Context, new DefsFacade { _player = new PlayerDef { _stats = [HudGame.Stat(StatId.Income, (0f, 0), (5f, 40))] } });
         panel.OnImprovementsChanged();
@@ -143,6 +144,11 @@ public sealed class ImprovementsPanelTests
         Assert.Equal(StatId.Income, panel.Rows[0].Data.ID);
         Assert.False(panel.Rows[1].SceneObject.ActiveSelf || third.SceneObject.ActiveSelf);
         Assert.False(third.IsDestroyed);
+
+        DefsFacade.Use(game.Host.Context, full);
+        panel.OnImprovementsChanged();
+        Assert.Equal(3, panel.Rows.Count);
+        Assert.True(panel.Rows.All(r => r.SceneObject.ActiveSelf));
     }
 
     [Fact]

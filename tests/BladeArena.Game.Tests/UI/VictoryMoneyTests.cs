@@ -59,6 +59,7 @@ public sealed class VictoryMoneyTests
         Assert.False(hud.BonusPanel.IsMoving);
         Assert.Equal(bonus, hud.FlyMoney.InFlight);
 
+        int pulses = game.Pulses.Count;
         var shown = new List<int>();
         for (int i = 0; i < 120; i++)
         {
@@ -71,6 +72,7 @@ public sealed class VictoryMoneyTests
         Assert.Equal(140 + bonus, shown[^1]);
         Assert.Equal(0, hud.FlyMoney.InFlight);
         Assert.Equal(15, hud.FlyMoney.IdleCoins);
+        Assert.True(game.Pulses.Count - pulses > 2, "each arriving coin asks for a light pulse");
 
         game.Tap(hud.VictoryWindow.ContinueButton!);
         Assert.Equal(140 + bonus, game.Gold);
