@@ -81,6 +81,12 @@ public sealed class BonusAndStickTests
         Assert.Null(UiSystem.Of(game.Host.Context).Router.RaycastTop(new Vector2(300, 300)));
         Assert.Equal(new Vector2(1, 0), manager.CurrentDirection);
 
+        // Input switched off mid-drag (a level ends under the finger): the stick goes, and comes back with input.
+        manager.SetActive(false);
+        Assert.False(ring.SceneObject.ActiveSelf);
+        manager.SetActive(true);
+        Assert.True(ring.SceneObject.ActiveSelf);
+
         game.Pointer.Release();
         game.Host.Tick(0.02f);
         Assert.False(ring.SceneObject.ActiveSelf);

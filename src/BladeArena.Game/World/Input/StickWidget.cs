@@ -55,6 +55,8 @@ public sealed class StickWidget : Behaviour
 
         _manager.OnMove += Show;
         _manager.OnStop += Hide;
+        _manager.OnDisableInput += Hide;
+        _manager.OnEnableInput += ShowIfDragging;
     }
 
     /// <inheritdoc />
@@ -73,6 +75,8 @@ public sealed class StickWidget : Behaviour
         {
             _manager!.OnMove -= Show;
             _manager.OnStop -= Hide;
+            _manager.OnDisableInput -= Hide;
+            _manager.OnEnableInput -= ShowIfDragging;
         }
     }
 
@@ -97,6 +101,16 @@ public sealed class StickWidget : Behaviour
     }
 
     private void Hide() => _stickBaseObject?.SetActive(false);
+
+    // Input switched off mid-drag leaves the drag open but the stick must not stay frozen over the windows;
+    // it comes back if the same drag is still held when input returns.
+    private void ShowIfDragging()
+    {
+        if (_manager.IsAlive() && _manager!.IsMoving)
+        {
+            Show();
+        }
+    }
 
     private void Place()
     {
