@@ -78,15 +78,27 @@ public sealed class VictoryBonusPayout : Behaviour
     }
 
     /// <inheritdoc />
-    protected override void OnFrame()
+    protected override void OnLateFrame()
     {
-        if (!_armed || _bonusPanel == null || _claimText == null || _bonusPanel.CurrentMultiplyValue == _shownMultiplier)
+        if (!_armed || _bonusPanel == null)
         {
             return;
         }
 
-        _shownMultiplier = _bonusPanel.CurrentMultiplyValue;
-        _claimText.Value = string.Format(CultureInfo.InvariantCulture, ClaimFormat, _shownMultiplier);
+        // After this frame's tweens: the label names the range under the pointer as it is drawn now.
+        _bonusPanel.CheckRangeOnce();
+        ShowMultiplier(_bonusPanel.CurrentMultiplyValue);
+    }
+
+    private void ShowMultiplier(float multiplier)
+    {
+        if (_claimText == null || multiplier == _shownMultiplier)
+        {
+            return;
+        }
+
+        _shownMultiplier = multiplier;
+        _claimText.Value = string.Format(CultureInfo.InvariantCulture, ClaimFormat, multiplier);
     }
 
     /// <inheritdoc />
@@ -135,6 +147,7 @@ public sealed class VictoryBonusPayout : Behaviour
         }
 
         _armed = false;
+        ShowMultiplier(multiplier);
         _lastBonus = Bonus(_earned, multiplier);
         if (_earnedText != null)
         {

@@ -54,6 +54,7 @@ public sealed class VictoryMoneyTests
         int bonus = 40 * ((int)multiplier - 1);
 
         Assert.Equal(bonus, hud.Payout.LastBonus);
+        Assert.Equal($"CLAIM x{multiplier}", hud.Payout._claimText!.Value);
         Assert.Equal(bonus, added);
         Assert.Equal(140 + bonus, game.Gold);
         Assert.False(hud.BonusPanel.IsMoving);
