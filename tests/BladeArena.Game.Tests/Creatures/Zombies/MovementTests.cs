@@ -36,6 +36,36 @@ public sealed class MovementTests
         Assert.Empty(world.Host.Log.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message));
     }
 
+    [Theory]
+    [InlineData(0, 0f, true)]
+    [InlineData(0, 0.6f, true)]
+    [InlineData(3, 0f, true)]
+    [InlineData(0, 0f, false)]
+    [InlineData(3, -0.4f, false)]
+    public void StraightChase_GetsRoundAFenceSquareAcrossItsLine(int fence, float offset, bool surface)
+    {
+        using var world = new ZombieWorld();
+        if (!surface)
+        {
+            world.Do(() => NavWorld.Of(world.Host.Context).SetSurface(null));
+        }
+
+        // A fence along x between the runner and the hero at the origin, the runner straight behind it.
+        var (centre, _, _) = HordeArena.Fences[fence];
+        float behind = centre.Y + (MathF.Sign(centre.Y) * 2.5f);
+        var template = world.Tuned(ZombieKind.Runner, t => t with { SpeedMinus = 0f, SpeedPlus = 0f });
+        var zombie = world.Spawn(template, new Vector3(centre.X + offset, 0.02f, behind));
+        world.Do(() => world.Hero.Position = new Vector3(centre.X + offset, 0f, 0f));
+        var hero = world.Hero.Position;
+        bool reached = world.Host.RunUntil(() =>
+        {
+            var p = zombie.Transform.Position;
+            return new Vector2(p.X - hero.X, p.Z - hero.Z).Length() < 1.5f;
+        }, maxFrames: 600);
+
+        Assert.True(reached, $"the runner stopped at {zombie.Transform.Position}");
+    }
+
     [Fact]
     public void NavigatingChase_UpdatesItsAgentAtMostEveryQuarterSecond()
     {
