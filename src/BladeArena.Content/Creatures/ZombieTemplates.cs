@@ -225,6 +225,7 @@ public static class ZombieTemplates
         direct._speed = t.Speed;
         direct._animSpeedModifier = t.RunAnimSpeed;
         direct._rotationSpeed = t.RotationSpeed;
+        direct._bodyRadius = t.BodyRadius;
         return direct;
     }
 

@@ -63,7 +63,10 @@ public sealed class ZombieSpawner : Behaviour
         set => _enableSpawn = value;
     }
 
-    /// <summary>Every zombie handed out by this spawner, one entry per spawn.</summary>
+    /// <summary>
+    /// Every zombie instance handed out by this spawner, each once: a pooled zombie handed out again keeps
+    /// its entry, so the list is bounded by the pool's instances instead of growing with every spawn.
+    /// </summary>
     public IReadOnlyList<ZombieController> AllZombies => _allZombies;
 
     /// <summary>Sets <see cref="ZombieController.EnableActive"/> of every zombie this spawner handed out.</summary>
@@ -186,7 +189,11 @@ public sealed class ZombieSpawner : Behaviour
         if (controller != null)
         {
             controller.EnableActive = true;
-            _allZombies.Add(controller);
+            if (!_allZombies.Contains(controller))
+            {
+                _allZombies.RemoveAll(static z => !z.IsAlive());
+                _allZombies.Add(controller);
+            }
         }
     }
 }

@@ -4,6 +4,7 @@ using BladeArena.Content.Creatures;
 using BladeArena.Content.Scenes;
 using BladeArena.Engine.Animation;
 using BladeArena.Engine.Navigation;
+using BladeArena.Engine.Physics;
 using BladeArena.Engine.Scene;
 using BladeArena.Game.Creatures.Modules;
 
@@ -34,6 +35,54 @@ public sealed class MovementTests
         Assert.True(reached, $"the brute stopped at {zombie.Transform.Position}");
         Assert.False(crossed);
         Assert.Empty(world.Host.Log.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message));
+    }
+
+    [Theory]
+    [InlineData(0, 0f, true, false)]
+    [InlineData(0, 0.6f, true, false)]
+    [InlineData(3, 0f, true, false)]
+    [InlineData(0, 0f, false, false)]
+    [InlineData(3, -0.4f, false, false)]
+    [InlineData(0, 0f, true, true)]
+    public void StraightChase_GetsRoundAFenceSquareAcrossItsLine(int fence, float offset, bool surface, bool pocket)
+    {
+        using var world = new ZombieWorld();
+        // A fence along x between the runner and the hero at the origin, the runner straight behind it.
+        var (centre, _, _) = HordeArena.Fences[fence];
+        float side = MathF.Sign(centre.Y);
+        float behind = centre.Y + (side * (pocket ? 1.2f : 2.5f));
+        if (pocket)
+        {
+            // Two walls from the fence's back make a pocket open away from the hero, with the runner inside.
+            world.Do(() =>
+            {
+                foreach (float x in new[] { -1.2f, 1.2f })
+                {
+                    var wall = SceneObject.CreateIn(world.Host.Context.Scenes.ActiveScene, "Pocket Wall");
+                    wall.Transform.Position = new Vector3(centre.X + x, 0.45f, centre.Y + (side * 1.1f));
+                    wall.AddComponent<BoxCollider>().Size = new Vector3(0.3f, 0.9f, 2f);
+                }
+            });
+            world.Host.Run(1);
+            world.Do(() => world.Host.Context.Scenes.FindObjectOfType<NavSurfaceBaker>()!.Rebake());
+        }
+
+        if (!surface)
+        {
+            world.Do(() => NavWorld.Of(world.Host.Context).SetSurface(null));
+        }
+
+        var template = world.Tuned(ZombieKind.Runner, t => t with { SpeedMinus = 0f, SpeedPlus = 0f });
+        var zombie = world.Spawn(template, new Vector3(centre.X + offset, 0.02f, behind));
+        world.Do(() => world.Hero.Position = new Vector3(centre.X + offset, 0f, 0f));
+        var hero = world.Hero.Position;
+        bool reached = world.Host.RunUntil(() =>
+        {
+            var p = zombie.Transform.Position;
+            return new Vector2(p.X - hero.X, p.Z - hero.Z).Length() < 1.5f;
+        }, maxFrames: 600);
+
+        Assert.True(reached, $"the runner stopped at {zombie.Transform.Position}");
     }
 
     [Fact]

@@ -35,6 +35,33 @@ public sealed class ZombieSpawnerTests
     }
 
     [Fact]
+    public void ReusedPoolZombies_AreListedOnce()
+    {
+        using var world = new SpawnerWorld(killGoal: 100_000);
+        var seen = new HashSet<object>();
+        for (int group = 0; group < 20; group++)
+        {
+            world.Host.Build(() =>
+            {
+                world.Spawner.SpawnGroup();
+                return 0;
+            });
+            seen.UnionWith(world.Spawner.AllZombies);
+            world.ReleaseActive(int.MaxValue);
+        }
+
+        // Every group came from the same few pooled instances; the list holds each of them once.
+        Assert.Equal(seen.Count, world.Spawner.AllZombies.Count);
+        Assert.InRange(seen.Count, 3, 6);
+        world.Host.Build(() =>
+        {
+            world.Spawner.SetZombiesActive(false);
+            return 0;
+        });
+        Assert.All(world.Spawner.AllZombies, z => Assert.False(z.EnableActive));
+    }
+
+    [Fact]
     public void GroupsOfZero_WhenBothBoundsAreOne_NothingEverSpawns()
     {
         using var world = new SpawnerWorld(setUp: s => (s._minZombieGroup, s._maxZombieGroup) = (1, 1));
