@@ -211,16 +211,12 @@ public static class PickupTemplates
         var trigger = root.AddComponent<EnterTriggerComponent>();
         trigger._layer = o.ZombieLayerMask;
 
-        var spin = SceneObject.CreateChild(root.Transform, "Spin");
-        var motion = spin.AddComponent<WiggleAndScrollComponent>();
-        motion._amplitudeWiggle = 0f;
-        motion._yAxisScroll = true;
-        motion._speedScroll = 1080f;
-        var model = SceneObject.CreateChild(spin.Transform, "Model");
-        model.AddComponent<MeshFilter>().SharedMesh = PickupMeshes.Star(4, 0.22f, 0.07f, 0.04f, Color.FromHex("#9aa3b5"), Color.FromHex("#f2f5fb"), Color.FromHex("#30343c"));
-        var renderer = model.AddComponent<MeshRenderer>();
-        renderer.SharedMaterial = new Material("Mini Shuriken", Color.White);
-        renderer.ShadowBlobRadius = 0.15f;
+        SpinningStar.AddTo(
+            root.Transform,
+            1080f,
+            PickupMeshes.Star(4, 0.22f, 0.07f, 0.04f, Color.FromHex("#9aa3b5"), Color.FromHex("#f2f5fb"), Color.FromHex("#30343c")),
+            "Mini Shuriken",
+            0.15f);
 
         var plane = SceneObject.CreateChild(root.Transform, "Split Plane");
         var mini = root.AddComponent<MiniShuriken>();

@@ -55,16 +55,12 @@ public static class ShurikenRig
         var trigger = blade.AddComponent<EnterTriggerComponent>();
         trigger._layer = o.ZombieLayerMask;
 
-        var spin = SceneObject.CreateChild(blade.Transform, "Spin");
-        var motion = spin.AddComponent<WiggleAndScrollComponent>();
-        motion._amplitudeWiggle = 0f;
-        motion._yAxisScroll = true;
-        motion._speedScroll = 900f;
-        var model = SceneObject.CreateChild(spin.Transform, "Model");
-        model.AddComponent<MeshFilter>().SharedMesh = PickupMeshes.Star(4, 0.72f, 0.2f, 0.08f, Color.FromHex("#9aa3b5"), Color.FromHex("#f4f7fc"), Color.FromHex("#2a2d35"));
-        var renderer = model.AddComponent<MeshRenderer>();
-        renderer.SharedMaterial = new Material("Shuriken", Color.White);
-        renderer.ShadowBlobRadius = 0.6f;
+        SpinningStar.AddTo(
+            blade.Transform,
+            900f,
+            PickupMeshes.Star(4, 0.72f, 0.2f, 0.08f, Color.FromHex("#9aa3b5"), Color.FromHex("#f4f7fc"), Color.FromHex("#2a2d35")),
+            "Shuriken",
+            0.6f);
 
         // The cut is level: the plane's normal is the blade's up.
         var plane = SceneObject.CreateChild(blade.Transform, "Split Plane");

@@ -132,15 +132,6 @@ public static class DuelScene
         var hud = UiBuilder.ScreenCanvas(scene, "Duel Canvas");
         UiBuilder.Label(hud, "Hint", UiBuilder.Bottom, new Vector2(0f, 90f), new Vector2(1000f, 80f), "DRAG TO MOVE  -  HOLD AND RELEASE TO SPIN", 44f, UiPalette.Text with { A = 0.8f });
 
-        var ring = UiBuilder.Picture(hud, "Stick Ring", new Vector2(0f, 0f), Vector2.Zero, new Vector2(2f * StickRadius, 2f * StickRadius), UiSprites.StickRing());
-        ring.RectTransform.Pivot = UiBuilder.Center;
-        var knob = UiBuilder.Picture(ring, "Stick Knob", UiBuilder.Center, Vector2.Zero, new Vector2(StickRadius * 1.3f, StickRadius * 1.3f), UiSprites.StickKnob());
-        ring.SceneObject.SetActive(false);
-        var widget = SceneObject.CreateIn(scene, "Stick Widget");
-        widget.SetActive(false);
-        var stick = widget.AddComponent<StickWidget>();
-        stick._stickBase = ring;
-        stick._stick = knob;
-        widget.SetActive(true);
+        SceneStick.Build(scene, hud, new Vector2(2f * StickRadius, 2f * StickRadius), new Vector2(StickRadius * 1.3f, StickRadius * 1.3f));
     }
 }

@@ -79,20 +79,7 @@ public static class EffectsScene
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(ArenaSize, 1f, ArenaSize);
 
-        const float width = 0.8f, height = 0.3f;
-        float half = (ArenaSize * 0.5f) + (width * 0.5f);
-        var border = new Material("Border", SandTiles.Border);
-        (Vector3 Position, Vector3 Size)[] sides =
-        [
-            (new Vector3(0f, height * 0.5f, half), new Vector3(ArenaSize + (width * 2f), height, width)),
-            (new Vector3(0f, height * 0.5f, -half), new Vector3(ArenaSize + (width * 2f), height, width)),
-            (new Vector3(half, height * 0.5f, 0f), new Vector3(width, height, ArenaSize)),
-            (new Vector3(-half, height * 0.5f, 0f), new Vector3(width, height, ArenaSize)),
-        ];
-        foreach ((Vector3 position, Vector3 extent) in sides)
-        {
-            Solid(scene, "Border", PrimitiveMeshes.Box(extent), border, position);
-        }
+        ArenaBorder.Build(scene, ArenaSize, width: 0.8f, height: 0.3f, new Material("Border", SandTiles.Border), "Border", withColliders: false);
     }
 
     private static void BuildObstacles(Scene scene)

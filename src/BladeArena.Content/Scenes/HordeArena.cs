@@ -45,21 +45,7 @@ public static class HordeArena
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(Size + 4f, 1f, Size + 4f);
 
-        const float width = 0.8f, height = 0.6f;
-        float half = (Size * 0.5f) + (width * 0.5f);
-        var border = new Material("Border", SandTiles.Border);
-        (Vector3 Position, Vector3 Extent)[] sides =
-        [
-            (new Vector3(0f, height * 0.5f, half), new Vector3(Size + (width * 2f), height, width)),
-            (new Vector3(0f, height * 0.5f, -half), new Vector3(Size + (width * 2f), height, width)),
-            (new Vector3(half, height * 0.5f, 0f), new Vector3(width, height, Size)),
-            (new Vector3(-half, height * 0.5f, 0f), new Vector3(width, height, Size)),
-        ];
-        foreach ((Vector3 position, Vector3 extent) in sides)
-        {
-            var wall = Solid(scene, "Border", PrimitiveMeshes.Box(extent), border, position);
-            wall.AddComponent<BoxCollider>().Size = extent;
-        }
+        ArenaBorder.Build(scene, Size, width: 0.8f, height: 0.6f, new Material("Border", SandTiles.Border), "Border", withColliders: true);
 
         var wood = new Material("Wood", Wood);
         var stone = new Material("Stone", Stone);

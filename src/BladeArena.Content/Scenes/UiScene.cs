@@ -49,7 +49,7 @@ public static class UiScene
         BuildTopBar(hud);
         var gear = BuildSettings(hud);
         BuildBottomBar(hud, window);
-        BuildStick(scene, hud);
+        SceneStick.Build(scene, hud, new Vector2(200f, 200f), new Vector2(130f, 130f));
         var pause = PauseWindowBuilder.Build(scene);
         if (flags.Contains(ScriptPauseFlag) || flags.Contains(ScriptSettingsFlag))
         {
@@ -246,20 +246,6 @@ public static class UiScene
         UiBuilder.Label(hud, "Hint", UiBuilder.Bottom, new Vector2(0f, 250f), new Vector2(900f, 80f), "DRAG TO MOVE", 52f, UiPalette.Text with { A = 0.75f });
         var show = UiBuilder.Button<MyButton>(hud, "Window Button", UiBuilder.BottomRight, new Vector2(-40f, 60f), new Vector2(300f, 120f), UiPalette.Blue, "WINDOW", fontSize: 50f);
         show.OnClick += () => window.Enable(true, 0f, -1f);
-    }
-
-    private static void BuildStick(Scene scene, Canvas hud)
-    {
-        var ring = UiBuilder.Picture(hud, "Stick Ring", new Vector2(0f, 0f), Vector2.Zero, new Vector2(200f, 200f), UiSprites.StickRing());
-        ring.RectTransform.Pivot = UiBuilder.Center;
-        var knob = UiBuilder.Picture(ring, "Stick Knob", UiBuilder.Center, Vector2.Zero, new Vector2(130f, 130f), UiSprites.StickKnob());
-        ring.SceneObject.SetActive(false);
-        var widget = SceneObject.CreateIn(scene, "Stick Widget");
-        widget.SetActive(false);
-        var stick = widget.AddComponent<StickWidget>();
-        stick._stickBase = ring;
-        stick._stick = knob;
-        widget.SetActive(true);
     }
 
     private static SceneObject Solid(Scene scene, string name, Mesh mesh, Color color, Vector3 position)

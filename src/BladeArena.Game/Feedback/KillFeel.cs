@@ -50,25 +50,7 @@ public sealed class KillFeel : Behaviour
     private bool _owningScale;
 
     /// <summary>The component of the game being ticked, or null when the scene has none.</summary>
-    public static KillFeel? Current
-    {
-        get
-        {
-            GameContext? context = GameContext.CurrentOrNull;
-            if (context is null)
-            {
-                return null;
-            }
-
-            var slot = context.State<Slot>();
-            if (!slot.Instance.IsAlive() || !slot.Instance!.IsActiveAndEnabled)
-            {
-                slot.Instance = context.Scenes.FindObjectOfType<KillFeel>();
-            }
-
-            return slot.Instance;
-        }
-    }
+    public static KillFeel? Current => CurrentFeedback<KillFeel>.Get();
 
     /// <summary>True while a hit-stop holds the action.</summary>
     public bool InHitStop => Now < _hitStopEnds;
@@ -188,10 +170,5 @@ public sealed class KillFeel : Behaviour
         }
 
         _owningScale = false;
-    }
-
-    private sealed class Slot
-    {
-        public KillFeel? Instance { get; set; }
     }
 }

@@ -109,25 +109,7 @@ public sealed class SoundFeedback : Behaviour
     private bool _ducked;
 
     /// <summary>The component of the game being ticked (cached per game), or null when its scene has none.</summary>
-    public static SoundFeedback? Current
-    {
-        get
-        {
-            GameContext? context = GameContext.CurrentOrNull;
-            if (context is null)
-            {
-                return null;
-            }
-
-            var slot = context.State<Slot>();
-            if (!slot.Instance.IsAlive() || !slot.Instance!.IsActiveAndEnabled)
-            {
-                slot.Instance = context.Scenes.FindObjectOfType<SoundFeedback>();
-            }
-
-            return slot.Instance;
-        }
-    }
+    public static SoundFeedback? Current => CurrentFeedback<SoundFeedback>.Get();
 
     /// <summary>Coins in the current chain so far (0 after a pause longer than the chain window).</summary>
     internal int CoinChain => _coinChain;
@@ -353,10 +335,5 @@ public sealed class SoundFeedback : Behaviour
         }
 
         KillFeel.Current?.HeroHit();
-    }
-
-    private sealed class Slot
-    {
-        public SoundFeedback? Instance { get; set; }
     }
 }

@@ -33,10 +33,7 @@ public sealed class PauseTests
     public void PauseWindow_KeysOpenItStopTimeAndBackOutStepByStep()
     {
         using var host = new HeadlessHost(seed: 1);
-        SceneCatalog.Find("ui")!.Launch(host.Context, new HashSet<string>());
-        host.Run(10);
-        var window = host.Build(() => PauseWindow.Find(host.Context))!;
-        var keys = new ScriptedInput(host);
+        var (window, keys) = StartUiScene(host);
 
         Press(host, keys, "p");
         Assert.True(window.IsOpen);
@@ -56,10 +53,7 @@ public sealed class PauseTests
         host.Run(1);
         Assert.True(host.Context.Time.Now > now);
 
-        keys.ButtonDown("start");
-        host.Tick();
-        keys.ButtonUp("start");
-        host.Tick();
+        PressButton(host, keys, "start");
         Assert.True(window.IsOpen);
         Press(host, keys, "enter");
         Assert.False(window.IsOpen);
@@ -69,10 +63,7 @@ public sealed class PauseTests
     public void PauseWindow_KeysAndTheGamepadMoveTheFocusAndPressTheFocusedButton()
     {
         using var host = new HeadlessHost(seed: 1);
-        SceneCatalog.Find("ui")!.Launch(host.Context, new HashSet<string>());
-        host.Run(10);
-        var window = host.Build(() => PauseWindow.Find(host.Context))!;
-        var keys = new ScriptedInput(host);
+        var (window, keys) = StartUiScene(host);
 
         Press(host, keys, "p");
         Assert.Equal("Resume", window.Focused!.SceneObject.Name);
@@ -85,10 +76,7 @@ public sealed class PauseTests
         Assert.Equal("Camera Shake", window.Focused!.SceneObject.Name);
 
         bool reduced = host.Build(() => BladeArena.Game.Flow.AccessibilitySettings.Of(host.Context).ReduceShake);
-        keys.ButtonDown("buttonSouth");
-        host.Tick();
-        keys.ButtonUp("buttonSouth");
-        host.Tick();
+        PressButton(host, keys, "buttonSouth");
         Assert.NotEqual(reduced, host.Build(() => BladeArena.Game.Flow.AccessibilitySettings.Of(host.Context).ReduceShake));
 
         // One step per tilt of the stick, and up from the first row wraps round to BACK.
@@ -99,10 +87,7 @@ public sealed class PauseTests
         Assert.Equal("Back", window.Focused!.SceneObject.Name);
         keys.Stick(0f, 0f);
         host.Tick();
-        keys.ButtonDown("dpad/up");
-        host.Tick();
-        keys.ButtonUp("dpad/up");
-        host.Tick();
+        PressButton(host, keys, "dpad/up");
         Assert.Equal("Sound", window.Focused!.SceneObject.Name);
 
         Press(host, keys, "backspace");
@@ -119,10 +104,7 @@ public sealed class PauseTests
     public void PauseWindow_QuitAsksTheHostAndRestartLoadsTheSceneAgainRunning()
     {
         using var host = new HeadlessHost(seed: 1);
-        SceneCatalog.Find("ui")!.Launch(host.Context, new HashSet<string>());
-        host.Run(10);
-        var window = host.Build(() => PauseWindow.Find(host.Context))!;
-        var keys = new ScriptedInput(host);
+        var (window, keys) = StartUiScene(host);
 
         Press(host, keys, "p");
         host.Build(() =>
@@ -161,10 +143,7 @@ public sealed class PauseTests
         }
         else
         {
-            keys.ButtonDown(key);
-            host.Tick();
-            keys.ButtonUp(key);
-            host.Tick();
+            PressButton(host, keys, key);
         }
 
         Assert.True(host.RunUntil(() => !victory.IsShown, 120));
@@ -196,11 +175,29 @@ public sealed class PauseTests
         Assert.True(pause.IsOpen);
     }
 
+    /// <summary>Loads the UI scene, lets it settle and returns its pause window and a scripted input.</summary>
+    private static (PauseWindow Window, ScriptedInput Keys) StartUiScene(HeadlessHost host)
+    {
+        SceneCatalog.Find("ui")!.Launch(host.Context, new HashSet<string>());
+        host.Run(10);
+        var window = host.Build(() => PauseWindow.Find(host.Context))!;
+        return (window, new ScriptedInput(host));
+    }
+
     private static void Press(HeadlessHost host, ScriptedInput keys, string key)
     {
         keys.KeyDown(key);
         host.Tick();
         keys.KeyUp(key);
+        host.Tick();
+    }
+
+    /// <summary>Presses and lets go of a gamepad button, a tick each.</summary>
+    private static void PressButton(HeadlessHost host, ScriptedInput keys, string button)
+    {
+        keys.ButtonDown(button);
+        host.Tick();
+        keys.ButtonUp(button);
         host.Tick();
     }
 

@@ -91,12 +91,7 @@ public sealed class HeroBladeFuryTests
         Assert.False(fury.IsCharging);
 
         game.Input.SetActive(true);
-        game.Release();
-        game.Run(0.2f);
-        Assert.False(fury.IsSpinning);
-        Assert.False(fury._tornado!.SceneObject.ActiveSelf);
-        Assert.True(game.Hero.AttackModule!.OnOffHeroAttack);
-        Assert.Empty(game.Problems);
+        AssertReleaseDoesNoFury(game);
     }
 
     [Theory]
@@ -124,12 +119,7 @@ public sealed class HeroBladeFuryTests
             Assert.False(fury._place!.SceneObject.ActiveSelf, "no charge ring around a fallen hero");
         }
 
-        game.Release();
-        game.Run(0.2f);
-        Assert.False(fury.IsSpinning);
-        Assert.False(fury._tornado!.SceneObject.ActiveSelf);
-        Assert.True(game.Hero.AttackModule!.OnOffHeroAttack);
-        Assert.Empty(game.Problems);
+        AssertReleaseDoesNoFury(game);
     }
 
     [Fact]
@@ -146,6 +136,18 @@ public sealed class HeroBladeFuryTests
         var zombie = game.Zombie(new Vector3(0f, 0f, 1.5f), hits: 1000);
         Assert.True(game.Host.RunUntil(() => !fury.IsSpinning, 60));
         Assert.Equal(1000, zombie.CurrentHealth);
+        Assert.Empty(game.Problems);
+    }
+
+    /// <summary>Lets go and checks that no spin followed: no tornado, the sword back on, no problems logged.</summary>
+    private static void AssertReleaseDoesNoFury(HeroGame game)
+    {
+        var fury = game.Hero.BladeFury;
+        game.Release();
+        game.Run(0.2f);
+        Assert.False(fury.IsSpinning);
+        Assert.False(fury._tornado!.SceneObject.ActiveSelf);
+        Assert.True(game.Hero.AttackModule!.OnOffHeroAttack);
         Assert.Empty(game.Problems);
     }
 }

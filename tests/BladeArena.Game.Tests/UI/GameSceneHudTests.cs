@@ -1,11 +1,8 @@
-using BladeArena.Content.Scenes;
 using BladeArena.Engine.Input;
 using BladeArena.Engine.Scene;
-using BladeArena.Engine.Services;
 using BladeArena.Game.Core;
 using BladeArena.Game.Flow;
 using BladeArena.Game.Model;
-using BladeArena.Game.Studio;
 using BladeArena.Game.UI;
 
 namespace BladeArena.Game.Tests.UI;
@@ -17,12 +14,7 @@ public sealed class GameSceneHudTests
     {
         using var host = new HeadlessHost();
         using var scope = host.Enter();
-        DefaultServices.RegisterHeadless(host.Context);
-        host.Preferences.SetInt(ConsentManager.PrivacyPolicyAcceptedKey, 1);
-        host.Preferences.SetInt(ConsentManager.TermOfServiceAcceptedKey, 1);
-        GameScene.Register(host.Context);
-        host.Context.Scenes.LoadScene(GameScene.BuildIndex);
-        Assert.True(host.RunUntil(() => Locator.Level is { } l && SceneObject.FindObjectsOfType<GameWindow>().Single().IsShown, 600));
+        GameSceneStart.ToTapToPlay(host);
 
         var window = SceneObject.FindObjectsOfType<GameWindow>().Single();
         var payout = SceneObject.FindObjectsOfType<VictoryBonusPayout>().Single();

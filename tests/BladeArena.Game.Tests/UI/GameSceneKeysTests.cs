@@ -1,9 +1,6 @@
-using BladeArena.Content.Scenes;
 using BladeArena.Engine.Input;
 using BladeArena.Engine.Scene;
-using BladeArena.Engine.Services;
 using BladeArena.Game.Core;
-using BladeArena.Game.Studio;
 using BladeArena.Game.UI;
 using BladeArena.Game.World.Input;
 
@@ -21,12 +18,7 @@ public sealed class GameSceneKeysTests
     {
         using var host = new HeadlessHost();
         using var scope = host.Enter();
-        DefaultServices.RegisterHeadless(host.Context);
-        host.Preferences.SetInt(ConsentManager.PrivacyPolicyAcceptedKey, 1);
-        host.Preferences.SetInt(ConsentManager.TermOfServiceAcceptedKey, 1);
-        GameScene.Register(host.Context);
-        host.Context.Scenes.LoadScene(GameScene.BuildIndex);
-        Assert.True(host.RunUntil(() => Locator.Level is { } l && SceneObject.FindObjectsOfType<GameWindow>().Single().IsShown, 600));
+        GameSceneStart.ToTapToPlay(host);
         host.RunSeconds(0.5f);
         var level = Locator.Level!;
         var input = InputManager.Instance!;

@@ -163,16 +163,7 @@ public class HeroAttackModule : BaseModule
             return;
         }
 
-        if (_attackCapsulePoint1 == null || _attackCapsulePoint2 == null || _attackCapsuleRadius == null)
-        {
-            (Context ?? GameContext.Current).Log.Warning(MissingCapsuleWarning, this);
-            return;
-        }
-
-        var p1 = _attackCapsulePoint1.Position;
-        float radius = System.Numerics.Vector3.Distance(p1, _attackCapsuleRadius.Position);
-        var physics = (Context ?? GameContext.Current).Physics;
-        int count = physics.OverlapCapsule(p1, _attackCapsulePoint2.Position, radius, _cutBuffer, _maskForAttack);
+        int count = AttackCapsule.Overlap(this, _attackCapsulePoint1, _attackCapsulePoint2, _attackCapsuleRadius, _cutBuffer, _maskForAttack, MissingCapsuleWarning);
         for (int i = 0; i < count; i++)
         {
             var collider = _cutBuffer[i];

@@ -30,16 +30,7 @@ public sealed class MeleeAttackModule : BaseAttackModule
     /// <inheritdoc />
     public override void MakeAttackAct()
     {
-        if (_attackCapsulePoint1 == null || _attackCapsulePoint2 == null || _attackCapsuleRadius == null)
-        {
-            (Context ?? GameContext.Current).Log.Warning(MissingCapsuleWarning, this);
-            return;
-        }
-
-        var p1 = _attackCapsulePoint1.Position;
-        float r = System.Numerics.Vector3.Distance(p1, _attackCapsuleRadius.Position);
-        var physics = (Context ?? GameContext.Current).Physics;
-        int count = physics.OverlapCapsule(p1, _attackCapsulePoint2.Position, r, _hits, _maskForAttack);
+        int count = AttackCapsule.Overlap(this, _attackCapsulePoint1, _attackCapsulePoint2, _attackCapsuleRadius, _hits, _maskForAttack, MissingCapsuleWarning);
         for (int i = 0; i < count; i++)
         {
             var health = _hits[i].SceneObject.GetComponent<HealthComponent>();
