@@ -105,6 +105,21 @@ public sealed class AudioServiceTests
     }
 
     [Fact]
+    public void MuteAndVolumeChangesReachTheVoicesStillPlaying()
+    {
+        var audio = new VoiceVolumeAudio(new AudioSettings(new MemoryPreferenceStore()), () => _now);
+        audio.Load(Clip("a", 1.0));
+        var voice = audio.Play("a", 0.5f)!;
+        Assert.Equal(0.5f, audio.Heard[voice], 4);
+
+        audio.Settings.Muted = true;
+        Assert.Equal(0f, audio.Heard[voice]);
+        audio.Settings.Muted = false;
+        audio.Settings.EffectsVolume = 0.5f;
+        Assert.Equal(0.25f, audio.Heard[voice], 4);
+    }
+
+    [Fact]
     public void AnUnknownSoundIsReportedOnceAndStaysSilent()
     {
         var warnings = new List<string>();
@@ -160,5 +175,29 @@ public sealed class AudioServiceTests
         store.SetFloat(AudioSettings.MusicVolumeKey, stored);
 
         Assert.Equal(read, new AudioSettings(store).MusicVolume);
+    }
+
+    /// <summary>Keeps the volume each playing voice is heard at.</summary>
+    private sealed class VoiceVolumeAudio(AudioSettings settings, Func<double> now) : AudioServiceBase(settings, now)
+    {
+        public Dictionary<SoundVoice, float> Heard { get; } = new();
+
+        protected override void OnVoiceStarted(SoundVoice voice, float volume) => Heard[voice] = volume;
+
+        protected override void OnVoiceStopped(SoundVoice voice) => Heard.Remove(voice);
+
+        protected override void OnVoiceVolume(SoundVoice voice, float volume) => Heard[voice] = volume;
+
+        protected override void OnMusicStarted(SoundClip clip, float volume)
+        {
+        }
+
+        protected override void OnMusicStopped()
+        {
+        }
+
+        protected override void OnMusicVolume(float volume)
+        {
+        }
     }
 }
