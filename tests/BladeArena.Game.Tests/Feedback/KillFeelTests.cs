@@ -123,8 +123,10 @@ public sealed class KillFeelTests
         Assert.Equal(10 / 60.0, GameSecondsOver(host, 10), 4);
     }
 
-    [Fact]
-    public void RemovingTheComponentMidEffectGivesTimeBack()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void RemovingTheComponentMidEffectGivesTimeBack(bool destroy)
     {
         using var host = new HeadlessHost();
         var feel = Build(host);
@@ -132,7 +134,17 @@ public sealed class KillFeelTests
         host.Tick();
         Assert.True(host.Context.Time.EffectScale < 1f);
 
-        Call(host, () => SceneObject.Destroy(feel.SceneObject));
+        Call(host, () =>
+        {
+            if (destroy)
+            {
+                SceneObject.Destroy(feel.SceneObject);
+            }
+            else
+            {
+                feel.Enabled = false;
+            }
+        });
         host.Tick();
 
         Assert.Equal(1f, host.Context.Time.EffectScale);
