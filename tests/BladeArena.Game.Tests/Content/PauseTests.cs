@@ -89,6 +89,11 @@ public sealed class PauseTests
         host.Tick();
         PressButton(host, keys, "dpad/up");
         Assert.Equal("Sound", window.Focused!.SceneObject.Name);
+        keys.Stick(0f, -0.9f);
+        host.Tick();
+        Assert.Equal("Back", window.Focused!.SceneObject.Name);
+        keys.Stick(0f, 0f);
+        host.Tick();
 
         Press(host, keys, "backspace");
         Assert.False(window.SettingsOpen);
