@@ -135,6 +135,8 @@ public sealed class FilePreferenceStoreTests
         Assert.Equal(3, store.GetInt("Gold"));
         store.Save();
         Assert.Equal(2, warnings.Count);
+        Assert.True(store.HasUnsavedChanges);
+        Assert.False(File.Exists(folder.File("prefs.json.tmp")));
         Assert.True(Directory.Exists(folder.File(FilePreferenceStore.FileName)));
     }
 
