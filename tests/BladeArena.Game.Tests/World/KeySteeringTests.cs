@@ -23,6 +23,7 @@ public sealed class KeySteeringTests
         { "stick 0 -1", 0f, -200f },
         { "stick -3 4", -120f, 160f },
         { "button buttonSouth", 0f, 0f },
+        { "key+stick d 0 1", 300f, 300f },
     };
 
     [Theory]
@@ -76,6 +77,28 @@ public sealed class KeySteeringTests
         game.Host.Tick(0.02f);
 
         Assert.Equal(new[] { "move", "move", "stop" }, journal);
+    }
+
+    [Fact]
+    public void KeysPressedDuringAPointerDragLeaveThatDragAlone()
+    {
+        using var game = new UiGame();
+        var (manager, journal) = Manager(game);
+        var script = new ScriptedInput(game.Host.Context);
+
+        script.PressAt(300f, 300f).MoveTo(300f, 500f);
+        game.Host.Tick(0.02f);
+        script.KeyDown("d").ButtonDown("buttonSouth");
+        game.Host.Tick(0.02f);
+        Assert.False(manager.IsKeySteering);
+        Assert.True(Vector2.Distance(new Vector2(0f, 1f), manager.CurrentDirection) < 1e-4f);
+
+        script.KeyUp("d").ButtonUp("buttonSouth");
+        game.Host.Tick(0.02f);
+        script.Release();
+        game.Host.Tick(0.02f);
+
+        Assert.Equal(new[] { "move", "stop" }, journal);
     }
 
     [Fact]
@@ -150,6 +173,9 @@ public sealed class KeySteeringTests
                 return down ? script.Stick(float.Parse(words[1], System.Globalization.CultureInfo.InvariantCulture), float.Parse(words[2], System.Globalization.CultureInfo.InvariantCulture)) : script.Stick(0f, 0f);
             case "button":
                 return down ? script.ButtonDown(words[1]) : script.ButtonUp(words[1]);
+            case "key+stick":
+                _ = down ? script.KeyDown(words[1]) : script.KeyUp(words[1]);
+                return Apply(script, $"stick {words[2]} {words[3]}", down);
             default:
                 foreach (var key in words.Skip(1))
                 {
