@@ -100,6 +100,9 @@ public sealed class KillFeelTests
         host.RunSeconds(0.9f);
         float easing = host.Context.Time.EffectScale;
         Assert.InRange(easing, 0.26f, 0.99f);
+
+        // Another winning kill while it eases back does not start it over.
+        Call(host, feel.WinningKill);
         host.RunSeconds(0.3f);
 
         Assert.False(feel.InSlowMotion);
