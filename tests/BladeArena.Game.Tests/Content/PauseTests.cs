@@ -105,6 +105,35 @@ public sealed class PauseTests
         Assert.Equal(1f, host.Build(() => SceneObject.FindObjectsOfType<UIButton>().Where(b => pauseButtons.Contains(b.SceneObject.Name)).Max(b => b.Transform.LocalScale.X)));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void PauseWindow_RemovedWhileOpen_LeavesTheGameRunning(bool destroy)
+    {
+        using var host = new HeadlessHost(seed: 1);
+        var (window, keys) = StartUiScene(host);
+        Press(host, keys, "p");
+        Assert.True(host.Context.Loop.Paused);
+
+        host.Build(() =>
+        {
+            if (destroy)
+            {
+                SceneObject.Destroy(window.SceneObject);
+            }
+            else
+            {
+                window.Enabled = false;
+            }
+
+            return 0;
+        });
+        host.Tick();
+
+        Assert.False(host.Context.Loop.Paused);
+        Assert.False(window.IsOpen);
+    }
+
     [Fact]
     public void PauseWindow_QuitAsksTheHostAndRestartLoadsTheSceneAgainRunning()
     {
