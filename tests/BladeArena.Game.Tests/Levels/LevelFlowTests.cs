@@ -34,6 +34,37 @@ public sealed class LevelFlowTests
     [Theory]
     [InlineData(LevelManagerBaseType.Templates)]
     [InlineData(LevelManagerBaseType.Scenes)]
+    public void WithTheRandomizerEveryWinAfterTheLastLevelDrawsFromABagThatNeverRepeatsAcrossACycleBoundary(LevelManagerBaseType kind)
+    {
+        using var game = new LevelGame(5, kind, randomizer: true);
+        var stored = new List<int>();
+        for (int win = 0; win < 19; win++)
+        {
+            game.WaitUntilReady();
+            Assert.Equal(Statistics.CurrentLevelIndex, game.Manager.CurrentLevelIndex);
+            game.Win();
+            stored.Add(Statistics.CurrentLevelIndex);
+            game.Continue();
+        }
+
+        // The first four wins walk in order; from the win of the last level on, each index is a draw.
+        Assert.Equal([1, 2, 3, 4], stored.Take(4));
+        var draws = stored.Skip(4).ToList();
+        for (int cycle = 0; cycle < 3; cycle++)
+        {
+            Assert.Equal([0, 1, 2, 3, 4], draws.Skip(cycle * 5).Take(5).Order());
+            if (cycle > 0)
+            {
+                Assert.NotEqual(draws[(cycle * 5) - 1], draws[cycle * 5]);
+            }
+        }
+
+        Assert.Equal(20, Statistics.PlayerLevel);
+    }
+
+    [Theory]
+    [InlineData(LevelManagerBaseType.Templates)]
+    [InlineData(LevelManagerBaseType.Scenes)]
     public void AStoredIndexBeyondTheListPlaysTheLastLevelAndStoresNothingNew(LevelManagerBaseType kind)
     {
         var store = new MemoryPreferenceStore();
