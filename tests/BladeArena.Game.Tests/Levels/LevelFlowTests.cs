@@ -6,6 +6,8 @@ namespace BladeArena.Game.Tests.Levels;
 
 public sealed class LevelFlowTests
 {
+    private const string MoneyKey = "DataValue MoneyDataKey";
+
     [Theory]
     [InlineData(LevelManagerBaseType.Templates)]
     [InlineData(LevelManagerBaseType.Scenes)]
@@ -85,13 +87,17 @@ public sealed class LevelFlowTests
     {
         using var game = new LevelGame(5, kind);
         game.Win();
+        MoneyHandler.MoneyData.Value = 5;
         game.Continue();
+        Assert.Equal(5, game.Host.Preferences.GetInt(MoneyKey));
         game.Lose();
         var lost = game.Level!;
         Assert.Equal(1, Statistics.CurrentLevelIndex);
 
+        MoneyHandler.MoneyData.Value = 6;
         game.RestartAfterLoss();
         game.WaitUntilReady();
+        Assert.Equal(6, game.Host.Preferences.GetInt(MoneyKey));
 
         Assert.NotSame(lost, game.Level);
         Assert.True(lost.IsDestroyed);
