@@ -65,18 +65,20 @@ public sealed class LevelFlowTests
     }
 
     [Theory]
-    [InlineData(LevelManagerBaseType.Templates)]
-    [InlineData(LevelManagerBaseType.Scenes)]
-    public void AStoredIndexBeyondTheListPlaysTheLastLevelAndStoresNothingNew(LevelManagerBaseType kind)
+    [InlineData(LevelManagerBaseType.Templates, 7, 4)]
+    [InlineData(LevelManagerBaseType.Scenes, 7, 4)]
+    [InlineData(LevelManagerBaseType.Templates, -3, 0)]
+    [InlineData(LevelManagerBaseType.Scenes, -3, 0)]
+    public void AStoredIndexOutsideTheListPlaysTheNearestLevelAndStoresNothingNew(LevelManagerBaseType kind, int stored, int played)
     {
         var store = new MemoryPreferenceStore();
-        store.SetInt(Constants.PreferenceKeyNames.CURRENT_LEVEL_NUMBER, 7);
+        store.SetInt(Constants.PreferenceKeyNames.CURRENT_LEVEL_NUMBER, stored);
         using var game = new LevelGame(5, kind, store);
         game.WaitUntilReady();
 
-        Assert.Equal(game.Goals[4], game.Level!.KillZombieToWin);
-        Assert.Equal(4, game.Manager.CurrentLevelIndex);
-        Assert.Equal(7, Statistics.CurrentLevelIndex);
+        Assert.Equal(game.Goals[played], game.Level!.KillZombieToWin);
+        Assert.Equal(played, game.Manager.CurrentLevelIndex);
+        Assert.Equal(stored, Statistics.CurrentLevelIndex);
         Assert.DoesNotContain(game.Host.Log.Entries, e => e.Level >= Engine.Scene.LogLevel.Error);
     }
 
