@@ -192,6 +192,36 @@ public sealed class LevelFlowTests
         Assert.Equal(0, Game.World.Pool.Pool.Instance.CountQueued(game.PickUp));
     }
 
+    [Theory]
+    [InlineData(LevelManagerBaseType.Templates, true)]
+    [InlineData(LevelManagerBaseType.Templates, false)]
+    [InlineData(LevelManagerBaseType.Scenes, true)]
+    [InlineData(LevelManagerBaseType.Scenes, false)]
+    public void ASecondTapOnContinueOrRestartWhileTheWindowFadesLoadsNothingMore(LevelManagerBaseType kind, bool won)
+    {
+        using var game = new LevelGame(5, kind);
+        if (won)
+        {
+            game.Win();
+        }
+        else
+        {
+            game.Lose();
+        }
+
+        var button = won ? game.Hud.VictoryWindow.ContinueButton! : game.Hud.LosingWindow.RestartButton!;
+        game.Tap(button);
+        game.Tap(button);
+        game.WaitUntilReady();
+        game.Tap(button);
+        game.Host.RunSeconds(1f);
+
+        Assert.Equal([won ? "Next Level" : "Restart"], game.Placements);
+        Assert.Equal(2, game.Analytics.Events.Count(e => e.Name == "level_started"));
+        Assert.Equal(won ? 1 : 0, Statistics.CurrentLevelIndex);
+        Assert.Single(game.Host.Context.Scenes.FindObjectsOfType<Level>());
+    }
+
     [Fact]
     public void TheLoopReportsLevelsToTheAnalyticsInTheOrderTheyHappen()
     {
