@@ -13,7 +13,7 @@ public sealed class LevelTests
     {
         private readonly GameContext.ContextScope _scope;
 
-        public Arena(int goal, int spawnPoints = 1, int goldOnStart = 0)
+        public Arena(int goal, int spawnPoints = 1, int goldOnStart = 0, float? endDelay = null)
         {
             Host = new HeadlessHost();
             _scope = Host.Enter();
@@ -21,6 +21,11 @@ public sealed class LevelTests
             Host.LoadScene(scene =>
             {
                 SceneObject.CreateIn(scene, "Session").AddComponent<GameSession>();
+                if (endDelay is float delay)
+                {
+                    SceneObject.CreateIn(scene, "Locator").AddComponent<Locator>()._delayBeforeEndLevel = delay;
+                }
+
                 var root = SceneObject.CreateIn(scene, "Level");
                 root.SetActive(false);
                 Spawns = SceneObject.CreateChild(root.Transform, "Spawns");
@@ -116,6 +121,27 @@ public sealed class LevelTests
             ["level_progression start", "level_progression failed", $"level_percentage {percent}", "level_money 5/25",
              "level_progression failed", $"level_percentage {percent}", "level_money 5/25"],
             arena.Reports);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheEndEventWaitsTheScenesOwnEndDelay(bool won)
+    {
+        using var arena = new Arena(1, endDelay: 2.5f);
+        arena.Level.StartGameProcess();
+        double endedAt = Time.Now;
+        if (won)
+        {
+            arena.Level.ModifyLevelProgress(1f);
+        }
+        else
+        {
+            arena.Hp = 0f;
+        }
+
+        arena.Host.RunSeconds(3f);
+        Assert.Equal($"{(won ? "completed" : "losing")} at {endedAt + 2.5:0.00}", arena.Journal[^1]);
     }
 
     [Fact]
