@@ -32,6 +32,12 @@ public sealed class MainController : Behaviour
 
     private LevelManagerBase? _joinedManager;
 
+    // The victory or losing window is up for the level that ended; a second tap while it fades out is ignored.
+    private bool _levelEnded;
+
+    // A continue or restart was taken and the next level has not loaded yet.
+    private bool _awaitingLevel;
+
     /// <summary>The level manager in use.</summary>
     public LevelManagerBase? LevelManager => _levelManagerController?.Current;
 
@@ -100,18 +106,30 @@ public sealed class MainController : Behaviour
     /// <summary>The victory window's continue: saves money, then the interstitial, then the next level.</summary>
     internal void NextLevel()
     {
+        if (!_levelEnded || _awaitingLevel)
+        {
+            return;
+        }
+
+        _awaitingLevel = true;
         MoneyHandler.SaveMoneyData();
         AdvertisingManager.Instance.ShowInterstitial(AdvertisingManager.NextLevelPlacement, InterstitialClosed);
     }
 
     /// <summary>The losing window's restart.</summary>
-    internal void RestartGameFailedScreen() => RestartGame(false);
+    internal void RestartGameFailedScreen()
+    {
+        if (_levelEnded)
+        {
+            RestartGame(false);
+        }
+    }
 
     /// <summary>The game window's restart: only once the level has started.</summary>
     internal void RestartGameInGame()
     {
         var level = Controller.Current.CurrentLevel;
-        if (level == null || !level.LevelStarted)
+        if (level == null || !level.LevelStarted || _awaitingLevel)
         {
             return;
         }
@@ -127,6 +145,12 @@ public sealed class MainController : Behaviour
 
     private void RestartGame(bool gameScreen)
     {
+        if (_awaitingLevel)
+        {
+            return;
+        }
+
+        _awaitingLevel = true;
         LeaveProgress();
         _sceneUI?.LosingWindow?.Enable(false, -1f, -1f);
         MoneyHandler.SaveMoneyData();
@@ -143,6 +167,8 @@ public sealed class MainController : Behaviour
 
     private void LevelManager_OnLevelLoaded()
     {
+        _levelEnded = false;
+        _awaitingLevel = false;
         if (_fireworksParticleSystem != null)
         {
             _fireworksParticleSystem.Stop();
@@ -165,6 +191,7 @@ public sealed class MainController : Behaviour
 
     private void LevelManager_OnLevelCompleted()
     {
+        _levelEnded = true;
         LeaveProgress();
         if (_fireworksParticleSystem != null)
         {
@@ -184,6 +211,7 @@ public sealed class MainController : Behaviour
 
     private void LevelManager_OnLevelNotPassed()
     {
+        _levelEnded = true;
         LeaveProgress();
         _sceneUI?.GameWindow?.Enable(false, -1f, -1f);
         _sceneUI?.LosingWindow?.Enable(true, -1f, -1f);

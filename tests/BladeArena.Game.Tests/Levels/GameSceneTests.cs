@@ -101,6 +101,26 @@ public sealed class GameSceneTests
         Assert.True(level.LevelProgress.CurrentValue >= 3f, $"kills {level.LevelProgress.CurrentValue}, zombies {Locator.ZombieSpawner!.AllZombies.Count}");
         Assert.True(Locator.ZombieSpawner!.AllZombies.Count >= 3);
         Assert.True(host.RunUntil(() => PersistentItems.I.Gold.Value > 0, 60 * 10));
+
+        // The win stops spawning, freezes the zombies on the field and stops the hero's mini-shurikens;
+        // the level going away returns its zombies to the pool.
+        var spawner = Locator.ZombieSpawner!;
+        var miniShurikens = Locator.HeroController!.GetComponentInChildren<Game.World.Shuriken.MiniShurikenSpawner>(includeInactive: true)!;
+        Assert.True(miniShurikens.IsSpawnEnabled);
+        level.ModifyLevelProgress(level.LevelProgress.ZombieLeft);
+        Assert.True(level.LevelComplete);
+        Assert.False(spawner.EnableSpawn);
+        Assert.False(miniShurikens.IsSpawnEnabled);
+        var onField = spawner.AllZombies.Where(z => z.SceneObject.ActiveInHierarchy).ToList();
+        Assert.NotEmpty(onField);
+        Assert.All(onField, z => Assert.False(z.EnableActive));
+        host.Build(() =>
+        {
+            SceneObject.Destroy(level.SceneObject);
+            return 0;
+        });
+        host.Tick();
+        Assert.DoesNotContain(spawner.AllZombies, z => z.SceneObject.ActiveInHierarchy);
         Assert.DoesNotContain(host.Log.Entries, e => e.Level >= LogLevel.Error);
     }
 

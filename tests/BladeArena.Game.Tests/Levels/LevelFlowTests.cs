@@ -6,6 +6,8 @@ namespace BladeArena.Game.Tests.Levels;
 
 public sealed class LevelFlowTests
 {
+    private const string MoneyKey = "DataValue MoneyDataKey";
+
     [Theory]
     [InlineData(LevelManagerBaseType.Templates)]
     [InlineData(LevelManagerBaseType.Scenes)]
@@ -34,16 +36,49 @@ public sealed class LevelFlowTests
     [Theory]
     [InlineData(LevelManagerBaseType.Templates)]
     [InlineData(LevelManagerBaseType.Scenes)]
-    public void AStoredIndexBeyondTheListPlaysTheLastLevelAndStoresNothingNew(LevelManagerBaseType kind)
+    public void WithTheRandomizerEveryWinAfterTheLastLevelDrawsFromABagThatNeverRepeatsAcrossACycleBoundary(LevelManagerBaseType kind)
+    {
+        using var game = new LevelGame(5, kind, randomizer: true);
+        var stored = new List<int>();
+        for (int win = 0; win < 19; win++)
+        {
+            game.WaitUntilReady();
+            Assert.Equal(Statistics.CurrentLevelIndex, game.Manager.CurrentLevelIndex);
+            game.Win();
+            stored.Add(Statistics.CurrentLevelIndex);
+            game.Continue();
+        }
+
+        // The first four wins walk in order; from the win of the last level on, each index is a draw.
+        Assert.Equal([1, 2, 3, 4], stored.Take(4));
+        var draws = stored.Skip(4).ToList();
+        for (int cycle = 0; cycle < 3; cycle++)
+        {
+            Assert.Equal([0, 1, 2, 3, 4], draws.Skip(cycle * 5).Take(5).Order());
+            if (cycle > 0)
+            {
+                Assert.NotEqual(draws[(cycle * 5) - 1], draws[cycle * 5]);
+            }
+        }
+
+        Assert.Equal(20, Statistics.PlayerLevel);
+    }
+
+    [Theory]
+    [InlineData(LevelManagerBaseType.Templates, 7, 4)]
+    [InlineData(LevelManagerBaseType.Scenes, 7, 4)]
+    [InlineData(LevelManagerBaseType.Templates, -3, 0)]
+    [InlineData(LevelManagerBaseType.Scenes, -3, 0)]
+    public void AStoredIndexOutsideTheListPlaysTheNearestLevelAndStoresNothingNew(LevelManagerBaseType kind, int stored, int played)
     {
         var store = new MemoryPreferenceStore();
-        store.SetInt(Constants.PreferenceKeyNames.CURRENT_LEVEL_NUMBER, 7);
+        store.SetInt(Constants.PreferenceKeyNames.CURRENT_LEVEL_NUMBER, stored);
         using var game = new LevelGame(5, kind, store);
         game.WaitUntilReady();
 
-        Assert.Equal(game.Goals[4], game.Level!.KillZombieToWin);
-        Assert.Equal(4, game.Manager.CurrentLevelIndex);
-        Assert.Equal(7, Statistics.CurrentLevelIndex);
+        Assert.Equal(game.Goals[played], game.Level!.KillZombieToWin);
+        Assert.Equal(played, game.Manager.CurrentLevelIndex);
+        Assert.Equal(stored, Statistics.CurrentLevelIndex);
         Assert.DoesNotContain(game.Host.Log.Entries, e => e.Level >= Engine.Scene.LogLevel.Error);
     }
 
@@ -54,13 +89,17 @@ public sealed class LevelFlowTests
     {
         using var game = new LevelGame(5, kind);
         game.Win();
+        MoneyHandler.MoneyData.Value = 5;
         game.Continue();
+        Assert.Equal(5, game.Host.Preferences.GetInt(MoneyKey));
         game.Lose();
         var lost = game.Level!;
         Assert.Equal(1, Statistics.CurrentLevelIndex);
 
+        MoneyHandler.MoneyData.Value = 6;
         game.RestartAfterLoss();
         game.WaitUntilReady();
+        Assert.Equal(6, game.Host.Preferences.GetInt(MoneyKey));
 
         Assert.NotSame(lost, game.Level);
         Assert.True(lost.IsDestroyed);
@@ -151,6 +190,36 @@ public sealed class LevelFlowTests
         Assert.False(second.IsDestroyed);
         Assert.True(second.ActiveInHierarchy);
         Assert.Equal(0, Game.World.Pool.Pool.Instance.CountQueued(game.PickUp));
+    }
+
+    [Theory]
+    [InlineData(LevelManagerBaseType.Templates, true)]
+    [InlineData(LevelManagerBaseType.Templates, false)]
+    [InlineData(LevelManagerBaseType.Scenes, true)]
+    [InlineData(LevelManagerBaseType.Scenes, false)]
+    public void ASecondTapOnContinueOrRestartWhileTheWindowFadesLoadsNothingMore(LevelManagerBaseType kind, bool won)
+    {
+        using var game = new LevelGame(5, kind);
+        if (won)
+        {
+            game.Win();
+        }
+        else
+        {
+            game.Lose();
+        }
+
+        var button = won ? game.Hud.VictoryWindow.ContinueButton! : game.Hud.LosingWindow.RestartButton!;
+        game.Tap(button);
+        game.Tap(button);
+        game.WaitUntilReady();
+        game.Tap(button);
+        game.Host.RunSeconds(1f);
+
+        Assert.Equal([won ? "Next Level" : "Restart"], game.Placements);
+        Assert.Equal(2, game.Analytics.Events.Count(e => e.Name == "level_started"));
+        Assert.Equal(won ? 1 : 0, Statistics.CurrentLevelIndex);
+        Assert.Single(game.Host.Context.Scenes.FindObjectsOfType<Level>());
     }
 
     [Fact]

@@ -22,7 +22,7 @@ internal sealed class LevelGame : IDisposable
 {
     private readonly GameContext.ContextScope _scope;
 
-    public LevelGame(int levels = 5, LevelManagerBaseType kind = LevelManagerBaseType.Templates, PreferenceStore? store = null, bool acceptConsent = true, int goal = 3)
+    public LevelGame(int levels = 5, LevelManagerBaseType kind = LevelManagerBaseType.Templates, PreferenceStore? store = null, bool acceptConsent = true, int goal = 3, bool randomizer = false)
     {
         PickUp = SceneObject.CreateTemplate("Pick-Up");
         PickUp.AddComponent<PoolItem>();
@@ -47,8 +47,10 @@ internal sealed class LevelGame : IDisposable
             var byTemplate = managers.AddComponent<TemplateLevelManager>();
             byTemplate._levelParent = holder;
             byTemplate._templatesContainer = LevelTemplatesContainer.Of(templates);
+            byTemplate._levelRandomizerAfterAllLevelsCompleted = randomizer;
             var byScene = managers.AddComponent<SceneBasedLevelManager>();
             byScene._scenesContainer = ScenesContainer.Of(Enumerable.Range(0, levels).Select(i => new SceneReference($"levels/{i}", $"Level Scene {i}", FirstLevelScene + i)));
+            byScene._levelRandomizerAfterAllLevelsCompleted = randomizer;
             var controller = managers.AddComponent<LevelManagerController>();
             controller._baseType = kind;
             managers.SetActive(true);

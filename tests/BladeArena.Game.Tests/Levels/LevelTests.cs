@@ -13,7 +13,7 @@ public sealed class LevelTests
     {
         private readonly GameContext.ContextScope _scope;
 
-        public Arena(int goal, int spawnPoints = 1)
+        public Arena(int goal, int spawnPoints = 1, int goldOnStart = 0, float? endDelay = null)
         {
             Host = new HeadlessHost();
             _scope = Host.Enter();
@@ -21,6 +21,11 @@ public sealed class LevelTests
             Host.LoadScene(scene =>
             {
                 SceneObject.CreateIn(scene, "Session").AddComponent<GameSession>();
+                if (endDelay is float delay)
+                {
+                    SceneObject.CreateIn(scene, "Locator").AddComponent<Locator>()._delayBeforeEndLevel = delay;
+                }
+
                 var root = SceneObject.CreateIn(scene, "Level");
                 root.SetActive(false);
                 Spawns = SceneObject.CreateChild(root.Transform, "Spawns");
@@ -36,6 +41,7 @@ public sealed class LevelTests
                 Level.OnProgressUpdated += p => Journal.Add($"progress {p.CurrentValue}/{p.MaxValue} left {p.ZombieLeft}");
                 Level.OnLevelCompleted += () => Journal.Add($"completed at {Time.Now:0.00}");
                 Level.OnLevelLosing += () => Journal.Add($"losing at {Time.Now:0.00}");
+                PersistentItems.I.Gold.Value = goldOnStart;
                 root.SetActive(true);
             });
             Host.Tick();
@@ -91,14 +97,16 @@ public sealed class LevelTests
     }
 
     [Theory]
-    [InlineData(5, 50)]
-    [InlineData(0, 0)]
-    [InlineData(9, 90)]
-    public void ALossReportsThePercentageReachedAndEndsOneDelayAfterTheLastFall(int kills, int percent)
+    [InlineData(5, 10, 50)]
+    [InlineData(0, 10, 0)]
+    [InlineData(9, 10, 90)]
+    [InlineData(2, 3, 66)]
+    public void ALossReportsThePercentageReachedAndEndsOneDelayAfterTheLastFall(int kills, int goal, int percent)
     {
-        using var arena = new Arena(10);
+        using var arena = new Arena(goal, goldOnStart: 20);
         arena.Level.StartGameProcess();
         arena.Level.ModifyLevelProgress(kills);
+        PersistentItems.I.Gold.Value += 5;
         arena.Hp = 3f;
         arena.Hp = 0f;
         arena.Hp = 0f;
@@ -110,9 +118,30 @@ public sealed class LevelTests
 
         Assert.Equal([$"losing at {lastFall + 1.0:0.00}"], arena.Journal.Where(j => j.StartsWith("losing", StringComparison.Ordinal)));
         Assert.Equal(
-            ["level_progression start", "level_progression failed", $"level_percentage {percent}", "level_money 0/0",
-             "level_progression failed", $"level_percentage {percent}", "level_money 0/0"],
+            ["level_progression start", "level_progression failed", $"level_percentage {percent}", "level_money 5/25",
+             "level_progression failed", $"level_percentage {percent}", "level_money 5/25"],
             arena.Reports);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheEndEventWaitsTheScenesOwnEndDelay(bool won)
+    {
+        using var arena = new Arena(1, endDelay: 2.5f);
+        arena.Level.StartGameProcess();
+        double endedAt = Time.Now;
+        if (won)
+        {
+            arena.Level.ModifyLevelProgress(1f);
+        }
+        else
+        {
+            arena.Hp = 0f;
+        }
+
+        arena.Host.RunSeconds(3f);
+        Assert.Equal($"{(won ? "completed" : "losing")} at {endedAt + 2.5:0.00}", arena.Journal[^1]);
     }
 
     [Fact]
