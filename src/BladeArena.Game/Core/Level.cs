@@ -62,6 +62,9 @@ public sealed class Level : Behaviour
     /// <summary>The kill goal was reached.</summary>
     public bool LevelComplete { get; set; }
 
+    /// <summary>Play here is over: the goal was reached, or the session's hit points are at zero.</summary>
+    public bool IsPlayOver => LevelComplete || GameSession.Instance is { } session && session.Data.Hp.Value <= 0f;
+
     /// <summary>A copy of the progress.</summary>
     public LevelProgress LevelProgress => _levelProgress;
 

@@ -115,7 +115,7 @@ public sealed class Coin : Behaviour
                 return;
             }
 
-            if (!_isFlying && LevelEnd.IsOver(_level))
+            if (!_isFlying && _level is { IsPlayOver: true })
             {
                 TakeOff();
             }

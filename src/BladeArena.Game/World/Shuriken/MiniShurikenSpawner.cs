@@ -3,7 +3,6 @@ using BladeArena.Engine.Physics;
 using BladeArena.Engine.Scene;
 using BladeArena.Game.Core;
 using BladeArena.Game.Creatures;
-using BladeArena.Game.World.Collectables;
 
 namespace BladeArena.Game.World.Shuriken;
 
@@ -79,7 +78,7 @@ public sealed class MiniShurikenSpawner : Behaviour
     /// <summary>Throws one mini-shuriken at the first live zombie found in reach; false when there is none.</summary>
     public bool Throw()
     {
-        if (_shurikenTemplate == null || LevelEnd.IsOver(Locator.Level))
+        if (_shurikenTemplate == null || Locator.Level is { IsPlayOver: true })
         {
             return false;
         }
@@ -122,7 +121,7 @@ public sealed class MiniShurikenSpawner : Behaviour
     protected override void OnPhysicsStep()
     {
         // Blades in the air when play ends are put away, whether or not throwing is switched off too.
-        if (_thrown.Count > 0 && LevelEnd.IsOver(Locator.Level))
+        if (_thrown.Count > 0 && Locator.Level is { IsPlayOver: true })
         {
             PutAwayThrown();
         }

@@ -1,7 +1,6 @@
 using System.Collections;
 using BladeArena.Engine.Scene;
 using BladeArena.Game.Core;
-using BladeArena.Game.World.Collectables;
 
 namespace BladeArena.Game.World.Shuriken;
 
@@ -45,7 +44,7 @@ public sealed class ShurikenController : Behaviour
     protected override void OnFrame()
     {
         // Put away when the level it was picked up in ends, so it never spins on into the next one.
-        if (_routine != null && _level != null && (!_level.IsAlive() || LevelEnd.IsOver(_level)))
+        if (_routine != null && _level != null && (!_level.IsAlive() || _level.IsPlayOver))
         {
             DisableShuriken();
         }
