@@ -1,11 +1,13 @@
 using BladeArena.Engine.Rendering;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace BladeArena.Game.Splitting;
 
 public abstract partial class MeshSplitterBase
 {
     /// <summary>Compacts one half: drops empty sub-mesh slots and numbers the vertices in order of first use.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal MeshData CreateMeshData(int[] triangles, List<int> subMeshes)
     {
         var submeshArrays = new List<int[]>(subMeshes.Count);
@@ -64,6 +66,7 @@ public abstract partial class MeshSplitterBase
 
     // One channel of the half in order of first use: source vertices from the source array, the others
     // from the new-vertex list.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private T[] Gather<T>(ReadOnlySpan<int> order, T[] source, List<T>? added)
     {
         var result = new T[order.Length];
