@@ -70,13 +70,20 @@ public sealed partial class PhysicsWorld
         {
             var body = rb.Body!;
             var t = rb.Transform;
+            bool targeted = !rb.IsKinematic && (rb.MoveTarget.HasValue || rb.RotateTarget.HasValue);
             if (t.Version != rb.WrittenVersion)
             {
                 // Game code moved a dynamic body (its own pose, not only a parent), or any move of a kinematic one.
+                // A dynamic body with a move target goes straight to the target below: placing it twice would
+                // move it through the broad phase twice for the same end pose.
                 bool own = rb.IsKinematic || t.LocalPosition != rb.WrittenLocalPosition || t.LocalRotation != rb.WrittenLocalRotation;
-                if (own)
+                if (own && !targeted)
                 {
                     SyncBodyFromTransform(rb);
+                }
+                else if (own)
+                {
+                    RecordWritten(rb);
                 }
                 else
                 {
@@ -109,8 +116,7 @@ public sealed partial class PhysicsWorld
             {
                 var rot = rb.RotateTarget ?? t.Rotation;
                 var pos = rb.MoveTarget ?? t.Position;
-                body.Position = (pos + Vector3.Transform(rb.CenterOfMass, rot)).ToJ();
-                body.Orientation = rot.ToJ();
+                Place(body, pos + Vector3.Transform(rb.CenterOfMass, rot), rot);
                 rb.MoveTarget = null;
                 rb.RotateTarget = null;
             }
@@ -181,12 +187,7 @@ public sealed partial class PhysicsWorld
         var rot = t.Rotation;
         var pos = t.Position + Vector3.Transform(rb.CenterOfMass, rot);
 
-        // Each write moves the body in the broad phase; a body turned in place (the usual game move) needs one.
-        body.Orientation = rot.ToJ();
-        if (body.Position.ToN() != pos)
-        {
-            body.Position = pos.ToJ();
-        }
+        Place(body, pos, rot);
 
         if (rb.IsKinematic)
         {
@@ -195,6 +196,17 @@ public sealed partial class PhysicsWorld
         }
 
         RecordWritten(rb);
+    }
+
+    /// <summary>
+    /// Puts a body at a pose with one move through the broad phase: Jitter2's position and orientation setters
+    /// each re-insert every shape of the body into the tree and test it against the whole tree, so the
+    /// orientation goes straight into the body's data and the position setter then moves it once.
+    /// </summary>
+    private static void Place(Jitter2.Dynamics.RigidBody body, Vector3 position, Quaternion rotation)
+    {
+        body.Data.Orientation = rotation.ToJ();
+        body.Position = position.ToJ();
     }
 
     private static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to, float dt)
