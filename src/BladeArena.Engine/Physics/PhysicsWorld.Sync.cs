@@ -1,5 +1,7 @@
 using System.Numerics;
 using BladeArena.Engine.Scene;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace BladeArena.Engine.Physics;
@@ -180,7 +182,7 @@ public sealed partial class PhysicsWorld
         RecordWritten(rb);
     }
 
-    private static void SyncBodyFromTransform(Rigidbody rb)
+    private void SyncBodyFromTransform(Rigidbody rb)
     {
         var body = rb.Body!;
         var t = rb.Transform;
@@ -199,14 +201,48 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Puts a body at a pose with one move through the broad phase: Jitter2's position and orientation setters
-    /// each re-insert every shape of the body into the tree and test it against the whole tree, so the
-    /// orientation goes straight into the body's data and the position setter then moves it once.
+    /// Puts a body at a pose. Jitter2's position and orientation setters each re-insert every shape of the body
+    /// into the broad-phase tree and test it against the whole tree; a game move of a frame (a zombie turning,
+    /// a kinematic part following its bone) mostly stays within the margin the tree keeps around each shape, so
+    /// the body's data is written here and a shape goes back into the tree only when it left its margin. The
+    /// rest is what the setters do: the world inertia follows the orientation, cached contacts are dropped and
+    /// the body is woken.
     /// </summary>
-    private static void Place(Jitter2.Dynamics.RigidBody body, Vector3 position, Quaternion rotation)
+    private void Place(RigidBody body, Vector3 position, Quaternion rotation)
     {
-        body.Data.Orientation = rotation.ToJ();
-        body.Position = position.ToJ();
+        ref var data = ref body.Data;
+        if (body.EnableCcd || data.MotionType == MotionType.Static)
+        {
+            data.Orientation = rotation.ToJ();
+            body.Position = position.ToJ();
+            return;
+        }
+
+        data.Orientation = rotation.ToJ();
+        data.Position = position.ToJ();
+        if (data.MotionType == MotionType.Dynamic)
+        {
+            var turn = JMatrix.CreateFromQuaternion(data.Orientation);
+            JSymmetricMatrix.Transform(body.InverseInertia, in turn, out data.InverseInertiaWorld);
+            if ((data.AllowedMotion & MotionAxes.Angular) != MotionAxes.Angular)
+            {
+                InertiaLocks.Restrict(ref data.InverseInertiaWorld, data.AllowedMotion);
+            }
+        }
+
+        body.ClearContactCache();
+        var tree = _world!.DynamicTree;
+        foreach (var shape in body.Shapes)
+        {
+            shape.UpdateWorldBoundingBox();
+            var box = new TreeBox(shape.WorldBoundingBox);
+            if (!TreeBox.Contains(in tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox, in box))
+            {
+                tree.Update(shape);
+            }
+        }
+
+        body.SetActivationState(true);
     }
 
     private static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to, float dt)
