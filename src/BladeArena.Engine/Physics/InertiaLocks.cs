@@ -9,54 +9,42 @@ namespace BladeArena.Engine.Physics;
 /// </summary>
 internal static class InertiaLocks
 {
-    public static void Restrict(ref JSymmetricMatrix inertia, MotionAxes flags)
+    public static void Restrict(ref JSymmetricMatrix m, MotionAxes flags)
     {
         if ((flags & MotionAxes.Angular) == 0)
         {
-            inertia = JSymmetricMatrix.Zero;
+            m = JSymmetricMatrix.Zero;
             return;
         }
 
         if ((flags & MotionAxes.AngularX) == 0)
         {
-            if (inertia.M11 > 0f)
-            {
-                float a = inertia.M12 / inertia.M11;
-                float b = inertia.M13 / inertia.M11;
-                inertia.M22 -= a * inertia.M12;
-                inertia.M23 -= a * inertia.M13;
-                inertia.M33 -= b * inertia.M13;
-            }
-
-            inertia.M11 = inertia.M12 = inertia.M13 = 0f;
+            Eliminate(ref m.M11, ref m.M12, ref m.M13, ref m.M22, ref m.M23, ref m.M33);
         }
 
         if ((flags & MotionAxes.AngularY) == 0)
         {
-            if (inertia.M22 > 0f)
-            {
-                float a = inertia.M12 / inertia.M22;
-                float b = inertia.M23 / inertia.M22;
-                inertia.M11 -= a * inertia.M12;
-                inertia.M13 -= a * inertia.M23;
-                inertia.M33 -= b * inertia.M23;
-            }
-
-            inertia.M12 = inertia.M22 = inertia.M23 = 0f;
+            Eliminate(ref m.M22, ref m.M12, ref m.M23, ref m.M11, ref m.M13, ref m.M33);
         }
 
         if ((flags & MotionAxes.AngularZ) == 0)
         {
-            if (inertia.M33 > 0f)
-            {
-                float a = inertia.M13 / inertia.M33;
-                float b = inertia.M23 / inertia.M33;
-                inertia.M11 -= a * inertia.M13;
-                inertia.M12 -= a * inertia.M23;
-                inertia.M22 -= b * inertia.M23;
-            }
-
-            inertia.M13 = inertia.M23 = inertia.M33 = 0f;
+            Eliminate(ref m.M33, ref m.M13, ref m.M23, ref m.M11, ref m.M12, ref m.M22);
         }
+    }
+
+    // Takes the axis with diagonal entry `pivot` and couplings `u`, `v` out of the rest of the tensor (`uu`, `uv`, `vv`).
+    private static void Eliminate(ref float pivot, ref float u, ref float v, ref float uu, ref float uv, ref float vv)
+    {
+        if (pivot > 0f)
+        {
+            float a = u / pivot;
+            float b = v / pivot;
+            uu -= a * u;
+            uv -= a * v;
+            vv -= b * v;
+        }
+
+        pivot = u = v = 0f;
     }
 }

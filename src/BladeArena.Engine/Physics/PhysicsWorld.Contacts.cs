@@ -1,6 +1,7 @@
 using BladeArena.Engine.Scene;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace BladeArena.Engine.Physics;
 
@@ -16,12 +17,30 @@ public sealed partial class PhysicsWorld
     private Dictionary<long, ContactPair> _previous = new();
     private Dictionary<long, ContactPair> _next = new();
     private readonly List<ContactPair> _pendingExits = new();
-    private readonly List<(ContactEventKind Kind, ContactPair Pair)> _events = new();
+    private List<(ContactEventKind Kind, ContactPair Pair)> _events = new();
+    private List<(ContactEventKind Kind, ContactPair Pair)> _raising = new();
     private readonly List<IDynamicTreeProxy> _treeHits = new();
-    private readonly List<Behaviour> _handlerBuffer = new();
+    private readonly List<Collider> _triggers = new();
+    private readonly List<ColliderShape>[] _shapesByLayer = CreateLayerLists();
+    private readonly List<List<Behaviour>> _handlerBuffers = new();
+    private int _handlerDepth;
     private readonly HashSet<Arbiter> _rejectedArbiters = new();
     private readonly HashSet<Collider> _endedColliders = new(ReferenceEqualityComparer.Instance);
     private bool _pairFilterChanged;
+
+    // Up to this many candidate shapes a trigger tests each directly instead of asking the tree.
+    private const int DirectTriggerTests = 16;
+
+    private static List<ColliderShape>[] CreateLayerLists()
+    {
+        var lists = new List<ColliderShape>[PhysicsLayers.Count];
+        for (int i = 0; i < lists.Length; i++)
+        {
+            lists[i] = new List<ColliderShape>();
+        }
+
+        return lists;
+    }
 
     private void BeginContactStep()
     {
@@ -126,10 +145,15 @@ public sealed partial class PhysicsWorld
     private static System.Numerics.Vector3 VelocityOf(Collider c) => c.Owner?.VelocityBeforeStep ?? System.Numerics.Vector3.Zero;
 
     /// <summary>Tests every trigger against the shapes its bounds touch.</summary>
+    /// <remarks>
+    /// A trigger that can only meet a few shapes (a creature's reach noticing the hero) tests those directly;
+    /// the others ask the broad-phase tree. Both find the same pairs: the exact overlap test decides.
+    /// </remarks>
     private void CollectTriggerPairs()
     {
         var tree = _world!.DynamicTree;
-        foreach (var trigger in _colliders)
+        SortShapesByLayer();
+        foreach (var trigger in _triggers)
         {
             if (!trigger.IsTrigger || trigger.Shape is not { } shapeA)
             {
@@ -137,42 +161,111 @@ public sealed partial class PhysicsWorld
             }
 
             var box = shapeA.WorldBoundingBox;
+            int mask = Layers.GetCollisionMask(trigger.Layer);
+            if (CandidatesIn(mask) <= DirectTriggerTests)
+            {
+                for (int layer = 0; layer < PhysicsLayers.Count; layer++)
+                {
+                    if ((mask & (1 << layer)) == 0)
+                    {
+                        continue;
+                    }
+
+                    foreach (var shapeB in _shapesByLayer[layer])
+                    {
+                        if (!JBoundingBox.Disjoint(in box, shapeB.WorldBoundingBox))
+                        {
+                            TryTriggerPair(trigger, shapeA, shapeB);
+                        }
+                    }
+                }
+
+                continue;
+            }
+
             _treeHits.Clear();
             tree.Query(_treeHits, in box);
             foreach (var proxy in _treeHits)
             {
-                if (proxy is not ColliderShape shapeB || ReferenceEquals(shapeB, shapeA))
+                if (proxy is ColliderShape shapeB)
                 {
-                    continue;
+                    TryTriggerPair(trigger, shapeA, shapeB);
                 }
-
-                var other = shapeB.Collider;
-                if (other.Carrier == trigger.Carrier || (trigger.Owner == null && other.Owner == null))
-                {
-                    continue;
-                }
-
-                if (!Layers.CanCollide(trigger.Layer, other.Layer))
-                {
-                    continue;
-                }
-
-                long key = ContactPair.KeyOf(trigger, other);
-                if (_currentKeys.Contains(key) || !Overlaps(shapeA, shapeB))
-                {
-                    continue;
-                }
-
-                _currentKeys.Add(key);
-                if (!_previous.TryGetValue(key, out var pair) || !pair.IsTrigger)
-                {
-                    var first = trigger.Id < other.Id ? trigger : other;
-                    pair = new ContactPair(first, ReferenceEquals(first, trigger) ? other : trigger, isTrigger: true);
-                }
-
-                _current.Add(pair);
             }
         }
+    }
+
+    private void TryTriggerPair(Collider trigger, ColliderShape shapeA, ColliderShape shapeB)
+    {
+        if (ReferenceEquals(shapeB, shapeA))
+        {
+            return;
+        }
+
+        var other = shapeB.Collider;
+        if (other.Carrier == trigger.Carrier || (trigger.Owner == null && other.Owner == null))
+        {
+            return;
+        }
+
+        if (!Layers.CanCollide(trigger.Layer, other.Layer))
+        {
+            return;
+        }
+
+        long key = ContactPair.KeyOf(trigger, other);
+        if (_currentKeys.Contains(key) || !Overlaps(shapeA, shapeB))
+        {
+            return;
+        }
+
+        _currentKeys.Add(key);
+        if (!_previous.TryGetValue(key, out var pair) || !pair.IsTrigger)
+        {
+            var first = trigger.Id < other.Id ? trigger : other;
+            pair = new ContactPair(first, ReferenceEquals(first, trigger) ? other : trigger, isTrigger: true);
+        }
+
+        _current.Add(pair);
+    }
+
+    /// <summary>The triggers and, per layer, the shapes in the world, gathered once for a step's trigger tests.</summary>
+    private void SortShapesByLayer()
+    {
+        _triggers.Clear();
+        foreach (var list in _shapesByLayer)
+        {
+            list.Clear();
+        }
+
+        foreach (var c in _colliders)
+        {
+            if (c.Shape is not { } shape)
+            {
+                continue;
+            }
+
+            if (c.IsTrigger)
+            {
+                _triggers.Add(c);
+            }
+
+            _shapesByLayer[c.Layer & 31].Add(shape);
+        }
+    }
+
+    private int CandidatesIn(int mask)
+    {
+        int n = 0;
+        for (int layer = 0; layer < PhysicsLayers.Count; layer++)
+        {
+            if ((mask & (1 << layer)) != 0)
+            {
+                n += _shapesByLayer[layer].Count;
+            }
+        }
+
+        return n;
     }
 
     private static bool Overlaps(ColliderShape a, ColliderShape b)
@@ -295,9 +388,9 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        var events = _events.ToArray();
-        _events.Clear();
-        foreach (var (kind, pair) in events)
+        // Raised from a second list: handlers may end contacts, which queues new events for the next step.
+        (_events, _raising) = (_raising, _events);
+        foreach (var (kind, pair) in _raising)
         {
             switch (kind)
             {
@@ -311,6 +404,28 @@ public sealed partial class PhysicsWorld
                     break;
             }
         }
+
+        _raising.Clear();
+    }
+
+    /// <summary>The handlers on an object, in a list of their own for each nesting level (a handler may raise more).</summary>
+    private List<Behaviour> RentHandlers(SceneObject obj)
+    {
+        if (_handlerDepth == _handlerBuffers.Count)
+        {
+            _handlerBuffers.Add(new List<Behaviour>());
+        }
+
+        var list = _handlerBuffers[_handlerDepth++];
+        list.Clear();
+        obj.GetComponents(list);
+        return list;
+    }
+
+    private void ReturnHandlers(List<Behaviour> list)
+    {
+        list.Clear();
+        _handlerDepth--;
     }
 
     private void RaiseTrigger(ContactEventKind kind, Collider self, Collider other)
@@ -321,9 +436,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        _handlerBuffer.Clear();
-        obj.GetComponents(_handlerBuffer);
-        var handlers = _handlerBuffer.ToArray();
+        var handlers = RentHandlers(obj);
         var otherObj = other.SceneObject;
         foreach (var b in handlers)
         {
@@ -352,6 +465,8 @@ public sealed partial class PhysicsWorld
                 _context.Log.Exception(ex, b);
             }
         }
+
+        ReturnHandlers(handlers);
     }
 
     private void RaiseCollision(Collider self, Collision collision)
@@ -362,9 +477,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        _handlerBuffer.Clear();
-        obj.GetComponents(_handlerBuffer);
-        var handlers = _handlerBuffer.ToArray();
+        var handlers = RentHandlers(obj);
         foreach (var b in handlers)
         {
             if (b is ICollisionEnterHandler h && b.IsActiveAndEnabled)
@@ -379,5 +492,7 @@ public sealed partial class PhysicsWorld
                 }
             }
         }
+
+        ReturnHandlers(handlers);
     }
 }
