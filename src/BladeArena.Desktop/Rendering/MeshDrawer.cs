@@ -171,7 +171,7 @@ internal sealed class MeshDrawer : IDrawer
 
         SkinnedCopy copy = CopyOf(renderer, mesh);
         int n = mesh.VertexCount;
-        bool hasNormals = mesh.Normals.Length == n;
+        bool hasNormals = mesh.NormalsSpan.Length == n;
         if (copy.SkinnedFrame != frame.FrameNumber)
         {
             renderer.BakePose(copy.Positions, hasNormals ? copy.Normals : null);
@@ -201,7 +201,7 @@ internal sealed class MeshDrawer : IDrawer
             }
 
             SkinnedCopy copy = CopyOf(skinned, mesh);
-            _skinning.Add(skinned, copy.Positions, mesh.Normals.Length == mesh.VertexCount ? copy.Normals : null);
+            _skinning.Add(skinned, copy.Positions, mesh.NormalsSpan.Length == mesh.VertexCount ? copy.Normals : null);
             copy.SkinnedFrame = frame.FrameNumber;
         }
 

@@ -46,6 +46,8 @@ public sealed partial class MeshSplitterSkinned
 
         posRenderer.SharedMesh = meshSplitData.posMeshData.CreateMesh(source.Name);
         negRenderer.SharedMesh = meshSplitData.negMeshData.CreateMesh(source.Name);
+        SplitHalf.Hold(posObject, meshSplitData.posMeshData);
+        SplitHalf.Hold(negObject, meshSplitData.negMeshData);
 
         DisableCutBonesCollisions(posRenderer.Bones, bonesNeg);
         DisableCutBonesCollisions(negRenderer.Bones, bonesPos);
