@@ -71,6 +71,98 @@ public sealed class SplitReuseTests
         }
     }
 
+    /// <summary>
+    /// Halves' arrays given back when their objects are destroyed are reused, dirty, by a later split, which still
+    /// gives exactly the meshes of the same split in a fresh game; the arrays of halves still in the scene are
+    /// never handed to another split.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Pairs))]
+    public void SplitWithRecycledHalfBuffers_MatchesSplitOfAFreshBody(ZombieKind first, ZombieKind second)
+    {
+        var plane = new PointPlane(new Vector3(0.1f, 1.0f, 0.05f), MathEx.Euler(20f, 35f, 0f));
+
+        using var reused = new HeadlessHost(seed: 3);
+        SceneObject earlier = null!, kept = null!, later = null!;
+        reused.LoadScene(s =>
+        {
+            earlier = Posed(s, first, turn: 0.6f);
+            kept = Posed(s, first, turn: 0.2f);
+            later = Posed(s, second, turn: -0.3f);
+        });
+
+        Mesh[] keptHalves, got;
+        using (reused.Enter())
+        {
+            var pool = reused.Context.State<HalfBuffersPool>();
+            var result = earlier.GetComponentInChildren<BodyLocator>()!.Splittable!.Split(new PointPlane(new Vector3(0f, 0.7f, 0f), MathEx.Euler(-40f, 10f, 5f)));
+            Mesh[] gone = [Shown(result.posMeshObject!), Shown(result.negMeshObject!)];
+            var goneArrays = Held(gone);
+            SceneObject.DestroyImmediate(result.posObject);
+            SceneObject.DestroyImmediate(result.negObject);
+            Assert.All(gone, m => Assert.True(m.IsDestroyed));
+            Assert.Equal(pool.Rented, pool.Returned);
+
+            keptHalves = Split(kept, new PointPlane(new Vector3(0f, 0.9f, 0f), MathEx.Euler(10f, 60f, 0f)));
+            Assert.Contains(Held(keptHalves), goneArrays.Contains);
+            got = Split(later, plane);
+            Assert.DoesNotContain(Held(got), Held(keptHalves).Contains);
+            Assert.All(keptHalves.Concat(got), m => Assert.True(m.UsesBufferPrefixes));
+        }
+
+        using var fresh = new HeadlessHost(seed: 3);
+        SceneObject alone = null!;
+        fresh.LoadScene(s => alone = Posed(s, second, turn: -0.3f));
+        Mesh[] want;
+        using (fresh.Enter())
+        {
+            want = Split(alone, plane);
+        }
+
+        for (int half = 0; half < 2; half++)
+        {
+            Mesh w = want[half], g = got[half];
+            Assert.Equal(w.VerticesSpan.ToArray(), g.VerticesSpan.ToArray());
+            Assert.Equal(w.NormalsSpan.ToArray(), g.NormalsSpan.ToArray());
+            Assert.Equal(w.TangentsSpan.ToArray(), g.TangentsSpan.ToArray());
+            Assert.Equal(w.UVSpan.ToArray(), g.UVSpan.ToArray());
+            Assert.Equal(w.ColorsSpan.ToArray(), g.ColorsSpan.ToArray());
+            Assert.Equal(w.BoneWeightsSpan.ToArray(), g.BoneWeightsSpan.ToArray());
+            Assert.Equal(w.Bounds, g.Bounds);
+            Assert.Equal(w.SubMeshCount, g.SubMeshCount);
+            for (int sub = 0; sub < w.SubMeshCount; sub++)
+            {
+                Assert.Equal(w.GetTrianglesSpan(sub).ToArray(), g.GetTrianglesSpan(sub).ToArray());
+            }
+        }
+    }
+
+    private static Mesh Shown(SceneObject meshObject) => meshObject.GetComponent<SkinnedMeshRenderer>()!.SharedMesh!;
+
+    /// <summary>Every array the meshes hold, as held (no copy).</summary>
+    private static HashSet<object> Held(IEnumerable<Mesh> meshes)
+    {
+        var arrays = new HashSet<object>(ReferenceEqualityComparer.Instance);
+        foreach (Mesh mesh in meshes)
+        {
+            MeshBuffers b = mesh.GetBuffers();
+            foreach (object? array in new object?[] { b.Vertices, b.Normals, b.Tangents, b.UV, b.UV2, b.Colors, b.BoneWeights })
+            {
+                if (array is Array { Length: > 0 })
+                {
+                    arrays.Add(array);
+                }
+            }
+
+            for (int sub = 0; sub < mesh.SubMeshCount; sub++)
+            {
+                arrays.Add(mesh.GetTrianglesBuffer(sub, out _));
+            }
+        }
+
+        return arrays;
+    }
+
     /// <summary>A body of the kind in the scene, its bones turned a little so that the cut meets a pose.</summary>
     private static SceneObject Posed(Scene scene, ZombieKind kind, float turn)
     {
