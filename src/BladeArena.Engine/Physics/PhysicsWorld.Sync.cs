@@ -1,5 +1,7 @@
 using System.Numerics;
 using BladeArena.Engine.Scene;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace BladeArena.Engine.Physics;
@@ -70,13 +72,20 @@ public sealed partial class PhysicsWorld
         {
             var body = rb.Body!;
             var t = rb.Transform;
+            bool targeted = !rb.IsKinematic && (rb.MoveTarget.HasValue || rb.RotateTarget.HasValue);
             if (t.Version != rb.WrittenVersion)
             {
                 // Game code moved a dynamic body (its own pose, not only a parent), or any move of a kinematic one.
+                // A dynamic body with a move target goes straight to the target below: placing it twice would
+                // move it through the broad phase twice for the same end pose.
                 bool own = rb.IsKinematic || t.LocalPosition != rb.WrittenLocalPosition || t.LocalRotation != rb.WrittenLocalRotation;
-                if (own)
+                if (own && !targeted)
                 {
                     SyncBodyFromTransform(rb);
+                }
+                else if (own)
+                {
+                    RecordWritten(rb);
                 }
                 else
                 {
@@ -109,8 +118,7 @@ public sealed partial class PhysicsWorld
             {
                 var rot = rb.RotateTarget ?? t.Rotation;
                 var pos = rb.MoveTarget ?? t.Position;
-                body.Position = (pos + Vector3.Transform(rb.CenterOfMass, rot)).ToJ();
-                body.Orientation = rot.ToJ();
+                Place(body, pos + Vector3.Transform(rb.CenterOfMass, rot), rot);
                 rb.MoveTarget = null;
                 rb.RotateTarget = null;
             }
@@ -174,19 +182,14 @@ public sealed partial class PhysicsWorld
         RecordWritten(rb);
     }
 
-    private static void SyncBodyFromTransform(Rigidbody rb)
+    private void SyncBodyFromTransform(Rigidbody rb)
     {
         var body = rb.Body!;
         var t = rb.Transform;
         var rot = t.Rotation;
         var pos = t.Position + Vector3.Transform(rb.CenterOfMass, rot);
 
-        // Each write moves the body in the broad phase; a body turned in place (the usual game move) needs one.
-        body.Orientation = rot.ToJ();
-        if (body.Position.ToN() != pos)
-        {
-            body.Position = pos.ToJ();
-        }
+        Place(body, pos, rot);
 
         if (rb.IsKinematic)
         {
@@ -195,6 +198,51 @@ public sealed partial class PhysicsWorld
         }
 
         RecordWritten(rb);
+    }
+
+    /// <summary>
+    /// Puts a body at a pose. Jitter2's position and orientation setters each re-insert every shape of the body
+    /// into the broad-phase tree and test it against the whole tree; a game move of a frame (a zombie turning,
+    /// a kinematic part following its bone) mostly stays within the margin the tree keeps around each shape, so
+    /// the body's data is written here and a shape goes back into the tree only when it left its margin. The
+    /// rest is what the setters do: the world inertia follows the orientation, cached contacts are dropped and
+    /// the body is woken.
+    /// </summary>
+    private void Place(RigidBody body, Vector3 position, Quaternion rotation)
+    {
+        ref var data = ref body.Data;
+        if (body.EnableCcd || data.MotionType == MotionType.Static)
+        {
+            data.Orientation = rotation.ToJ();
+            body.Position = position.ToJ();
+            return;
+        }
+
+        data.Orientation = rotation.ToJ();
+        data.Position = position.ToJ();
+        if (data.MotionType == MotionType.Dynamic)
+        {
+            var turn = JMatrix.CreateFromQuaternion(data.Orientation);
+            JSymmetricMatrix.Transform(body.InverseInertia, in turn, out data.InverseInertiaWorld);
+            if ((data.AllowedMotion & MotionAxes.Angular) != MotionAxes.Angular)
+            {
+                InertiaLocks.Restrict(ref data.InverseInertiaWorld, data.AllowedMotion);
+            }
+        }
+
+        body.ClearContactCache();
+        var tree = _world!.DynamicTree;
+        foreach (var shape in body.Shapes)
+        {
+            shape.UpdateWorldBoundingBox();
+            var box = new TreeBox(shape.WorldBoundingBox);
+            if (!TreeBox.Contains(in tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox, in box))
+            {
+                tree.Update(shape);
+            }
+        }
+
+        body.SetActivationState(true);
     }
 
     private static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to, float dt)

@@ -19,7 +19,7 @@ public sealed class GameContext
     [ThreadStatic]
     private static GameContext? t_current;
 
-    private readonly Dictionary<Type, object> _state = new();
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<Type, object> _state = new();
 
     /// <summary>Creates a game with the given options.</summary>
     public GameContext(GameContextOptions? options = null)
@@ -109,16 +109,14 @@ public sealed class GameContext
     public T State<T>()
         where T : class, new()
     {
-        lock (_state)
+        // Read without a lock: this is asked many times a frame, from workers too. Two first callers racing may
+        // both build a T, but only the one stored is ever returned.
+        if (_state.TryGetValue(typeof(T), out var value))
         {
-            if (!_state.TryGetValue(typeof(T), out var value))
-            {
-                value = new T();
-                _state[typeof(T)] = value;
-            }
-
             return (T)value;
         }
+
+        return (T)_state.GetOrAdd(typeof(T), static _ => new T());
     }
 
     /// <summary>Makes this game current on this thread until the returned scope is disposed.</summary>

@@ -84,6 +84,7 @@ internal static class Lifecycle
         }
 
         obj.IsDestroyed = true;
+        obj.StructureChanged();
         obj.SetActiveInHierarchyRaw(false);
         var parent = obj.Transform.Parent;
         if (parent != null)
@@ -122,6 +123,7 @@ internal static class Lifecycle
         }
 
         component.IsDestroyed = true;
+        component.Context?.Scenes.StructureChanged();
         try
         {
             component.OnDestroyedInternal();

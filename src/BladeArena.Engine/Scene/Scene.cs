@@ -35,8 +35,15 @@ public sealed class Scene
         if (!_roots.Contains(obj))
         {
             _roots.Add(obj);
+            obj.StructureChanged();
         }
     }
 
-    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+    internal void RemoveRoot(SceneObject obj)
+    {
+        if (_roots.Remove(obj))
+        {
+            obj.StructureChanged();
+        }
+    }
 }

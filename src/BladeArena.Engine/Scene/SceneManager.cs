@@ -10,13 +10,15 @@ public sealed class SceneManager
     private readonly Dictionary<int, (string Name, Action<Scene> Build)> _builders = new();
     private readonly List<Scene> _loaded = new();
     private readonly List<SceneOperation> _pending = new();
+    private readonly Dictionary<Type, (int Version, object Results)> _found = new();
     private Scene? _persistent;
+    private int _structureVersion;
 
     internal SceneManager(GameContext context)
     {
         _context = context;
         var defaultScene = new Scene(context, -1, "Default");
-        _loaded.Add(defaultScene);
+        AddLoaded(defaultScene);
         ActiveScene = defaultScene;
     }
 
@@ -117,7 +119,7 @@ public sealed class SceneManager
         if (_persistent == null)
         {
             _persistent = new Scene(_context, -1, "PersistAcrossScenes");
-            _loaded.Add(_persistent);
+            AddLoaded(_persistent);
         }
 
         if (root.Scene == _persistent)
@@ -131,20 +133,35 @@ public sealed class SceneManager
     }
 
     /// <summary>Components of type T on active objects of the loaded scenes, in scene and hierarchy order.</summary>
+    /// <remarks>
+    /// The walk is remembered until the loaded objects change (an object activated, deactivated, moved or destroyed,
+    /// a component added or removed), so asking again in a quiet frame costs a lookup. The list returned is never
+    /// changed afterwards.
+    /// </remarks>
     public IReadOnlyList<T> FindObjectsOfType<T>()
         where T : class
     {
+        if (_found.TryGetValue(typeof(T), out var cached) && cached.Version == _structureVersion)
+        {
+            return (List<T>)cached.Results;
+        }
+
         var results = new List<T>();
         foreach (var scene in _loaded)
         {
-            foreach (var root in scene.Roots.ToArray())
+            var roots = scene.Roots;
+            for (int i = 0; i < roots.Count; i++)
             {
-                Collect(root, results);
+                Collect(roots[i], results);
             }
         }
 
+        _found[typeof(T)] = (_structureVersion, results);
         return results;
     }
+
+    /// <summary>Called by every change to what the loaded scenes hold, so remembered searches are redone.</summary>
+    internal void StructureChanged() => _structureVersion++;
 
     /// <summary>The first component of type T on an active object of the loaded scenes, or null.</summary>
     public T? FindObjectOfType<T>()
@@ -278,7 +295,7 @@ public sealed class SceneManager
 
         var (name, build) = _builders[op.BuildIndex];
         var loaded = new Scene(_context, op.BuildIndex, name);
-        _loaded.Add(loaded);
+        AddLoaded(loaded);
         var previousActive = ActiveScene;
         ActiveScene = loaded;
         using (_context.MakeCurrent())
@@ -310,7 +327,7 @@ public sealed class SceneManager
         }
 
         scene.IsLoaded = false;
-        _loaded.Remove(scene);
+        RemoveLoaded(scene);
         Notify(() => SceneUnloaded?.Invoke(scene), scene);
         if (ActiveScene == scene)
         {
@@ -334,8 +351,20 @@ public sealed class SceneManager
     private Scene CreateDefault()
     {
         var s = new Scene(_context, -1, "Default");
-        _loaded.Add(s);
+        AddLoaded(s);
         return s;
+    }
+
+    private void AddLoaded(Scene scene)
+    {
+        _loaded.Add(scene);
+        StructureChanged();
+    }
+
+    private void RemoveLoaded(Scene scene)
+    {
+        _loaded.Remove(scene);
+        StructureChanged();
     }
 
     /// <summary>Raised after a scene was unloaded (its objects destroyed).</summary>

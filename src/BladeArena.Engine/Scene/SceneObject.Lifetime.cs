@@ -90,7 +90,7 @@ public sealed partial class SceneObject
 
         var owner = component!.SceneObject;
         Lifecycle.DestroyComponent(component);
-        owner._components.Remove(component);
+        owner.RemoveComponentRaw(component);
     }
 
     /// <summary>Active objects of the loaded scenes of the current game that have a T.</summary>

@@ -243,6 +243,7 @@ public sealed partial class SceneObject
 
         component.Attach(this);
         _components.Add(component);
+        StructureChanged();
         component.OnAttachedInternal();
         if (ActiveInHierarchy && component is Behaviour b)
         {
@@ -256,9 +257,17 @@ public sealed partial class SceneObject
     {
         component.Attach(this);
         _components.Add(component);
+        StructureChanged();
     }
 
-    internal void RemoveComponentRaw(Component component) => _components.Remove(component);
+    internal void RemoveComponentRaw(Component component)
+    {
+        _components.Remove(component);
+        StructureChanged();
+    }
+
+    /// <summary>Tells the game's scenes that what they hold changed (searches over them are redone).</summary>
+    internal void StructureChanged() => Context?.Scenes.StructureChanged();
 
     internal void OnParentChanged(bool wasRoot)
     {
@@ -316,7 +325,14 @@ public sealed partial class SceneObject
         SetSceneRecursive(null);
     }
 
-    internal void SetActiveInHierarchyRaw(bool value) => ActiveInHierarchy = value;
+    internal void SetActiveInHierarchyRaw(bool value)
+    {
+        if (ActiveInHierarchy != value)
+        {
+            ActiveInHierarchy = value;
+            StructureChanged();
+        }
+    }
 
     internal void SetActiveSelfRaw(bool value) => ActiveSelf = value;
 

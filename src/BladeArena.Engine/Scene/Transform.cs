@@ -14,6 +14,7 @@ public sealed class Transform : Component
     private Vector3 _localScale = Vector3.One;
     private Transform? _parent;
     private bool _dirty = true;
+    private long _changes;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private Vector3 _lossyScale = Vector3.One;
@@ -23,7 +24,23 @@ public sealed class Transform : Component
     }
 
     /// <summary>Counts changes of this transform's world pose (its own or a parent's); readers compare it to detect moves.</summary>
-    public long Version { get; private set; }
+    /// <remarks>
+    /// The sum of the own change counts up the parent chain, so a change does not have to visit every
+    /// descendant; a new parent sets the own count so that the sum still goes up by one.
+    /// </remarks>
+    public long Version
+    {
+        get
+        {
+            long v = _changes;
+            for (var p = _parent; p != null; p = p._parent)
+            {
+                v += p._changes;
+            }
+
+            return v;
+        }
+    }
 
     /// <summary>The parent, or null for a root.</summary>
     public Transform? Parent => _parent;
@@ -195,8 +212,9 @@ public sealed class Transform : Component
         bool wasRoot = _parent == null;
 
         _parent?._children.Remove(this);
-        _parent = parent;
+        ChangeParent(parent);
         parent?._children.Add(this);
+        SceneObject.StructureChanged();
 
         if (keepWorldPose)
         {
@@ -235,6 +253,7 @@ public sealed class Transform : Component
 
         _parent._children.Remove(this);
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+        SceneObject.StructureChanged();
     }
 
     /// <summary>Finds a direct child by name, or a descendant by a slash-separated path ("Hips/Spine").</summary>
@@ -350,26 +369,49 @@ public sealed class Transform : Component
         MarkDirty();
     }
 
-    internal void DetachChild(Transform child) => _children.Remove(child);
+    internal void DetachChild(Transform child)
+    {
+        _children.Remove(child);
+        SceneObject.StructureChanged();
+    }
 
     internal void AttachChildRaw(Transform child)
     {
-        child._parent = this;
+        child.ChangeParent(this);
         _children.Add(child);
+        SceneObject.StructureChanged();
         child.MarkDirty();
     }
 
-    internal void ClearParentRaw() => _parent = null;
+    internal void ClearParentRaw() => ChangeParent(null);
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
+    private void ChangeParent(Transform? parent)
+    {
+        long before = Version;
+        _parent = parent;
+        _changes += before + 1 - Version;
+    }
+
     private void MarkDirty()
     {
-        Version++;
+        _changes++;
+        MarkDirtyBelow();
+    }
+
+    // A clean transform has clean parents (a refresh reads the parent first), so below a dirty one all are dirty.
+    private void MarkDirtyBelow()
+    {
+        if (_dirty)
+        {
+            return;
+        }
+
         _dirty = true;
         foreach (var c in _children)
         {
-            c.MarkDirty();
+            c.MarkDirtyBelow();
         }
     }
 

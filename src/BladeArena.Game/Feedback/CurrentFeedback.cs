@@ -3,13 +3,14 @@ using BladeArena.Engine.Scene;
 namespace BladeArena.Game.Feedback;
 
 /// <summary>
-/// Finds the feedback component of type <typeparamref name="T"/> of the game being ticked, cached per game and
-/// looked up again when the cached one is gone or inactive.
+/// The feedback component of type <typeparamref name="T"/> of the game being ticked. Components enter the
+/// game's list when enabled and leave it when disabled, so asking (on every kill, hit or coin) never searches
+/// the scene.
 /// </summary>
 internal static class CurrentFeedback<T>
     where T : Behaviour
 {
-    /// <summary>The component, or null when there is no game being ticked or its scene has none.</summary>
+    /// <summary>The first enabled component on an active object, or null when there is no game being ticked or none is.</summary>
     public static T? Get()
     {
         GameContext? context = GameContext.CurrentOrNull;
@@ -18,17 +19,33 @@ internal static class CurrentFeedback<T>
             return null;
         }
 
-        var slot = context.State<Slot>();
-        if (!slot.Instance.IsAlive() || !slot.Instance!.IsActiveAndEnabled)
+        var enabled = context.State<Slot>().Enabled;
+        for (int i = 0; i < enabled.Count; i++)
         {
-            slot.Instance = context.Scenes.FindObjectOfType<T>();
+            if (enabled[i].IsActiveAndEnabled)
+            {
+                return enabled[i];
+            }
         }
 
-        return slot.Instance;
+        return null;
     }
+
+    /// <summary>Called from the component's OnEnable.</summary>
+    public static void Enabled(T component)
+    {
+        var enabled = component.Context?.State<Slot>().Enabled;
+        if (enabled != null && !enabled.Contains(component))
+        {
+            enabled.Add(component);
+        }
+    }
+
+    /// <summary>Called from the component's OnDisable (destruction disables first).</summary>
+    public static void Disabled(T component) => component.Context?.State<Slot>().Enabled.Remove(component);
 
     private sealed class Slot
     {
-        public T? Instance { get; set; }
+        public List<T> Enabled { get; } = new();
     }
 }

@@ -137,7 +137,14 @@ public sealed class KillFeel : Behaviour
     protected override void OnFrame() => Apply();
 
     /// <inheritdoc />
-    protected override void OnDisable() => Release();
+    protected override void OnEnable() => CurrentFeedback<KillFeel>.Enabled(this);
+
+    /// <inheritdoc />
+    protected override void OnDisable()
+    {
+        CurrentFeedback<KillFeel>.Disabled(this);
+        Release();
+    }
 
     /// <inheritdoc />
     protected override void OnDestroy() => Release();

@@ -151,6 +151,12 @@ public sealed class SoundFeedback : Behaviour
     public void Click() => Play(SoundNames.Click, _clickVolume, 1f);
 
     /// <inheritdoc />
+    protected override void OnEnable() => CurrentFeedback<SoundFeedback>.Enabled(this);
+
+    /// <inheritdoc />
+    protected override void OnDisable() => CurrentFeedback<SoundFeedback>.Disabled(this);
+
+    /// <inheritdoc />
     protected override void OnStart()
     {
         GameContext context = Context!;

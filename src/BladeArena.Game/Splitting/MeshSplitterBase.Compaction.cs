@@ -1,5 +1,6 @@
 using BladeArena.Engine.Rendering;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace BladeArena.Game.Splitting;
 
@@ -7,6 +8,7 @@ public abstract partial class MeshSplitterBase
 {
     /// <summary>Compacts one half: drops empty sub-mesh slots and numbers the vertices in order of first use.
     /// With <see cref="halfBuffers"/> set the half's arrays are rented from it, else allocated to size.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal MeshData CreateMeshData(int[] triangles, List<int> subMeshes)
     {
         HalfBuffersPool? pool = halfBuffers;
@@ -72,6 +74,7 @@ public abstract partial class MeshSplitterBase
 
     // One channel of the half in order of first use: source vertices from the source array, the others
     // from the new-vertex list.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private T[] Gather<T>(HalfBuffersPool? pool, ReadOnlySpan<int> order, T[] source, List<T>? added)
     {
         T[] result = pool != null ? pool.Rent<T>(order.Length) : new T[order.Length];

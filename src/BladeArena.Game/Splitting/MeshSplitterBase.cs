@@ -5,7 +5,9 @@ namespace BladeArena.Game.Splitting;
 
 /// <summary>Cuts one mesh by one plane into the vertex and index buffers of two halves: classification,
 /// slicing, caps and compaction over plain arrays. The concrete splitters supply the world-space
-/// positions and build the scene objects.</summary>
+/// positions and build the scene objects. The per-vertex and per-triangle loops are compiled fully optimized
+/// from their first call (which the split warm-up makes while a scene loads), so the first kills of play
+/// neither run unoptimized loops nor wait for them to be recompiled.</summary>
 public abstract partial class MeshSplitterBase
 {
     public const float ErrorThreshold = 1e-6f;

@@ -31,6 +31,44 @@ public sealed class TransformTests
         Assert.True(Near(new Vector3(2, 2, 2), child.Transform.LocalScale));
     }
 
+    [Fact]
+    public void VersionGoesUpOnEveryPoseChangeOfTheTransformOrAnyParent_ReadOrNot()
+    {
+        var a = SceneObject.CreateTemplate("a");
+        var b = SceneObject.CreateChild(a.Transform, "b");
+        var c = SceneObject.CreateChild(b.Transform, "c");
+        var other = SceneObject.CreateTemplate("other");
+        var seen = new List<long> { c.Transform.Version };
+
+        void Changed()
+        {
+            long v = c.Transform.Version;
+            Assert.True(v > seen[^1], $"version {v} after {seen[^1]}");
+            seen.Add(v);
+        }
+
+        // Changes without a read of the pose in between, then with one, then up the chain again.
+        a.Transform.LocalPosition = Vector3.UnitX;
+        Changed();
+        a.Transform.LocalPosition = Vector3.UnitY;
+        Changed();
+        _ = c.Transform.Position;
+        b.Transform.LocalRotation = MathEx.Euler(0, 30, 0);
+        Changed();
+        c.Transform.LocalScale = new Vector3(2, 2, 2);
+        Changed();
+
+        // A new parent whose own chain changed less than the old one still moves the version up, also below.
+        var d = SceneObject.CreateChild(c.Transform, "d");
+        long dBefore = d.Transform.Version;
+        c.Transform.SetParent(other.Transform);
+        Changed();
+        Assert.True(d.Transform.Version > dBefore);
+        c.Transform.SetParent(null);
+        Changed();
+        Assert.True(Near(new Vector3(0, 1, 0), c.Transform.Position));
+    }
+
     [Theory]
     [InlineData(57f, 0f, 0f)]
     [InlineData(10f, 200f, 30f)]
