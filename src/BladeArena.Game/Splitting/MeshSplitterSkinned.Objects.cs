@@ -52,7 +52,8 @@ public sealed partial class MeshSplitterSkinned
         DisableCutBonesCollisions(posRenderer.Bones, bonesNeg);
         DisableCutBonesCollisions(negRenderer.Bones, bonesPos);
 
-        TryGeneratePhysics(posObject, negObject, meshSplitData.posMeshData.Mesh, meshSplitData.negMeshData.Mesh, splitForce);
+        // The renderers' meshes have the halves' bounds; no second mesh per half is built for the masses.
+        TryGeneratePhysics(posObject, negObject, posRenderer.SharedMesh, negRenderer.SharedMesh, splitForce);
 
         if (posObject.GetComponent<SplittableSkinned>() is { } posSplittable)
         {
