@@ -32,6 +32,12 @@ internal sealed class PairFilter : IBroadPhaseFilter
             return false;
         }
 
-        return !_world.IsIgnoredPair(a.RigidBody, b.RigidBody);
+        if (_world.IsIgnoredPair(a.RigidBody, b.RigidBody))
+        {
+            return false;
+        }
+
+        // Round shapes of upright creatures get their contact here; Jitter2 then skips the pair.
+        return !RoundContact.TryRegister(_world.Simulation, a, b);
     }
 }

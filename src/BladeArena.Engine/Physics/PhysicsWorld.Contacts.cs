@@ -1,6 +1,7 @@
 using BladeArena.Engine.Scene;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace BladeArena.Engine.Physics;
 
@@ -18,10 +19,26 @@ public sealed partial class PhysicsWorld
     private readonly List<ContactPair> _pendingExits = new();
     private readonly List<(ContactEventKind Kind, ContactPair Pair)> _events = new();
     private readonly List<IDynamicTreeProxy> _treeHits = new();
+    private readonly List<Collider> _triggers = new();
+    private readonly List<ColliderShape>[] _shapesByLayer = CreateLayerLists();
     private readonly List<Behaviour> _handlerBuffer = new();
     private readonly HashSet<Arbiter> _rejectedArbiters = new();
     private readonly HashSet<Collider> _endedColliders = new(ReferenceEqualityComparer.Instance);
     private bool _pairFilterChanged;
+
+    // Up to this many candidate shapes a trigger tests each directly instead of asking the tree.
+    private const int DirectTriggerTests = 16;
+
+    private static List<ColliderShape>[] CreateLayerLists()
+    {
+        var lists = new List<ColliderShape>[PhysicsLayers.Count];
+        for (int i = 0; i < lists.Length; i++)
+        {
+            lists[i] = new List<ColliderShape>();
+        }
+
+        return lists;
+    }
 
     private void BeginContactStep()
     {
@@ -126,10 +143,15 @@ public sealed partial class PhysicsWorld
     private static System.Numerics.Vector3 VelocityOf(Collider c) => c.Owner?.VelocityBeforeStep ?? System.Numerics.Vector3.Zero;
 
     /// <summary>Tests every trigger against the shapes its bounds touch.</summary>
+    /// <remarks>
+    /// A trigger that can only meet a few shapes (a creature's reach noticing the hero) tests those directly;
+    /// the others ask the broad-phase tree. Both find the same pairs: the exact overlap test decides.
+    /// </remarks>
     private void CollectTriggerPairs()
     {
         var tree = _world!.DynamicTree;
-        foreach (var trigger in _colliders)
+        SortShapesByLayer();
+        foreach (var trigger in _triggers)
         {
             if (!trigger.IsTrigger || trigger.Shape is not { } shapeA)
             {
@@ -137,42 +159,111 @@ public sealed partial class PhysicsWorld
             }
 
             var box = shapeA.WorldBoundingBox;
+            int mask = Layers.GetCollisionMask(trigger.Layer);
+            if (CandidatesIn(mask) <= DirectTriggerTests)
+            {
+                for (int layer = 0; layer < PhysicsLayers.Count; layer++)
+                {
+                    if ((mask & (1 << layer)) == 0)
+                    {
+                        continue;
+                    }
+
+                    foreach (var shapeB in _shapesByLayer[layer])
+                    {
+                        if (!JBoundingBox.Disjoint(in box, shapeB.WorldBoundingBox))
+                        {
+                            TryTriggerPair(trigger, shapeA, shapeB);
+                        }
+                    }
+                }
+
+                continue;
+            }
+
             _treeHits.Clear();
             tree.Query(_treeHits, in box);
             foreach (var proxy in _treeHits)
             {
-                if (proxy is not ColliderShape shapeB || ReferenceEquals(shapeB, shapeA))
+                if (proxy is ColliderShape shapeB)
                 {
-                    continue;
+                    TryTriggerPair(trigger, shapeA, shapeB);
                 }
-
-                var other = shapeB.Collider;
-                if (other.Carrier == trigger.Carrier || (trigger.Owner == null && other.Owner == null))
-                {
-                    continue;
-                }
-
-                if (!Layers.CanCollide(trigger.Layer, other.Layer))
-                {
-                    continue;
-                }
-
-                long key = ContactPair.KeyOf(trigger, other);
-                if (_currentKeys.Contains(key) || !Overlaps(shapeA, shapeB))
-                {
-                    continue;
-                }
-
-                _currentKeys.Add(key);
-                if (!_previous.TryGetValue(key, out var pair) || !pair.IsTrigger)
-                {
-                    var first = trigger.Id < other.Id ? trigger : other;
-                    pair = new ContactPair(first, ReferenceEquals(first, trigger) ? other : trigger, isTrigger: true);
-                }
-
-                _current.Add(pair);
             }
         }
+    }
+
+    private void TryTriggerPair(Collider trigger, ColliderShape shapeA, ColliderShape shapeB)
+    {
+        if (ReferenceEquals(shapeB, shapeA))
+        {
+            return;
+        }
+
+        var other = shapeB.Collider;
+        if (other.Carrier == trigger.Carrier || (trigger.Owner == null && other.Owner == null))
+        {
+            return;
+        }
+
+        if (!Layers.CanCollide(trigger.Layer, other.Layer))
+        {
+            return;
+        }
+
+        long key = ContactPair.KeyOf(trigger, other);
+        if (_currentKeys.Contains(key) || !Overlaps(shapeA, shapeB))
+        {
+            return;
+        }
+
+        _currentKeys.Add(key);
+        if (!_previous.TryGetValue(key, out var pair) || !pair.IsTrigger)
+        {
+            var first = trigger.Id < other.Id ? trigger : other;
+            pair = new ContactPair(first, ReferenceEquals(first, trigger) ? other : trigger, isTrigger: true);
+        }
+
+        _current.Add(pair);
+    }
+
+    /// <summary>The triggers and, per layer, the shapes in the world, gathered once for a step's trigger tests.</summary>
+    private void SortShapesByLayer()
+    {
+        _triggers.Clear();
+        foreach (var list in _shapesByLayer)
+        {
+            list.Clear();
+        }
+
+        foreach (var c in _colliders)
+        {
+            if (c.Shape is not { } shape)
+            {
+                continue;
+            }
+
+            if (c.IsTrigger)
+            {
+                _triggers.Add(c);
+            }
+
+            _shapesByLayer[c.Layer & 31].Add(shape);
+        }
+    }
+
+    private int CandidatesIn(int mask)
+    {
+        int n = 0;
+        for (int layer = 0; layer < PhysicsLayers.Count; layer++)
+        {
+            if ((mask & (1 << layer)) != 0)
+            {
+                n += _shapesByLayer[layer].Count;
+            }
+        }
+
+        return n;
     }
 
     private static bool Overlaps(ColliderShape a, ColliderShape b)

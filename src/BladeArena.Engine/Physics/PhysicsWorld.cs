@@ -21,6 +21,9 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly StableList<Component> _removals = new();
     private readonly List<Component> _removalBatch = new();
     private World? _world;
+
+    /// <summary>The Jitter2 world while a step runs (contacts found by the world's own tests go into it).</summary>
+    internal World Simulation => _world ?? throw new ObjectDisposedException(nameof(PhysicsWorld));
     private Vector3 _gravity = new(0f, -9.81f, 0f);
     private int _substeps = 1;
     private (int Solver, int Relaxation) _solverIterations = (6, 4);

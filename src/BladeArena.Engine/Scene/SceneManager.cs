@@ -11,6 +11,7 @@ public sealed class SceneManager
     private readonly List<Scene> _loaded = new();
     private readonly List<SceneOperation> _pending = new();
     private readonly Dictionary<Type, (int Version, object Results)> _found = new();
+    private readonly Dictionary<Type, int> _attached = new();
     private Scene? _persistent;
     private int _structureVersion;
 
@@ -146,6 +147,13 @@ public sealed class SceneManager
             return (List<T>)cached.Results;
         }
 
+        // A sealed type that no object of this game carries is nowhere to be found: no walk.
+        if (typeof(T).IsSealed && _attached.GetValueOrDefault(typeof(T)) == 0)
+        {
+            _found[typeof(T)] = (_structureVersion, new List<T>());
+            return (List<T>)_found[typeof(T)].Results;
+        }
+
         var results = new List<T>();
         foreach (var scene in _loaded)
         {
@@ -162,6 +170,13 @@ public sealed class SceneManager
 
     /// <summary>Called by every change to what the loaded scenes hold, so remembered searches are redone.</summary>
     internal void StructureChanged() => _structureVersion++;
+
+    /// <summary>Counts the components of each type attached to this game's objects (templates included).</summary>
+    internal void ComponentAttached(Type type, int change)
+    {
+        _attached[type] = _attached.GetValueOrDefault(type) + change;
+        _structureVersion++;
+    }
 
     /// <summary>The first component of type T on an active object of the loaded scenes, or null.</summary>
     public T? FindObjectOfType<T>()

@@ -27,6 +27,7 @@ public sealed partial class SceneObject
         Transform = new Transform();
         Transform.Attach(this);
         _components.Add(Transform);
+        context?.Scenes.ComponentAttached(typeof(Transform), 1);
         if (scene != null)
         {
             Scene = scene;
@@ -243,7 +244,7 @@ public sealed partial class SceneObject
 
         component.Attach(this);
         _components.Add(component);
-        StructureChanged();
+        Context?.Scenes.ComponentAttached(component.GetType(), 1);
         component.OnAttachedInternal();
         if (ActiveInHierarchy && component is Behaviour b)
         {
@@ -257,13 +258,15 @@ public sealed partial class SceneObject
     {
         component.Attach(this);
         _components.Add(component);
-        StructureChanged();
+        Context?.Scenes.ComponentAttached(component.GetType(), 1);
     }
 
     internal void RemoveComponentRaw(Component component)
     {
-        _components.Remove(component);
-        StructureChanged();
+        if (_components.Remove(component))
+        {
+            Context?.Scenes.ComponentAttached(component.GetType(), -1);
+        }
     }
 
     /// <summary>Tells the game's scenes that what they hold changed (searches over them are redone).</summary>

@@ -8,7 +8,7 @@ public sealed class FindObjectsTests
     public static TheoryData<string> Changes => new()
     {
         "deactivate-parent", "activate-child", "add-component", "remove-component", "destroy-object", "reparent-under-inactive",
-        "sibling-order", "instantiate", "new-root", "unload-scene",
+        "sibling-order", "instantiate", "new-root", "unload-scene", "first-of-its-type",
     };
 
     [Theory]
@@ -45,6 +45,14 @@ public sealed class FindObjectsTests
                 case "instantiate": SceneObject.Instantiate(parent); break;
                 case "new-root": new SceneObject("late").AddComponent<Probe>()._label = "late"; break;
                 case "unload-scene": host.Context.Scenes.UnloadScene(0); break;
+                case "first-of-its-type":
+                    Assert.Empty(host.Context.Scenes.FindObjectsOfType<Rare>());
+                    a.AddComponent<Rare>();
+                    a.AddComponent<Probe>()._label = "with-rare";
+                    Assert.Single(host.Context.Scenes.FindObjectsOfType<Rare>());
+                    SceneObject.DestroyImmediate(a.GetComponent<Rare>()!);
+                    Assert.Empty(host.Context.Scenes.FindObjectsOfType<Rare>());
+                    break;
             }
 
             var after = Labels();
@@ -54,6 +62,10 @@ public sealed class FindObjectsTests
         });
 
         string Labels() => string.Join(",", host.Context.Scenes.FindObjectsOfType<Probe>().Select(p => p._label));
+    }
+
+    private sealed class Rare : Behaviour
+    {
     }
 
     // What a search must give: a plain walk of the loaded scenes, active objects only, in hierarchy order.
