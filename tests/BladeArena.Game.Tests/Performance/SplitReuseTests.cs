@@ -137,6 +137,61 @@ public sealed class SplitReuseTests
         }
     }
 
+    /// <summary>A half cut again reads its mesh over the leading part of its recycled arrays exactly as it would
+    /// read the same mesh over arrays of its own size.</summary>
+    [Fact]
+    public void HalfCutAgain_OverRecycledArrays_MatchesTheCutOfTheSameHalfOverExactArrays()
+    {
+        var first = new PointPlane(new Vector3(0f, 0.9f, 0f), MathEx.Euler(10f, 60f, 0f));
+        var second = new PointPlane(new Vector3(0.05f, 0.5f, 0f), MathEx.Euler(70f, 0f, 20f));
+        Mesh[] Run(bool exact)
+        {
+            using var host = new HeadlessHost(seed: 5);
+            SceneObject decoy = null!, body = null!;
+            host.LoadScene(s =>
+            {
+                decoy = Posed(s, ZombieKind.Thrower, turn: -0.5f);
+                body = Posed(s, ZombieKind.Brute, turn: 0.4f);
+            });
+            using (host.Enter())
+            {
+                // Another body's halves, gone, leave their arrays for the cut of this one.
+                var gone = decoy.GetComponentInChildren<BodyLocator>()!.Splittable!.Split(new PointPlane(new Vector3(0f, 1.1f, 0f), MathEx.Euler(5f, 0f, 0f)));
+                SceneObject.DestroyImmediate(gone.posObject);
+                SceneObject.DestroyImmediate(gone.negObject);
+
+                var result = body.GetComponentInChildren<BodyLocator>()!.Splittable!.Split(first);
+                var half = result.negMeshObject!.GetComponent<SkinnedMeshRenderer>()!.SharedMesh!;
+                Assert.True(half.UsesBufferPrefixes);
+                Assert.True(
+                    half.GetBuffers().Vertices.Length > half.VertexCount || half.GetTrianglesBuffer(0, out int used).Length > used,
+                    "the half reads part of longer arrays");
+                if (exact)
+                {
+                    _ = half.Vertices;
+                    Assert.False(half.UsesBufferPrefixes);
+                }
+
+                var again = result.negObject!.GetComponent<SplittableSkinned>()!.Split(second);
+                Assert.NotNull(again.posMeshObject);
+                return [Shown(again.posMeshObject!), Shown(again.negMeshObject!)];
+            }
+        }
+
+        Mesh[] recycled = Run(exact: false), own = Run(exact: true);
+        for (int half = 0; half < 2; half++)
+        {
+            Assert.Equal(own[half].Vertices, recycled[half].Vertices);
+            Assert.Equal(own[half].Normals, recycled[half].Normals);
+            Assert.Equal(own[half].BoneWeights, recycled[half].BoneWeights);
+            Assert.Equal(own[half].SubMeshCount, recycled[half].SubMeshCount);
+            for (int sub = 0; sub < own[half].SubMeshCount; sub++)
+            {
+                Assert.Equal(own[half].GetTriangles(sub), recycled[half].GetTriangles(sub));
+            }
+        }
+    }
+
     private static Mesh Shown(SceneObject meshObject) => meshObject.GetComponent<SkinnedMeshRenderer>()!.SharedMesh!;
 
     /// <summary>Every array the meshes hold, as held (no copy).</summary>
