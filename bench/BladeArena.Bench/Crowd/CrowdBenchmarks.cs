@@ -13,6 +13,8 @@ public class CrowdBenchmarks
 {
     private static readonly int[] Sizes = [10, 30, 60, 100];
 
+    private const double WarmUpSeconds = 1.5;
+
     private HordeFixture? _fixture;
     private CrowdSkinning? _skinning;
 
@@ -27,7 +29,22 @@ public class CrowdBenchmarks
         {
             using var fixture = new HordeFixture(n);
             fixture.Host.Run(240);
+
+            // Until the runtime has compiled the frame's code fully (tiering waits for a quiet moment), a
+            // small crowd measured first in the process would be timed on its first, unoptimised code.
+            var warm = System.Diagnostics.Stopwatch.StartNew();
+            while (warm.Elapsed.TotalSeconds < WarmUpSeconds)
+            {
+                fixture.Host.Tick();
+            }
+
             var skinning = new CrowdSkinning(fixture.Host);
+            for (warm.Restart(); warm.Elapsed.TotalSeconds < WarmUpSeconds / 3;)
+            {
+                skinning.Serial();
+                skinning.Parallel();
+            }
+
             double tick = QuickMeasure.MedianNanoseconds(() => fixture.Host.Tick(), callsPerRound: 20, rounds: 9, warmupCalls: 60) / 1e3;
             figures[$"tick_{n}_us"] = tick;
             figures[$"tick_per_zombie_{n}_us"] = tick / n;

@@ -17,11 +17,13 @@ public sealed partial class PhysicsWorld
     private Dictionary<long, ContactPair> _previous = new();
     private Dictionary<long, ContactPair> _next = new();
     private readonly List<ContactPair> _pendingExits = new();
-    private readonly List<(ContactEventKind Kind, ContactPair Pair)> _events = new();
+    private List<(ContactEventKind Kind, ContactPair Pair)> _events = new();
+    private List<(ContactEventKind Kind, ContactPair Pair)> _raising = new();
     private readonly List<IDynamicTreeProxy> _treeHits = new();
     private readonly List<Collider> _triggers = new();
     private readonly List<ColliderShape>[] _shapesByLayer = CreateLayerLists();
-    private readonly List<Behaviour> _handlerBuffer = new();
+    private readonly List<List<Behaviour>> _handlerBuffers = new();
+    private int _handlerDepth;
     private readonly HashSet<Arbiter> _rejectedArbiters = new();
     private readonly HashSet<Collider> _endedColliders = new(ReferenceEqualityComparer.Instance);
     private bool _pairFilterChanged;
@@ -386,9 +388,9 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        var events = _events.ToArray();
-        _events.Clear();
-        foreach (var (kind, pair) in events)
+        // Raised from a second list: handlers may end contacts, which queues new events for the next step.
+        (_events, _raising) = (_raising, _events);
+        foreach (var (kind, pair) in _raising)
         {
             switch (kind)
             {
@@ -402,6 +404,28 @@ public sealed partial class PhysicsWorld
                     break;
             }
         }
+
+        _raising.Clear();
+    }
+
+    /// <summary>The handlers on an object, in a list of their own for each nesting level (a handler may raise more).</summary>
+    private List<Behaviour> RentHandlers(SceneObject obj)
+    {
+        if (_handlerDepth == _handlerBuffers.Count)
+        {
+            _handlerBuffers.Add(new List<Behaviour>());
+        }
+
+        var list = _handlerBuffers[_handlerDepth++];
+        list.Clear();
+        obj.GetComponents(list);
+        return list;
+    }
+
+    private void ReturnHandlers(List<Behaviour> list)
+    {
+        list.Clear();
+        _handlerDepth--;
     }
 
     private void RaiseTrigger(ContactEventKind kind, Collider self, Collider other)
@@ -412,9 +436,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        _handlerBuffer.Clear();
-        obj.GetComponents(_handlerBuffer);
-        var handlers = _handlerBuffer.ToArray();
+        var handlers = RentHandlers(obj);
         var otherObj = other.SceneObject;
         foreach (var b in handlers)
         {
@@ -443,6 +465,8 @@ public sealed partial class PhysicsWorld
                 _context.Log.Exception(ex, b);
             }
         }
+
+        ReturnHandlers(handlers);
     }
 
     private void RaiseCollision(Collider self, Collision collision)
@@ -453,9 +477,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        _handlerBuffer.Clear();
-        obj.GetComponents(_handlerBuffer);
-        var handlers = _handlerBuffer.ToArray();
+        var handlers = RentHandlers(obj);
         foreach (var b in handlers)
         {
             if (b is ICollisionEnterHandler h && b.IsActiveAndEnabled)
@@ -470,5 +492,7 @@ public sealed partial class PhysicsWorld
                 }
             }
         }
+
+        ReturnHandlers(handlers);
     }
 }

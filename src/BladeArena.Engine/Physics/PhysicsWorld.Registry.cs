@@ -462,6 +462,11 @@ public sealed partial class PhysicsWorld
             }
         }
 
+        // The body goes to its pose first: adding shapes puts each into the broad-phase tree where the body
+        // is, and moving the body afterwards would take every shape out of the tree and put it back.
+        ref var data = ref body.Data;
+        data.Position = (pos + Vector3.Transform(com, rot)).ToJ();
+        data.Orientation = rot.ToJ();
         if (_shapeBuffer.Count > 0)
         {
             body.AddShapes(_shapeBuffer, MassInertiaUpdateMode.Preserve);
@@ -473,8 +478,7 @@ public sealed partial class PhysicsWorld
 
         _shapeBuffer.Clear();
         SetMass(rb, inertia, unitMass);
-        body.Position = (pos + Vector3.Transform(com, rot)).ToJ();
-        body.Orientation = rot.ToJ();
+        Place(body, pos + Vector3.Transform(com, rot), rot);
         RecordWritten(rb);
     }
 
