@@ -37,9 +37,10 @@ public abstract partial class MeshSplitterBase
         for (int s = 0; s < subCount; s++)
         {
             int[] indices = originalSubMeshes[s];
+            int indexCount = originalSubMeshCounts[s];
             int posBefore = trisPos.Count;
             int negBefore = trisNeg.Count;
-            for (int k = 0; k < indices.Length - 2; k += 3)
+            for (int k = 0; k < indexCount - 2; k += 3)
             {
                 int i0 = indices[k];
                 int i1 = indices[k + 1];

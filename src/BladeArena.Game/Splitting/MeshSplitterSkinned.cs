@@ -26,6 +26,9 @@ public sealed partial class MeshSplitterSkinned : MeshSplitterBase
     {
     }
 
+    /// <inheritdoc />
+    internal override bool RecyclesHalves => true;
+
     /// <summary>Bones whose first child lies on the other side of the plane.</summary>
     public IReadOnlyList<Transform> BonesCut => bonesCut;
 
