@@ -22,8 +22,9 @@ public sealed class SplitWarmUp
     /// <summary>Where the throwaway bodies stand: out of sight and out of every arena's reach.</summary>
     internal static readonly Vector3 Place = new(0f, -500f, 0f);
 
-    /// <summary>Bodies cut: one alone, the others with their mesh data computed together.</summary>
-    internal const int BodiesCut = 3;
+    /// <summary>Bodies cut: one alone, the others with their mesh data computed together, as many as a burst of
+    /// kills in one frame; their halves' arrays go back to the game's pool for the first kills of play.</summary>
+    internal const int BodiesCut = 11;
 
     private bool _done;
 
@@ -43,7 +44,7 @@ public sealed class SplitWarmUp
         var templateMesh = bodyTemplate.GetComponentInChildren<SkinnedMeshRenderer>(includeInactive: true)?.SharedMesh;
         try
         {
-            // One cut on its own, then two computed together on workers as a blow through several zombies does.
+            // One cut on its own, then the others computed together on workers as a blow through several zombies does.
             var cuts = new List<(SplittableSkinned Body, PointPlane Plane)>(BodiesCut);
             for (int i = 0; i < BodiesCut; i++)
             {
