@@ -51,9 +51,9 @@ internal sealed unsafe class GpuMesh : IDisposable
         Bounds = Bounds.FromPoints(data.Positions);
         int vertexCount = data.Positions.Length;
         int indexTotal = 0;
-        foreach (int[] sub in data.SubMeshes)
+        foreach (ArraySegment<int> sub in data.SubMeshes)
         {
-            indexTotal += sub.Length - (sub.Length % 3);
+            indexTotal += sub.Count - (sub.Count % 3);
         }
 
         bool indexed = vertexCount <= ushort.MaxValue + 1;
@@ -63,7 +63,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         int at = 0;
         for (int s = 0; s < data.SubMeshes.Length; s++)
         {
-            int[] sub = data.SubMeshes[s];
+            ReadOnlySpan<int> sub = data.SubMeshes[s];
             int count = sub.Length - (sub.Length % 3);
             _ranges[s] = (at, count);
             for (int i = 0; i < count; i++)

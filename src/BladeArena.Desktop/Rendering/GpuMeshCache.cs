@@ -19,7 +19,7 @@ internal sealed class GpuMeshCache : IDisposable
     private readonly Dictionary<long, Entry> _entries = new();
     private readonly List<long> _dead = new();
     private uint[] _colours = [];
-    private int[][] _subMeshes = [];
+    private ArraySegment<int>[] _subMeshes = [];
 
     /// <summary>Number of meshes held on the GPU.</summary>
     public int Count => _entries.Count;
@@ -87,15 +87,16 @@ internal sealed class GpuMeshCache : IDisposable
         int subCount = mesh.SubMeshCount;
         if (_subMeshes.Length != subCount)
         {
-            _subMeshes = new int[subCount][];
+            _subMeshes = new ArraySegment<int>[subCount];
         }
 
         for (int i = 0; i < subCount; i++)
         {
-            _subMeshes[i] = mesh.GetTriangles(i);
+            int[] indices = mesh.GetTrianglesBuffer(i, out int count);
+            _subMeshes[i] = new ArraySegment<int>(indices, 0, count);
         }
 
-        Color[] colours = mesh.Colors;
+        ReadOnlySpan<Color> colours = mesh.ColorsSpan;
         if (_colours.Length < colours.Length)
         {
             _colours = new uint[colours.Length];
@@ -107,7 +108,12 @@ internal sealed class GpuMeshCache : IDisposable
         }
 
         gpu.Upload(
-            new MeshChannels(positions ?? mesh.Vertices, normals ?? mesh.Normals, mesh.UV, _colours.AsSpan(0, colours.Length), _subMeshes),
+            new MeshChannels(
+                positions != null ? positions.AsSpan(0, Math.Min(positions.Length, mesh.VertexCount)) : mesh.VerticesSpan,
+                normals != null ? normals.AsSpan(0, Math.Min(normals.Length, mesh.VertexCount)) : mesh.NormalsSpan,
+                mesh.UVSpan,
+                _colours.AsSpan(0, colours.Length),
+                _subMeshes),
             mesh.Version,
             dynamic);
     }

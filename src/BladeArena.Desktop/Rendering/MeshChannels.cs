@@ -13,7 +13,7 @@ internal readonly ref struct MeshChannels
         ReadOnlySpan<Vector3> normals,
         ReadOnlySpan<Vector2> texCoords,
         ReadOnlySpan<uint> colours,
-        int[][] subMeshes)
+        ArraySegment<int>[] subMeshes)
     {
         Positions = positions;
         Normals = normals;
@@ -30,5 +30,6 @@ internal readonly ref struct MeshChannels
 
     public ReadOnlySpan<uint> Colours { get; }
 
-    public int[][] SubMeshes { get; }
+    /// <summary>The indices of each sub-mesh.</summary>
+    public ArraySegment<int>[] SubMeshes { get; }
 }

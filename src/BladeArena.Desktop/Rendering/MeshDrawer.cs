@@ -16,6 +16,8 @@ namespace BladeArena.Desktop.Rendering;
 /// </summary>
 internal sealed class MeshDrawer : IDrawer
 {
+    private const int MaxSpareSkins = 64;
+
     private readonly ShadowMap _shadowMap = new();
     private readonly List<ResolvedMesh> _resolved = new();
     private readonly System.Diagnostics.Stopwatch _shadowWatch = new();
@@ -24,6 +26,9 @@ internal sealed class MeshDrawer : IDrawer
 
     private readonly Dictionary<SkinnedMeshRenderer, SkinnedCopy> _skinned = new(ReferenceEqualityComparer.Instance);
     private readonly List<SkinnedMeshRenderer> _deadSkins = new();
+
+    // Pose buffers of renderers that are gone, for the next new ones (the halves of each kill).
+    private readonly List<(Vector3[] Positions, Vector3[] Normals)> _spareSkins = new();
     private readonly SkinningBatch _skinning = new();
 
     public void Draw(RenderFrame frame)
@@ -171,7 +176,7 @@ internal sealed class MeshDrawer : IDrawer
 
         SkinnedCopy copy = CopyOf(renderer, mesh);
         int n = mesh.VertexCount;
-        bool hasNormals = mesh.Normals.Length == n;
+        bool hasNormals = mesh.NormalsSpan.Length == n;
         if (copy.SkinnedFrame != frame.FrameNumber)
         {
             renderer.BakePose(copy.Positions, hasNormals ? copy.Normals : null);
@@ -183,7 +188,7 @@ internal sealed class MeshDrawer : IDrawer
         }
         else
         {
-            copy.Gpu.UpdatePositionsAndNormals(copy.Positions, hasNormals ? copy.Normals : []);
+            copy.Gpu.UpdatePositionsAndNormals(copy.Positions.AsSpan(0, n), hasNormals ? copy.Normals.AsSpan(0, n) : []);
         }
 
         copy.LastUsedFrame = frame.FrameNumber;
@@ -201,7 +206,7 @@ internal sealed class MeshDrawer : IDrawer
             }
 
             SkinnedCopy copy = CopyOf(skinned, mesh);
-            _skinning.Add(skinned, copy.Positions, mesh.Normals.Length == mesh.VertexCount ? copy.Normals : null);
+            _skinning.Add(skinned, copy.Positions, mesh.NormalsSpan.Length == mesh.VertexCount ? copy.Normals : null);
             copy.SkinnedFrame = frame.FrameNumber;
         }
 
@@ -216,11 +221,11 @@ internal sealed class MeshDrawer : IDrawer
             _skinned.Add(renderer, copy);
         }
 
+        // The buffers may be longer than the mesh; every reader takes its first VertexCount entries.
         int n = mesh.VertexCount;
-        if (copy.Positions.Length != n)
+        if (copy.Positions.Length < n)
         {
-            copy.Positions = new Vector3[n];
-            copy.Normals = new Vector3[n];
+            (copy.Positions, copy.Normals) = SpareSkin(n);
         }
 
         return copy;
@@ -240,9 +245,37 @@ internal sealed class MeshDrawer : IDrawer
         {
             _skinned.Remove(renderer, out SkinnedCopy? copy);
             copy?.Gpu.Dispose();
+            if (copy is { Positions.Length: > 0 } && _spareSkins.Count < MaxSpareSkins)
+            {
+                _spareSkins.Add((copy.Positions, copy.Normals));
+            }
         }
 
         _deadSkins.Clear();
+    }
+
+    /// <summary>Spare pose buffers of at least <paramref name="n"/> vertices (the shortest that fits), else new ones.</summary>
+    private (Vector3[] Positions, Vector3[] Normals) SpareSkin(int n)
+    {
+        int best = -1;
+        for (int i = 0; i < _spareSkins.Count; i++)
+        {
+            int length = _spareSkins[i].Positions.Length;
+            if (length >= n && (best < 0 || length < _spareSkins[best].Positions.Length))
+            {
+                best = i;
+            }
+        }
+
+        if (best < 0)
+        {
+            return (new Vector3[n], new Vector3[n]);
+        }
+
+        var spare = _spareSkins[best];
+        _spareSkins[best] = _spareSkins[^1];
+        _spareSkins.RemoveAt(_spareSkins.Count - 1);
+        return spare;
     }
 
     private sealed class SkinnedCopy

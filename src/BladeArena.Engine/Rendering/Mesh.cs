@@ -7,11 +7,23 @@ namespace BladeArena.Engine.Rendering;
 /// channel arrays are held, not copied: after editing an array in place call <see cref="MarkModified"/>,
 /// so that <see cref="Version"/> moves and the renderer uploads the change.
 /// </summary>
+/// <remarks>
+/// A mesh may also use the leading part of larger arrays (<see cref="SetVertexBuffers"/> and the counted
+/// <see cref="SetTriangles(int[], int, int, bool)"/>), so that storage can be recycled between meshes. Readers
+/// that must not copy take the spans (<see cref="VerticesSpan"/>, <see cref="GetTrianglesSpan"/> …) or
+/// <see cref="GetBuffers"/>; the array properties and <see cref="GetTriangles"/> always give arrays of exactly
+/// the mesh's size, and on such a mesh their first use copies the data into arrays of its own.
+/// </remarks>
 public sealed class Mesh
 {
     private static long s_nextId;
 
-    private readonly List<int[]> _subMeshes = new() { Array.Empty<int>() };
+    private readonly List<SubMesh> _subMeshes = new() { new SubMesh(Array.Empty<int>(), 0) };
+    private readonly Lock _gate = new();
+    private int _vertexCount;
+
+    // True while some channel or index array is longer than the part the mesh uses.
+    private volatile bool _prefixed;
     private Vector3[] _vertices = Array.Empty<Vector3>();
     private Vector3[] _normals = Array.Empty<Vector3>();
     private Vector4[] _tangents = Array.Empty<Vector4>();
@@ -45,7 +57,10 @@ public sealed class Mesh
     public bool IsDestroyed { get; private set; }
 
     /// <summary>Number of vertices.</summary>
-    public int VertexCount => _vertices.Length;
+    public int VertexCount => _vertexCount;
+
+    /// <summary>True while the mesh uses the leading part of arrays longer than its data.</summary>
+    public bool UsesBufferPrefixes => _prefixed;
 
     /// <summary>Width of the indices.</summary>
     public IndexFormat IndexFormat
@@ -53,9 +68,9 @@ public sealed class Mesh
         get => _indexFormat;
         set
         {
-            if (value == IndexFormat.UInt16 && _vertices.Length > 65_535)
+            if (value == IndexFormat.UInt16 && _vertexCount > 65_535)
             {
-                throw new InvalidOperationException($"Mesh '{Name}' has {_vertices.Length} vertices; 16-bit indices reach 65,535.");
+                throw new InvalidOperationException($"Mesh '{Name}' has {_vertexCount} vertices; 16-bit indices reach 65,535.");
             }
 
             _indexFormat = value;
@@ -66,11 +81,13 @@ public sealed class Mesh
     /// <summary>Positions (object space). Setting more than 65,535 with 16-bit indices switches to 32-bit.</summary>
     public Vector3[] Vertices
     {
-        get => _vertices;
+        get => Exact()._vertices;
         set
         {
+            Exact();
             _vertices = value ?? Array.Empty<Vector3>();
-            if (_vertices.Length > 65_535)
+            _vertexCount = _vertices.Length;
+            if (_vertexCount > 65_535)
             {
                 _indexFormat = IndexFormat.UInt32;
             }
@@ -82,42 +99,42 @@ public sealed class Mesh
     /// <summary>Normals, one per vertex (or none).</summary>
     public Vector3[] Normals
     {
-        get => _normals;
+        get => Exact()._normals;
         set => Set(ref _normals, value);
     }
 
     /// <summary>Tangents with handedness in w, one per vertex (or none).</summary>
     public Vector4[] Tangents
     {
-        get => _tangents;
+        get => Exact()._tangents;
         set => Set(ref _tangents, value);
     }
 
     /// <summary>First texture coordinates.</summary>
     public Vector2[] UV
     {
-        get => _uv;
+        get => Exact()._uv;
         set => Set(ref _uv, value);
     }
 
     /// <summary>Second texture coordinates.</summary>
     public Vector2[] UV2
     {
-        get => _uv2;
+        get => Exact()._uv2;
         set => Set(ref _uv2, value);
     }
 
     /// <summary>Vertex colours (or none).</summary>
     public Color[] Colors
     {
-        get => _colors;
+        get => Exact()._colors;
         set => Set(ref _colors, value);
     }
 
     /// <summary>Bone influences, one per vertex (or none).</summary>
     public BoneWeight[] BoneWeights
     {
-        get => _boneWeights;
+        get => Exact()._boneWeights;
         set => Set(ref _boneWeights, value);
     }
 
@@ -141,7 +158,7 @@ public sealed class Mesh
 
             while (_subMeshes.Count < value)
             {
-                _subMeshes.Add(Array.Empty<int>());
+                _subMeshes.Add(new SubMesh(Array.Empty<int>(), 0));
             }
 
             if (_subMeshes.Count > value)
@@ -157,26 +174,120 @@ public sealed class Mesh
     public Bounds Bounds { get; set; }
 
     /// <summary>Total number of triangle indices over all sub-meshes.</summary>
-    public int IndexCount => _subMeshes.Sum(s => s.Length);
+    public int IndexCount
+    {
+        get
+        {
+            int total = 0;
+            foreach (var sub in _subMeshes)
+            {
+                total += sub.Count;
+            }
 
-    /// <summary>The triangle indices of a sub-mesh (held, not copied).</summary>
-    public int[] GetTriangles(int subMesh) => _subMeshes[CheckSub(subMesh)];
+            return total;
+        }
+    }
+
+    /// <summary>The positions the mesh uses.</summary>
+    public ReadOnlySpan<Vector3> VerticesSpan => _vertices.AsSpan(0, _vertexCount);
+
+    /// <summary>The normals, or empty when the mesh has none.</summary>
+    public ReadOnlySpan<Vector3> NormalsSpan => Channel(_normals);
+
+    /// <summary>The tangents, or empty when the mesh has none.</summary>
+    public ReadOnlySpan<Vector4> TangentsSpan => Channel(_tangents);
+
+    /// <summary>The first texture coordinates, or empty when the mesh has none.</summary>
+    public ReadOnlySpan<Vector2> UVSpan => Channel(_uv);
+
+    /// <summary>The second texture coordinates, or empty when the mesh has none.</summary>
+    public ReadOnlySpan<Vector2> UV2Span => Channel(_uv2);
+
+    /// <summary>The vertex colours, or empty when the mesh has none.</summary>
+    public ReadOnlySpan<Color> ColorsSpan => Channel(_colors);
+
+    /// <summary>The bone influences, or empty when the mesh has none.</summary>
+    public ReadOnlySpan<BoneWeight> BoneWeightsSpan => Channel(_boneWeights);
+
+    /// <summary>The arrays the mesh holds, without copying; each present channel's first <see cref="VertexCount"/>
+    /// entries are the mesh's (the arrays may be longer), an absent channel is null.</summary>
+    public MeshBuffers GetBuffers() => new(
+        _vertexCount,
+        _vertices,
+        Present(_normals),
+        Present(_tangents),
+        Present(_uv),
+        Present(_uv2),
+        Present(_colors),
+        Present(_boneWeights));
+
+    /// <summary>The triangle indices of a sub-mesh, exactly its own (held, not copied, unless the mesh used a
+    /// prefix of a longer array: then it gets an array of its own first).</summary>
+    public int[] GetTriangles(int subMesh)
+    {
+        CheckSub(subMesh);
+        return Exact()._subMeshes[subMesh].Indices;
+    }
+
+    /// <summary>The triangle indices of a sub-mesh, without copying.</summary>
+    public ReadOnlySpan<int> GetTrianglesSpan(int subMesh)
+    {
+        var sub = _subMeshes[CheckSub(subMesh)];
+        return sub.Indices.AsSpan(0, sub.Count);
+    }
+
+    /// <summary>The array holding a sub-mesh's indices (its first <paramref name="count"/> entries), without copying.</summary>
+    public int[] GetTrianglesBuffer(int subMesh, out int count)
+    {
+        var sub = _subMeshes[CheckSub(subMesh)];
+        count = sub.Count;
+        return sub.Indices;
+    }
+
+    /// <summary>Number of indices of a sub-mesh.</summary>
+    public int GetIndexCount(int subMesh) => _subMeshes[CheckSub(subMesh)].Count;
 
     /// <summary>All triangle indices, sub-meshes in order.</summary>
-    public int[] GetAllTriangles() => _subMeshes.SelectMany(s => s).ToArray();
+    public int[] GetAllTriangles()
+    {
+        var all = new int[IndexCount];
+        int at = 0;
+        foreach (var sub in _subMeshes)
+        {
+            sub.Indices.AsSpan(0, sub.Count).CopyTo(all.AsSpan(at));
+            at += sub.Count;
+        }
+
+        return all;
+    }
 
     /// <summary>Sets the triangle indices of a sub-mesh (three per triangle, each below the vertex count).</summary>
     public void SetTriangles(int[] triangles, int subMesh, bool calculateBounds = true)
     {
         ArgumentNullException.ThrowIfNull(triangles);
+        SetTriangles(triangles, triangles.Length, subMesh, calculateBounds);
+    }
+
+    /// <summary>
+    /// Sets the triangle indices of a sub-mesh to the first <paramref name="indexCount"/> entries of
+    /// <paramref name="triangles"/> (held, not copied; three per triangle, each below the vertex count).
+    /// </summary>
+    public void SetTriangles(int[] triangles, int indexCount, int subMesh, bool calculateBounds = true)
+    {
+        ArgumentNullException.ThrowIfNull(triangles);
         CheckSub(subMesh);
-        if (triangles.Length % 3 != 0)
+        if ((uint)indexCount > (uint)triangles.Length)
         {
-            throw new ArgumentException($"Mesh '{Name}': {triangles.Length} indices is not a whole number of triangles.", nameof(triangles));
+            throw new ArgumentOutOfRangeException(nameof(indexCount), indexCount, $"Mesh '{Name}': the index array holds {triangles.Length} entries.");
         }
 
-        int n = _vertices.Length;
-        foreach (var i in triangles)
+        if (indexCount % 3 != 0)
+        {
+            throw new ArgumentException($"Mesh '{Name}': {indexCount} indices is not a whole number of triangles.", nameof(triangles));
+        }
+
+        int n = _vertexCount;
+        foreach (var i in triangles.AsSpan(0, indexCount))
         {
             if ((uint)i >= (uint)n)
             {
@@ -184,10 +295,60 @@ public sealed class Mesh
             }
         }
 
-        _subMeshes[subMesh] = triangles;
+        lock (_gate)
+        {
+            _subMeshes[subMesh] = new SubMesh(triangles, indexCount);
+            if (indexCount != triangles.Length)
+            {
+                _prefixed = true;
+            }
+        }
+
         if (calculateBounds)
         {
             RecalculateBounds();
+        }
+
+        Touch();
+    }
+
+    /// <summary>
+    /// Sets every vertex channel at once to the first <paramref name="vertexCount"/> entries of the given arrays,
+    /// which are held, not copied, and may be longer (recycled storage). A null or empty channel is absent; a
+    /// present one holds at least <paramref name="vertexCount"/> entries. More than 65,535 vertices switch to
+    /// 32-bit indices. The sub-meshes are kept; set them after this.
+    /// </summary>
+    public void SetVertexBuffers(
+        int vertexCount,
+        Vector3[] vertices,
+        Vector3[]? normals = null,
+        Vector4[]? tangents = null,
+        Vector2[]? uv = null,
+        Vector2[]? uv2 = null,
+        Color[]? colors = null,
+        BoneWeight[]? boneWeights = null)
+    {
+        ArgumentNullException.ThrowIfNull(vertices);
+        if ((uint)vertexCount > (uint)vertices.Length)
+        {
+            throw new ArgumentOutOfRangeException(nameof(vertexCount), vertexCount, $"Mesh '{Name}': the position array holds {vertices.Length} entries.");
+        }
+
+        lock (_gate)
+        {
+            _vertices = vertices;
+            _normals = Checked(normals, vertexCount, nameof(normals));
+            _tangents = Checked(tangents, vertexCount, nameof(tangents));
+            _uv = Checked(uv, vertexCount, nameof(uv));
+            _uv2 = Checked(uv2, vertexCount, nameof(uv2));
+            _colors = Checked(colors, vertexCount, nameof(colors));
+            _boneWeights = Checked(boneWeights, vertexCount, nameof(boneWeights));
+            _vertexCount = vertexCount;
+            _prefixed = true;
+            if (vertexCount > 65_535)
+            {
+                _indexFormat = IndexFormat.UInt32;
+            }
         }
 
         Touch();
@@ -199,6 +360,8 @@ public sealed class Mesh
     /// <summary>Removes all vertex and index data.</summary>
     public void Clear()
     {
+        _prefixed = false;
+        _vertexCount = 0;
         _vertices = Array.Empty<Vector3>();
         _normals = Array.Empty<Vector3>();
         _tangents = Array.Empty<Vector4>();
@@ -207,21 +370,22 @@ public sealed class Mesh
         _colors = Array.Empty<Color>();
         _boneWeights = Array.Empty<BoneWeight>();
         _subMeshes.Clear();
-        _subMeshes.Add(Array.Empty<int>());
+        _subMeshes.Add(new SubMesh(Array.Empty<int>(), 0));
         Bounds = default;
         Touch();
     }
 
     /// <summary>Bounds of the vertices.</summary>
-    public void RecalculateBounds() => Bounds = Bounds.FromPoints(_vertices);
+    public void RecalculateBounds() => Bounds = Bounds.FromPoints(VerticesSpan);
 
     /// <summary>Smooth normals: the area-weighted average of the faces around each vertex.</summary>
     public void RecalculateNormals()
     {
-        var normals = new Vector3[_vertices.Length];
-        foreach (var tris in _subMeshes)
+        var normals = new Vector3[_vertexCount];
+        foreach (var sub in _subMeshes)
         {
-            for (int t = 0; t + 2 < tris.Length; t += 3)
+            var tris = sub.Indices;
+            for (int t = 0; t + 2 < sub.Count; t += 3)
             {
                 int a = tris[t], b = tris[t + 1], c = tris[t + 2];
 
@@ -245,8 +409,10 @@ public sealed class Mesh
     /// <summary>Tangents from positions, normals and first UVs.</summary>
     public void RecalculateTangents()
     {
-        int n = _vertices.Length;
-        if (_uv.Length != n || _normals.Length != n)
+        int n = _vertexCount;
+        var uvs = UVSpan;
+        var normals = NormalsSpan;
+        if (n == 0 || uvs.Length != n || normals.Length != n)
         {
             Tangents = Array.Empty<Vector4>();
             return;
@@ -254,15 +420,16 @@ public sealed class Mesh
 
         var tan = new Vector3[n];
         var bit = new Vector3[n];
-        foreach (var tris in _subMeshes)
+        foreach (var sub in _subMeshes)
         {
-            for (int t = 0; t + 2 < tris.Length; t += 3)
+            var tris = sub.Indices;
+            for (int t = 0; t + 2 < sub.Count; t += 3)
             {
                 int a = tris[t], b = tris[t + 1], c = tris[t + 2];
                 var e1 = _vertices[b] - _vertices[a];
                 var e2 = _vertices[c] - _vertices[a];
-                var d1 = _uv[b] - _uv[a];
-                var d2 = _uv[c] - _uv[a];
+                var d1 = uvs[b] - uvs[a];
+                var d2 = uvs[c] - uvs[a];
                 float r = (d1.X * d2.Y) - (d2.X * d1.Y);
                 if (MathF.Abs(r) < 1e-12f)
                 {
@@ -284,7 +451,7 @@ public sealed class Mesh
         var result = new Vector4[n];
         for (int i = 0; i < n; i++)
         {
-            var nm = _normals[i];
+            var nm = normals[i];
             var t = tan[i] - (nm * Vector3.Dot(nm, tan[i]));
             t = t.LengthSquared() > 1e-12f ? Vector3.Normalize(t) : Vector3.UnitX;
             float w = Vector3.Dot(Vector3.Cross(nm, t), bit[i]) < 0f ? -1f : 1f;
@@ -328,6 +495,77 @@ public sealed class Mesh
         field = value ?? Array.Empty<T>();
         Touch();
     }
+
+    // A channel counts when it has an entry per vertex (with prefixes: at least one per vertex).
+    private ReadOnlySpan<T> Channel<T>(T[] channel)
+    {
+        int n = _vertexCount;
+        return n > 0 && (channel.Length == n || (_prefixed && channel.Length > n)) ? channel.AsSpan(0, n) : default;
+    }
+
+    private T[]? Present<T>(T[] channel)
+    {
+        int n = _vertexCount;
+        return n > 0 && (channel.Length == n || (_prefixed && channel.Length > n)) ? channel : null;
+    }
+
+    private T[] Checked<T>(T[]? channel, int vertexCount, string name)
+    {
+        if (channel == null || channel.Length == 0)
+        {
+            return Array.Empty<T>();
+        }
+
+        if (channel.Length < vertexCount)
+        {
+            throw new ArgumentException($"Mesh '{Name}': {channel.Length} entries for {vertexCount} vertices.", name);
+        }
+
+        return channel;
+    }
+
+    // Gives the mesh arrays of exactly its size when it used prefixes of longer ones (the longer arrays are
+    // then no longer read by it, so their owner may recycle them).
+    private Mesh Exact()
+    {
+        if (!_prefixed)
+        {
+            return this;
+        }
+
+        lock (_gate)
+        {
+            if (!_prefixed)
+            {
+                return this;
+            }
+
+            int n = _vertexCount;
+            _vertices = Trim(_vertices, n);
+            _normals = Trim(_normals, n);
+            _tangents = Trim(_tangents, n);
+            _uv = Trim(_uv, n);
+            _uv2 = Trim(_uv2, n);
+            _colors = Trim(_colors, n);
+            _boneWeights = Trim(_boneWeights, n);
+            for (int i = 0; i < _subMeshes.Count; i++)
+            {
+                var sub = _subMeshes[i];
+                if (sub.Indices.Length != sub.Count)
+                {
+                    _subMeshes[i] = new SubMesh(sub.Indices.AsSpan(0, sub.Count).ToArray(), sub.Count);
+                }
+            }
+
+            _prefixed = false;
+        }
+
+        return this;
+    }
+
+    private static T[] Trim<T>(T[] channel, int n) => channel.Length > n ? channel.AsSpan(0, n).ToArray() : channel;
+
+    private readonly record struct SubMesh(int[] Indices, int Count);
 
     private void Touch() => Version++;
 }

@@ -98,9 +98,9 @@ public sealed class SkinnedMeshRenderer : Renderer
     {
         ArgumentNullException.ThrowIfNull(worldPositions);
         var mesh = _sharedMesh ?? throw new InvalidOperationException($"Skinned renderer on '{Name}' has no mesh.");
-        var verts = mesh.Vertices;
-        var norms = mesh.Normals;
-        var weights = mesh.BoneWeights;
+        var verts = mesh.VerticesSpan;
+        var norms = mesh.NormalsSpan;
+        var weights = mesh.BoneWeightsSpan;
         int n = verts.Length;
         if (worldPositions.Length < n || (worldNormals != null && worldNormals.Length < n))
         {

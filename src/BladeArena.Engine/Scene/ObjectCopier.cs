@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Numerics;
 
 namespace BladeArena.Engine.Scene;
@@ -11,6 +12,9 @@ namespace BladeArena.Engine.Scene;
 /// </summary>
 internal static class ObjectCopier
 {
+    // Whether a type is copied as a plain [Serialized] object: fixed per type, looked up once.
+    private static readonly ConcurrentDictionary<Type, bool> SerializedPlainTypes = new();
+
     public static SceneObject Instantiate(SceneObject original, Transform? parent, Vector3? position, Quaternion? rotation)
     {
         if (original.IsDestroyed)
@@ -152,6 +156,6 @@ internal static class ObjectCopier
         }
     }
 
-    private static bool IsSerializedPlainObject(Type type) =>
-        type.IsClass && !typeof(Delegate).IsAssignableFrom(type) && type.IsDefined(typeof(SerializedAttribute), inherit: true);
+    private static bool IsSerializedPlainObject(Type type) => SerializedPlainTypes.GetOrAdd(type, static t =>
+        t.IsClass && !typeof(Delegate).IsAssignableFrom(t) && t.IsDefined(typeof(SerializedAttribute), inherit: true));
 }

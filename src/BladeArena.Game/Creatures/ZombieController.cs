@@ -82,6 +82,9 @@ public sealed class ZombieController : BaseController
     /// <summary>Hit points left in this life.</summary>
     public int CurrentHealth => _currentHealth;
 
+    /// <summary>True when a hit of <paramref name="damage"/> now would kill (a dying zombie takes no more hits).</summary>
+    public bool WouldDieFrom(int damage) => _currentHealth > 0 && _currentHealth - damage <= 0;
+
     /// <summary>True from the lethal hit until the zombie is reused.</summary>
     public bool IsDying => CurrentModuleActive != null && CurrentModuleActive == _deathModule;
 

@@ -5,6 +5,9 @@ namespace BladeArena.Game.Splitting;
 
 /// <summary>The vertex and index buffers of one split half, in the split object's local space. A channel is
 /// null exactly when the mesh that was split has no data for it; the bind poses are shared with it.</summary>
+/// <remarks>Buffers rented from the game's <see cref="HalfBuffersPool"/> may be longer than the half: its data
+/// is the first <see cref="vertexCount"/> entries of each channel and the first <see cref="trianglesCounts"/>
+/// entries of each index array. <see cref="Release"/> gives them back once nothing shows the half.</remarks>
 public sealed class MeshData
 {
     public List<int[]> trianglesSubmeshes;
@@ -20,7 +23,15 @@ public sealed class MeshData
     /// <summary>Index count of every sub-mesh slot before empty slots were dropped, the cap's slot last.</summary>
     public List<int> unfilteredSubmeshes;
 
+    /// <summary>Number of vertices of the half.</summary>
+    public int vertexCount;
+
+    /// <summary>Number of indices of each array in <see cref="trianglesSubmeshes"/>.</summary>
+    public List<int> trianglesCounts;
+
     private Mesh? _mesh;
+    private HalfBuffersPool? _pool;
+    private List<Mesh>? _built;
 
     public MeshData(
         Vector3[] vertices,
@@ -44,7 +55,48 @@ public sealed class MeshData
         this.bindPoses = bindPoses;
         this.trianglesSubmeshes = trianglesSubmeshes;
         this.unfilteredSubmeshes = unfilteredSubmeshes;
+        vertexCount = vertices.Length;
+        trianglesCounts = new List<int>(trianglesSubmeshes.Count);
+        foreach (int[] sub in trianglesSubmeshes)
+        {
+            trianglesCounts.Add(sub.Length);
+        }
     }
+
+    /// <summary>Buffers of <paramref name="count"/> vertices (and index arrays of the given counts) rented from
+    /// <paramref name="pool"/>, which gets them back on <see cref="Release"/>.</summary>
+    internal MeshData(
+        HalfBuffersPool pool,
+        int count,
+        Vector3[] vertices,
+        Vector3[]? normals,
+        Vector4[]? tangents,
+        Vector2[]? uv,
+        Vector2[]? uv2,
+        Color[]? colors,
+        BoneWeight[]? boneWeights,
+        Matrix4x4[] bindPoses,
+        List<int[]> trianglesSubmeshes,
+        List<int> trianglesCounts,
+        List<int> unfilteredSubmeshes)
+    {
+        _pool = pool;
+        vertexCount = count;
+        this.vertices = vertices;
+        this.normals = normals;
+        this.tangents = tangents;
+        this.uv = uv;
+        this.uv2 = uv2;
+        this.colors = colors;
+        this.boneWeights = boneWeights;
+        this.bindPoses = bindPoses;
+        this.trianglesSubmeshes = trianglesSubmeshes;
+        this.trianglesCounts = trianglesCounts;
+        this.unfilteredSubmeshes = unfilteredSubmeshes;
+    }
+
+    /// <summary>True while the buffers belong to the game's pool (until <see cref="Release"/>).</summary>
+    public bool IsRecycled => _pool != null;
 
     /// <summary>The mesh of this half, built on first request (empty name).</summary>
     public Mesh Mesh => _mesh ??= CreateMesh(string.Empty);
@@ -54,23 +106,78 @@ public sealed class MeshData
     {
         var mesh = new Mesh(name)
         {
-            IndexFormat = vertices.Length > 65535 ? IndexFormat.UInt32 : IndexFormat.UInt16,
+            IndexFormat = vertexCount > 65535 ? IndexFormat.UInt32 : IndexFormat.UInt16,
         };
-        mesh.Vertices = vertices;
-        mesh.Normals = normals!;
-        mesh.Tangents = tangents!;
-        mesh.UV = uv!;
-        mesh.UV2 = uv2!;
-        mesh.Colors = colors!;
-        mesh.BoneWeights = boneWeights!;
+        mesh.SetVertexBuffers(vertexCount, vertices, normals, tangents, uv, uv2, colors, boneWeights);
         mesh.BindPoses = bindPoses;
         mesh.SubMeshCount = Math.Max(1, trianglesSubmeshes.Count);
         for (int i = 0; i < trianglesSubmeshes.Count; i++)
         {
-            mesh.SetTriangles(trianglesSubmeshes[i], i, calculateBounds: false);
+            mesh.SetTriangles(trianglesSubmeshes[i], trianglesCounts[i], i, calculateBounds: false);
         }
 
         mesh.RecalculateBounds();
+        if (_pool != null)
+        {
+            (_built ??= new List<Mesh>(3)).Add(mesh);
+        }
+
         return mesh;
+    }
+
+    /// <summary>
+    /// Gives rented buffers back to the game's pool, for the next split to reuse: the meshes built from them are
+    /// destroyed first (nothing may show them any more). Buffers of a mesh whose asynchronous split still reads
+    /// them are left to the collector instead. Does nothing for buffers of its own or when already released.
+    /// </summary>
+    internal void Release(MeshesBeingSplit? beingSplit)
+    {
+        HalfBuffersPool? pool = _pool;
+        if (pool == null)
+        {
+            return;
+        }
+
+        _pool = null;
+        bool inUse = false;
+        if (_built != null)
+        {
+            foreach (Mesh mesh in _built)
+            {
+                inUse |= beingSplit != null && beingSplit.Contains(mesh);
+                mesh.Destroy();
+            }
+
+            _built.Clear();
+        }
+
+        if (inUse)
+        {
+            return;
+        }
+
+        pool.Return(vertices);
+        pool.Return(normals);
+        pool.Return(tangents);
+        pool.Return(uv);
+        pool.Return(uv2);
+        pool.Return(colors);
+        pool.Return(boneWeights);
+        foreach (int[] sub in trianglesSubmeshes)
+        {
+            pool.Return(sub);
+        }
+
+        // Whatever still holds this object reads an empty half, never another body's data.
+        vertexCount = 0;
+        vertices = [];
+        normals = null;
+        tangents = null;
+        uv = null;
+        uv2 = null;
+        colors = null;
+        boneWeights = null;
+        trianglesSubmeshes.Clear();
+        trianglesCounts.Clear();
     }
 }

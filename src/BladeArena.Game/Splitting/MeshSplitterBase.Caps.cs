@@ -1,5 +1,6 @@
 using BladeArena.Engine.Rendering;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace BladeArena.Game.Splitting;
 
@@ -10,6 +11,7 @@ public abstract partial class MeshSplitterBase
 
     /// <summary>Closes both halves with a flat cap: one extra sub-mesh slot per half, with its own vertices.
     /// <paramref name="normal"/> is the plane normal in the split object's local frame.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void CreateCaps(FList<VertexEdge> capEdges, Vector3 normal)
     {
         int amountOfEdges = capEdges.Count;
@@ -36,6 +38,7 @@ public abstract partial class MeshSplitterBase
         subMeshesNeg.Add(AddCapTriangles(trisNeg, normal, reversed: true));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int AddCapTriangles(FList<int> tris, Vector3 normal, bool reversed)
     {
         int before = tris.Count;
@@ -79,6 +82,7 @@ public abstract partial class MeshSplitterBase
     }
 
     /// <summary>Adds a cap copy of new vertex <paramref name="index"/> with its own normal and UV.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void AddCapVertex(int index, Vector3 normal, Vector2 capUV)
     {
         verticesNew.Add(verticesNew[index]);
@@ -156,6 +160,7 @@ public abstract partial class MeshSplitterBase
         return amountOfEdges >= all.Count ? uvs : uvs[..amountOfEdges];
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void MapCapUVs(ReadOnlySpan<Vector2> points, Span<Vector2> uvs)
     {
         float minX = float.MaxValue, maxX = float.MinValue, minY = float.MaxValue, maxY = float.MinValue;
@@ -191,6 +196,7 @@ public abstract partial class MeshSplitterBase
         return new Vector2(q.X, q.Z);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ToFlatPointsInto()
     {
         Quaternion inverse = Quaternion.Inverse(plane.rotation);
@@ -207,6 +213,7 @@ public abstract partial class MeshSplitterBase
         B.FlatPoints.Count = n;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void TriangulateInto()
     {
         B.CapTriangles.Clear();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace BladeArena.Game.Splitting;
 
@@ -10,6 +11,7 @@ public abstract partial class MeshSplitterBase
     /// index down and joins every one that fits either end when visited (appending before prepending); passes
     /// repeat while the loop grows; open chains are dropped. The passes are replayed through grid maps from end
     /// points to segments, so a pass costs the segments it joins rather than all that remain.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SortCapsInto(FList<VertexEdge> capEdges)
     {
         B.LoopEdges.Clear();
@@ -71,6 +73,7 @@ public abstract partial class MeshSplitterBase
         capEdges.Count = 0;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void PrepareChaining(VertexEdge[] edges, int n)
     {
         if (B.ChainLive.Length < n)
@@ -103,6 +106,7 @@ public abstract partial class MeshSplitterBase
     /// <summary>The highest live segment below <paramref name="pointer"/> whose start (or end) lies within the
     /// joining tolerance of the point, as a pass from the top would meet it first. Only the cells that the
     /// tolerance sphere around the point reaches are searched.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int FindJoin(VertexEdge[] edges, Vector3 point, bool start, int pointer)
     {
         Dictionary<PointKey, int> heads = start ? B.ByStart : B.ByEnd;

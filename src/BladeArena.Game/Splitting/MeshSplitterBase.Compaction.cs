@@ -1,20 +1,26 @@
 using BladeArena.Engine.Rendering;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace BladeArena.Game.Splitting;
 
 public abstract partial class MeshSplitterBase
 {
-    /// <summary>Compacts one half: drops empty sub-mesh slots and numbers the vertices in order of first use.</summary>
+    /// <summary>Compacts one half: drops empty sub-mesh slots and numbers the vertices in order of first use.
+    /// With <see cref="halfBuffers"/> set the half's arrays are rented from it, else allocated to size.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal MeshData CreateMeshData(int[] triangles, List<int> subMeshes)
     {
+        HalfBuffersPool? pool = halfBuffers;
         var submeshArrays = new List<int[]>(subMeshes.Count);
+        var submeshCounts = new List<int>(subMeshes.Count);
         int totalIndices = 0;
         foreach (int count in subMeshes)
         {
             if (count > 0)
             {
-                submeshArrays.Add(new int[count]);
+                submeshArrays.Add(pool != null ? pool.Rent<int>(count) : new int[count]);
+                submeshCounts.Add(count);
                 totalIndices += count;
             }
         }
@@ -32,9 +38,11 @@ public abstract partial class MeshSplitterBase
 
         int next = 0;
         int read = 0;
-        foreach (int[] sub in submeshArrays)
+        for (int s = 0; s < submeshArrays.Count; s++)
         {
-            for (int k = 0; k < sub.Length; k++)
+            int[] sub = submeshArrays[s];
+            int subCount = submeshCounts[s];
+            for (int k = 0; k < subCount; k++)
             {
                 int v = triangles[read++];
                 int mapped = remap[v];
@@ -51,22 +59,25 @@ public abstract partial class MeshSplitterBase
 
         int n = next;
         ReadOnlySpan<int> order = firstUse.AsSpan(0, n);
-        Vector3[] vertices = Gather(order, originalVertices, verticesNew);
-        Vector3[]? normals = originalNormals.Length > 0 ? Gather(order, originalNormals, normalsNew) : null;
-        Vector4[]? tangents = originalTangents.Length > 0 ? Gather(order, originalTangents, tangentsNew) : null;
-        Vector2[]? uv = originalUVs.Length > 0 ? Gather(order, originalUVs, uvsNew) : null;
-        Vector2[]? uv2 = originalUV2s.Length > 0 ? Gather(order, originalUV2s, uv2sNew) : null;
-        Color[]? colors = originalColors.Length > 0 ? Gather(order, originalColors, colorsNew) : null;
-        BoneWeight[]? boneWeights = originalBoneWeights.Length > 0 ? Gather(order, originalBoneWeights, boneWeightsNew) : null;
+        Vector3[] vertices = Gather(pool, order, originalVertices, verticesNew);
+        Vector3[]? normals = originalNormals.Length > 0 ? Gather(pool, order, originalNormals, normalsNew) : null;
+        Vector4[]? tangents = originalTangents.Length > 0 ? Gather(pool, order, originalTangents, tangentsNew) : null;
+        Vector2[]? uv = originalUVs.Length > 0 ? Gather(pool, order, originalUVs, uvsNew) : null;
+        Vector2[]? uv2 = originalUV2s.Length > 0 ? Gather(pool, order, originalUV2s, uv2sNew) : null;
+        Color[]? colors = originalColors.Length > 0 ? Gather(pool, order, originalColors, colorsNew) : null;
+        BoneWeight[]? boneWeights = originalBoneWeights.Length > 0 ? Gather(pool, order, originalBoneWeights, boneWeightsNew) : null;
 
-        return new MeshData(vertices, normals, tangents, uv, uv2, colors, boneWeights, originalBindPoses, submeshArrays, subMeshes);
+        return pool != null
+            ? new MeshData(pool, n, vertices, normals, tangents, uv, uv2, colors, boneWeights, originalBindPoses, submeshArrays, submeshCounts, subMeshes)
+            : new MeshData(vertices, normals, tangents, uv, uv2, colors, boneWeights, originalBindPoses, submeshArrays, subMeshes);
     }
 
     // One channel of the half in order of first use: source vertices from the source array, the others
     // from the new-vertex list.
-    private T[] Gather<T>(ReadOnlySpan<int> order, T[] source, List<T>? added)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private T[] Gather<T>(HalfBuffersPool? pool, ReadOnlySpan<int> order, T[] source, List<T>? added)
     {
-        var result = new T[order.Length];
+        T[] result = pool != null ? pool.Rent<T>(order.Length) : new T[order.Length];
         int srcCount = originalVerticesCount;
         ReadOnlySpan<T> extra = added != null ? System.Runtime.InteropServices.CollectionsMarshal.AsSpan(added) : default;
         for (int w = 0; w < order.Length; w++)

@@ -30,39 +30,50 @@ public abstract partial class MeshSplitterBase
         return mesh;
     }
 
-    /// <summary>Reads the source mesh (its arrays are referenced, not copied) and the transform's pose.</summary>
+    /// <summary>Reads the source mesh (its arrays are referenced, not copied, also when the mesh uses the leading
+    /// part of longer ones) and the transform's pose; picks where the halves' arrays will come from.</summary>
     internal void AllocateMemory(Transform meshTransform, Mesh mesh, PointPlane slicePlane)
     {
         originalMesh = mesh;
-        int n = mesh.VertexCount;
+        halfBuffers = RecyclesHalves ? HalfBuffersPool.Current : null;
+        SplitBuffers b = B;
         int subCount = mesh.SubMeshCount;
-        if (B.SubMeshes.Length != subCount)
+        if (b.SubMeshes.Length != subCount)
         {
-            B.SubMeshes = new int[subCount][];
+            b.SubMeshes = new int[subCount][];
+        }
+
+        if (b.SubMeshCounts.Length != subCount)
+        {
+            b.SubMeshCounts = new int[subCount];
         }
 
         for (int i = 0; i < subCount; i++)
         {
-            B.SubMeshes[i] = mesh.GetTriangles(i);
+            b.SubMeshes[i] = mesh.GetTrianglesBuffer(i, out b.SubMeshCounts[i]);
         }
 
+        MeshBuffers buffers = mesh.GetBuffers();
         AllocateMemory(
             meshTransform.LocalToWorldMatrix,
             meshTransform.Rotation,
             slicePlane,
-            mesh.Vertices,
-            Present(mesh.Normals, n),
-            Present(mesh.Tangents, n),
-            Present(mesh.UV, n),
-            Present(mesh.UV2, n),
-            Present(mesh.Colors, n),
-            Present(mesh.BoneWeights, n),
+            buffers.Vertices,
+            buffers.Normals,
+            buffers.Tangents,
+            buffers.UV,
+            buffers.UV2,
+            buffers.Colors,
+            buffers.BoneWeights,
             mesh.BindPoses,
-            B.SubMeshes);
+            b.SubMeshes,
+            buffers.VertexCount,
+            b.SubMeshCounts);
     }
 
-    // A channel counts only when it has one entry per vertex.
-    private static T[]? Present<T>(T[] channel, int vertexCount) => vertexCount > 0 && channel.Length == vertexCount ? channel : null;
+    /// <summary>True for splitters whose halves give their arrays back to the game's pool when they go (see
+    /// <see cref="SplitHalf"/>); the others allocate them to size.</summary>
+    internal virtual bool RecyclesHalves => false;
 
     /// <summary>The synchronous split run: nothing while an asynchronous split of the mesh runs; otherwise
     /// <paramref name="prepare"/> (reads the engine data), <paramref name="worldPositions"/>, then

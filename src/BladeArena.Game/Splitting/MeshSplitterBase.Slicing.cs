@@ -1,12 +1,14 @@
 using BladeArena.Engine.Rendering;
 using System.Numerics;
 using System.Runtime.InteropServices;
+using System.Runtime.CompilerServices;
 
 namespace BladeArena.Game.Splitting;
 
 public abstract partial class MeshSplitterBase
 {
     /// <summary>Signed distance of every source vertex from the plane; zero counts as the positive side.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void CalculateSides()
     {
         Vector3 n = plane.normal;
@@ -21,6 +23,7 @@ public abstract partial class MeshSplitterBase
     }
 
     /// <summary>Routes every whole triangle to its side and slices the ones that straddle the plane.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void CheckForIntersections()
     {
         int subCount = originalSubMeshes.Length;
@@ -34,9 +37,10 @@ public abstract partial class MeshSplitterBase
         for (int s = 0; s < subCount; s++)
         {
             int[] indices = originalSubMeshes[s];
+            int indexCount = originalSubMeshCounts[s];
             int posBefore = trisPos.Count;
             int negBefore = trisNeg.Count;
-            for (int k = 0; k < indices.Length - 2; k += 3)
+            for (int k = 0; k < indexCount - 2; k += 3)
             {
                 int i0 = indices[k];
                 int i1 = indices[k + 1];
@@ -107,6 +111,7 @@ public abstract partial class MeshSplitterBase
     }
 
     /// <summary>Slices a triangle whose corner <paramref name="posIndex"/> is alone on the positive side.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void SliceTrianglePos(int posIndex, ReadOnlySpan<int> currentTriangle)
     {
         int p = currentTriangle[posIndex];
@@ -121,6 +126,7 @@ public abstract partial class MeshSplitterBase
     }
 
     /// <summary>Slices a triangle whose corner <paramref name="negIndex"/> is alone on the negative side.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void SliceTriangleNeg(int negIndex, ReadOnlySpan<int> currentTriangle)
     {
         int n = currentTriangle[negIndex];
@@ -134,6 +140,7 @@ public abstract partial class MeshSplitterBase
         AddCutSegment(a, b);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void AddCutSegment(int from, int to)
     {
         Vector3 start = worldSpaceVerticesNew[from - originalVerticesCount];
@@ -162,6 +169,7 @@ public abstract partial class MeshSplitterBase
         Vector3.Dot(plane.normal, plane.point - lineStart) / Vector3.Dot(plane.normal, lineEnd - lineStart);
 
     /// <summary>The new vertex on the edge from a positive to a negative vertex, made once per edge.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal int AddLerpVertex(int from, int to)
     {
         ref int slot = ref CollectionsMarshal.GetValueRefOrAddDefault(cutEdges, new IndexEdge(from, to), out bool exists);
@@ -224,6 +232,7 @@ public abstract partial class MeshSplitterBase
     /// <summary>Bone weight of a new vertex at <paramref name="s"/> from <paramref name="from"/> to
     /// <paramref name="to"/>: shared bones are interpolated, the others keep their own end's weight and
     /// compete for the remaining slots by size; the result sums to 1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static BoneWeight BlendBoneWeights(BoneWeight from, BoneWeight to, float s)
     {
         // The pending map keeps insertion order (at most eight entries); then up to four final pairs.

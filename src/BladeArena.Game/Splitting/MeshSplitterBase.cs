@@ -5,7 +5,9 @@ namespace BladeArena.Game.Splitting;
 
 /// <summary>Cuts one mesh by one plane into the vertex and index buffers of two halves: classification,
 /// slicing, caps and compaction over plain arrays. The concrete splitters supply the world-space
-/// positions and build the scene objects.</summary>
+/// positions and build the scene objects. The per-vertex and per-triangle loops are compiled fully optimized
+/// from their first call (which the split warm-up makes while a scene loads), so the first kills of play
+/// neither run unoptimized loops nor wait for them to be recompiled.</summary>
 public abstract partial class MeshSplitterBase
 {
     public const float ErrorThreshold = 1e-6f;
@@ -30,6 +32,7 @@ public abstract partial class MeshSplitterBase
     internal Vector3[] worldSpaceVertices = [];
     internal int originalVerticesCount;
     internal int[][] originalSubMeshes = [];
+    internal int[] originalSubMeshCounts = [];
     internal List<int> subMeshesPos = [];
     internal List<int> subMeshesNeg = [];
     internal Vector3[] originalNormals = [];
@@ -50,6 +53,9 @@ public abstract partial class MeshSplitterBase
     internal Dictionary<IndexEdge, int> cutEdges = [];
     internal Matrix4x4 localToWorldMatrix = Matrix4x4.Identity;
 
+    /// <summary>Where the halves' arrays come from: the game's recycled storage, or null to allocate them to size.</summary>
+    internal HalfBuffersPool? halfBuffers;
+
     private SplitBuffers? _buffers;
     private SplitBuffersPool? _buffersPool;
 
@@ -63,7 +69,10 @@ public abstract partial class MeshSplitterBase
         CapUVMax = capUVMax;
     }
 
-    /// <summary>Prepares the state of a split from the source mesh's channels (absent channels null or empty).</summary>
+    /// <summary>Prepares the state of a split from the source mesh's channels (absent channels null or empty). The
+    /// mesh has <paramref name="vertexCount"/> vertices (all of <paramref name="vertices"/> when negative) and
+    /// sub-mesh i the first <paramref name="subMeshCounts"/>[i] indices of its array (all when not given); the
+    /// arrays may be longer.</summary>
     internal void AllocateMemory(
         Matrix4x4 localToWorld,
         Quaternion worldRotation,
@@ -76,7 +85,9 @@ public abstract partial class MeshSplitterBase
         Color[]? colors,
         BoneWeight[]? boneWeights,
         Matrix4x4[]? bindPoses,
-        int[][] subMeshes)
+        int[][] subMeshes,
+        int vertexCount = -1,
+        int[]? subMeshCounts = null)
     {
         ownRotation = worldRotation;
         localToWorldMatrix = localToWorld;
@@ -91,7 +102,7 @@ public abstract partial class MeshSplitterBase
         originalColors = colors ?? [];
         originalBoneWeights = boneWeights ?? [];
         originalBindPoses = bindPoses ?? [];
-        int count = vertices.Length;
+        int count = vertexCount < 0 ? vertices.Length : vertexCount;
         originalVerticesCount = count;
 
         if (b.WorldSpaceVertices.Length < count)
@@ -128,10 +139,26 @@ public abstract partial class MeshSplitterBase
         }
 
         originalSubMeshes = subMeshes;
-        int total = 0;
-        foreach (int[] sub in subMeshes)
+        if (subMeshCounts == null)
         {
-            total += sub.Length;
+            if (b.SubMeshCounts.Length != subMeshes.Length)
+            {
+                b.SubMeshCounts = new int[subMeshes.Length];
+            }
+
+            for (int i = 0; i < subMeshes.Length; i++)
+            {
+                b.SubMeshCounts[i] = subMeshes[i].Length;
+            }
+
+            subMeshCounts = b.SubMeshCounts;
+        }
+
+        originalSubMeshCounts = subMeshCounts;
+        int total = 0;
+        for (int i = 0; i < subMeshes.Length; i++)
+        {
+            total += subMeshCounts[i];
         }
 
         int trisCapacity = 2 * total + 1;

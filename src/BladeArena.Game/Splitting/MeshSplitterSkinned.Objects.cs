@@ -46,11 +46,14 @@ public sealed partial class MeshSplitterSkinned
 
         posRenderer.SharedMesh = meshSplitData.posMeshData.CreateMesh(source.Name);
         negRenderer.SharedMesh = meshSplitData.negMeshData.CreateMesh(source.Name);
+        SplitHalf.Hold(posObject, meshSplitData.posMeshData);
+        SplitHalf.Hold(negObject, meshSplitData.negMeshData);
 
         DisableCutBonesCollisions(posRenderer.Bones, bonesNeg);
         DisableCutBonesCollisions(negRenderer.Bones, bonesPos);
 
-        TryGeneratePhysics(posObject, negObject, meshSplitData.posMeshData.Mesh, meshSplitData.negMeshData.Mesh, splitForce);
+        // The renderers' meshes have the halves' bounds; no second mesh per half is built for the masses.
+        TryGeneratePhysics(posObject, negObject, posRenderer.SharedMesh, negRenderer.SharedMesh, splitForce);
 
         if (posObject.GetComponent<SplittableSkinned>() is { } posSplittable)
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BladeArena.Engine.Rendering;
 using BladeArena.Engine.Scene;
+using System.Runtime.CompilerServices;
 
 namespace BladeArena.Game.Splitting;
 
@@ -24,6 +25,9 @@ public sealed partial class MeshSplitterSkinned : MeshSplitterBase
         : base(capUVMin, capUVMax)
     {
     }
+
+    /// <inheritdoc />
+    internal override bool RecyclesHalves => true;
 
     /// <summary>Bones whose first child lies on the other side of the plane.</summary>
     public IReadOnlyList<Transform> BonesCut => bonesCut;
@@ -97,6 +101,7 @@ public sealed partial class MeshSplitterSkinned : MeshSplitterBase
 
     /// <summary>Per bone, bind pose then the bone's pose: a bind-pose vertex to where that bone puts it in the world.</summary>
     /// <remarks>The array may be longer than the bone count; entries past it are stale.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal Matrix4x4[] GetBoneToWorldMatrices()
     {
         int n = originalBones.Length;
@@ -118,6 +123,7 @@ public sealed partial class MeshSplitterSkinned : MeshSplitterBase
     }
 
     /// <summary>Linear blend skinning on the CPU into <see cref="MeshSplitterBase.worldSpaceVertices"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void CalculateWorldPositionsSkinned()
     {
         int count = originalVerticesCount;

@@ -14,6 +14,7 @@ internal sealed class SplitBuffers
     public float[] DotProducts = [];
     public Vector3[] WorldSpaceVertices = [];
     public int[][] SubMeshes = [];
+    public int[] SubMeshCounts = [];
     public readonly List<Vector3> VerticesNew = [];
     public readonly List<Vector3> WorldSpaceVerticesNew = [];
     public readonly List<Vector3> NormalsNew = [];

@@ -2,23 +2,32 @@ using System.Numerics;
 using BladeArena.Engine.Physics;
 using BladeArena.Engine.Rendering;
 using BladeArena.Engine.Scene;
+using BladeArena.Game.Core;
 using BladeArena.Game.Creatures;
+using BladeArena.Game.Creatures.Modules;
+using BladeArena.Game.Feedback;
+using BladeArena.Game.Flow;
+using BladeArena.Game.World.Pool;
 
 namespace BladeArena.Game.Splitting;
 
 /// <summary>
-/// Runs the cut of a body once while a scene is built, far below the arena, and throws the halves away at
-/// once: the skinned split, the halves' objects and their ragdoll bodies and joints are compiled and their
-/// storage pools filled before the first kill of play. Once per game.
+/// Runs cuts of bodies while a scene is built, far below the arena, and throws the halves away at once: the
+/// skinned split (alone and computed together on workers), the halves' objects and their ragdoll bodies and
+/// joints are compiled and their storage pools filled, and the rest of a kill is compiled, before the first
+/// kill of play. Once per game.
 /// </summary>
 public sealed class SplitWarmUp
 {
-    /// <summary>Where the throwaway body stands: out of sight and out of every arena's reach.</summary>
+    /// <summary>Where the throwaway bodies stand: out of sight and out of every arena's reach.</summary>
     internal static readonly Vector3 Place = new(0f, -500f, 0f);
+
+    /// <summary>Bodies cut: one alone, the others with their mesh data computed together.</summary>
+    internal const int BodiesCut = 3;
 
     private bool _done;
 
-    /// <summary>Cuts a copy of <paramref name="bodyTemplate"/> (a body with a <see cref="BodyLocator"/>) in <paramref name="scene"/>, unless this game did already.</summary>
+    /// <summary>Cuts copies of <paramref name="bodyTemplate"/> (a body with a <see cref="BodyLocator"/>) in <paramref name="scene"/>, unless this game did already.</summary>
     public static void Run(Scene scene, SceneObject? bodyTemplate)
     {
         ArgumentNullException.ThrowIfNull(scene);
@@ -31,48 +40,92 @@ public sealed class SplitWarmUp
         state._done = true;
         var holder = SceneObject.CreateIn(scene, "Split warm-up");
         holder.Transform.Position = Place;
-        var body = SceneObject.Instantiate(bodyTemplate, holder.Transform);
         var templateMesh = bodyTemplate.GetComponentInChildren<SkinnedMeshRenderer>(includeInactive: true)?.SharedMesh;
         try
         {
-            var locator = body.GetComponentInChildren<BodyLocator>(includeInactive: true);
-            if (locator?.Splittable is not { } splittable)
+            // One cut on its own, then two computed together on workers as a blow through several zombies does.
+            var cuts = new List<(SplittableSkinned Body, PointPlane Plane)>(BodiesCut);
+            for (int i = 0; i < BodiesCut; i++)
             {
-                return;
+                var body = SceneObject.Instantiate(bodyTemplate, holder.Transform);
+                body.Transform.LocalPosition = new Vector3(i * 3f, 0f, 0f);
+                if (WakeForCut(body) is not { } splittable)
+                {
+                    return;
+                }
+
+                var waist = splittable.Transform.Position + new Vector3(0f, 1f, 0f);
+                cuts.Add((splittable, new PointPlane(waist, MathEx.Euler(20f, 35f, 0f))));
             }
 
-            // As a death does: the part bodies, colliders and joints join the world before the cut.
-            var bodies = new List<Rigidbody>();
-            body.GetComponentsInChildren(bodies, includeInactive: true);
-            foreach (var rb in bodies)
+            Cut(cuts[0].Body, cuts[0].Plane, templateMesh);
+            SplitBurst.Prepare(cuts.GetRange(1, cuts.Count - 1));
+            for (int i = 1; i < cuts.Count; i++)
             {
-                rb.Enabled = true;
+                Cut(cuts[i].Body, cuts[i].Plane, templateMesh);
             }
-
-            var colliders = new List<Collider>();
-            body.GetComponentsInChildren(colliders, includeInactive: true);
-            foreach (var collider in colliders)
-            {
-                collider.Enabled = true;
-            }
-
-            var joints = new List<CharacterJoint>();
-            body.GetComponentsInChildren(joints, includeInactive: true);
-            foreach (var joint in joints)
-            {
-                joint.Enabled = true;
-            }
-
-            var waist = locator.Transform.Position + new Vector3(0f, 1f, 0f);
-            var result = splittable.Split(new PointPlane(waist, MathEx.Euler(20f, 35f, 0f)));
-            DestroyMesh(result.posObject, templateMesh);
-            DestroyMesh(result.negObject, templateMesh);
         }
         finally
         {
-            // The halves sit under the holder beside the body.
+            // The halves sit under the holder beside the bodies.
             SceneObject.DestroyImmediate(holder);
         }
+
+        // The rest of a kill, from the hit to the blood, compiled before its first call in play.
+        AheadOfPlay.Compile(
+            typeof(ZombieController),
+            typeof(BaseController),
+            typeof(BaseModule),
+            typeof(ZombieDeathModule),
+            typeof(HeroAttackModule),
+            typeof(HeroBladeFuryModuleLite),
+            typeof(LethalCutBatch),
+            typeof(BloodEffects),
+            typeof(MyVibration),
+            typeof(VibrationHandler),
+            typeof(GameFeedback),
+            typeof(Pool),
+            typeof(PoolItem));
+    }
+
+    // As a death does: the part bodies, colliders and joints join the world before the cut.
+    private static SplittableSkinned? WakeForCut(SceneObject body)
+    {
+        var locator = body.GetComponentInChildren<BodyLocator>(includeInactive: true);
+        if (locator?.Splittable is not SplittableSkinned splittable)
+        {
+            return null;
+        }
+
+        var bodies = new List<Rigidbody>();
+        body.GetComponentsInChildren(bodies, includeInactive: true);
+        foreach (var rb in bodies)
+        {
+            rb.Enabled = true;
+        }
+
+        var colliders = new List<Collider>();
+        body.GetComponentsInChildren(colliders, includeInactive: true);
+        foreach (var collider in colliders)
+        {
+            collider.Enabled = true;
+        }
+
+        var joints = new List<CharacterJoint>();
+        body.GetComponentsInChildren(joints, includeInactive: true);
+        foreach (var joint in joints)
+        {
+            joint.Enabled = true;
+        }
+
+        return splittable;
+    }
+
+    private static void Cut(SplittableSkinned splittable, PointPlane plane, Mesh? templateMesh)
+    {
+        var result = splittable.Split(plane);
+        DestroyMesh(result.posObject, templateMesh);
+        DestroyMesh(result.negObject, templateMesh);
     }
 
     private static void DestroyMesh(SceneObject? half, Mesh? keep)

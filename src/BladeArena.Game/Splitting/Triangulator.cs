@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace BladeArena.Game.Splitting;
 
@@ -43,6 +44,7 @@ public static class Triangulator
         Triangulate(buffers, output);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void PrepareVertexNodes(ReadOnlySpan<Vector2> points, TriangulatorBuffers buffers)
     {
         int n = points.Length;
@@ -76,6 +78,7 @@ public static class Triangulator
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Triangulate(TriangulatorBuffers buffers, FList<int> output)
     {
         FList<VertexNode> convex = buffers.convexVertices;
@@ -134,6 +137,7 @@ public static class Triangulator
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool IsEarVertex(VertexNode v, FList<VertexNode> concave)
     {
         if (concave.Count == 0)

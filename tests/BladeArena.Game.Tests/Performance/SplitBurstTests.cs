@@ -79,13 +79,13 @@ public sealed class SplitBurstTests
                 halves.Add(split.negMeshObject!.GetComponent<SkinnedMeshRenderer>()!.SharedMesh!);
             }
 
-            afterBurst = StateHash(host);
+            afterBurst = GameStateHash.Of(host);
         }
 
         host.Run(45);
         using (host.Enter())
         {
-            return (halves, afterBurst, StateHash(host), prepared);
+            return (halves, afterBurst, GameStateHash.Of(host), prepared);
         }
     }
 
@@ -117,50 +117,4 @@ public sealed class SplitBurstTests
         new(zombie.Transform.Position + new Vector3(0f, 1.0f, 0f), MathEx.Euler(20f, 35f, 0f));
 
     private static SplittableSkinned Splittable(ZombieController zombie) => (SplittableSkinned)zombie.GetBodyLocator()!.Splittable!;
-
-    /// <summary>Every live object's name and pose, every body's velocity and every drawn mesh's vertices, folded into one number.</summary>
-    private static ulong StateHash(HeadlessHost host)
-    {
-        ulong h = 14695981039346656037UL;
-        void Mix(float f)
-        {
-            h = (h ^ BitConverter.SingleToUInt32Bits(f)) * 1099511628211UL;
-        }
-
-        void MixV(Vector3 v)
-        {
-            Mix(v.X);
-            Mix(v.Y);
-            Mix(v.Z);
-        }
-
-        var transforms = host.Context.Scenes.FindObjectsOfType<Transform>();
-        Assert.NotEmpty(transforms);
-        foreach (var t in transforms)
-        {
-            h = (h ^ (ulong)t.SceneObject.Name.GetHashCode(StringComparison.Ordinal)) * 1099511628211UL;
-            MixV(t.Position);
-            var r = t.Rotation;
-            Mix(r.X);
-            Mix(r.Y);
-            Mix(r.Z);
-            Mix(r.W);
-        }
-
-        foreach (var rb in host.Context.Scenes.FindObjectsOfType<Rigidbody>())
-        {
-            MixV(rb.Velocity);
-            MixV(rb.AngularVelocity);
-        }
-
-        foreach (var r in host.Context.Scenes.FindObjectsOfType<SkinnedMeshRenderer>())
-        {
-            foreach (var v in r.SharedMesh?.Vertices ?? [])
-            {
-                MixV(v);
-            }
-        }
-
-        return h;
-    }
 }

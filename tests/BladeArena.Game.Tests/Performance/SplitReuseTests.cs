@@ -71,6 +71,153 @@ public sealed class SplitReuseTests
         }
     }
 
+    /// <summary>
+    /// Halves' arrays given back when their objects are destroyed are reused, dirty, by a later split, which still
+    /// gives exactly the meshes of the same split in a fresh game; the arrays of halves still in the scene are
+    /// never handed to another split.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Pairs))]
+    public void SplitWithRecycledHalfBuffers_MatchesSplitOfAFreshBody(ZombieKind first, ZombieKind second)
+    {
+        var plane = new PointPlane(new Vector3(0.1f, 1.0f, 0.05f), MathEx.Euler(20f, 35f, 0f));
+
+        using var reused = new HeadlessHost(seed: 3);
+        SceneObject earlier = null!, kept = null!, later = null!;
+        reused.LoadScene(s =>
+        {
+            earlier = Posed(s, first, turn: 0.6f);
+            kept = Posed(s, first, turn: 0.2f);
+            later = Posed(s, second, turn: -0.3f);
+        });
+
+        Mesh[] keptHalves, got;
+        using (reused.Enter())
+        {
+            var pool = reused.Context.State<HalfBuffersPool>();
+            var result = earlier.GetComponentInChildren<BodyLocator>()!.Splittable!.Split(new PointPlane(new Vector3(0f, 0.7f, 0f), MathEx.Euler(-40f, 10f, 5f)));
+            Mesh[] gone = [Shown(result.posMeshObject!), Shown(result.negMeshObject!)];
+            var goneArrays = Held(gone);
+            SceneObject.DestroyImmediate(result.posObject);
+            SceneObject.DestroyImmediate(result.negObject);
+            Assert.All(gone, m => Assert.True(m.IsDestroyed));
+            Assert.Equal(pool.Rented, pool.Returned);
+
+            keptHalves = Split(kept, new PointPlane(new Vector3(0f, 0.9f, 0f), MathEx.Euler(10f, 60f, 0f)));
+            Assert.Contains(Held(keptHalves), goneArrays.Contains);
+            got = Split(later, plane);
+            Assert.DoesNotContain(Held(got), Held(keptHalves).Contains);
+            Assert.All(keptHalves.Concat(got), m => Assert.True(m.UsesBufferPrefixes));
+        }
+
+        using var fresh = new HeadlessHost(seed: 3);
+        SceneObject alone = null!;
+        fresh.LoadScene(s => alone = Posed(s, second, turn: -0.3f));
+        Mesh[] want;
+        using (fresh.Enter())
+        {
+            want = Split(alone, plane);
+        }
+
+        for (int half = 0; half < 2; half++)
+        {
+            Mesh w = want[half], g = got[half];
+            Assert.Equal(w.VerticesSpan.ToArray(), g.VerticesSpan.ToArray());
+            Assert.Equal(w.NormalsSpan.ToArray(), g.NormalsSpan.ToArray());
+            Assert.Equal(w.TangentsSpan.ToArray(), g.TangentsSpan.ToArray());
+            Assert.Equal(w.UVSpan.ToArray(), g.UVSpan.ToArray());
+            Assert.Equal(w.ColorsSpan.ToArray(), g.ColorsSpan.ToArray());
+            Assert.Equal(w.BoneWeightsSpan.ToArray(), g.BoneWeightsSpan.ToArray());
+            Assert.Equal(w.Bounds, g.Bounds);
+            Assert.Equal(w.SubMeshCount, g.SubMeshCount);
+            for (int sub = 0; sub < w.SubMeshCount; sub++)
+            {
+                Assert.Equal(w.GetTrianglesSpan(sub).ToArray(), g.GetTrianglesSpan(sub).ToArray());
+            }
+        }
+    }
+
+    /// <summary>A half cut again reads its mesh over the leading part of its recycled arrays exactly as it would
+    /// read the same mesh over arrays of its own size.</summary>
+    [Fact]
+    public void HalfCutAgain_OverRecycledArrays_MatchesTheCutOfTheSameHalfOverExactArrays()
+    {
+        var first = new PointPlane(new Vector3(0f, 0.9f, 0f), MathEx.Euler(10f, 60f, 0f));
+        var second = new PointPlane(new Vector3(0.05f, 0.5f, 0f), MathEx.Euler(70f, 0f, 20f));
+        Mesh[] Run(bool exact)
+        {
+            using var host = new HeadlessHost(seed: 5);
+            SceneObject decoy = null!, body = null!;
+            host.LoadScene(s =>
+            {
+                decoy = Posed(s, ZombieKind.Thrower, turn: -0.5f);
+                body = Posed(s, ZombieKind.Brute, turn: 0.4f);
+            });
+            using (host.Enter())
+            {
+                // Another body's halves, gone, leave their arrays for the cut of this one.
+                var gone = decoy.GetComponentInChildren<BodyLocator>()!.Splittable!.Split(new PointPlane(new Vector3(0f, 1.1f, 0f), MathEx.Euler(5f, 0f, 0f)));
+                SceneObject.DestroyImmediate(gone.posObject);
+                SceneObject.DestroyImmediate(gone.negObject);
+
+                var result = body.GetComponentInChildren<BodyLocator>()!.Splittable!.Split(first);
+                var half = result.negMeshObject!.GetComponent<SkinnedMeshRenderer>()!.SharedMesh!;
+                Assert.True(half.UsesBufferPrefixes);
+                Assert.True(
+                    half.GetBuffers().Vertices.Length > half.VertexCount || half.GetTrianglesBuffer(0, out int used).Length > used,
+                    "the half reads part of longer arrays");
+                if (exact)
+                {
+                    _ = half.Vertices;
+                    Assert.False(half.UsesBufferPrefixes);
+                }
+
+                var again = result.negObject!.GetComponent<SplittableSkinned>()!.Split(second);
+                Assert.NotNull(again.posMeshObject);
+                return [Shown(again.posMeshObject!), Shown(again.negMeshObject!)];
+            }
+        }
+
+        Mesh[] recycled = Run(exact: false), own = Run(exact: true);
+        for (int half = 0; half < 2; half++)
+        {
+            Assert.Equal(own[half].Vertices, recycled[half].Vertices);
+            Assert.Equal(own[half].Normals, recycled[half].Normals);
+            Assert.Equal(own[half].BoneWeights, recycled[half].BoneWeights);
+            Assert.Equal(own[half].SubMeshCount, recycled[half].SubMeshCount);
+            for (int sub = 0; sub < own[half].SubMeshCount; sub++)
+            {
+                Assert.Equal(own[half].GetTriangles(sub), recycled[half].GetTriangles(sub));
+            }
+        }
+    }
+
+    private static Mesh Shown(SceneObject meshObject) => meshObject.GetComponent<SkinnedMeshRenderer>()!.SharedMesh!;
+
+    /// <summary>Every array the meshes hold, as held (no copy).</summary>
+    private static HashSet<object> Held(IEnumerable<Mesh> meshes)
+    {
+        var arrays = new HashSet<object>(ReferenceEqualityComparer.Instance);
+        foreach (Mesh mesh in meshes)
+        {
+            MeshBuffers b = mesh.GetBuffers();
+            foreach (object? array in new object?[] { b.Vertices, b.Normals, b.Tangents, b.UV, b.UV2, b.Colors, b.BoneWeights })
+            {
+                if (array is Array { Length: > 0 })
+                {
+                    arrays.Add(array);
+                }
+            }
+
+            for (int sub = 0; sub < mesh.SubMeshCount; sub++)
+            {
+                arrays.Add(mesh.GetTrianglesBuffer(sub, out _));
+            }
+        }
+
+        return arrays;
+    }
+
     /// <summary>A body of the kind in the scene, its bones turned a little so that the cut meets a pose.</summary>
     private static SceneObject Posed(Scene scene, ZombieKind kind, float turn)
     {

@@ -73,8 +73,13 @@ public class HeroAttackModule : BaseModule
     [Serialized]
     internal StayTriggerComponent? _attackTrigger;
 
+    /// <summary>Whether a swing computes the cuts of the zombies it kills together on workers before dealing them.</summary>
+    [Serialized]
+    internal bool _prepareCutsTogether = true;
+
     private readonly CompositeDisposable _trash = new();
     private readonly Collider[] _cutBuffer = new Collider[MaxCutColliders];
+    private readonly LethalCutBatch _batch = new();
     private float _attackAnimSpeed;
     private bool _isInAttack;
     private float _tLerpValue;
@@ -164,6 +169,8 @@ public class HeroAttackModule : BaseModule
         }
 
         int count = AttackCapsule.Overlap(this, _attackCapsulePoint1, _attackCapsulePoint2, _attackCapsuleRadius, _cutBuffer, _maskForAttack, MissingCapsuleWarning);
+        var victims = _batch.Victims;
+        victims.Clear();
         for (int i = 0; i < count; i++)
         {
             var collider = _cutBuffer[i];
@@ -171,8 +178,26 @@ public class HeroAttackModule : BaseModule
             var zombie = collider.IsAlive() ? collider.SceneObject.GetComponent<ZombieController>() : null;
             if (zombie != null)
             {
+                victims.Add(zombie);
+            }
+        }
+
+        // The swing's cuts are computed together, then dealt in the order the capsule found the zombies.
+        if (_prepareCutsTogether && PlaneTransform(numAnim) is { } planeTransform)
+        {
+            _batch.Prepare(_swordDamage, new PointPlane(planeTransform.Position, planeTransform.Rotation));
+        }
+
+        try
+        {
+            foreach (var zombie in victims)
+            {
                 KillZombie(zombie, numAnim);
             }
+        }
+        finally
+        {
+            victims.Clear();
         }
     }
 
@@ -247,14 +272,16 @@ public class HeroAttackModule : BaseModule
         _trash.Dispose();
     }
 
+    private Transform? PlaneTransform(int numAnim) => numAnim switch
+    {
+        0 => _planeTransformFirst,
+        1 => _planeTransformSecond,
+        _ => null,
+    };
+
     private void KillZombie(ZombieController zombie, int numAnim)
     {
-        var planeTransform = numAnim switch
-        {
-            0 => _planeTransformFirst,
-            1 => _planeTransformSecond,
-            _ => null,
-        };
+        var planeTransform = PlaneTransform(numAnim);
         if (planeTransform == null)
         {
             return;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using BladeArena.Engine.Physics;
 using BladeArena.Engine.Rendering;
 using BladeArena.Engine.Scene;
 using BladeArena.Engine.Tweening;
@@ -63,6 +64,16 @@ public class HeroBladeFuryModuleLite : ModuleLite<HeroController>
     [Serialized]
     internal SceneObject[] _bloodTemplates = [];
 
+    /// <summary>Whether the zombies entering the tornado in one physics step have their cuts computed together on workers.</summary>
+    [Serialized]
+    internal bool _prepareCutsTogether = true;
+
+    /// <summary>Most colliders looked at when gathering the zombies a tornado step will cut.</summary>
+    internal const int MaxGatheredColliders = 64;
+
+    private readonly LethalCutBatch _batch = new();
+    private Collider[]? _gatherBuffer;
+    private long _gatheredStep = -1;
     private Vector3 _rotation;
     private float _currentValue;
     private bool _isCharging;
@@ -260,6 +271,11 @@ public class HeroBladeFuryModuleLite : ModuleLite<HeroController>
 
         var rotation = _splitPlace.Rotation;
         var plane = new PointPlane(_splitPlace.Position, rotation);
+        if (_prepareCutsTogether)
+        {
+            PrepareStepCuts(plane);
+        }
+
         if (!zombie.SplitKill(_bladeFuryDamage, plane))
         {
             return;
@@ -267,5 +283,42 @@ public class HeroBladeFuryModuleLite : ModuleLite<HeroController>
 
         Target?.OnZombieKilled();
         BloodEffects.Place(_bloodTemplates, zombie.Transform.Position, rotation);
+    }
+
+    // At the first zombie a physics step brings into the tornado, every zombie the tornado's sphere holds now
+    // has its cut along this step's plane computed together; the kills then come one by one from the trigger's
+    // notifications as always and take that data. A zombie gathered but not reported computes nothing more.
+    private void PrepareStepCuts(PointPlane plane)
+    {
+        if (_tornado == null || Target?.Context is not { } context || context.Physics.StepCount == _gatheredStep)
+        {
+            return;
+        }
+
+        _gatheredStep = context.Physics.StepCount;
+        if (_tornado.GetComponent<SphereCollider>() is not { Enabled: true } sphere)
+        {
+            return;
+        }
+
+        var t = _tornado.Transform;
+        var s = t.LossyScale;
+        float radius = sphere.Radius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+        _gatherBuffer ??= new Collider[MaxGatheredColliders];
+        int count = context.Physics.OverlapSphere(t.TransformPoint(sphere.Center), radius, _gatherBuffer, _tornado.LayerMask);
+        var victims = _batch.Victims;
+        victims.Clear();
+        for (int i = 0; i < count; i++)
+        {
+            var other = _gatherBuffer[i].SceneObject;
+            _gatherBuffer[i] = null!;
+            if (_tornado.Accepts(other) && other.GetComponent<ZombieController>() is { } zombie && !victims.Contains(zombie))
+            {
+                victims.Add(zombie);
+            }
+        }
+
+        _batch.Prepare(_bladeFuryDamage, plane);
+        victims.Clear();
     }
 }

@@ -41,10 +41,16 @@ public abstract class EnterEventComponent : Behaviour
         return new ActionDisposable(() => OnEnterGo -= call);
     }
 
+    /// <summary>Layers the other object may be on.</summary>
+    internal int LayerMask => _layer;
+
+    /// <summary>True when <paramref name="other"/> passes the layer and tag filter.</summary>
+    internal bool Accepts(SceneObject other) => ContactFilter.Passes(other, _tag, _layer);
+
     /// <summary>Raises both events for <paramref name="other"/> when it passes the layer and tag filter.</summary>
     private protected void Notify(SceneObject other)
     {
-        if (!ContactFilter.Passes(other, _tag, _layer))
+        if (!Accepts(other))
         {
             return;
         }

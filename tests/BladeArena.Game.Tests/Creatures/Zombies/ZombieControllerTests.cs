@@ -3,6 +3,7 @@ using BladeArena.Content.Characters;
 using BladeArena.Content.Creatures;
 using BladeArena.Engine.Animation;
 using BladeArena.Engine.Physics;
+using BladeArena.Engine.Rendering;
 using BladeArena.Engine.Scene;
 using BladeArena.Game.Core;
 using BladeArena.Game.Creatures;
@@ -241,6 +242,41 @@ public sealed class ZombieControllerTests
         // A new death works in the new life.
         world.Do(() => Assert.True(zombie.SplitKill(2, Waist(zombie))));
         Assert.Equal(2f, world.World.Level.LevelProgress.CurrentValue);
+    }
+
+    /// <summary>
+    /// The halves keep their recycled buffers while they lie and while the zombie waits in the pool; its reuse
+    /// destroys them and gives every buffer back (their meshes destroyed), and the next kill takes buffers from there.
+    /// </summary>
+    [Fact]
+    public void KilledZombie_GivesItsHalvesBuffersBackWhenReused_AndTheNextKillReusesThem()
+    {
+        using var world = new ZombieWorld();
+        var template = world.Tuned(ZombieKind.Runner, t => t with { StartHealth = 2, DelayAfterDeath = 0.5f });
+        var zombie = world.Spawn(template, Far);
+        world.Host.Run(3);
+        var pool = world.Host.Context.State<HalfBuffersPool>();
+        (long rentedBefore, long returnedBefore) = (pool.Rented, pool.Returned);
+        world.Do(() => zombie.SplitKill(2, Waist(zombie)));
+        var split = zombie.DeathModule!.LastSplit;
+        Mesh[] halves = [.. new[] { split.posMeshObject!, split.negMeshObject! }.Select(o => o.GetComponent<SkinnedMeshRenderer>()!.SharedMesh!)];
+        Assert.All(halves, m => Assert.True(m.UsesBufferPrefixes));
+        long rented = pool.Rented - rentedBefore;
+        Assert.True(rented > 0);
+
+        world.Host.RunUntil(() => zombie.GetComponent<PoolItem>()!.IsQueued, 120);
+        world.Host.Run(30);
+        Assert.Equal(returnedBefore, pool.Returned);
+        Assert.All(halves, m => Assert.False(m.IsDestroyed));
+
+        world.InFrame(() => Pool.Instance.Get(template, Far).GetComponent<ZombieController>()!.EnableActive = true);
+        Assert.Equal(rented, pool.Returned - returnedBefore);
+        Assert.All(halves, m => Assert.True(m.IsDestroyed));
+
+        long reusedBefore = pool.Reused;
+        world.Host.Run(3);
+        world.Do(() => Assert.True(zombie.SplitKill(2, Waist(zombie))));
+        Assert.True(pool.Reused > reusedBefore);
     }
 
     [Fact]
