@@ -20,7 +20,7 @@ internal static class ConvexMeshCache
             return data;
         }
 
-        data = ConvexMeshData.Compute(version, mesh.Vertices);
+        data = ConvexMeshData.Compute(version, mesh.VerticesSpan);
         Table.AddOrUpdate(mesh, data);
         return data;
     }

@@ -17,6 +17,8 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
     private readonly StableList<Collider> _dirtyStatics = new();
     private readonly List<RigidBodyShape> _shapeBuffer = new();
+    private readonly List<Collider> _adoptedColliders = new();
+    private readonly List<Collider> _releasedColliders = new();
     private bool _anyBodyDirty;
 
     internal void AddBody(Rigidbody rb)
@@ -48,7 +50,8 @@ public sealed partial class PhysicsWorld
         _jointsDirty = true;
 
         // Adopt the colliders below whose nearest body is now this one.
-        var found = new List<Collider>();
+        var found = _adoptedColliders;
+        found.Clear();
         rb.SceneObject.GetComponentsInChildren(found);
         foreach (var c in found)
         {
@@ -83,7 +86,9 @@ public sealed partial class PhysicsWorld
         rb.MoveTarget = null;
         rb.RotateTarget = null;
         RemoveJointsOf(rb);
-        var colliders = rb.Colliders.ToArray();
+        var colliders = _releasedColliders;
+        colliders.Clear();
+        colliders.AddRange(rb.Colliders);
         foreach (var c in colliders)
         {
             DetachShape(c);

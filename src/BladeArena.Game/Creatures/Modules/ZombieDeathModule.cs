@@ -109,6 +109,12 @@ public sealed class ZombieDeathModule : BaseModule
             var result = splittable.Split(SplitPlane);
             LastSplit = result;
             StopAndPaint(body);
+            if (!result.IsSplit)
+            {
+                // A cut that missed the body (a flat blade passing over a crouching one) still kills: the body
+                // falls whole instead of standing frozen until it returns.
+                MakeRagdoll(body);
+            }
             if (result.posObject != null && parent != null)
             {
                 result.posObject.Transform.SetParent(parent, true);

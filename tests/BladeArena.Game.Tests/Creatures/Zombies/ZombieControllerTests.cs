@@ -389,7 +389,7 @@ public sealed class ZombieControllerTests
     }
 
     [Fact]
-    public void SplitDeath_WhoseCutMissesTheBody_StillPaintsStopsAndReturnsTheZombie()
+    public void SplitDeath_WhoseCutMissesTheBody_StillPaintsStopsAndReturnsTheZombie_AndTheBodyFallsWhole()
     {
         using var world = new ZombieWorld();
         var zombie = world.Spawn(world.Template(ZombieTemplates.RunnerName), Far);
@@ -399,7 +399,13 @@ public sealed class ZombieControllerTests
         Assert.False(zombie.DeathModule!.LastSplit.IsSplit);
         Assert.False(body.Animator!.Enabled);
         Assert.Same(zombie.DeathModule._deathMaterials[0], body.SkinnedMeshRenderer!.SharedMaterials[0]);
-        world.Host.RunSeconds(5.05f);
+        float hipsStart = body.Rigidbody!.Transform.Position.Y;
+        world.Host.RunSeconds(1f);
+        var parts = new List<Rigidbody>();
+        body.SceneObject.GetComponentsInChildren(parts);
+        Assert.All(parts, p => Assert.False(p.IsKinematic));
+        Assert.True(body.Rigidbody.Transform.Position.Y < hipsStart - 0.3f, $"hips from {hipsStart} to {body.Rigidbody.Transform.Position.Y}");
+        world.Host.RunSeconds(4.05f);
         Assert.True(zombie.GetComponent<PoolItem>()!.IsQueued);
     }
 
