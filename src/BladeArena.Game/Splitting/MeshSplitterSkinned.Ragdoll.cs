@@ -45,14 +45,24 @@ public sealed partial class MeshSplitterSkinned
         }
     }
 
-    /// <summary>Stops the listed bones colliding.</summary>
-    internal static void DisableCutBonesCollisions(Transform[] boneArray, List<int> indexArray)
+    /// <summary>
+    /// The listed bones (those beyond a half's cut) stop meeting the half's parts: moved to
+    /// <paramref name="layer"/> when it is 0 or more, their colliders switched off otherwise.
+    /// </summary>
+    internal static void DisableCutBonesCollisions(Transform[] boneArray, List<int> indexArray, int layer = -1)
     {
         foreach (int index in indexArray)
         {
             if ((uint)index < (uint)boneArray.Length && boneArray[index] is { } bone && bone.SceneObject.GetComponent<Collider>() is { } collider)
             {
-                collider.Enabled = false;
+                if (layer >= 0)
+                {
+                    bone.SceneObject.Layer = layer;
+                }
+                else
+                {
+                    collider.Enabled = false;
+                }
             }
         }
     }
