@@ -5,8 +5,7 @@ namespace BladeArena.Content.Creatures;
 /// <summary>
 /// The physics layers of the creatures and what they collide with: living zombies push each other and the
 /// hero; a zombie's reach trigger only notices the hero; thrown objects hit the hero and the arena, not
-/// zombies; body parts (kinematic while alive, ragdolls once dead) only meet the arena and each other, and
-/// the parts of a half beyond its cut only the arena.
+/// zombies; body parts (kinematic while alive, ragdolls once dead) only meet the arena and each other.
 /// </summary>
 public static class CreatureLayers
 {
@@ -25,12 +24,6 @@ public static class CreatureLayers
     /// <summary>The part bodies of creature skeletons (and the ragdolls and halves they become).</summary>
     public const int BodyParts = 13;
 
-    /// <summary>
-    /// The part bodies of a half that lie beyond its cut (each half keeps the whole skeleton, the other side's
-    /// bones carry none of its mesh): they rest on the arena and meet nothing else.
-    /// </summary>
-    public const int CutBodyParts = 14;
-
     /// <summary>The mask of the hero's layer.</summary>
     public const int HeroMask = 1 << Hero;
 
@@ -43,12 +36,10 @@ public static class CreatureLayers
         layers.SetName(ZombieReach, "ZombieReach");
         layers.SetName(Projectile, "Projectile");
         layers.SetName(BodyParts, "BodyParts");
-        layers.SetName(CutBodyParts, "CutBodyParts");
         for (int other = 0; other < PhysicsLayers.Count; other++)
         {
             layers.SetCollision(ZombieReach, other, other == Hero);
             layers.SetCollision(BodyParts, other, other is 0 or BodyParts);
-            layers.SetCollision(CutBodyParts, other, other == 0);
         }
 
         layers.SetCollision(Projectile, Zombie, false);

@@ -128,11 +128,6 @@ public static class ZombieTemplates
         var body = CastBodies.Zombie(kind);
         var bodyTemplate = body.Root;
         SetBodyLayer(bodyTemplate);
-        var splittable = bodyTemplate.GetComponent<SplittableSkinned>();
-        if (splittable != null)
-        {
-            splittable.CutBoneLayer = CreatureLayers.CutBodyParts;
-        }
 
         var root = SceneObject.CreateTemplate(NameOf(kind));
         root.Layer = CreatureLayers.Zombie;
@@ -172,7 +167,7 @@ public static class ZombieTemplates
         death._delayAfterDeath = t.DelayAfterDeath;
         var locator = bodyTemplate.GetComponent<BodyLocator>()!;
         death._explosionForce = t.ExplosionSpeed * (locator.Rigidbody?.Mass ?? 1f);
-        var cap = splittable?.CapMaterial;
+        var cap = bodyTemplate.GetComponent<SplittableSkinned>()?.CapMaterial;
         var dead = DeathMaterial(body.Renderer.SharedMaterial);
         death._deathMaterials = cap != null ? [dead, cap] : [dead];
 

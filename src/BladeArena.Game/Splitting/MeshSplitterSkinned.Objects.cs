@@ -49,8 +49,8 @@ public sealed partial class MeshSplitterSkinned
         SplitHalf.Hold(posObject, meshSplitData.posMeshData);
         SplitHalf.Hold(negObject, meshSplitData.negMeshData);
 
-        DisableCutBonesCollisions(posRenderer.Bones, bonesNeg, CutBoneLayer);
-        DisableCutBonesCollisions(negRenderer.Bones, bonesPos, CutBoneLayer);
+        DisableCutBonesCollisions(posRenderer.Bones, bonesNeg);
+        DisableCutBonesCollisions(negRenderer.Bones, bonesPos);
 
         // The renderers' meshes have the halves' bounds; no second mesh per half is built for the masses.
         TryGeneratePhysics(posObject, negObject, posRenderer.SharedMesh, negRenderer.SharedMesh, splitForce);

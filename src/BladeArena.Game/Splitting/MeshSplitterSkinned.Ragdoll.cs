@@ -45,24 +45,14 @@ public sealed partial class MeshSplitterSkinned
         }
     }
 
-    /// <summary>
-    /// The listed bones (those beyond a half's cut) stop meeting the half's parts: moved to
-    /// <paramref name="layer"/> when it is 0 or more, their colliders switched off otherwise.
-    /// </summary>
-    internal static void DisableCutBonesCollisions(Transform[] boneArray, List<int> indexArray, int layer = -1)
+    /// <summary>Stops the listed bones colliding.</summary>
+    internal static void DisableCutBonesCollisions(Transform[] boneArray, List<int> indexArray)
     {
         foreach (int index in indexArray)
         {
             if ((uint)index < (uint)boneArray.Length && boneArray[index] is { } bone && bone.SceneObject.GetComponent<Collider>() is { } collider)
             {
-                if (layer >= 0)
-                {
-                    bone.SceneObject.Layer = layer;
-                }
-                else
-                {
-                    collider.Enabled = false;
-                }
+                collider.Enabled = false;
             }
         }
     }

@@ -17,9 +17,6 @@ public sealed partial class MeshSplitterSkinned : MeshSplitterBase
     internal Transform[] originalBones = [];
     internal Matrix4x4[] bonesLocalToWorldMatrices = [];
 
-    /// <summary>The layer the bones beyond a half's cut move to (below 0: their colliders go off instead).</summary>
-    internal int CutBoneLayer { get; set; } = -1;
-
     public MeshSplitterSkinned()
     {
     }

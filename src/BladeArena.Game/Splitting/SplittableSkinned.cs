@@ -13,13 +13,6 @@ public sealed class SplittableSkinned : SplittableBase
     [Serialized]
     public Transform?[]? RagdollBones;
 
-    /// <summary>
-    /// The layer each half's bones beyond the cut move to, so that they rest on what that layer meets instead
-    /// of hanging through the floor from the half; below 0 their colliders are switched off instead.
-    /// </summary>
-    [Serialized]
-    public int CutBoneLayer = -1;
-
     private MeshSplitterSkinned? _meshSplitterSkinned;
 
     internal MeshSplitterSkinned Splitter => _meshSplitterSkinned ??= new MeshSplitterSkinned(CapUVMin, CapUVMax);
@@ -30,14 +23,12 @@ public sealed class SplittableSkinned : SplittableBase
 
     public override SplitResult Split(PointPlane plane)
     {
-        Splitter.CutBoneLayer = CutBoneLayer;
         MeshSplitData? data = Splitter.SplitSkinnedMesh(targetSkinnedMeshRenderer, SceneObject, plane);
         return data == null ? default : BuildHalves(data);
     }
 
     public override void SplitAsync(PointPlane plane, Action<SplitResult>? callback)
     {
-        Splitter.CutBoneLayer = CutBoneLayer;
         Splitter.SplitSkinnedMeshAsync(targetSkinnedMeshRenderer, SceneObject, plane, data =>
         {
             SplitResult result = data == null || IsDestroyed ? default : BuildHalves(data);

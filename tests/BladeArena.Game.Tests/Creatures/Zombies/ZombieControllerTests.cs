@@ -389,24 +389,6 @@ public sealed class ZombieControllerTests
     }
 
     [Fact]
-    public void SplitHalves_KeepEveryPartAboveTheGround_ThoseBeyondTheCutToo()
-    {
-        using var world = new ZombieWorld();
-        var zombie = world.Spawn(world.Template(ZombieTemplates.BruteName), Far);
-        world.Host.Run(5);
-        world.Do(() => Assert.True(zombie.SplitKill(10, Waist(zombie))));
-        world.Host.RunSeconds(2f);
-
-        var split = zombie.DeathModule!.LastSplit;
-        Assert.True(split.IsSplit);
-        var parts = new List<Rigidbody>();
-        split.posObject!.GetComponentsInChildren(parts);
-        split.negObject!.GetComponentsInChildren(parts);
-        Assert.NotEmpty(parts);
-        Assert.All(parts, p => Assert.True(p.Transform.Position.Y > -0.05f, $"{p.SceneObject.Name} at {p.Transform.Position.Y:F2}"));
-    }
-
-    [Fact]
     public void SplitDeath_WhoseCutMissesTheBody_StillPaintsStopsAndReturnsTheZombie_AndTheBodyFallsWhole()
     {
         using var world = new ZombieWorld();
