@@ -45,14 +45,26 @@ public sealed partial class MeshSplitterSkinned
         }
     }
 
-    /// <summary>Stops the listed bones colliding.</summary>
+    /// <summary>
+    /// The listed bones (each half keeps the whole skeleton; these lie beyond its cut and carry none of its
+    /// mesh) stop colliding and float on their joints: falling, with nothing to stop them, they would hang
+    /// through the floor and swing there for as long as the half lies, dragging the vertices near the cut.
+    /// </summary>
     internal static void DisableCutBonesCollisions(Transform[] boneArray, List<int> indexArray)
     {
         foreach (int index in indexArray)
         {
-            if ((uint)index < (uint)boneArray.Length && boneArray[index] is { } bone && bone.SceneObject.GetComponent<Collider>() is { } collider)
+            if ((uint)index < (uint)boneArray.Length && boneArray[index] is { } bone)
             {
-                collider.Enabled = false;
+                if (bone.SceneObject.GetComponent<Collider>() is { } collider)
+                {
+                    collider.Enabled = false;
+                }
+
+                if (bone.SceneObject.GetComponent<Rigidbody>() is { } body)
+                {
+                    body.UseGravity = false;
+                }
             }
         }
     }

@@ -66,7 +66,7 @@ public sealed class SkinnedSplitTests
     }
 
     [Fact]
-    public void RagdollHalf_LosesItsTopLevelBodyAtTheEndOfTheFrame_AndCutBonesStopColliding()
+    public void RagdollHalf_LosesItsTopLevelBodyAtTheEndOfTheFrame_AndCutBonesStopCollidingAndFalling()
     {
         using var host = new HeadlessHost();
         SceneObject body = null!;
@@ -92,15 +92,16 @@ public sealed class SkinnedSplitTests
         Transform[] ragdollBones = ragdoll.GetComponentInChildren<SkinnedMeshRenderer>()!.Bones;
         Transform[] sourceBones = body.GetComponentInChildren<SkinnedMeshRenderer>()!.Bones;
         Assert.All(ragdollBones, b => Assert.False(b.SceneObject.GetComponent<Rigidbody>()!.IsKinematic));
-        Assert.All(ragdollBones, b => Assert.True(b.SceneObject.GetComponent<Rigidbody>()!.UseGravity));
         Assert.All(sourceBones, b => Assert.True(b.SceneObject.GetComponent<Rigidbody>()!.IsKinematic));
 
-        // Hips and legs lie below the cut, spine, chest, head and arms above it.
+        // Hips and legs lie below the cut, spine, chest, head and arms above it; the upper half's bones below
+        // the cut neither collide nor fall.
         int[] below = [SplitHumanoid.Hips, 4, 5, 6, 7];
         for (int i = 0; i < SplitHumanoid.BoneCount; i++)
         {
             bool isBelow = below.Contains(i);
             Assert.Equal(!isBelow, ragdollBones[i].SceneObject.GetComponent<Collider>()!.Enabled);
+            Assert.Equal(!isBelow, ragdollBones[i].SceneObject.GetComponent<Rigidbody>()!.UseGravity);
             Assert.Equal(isBelow, sourceBones[i].SceneObject.GetComponent<Collider>()!.Enabled);
         }
     }

@@ -389,6 +389,25 @@ public sealed class ZombieControllerTests
     }
 
     [Fact]
+    public void SplitHalves_BonesBeyondTheCutDoNotHangFarThroughTheGround()
+    {
+        using var world = new ZombieWorld();
+        var zombie = world.Spawn(world.Template(ZombieTemplates.BruteName), Far);
+        world.Host.Run(5);
+        world.Do(() => Assert.True(zombie.SplitKill(10, Waist(zombie))));
+        world.Host.RunSeconds(3f);
+
+        var split = zombie.DeathModule!.LastSplit;
+        Assert.True(split.IsSplit);
+        var parts = new List<Rigidbody>();
+        split.posObject!.GetComponentsInChildren(parts);
+        split.negObject!.GetComponentsInChildren(parts);
+        // Without collisions they may dip a little as the half settles; falling they hung 0.6 m under it.
+        float lowest = parts.Min(p => p.Transform.Position.Y);
+        Assert.True(lowest > -0.35f, $"a part at {lowest:F2} m");
+    }
+
+    [Fact]
     public void SplitDeath_WhoseCutMissesTheBody_StillPaintsStopsAndReturnsTheZombie_AndTheBodyFallsWhole()
     {
         using var world = new ZombieWorld();
