@@ -148,19 +148,16 @@ public sealed class SceneManager
         }
 
         // A sealed type that no object of this game carries is nowhere to be found: no walk.
-        if (typeof(T).IsSealed && _attached.GetValueOrDefault(typeof(T)) == 0)
-        {
-            _found[typeof(T)] = (_structureVersion, new List<T>());
-            return (List<T>)_found[typeof(T)].Results;
-        }
-
         var results = new List<T>();
-        foreach (var scene in _loaded)
+        if (!typeof(T).IsSealed || _attached.GetValueOrDefault(typeof(T)) > 0)
         {
-            var roots = scene.Roots;
-            for (int i = 0; i < roots.Count; i++)
+            foreach (var scene in _loaded)
             {
-                Collect(roots[i], results);
+                var roots = scene.Roots;
+                for (int i = 0; i < roots.Count; i++)
+                {
+                    Collect(roots[i], results);
+                }
             }
         }
 

@@ -44,29 +44,15 @@ public sealed class MeshData
         Matrix4x4[] bindPoses,
         List<int[]> trianglesSubmeshes,
         List<int> unfilteredSubmeshes)
+        : this(null, vertices.Length, vertices, normals, tangents, uv, uv2, colors, boneWeights, bindPoses, trianglesSubmeshes, trianglesSubmeshes.ConvertAll(sub => sub.Length), unfilteredSubmeshes)
     {
-        this.vertices = vertices;
-        this.normals = normals;
-        this.tangents = tangents;
-        this.uv = uv;
-        this.uv2 = uv2;
-        this.colors = colors;
-        this.boneWeights = boneWeights;
-        this.bindPoses = bindPoses;
-        this.trianglesSubmeshes = trianglesSubmeshes;
-        this.unfilteredSubmeshes = unfilteredSubmeshes;
-        vertexCount = vertices.Length;
-        trianglesCounts = new List<int>(trianglesSubmeshes.Count);
-        foreach (int[] sub in trianglesSubmeshes)
-        {
-            trianglesCounts.Add(sub.Length);
-        }
     }
 
-    /// <summary>Buffers of <paramref name="count"/> vertices (and index arrays of the given counts) rented from
-    /// <paramref name="pool"/>, which gets them back on <see cref="Release"/>.</summary>
+    /// <summary>Buffers of which the first <paramref name="count"/> vertices (and the given counts of indices) are
+    /// the half's; rented from <paramref name="pool"/>, which gets them back on <see cref="Release"/>, or the
+    /// half's own exact arrays when there is no pool.</summary>
     internal MeshData(
-        HalfBuffersPool pool,
+        HalfBuffersPool? pool,
         int count,
         Vector3[] vertices,
         Vector3[]? normals,

@@ -67,9 +67,7 @@ public abstract partial class MeshSplitterBase
         Color[]? colors = originalColors.Length > 0 ? Gather(pool, order, originalColors, colorsNew) : null;
         BoneWeight[]? boneWeights = originalBoneWeights.Length > 0 ? Gather(pool, order, originalBoneWeights, boneWeightsNew) : null;
 
-        return pool != null
-            ? new MeshData(pool, n, vertices, normals, tangents, uv, uv2, colors, boneWeights, originalBindPoses, submeshArrays, submeshCounts, subMeshes)
-            : new MeshData(vertices, normals, tangents, uv, uv2, colors, boneWeights, originalBindPoses, submeshArrays, subMeshes);
+        return new MeshData(pool, n, vertices, normals, tangents, uv, uv2, colors, boneWeights, originalBindPoses, submeshArrays, submeshCounts, subMeshes);
     }
 
     // One channel of the half in order of first use: source vertices from the source array, the others
