@@ -6,7 +6,8 @@ namespace BladeArena.Game.Splitting;
 public sealed partial class MeshSplitterSkinned
 {
     /// <summary>Chooses which object keeps which half (root-bone and ragdoll-bone rules), then gives each
-    /// renderer its mesh and materials, stops cut bones colliding and shares the physics.</summary>
+    /// renderer its mesh and materials, stops cut bones colliding, trims each ragdoll half to the parts it
+    /// needs and shares the physics.</summary>
     internal SplitResult CreateSplitObjectsSkinned(
         SceneObject rootObject,
         MeshSplitData meshSplitData,
@@ -17,6 +18,7 @@ public sealed partial class MeshSplitterSkinned
     {
         SceneObject posObject;
         SceneObject negObject;
+        bool posRagdoll = true, negRagdoll = true;
         if (ragdollBones is { Length: > 0 } && AnyBoneCut(ragdollBones))
         {
             posObject = SceneObject.Instantiate(rootObject, rootObject.Transform.Parent);
@@ -29,12 +31,14 @@ public sealed partial class MeshSplitterSkinned
             posObject = SceneObject.Instantiate(rootObject, rootObject.Transform.Parent);
             EnableRagdoll(posObject);
             negObject = rootObject;
+            negRagdoll = false;
         }
         else
         {
             negObject = SceneObject.Instantiate(rootObject, rootObject.Transform.Parent);
             EnableRagdoll(negObject);
             posObject = rootObject;
+            posRagdoll = false;
         }
 
         SkinnedMeshRenderer posRenderer = posObject.GetComponentInChildren<SkinnedMeshRenderer>(includeInactive: true)!;
@@ -51,6 +55,15 @@ public sealed partial class MeshSplitterSkinned
 
         DisableCutBonesCollisions(posRenderer.Bones, bonesNeg);
         DisableCutBonesCollisions(negRenderer.Bones, bonesPos);
+        if (posRagdoll)
+        {
+            _halfParts.Trim(posRenderer.Bones, plane, 1f, meshSplitData.posMeshData.boneWeights, meshSplitData.posMeshData.vertexCount);
+        }
+
+        if (negRagdoll)
+        {
+            _halfParts.Trim(negRenderer.Bones, plane, -1f, meshSplitData.negMeshData.boneWeights, meshSplitData.negMeshData.vertexCount);
+        }
 
         // The renderers' meshes have the halves' bounds; no second mesh per half is built for the masses.
         TryGeneratePhysics(posObject, negObject, posRenderer.SharedMesh, negRenderer.SharedMesh, splitForce);

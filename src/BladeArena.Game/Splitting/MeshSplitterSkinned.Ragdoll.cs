@@ -46,9 +46,9 @@ public sealed partial class MeshSplitterSkinned
     }
 
     /// <summary>
-    /// The listed bones (each half keeps the whole skeleton; these lie beyond its cut and carry none of its
-    /// mesh) stop colliding and float on their joints: falling, with nothing to stop them, they would hang
-    /// through the floor and swing there for as long as the half lies, dragging the vertices near the cut.
+    /// The listed bones (each half keeps the whole skeleton; these lie beyond its cut) stop colliding and do not
+    /// fall: falling, with nothing to stop them, they would hang through the floor. A ragdoll half is then
+    /// trimmed further (<see cref="HalfBodyParts"/>).
     /// </summary>
     internal static void DisableCutBonesCollisions(Transform[] boneArray, List<int> indexArray)
     {

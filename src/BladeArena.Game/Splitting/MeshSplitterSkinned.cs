@@ -12,6 +12,7 @@ public sealed partial class MeshSplitterSkinned : MeshSplitterBase
     internal readonly List<int> bonesPos = [];
     internal readonly List<int> bonesNeg = [];
     internal readonly List<Transform> bonesCut = [];
+    private readonly HalfBodyParts _halfParts = new();
     internal float rootBoneDot;
     internal Transform? rootBone;
     internal Transform[] originalBones = [];

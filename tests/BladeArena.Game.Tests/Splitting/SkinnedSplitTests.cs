@@ -66,7 +66,7 @@ public sealed class SkinnedSplitTests
     }
 
     [Fact]
-    public void RagdollHalf_LosesItsTopLevelBodyAtTheEndOfTheFrame_AndCutBonesStopCollidingAndFalling()
+    public void RagdollHalf_LosesItsTopLevelBodyAtTheEndOfTheFrame_AndOnlyItsPartsAboveTheCutCollideAndFall()
     {
         using var host = new HeadlessHost();
         SceneObject body = null!;
@@ -94,17 +94,33 @@ public sealed class SkinnedSplitTests
         Assert.All(ragdollBones, b => Assert.False(b.SceneObject.GetComponent<Rigidbody>()!.IsKinematic));
         Assert.All(sourceBones, b => Assert.True(b.SceneObject.GetComponent<Rigidbody>()!.IsKinematic));
 
-        // Hips and legs lie below the cut, spine, chest, head and arms above it; the upper half's bones below
-        // the cut neither collide nor fall.
+        // Hips and legs lie below the cut, spine, chest, head and arms above it. The animated half's bones
+        // beyond the cut stop colliding; in the ragdoll half a part collides and falls where its collider's
+        // centre is, and the parts below the cut that join nothing leave the simulation.
         int[] below = [SplitHumanoid.Hips, 4, 5, 6, 7];
         for (int i = 0; i < SplitHumanoid.BoneCount; i++)
         {
             bool isBelow = below.Contains(i);
-            Assert.Equal(!isBelow, ragdollBones[i].SceneObject.GetComponent<Collider>()!.Enabled);
-            Assert.Equal(!isBelow, ragdollBones[i].SceneObject.GetComponent<Rigidbody>()!.UseGravity);
             Assert.Equal(isBelow, sourceBones[i].SceneObject.GetComponent<Collider>()!.Enabled);
+            var part = ragdollBones[i].SceneObject.GetComponent<Rigidbody>()!;
+            var collider = ragdollBones[i].SceneObject.GetComponent<Collider>()!;
+            bool centreAbove = Centre(collider).Y >= 1.05f;
+            Assert.Equal(centreAbove, part.Enabled && collider.Enabled);
+            Assert.Equal(centreAbove, part.Enabled && part.UseGravity);
+            if (isBelow && i != SplitHumanoid.Hips)
+            {
+                Assert.False(part.Enabled);
+            }
         }
     }
+
+    private static Vector3 Centre(Collider collider) => collider.Transform.TransformPoint(collider switch
+    {
+        BoxCollider box => box.Center,
+        CapsuleCollider capsule => capsule.Center,
+        SphereCollider sphere => sphere.Center,
+        _ => Vector3.Zero,
+    });
 
     [Fact]
     public void PlaneAboveTheHead_GivesTheEmptyResult()

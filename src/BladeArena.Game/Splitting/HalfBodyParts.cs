@@ -1,0 +1,274 @@
+using System.Numerics;
+using BladeArena.Engine.Physics;
+using BladeArena.Engine.Rendering;
+using BladeArena.Engine.Scene;
+
+namespace BladeArena.Game.Splitting;
+
+/// <summary>
+/// Trims a cut half's ragdoll to the part bodies it needs. Each half keeps the whole skeleton; a part belongs to
+/// the half on whose side its collider's centre lies, and there it collides and falls. A part beyond the cut
+/// stays (floating, not colliding) only while it joins two parts of the half; the others lose their body and
+/// joints and ride along rigidly: a part hanging below the kept ones follows its parent bone, and the skeleton
+/// above the kept ones is hung below the topmost kept part. A half none of whose parts lies on its side (a hand
+/// cut off through the forearm) keeps the part that carries most of its mesh, so the piece does not hang in the
+/// air.
+/// </summary>
+internal sealed class HalfBodyParts
+{
+    private readonly List<Rigidbody> _parts = new();
+    private readonly List<int> _parent = new();
+    private readonly List<bool> _live = new();
+    private readonly List<int> _liveBelow = new();
+    private readonly List<bool> _keep = new();
+    private readonly List<CharacterJoint> _joints = new();
+    private readonly List<Collider> _colliders = new();
+    private readonly Dictionary<Transform, int> _partOf = new();
+    private float[] _boneWeight = [];
+
+    /// <summary>Trims the half whose skeleton is <paramref name="bones"/> and which lies on the side of
+    /// <paramref name="plane"/> given by <paramref name="side"/> (+1 or -1); the first <paramref name="vertexCount"/>
+    /// entries of <paramref name="weights"/> are the half's bone weights (none: no fallback part).</summary>
+    public void Trim(Transform?[] bones, PointPlane plane, float side, BoneWeight[]? weights, int vertexCount)
+    {
+        try
+        {
+            CollectParts(bones, plane, side);
+            if (_parts.Count == 0)
+            {
+                return;
+            }
+
+            if (!_live.Contains(true) && !KeepHeaviestPart(bones, weights, vertexCount))
+            {
+                return;
+            }
+
+            ChooseKept();
+            HangSkeletonBelowTop(bones);
+            Apply();
+        }
+        finally
+        {
+            _parts.Clear();
+            _parent.Clear();
+            _live.Clear();
+            _liveBelow.Clear();
+            _keep.Clear();
+            _partOf.Clear();
+        }
+    }
+
+    private void CollectParts(Transform?[] bones, PointPlane plane, float side)
+    {
+        for (int i = 0; i < bones.Length; i++)
+        {
+            if (bones[i] is { } bone && bone.SceneObject.GetComponent<Rigidbody>() is { Enabled: true } rb)
+            {
+                _partOf[bone] = _parts.Count;
+                _parts.Add(rb);
+                _live.Add(side * plane.SignedDistance(CentreOf(rb)) >= 0f);
+            }
+        }
+
+        foreach (var rb in _parts)
+        {
+            int parent = -1;
+            for (var t = rb.Transform.Parent; t != null; t = t.Parent)
+            {
+                if (_partOf.TryGetValue(t, out parent))
+                {
+                    break;
+                }
+
+                parent = -1;
+            }
+
+            _parent.Add(parent);
+        }
+    }
+
+    /// <summary>Makes the part that carries most of the half's vertex weight (the bone itself or the nearest
+    /// one above it with a body) a live part again. False when the half has no weights to go by.</summary>
+    private bool KeepHeaviestPart(Transform?[] bones, BoneWeight[]? weights, int vertexCount)
+    {
+        if (weights == null || vertexCount == 0)
+        {
+            return false;
+        }
+
+        if (_boneWeight.Length < bones.Length)
+        {
+            _boneWeight = new float[bones.Length];
+        }
+
+        Array.Clear(_boneWeight, 0, bones.Length);
+        int n = Math.Min(vertexCount, weights.Length);
+        for (int v = 0; v < n; v++)
+        {
+            ref readonly BoneWeight w = ref weights[v];
+            Add(w.BoneIndex0, w.Weight0);
+            Add(w.BoneIndex1, w.Weight1);
+            Add(w.BoneIndex2, w.Weight2);
+            Add(w.BoneIndex3, w.Weight3);
+        }
+
+        int heaviest = -1;
+        for (int i = 0; i < bones.Length; i++)
+        {
+            if (bones[i] != null && _boneWeight[i] > 0f && (heaviest < 0 || _boneWeight[i] > _boneWeight[heaviest]))
+            {
+                heaviest = i;
+            }
+        }
+
+        for (var t = heaviest >= 0 ? bones[heaviest] : null; t != null; t = t.Parent)
+        {
+            if (_partOf.TryGetValue(t, out int part))
+            {
+                _live[part] = true;
+                return true;
+            }
+        }
+
+        return false;
+
+        void Add(int bone, float weight)
+        {
+            if (weight > 0f && (uint)bone < (uint)bones.Length)
+            {
+                _boneWeight[bone] += weight;
+            }
+        }
+    }
+
+    /// <summary>Live parts, and the parts beyond the cut that lie between two of them.</summary>
+    private void ChooseKept()
+    {
+        int count = _parts.Count;
+        int total = 0;
+        for (int p = 0; p < count; p++)
+        {
+            _liveBelow.Add(0);
+        }
+
+        for (int p = 0; p < count; p++)
+        {
+            if (!_live[p])
+            {
+                continue;
+            }
+
+            total++;
+            for (int a = p; a >= 0; a = _parent[a])
+            {
+                _liveBelow[a]++;
+            }
+        }
+
+        for (int p = 0; p < count; p++)
+        {
+            if (_live[p])
+            {
+                _keep.Add(true);
+                continue;
+            }
+
+            // Branches meeting at this part that hold live parts: its children's, and the rest of the body.
+            int branches = total - _liveBelow[p] > 0 ? 1 : 0;
+            for (int c = 0; c < count; c++)
+            {
+                if (_parent[c] == p && _liveBelow[c] > 0)
+                {
+                    branches++;
+                }
+            }
+
+            _keep.Add(branches >= 2);
+        }
+    }
+
+    /// <summary>When the topmost kept part has parts above it, the skeleton's top bone goes below that part
+    /// (which takes the top bone's place), so everything above the kept parts rides with them.</summary>
+    private void HangSkeletonBelowTop(Transform?[] bones)
+    {
+        int top = -1;
+        for (int p = 0; p < _parts.Count; p++)
+        {
+            if (_keep[p] && (_parent[p] < 0 || !_keep[_parent[p]]))
+            {
+                top = p;
+                break;
+            }
+        }
+
+        if (top < 0 || _parent[top] < 0)
+        {
+            return;
+        }
+
+        Transform topPart = _parts[top].Transform;
+        Transform skeletonTop = topPart;
+        while (skeletonTop.Parent is { } up && Array.IndexOf(bones, up) >= 0)
+        {
+            skeletonTop = up;
+        }
+
+        topPart.SetParent(skeletonTop.Parent, keepWorldPose: true);
+        skeletonTop.SetParent(topPart, keepWorldPose: true);
+    }
+
+    /// <summary>Live parts collide and fall; kept joining parts float without colliding; the others leave the
+    /// simulation with their joints.</summary>
+    private void Apply()
+    {
+        for (int p = 0; p < _parts.Count; p++)
+        {
+            _joints.Clear();
+            _parts[p].SceneObject.GetComponents(_joints);
+            foreach (var joint in _joints)
+            {
+                bool joinsRetired = !_keep[p]
+                    || (joint.ConnectedBody is { } other && _partOf.TryGetValue(other.Transform, out int o) && !_keep[o]);
+                if (joinsRetired)
+                {
+                    joint.Enabled = false;
+                }
+            }
+
+            Rigidbody rb = _parts[p];
+            _colliders.Clear();
+            rb.SceneObject.GetComponents(_colliders);
+            foreach (var collider in _colliders)
+            {
+                collider.Enabled = _live[p];
+            }
+
+            rb.UseGravity = _live[p];
+        }
+
+        _joints.Clear();
+        _colliders.Clear();
+        for (int p = 0; p < _parts.Count; p++)
+        {
+            if (!_keep[p])
+            {
+                _parts[p].Enabled = false;
+            }
+        }
+    }
+
+    /// <summary>World centre of a part's collider (the bone itself when it has none of a known shape).</summary>
+    private static Vector3 CentreOf(Rigidbody part)
+    {
+        Transform t = part.Transform;
+        Vector3? local = part.SceneObject.GetComponent<Collider>() switch
+        {
+            BoxCollider box => box.Center,
+            CapsuleCollider capsule => capsule.Center,
+            SphereCollider sphere => sphere.Center,
+            _ => null,
+        };
+        return local is { } c ? t.TransformPoint(c) : t.Position;
+    }
+}

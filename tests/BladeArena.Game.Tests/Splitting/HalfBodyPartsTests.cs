@@ -1,0 +1,131 @@
+using System.Numerics;
+using BladeArena.Content.Characters;
+using BladeArena.Content.Creatures;
+using BladeArena.Engine.Physics;
+using BladeArena.Engine.Rendering;
+using BladeArena.Engine.Scene;
+using BladeArena.Game.Creatures;
+using BladeArena.Game.Splitting;
+using BladeArena.Game.Tests.Creatures.Zombies;
+
+namespace BladeArena.Game.Tests.Splitting;
+
+/// <summary>The ragdolls of a killed zombie's halves: which part bodies stay, and where the halves come to lie.</summary>
+public sealed class HalfBodyPartsTests
+{
+    private static readonly Vector3 Far = new(0f, 0.02f, -9f);
+
+    public static TheoryData<string, float, float, float> Cuts => new()
+    {
+        // name, height above the feet, tilt about x and about z (degrees)
+        { "waist, tilted", 1.0f, 15f, 10f },
+        { "knees", 0.5f, 0f, 0f },
+        { "chest", 1.35f, 5f, 0f },
+        { "neck", 1.6f, 0f, 0f },
+        { "upright through the body", 1.0f, 0f, 90f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cuts))]
+    public void EachPartCollidesInOneHalf_EachHalfIsOneJoinedRagdoll_AndBothComeToLieOnTheGround(string name, float height, float tiltX, float tiltZ)
+    {
+        using var world = new ZombieWorld();
+        var zombie = world.Spawn(world.Template(ZombieTemplates.BruteName), Far);
+        world.Host.Run(5);
+        int partCount = world.Do(() => PartsOf(zombie.GetBodyLocator()!.SceneObject).Count);
+        var plane = new PointPlane(zombie.Transform.Position + new Vector3(0.12f, height, 0f), MathEx.Euler(tiltX, 0f, tiltZ));
+
+        world.Do(() => Assert.True(zombie.SplitKill(10, plane), name));
+
+        var split = zombie.DeathModule!.LastSplit;
+        SceneObject[] halves = [split.posObject!, split.negObject!];
+        int colliding = 0, bodies = 0;
+        foreach (var half in halves)
+        {
+            var parts = PartsOf(half).Where(p => p.Enabled).ToList();
+            var joints = JointsOf(half).Where(j => j.Enabled).ToList();
+            Assert.All(joints, j => Assert.Contains(j.ConnectedBody!, parts));
+            Assert.Equal(parts.Count - 1, joints.Count);
+            colliding += parts.Count(p => p.SceneObject.GetComponent<Collider>()!.Enabled);
+            bodies += parts.Count;
+        }
+
+        Assert.Equal(partCount, colliding);
+        Assert.True(bodies < 2 * partCount - 4, $"{name}: {bodies} part bodies in the halves");
+
+        world.Host.RunSeconds(3f);
+        foreach (var half in halves)
+        {
+            (float low, float high) = MeshHeights(half);
+            Assert.True(low > -0.4f, $"{name}: {half.Name} reaches {low:F2} m under the ground");
+            Assert.True(high < 1.0f, $"{name}: {half.Name} still reaches {high:F2} m up");
+        }
+    }
+
+    [Fact]
+    public void HandCutOffThroughTheForearm_FallsWithTheForearmsBody()
+    {
+        using var world = new ZombieWorld();
+        var zombie = world.Spawn(world.Template(ZombieTemplates.BruteName), Far);
+        world.Host.Run(5);
+        PointPlane plane = world.Do(() =>
+        {
+            // The arm held straight out to the side, the cut near the wrist across it.
+            var locator = zombie.GetBodyLocator()!;
+            locator.Animator!.Enabled = false;
+            Transform[] bones = locator.SkinnedMeshRenderer!.Bones;
+            Transform upperArm = bones[HumanBones.LeftUpperArmIndex];
+            Vector3 side = upperArm.Position - bones[HumanBones.ChestIndex].Position;
+            side = Vector3.Normalize(side with { Y = 0f });
+            Vector3 along = Vector3.Normalize(bones[HumanBones.LeftHandIndex].Position - upperArm.Position);
+            float angle = MathF.Acos(Math.Clamp(Vector3.Dot(along, side), -1f, 1f));
+            upperArm.Rotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(Vector3.Cross(along, side)), angle) * upperArm.Rotation;
+            bones[HumanBones.LeftForearmIndex].LocalRotation = Quaternion.Identity;
+            Vector3 elbow = bones[HumanBones.LeftForearmIndex].Position, wrist = bones[HumanBones.LeftHandIndex].Position;
+            return new PointPlane(Vector3.Lerp(elbow, wrist, 0.8f), Vector3.Normalize(wrist - elbow));
+        });
+
+        world.Do(() => Assert.True(zombie.SplitKill(10, plane)));
+
+        var split = zombie.DeathModule!.LastSplit;
+        var hand = split.posObject!;
+        var parts = PartsOf(hand).Where(p => p.Enabled).ToList();
+        Rigidbody forearm = Assert.Single(parts);
+        Assert.Equal(HumanBones.LeftForearm, forearm.SceneObject.Name);
+        Assert.True(forearm.UseGravity);
+        Assert.True(forearm.SceneObject.GetComponent<Collider>()!.Enabled);
+
+        world.Host.RunSeconds(3f);
+        (float low, float high) = MeshHeights(hand);
+        Assert.True(low > -0.3f && high < 0.5f, $"the hand lies between {low:F2} and {high:F2} m");
+    }
+
+    private static List<Rigidbody> PartsOf(SceneObject half)
+    {
+        var parts = new List<Rigidbody>();
+        foreach (var bone in half.GetComponentInChildren<SkinnedMeshRenderer>()!.Bones)
+        {
+            if (bone.SceneObject.GetComponent<Rigidbody>() is { } rb)
+            {
+                parts.Add(rb);
+            }
+        }
+
+        return parts;
+    }
+
+    private static List<CharacterJoint> JointsOf(SceneObject half)
+    {
+        var joints = new List<CharacterJoint>();
+        half.GetComponentsInChildren(joints, includeInactive: true);
+        return joints;
+    }
+
+    private static (float Low, float High) MeshHeights(SceneObject half)
+    {
+        var renderer = half.GetComponentInChildren<SkinnedMeshRenderer>()!;
+        var world = new Vector3[renderer.SharedMesh!.VertexCount];
+        renderer.BakePose(world);
+        return (world.Min(v => v.Y), world.Max(v => v.Y));
+    }
+}
