@@ -1,3 +1,4 @@
+using Jitter2.Collision;
 using Jitter2.Dynamics.Constraints;
 using JBody = Jitter2.Dynamics.RigidBody;
 
@@ -12,6 +13,28 @@ public sealed partial class PhysicsWorld
     private bool _jointsDirty;
 
     /// <summary>True when the two bodies are joined by a joint whose bodies do not collide.</summary>
+    /// <summary>The tree finds the candidate pairs of a shape again (a rule that kept some of them out changed).</summary>
+    private void RecheckPairs(IDynamicTreeProxy? shape)
+    {
+        if (shape != null && _world != null && _world.DynamicTree.Proxies.Contains(shape))
+        {
+            _world.DynamicTree.Update(shape);
+        }
+    }
+
+    private void RecheckPairs(JBody body)
+    {
+        if (_world == null || body == _world.NullBody)
+        {
+            return;
+        }
+
+        foreach (var shape in body.Shapes)
+        {
+            RecheckPairs(shape);
+        }
+    }
+
     internal bool IsIgnoredPair(JBody? a, JBody? b)
     {
         if (a == null || b == null || _ignoredPairs.Count == 0)
@@ -95,7 +118,11 @@ public sealed partial class PhysicsWorld
             if (joint.Body?.Body is { } b2)
             {
                 var b1 = joint.BuiltConnected?.Body ?? _world!.NullBody;
-                _ignoredPairs.Remove(PairOf(b1, b2));
+                if (_ignoredPairs.Remove(PairOf(b1, b2)))
+                {
+                    RecheckPairs(b1);
+                    RecheckPairs(b2);
+                }
             }
         }
 

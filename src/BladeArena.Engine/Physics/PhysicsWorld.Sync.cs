@@ -22,6 +22,7 @@ public sealed partial class PhysicsWorld
             {
                 c.Layer = layer;
                 _pairFilterChanged = true;
+                RecheckPairs(c.Shape);
             }
 
             var t = c.Transform;

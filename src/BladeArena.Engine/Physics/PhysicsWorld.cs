@@ -28,7 +28,8 @@ public sealed partial class PhysicsWorld : IDisposable
     private int _substeps = 1;
     private (int Solver, int Relaxation) _solverIterations = (6, 4);
     private bool _disposed;
-    private bool _allowSleep = true;
+    private bool _allowSleep;
+    private PairFilter? _pairFilter;
 
     internal PhysicsWorld(GameContext context)
     {
@@ -37,6 +38,12 @@ public sealed partial class PhysicsWorld : IDisposable
         Layers.MatrixChanged += () =>
         {
             _pairFilterChanged = true;
+            if (_world != null && _pairFilter != null)
+            {
+                // Setting the tree's filter again rebuilds its candidate pairs under the new matrix.
+                _world.DynamicTree.Filter = _pairFilter.TreeFilter;
+            }
+
             WakeAll();
         };
     }
@@ -61,7 +68,10 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Whether Jitter2 steps on its worker threads (connected groups of bodies are still solved in a fixed order).</summary>
     public bool Multithreaded { get; set; }
 
-    /// <summary>Whether bodies that came to rest may sleep (on by default; off keeps every body simulated).</summary>
+    /// <summary>Whether bodies that came to rest may sleep (off by default: every body stays simulated).</summary>
+    /// <remarks>Jitter2 keeps an island's bodies in a set hashed by object identity; an island falling asleep
+    /// or waking moves its bodies and shapes in that order, which reorders the broad phase, so two runs with the
+    /// same seed would part ways. Turn it on where repeatable runs do not matter.</remarks>
     public bool AllowSleep
     {
         get => _allowSleep;
@@ -241,7 +251,9 @@ public sealed partial class PhysicsWorld : IDisposable
             // same seed and input give the same simulation run after run.
             SolveMode = SolveMode.Deterministic,
         };
-        world.BroadPhaseFilter = new PairFilter(this);
+        _pairFilter = new PairFilter(this);
+        world.BroadPhaseFilter = _pairFilter;
+        world.DynamicTree.Filter = _pairFilter.TreeFilter;
 
         // The tree's automatic re-balancing costs more per step than it saves at the game's body counts.
         world.DynamicTree.EnableAutomaticOptimization = false;

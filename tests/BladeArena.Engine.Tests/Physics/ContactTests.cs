@@ -169,6 +169,7 @@ public sealed class ContactTests
     public void RestingBodyThatSleepsAndWakes_KeepsItsStays_AndRaisesNoSecondCollisionEnter()
     {
         using var host = new HeadlessHost();
+        host.Context.Physics.AllowSleep = true;
         var floor = PhysicsFixture.Floor(host);
         var floorProbe = host.Build(() => floor.AddComponent<ContactProbe>());
         var box = PhysicsFixture.Box(host, new Vector3(0, 1, 0));
@@ -212,6 +213,66 @@ public sealed class ContactTests
 
         PhysicsFixture.Steps(host, 50);
         Assert.True(box.Transform.Position.Y < -1f, $"still held at {box.Transform.Position}");
+    }
+
+    [Theory]
+    [InlineData("object moves to a colliding layer")]
+    [InlineData("matrix lets its layer collide")]
+    [InlineData("joint that kept two bodies apart goes")]
+    public void StillOverlap_StartsTouching_WhenTheRuleThatKeptItApartChanges(string how)
+    {
+        // The boxes drift so slowly that the broad phase would not look at their shapes again for a while.
+        using var host = new HeadlessHost();
+        var floor = PhysicsFixture.Floor(host);
+        var floorProbe = host.Build(() => floor.AddComponent<ContactProbe>());
+        var layers = host.Context.Physics.Layers;
+        layers.IgnoreLayerCollision(0, 8);
+        var box = PhysicsFixture.Box(host, new Vector3(0, 5.45f, 0));
+        var other = PhysicsFixture.Box(host, new Vector3(3f, 5.6f, 0), name: "other");
+        box.UseGravity = false;
+        other.UseGravity = false;
+        box.SceneObject.Layer = 8;
+        other.SceneObject.Layer = 8;
+        var joint = host.Build(() =>
+        {
+            var j = other.SceneObject.AddComponent<CharacterJoint>();
+            j.ConnectedBody = box;
+            return j;
+        });
+        PhysicsFixture.Steps(host, 2);
+
+        // Moved into the floor while its layer keeps them apart, then drifting slowly within the broad phase's margin.
+        box.Transform.Position = new Vector3(0, 0.45f, 0);
+        other.Transform.Position = new Vector3(0.8f, 0.6f, 0);
+        PhysicsFixture.Steps(host, 1);
+        box.Velocity = new Vector3(0.3f, 0, 0);
+        other.Velocity = new Vector3(0.3f, 0, 0);
+        PhysicsFixture.Steps(host, 5);
+        Assert.Empty(floorProbe.Collisions);
+
+        switch (how)
+        {
+            case "object moves to a colliding layer":
+                box.SceneObject.Layer = 0;
+                break;
+            case "matrix lets its layer collide":
+                layers.SetCollision(0, 8, true);
+                break;
+            default:
+                host.Build(() => joint.Enabled = false);
+                break;
+        }
+
+        float gap = other.Transform.Position.X - box.Transform.Position.X;
+        PhysicsFixture.Steps(host, 2);
+        if (how.StartsWith("joint", StringComparison.Ordinal))
+        {
+            Assert.True(other.Transform.Position.X - box.Transform.Position.X > gap, "the boxes are not pushed apart");
+        }
+        else
+        {
+            Assert.NotEmpty(floorProbe.Collisions);
+        }
     }
 
     [Theory]
