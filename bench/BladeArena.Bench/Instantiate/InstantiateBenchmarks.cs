@@ -32,12 +32,30 @@ public class InstantiateBenchmarks
                 ["body_into_template_bytes"] = QuickMeasure.MedianAllocatedBytes(bench.BodyIntoTemplate),
                 ["body_into_arena_ns"] = QuickMeasure.MedianNanoseconds(bench.BodyIntoArena),
                 ["body_into_arena_bytes"] = QuickMeasure.MedianAllocatedBytes(bench.BodyIntoArena),
+                ["body_copy_alone_bytes"] = bench.CopyAloneBytes(),
             };
         }
         finally
         {
             bench.Cleanup();
         }
+    }
+
+    /// <summary>Bytes allocated by the copy into the template holder without its destruction, per copy over a few hundred.</summary>
+    public double CopyAloneBytes(int copies = 200)
+    {
+        using var scope = _host.Enter();
+        SceneObject.DestroyImmediate(SceneObject.Instantiate(_body, _templateHolder));
+        long bytes = 0;
+        for (int i = 0; i < copies; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var copy = SceneObject.Instantiate(_body, _templateHolder);
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            SceneObject.DestroyImmediate(copy);
+        }
+
+        return (double)bytes / copies;
     }
 
     [GlobalSetup]
