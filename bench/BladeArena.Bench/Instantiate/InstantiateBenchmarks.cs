@@ -7,19 +7,19 @@ using BladeArena.Game.Creatures;
 namespace BladeArena.Bench.Instantiate;
 
 /// <summary>
-/// Copying the brute's body template, the hierarchy a zombie gets afresh on every reuse: into a template holder
-/// (the copy alone, no callbacks) and into the live arena (the copy with its objects' creation), each followed by
-/// destroying the copy at once (not sealed: BenchmarkDotNet derives from it).
+/// Copying the brute's body template, the hierarchy a zombie gets afresh on every reuse, into a template holder
+/// (the copy alone, without the callbacks of live objects) and destroying the copy at once (not sealed:
+/// BenchmarkDotNet derives from it).
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class InstantiateBenchmarks
 {
     private HeadlessHost _host = null!;
     private SceneObject _body = null!;
-    private Transform _templateHolder = null!;
-    private Transform _liveHolder = null!;
+    private Transform _holder = null!;
 
-    /// <summary>Median nanoseconds and bytes of both copies for the quick mode.</summary>
+    /// <summary>Median nanoseconds and bytes of a copy and its destruction, and the bytes of the copy alone, for the quick mode.</summary>
     public static IReadOnlyDictionary<string, double> Quick()
     {
         var bench = new InstantiateBenchmarks();
@@ -28,10 +28,9 @@ public class InstantiateBenchmarks
         {
             return new Dictionary<string, double>(StringComparer.Ordinal)
             {
-                ["body_into_template_ns"] = QuickMeasure.MedianNanoseconds(bench.BodyIntoTemplate),
-                ["body_into_template_bytes"] = QuickMeasure.MedianAllocatedBytes(bench.BodyIntoTemplate),
-                ["body_into_arena_ns"] = QuickMeasure.MedianNanoseconds(bench.BodyIntoArena),
-                ["body_into_arena_bytes"] = QuickMeasure.MedianAllocatedBytes(bench.BodyIntoArena),
+                // The copy's code takes some ten thousand calls to reach its final compiled form.
+                ["body_copy_ns"] = QuickMeasure.MedianNanoseconds(bench.BodyCopy, warmupCalls: 20_000),
+                ["body_copy_bytes"] = QuickMeasure.MedianAllocatedBytes(bench.BodyCopy),
                 ["body_copy_alone_bytes"] = bench.CopyAloneBytes(),
             };
         }
@@ -39,23 +38,6 @@ public class InstantiateBenchmarks
         {
             bench.Cleanup();
         }
-    }
-
-    /// <summary>Bytes allocated by the copy into the template holder without its destruction, per copy over a few hundred.</summary>
-    public double CopyAloneBytes(int copies = 200)
-    {
-        using var scope = _host.Enter();
-        SceneObject.DestroyImmediate(SceneObject.Instantiate(_body, _templateHolder));
-        long bytes = 0;
-        for (int i = 0; i < copies; i++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            var copy = SceneObject.Instantiate(_body, _templateHolder);
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-            SceneObject.DestroyImmediate(copy);
-        }
-
-        return (double)bytes / copies;
     }
 
     [GlobalSetup]
@@ -68,8 +50,7 @@ public class InstantiateBenchmarks
             var zombie = _host.Context.Templates.Get(ZombieTemplates.BruteName);
             _body = zombie.GetComponent<ZombieController>()!._bodyTemplate
                 ?? throw new InvalidOperationException("The brute template has no body template.");
-            _templateHolder = SceneObject.CreateTemplate("Body holder").Transform;
-            _liveHolder = new SceneObject("Body holder").Transform;
+            _holder = SceneObject.CreateTemplate("Body holder").Transform;
         }
 
         _host.Run(2);
@@ -78,17 +59,28 @@ public class InstantiateBenchmarks
     [GlobalCleanup]
     public void Cleanup() => _host.Dispose();
 
+    /// <summary>One copy of the body and its destruction.</summary>
     [Benchmark]
-    public void BodyIntoTemplate()
+    public void BodyCopy()
     {
         using var scope = _host.Enter();
-        SceneObject.DestroyImmediate(SceneObject.Instantiate(_body, _templateHolder));
+        SceneObject.DestroyImmediate(SceneObject.Instantiate(_body, _holder));
     }
 
-    [Benchmark]
-    public void BodyIntoArena()
+    /// <summary>Bytes allocated by the copy without its destruction, per copy over a few hundred.</summary>
+    public double CopyAloneBytes(int copies = 200)
     {
         using var scope = _host.Enter();
-        SceneObject.DestroyImmediate(SceneObject.Instantiate(_body, _liveHolder));
+        SceneObject.DestroyImmediate(SceneObject.Instantiate(_body, _holder));
+        long bytes = 0;
+        for (int i = 0; i < copies; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var copy = SceneObject.Instantiate(_body, _holder);
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            SceneObject.DestroyImmediate(copy);
+        }
+
+        return (double)bytes / copies;
     }
 }
