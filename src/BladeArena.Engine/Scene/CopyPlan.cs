@@ -155,6 +155,7 @@ internal sealed class CopyPlan
         return copy;
     }
 
+    // Multi-dimensional, non-zero-based and pointer arrays: item by item through Array, as they always were.
     private static object CopyArrayByReflection(object source, CopyMap map)
     {
         var array = (Array)source;
