@@ -28,6 +28,7 @@ internal static class Program
         ["horde"] = new BenchSuite(typeof(Horde.HordeBenchmarks), Horde.HordeBenchmarks.Quick),
         ["crowd"] = new BenchSuite(typeof(Crowd.CrowdBenchmarks), Crowd.CrowdBenchmarks.Quick),
         ["burst"] = new BenchSuite(typeof(Burst.BurstBenchmarks), Burst.BurstBenchmarks.Quick),
+        ["instantiate"] = new BenchSuite(typeof(Instantiate.InstantiateBenchmarks), Instantiate.InstantiateBenchmarks.Quick),
     };
 
     private static int Main(string[] args)

@@ -3,10 +3,11 @@ using System.Reflection;
 
 namespace BladeArena.Engine.Scene;
 
-/// <summary>Creates components by type and lists their serialized fields (computed once per type).</summary>
+/// <summary>Creates components by type (through a constructor compiled once per type) and lists their serialized fields (computed once per type).</summary>
 internal static class ComponentFactory
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> SerializedFields = new();
+    private static readonly ConcurrentDictionary<Type, Func<object>> Constructors = new();
 
     public static Component Create(Type type)
     {
@@ -20,8 +21,8 @@ internal static class ComponentFactory
             throw new ArgumentException("An object has exactly one transform.", nameof(type));
         }
 
-        return (Component)(Activator.CreateInstance(type, nonPublic: true)
-            ?? throw new InvalidOperationException($"Could not create {type.Name}."));
+        var create = Constructors.TryGetValue(type, out var known) ? known : Constructors.GetOrAdd(type, static t => Constructor.Compile(t));
+        return (Component)create();
     }
 
     /// <summary>The [Serialized] fields of a type and its bases.</summary>

@@ -1,5 +1,3 @@
-using System.Collections;
-using System.Collections.Concurrent;
 using System.Numerics;
 
 namespace BladeArena.Engine.Scene;
@@ -9,12 +7,11 @@ namespace BladeArena.Engine.Scene;
 /// inside the copied hierarchy are remapped to their copies, references outside it are shared. Arrays and
 /// lists in serialized fields get new containers (their items remapped the same way). Plain objects of a class
 /// marked [Serialized] are copied too: a new instance per copied hierarchy, its [Serialized] fields remapped.
+/// The rules are in <see cref="CopyMap.Remap"/>; each type's fields are copied by code compiled once
+/// (<see cref="CopyPlan"/>), and a game reuses one map's tables from copy to copy (<see cref="CopyMaps"/>).
 /// </summary>
 internal static class ObjectCopier
 {
-    // Whether a type is copied as a plain [Serialized] object: fixed per type, looked up once.
-    private static readonly ConcurrentDictionary<Type, bool> SerializedPlainTypes = new();
-
     public static SceneObject Instantiate(SceneObject original, Transform? parent, Vector3? position, Quaternion? rotation)
     {
         if (original.IsDestroyed)
@@ -23,16 +20,23 @@ internal static class ObjectCopier
         }
 
         var context = parent?.SceneObject.Context ?? GameContext.CurrentOrNull ?? original.Context;
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var pairs = new List<(Component From, Component To)>();
-        var root = CopyTree(original, context, map, pairs);
-
-        foreach (var (from, to) in pairs)
+        var maps = context?.State<CopyMaps>();
+        var map = maps?.Rent() ?? new CopyMap();
+        SceneObject root;
+        try
         {
-            foreach (var field in ComponentFactory.FieldsOf(from.GetType()))
+            root = CopyTree(original, context, map);
+            var pairs = map.Pairs;
+            for (int i = 0; i < pairs.Count; i++)
             {
-                field.SetValue(to, Remap(field.GetValue(from), map));
+                var (from, to) = pairs[i];
+                CopyPlan.For(from.GetType()).CopyFields(from, to, map);
             }
+        }
+        finally
+        {
+            // Given back before the copy is placed: callbacks that run from here on may copy objects themselves.
+            maps?.Return(map);
         }
 
         if (position.HasValue)
@@ -63,18 +67,20 @@ internal static class ObjectCopier
         return root;
     }
 
-    private static SceneObject CopyTree(SceneObject source, GameContext? context, Dictionary<object, object> map, List<(Component, Component)> pairs)
+    private static SceneObject CopyTree(SceneObject source, GameContext? context, CopyMap map)
     {
         var copy = SceneObject.CreateDetached(source.Name, context);
         copy.Tag = source.Tag;
         copy.Layer = source.Layer;
         copy.SetActiveSelfRaw(source.ActiveSelf);
         copy.Transform.CopyLocalPose(source.Transform);
-        map[source] = copy;
-        map[source.Transform] = copy.Transform;
+        map.Add(source, copy);
+        map.Add(source.Transform, copy.Transform);
 
-        foreach (var c in source.Components)
+        var components = source.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is Transform || c.IsDestroyed)
             {
                 continue;
@@ -82,80 +88,23 @@ internal static class ObjectCopier
 
             var nc = ComponentFactory.Create(c.GetType());
             copy.AddCopiedComponent(nc);
-            map[c] = nc;
-            pairs.Add((c, nc));
+            map.Add(c, nc);
+            map.Pairs.Add((c, nc));
         }
 
-        foreach (var child in source.Transform.Children)
+        var children = source.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (child.SceneObject.IsDestroyed)
             {
                 continue;
             }
 
-            var childCopy = CopyTree(child.SceneObject, context, map, pairs);
+            var childCopy = CopyTree(child.SceneObject, context, map);
             copy.Transform.AttachChildRaw(childCopy.Transform);
         }
 
         return copy;
     }
-
-    private static object? Remap(object? value, Dictionary<object, object> map)
-    {
-        switch (value)
-        {
-            case null:
-                return null;
-            case SceneObject or Component:
-                return map.TryGetValue(value, out var mapped) ? mapped : value;
-            case Array array when !array.GetType().GetElementType()!.IsValueType:
-            {
-                var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
-                for (int i = 0; i < array.Length; i++)
-                {
-                    copy.SetValue(Remap(array.GetValue(i), map), i);
-                }
-
-                return copy;
-            }
-
-            case Array valueArray:
-                return valueArray.Clone();
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                foreach (var item in list)
-                {
-                    copy.Add(Remap(item, map));
-                }
-
-                return copy;
-            }
-
-            case not null when IsSerializedPlainObject(value.GetType()):
-            {
-                if (map.TryGetValue(value, out var known))
-                {
-                    return known;
-                }
-
-                var type = value.GetType();
-                var copy = Activator.CreateInstance(type, nonPublic: true)
-                    ?? throw new InvalidOperationException($"Cannot create a copy of {type.Name}.");
-                map[value] = copy;
-                foreach (var field in ComponentFactory.FieldsOf(type))
-                {
-                    field.SetValue(copy, Remap(field.GetValue(value), map));
-                }
-
-                return copy;
-            }
-
-            default:
-                return value;
-        }
-    }
-
-    private static bool IsSerializedPlainObject(Type type) => SerializedPlainTypes.GetOrAdd(type, static t =>
-        t.IsClass && !typeof(Delegate).IsAssignableFrom(t) && t.IsDefined(typeof(SerializedAttribute), inherit: true));
 }
