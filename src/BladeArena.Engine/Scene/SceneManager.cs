@@ -260,7 +260,7 @@ public sealed class SceneManager
             return obj;
         }
 
-        foreach (var c in obj.Transform.Children)
+        foreach (var c in obj.Transform.ChildList)
         {
             var found = FindByName(c.SceneObject, name);
             if (found != null)

@@ -298,7 +298,7 @@ public sealed partial class SceneObject
     internal void SetSceneRecursive(Scene? scene)
     {
         Scene = scene;
-        foreach (var c in Transform.Children)
+        foreach (var c in Transform.ChildList)
         {
             c.SceneObject.SetSceneRecursive(scene);
         }
@@ -307,7 +307,7 @@ public sealed partial class SceneObject
     internal void SetContextRecursive(GameContext context)
     {
         Context = context;
-        foreach (var c in Transform.Children)
+        foreach (var c in Transform.ChildList)
         {
             c.SceneObject.SetContextRecursive(context);
         }
@@ -369,7 +369,7 @@ public sealed partial class SceneObject
             return own;
         }
 
-        foreach (var c in obj.Transform.Children)
+        foreach (var c in obj.Transform.ChildList)
         {
             var found = FindInChildren<T>(c.SceneObject, includeInactive);
             if (found != null)
@@ -390,7 +390,7 @@ public sealed partial class SceneObject
         }
 
         obj.GetComponents(results);
-        foreach (var c in obj.Transform.Children)
+        foreach (var c in obj.Transform.ChildList)
         {
             CollectInChildren(c.SceneObject, results, includeInactive);
         }

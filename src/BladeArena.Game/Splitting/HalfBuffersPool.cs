@@ -7,8 +7,8 @@ namespace BladeArena.Game.Splitting;
 /// The game's recycled vertex and index arrays of split halves, filed by size in buckets of doubling lengths: a
 /// split rents its halves' arrays here and a half gives them back when it is destroyed or split again (see
 /// <see cref="SplitHalf"/>). A rented array may be longer than asked and hold stale entries; the halves' meshes use
-/// its leading part. When no array fits, one of exactly the asked length is made, so a miss costs what an
-/// allocation to size would. Safe from any thread.
+/// its leading part. When no array fits, one of the asked length rounded up to a power of two is made, so that it
+/// serves any request of its size bucket once it is back. Safe from any thread.
 /// </summary>
 public sealed class HalfBuffersPool
 {
@@ -71,7 +71,9 @@ public sealed class HalfBuffersPool
             }
         }
 
-        return new T[length];
+        // Made to the bucket's full size, so that once back it fits every later request of its bucket (an array
+        // made to size would only fit requests no longer than itself, and sit unused under longer ones).
+        return new T[up < 31 ? 1 << up : length];
     }
 
     /// <summary>Takes an array back; null and empty arrays are ignored.</summary>

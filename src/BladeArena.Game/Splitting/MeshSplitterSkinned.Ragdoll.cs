@@ -34,8 +34,10 @@ public sealed partial class MeshSplitterSkinned
 
     internal static void EnableRagdollRecursive(Transform targetTransform)
     {
-        foreach (Transform child in targetTransform.Children)
+        IReadOnlyList<Transform> children = targetTransform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            Transform child = children[i];
             EnableRagdollRecursive(child);
             if (child.SceneObject.GetComponent<Rigidbody>() is { } rb)
             {
