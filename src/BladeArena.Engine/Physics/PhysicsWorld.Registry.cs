@@ -12,7 +12,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Friction of every body and static collider.</summary>
     private const float DefaultFriction = 0.6f;
 
-    private readonly StableList<Rigidbody> _bodies = new();
+    private readonly DepthOrderedList<Rigidbody> _bodies = new(static rb => rb.Depth);
     private readonly StableList<Collider> _colliders = new();
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
     private readonly StableList<Collider> _dirtyStatics = new();
@@ -43,8 +43,7 @@ public sealed partial class PhysicsWorld
         }
 
         rb.Depth = DepthOf(rb.Transform);
-        int depth = rb.Depth;
-        _bodies.InsertAfterLast(rb, b => b.Depth <= depth);
+        _bodies.Add(rb);
 
         // Joints waiting for this body can be built now.
         _jointsDirty = true;

@@ -12,7 +12,6 @@ internal sealed class StableList<T>
     private readonly Dictionary<T, int> _index = new(ReferenceEqualityComparer.Instance);
     private int _holes;
     private int _enumerating;
-    private bool _indexStale;
 
     /// <summary>Number of items.</summary>
     public int Count => _items.Count - _holes;
@@ -28,64 +27,19 @@ internal sealed class StableList<T>
             return false;
         }
 
-        if (!_indexStale)
-        {
-            _index.Add(item, _items.Count);
-        }
-        else
-        {
-            _index.Add(item, -1);
-        }
-
+        _index.Add(item, _items.Count);
         _items.Add(item);
         return true;
     }
 
-    /// <summary>Puts an item after the last one that must stay before it (scanning from the end).</summary>
-    public void InsertAfterLast(T item, Func<T, bool> staysBefore)
-    {
-        if (_index.ContainsKey(item))
-        {
-            return;
-        }
-
-        if (_enumerating == 0)
-        {
-            Compact();
-        }
-
-        int at = _items.Count;
-        while (at > 0 && (_items[at - 1] is not { } before || !staysBefore(before)))
-        {
-            at--;
-        }
-
-        if (at == _items.Count)
-        {
-            Add(item);
-            return;
-        }
-
-        _items.Insert(at, item);
-        _index.Add(item, -1);
-        _indexStale = true;
-    }
-
-    /// <summary>Removes an item; false when it was not in the list.</summary>
+    /// <summary>Removes an item, leaving a hole; false when it is not in the list.</summary>
     public bool Remove(T item)
     {
-        if (!_index.ContainsKey(item))
+        if (!_index.Remove(item, out int at))
         {
             return false;
         }
 
-        if (_indexStale)
-        {
-            RebuildIndex();
-        }
-
-        int at = _index[item];
-        _index.Remove(item);
         _items[at] = null;
         _holes++;
         return true;
@@ -97,7 +51,6 @@ internal sealed class StableList<T>
         _items.Clear();
         _index.Clear();
         _holes = 0;
-        _indexStale = false;
     }
 
     /// <summary>Copies the items in order into <paramref name="target"/> (cleared first).</summary>
@@ -145,8 +98,6 @@ internal sealed class StableList<T>
                 _index[item] = i;
             }
         }
-
-        _indexStale = false;
     }
 
     /// <summary>Walks the items, skipping the holes left by removals made meanwhile.</summary>
