@@ -39,11 +39,12 @@ public class BurstBenchmarks
         {
             using var fixture = new BurstFixture(crowd);
 
-            // Warm the paths with bursts of both sizes first.
-            for (int w = 0; w < 3; w++)
+            // Warm the paths with bursts of both sizes first, for longer than a dead zombie lies: by then the
+            // first zombies have come back and given their halves' storage to the pool, as in a level.
+            for (int w = 0; w < 8; w++)
             {
-                fixture.Kill(fixture.PlaceVictims(10));
-                fixture.Host.Run(30);
+                fixture.Kill(fixture.PlaceVictims(w % 2 == 0 ? 10 : 20));
+                fixture.Host.Run(60);
             }
 
             foreach (int kills in new[] { 10, 20 })
