@@ -63,7 +63,7 @@ internal sealed class HalfBodyParts
     {
         for (int i = 0; i < bones.Length; i++)
         {
-            if (bones[i] is { } bone && bone.SceneObject.GetComponent<Rigidbody>() is { Enabled: true } rb)
+            if (bones[i] is { } bone && bone.SceneObject.GetComponent<Rigidbody>() is { } rb)
             {
                 _partOf[bone] = _parts.Count;
                 _parts.Add(rb);
@@ -219,7 +219,8 @@ internal sealed class HalfBodyParts
     }
 
     /// <summary>Live parts collide and fall; kept joining parts float without colliding; the others leave the
-    /// simulation with their joints.</summary>
+    /// simulation with their joints. Parts may come switched off (a living body keeps them off): the kept ones
+    /// are switched on, bodies before their colliders and joints.</summary>
     private void Apply()
     {
         for (int p = 0; p < _parts.Count; p++)
@@ -236,26 +237,54 @@ internal sealed class HalfBodyParts
                 }
             }
 
-            Rigidbody rb = _parts[p];
-            _colliders.Clear();
-            rb.SceneObject.GetComponents(_colliders);
-            foreach (var collider in _colliders)
+            if (!_keep[p])
             {
-                collider.Enabled = _live[p];
+                SetColliders(p, false);
+                _parts[p].Enabled = false;
             }
-
-            rb.UseGravity = _live[p];
         }
 
-        _joints.Clear();
-        _colliders.Clear();
+        for (int p = 0; p < _parts.Count; p++)
+        {
+            if (_keep[p])
+            {
+                _parts[p].UseGravity = _live[p];
+                _parts[p].Enabled = true;
+            }
+        }
+
         for (int p = 0; p < _parts.Count; p++)
         {
             if (!_keep[p])
             {
-                _parts[p].Enabled = false;
+                continue;
+            }
+
+            SetColliders(p, _live[p]);
+            _joints.Clear();
+            _parts[p].SceneObject.GetComponents(_joints);
+            foreach (var joint in _joints)
+            {
+                if (joint.ConnectedBody is { } other && _partOf.TryGetValue(other.Transform, out int o) && _keep[o])
+                {
+                    joint.Enabled = true;
+                }
             }
         }
+
+        _joints.Clear();
+    }
+
+    private void SetColliders(int part, bool enabled)
+    {
+        _colliders.Clear();
+        _parts[part].SceneObject.GetComponents(_colliders);
+        foreach (var collider in _colliders)
+        {
+            collider.Enabled = enabled;
+        }
+
+        _colliders.Clear();
     }
 
     /// <summary>World centre of a part's collider (the bone itself when it has none of a known shape).</summary>

@@ -104,7 +104,7 @@ public sealed class ZombieDeathModule : BaseModule
         LastSplit = default;
         if (body != null && splittable != null)
         {
-            WakeBodyParts(body);
+            // The parts stay switched off through the cut: each half switches on the ones it keeps.
             var parent = splittable.Transform.Parent;
             var result = splittable.Split(SplitPlane);
             LastSplit = result;
@@ -113,6 +113,7 @@ public sealed class ZombieDeathModule : BaseModule
             {
                 // A cut that missed the body (a flat blade passing over a crouching one) still kills: the body
                 // falls whole instead of standing frozen until it returns.
+                WakeBodyParts(body);
                 MakeRagdoll(body);
             }
             if (result.posObject != null && parent != null)
