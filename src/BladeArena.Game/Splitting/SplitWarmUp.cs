@@ -50,7 +50,7 @@ public sealed class SplitWarmUp
             {
                 var body = SceneObject.Instantiate(bodyTemplate, holder.Transform);
                 body.Transform.LocalPosition = new Vector3(i * 3f, 0f, 0f);
-                if (WakeForCut(body) is not { } splittable)
+                if (SplittableOf(body) is not { } splittable)
                 {
                     return;
                 }
@@ -89,38 +89,9 @@ public sealed class SplitWarmUp
             typeof(PoolItem));
     }
 
-    // As a death does: the part bodies, colliders and joints join the world before the cut.
-    private static SplittableSkinned? WakeForCut(SceneObject body)
-    {
-        var locator = body.GetComponentInChildren<BodyLocator>(includeInactive: true);
-        if (locator?.Splittable is not SplittableSkinned splittable)
-        {
-            return null;
-        }
-
-        var bodies = new List<Rigidbody>();
-        body.GetComponentsInChildren(bodies, includeInactive: true);
-        foreach (var rb in bodies)
-        {
-            rb.Enabled = true;
-        }
-
-        var colliders = new List<Collider>();
-        body.GetComponentsInChildren(colliders, includeInactive: true);
-        foreach (var collider in colliders)
-        {
-            collider.Enabled = true;
-        }
-
-        var joints = new List<CharacterJoint>();
-        body.GetComponentsInChildren(joints, includeInactive: true);
-        foreach (var joint in joints)
-        {
-            joint.Enabled = true;
-        }
-
-        return splittable;
-    }
+    // As a death does: the part bodies stay switched off through the cut, and each half switches on its own.
+    private static SplittableSkinned? SplittableOf(SceneObject body) =>
+        body.GetComponentInChildren<BodyLocator>(includeInactive: true)?.Splittable as SplittableSkinned;
 
     private static void Cut(SplittableSkinned splittable, PointPlane plane, Mesh? templateMesh)
     {
