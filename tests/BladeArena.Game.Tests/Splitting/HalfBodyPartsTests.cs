@@ -46,6 +46,8 @@ public sealed class HalfBodyPartsTests
             var joints = JointsOf(half).Where(j => j.Enabled).ToList();
             Assert.All(joints, j => Assert.Contains(j.ConnectedBody!, parts));
             Assert.Equal(parts.Count - 1, joints.Count);
+            // A part beyond the cut that joins two others floats: no collider, no gravity.
+            Assert.All(parts, p => Assert.Equal(p.SceneObject.GetComponent<Collider>()!.Enabled, p.UseGravity));
             colliding += parts.Count(p => p.SceneObject.GetComponent<Collider>()!.Enabled);
             bodies += parts.Count;
         }
