@@ -67,7 +67,9 @@ internal sealed class HalfBodyParts
             {
                 _partOf[bone] = _parts.Count;
                 _parts.Add(rb);
-                _live.Add(side * plane.SignedDistance(CentreOf(rb)) >= 0f);
+                // A centre on the plane goes with the positive side, so the part collides in one half only.
+                float d = plane.SignedDistance(CentreOf(rb));
+                _live.Add(side > 0f ? d >= 0f : d < 0f);
             }
         }
 

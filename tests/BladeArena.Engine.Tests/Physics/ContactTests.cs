@@ -228,7 +228,8 @@ public sealed class ContactTests
         var layers = host.Context.Physics.Layers;
         layers.IgnoreLayerCollision(0, 8);
         var box = PhysicsFixture.Box(host, new Vector3(0, 5.45f, 0));
-        var other = PhysicsFixture.Box(host, new Vector3(3f, 5.6f, 0), name: "other");
+        // Overlapping the box, so only the joint keeps them from pushing each other apart.
+        var other = PhysicsFixture.Box(host, new Vector3(0.8f, 5.6f, 0), name: "other");
         box.UseGravity = false;
         other.UseGravity = false;
         box.SceneObject.Layer = 8;
@@ -267,7 +268,7 @@ public sealed class ContactTests
         PhysicsFixture.Steps(host, 2);
         if (how.StartsWith("joint", StringComparison.Ordinal))
         {
-            Assert.True(other.Transform.Position.X - box.Transform.Position.X > gap, "the boxes are not pushed apart");
+            Assert.True(other.Transform.Position.X - box.Transform.Position.X > gap + 0.01f, "the boxes are not pushed apart");
         }
         else
         {

@@ -46,6 +46,8 @@ public sealed class HalfBodyPartsTests
             var joints = JointsOf(half).Where(j => j.Enabled).ToList();
             Assert.All(joints, j => Assert.Contains(j.ConnectedBody!, parts));
             Assert.Equal(parts.Count - 1, joints.Count);
+            // A part beyond the cut that joins two others floats: no collider, no gravity.
+            Assert.All(parts, p => Assert.Equal(p.SceneObject.GetComponent<Collider>()!.Enabled, p.UseGravity));
             colliding += parts.Count(p => p.SceneObject.GetComponent<Collider>()!.Enabled);
             bodies += parts.Count;
         }
@@ -98,6 +100,57 @@ public sealed class HalfBodyPartsTests
         world.Host.RunSeconds(3f);
         (float low, float high) = MeshHeights(hand);
         Assert.True(low > -0.3f && high < 0.5f, $"the hand lies between {low:F2} and {high:F2} m");
+    }
+
+    public static TheoryData<string, int[], int, int> PiecesWithNoPartOfTheirOwn => new()
+    {
+        // name, the bone of each vertex, how many of them are the piece's, the part that stays
+        { "the part most vertices follow", [0, 2, 2, 1, 2], 5, 2 },
+        { "a part under a few vertices does not win", [1, 1, 1, 0], 4, 1 },
+        { "entries past the piece's vertices are stale", [0, 0, 2, 2, 2], 2, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(PiecesWithNoPartOfTheirOwn))]
+    public void PieceWithNoPartOnItsSide_KeepsThePartCarryingMostOfItsWeight(string name, int[] vertexBones, int vertexCount, int kept)
+    {
+        using var host = new HeadlessHost();
+        Transform[] bones = host.Build(() =>
+        {
+            // A chain of three parts, one above the other.
+            var chain = new Transform[3];
+            Transform parent = new SceneObject("piece").Transform;
+            for (int i = 0; i < chain.Length; i++)
+            {
+                var bone = SceneObject.CreateChild(parent, $"bone {i}");
+                bone.Transform.LocalPosition = new Vector3(0f, i == 0 ? 5f : 1f, 0f);
+                bone.AddComponent<BoxCollider>();
+                bone.AddComponent<Rigidbody>().UseGravity = false;
+                if (i > 0)
+                {
+                    bone.AddComponent<CharacterJoint>().ConnectedBody = chain[i - 1].SceneObject.GetComponent<Rigidbody>();
+                }
+
+                chain[i] = bone.Transform;
+                parent = bone.Transform;
+            }
+
+            return chain;
+        });
+        BoneWeight[] weights = vertexBones.Select(BoneWeight.Single).ToArray();
+
+        host.Build(() =>
+        {
+            new HalfBodyParts().Trim(bones, new PointPlane(new Vector3(0f, 20f, 0f), Vector3.UnitY), 1f, weights, vertexCount);
+            return 0;
+        });
+
+        for (int i = 0; i < bones.Length; i++)
+        {
+            var part = bones[i].SceneObject.GetComponent<Rigidbody>()!;
+            Assert.True(part.Enabled == (i == kept), $"{name}: part {i} enabled {part.Enabled}");
+            Assert.Equal(i == kept, part.UseGravity && bones[i].SceneObject.GetComponent<Collider>()!.Enabled);
+        }
     }
 
     private static List<Rigidbody> PartsOf(SceneObject half)

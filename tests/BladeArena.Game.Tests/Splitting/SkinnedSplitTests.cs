@@ -114,6 +114,47 @@ public sealed class SkinnedSplitTests
         }
     }
 
+    [Theory]
+    [InlineData(SplitHumanoid.Spine)]
+    [InlineData(SplitHumanoid.Chest)]
+    public void PartWhoseCentreLiesOnTheCut_CollidesInOneHalfOnly(int bone)
+    {
+        using var host = new HeadlessHost();
+        SceneObject body = null!;
+        host.LoadScene(s => body = SplitHumanoid.Create(s, Vector3.Zero, Skin, SplitScenes.Cap, physics: true));
+        using var scope = host.Enter();
+        var splittable = body.GetComponent<SplittableSkinned>()!;
+        splittable.RagdollBones = [Bone(body, bone)];
+        Vector3 centre = Centre(Bone(body, bone).SceneObject.GetComponent<Collider>()!);
+
+        SplitResult result = splittable.Split(new PointPlane(centre, Vector3.UnitY));
+
+        int colliding = 0;
+        foreach (var half in new[] { result.posObject!, result.negObject! })
+        {
+            var part = half.GetComponentInChildren<SkinnedMeshRenderer>()!.Bones[bone].SceneObject;
+            colliding += part.GetComponent<Rigidbody>()!.Enabled && part.GetComponent<Collider>()!.Enabled ? 1 : 0;
+        }
+
+        Assert.Equal(1, colliding);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void AnimatedHalf_KeepsEveryPartBody(float normalY)
+    {
+        using var host = new HeadlessHost();
+        SceneObject body = null!;
+        host.LoadScene(s => body = SplitHumanoid.Create(s, Vector3.Zero, Skin, SplitScenes.Cap, physics: true));
+        using var scope = host.Enter();
+
+        SplitResult result = body.GetComponent<SplittableSkinned>()!.Split(new PointPlane(new Vector3(0, 1.05f, 0), new Vector3(0, normalY, 0)));
+
+        Assert.Same(body, normalY > 0f ? result.negObject : result.posObject);
+        Assert.All(body.GetComponentInChildren<SkinnedMeshRenderer>()!.Bones, b => Assert.True(b.SceneObject.GetComponent<Rigidbody>()!.Enabled, b.SceneObject.Name));
+    }
+
     private static Vector3 Centre(Collider collider) => collider.Transform.TransformPoint(collider switch
     {
         BoxCollider box => box.Center,
