@@ -29,11 +29,13 @@ internal sealed class HalfBodyParts
     /// <summary>Trims the half whose skeleton is <paramref name="bones"/> and which lies on the side of
     /// <paramref name="plane"/> given by <paramref name="side"/> (+1 or -1); the first <paramref name="vertexCount"/>
     /// entries of <paramref name="weights"/> are the half's bone weights (none: no fallback part).</summary>
-    public void Trim(Transform?[] bones, PointPlane plane, float side, BoneWeight[]? weights, int vertexCount)
+    /// <remarks>With <paramref name="switchedOffStayOff"/> (a half cut again) parts switched off stay off: an
+    /// earlier cut took them out of this half.</remarks>
+    public void Trim(Transform?[] bones, PointPlane plane, float side, BoneWeight[]? weights, int vertexCount, bool switchedOffStayOff = false)
     {
         try
         {
-            CollectParts(bones, plane, side);
+            CollectParts(bones, plane, side, switchedOffStayOff);
             if (_parts.Count == 0)
             {
                 return;
@@ -59,11 +61,11 @@ internal sealed class HalfBodyParts
         }
     }
 
-    private void CollectParts(Transform?[] bones, PointPlane plane, float side)
+    private void CollectParts(Transform?[] bones, PointPlane plane, float side, bool switchedOffStayOff)
     {
         for (int i = 0; i < bones.Length; i++)
         {
-            if (bones[i] is { } bone && bone.SceneObject.GetComponent<Rigidbody>() is { } rb)
+            if (bones[i] is { } bone && bone.SceneObject.GetComponent<Rigidbody>() is { } rb && (rb.Enabled || !switchedOffStayOff))
             {
                 _partOf[bone] = _parts.Count;
                 _parts.Add(rb);

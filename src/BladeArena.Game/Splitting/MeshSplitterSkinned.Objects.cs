@@ -19,6 +19,7 @@ public sealed partial class MeshSplitterSkinned
         SceneObject posObject;
         SceneObject negObject;
         bool posRagdoll = true, negRagdoll = true;
+        bool cutAgain = rootObject.GetComponent<SplitHalf>() != null;
         if (ragdollBones is { Length: > 0 } && AnyBoneCut(ragdollBones))
         {
             posObject = SceneObject.Instantiate(rootObject, rootObject.Transform.Parent);
@@ -57,12 +58,12 @@ public sealed partial class MeshSplitterSkinned
         DisableCutBonesCollisions(negRenderer.Bones, bonesPos);
         if (posRagdoll)
         {
-            _halfParts.Trim(posRenderer.Bones, plane, 1f, meshSplitData.posMeshData.boneWeights, meshSplitData.posMeshData.vertexCount);
+            _halfParts.Trim(posRenderer.Bones, plane, 1f, meshSplitData.posMeshData.boneWeights, meshSplitData.posMeshData.vertexCount, cutAgain);
         }
 
         if (negRagdoll)
         {
-            _halfParts.Trim(negRenderer.Bones, plane, -1f, meshSplitData.negMeshData.boneWeights, meshSplitData.negMeshData.vertexCount);
+            _halfParts.Trim(negRenderer.Bones, plane, -1f, meshSplitData.negMeshData.boneWeights, meshSplitData.negMeshData.vertexCount, cutAgain);
         }
 
         // The renderers' meshes have the halves' bounds; no second mesh per half is built for the masses.

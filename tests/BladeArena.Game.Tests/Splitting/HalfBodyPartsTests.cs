@@ -1,6 +1,7 @@
 using System.Numerics;
 using BladeArena.Content.Characters;
 using BladeArena.Content.Creatures;
+using BladeArena.Content.Splitting;
 using BladeArena.Engine.Physics;
 using BladeArena.Engine.Rendering;
 using BladeArena.Engine.Scene;
@@ -150,6 +151,37 @@ public sealed class HalfBodyPartsTests
             var part = bones[i].SceneObject.GetComponent<Rigidbody>()!;
             Assert.True(part.Enabled == (i == kept), $"{name}: part {i} enabled {part.Enabled}");
             Assert.Equal(i == kept, part.UseGravity && bones[i].SceneObject.GetComponent<Collider>()!.Enabled);
+        }
+    }
+
+    [Fact]
+    public void HalfCutAgain_LeavesOffThePartsTheFirstCutTookOut()
+    {
+        using var host = new HeadlessHost();
+        SceneObject body = null!;
+        host.LoadScene(s => body = SplitHumanoid.Create(s, Vector3.Zero, new Material("Skin", Color.White), physics: true));
+        using var scope = host.Enter();
+        var first = body.GetComponent<SplittableSkinned>()!.Split(new PointPlane(new Vector3(0f, 1.05f, 0f), Vector3.UnitY));
+        SceneObject upper = first.posObject!;
+        Transform[] bones = upper.GetComponentInChildren<SkinnedMeshRenderer>()!.Bones;
+        int[] legs = [4, 5, 6, 7];
+        Assert.All(legs, l => Assert.False(bones[l].SceneObject.GetComponent<Rigidbody>()!.Enabled));
+
+        // Through the spine, listed as a ragdoll bone: both pieces of the upper half become ragdolls and are
+        // trimmed; the legs' centres lie on the lower piece's side, but that piece has no legs.
+        var splittable = upper.GetComponent<SplittableSkinned>()!;
+        splittable.RagdollBones = [bones[SplitHumanoid.Spine]];
+        var second = splittable.Split(new PointPlane(new Vector3(0f, 1.25f, 0f), Vector3.UnitY));
+
+        Assert.True(second.IsSplit);
+        foreach (var piece in new[] { second.posObject!, second.negObject! })
+        {
+            Transform[] pieceBones = piece.GetComponentInChildren<SkinnedMeshRenderer>()!.Bones;
+            Assert.All(legs, l =>
+            {
+                Assert.False(pieceBones[l].SceneObject.GetComponent<Rigidbody>()!.Enabled);
+                Assert.False(pieceBones[l].SceneObject.GetComponent<Collider>()!.Enabled);
+            });
         }
     }
 
