@@ -27,8 +27,6 @@ public sealed partial class PhysicsWorld
     private readonly HashSet<Arbiter> _rejectedArbiters = new();
     private readonly HashSet<Collider> _endedColliders = new(ReferenceEqualityComparer.Instance);
     private bool _pairFilterChanged;
-    private readonly List<Arbiter> _bodyArbiters = new();
-    private static readonly Comparison<Arbiter> ByShapeKeysComparison = ByShapeKeys;
 
     // Up to this many candidate shapes a trigger tests each directly instead of asking the tree.
     private const int DirectTriggerTests = 16;
@@ -91,21 +89,8 @@ public sealed partial class PhysicsWorld
     {
         foreach (var rb in _bodies)
         {
-            // A body's contacts come in the order of a set hashed by object identity, which differs from run
-            // to run; taken by their shape keys, the events are raised in the same order every run.
-            var arbiters = _bodyArbiters;
-            arbiters.Clear();
+            // Raised in the order of their pair keys (sorted below), so the order the set gives them in does not matter.
             foreach (var arbiter in rb.Body!.Contacts)
-            {
-                arbiters.Add(arbiter);
-            }
-
-            if (arbiters.Count > 1)
-            {
-                arbiters.Sort(ByShapeKeysComparison);
-            }
-
-            foreach (var arbiter in arbiters)
             {
                 ref var data = ref arbiter.Handle.Data;
                 uint valid = data.UsageMask & ContactData.MaskContactAll;
@@ -155,14 +140,6 @@ public sealed partial class PhysicsWorld
                 _current.Add(pair);
             }
         }
-    }
-
-    private static int ByShapeKeys(Arbiter a, Arbiter b)
-    {
-        var ka = a.Handle.Data.Key;
-        var kb = b.Handle.Data.Key;
-        int c = ka.Key1.CompareTo(kb.Key1);
-        return c != 0 ? c : ka.Key2.CompareTo(kb.Key2);
     }
 
     private static System.Numerics.Vector3 VelocityOf(Collider c) => c.Owner?.VelocityBeforeStep ?? System.Numerics.Vector3.Zero;
