@@ -21,9 +21,14 @@ internal static class ComponentFactory
             throw new ArgumentException("An object has exactly one transform.", nameof(type));
         }
 
-        var create = Constructors.TryGetValue(type, out var known) ? known : Constructors.GetOrAdd(type, static t => Constructor.Compile(t));
-        return (Component)create();
+        return (Component)ConstructorOf(type)();
     }
+
+    /// <summary>Compiles the constructor of a component type ahead of its first <see cref="Create"/>.</summary>
+    public static void Prepare(Type type) => ConstructorOf(type);
+
+    private static Func<object> ConstructorOf(Type type) =>
+        Constructors.TryGetValue(type, out var known) ? known : Constructors.GetOrAdd(type, static t => Constructor.Compile(t));
 
     /// <summary>The [Serialized] fields of a type and its bases.</summary>
     public static FieldInfo[] FieldsOf(Type type) => SerializedFields.GetOrAdd(type, static t =>

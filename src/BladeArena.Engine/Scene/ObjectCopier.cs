@@ -67,6 +67,27 @@ internal static class ObjectCopier
         return root;
     }
 
+    /// <summary>Compiles the copy code and constructors of every component type in the hierarchy now (a template
+    /// being registered), so that its first copy in play does not pay for them.</summary>
+    public static void Prepare(SceneObject root)
+    {
+        var components = root.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var type = components[i].GetType();
+            if (type != typeof(Transform) && !type.IsAbstract)
+            {
+                CopyPlan.For(type);
+                ComponentFactory.Prepare(type);
+            }
+        }
+
+        foreach (var child in root.Transform.ChildList)
+        {
+            Prepare(child.SceneObject);
+        }
+    }
+
     private static SceneObject CopyTree(SceneObject source, GameContext? context, CopyMap map)
     {
         var copy = SceneObject.CreateDetached(source.Name, context);

@@ -16,6 +16,7 @@ public sealed class TemplateRegistry
         }
 
         _templates[template.Name] = template;
+        ObjectCopier.Prepare(template);
         return template;
     }
 

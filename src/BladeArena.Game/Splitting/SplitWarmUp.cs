@@ -72,7 +72,9 @@ public sealed class SplitWarmUp
             SceneObject.DestroyImmediate(holder);
         }
 
-        // The rest of a kill, from the hit to the blood, compiled before its first call in play.
+        // The rest of a kill, from the hit to the blood, compiled before its first call in play; the haptics
+        // handler a kill's pulse goes to is made now rather than by the first kill.
+        _ = VibrationHandler.Instance;
         AheadOfPlay.Compile(
             typeof(ZombieController),
             typeof(BaseController),
