@@ -15,6 +15,9 @@ public sealed class BoxCollider : Collider
     internal Vector3 _size = Vector3.One;
 
     /// <summary>Centre in local space.</summary>
+    /// <inheritdoc />
+    protected override Vector3 LocalCenter => _center;
+
     public Vector3 Center
     {
         get => _center;

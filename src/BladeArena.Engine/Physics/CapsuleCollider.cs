@@ -24,6 +24,9 @@ public sealed class CapsuleCollider : Collider
     internal int _direction = 1;
 
     /// <summary>Centre in local space.</summary>
+    /// <inheritdoc />
+    protected override Vector3 LocalCenter => _center;
+
     public Vector3 Center
     {
         get => _center;

@@ -40,6 +40,12 @@ public abstract class Collider : Behaviour
         }
     }
 
+    /// <summary>The centre of the shape in world space, whether or not the collider is in the world.</summary>
+    public Vector3 WorldCenter => Transform.TransformPoint(LocalCenter);
+
+    /// <summary>The centre of the shape in the object's own space.</summary>
+    protected virtual Vector3 LocalCenter => Vector3.Zero;
+
     /// <summary>The body this collider is part of, or null for a static collider (or one outside the world).</summary>
     public Rigidbody? AttachedRigidbody => Owner;
 

@@ -18,6 +18,9 @@ public sealed class MeshCollider : Collider
     [Serialized]
     internal bool _convex;
 
+    /// <inheritdoc />
+    protected override Vector3 LocalCenter => _sharedMesh?.Bounds.Center ?? Vector3.Zero;
+
     /// <summary>The mesh; null gives no shape.</summary>
     public Mesh? SharedMesh
     {

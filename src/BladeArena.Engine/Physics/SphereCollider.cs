@@ -15,6 +15,9 @@ public sealed class SphereCollider : Collider
     internal float _radius = 0.5f;
 
     /// <summary>Centre in local space.</summary>
+    /// <inheritdoc />
+    protected override Vector3 LocalCenter => _center;
+
     public Vector3 Center
     {
         get => _center;

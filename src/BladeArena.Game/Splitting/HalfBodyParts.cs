@@ -291,17 +291,7 @@ internal sealed class HalfBodyParts
         _colliders.Clear();
     }
 
-    /// <summary>World centre of a part's collider (the bone itself when it has none of a known shape).</summary>
-    private static Vector3 CentreOf(Rigidbody part)
-    {
-        Transform t = part.Transform;
-        Vector3? local = part.SceneObject.GetComponent<Collider>() switch
-        {
-            BoxCollider box => box.Center,
-            CapsuleCollider capsule => capsule.Center,
-            SphereCollider sphere => sphere.Center,
-            _ => null,
-        };
-        return local is { } c ? t.TransformPoint(c) : t.Position;
-    }
+    /// <summary>World centre of a part's collider (the bone itself when it has none).</summary>
+    private static Vector3 CentreOf(Rigidbody part) =>
+        part.SceneObject.GetComponent<Collider>() is { } collider ? collider.WorldCenter : part.Transform.Position;
 }

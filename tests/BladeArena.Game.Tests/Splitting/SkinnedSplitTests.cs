@@ -104,7 +104,7 @@ public sealed class SkinnedSplitTests
             Assert.Equal(isBelow, sourceBones[i].SceneObject.GetComponent<Collider>()!.Enabled);
             var part = ragdollBones[i].SceneObject.GetComponent<Rigidbody>()!;
             var collider = ragdollBones[i].SceneObject.GetComponent<Collider>()!;
-            bool centreAbove = Centre(collider).Y >= 1.05f;
+            bool centreAbove = collider.WorldCenter.Y >= 1.05f;
             Assert.Equal(centreAbove, part.Enabled && collider.Enabled);
             Assert.Equal(centreAbove, part.Enabled && part.UseGravity);
             if (isBelow && i != SplitHumanoid.Hips)
@@ -125,7 +125,7 @@ public sealed class SkinnedSplitTests
         using var scope = host.Enter();
         var splittable = body.GetComponent<SplittableSkinned>()!;
         splittable.RagdollBones = [Bone(body, bone)];
-        Vector3 centre = Centre(Bone(body, bone).SceneObject.GetComponent<Collider>()!);
+        Vector3 centre = Bone(body, bone).SceneObject.GetComponent<Collider>()!.WorldCenter;
 
         SplitResult result = splittable.Split(new PointPlane(centre, Vector3.UnitY));
 
@@ -154,14 +154,6 @@ public sealed class SkinnedSplitTests
         Assert.Same(body, normalY > 0f ? result.negObject : result.posObject);
         Assert.All(body.GetComponentInChildren<SkinnedMeshRenderer>()!.Bones, b => Assert.True(b.SceneObject.GetComponent<Rigidbody>()!.Enabled, b.SceneObject.Name));
     }
-
-    private static Vector3 Centre(Collider collider) => collider.Transform.TransformPoint(collider switch
-    {
-        BoxCollider box => box.Center,
-        CapsuleCollider capsule => capsule.Center,
-        SphereCollider sphere => sphere.Center,
-        _ => Vector3.Zero,
-    });
 
     [Fact]
     public void PlaneAboveTheHead_GivesTheEmptyResult()
