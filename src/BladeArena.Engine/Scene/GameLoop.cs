@@ -182,7 +182,7 @@ public sealed class GameLoop
             }
 
             b.Started = true;
-            Lifecycle.Guard(_context, b, b.CallStart);
+            Lifecycle.Guard(_context, b, static x => x.CallStart());
         }
 
         _pendingStarts.Clear();

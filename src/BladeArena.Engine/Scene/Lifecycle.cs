@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace BladeArena.Engine.Scene;
 
 /// <summary>Runs the behaviour callbacks when objects are activated, enabled or destroyed.</summary>
@@ -24,7 +26,7 @@ internal static class Lifecycle
         {
             b.Created = true;
             ctx.Loop.Register(b);
-            Guard(ctx, b, b.CallCreate);
+            Guard(ctx, b, static x => x.CallCreate());
         }
 
         if (b.IsDestroyed || !b.SceneObject.ActiveInHierarchy)
@@ -35,7 +37,7 @@ internal static class Lifecycle
         if (b.Enabled && !b.EnableCalled)
         {
             b.EnableCalled = true;
-            Guard(ctx, b, b.CallEnable);
+            Guard(ctx, b, static x => x.CallEnable());
             QueueStart(ctx, b);
         }
     }
@@ -51,13 +53,13 @@ internal static class Lifecycle
         if (b.Enabled && !b.EnableCalled)
         {
             b.EnableCalled = true;
-            Guard(ctx, b, b.CallEnable);
+            Guard(ctx, b, static x => x.CallEnable());
             QueueStart(ctx, b);
         }
         else if (!b.Enabled && b.EnableCalled)
         {
             b.EnableCalled = false;
-            Guard(ctx, b, b.CallDisable);
+            Guard(ctx, b, static x => x.CallDisable());
         }
     }
 
@@ -112,13 +114,13 @@ internal static class Lifecycle
             if (b.EnableCalled)
             {
                 b.EnableCalled = false;
-                Guard(ctx, b, b.CallDisable);
+                Guard(ctx, b, static x => x.CallDisable());
             }
 
             ctx?.Routines.StopAll(b);
             if (b.Created)
             {
-                Guard(ctx, b, b.CallDestroy);
+                Guard(ctx, b, static x => x.CallDestroy());
             }
         }
 
@@ -134,17 +136,19 @@ internal static class Lifecycle
         }
     }
 
-    public static void Guard(GameContext? ctx, Behaviour b, Action call)
+    /// <summary>Runs <paramref name="call"/> on <paramref name="b"/>, logging what it throws when there is a game
+    /// to log to. The callbacks are static lambdas, made once: a method group would be a new delegate per call.</summary>
+    public static void Guard(GameContext? ctx, Behaviour b, Action<Behaviour> call)
     {
         if (ctx == null)
         {
-            call();
+            call(b);
             return;
         }
 
         try
         {
-            call();
+            call(b);
         }
         catch (Exception ex)
         {
@@ -171,36 +175,77 @@ internal static class Lifecycle
         bool now = parentActive && obj.ActiveSelf && obj.Scene != null && obj.Context != null;
         bool was = obj.ActiveInHierarchy;
         obj.SetActiveInHierarchyRaw(now);
-        if (now && !was)
+        if (now != was)
         {
-            foreach (var c in obj.Components.ToArray())
-            {
-                if (c is Behaviour b && !b.IsDestroyed && obj.ActiveInHierarchy)
-                {
-                    Activate(b);
-                }
-            }
-        }
-        else if (!now && was)
-        {
+            // Callbacks may add or remove components: they run over a snapshot.
             var ctx = obj.Context;
-            foreach (var c in obj.Components.ToArray())
+            int count = obj.Components.Count;
+            Component[] components = Snapshot(obj.Components);
+            try
             {
-                if (c is Behaviour b && !b.IsDestroyed)
+                for (int i = 0; i < count; i++)
                 {
-                    ctx?.Routines.StopAll(b);
-                    if (b.EnableCalled)
+                    if (components[i] is not Behaviour b || b.IsDestroyed)
                     {
-                        b.EnableCalled = false;
-                        Guard(ctx, b, b.CallDisable);
+                        continue;
+                    }
+
+                    if (now)
+                    {
+                        if (obj.ActiveInHierarchy)
+                        {
+                            Activate(b);
+                        }
+                    }
+                    else
+                    {
+                        ctx?.Routines.StopAll(b);
+                        if (b.EnableCalled)
+                        {
+                            b.EnableCalled = false;
+                            Guard(ctx, b, static x => x.CallDisable());
+                        }
                     }
                 }
             }
+            finally
+            {
+                Release(components, count);
+            }
         }
 
-        foreach (var child in obj.Transform.Children.ToArray())
+        int childCount = obj.Transform.ChildList.Count;
+        Transform[] children = Snapshot(obj.Transform.ChildList);
+        try
         {
-            Refresh(child.SceneObject, obj.ActiveInHierarchy);
+            for (int i = 0; i < childCount; i++)
+            {
+                Refresh(children[i].SceneObject, obj.ActiveInHierarchy);
+            }
         }
+        finally
+        {
+            Release(children, childCount);
+        }
+    }
+
+    /// <summary>The list's items in a rented array (its first <c>list.Count</c> entries).</summary>
+    private static T[] Snapshot<T>(IReadOnlyList<T> list)
+        where T : class
+    {
+        T[] items = ArrayPool<T>.Shared.Rent(list.Count);
+        for (int i = 0; i < list.Count; i++)
+        {
+            items[i] = list[i];
+        }
+
+        return items;
+    }
+
+    private static void Release<T>(T[] items, int count)
+        where T : class
+    {
+        Array.Clear(items, 0, count);
+        ArrayPool<T>.Shared.Return(items);
     }
 }

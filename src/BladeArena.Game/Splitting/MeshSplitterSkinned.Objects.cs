@@ -56,14 +56,15 @@ public sealed partial class MeshSplitterSkinned
 
         DisableCutBonesCollisions(posRenderer.Bones, bonesNeg);
         DisableCutBonesCollisions(negRenderer.Bones, bonesPos);
+        HalfBodyParts halfParts = HalfParts;
         if (posRagdoll)
         {
-            _halfParts.Trim(posRenderer.Bones, plane, 1f, meshSplitData.posMeshData.boneWeights, meshSplitData.posMeshData.vertexCount, cutAgain);
+            halfParts.Trim(posRenderer.Bones, plane, 1f, meshSplitData.posMeshData.boneWeights, meshSplitData.posMeshData.vertexCount, cutAgain);
         }
 
         if (negRagdoll)
         {
-            _halfParts.Trim(negRenderer.Bones, plane, -1f, meshSplitData.negMeshData.boneWeights, meshSplitData.negMeshData.vertexCount, cutAgain);
+            halfParts.Trim(negRenderer.Bones, plane, -1f, meshSplitData.negMeshData.boneWeights, meshSplitData.negMeshData.vertexCount, cutAgain);
         }
 
         // The renderers' meshes have the halves' bounds; no second mesh per half is built for the masses.

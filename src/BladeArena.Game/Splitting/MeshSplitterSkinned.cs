@@ -12,7 +12,7 @@ public sealed partial class MeshSplitterSkinned : MeshSplitterBase
     internal readonly List<int> bonesPos = [];
     internal readonly List<int> bonesNeg = [];
     internal readonly List<Transform> bonesCut = [];
-    private readonly HalfBodyParts _halfParts = new();
+    private HalfBodyParts? _ownHalfParts;
     internal float rootBoneDot;
     internal Transform? rootBone;
     internal Transform[] originalBones = [];
@@ -29,6 +29,10 @@ public sealed partial class MeshSplitterSkinned : MeshSplitterBase
 
     /// <inheritdoc />
     internal override bool RecyclesHalves => true;
+
+    /// <summary>The game's trimming scratch (every half's splitter is new, so its own lists would grow afresh each
+    /// kill), or this splitter's own outside a game. Used on the game thread only.</summary>
+    private HalfBodyParts HalfParts => GameContext.CurrentOrNull?.State<HalfBodyParts>() ?? (_ownHalfParts ??= new HalfBodyParts());
 
     /// <summary>Bones whose first child lies on the other side of the plane.</summary>
     public IReadOnlyList<Transform> BonesCut => bonesCut;
