@@ -128,6 +128,7 @@ public static class ZombieTemplates
         var body = CastBodies.Zombie(kind);
         var bodyTemplate = body.Root;
         SetBodyLayer(bodyTemplate);
+        bodyTemplate.AddComponent<HalfSettling>().Enabled = false;
 
         var root = SceneObject.CreateTemplate(NameOf(kind));
         root.Layer = CreatureLayers.Zombie;

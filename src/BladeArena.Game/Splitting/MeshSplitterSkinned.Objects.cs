@@ -20,6 +20,7 @@ public sealed partial class MeshSplitterSkinned
         SceneObject negObject;
         bool posRagdoll = true, negRagdoll = true;
         bool cutAgain = rootObject.GetComponent<SplitHalf>() != null;
+        HalfSettling.Wake(rootObject);
         if (ragdollBones is { Length: > 0 } && AnyBoneCut(ragdollBones))
         {
             posObject = SceneObject.Instantiate(rootObject, rootObject.Transform.Parent);
@@ -69,6 +70,16 @@ public sealed partial class MeshSplitterSkinned
 
         // The renderers' meshes have the halves' bounds; no second mesh per half is built for the masses.
         TryGeneratePhysics(posObject, negObject, posRenderer.SharedMesh, negRenderer.SharedMesh, splitForce);
+        // Remains come to rest; a half cut again is watched again whichever piece keeps its root bone.
+        if (posRagdoll || cutAgain)
+        {
+            HalfSettling.Begin(posObject);
+        }
+
+        if (negRagdoll || cutAgain)
+        {
+            HalfSettling.Begin(negObject);
+        }
 
         if (posObject.GetComponent<SplittableSkinned>() is { } posSplittable)
         {

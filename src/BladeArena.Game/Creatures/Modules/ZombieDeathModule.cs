@@ -221,6 +221,7 @@ public sealed class ZombieDeathModule : BaseModule
         }
 
         _bodies.Clear();
+        HalfSettling.Begin(locator.SceneObject);
     }
 
     private void RestartDelay()

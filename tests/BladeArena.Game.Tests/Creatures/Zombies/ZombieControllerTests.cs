@@ -403,8 +403,9 @@ public sealed class ZombieControllerTests
         split.posObject!.GetComponentsInChildren(parts);
         split.negObject!.GetComponentsInChildren(parts);
         // Without collisions they may dip a little as the half settles; falling they hung 0.6 m under it.
-        float lowest = parts.Min(p => p.Transform.Position.Y);
-        Assert.True(lowest > -0.35f, $"a part at {lowest:F2} m");
+        var lowest = parts.MinBy(p => p.Transform.Position.Y)!;
+        float y = lowest.Transform.Position.Y;
+        Assert.True(y > -0.35f, $"{lowest.SceneObject.Name} (gravity {lowest.UseGravity}, enabled {lowest.Enabled}) at {y:F2} m");
     }
 
     [Fact]

@@ -1,0 +1,83 @@
+using System.Numerics;
+using BladeArena.Content.Creatures;
+using BladeArena.Engine.Physics;
+using BladeArena.Engine.Scene;
+using BladeArena.Game.Splitting;
+using BladeArena.Game.Tests.Creatures.Zombies;
+
+namespace BladeArena.Game.Tests.Splitting;
+
+/// <summary>Remains that have come to rest stop being simulated, and fall again when cut again.</summary>
+public sealed class HalfSettlingTests
+{
+    [Fact]
+    public void PieceSettlesOnlyOnceItLiesStill_ThenStaysWhereItLies()
+    {
+        using var host = new HeadlessHost();
+        var (box, settling) = host.Build(() =>
+        {
+            var ground = new SceneObject("ground");
+            ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+            ground.AddComponent<BoxCollider>().Size = new Vector3(20f, 1f, 20f);
+            var o = new SceneObject("piece");
+            o.Transform.Position = new Vector3(0f, 4f, 0f);
+            o.AddComponent<BoxCollider>().Size = new Vector3(0.4f);
+            o.AddComponent<Rigidbody>();
+            var s = o.AddComponent<HalfSettling>();
+            s._settleAfter = 100f;
+            return (o.GetComponent<Rigidbody>()!, s);
+        });
+
+        // Falling (about 0.9 s to the ground): moving, so not settled.
+        host.RunSeconds(0.6f);
+        Assert.False(settling.Settled);
+        Assert.False(box.IsKinematic);
+
+        host.RunSeconds(2.5f);
+        Assert.True(settling.Settled);
+        Assert.True(box.IsKinematic);
+        Vector3 at = box.Transform.Position;
+        Assert.InRange(at.Y, 0.1f, 0.3f);
+
+        host.RunSeconds(1f);
+        Assert.Equal(at, box.Transform.Position);
+    }
+
+    [Fact]
+    public void KilledZombiesHalvesSettle_AndAHalfCutAgainFallsAgain()
+    {
+        using var world = new ZombieWorld();
+        var zombie = world.Spawn(world.Template(ZombieTemplates.BruteName), new Vector3(0f, 0.02f, -9f));
+        world.Host.Run(5);
+        var plane = new PointPlane(zombie.Transform.Position + new Vector3(0.12f, 1.0f, 0f), MathEx.Euler(15f, 0f, 10f));
+        world.Do(() => Assert.True(zombie.SplitKill(10, plane)));
+        var split = zombie.DeathModule!.LastSplit;
+        SceneObject[] halves = [split.posObject!, split.negObject!];
+        Assert.All(halves, h => Assert.True(h.GetComponent<HalfSettling>()!.Enabled));
+
+        world.Host.RunSeconds(3.5f);
+        foreach (var half in halves)
+        {
+            Assert.True(half.GetComponent<HalfSettling>()!.Settled, half.Name);
+            Assert.All(LiveParts(half), p => Assert.True(p.IsKinematic, p.SceneObject.Name));
+        }
+
+        // The half with the legs cut upright between them: its pieces fall and are watched again.
+        SceneObject lower = halves.First(h => LiveParts(h).Any(p => p.SceneObject.Name == "LeftThigh" && p.UseGravity));
+        Vector3 hips = LiveParts(lower).First(p => p.SceneObject.Name == "LeftThigh").Transform.Position;
+        var again = world.Do(() => lower.GetComponent<SplittableSkinned>()!.Split(new PointPlane(hips, MathEx.Euler(0f, 0f, 90f))));
+        Assert.True(again.IsSplit);
+        foreach (var piece in new[] { again.posObject!, again.negObject! })
+        {
+            Assert.False(piece.GetComponent<HalfSettling>()!.Settled);
+            Assert.Contains(LiveParts(piece), p => !p.IsKinematic && p.UseGravity);
+        }
+    }
+
+    private static List<Rigidbody> LiveParts(SceneObject half)
+    {
+        var parts = new List<Rigidbody>();
+        half.GetComponentsInChildren(parts);
+        return parts.Where(p => p.Enabled).ToList();
+    }
+}
