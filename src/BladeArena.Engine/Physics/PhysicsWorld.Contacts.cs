@@ -395,8 +395,8 @@ public sealed partial class PhysicsWorld
             switch (kind)
             {
                 case ContactEventKind.CollisionEnter:
-                    RaiseCollision(pair.A, new Collision(pair.A, pair.B, pair.Point, pair.Normal, pair.RelativeVelocity));
-                    RaiseCollision(pair.B, new Collision(pair.B, pair.A, pair.Point, -pair.Normal, -pair.RelativeVelocity));
+                    RaiseCollision(pair, fromB: false);
+                    RaiseCollision(pair, fromB: true);
                     break;
                 default:
                     RaiseTrigger(kind, pair.A, pair.B);
@@ -469,8 +469,10 @@ public sealed partial class PhysicsWorld
         ReturnHandlers(handlers);
     }
 
-    private void RaiseCollision(Collider self, Collision collision)
+    /// <summary>Tells the collision-enter handlers on one collider's object; the report is made only for an object that has one.</summary>
+    private void RaiseCollision(ContactPair pair, bool fromB)
     {
+        var self = fromB ? pair.B : pair.A;
         var obj = self.SceneObject;
         if (obj.IsDestroyed || !obj.ActiveInHierarchy)
         {
@@ -478,10 +480,14 @@ public sealed partial class PhysicsWorld
         }
 
         var handlers = RentHandlers(obj);
+        Collision? collision = null;
         foreach (var b in handlers)
         {
             if (b is ICollisionEnterHandler h && b.IsActiveAndEnabled)
             {
+                collision ??= fromB
+                    ? new Collision(pair.B, pair.A, pair.Point, -pair.Normal, -pair.RelativeVelocity)
+                    : new Collision(pair.A, pair.B, pair.Point, pair.Normal, pair.RelativeVelocity);
                 try
                 {
                     h.OnCollisionEnter(collision);

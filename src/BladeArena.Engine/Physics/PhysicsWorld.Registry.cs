@@ -99,14 +99,35 @@ public sealed partial class PhysicsWorld
         _world!.Remove(body);
         rb.Colliders.Clear();
 
-        // Hand the colliders to the next body up, or make them static.
+        // Hand the colliders to the next body up, or make them static; not those going with the body (being
+        // destroyed or deactivated with it): their own removal follows in the same pass.
         foreach (var c in colliders)
         {
-            if (c.World == this)
+            if (c.World == this && !GoingAway(c))
             {
                 PlaceCollider(c);
             }
         }
+    }
+
+    /// <summary>True when the collider, its object or an object above it is being destroyed or switched off.</summary>
+    private static bool GoingAway(Collider c)
+    {
+        if (c.DestroyStarted || c.IsDestroyed || !c.Enabled)
+        {
+            return true;
+        }
+
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var o = t.SceneObject;
+            if (o.DestroyStarted || o.IsDestroyed || !o.ActiveSelf)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     internal void AddCollider(Collider c)

@@ -336,6 +336,47 @@ public sealed class BodyTests
         Assert.InRange(bounds.Size.X, 1.95f, 2.1f);
     }
 
+    [Theory]
+    [InlineData("body removed", true)]
+    [InlineData("object switched off", false)]
+    [InlineData("object destroyed", false)]
+    public void BodyGoing_LeavesItsColliderStaticOnlyWhereTheColliderStays(string how, bool stays)
+    {
+        using var host = new HeadlessHost();
+        PhysicsFixture.Floor(host, y: -5f);
+        var platform = PhysicsFixture.Box(host, new Vector3(0, 0, 0), new Vector3(3f, 0.5f, 3f), "platform");
+        platform.UseGravity = false;
+        platform.IsKinematic = true;
+        PhysicsFixture.Steps(host, 2);
+        var simulation = host.Context.Physics.Simulation;
+        int before = simulation.RigidBodies.Count;
+
+        host.Build(() =>
+        {
+            switch (how)
+            {
+                case "body removed":
+                    SceneObject.Destroy(platform);
+                    break;
+                case "object switched off":
+                    platform.SceneObject.SetActive(false);
+                    break;
+                default:
+                    SceneObject.Destroy(platform.SceneObject);
+                    break;
+            }
+
+            return 0;
+        });
+        PhysicsFixture.Steps(host, 2);
+
+        // A body going takes its own simulation body; a collider that stays gets a static one.
+        Assert.Equal(stays ? before : before - 1, simulation.RigidBodies.Count);
+        var ball = PhysicsFixture.Ball(host, new Vector3(0, 2, 0), 0.25f);
+        PhysicsFixture.Steps(host, 150);
+        Assert.Equal(stays, ball.Transform.Position.Y > 0f);
+    }
+
     [Fact]
     public void StaticCollider_FollowsItsTransformsMovesAndScale()
     {
