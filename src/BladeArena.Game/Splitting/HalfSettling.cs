@@ -5,12 +5,13 @@ using BladeArena.Engine.Scene;
 namespace BladeArena.Game.Splitting;
 
 /// <summary>
-/// Lets a ragdoll half come to rest for good: once no part body of the half has moved or turned more than a little
-/// over the rest time (or the half has lain for the settle time), the parts turn kinematic where they lie and stop costing contacts and solving. Parts
-/// on their own layer meet only the ground and other pieces, so nothing else pushes a resting piece; a piece
-/// falling on it lands on it. A half cut again falls again: the cut wakes it first.
-/// Disabled on a body until the body becomes a ragdoll half (see <see cref="Begin"/>); decides in the physics
-/// step, in the game's behaviour order, so runs with one seed stay the same.
+/// Lets a ragdoll half come to rest for good: once no falling part body of the half has moved or turned more
+/// than a little over the rest time (or, once the half has lain for the settle time, none moves faster than the
+/// late speed), the parts turn kinematic where they lie and stop costing contacts and solving. Parts on their
+/// own layer meet only the ground and other pieces, so nothing else pushes a resting piece; a piece falling on
+/// it lands on it. A half cut again falls again: the cut wakes it first. Disabled on a body until the body
+/// becomes a ragdoll half (see <see cref="Begin"/>); decides in the physics step, in the game's behaviour
+/// order, so runs with one seed stay the same.
 /// </summary>
 public sealed class HalfSettling : Behaviour
 {
@@ -26,9 +27,14 @@ public sealed class HalfSettling : Behaviour
     [Serialized]
     internal float _restTime = 0.5f;
 
-    /// <summary>Seconds after which the half settles even if a part still wobbles (a head propped on its joint).</summary>
+    /// <summary>Seconds after which the half settles as soon as no falling part moves faster than
+    /// <see cref="_lateSpeed"/>, even if one still wobbles (a head propped on its joint).</summary>
     [Serialized]
     internal float _settleAfter = 3f;
+
+    /// <summary>Speed (metres a second) under which every falling part must be to settle after the settle time.</summary>
+    [Serialized]
+    internal float _lateSpeed = 0.4f;
 
     private readonly List<Rigidbody> _parts = new();
     private readonly List<Rigidbody> _frozen = new();
@@ -101,7 +107,7 @@ public sealed class HalfSettling : Behaviour
         float step = (Context ?? GameContext.Current).Time.PhysicsStep;
         _watched += step;
         _since += step;
-        if (_since >= _settleAfter)
+        if (_since >= _settleAfter && Slower(_lateSpeed))
         {
             Settle();
             return;
@@ -134,6 +140,20 @@ public sealed class HalfSettling : Behaviour
         }
 
         Settle();
+    }
+
+    private bool Slower(float speed)
+    {
+        float speed2 = speed * speed;
+        foreach (Rigidbody part in _parts)
+        {
+            if (!part.IsDestroyed && part.Enabled && !part.IsKinematic && part.UseGravity && part.Velocity.LengthSquared() > speed2)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private void Restart()
