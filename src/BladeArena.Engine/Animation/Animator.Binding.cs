@@ -52,6 +52,9 @@ public sealed partial class Animator
         }
     }
 
+    /// <summary>A reused animator starts over like a new one: bound again when it next plays, in its default states.</summary>
+    internal override void OnReusedInternal() => _runtimeController = null;
+
     private void BindBones()
     {
         var controller = _controller!;

@@ -44,6 +44,12 @@ public abstract class Component
 
     internal void Attach(SceneObject owner) => _sceneObject = owner;
 
+    /// <summary>Called on a component reused by <see cref="SceneObject.TryCopyInto"/> once its [Serialized] fields are
+    /// copied (its object still switched off): resets what the component keeps outside them.</summary>
+    internal virtual void OnReusedInternal()
+    {
+    }
+
     /// <summary>Called by the engine right after the component joined its object (before any callback).</summary>
     internal virtual void OnAttachedInternal()
     {

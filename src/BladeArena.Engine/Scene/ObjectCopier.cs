@@ -25,7 +25,9 @@ internal static class ObjectCopier
         SceneObject root;
         try
         {
-            root = CopyTree(original, context, map);
+            int next = 0;
+            root = CopyTree(original, context, map, original.CopyIndex < 0, ref next);
+            root.Origin = original.Origin ?? original;
             var pairs = map.Pairs;
             for (int i = 0; i < pairs.Count; i++)
             {
@@ -88,9 +90,12 @@ internal static class ObjectCopier
         }
     }
 
-    private static SceneObject CopyTree(SceneObject source, GameContext? context, CopyMap map)
+    /// <summary>Copies one object and its children; <paramref name="numbered"/> (an original being copied) numbers the
+    /// copies depth first, otherwise each copy takes its source's number.</summary>
+    internal static SceneObject CopyTree(SceneObject source, GameContext? context, CopyMap map, bool numbered, ref int next)
     {
         var copy = SceneObject.CreateDetached(source.Name, context);
+        copy.CopyIndex = numbered ? next++ : source.CopyIndex;
         copy.Tag = source.Tag;
         copy.Layer = source.Layer;
         copy.SetActiveSelfRaw(source.ActiveSelf);
@@ -122,7 +127,7 @@ internal static class ObjectCopier
                 continue;
             }
 
-            var childCopy = CopyTree(child.SceneObject, context, map);
+            var childCopy = CopyTree(child.SceneObject, context, map, numbered, ref next);
             copy.Transform.AttachChildRaw(childCopy.Transform);
         }
 

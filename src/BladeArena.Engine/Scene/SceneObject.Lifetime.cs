@@ -22,6 +22,19 @@ public sealed partial class SceneObject
         return (T)copy._components[index];
     }
 
+    /// <summary>
+    /// Makes <paramref name="target"/>, a copy of the same original as <paramref name="source"/> (or of
+    /// <paramref name="source"/> itself), what a copy of <paramref name="source"/> would be, reusing its objects and
+    /// components (see <see cref="HierarchyReuse"/>). False, with nothing changed, when the two are not copies of one
+    /// original or their objects do not match by place and name.
+    /// </summary>
+    public static bool TryCopyInto(SceneObject source, SceneObject target)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        ArgumentNullException.ThrowIfNull(target);
+        return HierarchyReuse.TryCopyInto(source, target);
+    }
+
     /// <summary>Destroys an object at the end of the frame (at once outside a frame).</summary>
     public static void Destroy(SceneObject? obj)
     {

@@ -88,6 +88,14 @@ public sealed partial class SceneObject
     /// <summary>True from the moment the engine begins destroying the object (its callbacks may still be running).</summary>
     internal bool DestroyStarted { get; set; }
 
+    /// <summary>The original (a template or an object made in code) this object is a copy of, through any number of
+    /// copies; null for an original. Set on the root of every copy.</summary>
+    public SceneObject? Origin { get; internal set; }
+
+    /// <summary>Position of the matching object in the original's hierarchy (depth first), carried from copy to
+    /// copy; -1 for an original's own objects and for objects added to a copy later.</summary>
+    internal int CopyIndex { get; set; } = -1;
+
     /// <summary>
     /// True when the object or one above it was destroyed or is due to be destroyed at the end of this frame
     /// (a <see cref="Destroy(SceneObject?)"/> inside a frame); caches use it to drop a body that is on its way out.

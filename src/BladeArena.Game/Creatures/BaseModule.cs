@@ -64,6 +64,13 @@ public abstract class BaseModule : Behaviour
         }
     }
 
+    /// <summary>Drops the cached body and animator (the creature's body was rebuilt; its remains may serve elsewhere).</summary>
+    internal void ForgetBody()
+    {
+        _bodyLocator = null;
+        _animator = null;
+    }
+
     /// <summary>Begins this module's state (called by <see cref="BaseController.ChangeModule"/>).</summary>
     public virtual void StartState()
     {

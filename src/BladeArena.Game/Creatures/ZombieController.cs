@@ -256,20 +256,43 @@ public sealed class ZombieController : BaseController
     {
         if (_bodyContainer != null)
         {
+            // The remains' objects make the new body and later copies (spares) instead of going to the collector.
+            // The first remains (the old body's own objects) become the body again when they can.
+            var spares = (Context ?? Engine.Scene.GameContext.Current).State<BodySpares>();
+            SceneObject? body = null;
             var children = _bodyContainer.Children;
-            for (int i = children.Count - 1; i >= 0; i--)
+            for (int i = 0; i < children.Count && body == null && _bodyTemplate != null; i++)
             {
-                SceneObject.Destroy(children[i].SceneObject);
+                if (SceneObject.TryCopyInto(_bodyTemplate, children[i].SceneObject))
+                {
+                    body = children[i].SceneObject;
+                }
             }
 
-            if (_bodyTemplate != null)
+            for (int i = children.Count - 1; i >= 0; i--)
             {
-                var body = SceneObject.Instantiate(_bodyTemplate, _bodyContainer);
+                var remains = children[i].SceneObject;
+                if (remains != body && !spares.Keep(remains))
+                {
+                    SceneObject.Destroy(remains);
+                }
+            }
+
+            if (body == null && _bodyTemplate != null)
+            {
+                body = SceneObject.Instantiate(_bodyTemplate, _bodyContainer);
+            }
+
+            if (body != null)
+            {
                 body.Transform.LocalPosition = Vector3.Zero;
             }
         }
 
         _bodyLocator = null;
+        _attackModule?.ForgetBody();
+        _movementModule?.ForgetBody();
+        _deathModule?.ForgetBody();
         _attackModule?.BreakState();
         _movementModule?.BreakState();
         _movementModule?.ReconfigureModule();

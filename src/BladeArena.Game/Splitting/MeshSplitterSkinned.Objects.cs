@@ -5,6 +5,12 @@ namespace BladeArena.Game.Splitting;
 
 public sealed partial class MeshSplitterSkinned
 {
+    /// <summary>The second half's object: made of one of the game's spare bodies when it has one of this body's template.</summary>
+    private static SceneObject CopyOf(SceneObject rootObject) =>
+        GameContext.CurrentOrNull is { } context
+            ? context.State<BodySpares>().CopyOf(rootObject, rootObject.Transform.Parent)
+            : SceneObject.Instantiate(rootObject, rootObject.Transform.Parent);
+
     /// <summary>Chooses which object keeps which half (root-bone and ragdoll-bone rules), then gives each
     /// renderer its mesh and materials, stops cut bones colliding, trims each ragdoll half to the parts it
     /// needs and shares the physics.</summary>
@@ -23,21 +29,21 @@ public sealed partial class MeshSplitterSkinned
         HalfSettling.Wake(rootObject);
         if (ragdollBones is { Length: > 0 } && AnyBoneCut(ragdollBones))
         {
-            posObject = SceneObject.Instantiate(rootObject, rootObject.Transform.Parent);
+            posObject = CopyOf(rootObject);
             EnableRagdoll(posObject);
             negObject = rootObject;
             EnableRagdoll(rootObject);
         }
         else if (rootBoneDot < 0f)
         {
-            posObject = SceneObject.Instantiate(rootObject, rootObject.Transform.Parent);
+            posObject = CopyOf(rootObject);
             EnableRagdoll(posObject);
             negObject = rootObject;
             negRagdoll = false;
         }
         else
         {
-            negObject = SceneObject.Instantiate(rootObject, rootObject.Transform.Parent);
+            negObject = CopyOf(rootObject);
             EnableRagdoll(negObject);
             posObject = rootObject;
             posRagdoll = false;
