@@ -72,9 +72,8 @@ internal static class HierarchyReuse
     private static bool Match(SceneObject source, SceneObject target, ReuseScratch.Lists scratch)
     {
         int next = 0;
-        CollectSource(source, source.CopyIndex < 0, ref next, scratch.Source, scratch.SourceIndex);
-        CollectTarget(target, scratch);
-        if (scratch.SourceIndex[0] != target.CopyIndex)
+        if (!CollectSource(source, source, source.Origin == null, ref next, scratch.Source, scratch.SourceIndex)
+            || !CollectTarget(target, target, scratch) || scratch.SourceIndex[0] != target.CopyIndex)
         {
             return false;
         }
@@ -106,34 +105,50 @@ internal static class HierarchyReuse
         return scratch.Target[0] == target;
     }
 
-    private static void CollectSource(SceneObject obj, bool numbered, ref int next, List<SceneObject> nodes, List<int> indices)
+    /// <summary>The source's objects depth first with their numbers; false when it holds a copy of another original
+    /// (numbers of two originals in one hierarchy are not told apart here).</summary>
+    private static bool CollectSource(SceneObject root, SceneObject obj, bool numbered, ref int next, List<SceneObject> nodes, List<int> indices)
     {
+        if (obj != root && obj.Origin != null)
+        {
+            return false;
+        }
+
         nodes.Add(obj);
         indices.Add(numbered ? next++ : obj.CopyIndex);
         foreach (var child in obj.Transform.ChildList)
         {
-            if (!child.SceneObject.IsDestroyed)
+            if (!child.SceneObject.IsDestroyed && !CollectSource(root, child.SceneObject, numbered, ref next, nodes, indices))
             {
-                CollectSource(child.SceneObject, numbered, ref next, nodes, indices);
+                return false;
             }
         }
+
+        return true;
     }
 
-    private static void CollectTarget(SceneObject obj, ReuseScratch.Lists scratch)
+    private static bool CollectTarget(SceneObject root, SceneObject obj, ReuseScratch.Lists scratch)
     {
+        if (obj != root && obj.Origin != null)
+        {
+            return false;
+        }
+
         if (obj.CopyIndex < 0 || !scratch.TargetByIndex.TryAdd(obj.CopyIndex, obj))
         {
             scratch.Unnumbered.Add(obj);
-            return;
+            return true;
         }
 
         foreach (var child in obj.Transform.ChildList)
         {
-            if (!child.SceneObject.IsDestroyed)
+            if (!child.SceneObject.IsDestroyed && !CollectTarget(root, child.SceneObject, scratch))
             {
-                CollectTarget(child.SceneObject, scratch);
+                return false;
             }
         }
+
+        return true;
     }
 
     /// <summary>Gives every matched (or new) target object its source's structure, fields and components.</summary>

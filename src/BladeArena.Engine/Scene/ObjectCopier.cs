@@ -26,7 +26,7 @@ internal static class ObjectCopier
         try
         {
             int next = 0;
-            root = CopyTree(original, context, map, original.CopyIndex < 0, ref next);
+            root = CopyTree(original, context, map, original.Origin == null, ref next);
             root.Origin = original.Origin ?? original;
             var pairs = map.Pairs;
             for (int i = 0; i < pairs.Count; i++)
@@ -91,10 +91,17 @@ internal static class ObjectCopier
     }
 
     /// <summary>Copies one object and its children; <paramref name="numbered"/> (an original being copied) numbers the
-    /// copies depth first, otherwise each copy takes its source's number.</summary>
+    /// copies depth first, otherwise each copy takes its source's number. A copy held inside an original (a body
+    /// copied into a creature's template) stays a copy of its own original, with its own numbers.</summary>
     internal static SceneObject CopyTree(SceneObject source, GameContext? context, CopyMap map, bool numbered, ref int next)
     {
         var copy = SceneObject.CreateDetached(source.Name, context);
+        if (numbered && source.Origin != null)
+        {
+            numbered = false;
+        }
+
+        copy.Origin = source.Origin;
         copy.CopyIndex = numbered ? next++ : source.CopyIndex;
         copy.Tag = source.Tag;
         copy.Layer = source.Layer;

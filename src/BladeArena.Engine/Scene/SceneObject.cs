@@ -89,7 +89,8 @@ public sealed partial class SceneObject
     internal bool DestroyStarted { get; set; }
 
     /// <summary>The original (a template or an object made in code) this object is a copy of, through any number of
-    /// copies; null for an original. Set on the root of every copy.</summary>
+    /// copies; null for an original's own objects. Set on the root of every copy, also of a copy held in another
+    /// original and copied with it.</summary>
     public SceneObject? Origin { get; internal set; }
 
     /// <summary>Position of the matching object in the original's hierarchy (depth first), carried from copy to

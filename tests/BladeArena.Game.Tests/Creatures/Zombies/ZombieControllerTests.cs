@@ -212,10 +212,10 @@ public sealed class ZombieControllerTests
             Assert.Same(zombie, again);
             again.EnableActive = true;
 
-            // Same frame: the old body and its halves are only due to be destroyed, yet every cache leads to the new body.
+            // Same frame: the old body's own objects are the new body at once, and every cache leads to it.
             newBody = again.GetBodyLocator();
             Assert.NotNull(newBody);
-            Assert.NotSame(oldBody, newBody);
+            Assert.Same(oldBody, newBody);
             var movement = again.MovementModule!;
             Assert.Same(newBody, movement.BodyLocator);
             Assert.Same(newBody!.Animator, movement.CreatureAnimator);
@@ -225,7 +225,8 @@ public sealed class ZombieControllerTests
             Assert.True(movement.IsRun);
         });
 
-        Assert.True(oldBody.IsDestroyed);
+        Assert.False(oldBody.IsDestroyed);
+        Assert.Null(oldBody.GetComponent<SplitHalf>());
         Assert.Equal(2, zombie.CurrentHealth);
         Assert.False(zombie.IsDying);
         Assert.False(zombie.DeathModule!.IsDead);
