@@ -6,10 +6,11 @@ namespace BladeArena.Engine.Scene;
 /// objects are matched by their place in the original (<see cref="SceneObject.CopyIndex"/>); the target gets the
 /// source's structure, names, tags, layers, active flags and local poses, and each component the [Serialized]
 /// fields of its match (remapped as <see cref="ObjectCopier"/> does). Objects and components the source lacks
-/// are destroyed, those the target lacks are made. The target is switched off while this happens and then takes the source's
-/// active flag, so its behaviours get <c>OnDisable</c> and <c>OnEnable</c>; a reused behaviour is not created or started again, and
-/// keeps whatever state it holds outside its [Serialized] fields (the engine's components reset theirs on
-/// enable, or in <see cref="Component.OnReusedInternal"/>).
+/// are destroyed, those the target lacks are made. The target is switched off while this happens and then takes
+/// the source's active flag, so its behaviours get <c>OnDisable</c> and <c>OnEnable</c>; a reused behaviour is
+/// not created or started again, and keeps whatever state it holds outside its [Serialized] fields (the
+/// engine's components reset theirs on enable, or in <see cref="Component.OnReusedInternal"/>). Hierarchies
+/// holding copies of other originals are not reused.
 /// </summary>
 internal static class HierarchyReuse
 {
