@@ -43,6 +43,58 @@ public sealed class HalfSettlingTests
         Assert.Equal(at, box.Transform.Position);
     }
 
+    /// <summary>A piece of two part bodies lands on the ground; one of them then keeps moving in the way given by
+    /// <paramref name="how"/>. Only a part that falls counts: the piece settles by lying still unless it keeps
+    /// moving so.</summary>
+    [Theory]
+    [InlineData("turns on the spot", false)]
+    [InlineData("floats off without gravity", true)]
+    public void PieceWithAPartThatKeepsMoving_SettlesOnlyWhenThatPartDoesNotFall(string how, bool settles)
+    {
+        using var host = new HeadlessHost();
+        var (mover, settling) = host.Build(() =>
+        {
+            var ground = new SceneObject("ground");
+            ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+            ground.AddComponent<BoxCollider>().Size = new Vector3(20f, 1f, 20f);
+            var piece = new SceneObject("piece");
+            var lying = Part(piece, new Vector3(-1f, 0.2f, 0f));
+            var moving = Part(piece, new Vector3(1f, 0.2f, 0f));
+            if (how == "turns on the spot")
+            {
+                moving.SceneObject.AddComponent<KeepsTurning>();
+            }
+            else
+            {
+                moving.UseGravity = false;
+                moving.SceneObject.AddComponent<KeepsRising>();
+            }
+
+            var s = piece.AddComponent<HalfSettling>();
+            s._settleAfter = 100f;
+            return (moving, s);
+        });
+
+        host.RunSeconds(2f);
+        Assert.Equal(settles, settling.Settled);
+        Assert.Equal(settles, mover.IsKinematic);
+    }
+
+    [Fact]
+    public void ExplosionKilledZombiesWholeBody_IsWatchedAndSettles()
+    {
+        using var world = new ZombieWorld();
+        var zombie = world.Spawn(world.Template(ZombieTemplates.RunnerName), new Vector3(0f, 0.02f, -9f));
+        world.Host.Run(5);
+        world.Do(() => zombie.ExplosionKill(5, world.Hero));
+        var body = zombie.GetBodyLocator()!.SceneObject;
+        Assert.True(body.GetComponent<HalfSettling>()!.Enabled);
+
+        world.Host.RunSeconds(3.5f);
+        Assert.True(body.GetComponent<HalfSettling>()!.Settled);
+        Assert.All(LiveParts(body), p => Assert.True(p.IsKinematic, p.SceneObject.Name));
+    }
+
     [Fact]
     public void KilledZombiesHalvesSettle_AndAHalfCutAgainFallsAgain()
     {
@@ -79,5 +131,24 @@ public sealed class HalfSettlingTests
         var parts = new List<Rigidbody>();
         half.GetComponentsInChildren(parts);
         return parts.Where(p => p.Enabled).ToList();
+    }
+
+    private static Rigidbody Part(SceneObject piece, Vector3 at)
+    {
+        var part = new SceneObject("part");
+        part.Transform.SetParent(piece.Transform);
+        part.Transform.Position = at;
+        part.AddComponent<BoxCollider>().Size = new Vector3(0.4f);
+        return part.AddComponent<Rigidbody>();
+    }
+
+    private sealed class KeepsTurning : Behaviour
+    {
+        protected override void OnPhysicsStep() => GetComponent<Rigidbody>()!.AngularVelocity = new Vector3(0f, 3f, 0f);
+    }
+
+    private sealed class KeepsRising : Behaviour
+    {
+        protected override void OnPhysicsStep() => GetComponent<Rigidbody>()!.Velocity = new Vector3(0f, 0.3f, 0f);
     }
 }
