@@ -124,6 +124,19 @@ public sealed class HalfSettlingTests
             Assert.False(piece.GetComponent<HalfSettling>()!.Settled);
             Assert.Contains(LiveParts(piece), p => !p.IsKinematic && p.UseGravity);
         }
+
+        // The other half's head cut through its top, past the last bone: no bone is cut, so the half keeps its
+        // skeleton as it is; woken all the same, it falls again and is watched again.
+        SceneObject upper = halves.First(h => h != lower);
+        Transform head = upper.Transform.Find("Hips/Spine/Chest/Neck/Head")!;
+        Vector3 up = Vector3.Normalize(head.Position - head.Parent!.Position);
+        var top = world.Do(() => upper.GetComponent<SplittableSkinned>()!.Split(new PointPlane(head.Position + (up * 0.12f), up)));
+        Assert.True(top.IsSplit);
+        foreach (var piece in new[] { top.posObject!, top.negObject! })
+        {
+            Assert.True(piece.GetComponent<HalfSettling>()!.Enabled, piece.Name);
+            Assert.Contains(LiveParts(piece), p => !p.IsKinematic && p.UseGravity);
+        }
     }
 
     private static List<Rigidbody> LiveParts(SceneObject half)
