@@ -93,6 +93,16 @@ public sealed class HalfSettlingTests
         world.Host.RunSeconds(3.5f);
         Assert.True(body.GetComponent<HalfSettling>()!.Settled);
         Assert.All(LiveParts(body), p => Assert.True(p.IsKinematic, p.SceneObject.Name));
+
+        // Cut through no bone, the body keeps its skeleton as it is; it is remains all the same: both pieces fall
+        // and are watched.
+        var top = world.Do(() => body.GetComponent<SplittableSkinned>()!.Split(HeadTop(body)));
+        Assert.True(top.IsSplit);
+        foreach (var piece in new[] { top.posObject!, top.negObject! })
+        {
+            Assert.True(piece.GetComponent<HalfSettling>()!.Enabled, piece.Name);
+            Assert.Contains(LiveParts(piece), p => !p.IsKinematic && p.UseGravity);
+        }
     }
 
     [Fact]
@@ -128,15 +138,21 @@ public sealed class HalfSettlingTests
         // The other half's head cut through its top, past the last bone: no bone is cut, so the half keeps its
         // skeleton as it is; woken all the same, it falls again and is watched again.
         SceneObject upper = halves.First(h => h != lower);
-        Transform head = upper.Transform.Find("Hips/Spine/Chest/Neck/Head")!;
-        Vector3 up = Vector3.Normalize(head.Position - head.Parent!.Position);
-        var top = world.Do(() => upper.GetComponent<SplittableSkinned>()!.Split(new PointPlane(head.Position + (up * 0.12f), up)));
+        var top = world.Do(() => upper.GetComponent<SplittableSkinned>()!.Split(HeadTop(upper)));
         Assert.True(top.IsSplit);
         foreach (var piece in new[] { top.posObject!, top.negObject! })
         {
             Assert.True(piece.GetComponent<HalfSettling>()!.Enabled, piece.Name);
             Assert.Contains(LiveParts(piece), p => !p.IsKinematic && p.UseGravity);
         }
+    }
+
+    /// <summary>A plane through the top of the body's head, past its last bone.</summary>
+    private static PointPlane HeadTop(SceneObject body)
+    {
+        Transform head = body.Transform.Find("Hips/Spine/Chest/Neck/Head")!;
+        Vector3 up = Vector3.Normalize(head.Position - head.Parent!.Position);
+        return new PointPlane(head.Position + (up * 0.12f), up);
     }
 
     private static List<Rigidbody> LiveParts(SceneObject half)
