@@ -199,6 +199,7 @@ public sealed class LifecycleTests
     [InlineData("nothing", "a:disable b:disable c:disable | a:enable b:enable c:enable")]
     [InlineData("throws", "a:disable b:disable c:disable | a:enable b:enable c:enable")]
     [InlineData("switches its object off again", "a:disable b:disable c:disable | a:enable a:disable")]
+    [InlineData("switches its object off in its first enable", "| a:create a:enable a:disable")]
     [InlineData("destroys b and adds n", "a:disable b:disable b:destroy c:disable | a:enable n:create n:enable c:enable")]
     public void SwitchingAnObjectOffAndOn_CallsInComponentThenChildOrder_WhateverACallbackDoes(string how, string expected)
     {
@@ -207,6 +208,7 @@ public sealed class LifecycleTests
         var (parent, a, b) = host.Build(() =>
         {
             var p = new SceneObject("parent");
+            p.SetActive(how != "switches its object off in its first enable");
             var first = p.AddComponent<Hook>();
             first.Label = "a";
             var second = p.AddComponent<Hook>();
@@ -218,13 +220,13 @@ public sealed class LifecycleTests
         });
         host.Tick();
         var hooks = new List<Hook>();
-        parent.GetComponentsInChildren(hooks);
+        parent.GetComponentsInChildren(hooks, includeInactive: true);
         hooks.ForEach(h => h.Journal = journal);
 
         a.Meddle = how switch
         {
             "throws" => _ => throw new InvalidOperationException("meddling"),
-            "switches its object off again" => on =>
+            "switches its object off again" or "switches its object off in its first enable" => on =>
             {
                 if (on)
                 {
