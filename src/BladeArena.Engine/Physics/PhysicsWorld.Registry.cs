@@ -19,6 +19,7 @@ public sealed partial class PhysicsWorld
     private readonly List<RigidBodyShape> _shapeBuffer = new();
     private readonly List<Collider> _adoptedColliders = new();
     private readonly List<Collider> _releasedColliders = new();
+    private readonly List<Collider> _setAside = new();
     private bool _anyBodyDirty;
 
     internal void AddBody(Rigidbody rb)
@@ -100,10 +101,20 @@ public sealed partial class PhysicsWorld
         rb.Colliders.Clear();
 
         // Hand the colliders to the next body up, or make them static; not those going with the body (being
-        // destroyed or deactivated with it): their own removal follows in the same pass.
+        // destroyed or deactivated with it): their own removal follows in the same pass. One that a callback
+        // of that pass takes out of the going subtree stays: it is placed before the next step.
         foreach (var c in colliders)
         {
-            if (c.World == this && !GoingAway(c))
+            if (c.World != this)
+            {
+                continue;
+            }
+
+            if (GoingAway(c))
+            {
+                _setAside.Add(c);
+            }
+            else
             {
                 PlaceCollider(c);
             }
@@ -386,6 +397,19 @@ public sealed partial class PhysicsWorld
 
     private void RefreshDirty()
     {
+        if (_setAside.Count > 0)
+        {
+            foreach (var c in _setAside)
+            {
+                if (c.World == this && c.Owner == null && c.Carrier == null)
+                {
+                    PlaceCollider(c);
+                }
+            }
+
+            _setAside.Clear();
+        }
+
         if (_anyBodyDirty)
         {
             _anyBodyDirty = false;

@@ -55,12 +55,18 @@ public sealed class HalfSettling : Behaviour
         }
     }
 
-    /// <summary>Makes the parts a settled half froze dynamic again (the half is being cut again).</summary>
-    internal static void Wake(SceneObject half)
+    /// <summary>Makes the parts a settled half froze dynamic again (the half is being cut again). True when the
+    /// object was being watched or had settled: it is remains, and both its pieces are to be watched.</summary>
+    internal static bool Wake(SceneObject half)
     {
-        if (half.GetComponent<HalfSettling>() is not { Settled: true } settling)
+        if (half.GetComponent<HalfSettling>() is not { } settling || !(settling.Settled || settling.Enabled))
         {
-            return;
+            return false;
+        }
+
+        if (!settling.Settled)
+        {
+            return true;
         }
 
         foreach (Rigidbody part in settling._frozen)
@@ -73,6 +79,7 @@ public sealed class HalfSettling : Behaviour
 
         settling._frozen.Clear();
         settling.Settled = false;
+        return true;
     }
 
     /// <inheritdoc />

@@ -26,7 +26,8 @@ public sealed partial class MeshSplitterSkinned
         SceneObject negObject;
         bool posRagdoll = true, negRagdoll = true;
         bool cutAgain = rootObject.GetComponent<SplitHalf>() != null;
-        HalfSettling.Wake(rootObject);
+        // Remains (a half, or a whole body lying as a ragdoll) are woken, and both their pieces watched again.
+        bool remains = HalfSettling.Wake(rootObject) | cutAgain;
         if (ragdollBones is { Length: > 0 } && AnyBoneCut(ragdollBones))
         {
             posObject = CopyOf(rootObject);
@@ -76,13 +77,13 @@ public sealed partial class MeshSplitterSkinned
 
         // The renderers' meshes have the halves' bounds; no second mesh per half is built for the masses.
         TryGeneratePhysics(posObject, negObject, posRenderer.SharedMesh, negRenderer.SharedMesh, splitForce);
-        // Remains come to rest; a half cut again is watched again whichever piece keeps its root bone.
-        if (posRagdoll || cutAgain)
+        // Remains come to rest; remains cut again are watched again whichever piece keeps its root bone.
+        if (posRagdoll || remains)
         {
             HalfSettling.Begin(posObject);
         }
 
-        if (negRagdoll || cutAgain)
+        if (negRagdoll || remains)
         {
             HalfSettling.Begin(negObject);
         }

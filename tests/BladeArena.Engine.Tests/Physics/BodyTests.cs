@@ -377,6 +377,76 @@ public sealed class BodyTests
         Assert.Equal(stays, ball.Transform.Position.Y > 0f);
     }
 
+    /// <summary>A kinematic body on "holder" carries the collider of its child "top"; the body leaves the world
+    /// in the way given by <paramref name="how"/>. A ball dropped on the top rests on it while the collider is in the
+    /// world (on a body or static) and falls past it to the floor otherwise.</summary>
+    [Theory]
+    [InlineData("body disabled", true)]
+    [InlineData("body disabled and enabled again", true)]
+    [InlineData("holder switched off", false)]
+    [InlineData("holder's parent switched off", false)]
+    [InlineData("holder switched off and on again", true)]
+    [InlineData("holder's parent destroyed", false)]
+    [InlineData("top taken out as the holder is switched off", true)]
+    public void BodyLeaving_LeavesTheCollidersThatStayInTheWorldColliding(string how, bool rests)
+    {
+        using var host = new HeadlessHost();
+        PhysicsFixture.Floor(host, y: -5f);
+        var (outer, holder, body, top) = host.Build(() =>
+        {
+            var o = new SceneObject("outer");
+            var h = new SceneObject("holder");
+            h.Transform.SetParent(o.Transform);
+            var rb = h.AddComponent<Rigidbody>();
+            rb.IsKinematic = true;
+            rb.UseGravity = false;
+            var t = new SceneObject("top");
+            t.Transform.SetParent(h.Transform);
+            t.AddComponent<BoxCollider>()._size = new Vector3(3f, 0.5f, 3f);
+            return (o, h, rb, t);
+        });
+        PhysicsFixture.Steps(host, 2);
+
+        host.Build(() =>
+        {
+            switch (how)
+            {
+                case "body disabled":
+                    body.Enabled = false;
+                    break;
+                case "body disabled and enabled again":
+                    body.Enabled = false;
+                    body.Enabled = true;
+                    break;
+                case "holder switched off":
+                    holder.SetActive(false);
+                    break;
+                case "holder's parent switched off":
+                    outer.SetActive(false);
+                    break;
+                case "holder switched off and on again":
+                    holder.SetActive(false);
+                    holder.SetActive(true);
+                    break;
+                case "holder's parent destroyed":
+                    SceneObject.Destroy(outer);
+                    break;
+                default:
+                    // Dropped by a behaviour after the body (a holder letting go of what it holds).
+                    holder.AddComponent<LetsGoWhenSwitchedOff>().Held = top.Transform;
+                    holder.SetActive(false);
+                    break;
+            }
+
+            return 0;
+        });
+        PhysicsFixture.Steps(host, 2);
+
+        var ball = PhysicsFixture.Ball(host, new Vector3(0, 2, 0), 0.25f);
+        PhysicsFixture.Steps(host, 150);
+        Assert.Equal(rests, ball.Transform.Position.Y > 0f);
+    }
+
     [Fact]
     public void StaticCollider_FollowsItsTransformsMovesAndScale()
     {
@@ -501,4 +571,11 @@ public sealed class BodyTests
 
     private static void AssertClose(Vector3 expected, Vector3 actual, float eps) =>
         Assert.True(Vector3.Distance(expected, actual) <= eps, $"expected {expected}, got {actual}");
+
+    private sealed class LetsGoWhenSwitchedOff : Behaviour
+    {
+        public Transform? Held { get; set; }
+
+        protected override void OnDisable() => Held?.SetParent(null);
+    }
 }

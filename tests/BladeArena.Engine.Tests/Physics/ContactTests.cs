@@ -110,6 +110,21 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void CollisionEnter_ReachesEveryHandlerOnTheObject()
+    {
+        using var host = new HeadlessHost();
+        var floor = PhysicsFixture.Floor(host);
+        var (first, second) = host.Build(() => (floor.AddComponent<ContactProbe>(), floor.AddComponent<ContactProbe>()));
+        PhysicsFixture.Box(host, new Vector3(0, 2, 0));
+
+        PhysicsFixture.Steps(host, 100);
+
+        Assert.Single(first.Collisions);
+        Assert.Single(second.Collisions);
+        Assert.Equal("box", second.Collisions[0].SceneObject.Name);
+    }
+
+    [Fact]
     public void CollisionEnter_IsRaisedOnceWhenBodiesStartTouching_WithTheOtherBodysObject()
     {
         using var host = new HeadlessHost();

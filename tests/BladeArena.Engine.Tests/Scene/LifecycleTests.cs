@@ -193,6 +193,75 @@ public sealed class LifecycleTests
         Assert.Equal(0.5, host.Context.Time.Now, 5);
     }
 
+    /// <summary>A parent with hooks "a" and "b" and a child with "c" is switched off and on again; "a" meddles
+    /// in its callback on the way given by <paramref name="how"/>.</summary>
+    [Theory]
+    [InlineData("nothing", "a:disable b:disable c:disable | a:enable b:enable c:enable")]
+    [InlineData("throws", "a:disable b:disable c:disable | a:enable b:enable c:enable")]
+    [InlineData("switches its object off again", "a:disable b:disable c:disable | a:enable a:disable")]
+    [InlineData("switches its object off in its first enable", "| a:create a:enable a:disable")]
+    [InlineData("destroys b and adds n", "a:disable b:disable b:destroy c:disable | a:enable n:create n:enable c:enable")]
+    public void SwitchingAnObjectOffAndOn_CallsInComponentThenChildOrder_WhateverACallbackDoes(string how, string expected)
+    {
+        using var host = new HeadlessHost();
+        var journal = new List<string>();
+        var (parent, a, b) = host.Build(() =>
+        {
+            var p = new SceneObject("parent");
+            p.SetActive(how != "switches its object off in its first enable");
+            var first = p.AddComponent<Hook>();
+            first.Label = "a";
+            var second = p.AddComponent<Hook>();
+            second.Label = "b";
+            var child = new SceneObject("child");
+            child.Transform.SetParent(p.Transform);
+            child.AddComponent<Hook>().Label = "c";
+            return (p, first, second);
+        });
+        host.Tick();
+        var hooks = new List<Hook>();
+        parent.GetComponentsInChildren(hooks, includeInactive: true);
+        hooks.ForEach(h => h.Journal = journal);
+
+        a.Meddle = how switch
+        {
+            "throws" => _ => throw new InvalidOperationException("meddling"),
+            "switches its object off again" or "switches its object off in its first enable" => on =>
+            {
+                if (on)
+                {
+                    parent.SetActive(false);
+                }
+            },
+            "destroys b and adds n" => on =>
+            {
+                if (on)
+                {
+                    // Added to an active object: created and enabled at once (its label comes after).
+                    var n = parent.AddComponent<Hook>();
+                    journal.AddRange(n.Journal.Select(e => "n" + e));
+                    n.Journal = journal;
+                }
+                else
+                {
+                    SceneObject.DestroyImmediate(b);
+                }
+            },
+            _ => null,
+        };
+
+        host.Build(() =>
+        {
+            parent.SetActive(false);
+            journal.Add("|");
+            parent.SetActive(true);
+            return 0;
+        });
+
+        Assert.Equal(expected, string.Join(' ', journal));
+        Assert.Equal(how == "throws" ? 2 : 0, host.Context.Log.OfLevel(LogLevel.Exception).Count);
+    }
+
     private sealed class DestroyOnFrame : Behaviour
     {
         public SceneObject? Target { get; set; }
@@ -205,6 +274,32 @@ public sealed class LifecycleTests
                 throw new InvalidOperationException("destroyed too early");
             }
         }
+    }
+
+    private sealed class Hook : Behaviour
+    {
+        public string Label { get; set; } = "";
+
+        public List<string> Journal { get; set; } = new();
+
+        /// <summary>Runs after the journal entry, with true in OnEnable and false in OnDisable.</summary>
+        public Action<bool>? Meddle { get; set; }
+
+        protected override void OnCreate() => Journal.Add($"{Label}:create");
+
+        protected override void OnEnable()
+        {
+            Journal.Add($"{Label}:enable");
+            Meddle?.Invoke(true);
+        }
+
+        protected override void OnDisable()
+        {
+            Journal.Add($"{Label}:disable");
+            Meddle?.Invoke(false);
+        }
+
+        protected override void OnDestroy() => Journal.Add($"{Label}:destroy");
     }
 
     private sealed class LateWatcher : Behaviour

@@ -43,6 +43,68 @@ public sealed class HalfSettlingTests
         Assert.Equal(at, box.Transform.Position);
     }
 
+    /// <summary>A piece of two part bodies lands on the ground; one of them then keeps moving in the way given by
+    /// <paramref name="how"/>. Only a part that falls counts: the piece settles by lying still unless it keeps
+    /// moving so.</summary>
+    [Theory]
+    [InlineData("turns on the spot", false)]
+    [InlineData("floats off without gravity", true)]
+    public void PieceWithAPartThatKeepsMoving_SettlesOnlyWhenThatPartDoesNotFall(string how, bool settles)
+    {
+        using var host = new HeadlessHost();
+        var (mover, settling) = host.Build(() =>
+        {
+            var ground = new SceneObject("ground");
+            ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+            ground.AddComponent<BoxCollider>().Size = new Vector3(20f, 1f, 20f);
+            var piece = new SceneObject("piece");
+            var lying = Part(piece, new Vector3(-1f, 0.2f, 0f));
+            var moving = Part(piece, new Vector3(1f, 0.2f, 0f));
+            if (how == "turns on the spot")
+            {
+                moving.SceneObject.AddComponent<KeepsTurning>();
+            }
+            else
+            {
+                moving.UseGravity = false;
+                moving.SceneObject.AddComponent<KeepsRising>();
+            }
+
+            var s = piece.AddComponent<HalfSettling>();
+            s._settleAfter = 100f;
+            return (moving, s);
+        });
+
+        host.RunSeconds(2f);
+        Assert.Equal(settles, settling.Settled);
+        Assert.Equal(settles, mover.IsKinematic);
+    }
+
+    [Fact]
+    public void ExplosionKilledZombiesWholeBody_IsWatchedAndSettles()
+    {
+        using var world = new ZombieWorld();
+        var zombie = world.Spawn(world.Template(ZombieTemplates.RunnerName), new Vector3(0f, 0.02f, -9f));
+        world.Host.Run(5);
+        world.Do(() => zombie.ExplosionKill(5, world.Hero));
+        var body = zombie.GetBodyLocator()!.SceneObject;
+        Assert.True(body.GetComponent<HalfSettling>()!.Enabled);
+
+        world.Host.RunSeconds(3.5f);
+        Assert.True(body.GetComponent<HalfSettling>()!.Settled);
+        Assert.All(LiveParts(body), p => Assert.True(p.IsKinematic, p.SceneObject.Name));
+
+        // Cut through no bone, the body keeps its skeleton as it is; it is remains all the same: both pieces fall
+        // and are watched.
+        var top = world.Do(() => body.GetComponent<SplittableSkinned>()!.Split(HeadTop(body)));
+        Assert.True(top.IsSplit);
+        foreach (var piece in new[] { top.posObject!, top.negObject! })
+        {
+            Assert.True(piece.GetComponent<HalfSettling>()!.Enabled, piece.Name);
+            Assert.Contains(LiveParts(piece), p => !p.IsKinematic && p.UseGravity);
+        }
+    }
+
     [Fact]
     public void KilledZombiesHalvesSettle_AndAHalfCutAgainFallsAgain()
     {
@@ -72,6 +134,25 @@ public sealed class HalfSettlingTests
             Assert.False(piece.GetComponent<HalfSettling>()!.Settled);
             Assert.Contains(LiveParts(piece), p => !p.IsKinematic && p.UseGravity);
         }
+
+        // The other half's head cut through its top, past the last bone: no bone is cut, so the half keeps its
+        // skeleton as it is; woken all the same, it falls again and is watched again.
+        SceneObject upper = halves.First(h => h != lower);
+        var top = world.Do(() => upper.GetComponent<SplittableSkinned>()!.Split(HeadTop(upper)));
+        Assert.True(top.IsSplit);
+        foreach (var piece in new[] { top.posObject!, top.negObject! })
+        {
+            Assert.True(piece.GetComponent<HalfSettling>()!.Enabled, piece.Name);
+            Assert.Contains(LiveParts(piece), p => !p.IsKinematic && p.UseGravity);
+        }
+    }
+
+    /// <summary>A plane through the top of the body's head, past its last bone.</summary>
+    private static PointPlane HeadTop(SceneObject body)
+    {
+        Transform head = body.Transform.Find("Hips/Spine/Chest/Neck/Head")!;
+        Vector3 up = Vector3.Normalize(head.Position - head.Parent!.Position);
+        return new PointPlane(head.Position + (up * 0.12f), up);
     }
 
     private static List<Rigidbody> LiveParts(SceneObject half)
@@ -79,5 +160,24 @@ public sealed class HalfSettlingTests
         var parts = new List<Rigidbody>();
         half.GetComponentsInChildren(parts);
         return parts.Where(p => p.Enabled).ToList();
+    }
+
+    private static Rigidbody Part(SceneObject piece, Vector3 at)
+    {
+        var part = new SceneObject("part");
+        part.Transform.SetParent(piece.Transform);
+        part.Transform.Position = at;
+        part.AddComponent<BoxCollider>().Size = new Vector3(0.4f);
+        return part.AddComponent<Rigidbody>();
+    }
+
+    private sealed class KeepsTurning : Behaviour
+    {
+        protected override void OnPhysicsStep() => GetComponent<Rigidbody>()!.AngularVelocity = new Vector3(0f, 3f, 0f);
+    }
+
+    private sealed class KeepsRising : Behaviour
+    {
+        protected override void OnPhysicsStep() => GetComponent<Rigidbody>()!.Velocity = new Vector3(0f, 0.3f, 0f);
     }
 }
