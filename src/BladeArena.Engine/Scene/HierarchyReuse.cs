@@ -176,10 +176,10 @@ internal static class HierarchyReuse
             t.CopyIndex = scratch.SourceIndex[i];
             t.Tag = s.Tag;
             t.Layer = s.Layer;
+            t.Transform.CopyLocalPose(s.Transform);
             if (i > 0)
             {
                 t.SetActiveSelfRaw(s.ActiveSelf);
-                t.Transform.CopyLocalPose(s.Transform);
                 var parent = (SceneObject)map.RemapReference(s.Transform.Parent!.SceneObject)!;
                 parent.Transform.AttachChildRaw(t.Transform);
                 if (t.Scene != parent.Scene)

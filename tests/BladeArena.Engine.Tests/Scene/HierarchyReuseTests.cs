@@ -1,6 +1,8 @@
 using System.Numerics;
+using BladeArena.Engine.Animation;
 using BladeArena.Engine.Physics;
 using BladeArena.Engine.Scene;
+using BladeArena.Engine.Tests.Animation;
 
 namespace BladeArena.Engine.Tests.Scene;
 
@@ -60,6 +62,7 @@ public sealed class HierarchyReuseTests
         host.Run(3);
         host.Build(() =>
         {
+            a.Transform.LocalPosition = new Vector3(1f, 2f, 3f);
             a.Transform.Find("arm")!.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 1f);
             body.Velocity = new Vector3(0f, 9f, 0f);
             return 0;
@@ -67,6 +70,7 @@ public sealed class HierarchyReuseTests
 
         Assert.True(host.Build(() => SceneObject.TryCopyInto(a, b)));
 
+        Assert.Equal(new Vector3(1f, 2f, 3f), b.Transform.LocalPosition);
         Assert.Equal(a.Transform.Find("arm")!.LocalRotation, b.Transform.Find("arm")!.LocalRotation);
         Assert.Same(body, b.Transform.Find("arm")!.SceneObject.GetComponent<Rigidbody>());
         Assert.Equal(Vector3.Zero, body.Velocity);
@@ -87,6 +91,35 @@ public sealed class HierarchyReuseTests
         host.Run(1);
 
         Assert.Equal(["hand:disable", "hand:enable"], probe.Journal.Where(e => !e.EndsWith(":physics") && !e.EndsWith(":frame") && !e.EndsWith(":late")));
+    }
+
+    [Fact]
+    public void ReusedAnimator_StartsOverInItsDefaultStateWithDefaultParameters()
+    {
+        using var host = new HeadlessHost();
+        var c = new AnimatorController();
+        c.AddBool("is-run");
+        var sm = c.AddLayer("Base").StateMachine;
+        var idle = sm.AddState("idle", AnimRig.Hold("idleAnim", 0f));
+        var run = sm.AddState("run", AnimRig.Hold("runAnim", 40f));
+        idle.AddTransition(run).If("is-run");
+        var rig = new AnimRig(host, c);
+        var copy = host.Build(() => SceneObject.Instantiate(rig.Root));
+        var animator = copy.GetComponent<Animator>()!;
+        host.Build(() =>
+        {
+            animator.SetBool("is-run", true);
+            return 0;
+        });
+        host.Run(10);
+        Assert.Equal("run", animator.GetCurrentStateInfo(0).Name);
+
+        Assert.True(host.Build(() => SceneObject.TryCopyInto(rig.Root, copy)));
+        host.Run(2);
+
+        Assert.Same(animator, copy.GetComponent<Animator>());
+        Assert.False(animator.GetBool("is-run"));
+        Assert.Equal("idle", animator.GetCurrentStateInfo(0).Name);
     }
 
     [Fact]
