@@ -48,6 +48,17 @@ public sealed class BodySpares
 
         if (_holder == null || _holder.IsDestroyed || _holder.Scene != scene)
         {
+            // A new holder: the spares of an earlier one went with its scene, or go now.
+            foreach (var spares in _spares.Values)
+            {
+                spares.Clear();
+            }
+
+            if (_holder.IsAlive())
+            {
+                SceneObject.Destroy(_holder);
+            }
+
             _holder = SceneObject.CreateIn(scene, "Spare bodies");
             _holder.SetActive(false);
         }
