@@ -65,6 +65,12 @@ public sealed class SplitWarmUp
             {
                 Cut(cuts[i].Body, cuts[i].Plane, templateMesh);
             }
+
+            // A zombie's return makes remains a body again (the same code makes later halves of spares).
+            if (cuts[0].Body.SceneObject is { IsDestroyed: false } remains)
+            {
+                SceneObject.TryCopyInto(bodyTemplate, remains);
+            }
         }
         finally
         {
@@ -88,7 +94,9 @@ public sealed class SplitWarmUp
             typeof(VibrationHandler),
             typeof(GameFeedback),
             typeof(Pool),
-            typeof(PoolItem));
+            typeof(PoolItem),
+            typeof(HalfSettling),
+            typeof(BodySpares));
     }
 
     // As a death does: the part bodies stay switched off through the cut, and each half switches on its own.
