@@ -36,12 +36,7 @@ internal static class HierarchyReuse
 
             target.SetActive(false);
             Rebuild(source, target, context, map, scratch);
-            var pairs = map.Pairs;
-            for (int i = 0; i < pairs.Count; i++)
-            {
-                var (from, to) = pairs[i];
-                CopyPlan.For(from.GetType()).CopyFields(from, to, map);
-            }
+            ObjectCopier.CopyFields(map);
 
             foreach (var reused in scratch.Reused)
             {
@@ -221,15 +216,11 @@ internal static class HierarchyReuse
 
             if (match == null)
             {
-                match = ComponentFactory.Create(c.GetType());
-                target.AddCopiedComponent(match);
-                used.Add(match);
-            }
-            else
-            {
-                scratch.Reused.Add(match);
+                used.Add(ObjectCopier.AddCopy(c, target, map));
+                continue;
             }
 
+            scratch.Reused.Add(match);
             map.Add(c, match);
             map.Pairs.Add((c, match));
         }

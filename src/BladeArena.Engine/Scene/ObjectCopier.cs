@@ -28,12 +28,7 @@ internal static class ObjectCopier
             int next = 0;
             root = CopyTree(original, context, map, original.Origin == null, ref next);
             root.Origin = original.Origin ?? original;
-            var pairs = map.Pairs;
-            for (int i = 0; i < pairs.Count; i++)
-            {
-                var (from, to) = pairs[i];
-                CopyPlan.For(from.GetType()).CopyFields(from, to, map);
-            }
+            CopyFields(map);
         }
         finally
         {
@@ -90,6 +85,29 @@ internal static class ObjectCopier
         }
     }
 
+    /// <summary>Copies the [Serialized] fields of every component pair of <paramref name="map"/> (all objects made
+    /// and paired first, so that references inside the hierarchy remap).</summary>
+    internal static void CopyFields(CopyMap map)
+    {
+        var pairs = map.Pairs;
+        for (int i = 0; i < pairs.Count; i++)
+        {
+            var (from, to) = pairs[i];
+            CopyPlan.For(from.GetType()).CopyFields(from, to, map);
+        }
+    }
+
+    /// <summary>A new component of <paramref name="original"/>'s type on <paramref name="target"/>, paired with it
+    /// for the field copy.</summary>
+    internal static Component AddCopy(Component original, SceneObject target, CopyMap map)
+    {
+        var copy = ComponentFactory.Create(original.GetType());
+        target.AddCopiedComponent(copy);
+        map.Add(original, copy);
+        map.Pairs.Add((original, copy));
+        return copy;
+    }
+
     /// <summary>Copies one object and its children; <paramref name="numbered"/> (an original being copied) numbers the
     /// copies depth first, otherwise each copy takes its source's number. A copy held inside an original (a body
     /// copied into a creature's template) stays a copy of its own original, with its own numbers.</summary>
@@ -119,10 +137,7 @@ internal static class ObjectCopier
                 continue;
             }
 
-            var nc = ComponentFactory.Create(c.GetType());
-            copy.AddCopiedComponent(nc);
-            map.Add(c, nc);
-            map.Pairs.Add((c, nc));
+            AddCopy(c, copy, map);
         }
 
         var children = source.Transform.Children;

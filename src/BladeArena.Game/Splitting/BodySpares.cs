@@ -17,12 +17,6 @@ public sealed class BodySpares
     private readonly Dictionary<SceneObject, Stack<SceneObject>> _spares = new(ReferenceEqualityComparer.Instance);
     private SceneObject? _holder;
 
-    /// <summary>Remains kept so far.</summary>
-    public long Kept { get; private set; }
-
-    /// <summary>Copies made of a spare so far.</summary>
-    public long MadeOfSpares { get; private set; }
-
     /// <summary>Spares held now for <paramref name="template"/>.</summary>
     public int CountOf(SceneObject template) => _spares.TryGetValue(template, out var stack) ? stack.Count : 0;
 
@@ -70,7 +64,6 @@ public sealed class BodySpares
         }
 
         stack.Push(remains);
-        Kept++;
         return true;
     }
 
@@ -86,7 +79,6 @@ public sealed class BodySpares
                 if (spare.IsAlive() && SceneObject.TryCopyInto(original, spare))
                 {
                     spare.Transform.SetParent(parent, keepWorldPose: false);
-                    MadeOfSpares++;
                     return spare;
                 }
 

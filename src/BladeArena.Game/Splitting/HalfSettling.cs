@@ -131,8 +131,7 @@ public sealed class HalfSettling : Behaviour
         for (int i = 0; i < _parts.Count; i++)
         {
             Rigidbody part = _parts[i];
-            // A joining part beyond the cut (no gravity) floats between the others and rests on nothing.
-            if (part.IsDestroyed || !part.Enabled || part.IsKinematic || !part.UseGravity)
+            if (!Falls(part))
             {
                 continue;
             }
@@ -149,12 +148,16 @@ public sealed class HalfSettling : Behaviour
         Settle();
     }
 
+    /// <summary>A part that counts: simulated and falling (a joining part beyond the cut has no gravity; it floats
+    /// between the others and rests on nothing).</summary>
+    private static bool Falls(Rigidbody part) => !part.IsDestroyed && part.Enabled && !part.IsKinematic && part.UseGravity;
+
     private bool Slower(float speed)
     {
         float speed2 = speed * speed;
         foreach (Rigidbody part in _parts)
         {
-            if (!part.IsDestroyed && part.Enabled && !part.IsKinematic && part.UseGravity && part.Velocity.LengthSquared() > speed2)
+            if (Falls(part) && part.Velocity.LengthSquared() > speed2)
             {
                 return false;
             }
