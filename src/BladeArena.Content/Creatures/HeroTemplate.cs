@@ -26,6 +26,9 @@ public static class HeroTemplate
     /// <summary>Name of the template (and of its instances).</summary>
     public const string Name = "Hero";
 
+    /// <summary>The hero's tag: coins and pick-ups are taken by the object that carries it.</summary>
+    public const string Tag = "Player";
+
     /// <summary>Name of the pooled blood effect the hero's cuts leave.</summary>
     public const string BloodName = "Hero Blood";
 
@@ -100,7 +103,7 @@ public static class HeroTemplate
 
         var root = SceneObject.CreateTemplate(Name);
         root.Layer = CreatureLayers.Hero;
-        root.Tag = "Player";
+        root.Tag = Tag;
         var body = BuildBody(root);
 
         var rigidbody = root.AddComponent<Rigidbody>();

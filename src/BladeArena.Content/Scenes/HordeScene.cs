@@ -156,6 +156,7 @@ public static class HordeScene
         // Built as a template first: the hit points set before creation are also the maximum.
         var template = SceneObject.CreateTemplate("Hero");
         template.Layer = CreatureLayers.Hero;
+        template.Tag = HeroTemplate.Tag;
         var rb = template.AddComponent<Rigidbody>();
         rb.IsKinematic = true;
         rb.UseGravity = false;

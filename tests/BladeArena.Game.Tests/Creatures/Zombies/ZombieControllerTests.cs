@@ -1,6 +1,7 @@
 using System.Numerics;
 using BladeArena.Content.Characters;
 using BladeArena.Content.Creatures;
+using BladeArena.Content.Pickups;
 using BladeArena.Engine.Animation;
 using BladeArena.Engine.Physics;
 using BladeArena.Engine.Rendering;
@@ -9,7 +10,9 @@ using BladeArena.Game.Core;
 using BladeArena.Game.Creatures;
 using BladeArena.Game.Creatures.Modules;
 using BladeArena.Game.Flow;
+using BladeArena.Game.Model;
 using BladeArena.Game.Splitting;
+using BladeArena.Game.World.Collectables;
 using BladeArena.Game.World.Pool;
 
 namespace BladeArena.Game.Tests.Creatures.Zombies;
@@ -106,6 +109,19 @@ public sealed class ZombieControllerTests
 
         Assert.True(zombie.GetComponent<PoolItem>()!.IsQueued);
         Assert.InRange(world.Do(() => Time.Now) - killedAt, 4.98f, 5.05f);
+    }
+
+    [Fact]
+    public void TheCoinsOfAKill_ReachTheStandInHero_AndPay()
+    {
+        using var world = new ZombieWorld(seed: 3);
+        var zombie = world.Spawn(world.Tuned(ZombieKind.Runner, t => t with { StartHealth = 1, MaxCoins = 1 }, world.Template(PickupTemplates.Coin)), new Vector3(0f, 0.02f, -3f), enable: false);
+        world.Host.Run(3);
+        long before = world.Do(() => PersistentItems.I.Gold.Value);
+        world.Do(() => Assert.True(zombie.SplitKill(5, Waist(zombie))));
+
+        Assert.True(world.Host.RunUntil(() => world.Do(() => PersistentItems.I.Gold.Value) > before, maxFrames: 60 * 8));
+        Assert.Equal(0, world.Do(() => world.Host.Context.Scenes.FindObjectsOfType<Coin>().Count(c => c.SceneObject.ActiveInHierarchy)));
     }
 
     [Fact]
