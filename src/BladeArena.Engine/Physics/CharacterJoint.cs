@@ -122,11 +122,20 @@ public sealed class CharacterJoint : Behaviour
 
     internal Rigidbody? BuiltConnected { get; set; }
 
+    /// <summary>The constraints kept, switched off, while the joint or one of its bodies is away; built again on the same bodies they are switched back on.</summary>
+    internal Constraint[]? ParkedConstraints { get; set; }
+
+    /// <summary>The world <see cref="ParkedConstraints"/> are kept in.</summary>
+    internal PhysicsWorld? ParkedIn { get; set; }
+
     /// <inheritdoc />
     protected override void OnEnable() => (Context ?? GameContext.Current).Physics.AddJoint(this);
 
     /// <inheritdoc />
     protected override void OnDisable() => World?.RemoveJoint(this);
+
+    /// <inheritdoc />
+    internal override void OnDestroyedInternal() => ParkedIn?.DropParked(this);
 
     private void Rebuild() => World?.JointChanged(this);
 }

@@ -1,5 +1,6 @@
 using Jitter2.Collision;
 using Jitter2.Dynamics.Constraints;
+using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace BladeArena.Engine.Physics;
@@ -103,6 +104,7 @@ public sealed partial class PhysicsWorld
         _jointBuffer.Clear();
     }
 
+    /// <summary>Lets a joint go: its constraints are switched off and kept on their bodies for the next build.</summary>
     private void TearDown(CharacterJoint joint)
     {
         if (joint.Constraints != null)
@@ -111,9 +113,12 @@ public sealed partial class PhysicsWorld
             {
                 if (c.IsValid)
                 {
-                    _world!.Remove(c);
+                    c.IsEnabled = false;
                 }
             }
+
+            joint.ParkedConstraints = joint.Constraints;
+            joint.ParkedIn = this;
 
             if (joint.Body?.Body is { } b2)
             {
@@ -131,6 +136,55 @@ public sealed partial class PhysicsWorld
         joint.Constraints = null;
         joint.Body = null;
         joint.BuiltConnected = null;
+    }
+
+    /// <summary>The joint's kept constraints when they still join <paramref name="b1"/> and <paramref name="b2"/>; others are dropped.</summary>
+    private Constraint[]? Reusable(CharacterJoint j, JBody b1, JBody b2)
+    {
+        var kept = j.ParkedConstraints;
+        j.ParkedConstraints = null;
+        j.ParkedIn = null;
+        if (kept == null)
+        {
+            return null;
+        }
+
+        bool fits = true;
+        foreach (var c in kept)
+        {
+            fits &= c.IsValid && c.Body1 == b1 && c.Body2 == b2;
+        }
+
+        if (fits)
+        {
+            return kept;
+        }
+
+        RemoveConstraints(kept);
+        return null;
+    }
+
+    private void RemoveConstraints(Constraint[] constraints)
+    {
+        foreach (var c in constraints)
+        {
+            if (c.IsValid && _world != null)
+            {
+                _world.Remove(c);
+            }
+        }
+    }
+
+    /// <summary>A joint going for good takes its kept constraints out of the simulation.</summary>
+    internal void DropParked(CharacterJoint joint)
+    {
+        var kept = joint.ParkedConstraints;
+        joint.ParkedConstraints = null;
+        joint.ParkedIn = null;
+        if (kept != null)
+        {
+            RemoveConstraints(kept);
+        }
     }
 
     private void BuildJoints()
@@ -172,13 +226,38 @@ public sealed partial class PhysicsWorld
             float low = Math.Min(j._lowTwistLimit, j._highTwistLimit);
             float high = Math.Max(j._lowTwistLimit, j._highTwistLimit);
 
-            var socket = world.CreateConstraint<BallSocket>(b1, b2);
+            var constraints = Reusable(j, b1, b2);
+            BallSocket socket;
+            ConeLimit cone;
+            TwistAngle twist;
+            if (constraints != null)
+            {
+                socket = (BallSocket)constraints[0];
+                cone = (ConeLimit)constraints[1];
+                twist = (TwistAngle)constraints[2];
+
+                // Kept from the last build: starts over without the impulses it carried then.
+                socket.Data.AccumulatedImpulse = JVector.Zero;
+                cone.Data.AccumulatedImpulse = 0f;
+                twist.Data.AccumulatedImpulse = 0f;
+            }
+            else
+            {
+                socket = world.CreateConstraint<BallSocket>(b1, b2);
+                cone = world.CreateConstraint<ConeLimit>(b1, b2);
+                twist = world.CreateConstraint<TwistAngle>(b1, b2);
+                constraints = [socket, cone, twist];
+            }
+
             socket.Initialize(anchor);
-            var cone = world.CreateConstraint<ConeLimit>(b1, b2);
             cone.Initialize(axis, AngularLimit.FromDegree(0f, swing));
-            var twist = world.CreateConstraint<TwistAngle>(b1, b2);
             twist.Initialize(axis, axis, AngularLimit.FromDegree(low, high));
-            j.Constraints = [socket, cone, twist];
+            foreach (var c in constraints)
+            {
+                c.IsEnabled = true;
+            }
+
+            j.Constraints = constraints;
             j.Body = rb;
             j.BuiltConnected = connected;
             rb.BuiltJoints.Add(j);

@@ -31,7 +31,7 @@ public sealed partial class PhysicsWorld
 
         var world = EnsureWorld();
         rb.World = this;
-        var body = world.CreateRigidBody();
+        var body = Unpark(rb) ?? world.CreateRigidBody();
         body.Tag = rb;
         body.Friction = DefaultFriction;
         body.Restitution = 0f;
@@ -97,7 +97,7 @@ public sealed partial class PhysicsWorld
         _bodies.Remove(rb);
         rb.World = null;
         rb.Body = null;
-        _world!.Remove(body);
+        Park(rb, body);
         rb.Colliders.Clear();
 
         // Hand the colliders to the next body up, or make them static; not those going with the body (being
@@ -118,6 +118,51 @@ public sealed partial class PhysicsWorld
             {
                 PlaceCollider(c);
             }
+        }
+    }
+
+    /// <summary>
+    /// Keeps a leaving body's simulation body for its next time in the world: static and without shapes it takes
+    /// no part in contacts or solving, and its joints' constraints stay on it, switched off. Making a body and its
+    /// constraints anew each time would leave the collector a body's worth of sets and lists per part per kill.
+    /// </summary>
+    private void Park(Rigidbody rb, RigidBody body)
+    {
+        body.MotionType = MotionType.Static;
+        body.Tag = null;
+        rb.ParkedBody = body;
+        rb.ParkedIn = this;
+    }
+
+    /// <summary>The body kept for <paramref name="rb"/> when it is still in this world's simulation.</summary>
+    private RigidBody? Unpark(Rigidbody rb)
+    {
+        var body = rb.ParkedBody;
+        rb.ParkedBody = null;
+        rb.ParkedIn = null;
+        if (body == null || !body.IsValid)
+        {
+            return null;
+        }
+
+        if (body.World != _world)
+        {
+            body.World.Remove(body);
+            return null;
+        }
+
+        return body;
+    }
+
+    /// <summary>A component going for good takes its kept body (and so the constraints on it) out of the simulation.</summary>
+    internal void DropParked(Rigidbody rb)
+    {
+        var body = rb.ParkedBody;
+        rb.ParkedBody = null;
+        rb.ParkedIn = null;
+        if (body != null && body.IsValid && _world != null && body.World == _world)
+        {
+            _world.Remove(body);
         }
     }
 

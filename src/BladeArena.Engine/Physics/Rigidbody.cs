@@ -185,6 +185,12 @@ public sealed class Rigidbody : Behaviour
 
     internal JBody? Body { get; set; }
 
+    /// <summary>The simulation body kept, shapeless and static, while the component is off (see <see cref="PhysicsWorld"/>).</summary>
+    internal JBody? ParkedBody { get; set; }
+
+    /// <summary>The world <see cref="ParkedBody"/> is kept in.</summary>
+    internal PhysicsWorld? ParkedIn { get; set; }
+
     /// <summary>The colliders that make up the body, in the order they joined.</summary>
     internal List<Collider> Colliders { get; } = new();
 
@@ -322,6 +328,9 @@ public sealed class Rigidbody : Behaviour
 
     /// <inheritdoc />
     protected override void OnDisable() => World?.RemoveBody(this);
+
+    /// <inheritdoc />
+    internal override void OnDestroyedInternal() => ParkedIn?.DropParked(this);
 
     /// <summary>The world torque turned into the body's frame, scaled by its inverse inertia there, and turned back.</summary>
     private static Vector3 ApplyInverseInertia(JBody body, Vector3 torque)

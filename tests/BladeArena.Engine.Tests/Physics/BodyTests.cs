@@ -349,7 +349,10 @@ public sealed class BodyTests
         platform.IsKinematic = true;
         PhysicsFixture.Steps(host, 2);
         var simulation = host.Context.Physics.Simulation;
-        int before = simulation.RigidBodies.Count;
+
+        // Bodies that carry shapes: a body switched off is kept in the simulation without any.
+        int Carrying() => simulation.RigidBodies.Count(b => b.Shapes.Count > 0);
+        int before = Carrying();
 
         host.Build(() =>
         {
@@ -370,8 +373,8 @@ public sealed class BodyTests
         });
         PhysicsFixture.Steps(host, 2);
 
-        // A body going takes its own simulation body; a collider that stays gets a static one.
-        Assert.Equal(stays ? before : before - 1, simulation.RigidBodies.Count);
+        // A body going takes its shapes out of the simulation; a collider that stays gets a static body for its own.
+        Assert.Equal(stays ? before : before - 1, Carrying());
         var ball = PhysicsFixture.Ball(host, new Vector3(0, 2, 0), 0.25f);
         PhysicsFixture.Steps(host, 150);
         Assert.Equal(stays, ball.Transform.Position.Y > 0f);
