@@ -47,6 +47,14 @@ public sealed class BoxCollider : Collider
         return new BoxShape(s.X, s.Y, s.Z);
     }
 
+    internal override bool Fits(RigidBodyShape made, out Vector3 localOffset, out Quaternion localRotation)
+    {
+        localOffset = _center;
+        localRotation = Quaternion.Identity;
+        var s = Vector3.Max(Vector3.Abs(_size), new Vector3(1e-4f));
+        return made is BoxShape box && box.Size.ToN() == s;
+    }
+
     internal override void DrawDebug(IDebugDraw draw, Color color)
     {
         var t = Transform;

@@ -80,6 +80,18 @@ public sealed class CapsuleCollider : Collider
 
     internal override RigidBodyShape CreateShape(out Vector3 localOffset, out Quaternion localRotation)
     {
+        var (r, length) = Frame(out localOffset, out localRotation);
+        return new CapsuleShape(r, length);
+    }
+
+    internal override bool Fits(RigidBodyShape made, out Vector3 localOffset, out Quaternion localRotation)
+    {
+        var (r, length) = Frame(out localOffset, out localRotation);
+        return made is CapsuleShape capsule && capsule.Radius == r && capsule.Length == length;
+    }
+
+    private (float Radius, float Length) Frame(out Vector3 localOffset, out Quaternion localRotation)
+    {
         localOffset = _center;
         localRotation = _direction switch
         {
@@ -88,8 +100,7 @@ public sealed class CapsuleCollider : Collider
             _ => Quaternion.Identity,
         };
         float r = MathF.Max(MathF.Abs(_radius), 1e-4f);
-        float length = MathF.Max(0f, MathF.Abs(_height) - (2f * r));
-        return new CapsuleShape(r, length);
+        return (r, MathF.Max(0f, MathF.Abs(_height) - (2f * r)));
     }
 
     internal override void DrawDebug(IDebugDraw draw, Color color)

@@ -90,6 +90,12 @@ public abstract class Collider : Behaviour
     /// <param name="localRotation">Extra rotation of the shape in the collider's local frame.</param>
     internal abstract RigidBodyShape? CreateShape(out Vector3 localOffset, out Quaternion localRotation);
 
+    /// <summary>True when <paramref name="made"/>, made by <see cref="CreateShape"/> earlier, is what it would make now; gives the frame it would give.</summary>
+    internal abstract bool Fits(RigidBodyShape made, out Vector3 localOffset, out Quaternion localRotation);
+
+    /// <summary>The shape last built for this collider, taken up again while it still fits (see <see cref="Fits"/>).</summary>
+    internal ColliderShape? KeptShape { get; set; }
+
     /// <summary>Draws the collider's outline for the debug view.</summary>
     internal abstract void DrawDebug(IDebugDraw draw, Color color);
 

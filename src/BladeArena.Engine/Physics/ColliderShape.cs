@@ -10,6 +10,8 @@ internal sealed class ColliderShape : TransformedShape
         : base(shape, translation, transform)
     {
         Collider = collider;
+        BaseTranslation = translation;
+        Linear = transform;
         if (IsRotation(transform))
         {
             switch (shape)
@@ -28,6 +30,25 @@ internal sealed class ColliderShape : TransformedShape
     }
 
     public Collider Collider { get; }
+
+    /// <summary>The translation it was made with, before a body's centre of mass moved it.</summary>
+    public JVector BaseTranslation { get; }
+
+    /// <summary>The linear part it was made with.</summary>
+    public JMatrix Linear { get; }
+
+    /// <summary>True when this shape stands for a shape made with <paramref name="translation"/> and <paramref name="linear"/>.</summary>
+    public bool IsAt(in JVector translation, in JMatrix linear)
+    {
+        const float e = 1e-5f;
+        var l = Linear;
+        return Near(BaseTranslation.X, translation.X, e) && Near(BaseTranslation.Y, translation.Y, e) && Near(BaseTranslation.Z, translation.Z, e)
+            && Near(l.M11, linear.M11, e) && Near(l.M12, linear.M12, e) && Near(l.M13, linear.M13, e)
+            && Near(l.M21, linear.M21, e) && Near(l.M22, linear.M22, e) && Near(l.M23, linear.M23, e)
+            && Near(l.M31, linear.M31, e) && Near(l.M32, linear.M32, e) && Near(l.M33, linear.M33, e);
+    }
+
+    private static bool Near(float a, float b, float e) => MathF.Abs(a - b) <= e;
 
     /// <summary>A sphere or a capsule turned (not scaled) in its body: a segment with a radius.</summary>
     public bool IsRound { get; }

@@ -63,6 +63,14 @@ public sealed class MeshCollider : Collider
         return data.Points.Length == 0 ? null : new PointCloudShape(data.Points);
     }
 
+    /// <summary>A hull is built afresh each time (its mesh may have changed in place).</summary>
+    internal override bool Fits(RigidBodyShape made, out Vector3 localOffset, out Quaternion localRotation)
+    {
+        localOffset = Vector3.Zero;
+        localRotation = Quaternion.Identity;
+        return false;
+    }
+
     internal override void DrawDebug(IDebugDraw draw, Color color)
     {
         var b = Bounds;

@@ -406,8 +406,29 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>The collider's shape in a frame where the collider sits at <paramref name="rel"/>, shifted by −<paramref name="com"/>.</summary>
+    /// <summary>
+    /// The collider's shape in a frame where the collider sits at <paramref name="rel"/>, shifted by −<paramref name="com"/>:
+    /// the one made last time when it is free and still fits, as it does for a body that comes back unchanged.
+    /// </summary>
     private static ColliderShape? MakeShape(Collider c, in Matrix4x4 rel, Vector3 com)
+    {
+        if (c.KeptShape is { RigidBody: null } kept && c.Fits(kept.OriginalShape, out var keptOffset, out var keptRotation))
+        {
+            var at = Matrix4x4.CreateFromQuaternion(keptRotation) * Matrix4x4.CreateTranslation(keptOffset) * rel;
+            var keptTranslation = (at.Translation - com).ToJ();
+            if (kept.IsAt(keptTranslation, JitterMath.LinearToJ(at)))
+            {
+                kept.Translation = keptTranslation;
+                return kept;
+            }
+        }
+
+        var made = MakeNewShape(c, rel, com);
+        c.KeptShape = made;
+        return made;
+    }
+
+    private static ColliderShape? MakeNewShape(Collider c, in Matrix4x4 rel, Vector3 com)
     {
         RigidBodyShape? inner;
         Vector3 offset;

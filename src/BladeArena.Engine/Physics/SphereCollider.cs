@@ -46,6 +46,13 @@ public sealed class SphereCollider : Collider
         return new SphereShape(MathF.Max(MathF.Abs(_radius), 1e-4f));
     }
 
+    internal override bool Fits(RigidBodyShape made, out Vector3 localOffset, out Quaternion localRotation)
+    {
+        localOffset = _center;
+        localRotation = Quaternion.Identity;
+        return made is SphereShape sphere && sphere.Radius == MathF.Max(MathF.Abs(_radius), 1e-4f);
+    }
+
     internal override void DrawDebug(IDebugDraw draw, Color color)
     {
         var t = Transform;

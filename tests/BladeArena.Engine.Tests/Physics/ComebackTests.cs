@@ -1,0 +1,223 @@
+using System.Numerics;
+using BladeArena.Engine.Physics;
+using BladeArena.Engine.Scene;
+
+namespace BladeArena.Engine.Tests.Physics;
+
+/// <summary>Bodies, joints and colliders that leave the world and come back (a pooled object used again).</summary>
+public sealed class ComebackTests
+{
+    private static readonly Vector3 Pivot = new(0f, 6f, 0f);
+
+    /// <summary>Two rods hanging from a fixed point, the upper one jointed to the world and the lower one to it.</summary>
+    private static (SceneObject Root, Rigidbody Upper, Rigidbody Lower) Chain(HeadlessHost host) => host.Build(() =>
+    {
+        var root = new SceneObject("chain");
+        Rigidbody Rod(string name, Vector3 at, Rigidbody? connected)
+        {
+            var o = new SceneObject(name);
+            o.Transform.SetParent(root.Transform, false);
+            o.Transform.Position = at;
+            var capsule = o.AddComponent<CapsuleCollider>();
+            capsule._radius = 0.1f;
+            capsule._height = 1f;
+            var rb = o.AddComponent<Rigidbody>();
+            var j = o.AddComponent<CharacterJoint>();
+            j._connectedBody = connected;
+            j._anchor = new Vector3(0f, 0.5f, 0f);
+            j._axis = Vector3.UnitY;
+            j._swingLimit = 40f;
+            return rb;
+        }
+
+        var upper = Rod("upper", Pivot - new Vector3(0f, 0.5f, 0f), null);
+        var lower = Rod("lower", Pivot - new Vector3(0f, 1.5f, 0f), upper);
+        return (root, upper, lower);
+    });
+
+    /// <summary>Pushes the lower rod for the first steps and records both rods' positions at every step.</summary>
+    private static List<(Vector3, Vector3)> Swing(HeadlessHost host, Rigidbody upper, Rigidbody lower, int steps)
+    {
+        var track = new List<(Vector3, Vector3)>();
+        for (int i = 0; i < steps; i++)
+        {
+            if (i < 15)
+            {
+                lower.AddForceAtPosition(new Vector3(25f, 0f, 8f), lower.Transform.TransformPoint(new Vector3(0f, -0.5f, 0f)));
+            }
+
+            PhysicsFixture.Steps(host, 1);
+            track.Add((upper.Transform.Position, lower.Transform.Position));
+        }
+
+        return track;
+    }
+
+    [Fact]
+    public void AChainSwitchedOffMidSwing_AndPutBackWhereItStarted_SwingsAsAFreshOne()
+    {
+        using var fresh = new HeadlessHost();
+        var (_, freshUpper, freshLower) = Chain(fresh);
+        var expected = Swing(fresh, freshUpper, freshLower, 80);
+
+        using var host = new HeadlessHost();
+        var (root, upper, lower) = Chain(host);
+        Swing(host, upper, lower, 45);
+        var bodies = (upper.Body, lower.Body);
+        var constraints = lower.GetComponent<CharacterJoint>()!.Constraints;
+        host.Build(() =>
+        {
+            root.SetActive(false);
+            upper.Transform.SetPositionAndRotation(Pivot - new Vector3(0f, 0.5f, 0f), Quaternion.Identity);
+            lower.Transform.SetPositionAndRotation(Pivot - new Vector3(0f, 1.5f, 0f), Quaternion.Identity);
+            root.SetActive(true);
+            return 0;
+        });
+        var actual = Swing(host, upper, lower, 80);
+
+        // The same simulation bodies and constraints came back, and nothing of the first swing (velocities, joint
+        // impulses) with them: the swing matches a fresh chain's to rounding.
+        Assert.Same(bodies.Item1, upper.Body);
+        Assert.Same(bodies.Item2, lower.Body);
+        Assert.Same(constraints, lower.GetComponent<CharacterJoint>()!.Constraints);
+        for (int i = 0; i < expected.Count; i++)
+        {
+            Assert.True(Vector3.Distance(expected[i].Item1, actual[i].Item1) < 1e-5f, $"step {i}: upper rod {actual[i].Item1} instead of {expected[i].Item1}");
+            Assert.True(Vector3.Distance(expected[i].Item2, actual[i].Item2) < 1e-5f, $"step {i}: lower rod {actual[i].Item2} instead of {expected[i].Item2}");
+        }
+    }
+
+    [Theory]
+    [InlineData("object destroyed while off")]
+    [InlineData("object destroyed while on")]
+    [InlineData("bodies and joints destroyed while off")]
+    [InlineData("joints destroyed, then the object")]
+    public void GoingForGood_TakesTheKeptBodiesAndConstraintsOutOfTheSimulation(string how)
+    {
+        using var host = new HeadlessHost();
+        PhysicsFixture.Floor(host);
+        PhysicsFixture.Steps(host, 1);
+        var simulation = host.Context.Physics.Simulation;
+        int bodies = simulation.RigidBodies.Count;
+        int constraints = simulation.RawData.Constraints.Length;
+
+        var (root, upper, lower) = Chain(host);
+        PhysicsFixture.Steps(host, 5);
+        host.Build(() =>
+        {
+            root.SetActive(false);
+            root.SetActive(true);
+            return 0;
+        });
+        PhysicsFixture.Steps(host, 5);
+        Assert.True(simulation.RigidBodies.Count > bodies);
+        host.Build(() =>
+        {
+            switch (how)
+            {
+                case "object destroyed while off":
+                    root.SetActive(false);
+                    SceneObject.Destroy(root);
+                    break;
+                case "object destroyed while on":
+                    SceneObject.Destroy(root);
+                    break;
+                case "bodies and joints destroyed while off":
+                    root.SetActive(false);
+                    foreach (var rb in new[] { upper, lower })
+                    {
+                        SceneObject.Destroy(rb.GetComponent<CharacterJoint>()!);
+                        SceneObject.Destroy(rb);
+                    }
+
+                    break;
+                default:
+                    SceneObject.Destroy(upper.GetComponent<CharacterJoint>()!);
+                    SceneObject.Destroy(lower.GetComponent<CharacterJoint>()!);
+                    break;
+            }
+
+            return 0;
+        });
+        PhysicsFixture.Steps(host, 2);
+        if (how == "joints destroyed, then the object")
+        {
+            Assert.Equal(constraints, simulation.RawData.Constraints.Length);
+            host.Build(() =>
+            {
+                SceneObject.Destroy(root);
+                return 0;
+            });
+            PhysicsFixture.Steps(host, 2);
+        }
+
+        Assert.Equal(bodies, simulation.RigidBodies.Count);
+        Assert.Equal(constraints, simulation.RawData.Constraints.Length);
+    }
+
+    /// <summary>
+    /// A body resting on the floor whose collider is changed while it is away, field by field as a copy is written
+    /// (no change notice): it comes back resting on its new shape. <paramref name="height"/> is where its centre rests.
+    /// </summary>
+    [Theory]
+    [InlineData("sphere radius", 0.8f)]
+    [InlineData("sphere centre", 0.2f)]
+    [InlineData("box size", 0.35f)]
+    [InlineData("capsule height", 1.5f)]
+    [InlineData("capsule direction", 0.25f)]
+    public void AColliderChangedWhileAway_ComesBackWithItsNewShape(string change, float height)
+    {
+        using var host = new HeadlessHost();
+        PhysicsFixture.Floor(host);
+        var (obj, collider) = host.Build<(SceneObject, Collider)>(() =>
+        {
+            var o = new SceneObject("body");
+            o.Transform.Position = new Vector3(0f, 1f, 0f);
+            Collider c = change switch
+            {
+                "box size" => o.AddComponent<BoxCollider>(),
+                "capsule height" or "capsule direction" => o.AddComponent<CapsuleCollider>(),
+                _ => o.AddComponent<SphereCollider>(),
+            };
+            if (c is CapsuleCollider capsule)
+            {
+                capsule._radius = 0.25f;
+                capsule._height = 1f;
+            }
+
+            var rb = o.AddComponent<Rigidbody>();
+            rb.Constraints = RigidbodyConstraints.FreezeRotation;
+            return (o, c);
+        });
+        PhysicsFixture.Steps(host, 100);
+        host.Build(() =>
+        {
+            obj.SetActive(false);
+            switch (collider)
+            {
+                case SphereCollider sphere when change == "sphere radius":
+                    sphere._radius = 0.8f;
+                    break;
+                case SphereCollider sphere:
+                    sphere._center = new Vector3(0f, 0.3f, 0f);
+                    break;
+                case BoxCollider box:
+                    box._size = new Vector3(1f, 0.7f, 1f);
+                    break;
+                case CapsuleCollider capsule when change == "capsule height":
+                    capsule._height = 3f;
+                    break;
+                case CapsuleCollider capsule:
+                    capsule._direction = 0;
+                    break;
+            }
+
+            obj.Transform.Position = new Vector3(0f, 2f, 0f);
+            obj.SetActive(true);
+            return 0;
+        });
+        PhysicsFixture.Steps(host, 150);
+
+        Assert.InRange(obj.Transform.Position.Y, height - 0.05f, height + 0.05f);
+    }
+}
