@@ -94,7 +94,7 @@ public sealed class RoutineScheduler
                 return;
             }
 
-            var top = r.Stack.Peek();
+            var top = r.Top!;
             bool moved;
             try
             {
@@ -114,8 +114,7 @@ public sealed class RoutineScheduler
 
             if (!moved)
             {
-                r.Stack.Pop();
-                if (r.Stack.Count == 0)
+                if (!r.Pop())
                 {
                     r.IsRunning = false;
                     return;
@@ -154,7 +153,7 @@ public sealed class RoutineScheduler
                     r.WaitingFor = other;
                     return;
                 case IEnumerator nested:
-                    r.Stack.Push(nested);
+                    r.Push(nested);
                     continue;
                 default:
                     r.WaitKind = RoutineWaitKind.Frame;

@@ -130,6 +130,17 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void ARoutineYieldingAnEnumerator_RunsItInPlace_AtAnyDepth_AndGoesOnAfterIt()
+    {
+        using var host = new HeadlessHost();
+        var r = host.Build(() => new SceneObject("w").AddComponent<Waits>());
+        host.Tick();
+        var handle = r.StartRoutine(r.Nesting());
+        Assert.True(host.RunUntil(() => !handle.IsRunning, 10));
+        Assert.Equal(new[] { "outer", "middle", "inner", "inner-done", "middle-done", "outer-done" }, r.Marks);
+    }
+
+    [Fact]
     public async Task TwoGames_DoNotShareState()
     {
         using var a = new HeadlessHost(seed: 7);
@@ -346,6 +357,28 @@ public sealed class LifecycleTests
             Marks.Add("after-child");
             yield return Wait.EndOfFrame;
             Marks.Add("end-of-frame");
+        }
+
+        public IEnumerator Nesting()
+        {
+            Marks.Add("outer");
+            yield return Middle();
+            Marks.Add("outer-done");
+        }
+
+        private IEnumerator Middle()
+        {
+            Marks.Add("middle");
+            yield return null;
+            yield return Inner();
+            Marks.Add("middle-done");
+        }
+
+        private IEnumerator Inner()
+        {
+            Marks.Add("inner");
+            yield return null;
+            Marks.Add("inner-done");
         }
 
         private IEnumerator Child()
