@@ -41,7 +41,8 @@ public sealed class ReusedAnimatorTests
 
             if (disturbance is "entry events" or "all")
             {
-                animator.Play("attack");
+                // Entered right at an event's time: the event is still due.
+                animator.Play("reach", 1, 0.5f);
             }
 
             return 0;
@@ -61,7 +62,7 @@ public sealed class ReusedAnimatorTests
             host.Tick();
         }
 
-        Assert.Contains("step", fresh.GetComponent<EventRecorder>()!.Calls);
+        Assert.Equal(["step", "split:3", "step"], fresh.GetComponent<EventRecorder>()!.Calls);
     }
 
     private static void Disturb(Animator animator, string disturbance)
@@ -87,7 +88,8 @@ public sealed class ReusedAnimatorTests
 
     /// <summary>
     /// Base layer: idle (paced by a float, a footstep at its start) fades to walk while "walking"; an attack from any
-    /// state on a trigger while "combo" &gt; 1, back to idle at its end. An upper layer at half weight moves the hand.
+    /// state on a trigger while "combo" &gt; 1, back to idle at its end. An upper layer at half weight moves the hand
+    /// (an event half-way).
     /// </summary>
     private static SceneObject Template()
     {
@@ -109,7 +111,8 @@ public sealed class ReusedAnimatorTests
             .AddPositionKey("Arm/Hand", 0f, new Vector3(0f, 1f, 0f))
             .AddPositionKey("Arm/Hand", 1.5f, new Vector3(0f, 2f, 1f))
             .AddRotationKey("Arm/Hand", 0f, Quaternion.Identity)
-            .AddRotationKey("Arm/Hand", 1.5f, AnimRig.Z(50f));
+            .AddRotationKey("Arm/Hand", 1.5f, AnimRig.Z(50f))
+            .AddEvent(0.75f, "OnDoSplit", 3);
         c.AddLayer("Upper", 0.5f, BoneMask.OfSubtrees("Arm/Hand")).StateMachine.AddState("reach", reach);
 
         var root = SceneObject.CreateTemplate("rig");
