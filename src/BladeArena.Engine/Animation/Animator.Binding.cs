@@ -30,10 +30,10 @@ public sealed partial class Animator
     private readonly List<AnimationClip> _clipScratch = new();
     private readonly List<int> _affectedScratch = new();
     private AnimatorController? _runtimeController;
+    private int _runtimeVersion = -1;
 
     // The controller the runtime storage below was built for; null once the bones are bound again (a new binding gets new storage).
     private AnimatorController? _storageController;
-    private int _runtimeVersion = -1;
     private AnimatorParameterType[] _types = Array.Empty<AnimatorParameterType>();
     private float[] _floats = Array.Empty<float>();
     private int[] _ints = Array.Empty<int>();
