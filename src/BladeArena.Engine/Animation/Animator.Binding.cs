@@ -26,8 +26,14 @@ public sealed partial class Animator
 
     private readonly Dictionary<int, int> _parameterIndex = new();
     private readonly Dictionary<AnimationClip, int[]> _clipBindings = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<string, int> _pathIndexScratch = new(StringComparer.Ordinal);
+    private readonly List<AnimationClip> _clipScratch = new();
+    private readonly List<int> _affectedScratch = new();
     private AnimatorController? _runtimeController;
     private int _runtimeVersion = -1;
+
+    // The controller the runtime storage below was built for; null once the bones are bound again (a new binding gets new storage).
+    private AnimatorController? _storageController;
     private AnimatorParameterType[] _types = Array.Empty<AnimatorParameterType>();
     private float[] _floats = Array.Empty<float>();
     private int[] _ints = Array.Empty<int>();
@@ -52,7 +58,8 @@ public sealed partial class Animator
         }
     }
 
-    /// <summary>A reused animator starts over like a new one: bound again when it next plays, in its default states.</summary>
+    /// <summary>A reused animator starts over like a new one when it next plays: in its default states with default
+    /// parameters (its runtime filled again, in the storage it has when the controller and binding are the same).</summary>
     internal override void OnReusedInternal() => _runtimeController = null;
 
     private void BindBones()
@@ -86,6 +93,7 @@ public sealed partial class Animator
 
         _boundController = controller;
         _boundVersion = controller.Version;
+        _storageController = null;
     }
 
     private bool EnsureRuntime()
@@ -110,17 +118,22 @@ public sealed partial class Animator
         return true;
     }
 
+    // Fills the runtime for the controller. The storage of a runtime built before for the same controller on the same
+    // binding (a reused animator) is cleared and filled again instead of allocated anew; what is in it afterwards is
+    // exactly what new storage would hold.
     private void BuildRuntime(AnimatorController controller)
     {
+        bool reuse = ReferenceEquals(_storageController, controller);
         _runtimeController = controller;
         _runtimeVersion = controller.Version;
+        _storageController = controller;
 
         var ps = controller.Parameters;
         _parameterIndex.Clear();
-        _types = new AnimatorParameterType[ps.Count];
-        _floats = new float[ps.Count];
-        _ints = new int[ps.Count];
-        _bools = new bool[ps.Count];
+        _types = Storage(_types, ps.Count, reuse);
+        _floats = Storage(_floats, ps.Count, reuse);
+        _ints = Storage(_ints, ps.Count, reuse);
+        _bools = Storage(_bools, ps.Count, reuse);
         for (int i = 0; i < ps.Count; i++)
         {
             var p = ps[i];
@@ -132,7 +145,8 @@ public sealed partial class Animator
         }
 
         int boneCount = _bones.Length;
-        var pathIndex = new Dictionary<string, int>(StringComparer.Ordinal);
+        var pathIndex = _pathIndexScratch;
+        pathIndex.Clear();
         for (int i = 0; i < boneCount; i++)
         {
             if (_bones[i] != null)
@@ -141,35 +155,59 @@ public sealed partial class Animator
             }
         }
 
-        _clipBindings.Clear();
+        if (!reuse)
+        {
+            _clipBindings.Clear();
+        }
+
         foreach (var clip in controller.AnimationClips)
         {
-            var map = new int[clip.Tracks.Count];
+            int trackCount = clip.Tracks.Count;
+            if (!_clipBindings.TryGetValue(clip, out var map) || map.Length != trackCount)
+            {
+                map = new int[trackCount];
+                _clipBindings[clip] = map;
+            }
+
             for (int t = 0; t < map.Length; t++)
             {
                 map[t] = pathIndex.GetValueOrDefault(clip.Tracks[t].Path, -1);
             }
-
-            _clipBindings[clip] = map;
         }
 
-        _writesRotation = new bool[boneCount];
-        _writesPosition = new bool[boneCount];
-        _poseRotations = new Quaternion[boneCount];
-        _posePositions = new Vector3[boneCount];
-        _layers = new AnimatorLayerRuntime[controller.Layers.Count];
-        var clips = new List<AnimationClip>();
+        pathIndex.Clear();
+        _writesRotation = Storage(_writesRotation, boneCount, reuse);
+        _writesPosition = Storage(_writesPosition, boneCount, reuse);
+        _poseRotations = Storage(_poseRotations, boneCount, reuse);
+        _posePositions = Storage(_posePositions, boneCount, reuse);
+        var layers = controller.Layers;
+        if (!reuse || _layers.Length != layers.Count)
+        {
+            _layers = new AnimatorLayerRuntime[layers.Count];
+        }
+
+        var clips = _clipScratch;
+        var affected = _affectedScratch;
         for (int li = 0; li < _layers.Length; li++)
         {
-            var layer = controller.Layers[li];
-            var rt = new AnimatorLayerRuntime(layer, boneCount);
+            var layer = layers[li];
+            var rt = _layers[li];
+            if (rt != null && rt.Fits(layer, boneCount))
+            {
+                rt.Reset();
+            }
+            else
+            {
+                rt = new AnimatorLayerRuntime(layer, boneCount);
+            }
+
             clips.Clear();
             foreach (var s in layer.StateMachine.States)
             {
                 s.Motion?.CollectClips(clips);
             }
 
-            var affected = new List<int>();
+            affected.Clear();
             foreach (var clip in clips)
             {
                 var map = _clipBindings[clip];
@@ -202,9 +240,31 @@ public sealed partial class Animator
             }
 
             affected.Sort();
-            rt.AffectedBones = affected.ToArray();
+            if (rt.AffectedBones.Length == affected.Count && rt.AffectedBones.Length > 0)
+            {
+                affected.CopyTo(rt.AffectedBones);
+            }
+            else
+            {
+                rt.AffectedBones = affected.ToArray();
+            }
+
+            clips.Clear();
+            affected.Clear();
             rt.Enter(layer.StateMachine.DefaultState, 0f);
             _layers[li] = rt;
         }
+    }
+
+    // The array to hold a runtime table of n items: the one there cleared when its storage is being reused and fits, else a new one.
+    private static T[] Storage<T>(T[] array, int n, bool reuse)
+    {
+        if (reuse && array.Length == n)
+        {
+            Array.Clear(array);
+            return array;
+        }
+
+        return new T[n];
     }
 }

@@ -63,6 +63,32 @@ internal sealed class AnimatorLayerRuntime
 
     public Vector3[] PosTmp { get; }
 
+    /// <summary>Whether <see cref="Reset"/> can make this runtime the one a new runtime of <paramref name="layer"/> over <paramref name="boneCount"/> bones would be.</summary>
+    public bool Fits(AnimatorControllerLayer layer, int boneCount) => ReferenceEquals(Layer, layer) && Affects.Length == boneCount;
+
+    /// <summary>Back to the state the constructor leaves (default weight, no bones affected, no state, cleared buffers);
+    /// <see cref="AffectedBones"/> is left for the builder to fill again.</summary>
+    public void Reset()
+    {
+        Weight = Layer.DefaultWeight;
+        Array.Clear(Affects);
+        Array.Clear(MovesPosition);
+        Array.Clear(RotA);
+        Array.Clear(RotB);
+        Array.Clear(RotTmp);
+        Array.Clear(PosA);
+        Array.Clear(PosB);
+        Array.Clear(PosTmp);
+        Current = null;
+        CurrentTime = 0f;
+        CurrentFresh = false;
+        Next = null;
+        NextFresh = false;
+        NextTime = 0f;
+        FadeElapsed = 0f;
+        FadeDuration = 0f;
+    }
+
     public float FadeProgress => Next == null ? 0f : FadeDuration <= 0f ? 1f : Math.Clamp(FadeElapsed / FadeDuration, 0f, 1f);
 
     public void Enter(AnimatorState? state, float normalizedTime)
