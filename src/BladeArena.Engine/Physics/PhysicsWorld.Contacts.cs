@@ -8,7 +8,8 @@ namespace BladeArena.Engine.Physics;
 /// <summary>
 /// Contacts: the touching solid pairs come from Jitter2's arbiters after each world step; trigger overlaps are
 /// tested here after the step (a trigger never reaches the solver). Pairs are compared with the previous
-/// step's to raise the exits, then enter and stay in the order of the pairs' collider ids.
+/// step's to raise the exits, then enter and stay in the order of the pairs' collider ids. Ended pairs are
+/// kept and handed out again to new contacts.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -19,6 +20,11 @@ public sealed partial class PhysicsWorld
     private readonly List<ContactPair> _pendingExits = new();
     private List<(ContactEventKind Kind, ContactPair Pair)> _events = new();
     private List<(ContactEventKind Kind, ContactPair Pair)> _raising = new();
+
+    // Pairs no longer in the contact sets or queued exits. Events being raised may still hold them, so they are
+    // handed out again only from the next step's collection on, when no list refers to them.
+    private readonly List<ContactPair> _endedPairs = new();
+    private readonly List<ContactPair> _freePairs = new();
     private readonly List<IDynamicTreeProxy> _treeHits = new();
     private readonly List<Collider> _triggers = new();
     private readonly List<ColliderShape>[] _shapesByLayer = CreateLayerLists();
@@ -30,6 +36,9 @@ public sealed partial class PhysicsWorld
 
     // Up to this many candidate shapes a trigger tests each directly instead of asking the tree.
     private const int DirectTriggerTests = 16;
+
+    // Ended pairs kept beyond this many are left to the collector (a one-off pile-up need not be held for good).
+    private const int MaxFreePairs = 4096;
 
     private static List<ColliderShape>[] CreateLayerLists()
     {
@@ -46,6 +55,31 @@ public sealed partial class PhysicsWorld
     {
         _current.Clear();
         _currentKeys.Clear();
+        foreach (var pair in _endedPairs)
+        {
+            pair.Clear();
+            if (_freePairs.Count < MaxFreePairs)
+            {
+                _freePairs.Add(pair);
+            }
+        }
+
+        _endedPairs.Clear();
+    }
+
+    /// <summary>A pair for a contact that starts: an ended one when there is one.</summary>
+    private ContactPair TakePair(Collider a, Collider b, bool isTrigger)
+    {
+        int last = _freePairs.Count - 1;
+        if (last < 0)
+        {
+            return new ContactPair(a, b, isTrigger);
+        }
+
+        var pair = _freePairs[last];
+        _freePairs.RemoveAt(last);
+        pair.Reset(a, b, isTrigger);
+        return pair;
     }
 
     /// <summary>
@@ -131,7 +165,7 @@ public sealed partial class PhysicsWorld
                 // A lasting contact keeps its pair object, so resting piles allocate nothing.
                 if (!_previous.TryGetValue(key, out var pair) || pair.IsTrigger)
                 {
-                    pair = new ContactPair(first, second, isTrigger: false);
+                    pair = TakePair(first, second, isTrigger: false);
                 }
 
                 pair.Point = point;
@@ -223,7 +257,7 @@ public sealed partial class PhysicsWorld
         if (!_previous.TryGetValue(key, out var pair) || !pair.IsTrigger)
         {
             var first = trigger.Id < other.Id ? trigger : other;
-            pair = new ContactPair(first, ReferenceEquals(first, trigger) ? other : trigger, isTrigger: true);
+            pair = TakePair(first, ReferenceEquals(first, trigger) ? other : trigger, isTrigger: true);
         }
 
         _current.Add(pair);
@@ -279,7 +313,6 @@ public sealed partial class PhysicsWorld
         return NarrowPhase.Overlap(in a, in b, in oa, in ob, in pa, in pb);
     }
 
-    /// <summary>A leaving collider's pairs end: their exits are raised in the next step.</summary>
     /// <summary>Ends the contacts of a collider leaving the world, with those of all others leaving before the next step.</summary>
     private void EndContactsOf(Collider c)
     {
@@ -297,24 +330,13 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        List<long>? ended = null;
+        // Removing while enumerating is allowed for a dictionary and leaves it as removing afterwards would.
         foreach (var (key, pair) in _previous)
         {
             if (_endedColliders.Contains(pair.A) || _endedColliders.Contains(pair.B))
             {
-                (ended ??= new()).Add(key);
-                if (pair.IsTrigger)
-                {
-                    _pendingExits.Add(pair);
-                }
-            }
-        }
-
-        if (ended != null)
-        {
-            foreach (var key in ended)
-            {
                 _previous.Remove(key);
+                (pair.IsTrigger ? _pendingExits : _endedPairs).Add(pair);
             }
         }
 
@@ -329,24 +351,25 @@ public sealed partial class PhysicsWorld
         }
 
         _events.Clear();
+        QueuePendingExits();
+        RaiseEvents();
+    }
+
+    private void QueuePendingExits()
+    {
         foreach (var p in _pendingExits)
         {
             _events.Add((ContactEventKind.TriggerExit, p));
+            _endedPairs.Add(p);
         }
 
         _pendingExits.Clear();
-        RaiseEvents();
     }
 
     private void DispatchContacts()
     {
         _events.Clear();
-        foreach (var p in _pendingExits)
-        {
-            _events.Add((ContactEventKind.TriggerExit, p));
-        }
-
-        _pendingExits.Clear();
+        QueuePendingExits();
         _current.Sort(static (x, y) => x.Key.CompareTo(y.Key));
         _next.Clear();
         foreach (var pair in _current)
@@ -357,9 +380,15 @@ public sealed partial class PhysicsWorld
         // Exits first, so a pair that switched between trigger and solid ends before it starts anew.
         foreach (var (key, pair) in _previous)
         {
-            if (pair.IsTrigger && (!_next.TryGetValue(key, out var now) || !now.IsTrigger))
+            _next.TryGetValue(key, out var now);
+            if (pair.IsTrigger && (now == null || !now.IsTrigger))
             {
                 _events.Add((ContactEventKind.TriggerExit, pair));
+            }
+
+            if (!ReferenceEquals(now, pair))
+            {
+                _endedPairs.Add(pair);
             }
         }
 
@@ -390,22 +419,27 @@ public sealed partial class PhysicsWorld
 
         // Raised from a second list: handlers may end contacts, which queues new events for the next step.
         (_events, _raising) = (_raising, _events);
-        foreach (var (kind, pair) in _raising)
+        try
         {
-            switch (kind)
+            foreach (var (kind, pair) in _raising)
             {
-                case ContactEventKind.CollisionEnter:
-                    RaiseCollision(pair, fromB: false);
-                    RaiseCollision(pair, fromB: true);
-                    break;
-                default:
-                    RaiseTrigger(kind, pair.A, pair.B);
-                    RaiseTrigger(kind, pair.B, pair.A);
-                    break;
+                switch (kind)
+                {
+                    case ContactEventKind.CollisionEnter:
+                        RaiseCollision(pair, fromB: false);
+                        RaiseCollision(pair, fromB: true);
+                        break;
+                    default:
+                        RaiseTrigger(kind, pair.A, pair.B);
+                        RaiseTrigger(kind, pair.B, pair.A);
+                        break;
+                }
             }
         }
-
-        _raising.Clear();
+        finally
+        {
+            _raising.Clear();
+        }
     }
 
     /// <summary>The handlers on an object, in a list of their own for each nesting level (a handler may raise more).</summary>
