@@ -14,10 +14,10 @@ public sealed class BoxCollider : Collider
     [Serialized]
     internal Vector3 _size = Vector3.One;
 
-    /// <summary>Centre in local space.</summary>
     /// <inheritdoc />
     protected override Vector3 LocalCenter => _center;
 
+    /// <summary>Centre in local space.</summary>
     public Vector3 Center
     {
         get => _center;

@@ -11,7 +11,7 @@ internal static class PhysicsFixture
     {
         var floor = new SceneObject("floor");
         floor.Transform.Position = new Vector3(0, y - 0.5f, 0);
-        floor.AddComponent<BoxCollider>()._size = new Vector3(size, 1f, size);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(size, 1f, size);
         return floor;
     });
 
@@ -37,8 +37,8 @@ internal static class PhysicsFixture
         var obj = new SceneObject(name);
         obj.Transform.Position = position;
         var box = obj.AddComponent<BoxCollider>();
-        box._size = size;
-        box._isTrigger = true;
+        box.Size = size;
+        box.IsTrigger = true;
         return obj.AddComponent<T>();
     });
 
