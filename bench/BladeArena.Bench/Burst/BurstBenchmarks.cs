@@ -8,7 +8,7 @@ namespace BladeArena.Bench.Burst;
 
 /// <summary>
 /// Bursts of 10 and 20 lethal cuts in one frame among 20 and 100 running zombies: the burst, the tick after it,
-/// the collections and the longest pause of the collections during a burst and its next tick; and the first kill and first burst of a fresh process,
+/// the collections and the longest pause over the bursts and the second after each; and the first kill and first burst of a fresh process,
 /// measured in a process of its own (not sealed: BenchmarkDotNet derives from it).
 /// </summary>
 [MemoryDiagnoser]
@@ -39,11 +39,12 @@ public class BurstBenchmarks
         {
             using var fixture = new BurstFixture(crowd);
 
-            // Warm the paths with bursts of both sizes first, for longer than a dead zombie lies: by then the
-            // first zombies have come back and given their halves' storage to the pool, as in a level.
-            for (int w = 0; w < 8; w++)
+            // Warm the paths with bursts of both sizes first, then with the larger one for longer than a dead
+            // zombie lies: by then the pool holds the halves' storage of as many remains as lie at once in a run
+            // of the larger bursts, as in a level that has gone on for a while.
+            for (int w = 0; w < 10; w++)
             {
-                fixture.Kill(fixture.PlaceVictims(w % 2 == 0 ? 10 : 20));
+                fixture.Kill(fixture.PlaceVictims(w == 0 ? 10 : 20));
                 fixture.Host.Run(60);
             }
 
@@ -64,8 +65,14 @@ public class BurstBenchmarks
                     bytes[i] = GC.GetAllocatedBytesForCurrentThread() - allocated;
                     longest = Math.Max(longest, (GC.GetTotalPauseDuration() - pausedBefore).TotalSeconds);
 
-                    // Let the halves lie and the crowd run on for a second, as between kills in a level.
-                    fixture.Host.Run(60);
+                    // Let the halves lie and the crowd run on for a second, as between kills in a level; a collection
+                    // in that second counts towards the longest pause too.
+                    for (int f = 0; f < 60; f++)
+                    {
+                        pausedBefore = GC.GetTotalPauseDuration();
+                        fixture.Host.Tick();
+                        longest = Math.Max(longest, (GC.GetTotalPauseDuration() - pausedBefore).TotalSeconds);
+                    }
                 }
 
                 string key = $"{kills}_among_{crowd}";
