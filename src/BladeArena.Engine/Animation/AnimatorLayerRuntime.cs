@@ -79,14 +79,9 @@ internal sealed class AnimatorLayerRuntime
         Array.Clear(PosA);
         Array.Clear(PosB);
         Array.Clear(PosTmp);
-        Current = null;
-        CurrentTime = 0f;
+        Enter(null, 0f);
         CurrentFresh = false;
-        Next = null;
         NextFresh = false;
-        NextTime = 0f;
-        FadeElapsed = 0f;
-        FadeDuration = 0f;
     }
 
     public float FadeProgress => Next == null ? 0f : FadeDuration <= 0f ? 1f : Math.Clamp(FadeElapsed / FadeDuration, 0f, 1f);
