@@ -53,8 +53,10 @@ public sealed class ComebackTests
         return track;
     }
 
-    [Fact]
-    public void AChainSwitchedOffMidSwing_AndPutBackWhereItStarted_SwingsAsAFreshOne()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    public void AChainSwitchedOffMidSwing_AndPutBackWhereItStarted_SwingsAsAFreshOne(int stepsAway)
     {
         using var fresh = new HeadlessHost();
         var (_, freshUpper, freshLower) = Chain(fresh);
@@ -70,6 +72,11 @@ public sealed class ComebackTests
             root.SetActive(false);
             upper.Transform.SetPositionAndRotation(Pivot - new Vector3(0f, 0.5f, 0f), Quaternion.Identity);
             lower.Transform.SetPositionAndRotation(Pivot - new Vector3(0f, 1.5f, 0f), Quaternion.Identity);
+            return 0;
+        });
+        PhysicsFixture.Steps(host, stepsAway);
+        host.Build(() =>
+        {
             root.SetActive(true);
             return 0;
         });
@@ -153,6 +160,106 @@ public sealed class ComebackTests
 
         Assert.Equal(bodies, simulation.RigidBodies.Count);
         Assert.Equal(constraints, simulation.RawData.Constraints.Length);
+    }
+
+    /// <summary>
+    /// A chain whose lower rod is given another connected body while it is away (the world, as a copy writes the
+    /// field or through the property): it comes back held where it is, no longer to the upper rod.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AJointGivenAnotherBodyWhileAway_ComesBackJoinedToThatOne(bool throughProperty)
+    {
+        using var host = new HeadlessHost();
+        var (root, upper, lower) = Chain(host);
+        var joint = lower.GetComponent<CharacterJoint>()!;
+        PhysicsFixture.Steps(host, 10);
+        host.Build(() =>
+        {
+            root.SetActive(false);
+            if (throughProperty)
+            {
+                joint.ConnectedBody = null;
+            }
+            else
+            {
+                joint._connectedBody = null;
+            }
+
+            upper.Transform.SetPositionAndRotation(Pivot - new Vector3(0f, 0.5f, 0f), Quaternion.Identity);
+            lower.Transform.SetPositionAndRotation(Pivot - new Vector3(0f, 1.5f, 0f), Quaternion.Identity);
+            root.SetActive(true);
+            return 0;
+        });
+
+        var held = Pivot - Vector3.UnitY;
+        for (int i = 0; i < 60; i++)
+        {
+            if (i < 15)
+            {
+                upper.AddForceAtPosition(new Vector3(25f, 0f, 8f), upper.Transform.TransformPoint(new Vector3(0f, -0.5f, 0f)));
+            }
+
+            PhysicsFixture.Steps(host, 1);
+        }
+
+        Assert.True(Vector3.Distance(held, lower.Transform.TransformPoint(joint.Anchor)) < 0.03f, "the lower rod left its hold");
+        Assert.True(Vector3.Distance(held, upper.Transform.TransformPoint(new Vector3(0f, -0.5f, 0f))) > 0.1f, "the upper rod did not swing away");
+    }
+
+    /// <summary>
+    /// Two boxes on the floor joined by a joint that is then left unbuilt while both stay in the world; one is kept
+    /// sliding. Its kept constraints must not tie the two together: the one at rest falls asleep.
+    /// </summary>
+    [Theory]
+    [InlineData("joint kept", false)]
+    [InlineData("joint switched off", true)]
+    [InlineData("joint destroyed", true)]
+    [InlineData("joint switched off while its body was away", true)]
+    public void AJointLeftUnbuilt_NoLongerKeepsTheOtherBodyAwake(string how, bool restingOneSleeps)
+    {
+        using var host = new HeadlessHost();
+        host.Context.Physics.AllowSleep = true;
+        PhysicsFixture.Floor(host);
+        var resting = PhysicsFixture.Box(host, new Vector3(0f, 0.5f, 0f), name: "resting");
+        var sliding = PhysicsFixture.Box(host, new Vector3(3f, 0.5f, 0f), name: "sliding");
+        var joint = host.Build(() =>
+        {
+            var j = sliding.SceneObject.AddComponent<CharacterJoint>();
+            j._connectedBody = resting;
+            j._anchor = new Vector3(-1.5f, 0f, 0f);
+            j._axis = Vector3.UnitX;
+            return j;
+        });
+        PhysicsFixture.Steps(host, 20);
+        host.Build(() =>
+        {
+            switch (how)
+            {
+                case "joint switched off":
+                    joint.Enabled = false;
+                    break;
+                case "joint destroyed":
+                    SceneObject.Destroy(joint);
+                    break;
+                case "joint switched off while its body was away":
+                    sliding.SceneObject.SetActive(false);
+                    joint.Enabled = false;
+                    sliding.SceneObject.SetActive(true);
+                    break;
+            }
+
+            return 0;
+        });
+
+        for (int i = 0; i < 300; i++)
+        {
+            sliding.Velocity = new Vector3(0f, 0f, 1f);
+            PhysicsFixture.Steps(host, 1);
+        }
+
+        Assert.Equal(restingOneSleeps, resting.IsSleeping);
     }
 
     /// <summary>
