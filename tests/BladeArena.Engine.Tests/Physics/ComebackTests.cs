@@ -163,6 +163,46 @@ public sealed class ComebackTests
     }
 
     /// <summary>
+    /// Bodies and joints going after their world was disposed (its memory freed): they let go without touching it,
+    /// and nothing is logged.
+    /// </summary>
+    [Theory]
+    [InlineData("switched off")]
+    [InlineData("destroyed")]
+    [InlineData("switched off before, destroyed after")]
+    public void GoingAfterTheWorldWasDisposed_TouchesNothingOfIt(string how)
+    {
+        var host = new HeadlessHost();
+        var (root, _, _) = Chain(host);
+        PhysicsFixture.Steps(host, 5);
+        if (how == "switched off before, destroyed after")
+        {
+            host.Build(() =>
+            {
+                root.SetActive(false);
+                return 0;
+            });
+        }
+
+        host.Dispose();
+        host.Build(() =>
+        {
+            if (how == "switched off")
+            {
+                root.SetActive(false);
+            }
+            else
+            {
+                SceneObject.DestroyImmediate(root);
+            }
+
+            return 0;
+        });
+
+        Assert.DoesNotContain(host.Log.Entries, e => e.Level == LogLevel.Exception);
+    }
+
+    /// <summary>
     /// A chain whose lower rod is given another connected body while it is away (the world, as a copy writes the
     /// field or through the property): it comes back held where it is, no longer to the upper rod.
     /// </summary>
