@@ -163,6 +163,88 @@ public sealed class ComebackTests
     }
 
     /// <summary>
+    /// A box that lived one way (asleep, locked and weightless, kinematic, heavy and damped and pushed), switched off,
+    /// given plain settings field by field as a copy writes them and put back: it falls and slides as a fresh box.
+    /// </summary>
+    [Theory]
+    [InlineData("asleep")]
+    [InlineData("locked axes, no gravity")]
+    [InlineData("kinematic, moving")]
+    [InlineData("heavy, damped, pushed while going")]
+    public void ABodyComingBack_KeepsNothingOfItsLastLife(string lastLife)
+    {
+        var start = new Vector3(0f, 2f, 0f);
+        List<Vector3> Fall(HeadlessHost h, Rigidbody rb)
+        {
+            var track = new List<Vector3>();
+            rb.Velocity = new Vector3(2f, 0f, 1f);
+            for (int i = 0; i < 90; i++)
+            {
+                PhysicsFixture.Steps(h, 1);
+                track.Add(rb.Transform.Position);
+            }
+
+            return track;
+        }
+
+        using var fresh = new HeadlessHost();
+        fresh.Context.Physics.AllowSleep = true;
+        PhysicsFixture.Floor(fresh);
+        var expected = Fall(fresh, PhysicsFixture.Box(fresh, start));
+
+        using var host = new HeadlessHost();
+        host.Context.Physics.AllowSleep = true;
+        PhysicsFixture.Floor(host);
+        var box = PhysicsFixture.Box(host, new Vector3(5f, 0.5f, 5f));
+        switch (lastLife)
+        {
+            case "asleep":
+                PhysicsFixture.Steps(host, 150);
+                Assert.True(box.IsSleeping);
+                break;
+            case "locked axes, no gravity":
+                box.Constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation;
+                box.UseGravity = false;
+                box.Velocity = new Vector3(1f, 0f, 0f);
+                PhysicsFixture.Steps(host, 20);
+                break;
+            case "kinematic, moving":
+                box.IsKinematic = true;
+                box.Velocity = new Vector3(0f, 0f, 3f);
+                PhysicsFixture.Steps(host, 20);
+                break;
+            default:
+                box.Mass = 20f;
+                box.Drag = 3f;
+                box.AngularDrag = 2f;
+                PhysicsFixture.Steps(host, 20);
+                box.AddForce(new Vector3(0f, 500f, 0f));
+                box.AddTorque(new Vector3(50f, 0f, 0f));
+                break;
+        }
+
+        host.Build(() =>
+        {
+            box.SceneObject.SetActive(false);
+            box._mass = 1f;
+            box._drag = 0f;
+            box._angularDrag = 0.05f;
+            box._useGravity = true;
+            box._isKinematic = false;
+            box._constraints = RigidbodyConstraints.None;
+            box.Transform.SetPositionAndRotation(start, Quaternion.Identity);
+            box.SceneObject.SetActive(true);
+            return 0;
+        });
+        var actual = Fall(host, box);
+
+        for (int i = 0; i < expected.Count; i++)
+        {
+            Assert.True(Vector3.Distance(expected[i], actual[i]) < 1e-4f, $"step {i}: {actual[i]} instead of {expected[i]}");
+        }
+    }
+
+    /// <summary>
     /// Bodies and joints going after their world was disposed (its memory freed): they let go without touching it,
     /// and nothing is logged.
     /// </summary>
