@@ -99,6 +99,7 @@ public sealed class ComebackTests
     [InlineData("object destroyed while on")]
     [InlineData("bodies and joints destroyed while off")]
     [InlineData("joints destroyed, then the object")]
+    [InlineData("the upper body destroyed, then the object")]
     public void GoingForGood_TakesTheKeptBodiesAndConstraintsOutOfTheSimulation(string how)
     {
         using var host = new HeadlessHost();
@@ -138,6 +139,10 @@ public sealed class ComebackTests
                     }
 
                     break;
+                case "the upper body destroyed, then the object":
+                    // The lower rod's joint waits for its connected body with constraints that went with it.
+                    SceneObject.Destroy(upper);
+                    break;
                 default:
                     SceneObject.Destroy(upper.GetComponent<CharacterJoint>()!);
                     SceneObject.Destroy(lower.GetComponent<CharacterJoint>()!);
@@ -147,7 +152,7 @@ public sealed class ComebackTests
             return 0;
         });
         PhysicsFixture.Steps(host, 2);
-        if (how == "joints destroyed, then the object")
+        if (how.EndsWith("then the object", StringComparison.Ordinal))
         {
             Assert.Equal(constraints, simulation.RawData.Constraints.Length);
             host.Build(() =>
