@@ -15,7 +15,6 @@ public sealed partial class PhysicsWorld
     private readonly StableList<CharacterJoint> _keptJoints = new();
     private bool _jointsDirty;
 
-    /// <summary>True when the two bodies are joined by a joint whose bodies do not collide.</summary>
     /// <summary>The tree finds the candidate pairs of a shape again (a rule that kept some of them out changed).</summary>
     private void RecheckPairs(IDynamicTreeProxy? shape)
     {
@@ -38,6 +37,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>True when the two bodies are joined by a joint whose bodies do not collide.</summary>
     internal bool IsIgnoredPair(JBody? a, JBody? b)
     {
         if (a == null || b == null || _ignoredPairs.Count == 0)
