@@ -9,15 +9,16 @@ public sealed class ComebackTests
 {
     private static readonly Vector3 Pivot = new(0f, 6f, 0f);
 
-    /// <summary>Two rods hanging from a fixed point, the upper one jointed to the world and the lower one to it.</summary>
-    private static (SceneObject Root, Rigidbody Upper, Rigidbody Lower) Chain(HeadlessHost host) => host.Build(() =>
+    /// <summary>Two rods hanging from a fixed point, the upper one jointed to the world and the lower one to it
+    /// (swinging up to <paramref name="swing"/> degrees, built turned by <paramref name="bend"/> degrees about z at its top).</summary>
+    private static (SceneObject Root, Rigidbody Upper, Rigidbody Lower) Chain(HeadlessHost host, float swing = 40f, float bend = 0f) => host.Build(() =>
     {
         var root = new SceneObject("chain");
-        Rigidbody Rod(string name, Vector3 at, Rigidbody? connected)
+        Rigidbody Rod(string name, (Vector3 At, Quaternion Turn) pose, Rigidbody? connected)
         {
             var o = new SceneObject(name);
             o.Transform.SetParent(root.Transform, false);
-            o.Transform.Position = at;
+            o.Transform.SetPositionAndRotation(pose.At, pose.Turn);
             var capsule = o.AddComponent<CapsuleCollider>();
             capsule._radius = 0.1f;
             capsule._height = 1f;
@@ -26,14 +27,21 @@ public sealed class ComebackTests
             j._connectedBody = connected;
             j._anchor = new Vector3(0f, 0.5f, 0f);
             j._axis = Vector3.UnitY;
-            j._swingLimit = 40f;
+            j._swingLimit = swing;
             return rb;
         }
 
-        var upper = Rod("upper", Pivot - new Vector3(0f, 0.5f, 0f), null);
-        var lower = Rod("lower", Pivot - new Vector3(0f, 1.5f, 0f), upper);
+        var upper = Rod("upper", (Pivot - new Vector3(0f, 0.5f, 0f), Quaternion.Identity), null);
+        var lower = Rod("lower", Bent(bend), upper);
         return (root, upper, lower);
     });
+
+    /// <summary>The lower rod's pose below the upper one's end, turned by <paramref name="degrees"/> about z there.</summary>
+    private static (Vector3 At, Quaternion Turn) Bent(float degrees)
+    {
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
+        return (Pivot - Vector3.UnitY + Vector3.Transform(new Vector3(0f, -0.5f, 0f), turn), turn);
+    }
 
     /// <summary>Pushes the lower rod for the first steps and records both rods' positions at every step.</summary>
     private static List<(Vector3, Vector3)> Swing(HeadlessHost host, Rigidbody upper, Rigidbody lower, int steps)
@@ -91,6 +99,43 @@ public sealed class ComebackTests
         {
             Assert.True(Vector3.Distance(expected[i].Item1, actual[i].Item1) < 1e-5f, $"step {i}: upper rod {actual[i].Item1} instead of {expected[i].Item1}");
             Assert.True(Vector3.Distance(expected[i].Item2, actual[i].Item2) < 1e-5f, $"step {i}: lower rod {actual[i].Item2} instead of {expected[i].Item2}");
+        }
+    }
+
+    /// <summary>
+    /// A chain switched off, its lower joint's limit written as a copy writes it or its rods put back bent, and put
+    /// back: the kept constraints take the new limit and rest pose, so it swings as a fresh chain built that way.
+    /// </summary>
+    [Theory]
+    [InlineData(15f, 0f)]
+    [InlineData(40f, 30f)]
+    public void AChainChangedWhileAway_SwingsAsAFreshOneBuiltThatWay(float swing, float bend)
+    {
+        using var fresh = new HeadlessHost();
+        var (_, freshUpper, freshLower) = Chain(fresh, swing, bend);
+        var expected = Swing(fresh, freshUpper, freshLower, 80);
+
+        using var host = new HeadlessHost();
+        var (root, upper, lower) = Chain(host);
+        Swing(host, upper, lower, 45);
+        var constraints = lower.GetComponent<CharacterJoint>()!.Constraints;
+        host.Build(() =>
+        {
+            root.SetActive(false);
+            upper.GetComponent<CharacterJoint>()!._swingLimit = swing;
+            lower.GetComponent<CharacterJoint>()!._swingLimit = swing;
+            upper.Transform.SetPositionAndRotation(Pivot - new Vector3(0f, 0.5f, 0f), Quaternion.Identity);
+            var (at, turn) = Bent(bend);
+            lower.Transform.SetPositionAndRotation(at, turn);
+            root.SetActive(true);
+            return 0;
+        });
+        var actual = Swing(host, upper, lower, 80);
+
+        Assert.Same(constraints, lower.GetComponent<CharacterJoint>()!.Constraints);
+        for (int i = 0; i < expected.Count; i++)
+        {
+            Assert.True(Vector3.Distance(expected[i].Item2, actual[i].Item2) < 1e-4f, $"step {i}: lower rod {actual[i].Item2} instead of {expected[i].Item2}");
         }
     }
 
