@@ -23,10 +23,10 @@ public sealed class CapsuleCollider : Collider
     [Serialized]
     internal int _direction = 1;
 
-    /// <summary>Centre in local space.</summary>
     /// <inheritdoc />
     protected override Vector3 LocalCenter => _center;
 
+    /// <summary>Centre in local space.</summary>
     public Vector3 Center
     {
         get => _center;

@@ -1,4 +1,5 @@
 using Jitter2.Collision;
+using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
@@ -11,9 +12,9 @@ public sealed partial class PhysicsWorld
     private readonly StableList<CharacterJoint> _joints = new();
     private readonly List<CharacterJoint> _jointBuffer = new();
     private readonly HashSet<(ulong, ulong)> _ignoredPairs = new();
+    private readonly StableList<CharacterJoint> _keptJoints = new();
     private bool _jointsDirty;
 
-    /// <summary>True when the two bodies are joined by a joint whose bodies do not collide.</summary>
     /// <summary>The tree finds the candidate pairs of a shape again (a rule that kept some of them out changed).</summary>
     private void RecheckPairs(IDynamicTreeProxy? shape)
     {
@@ -36,6 +37,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>True when the two bodies are joined by a joint whose bodies do not collide.</summary>
     internal bool IsIgnoredPair(JBody? a, JBody? b)
     {
         if (a == null || b == null || _ignoredPairs.Count == 0)
@@ -119,10 +121,12 @@ public sealed partial class PhysicsWorld
 
             joint.ParkedConstraints = joint.Constraints;
             joint.ParkedIn = this;
+            _keptJoints.Add(joint);
+            _jointsDirty = true;
 
-            if (joint.Body?.Body is { } b2)
+            if (_world != null && joint.Body?.Body is { } b2)
             {
-                var b1 = joint.BuiltConnected?.Body ?? _world!.NullBody;
+                var b1 = joint.BuiltConnected?.Body ?? _world.NullBody;
                 if (_ignoredPairs.Remove(PairOf(b1, b2)))
                 {
                     RecheckPairs(b1);
@@ -144,6 +148,7 @@ public sealed partial class PhysicsWorld
         var kept = j.ParkedConstraints;
         j.ParkedConstraints = null;
         j.ParkedIn = null;
+        _keptJoints.Remove(j);
         if (kept == null)
         {
             return null;
@@ -181,9 +186,29 @@ public sealed partial class PhysicsWorld
         var kept = joint.ParkedConstraints;
         joint.ParkedConstraints = null;
         joint.ParkedIn = null;
+        _keptJoints.Remove(joint);
         if (kept != null)
         {
             RemoveConstraints(kept);
+        }
+    }
+
+    /// <summary>
+    /// Drops the kept constraints of joints left unbuilt while both their bodies are in the world (a joint switched
+    /// off, or given another connected body). Switched off they are not solved, but Jitter2 still ties two moving
+    /// bodies' islands through them, so that one would keep the other awake or wake it. Kept on a body that is away
+    /// (static) or on the world's fixed body, they tie nothing.
+    /// </summary>
+    private void DropIdleKept()
+    {
+        foreach (var j in _keptJoints)
+        {
+            var first = j.ParkedConstraints is { Length: > 0 } kept ? kept[0] : null;
+            if (first == null || !first.IsValid
+                || (first.Body1.MotionType != MotionType.Static && first.Body2.MotionType != MotionType.Static))
+            {
+                DropParked(j);
+            }
         }
     }
 
@@ -270,5 +295,7 @@ public sealed partial class PhysicsWorld
 
             b2.SetActivationState(true);
         }
+
+        DropIdleKept();
     }
 }

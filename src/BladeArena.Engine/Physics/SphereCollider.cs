@@ -14,10 +14,10 @@ public sealed class SphereCollider : Collider
     [Serialized]
     internal float _radius = 0.5f;
 
-    /// <summary>Centre in local space.</summary>
     /// <inheritdoc />
     protected override Vector3 LocalCenter => _center;
 
+    /// <summary>Centre in local space.</summary>
     public Vector3 Center
     {
         get => _center;
