@@ -178,8 +178,43 @@ public sealed partial class PhysicsWorld : IDisposable
         }
 
         _disposed = true;
+        LetGoOfSimulation();
         _world?.Dispose();
         _world = null;
+    }
+
+    /// <summary>Components outlive the simulation: they let go of its bodies, shapes and constraints, whose memory is freed with it.</summary>
+    private void LetGoOfSimulation()
+    {
+        foreach (var rb in _bodies)
+        {
+            if (rb.Body is { IsValid: true } body && !rb.IsKinematic)
+            {
+                rb.StoredVelocity = body.Velocity.ToN();
+                rb.StoredAngularVelocity = body.AngularVelocity.ToN();
+            }
+
+            rb.World = null;
+            rb.Body = null;
+            rb.Colliders.Clear();
+            rb.BuiltJoints.Clear();
+        }
+
+        foreach (var c in _colliders)
+        {
+            c.World = null;
+            c.Owner = null;
+            c.Carrier = null;
+            c.Shape = null;
+        }
+
+        foreach (var j in _joints)
+        {
+            j.World = null;
+            j.Constraints = null;
+            j.Body = null;
+            j.BuiltConnected = null;
+        }
     }
 
     /// <summary>Advances the world by one game physics step and raises the contact callbacks.</summary>

@@ -302,6 +302,8 @@ public sealed class ComebackTests
     [InlineData("switched off")]
     [InlineData("destroyed")]
     [InlineData("switched off before, destroyed after")]
+    [InlineData("read and pushed")]
+    [InlineData("made kinematic")]
     public void GoingAfterTheWorldWasDisposed_TouchesNothingOfIt(string how)
     {
         var host = new HeadlessHost();
@@ -319,13 +321,25 @@ public sealed class ComebackTests
         host.Dispose();
         host.Build(() =>
         {
-            if (how == "switched off")
+            var lower = root.Transform.Find("lower")!.SceneObject.GetComponent<Rigidbody>()!;
+            switch (how)
             {
-                root.SetActive(false);
-            }
-            else
-            {
-                SceneObject.DestroyImmediate(root);
+                case "switched off":
+                    root.SetActive(false);
+                    break;
+                case "read and pushed":
+                    Assert.True(float.IsFinite(lower.Velocity.Y + lower.AngularVelocity.Y));
+                    lower.Velocity = Vector3.UnitX;
+                    lower.AddForce(Vector3.UnitY, ForceMode.Impulse);
+                    _ = lower.GetComponent<CapsuleCollider>()!.Bounds;
+                    break;
+                case "made kinematic":
+                    lower.IsKinematic = true;
+                    lower.IsKinematic = false;
+                    break;
+                default:
+                    SceneObject.DestroyImmediate(root);
+                    break;
             }
 
             return 0;
