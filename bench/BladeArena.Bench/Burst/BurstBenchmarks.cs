@@ -48,6 +48,11 @@ public class BurstBenchmarks
                 fixture.Host.Run(60);
             }
 
+            // The collections counted are those the bursts cause, not those of building the arena and warming it.
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+
             foreach (int kills in new[] { 10, 20 })
             {
                 var burst = new double[Bursts];
