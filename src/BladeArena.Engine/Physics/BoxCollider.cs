@@ -43,7 +43,7 @@ public sealed class BoxCollider : Collider
     {
         localOffset = _center;
         localRotation = Quaternion.Identity;
-        var s = Vector3.Max(Vector3.Abs(_size), new Vector3(1e-4f));
+        var s = ShapeSize;
         return new BoxShape(s.X, s.Y, s.Z);
     }
 
@@ -51,9 +51,10 @@ public sealed class BoxCollider : Collider
     {
         localOffset = _center;
         localRotation = Quaternion.Identity;
-        var s = Vector3.Max(Vector3.Abs(_size), new Vector3(1e-4f));
-        return made is BoxShape box && box.Size.ToN() == s;
+        return made is BoxShape box && box.Size.ToN() == ShapeSize;
     }
+
+    private Vector3 ShapeSize => Vector3.Max(Vector3.Abs(_size), new Vector3(1e-4f));
 
     internal override void DrawDebug(IDebugDraw draw, Color color)
     {

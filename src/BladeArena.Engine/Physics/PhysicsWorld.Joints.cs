@@ -124,9 +124,9 @@ public sealed partial class PhysicsWorld
             _keptJoints.Add(joint);
             _jointsDirty = true;
 
-            if (_world != null && joint.Body?.Body is { } b2)
+            if (joint.Body?.Body is { } b2)
             {
-                var b1 = joint.BuiltConnected?.Body ?? _world.NullBody;
+                var b1 = joint.BuiltConnected?.Body ?? _world!.NullBody;
                 if (_ignoredPairs.Remove(PairOf(b1, b2)))
                 {
                     RecheckPairs(b1);

@@ -128,12 +128,6 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void Park(Rigidbody rb, RigidBody body)
     {
-        if (!body.IsValid)
-        {
-            // The simulation is gone (the world was disposed): its memory is freed, there is nothing to keep.
-            return;
-        }
-
         body.MotionType = MotionType.Static;
         body.Tag = null;
         rb.ParkedBody = body;

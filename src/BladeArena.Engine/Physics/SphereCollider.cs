@@ -43,15 +43,17 @@ public sealed class SphereCollider : Collider
     {
         localOffset = _center;
         localRotation = Quaternion.Identity;
-        return new SphereShape(MathF.Max(MathF.Abs(_radius), 1e-4f));
+        return new SphereShape(ShapeRadius);
     }
 
     internal override bool Fits(RigidBodyShape made, out Vector3 localOffset, out Quaternion localRotation)
     {
         localOffset = _center;
         localRotation = Quaternion.Identity;
-        return made is SphereShape sphere && sphere.Radius == MathF.Max(MathF.Abs(_radius), 1e-4f);
+        return made is SphereShape sphere && sphere.Radius == ShapeRadius;
     }
+
+    private float ShapeRadius => MathF.Max(MathF.Abs(_radius), 1e-4f);
 
     internal override void DrawDebug(IDebugDraw draw, Color color)
     {
