@@ -11,8 +11,9 @@ internal sealed class CopyMap
 {
     private readonly Dictionary<object, object> _copies = new(ReferenceEqualityComparer.Instance);
 
-    /// <summary>Each copied component with its new copy, in the order they were made.</summary>
-    public List<(Component From, Component To)> Pairs { get; } = new();
+    /// <summary>Each copied component with its copy, in the order they were paired; <c>Reused</c> when the copy is a
+    /// component that was there already (its fields are copied with <see cref="CopyPlan.CopyFieldsOver"/>).</summary>
+    public List<(Component From, Component To, bool Reused)> Pairs { get; } = new();
 
     /// <summary>How many originals have a copy.</summary>
     public int Count => _copies.Count;
@@ -28,7 +29,8 @@ internal sealed class CopyMap
     /// <summary>
     /// The value a copy gets for a [Serialized] field holding <paramref name="value"/>: objects and components
     /// remapped, arrays and lists in new containers with their items remapped (value-type arrays cloned), plain
-    /// [Serialized] objects copied once per hierarchy, anything else shared.
+    /// [Serialized] objects copied once per hierarchy, anything else shared. A reused component's field may instead
+    /// keep the container it holds (<see cref="RemapOver"/>).
     /// </summary>
     public object? Remap(object? value)
     {
@@ -66,6 +68,24 @@ internal sealed class CopyMap
                 return value;
         }
     }
+
+    /// <summary>
+    /// The value a reused component's field, now holding <paramref name="current"/>, gets for <paramref name="value"/>:
+    /// its own container when that is not the source's, has its type and length and holds item by item what
+    /// <see cref="Remap"/> would give (see <see cref="CopyPlan.Holds"/>), kept as it is; otherwise <see cref="Remap"/>.
+    /// </summary>
+    public object? RemapOver(object? value, object? current) =>
+        value != null && current != null && !ReferenceEquals(value, current) && value.GetType() == current.GetType()
+        && CopyPlan.For(value.GetType()).Holds is { } holds && holds(value, current, this)
+            ? current
+            : Remap(value);
+
+    /// <summary>Whether <paramref name="held"/> is what <see cref="Remap"/> gives for <paramref name="item"/> without
+    /// copying anything: the item's copy or the item itself when shared (a container or plain object never is).</summary>
+    public bool IsRemapOf(object? item, object? held) =>
+        item is SceneObject or Component ? ReferenceEquals(RemapReference(item), held)
+        : item is null ? held is null
+        : ReferenceEquals(item, held) && CopyPlan.For(item.GetType()).Kind == CopyKind.Shared;
 
     /// <summary>Forgets every copy and pair; the tables keep their size for the next copy.</summary>
     public void Clear()

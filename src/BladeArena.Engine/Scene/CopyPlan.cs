@@ -1,30 +1,39 @@
 using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Reflection;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace BladeArena.Engine.Scene;
 
 /// <summary>
 /// How values of one runtime type are copied into a new hierarchy, built once per type: its <see cref="CopyKind"/>,
 /// and for components and plain [Serialized] objects a compiled copy of their [Serialized] fields (value-type fields
-/// assigned directly, references through <see cref="CopyMap"/>); for containers a typed copy of their items.
+/// assigned directly, references through <see cref="CopyMap"/>); for containers a typed copy of their items, and a
+/// typed check of whether another container already holds what that copy would.
 /// </summary>
 internal sealed class CopyPlan
 {
     private static readonly ConcurrentDictionary<Type, CopyPlan> Plans = new();
 
     private static readonly MethodInfo RemapMethod = typeof(CopyMap).GetMethod(nameof(CopyMap.Remap))!;
+    private static readonly MethodInfo RemapOverMethod = typeof(CopyMap).GetMethod(nameof(CopyMap.RemapOver))!;
     private static readonly MethodInfo RemapReferenceMethod = typeof(CopyMap).GetMethod(nameof(CopyMap.RemapReference))!;
     private static readonly MethodInfo CopyByReflectionMethod = typeof(CopyPlan).GetMethod(nameof(CopyByReflection), BindingFlags.NonPublic | BindingFlags.Static)!;
     private static readonly MethodInfo ReferenceListMethod = typeof(CopyPlan).GetMethod(nameof(CopyReferenceList), BindingFlags.NonPublic | BindingFlags.Static)!;
     private static readonly MethodInfo ValueListMethod = typeof(CopyPlan).GetMethod(nameof(CopyValueList), BindingFlags.NonPublic | BindingFlags.Static)!;
+    private static readonly MethodInfo HoldsValueArrayMethod = typeof(CopyPlan).GetMethod(nameof(HoldsValueArray), BindingFlags.NonPublic | BindingFlags.Static)!;
+    private static readonly MethodInfo HoldsReferenceListMethod = typeof(CopyPlan).GetMethod(nameof(HoldsReferenceList), BindingFlags.NonPublic | BindingFlags.Static)!;
+    private static readonly MethodInfo HoldsValueListMethod = typeof(CopyPlan).GetMethod(nameof(HoldsValueList), BindingFlags.NonPublic | BindingFlags.Static)!;
 
     private CopyPlan(Type type)
     {
         Kind = KindOf(type);
-        CopyFields = Kind is CopyKind.Reference or CopyKind.PlainObject ? CompileFieldCopy(type) : static (_, _, _) => { };
+        CopyFields = Kind is CopyKind.Reference or CopyKind.PlainObject ? CompileFieldCopy(type, over: false) : static (_, _, _) => { };
+        CopyFieldsOver = Kind == CopyKind.Reference ? CompileFieldCopy(type, over: true) : CopyFields;
         Create = Kind == CopyKind.PlainObject ? Constructor.Compile(type) : null;
         CopyContainer = Kind == CopyKind.Container ? ContainerCopy(type) : null;
+        Holds = Kind is CopyKind.Container or CopyKind.ValueArray ? ContainerCheck(type) : null;
     }
 
     public CopyKind Kind { get; }
@@ -32,11 +41,20 @@ internal sealed class CopyPlan
     /// <summary>Copies the [Serialized] fields of one instance onto another of the same type.</summary>
     public Action<object, object, CopyMap> CopyFields { get; }
 
+    /// <summary>The same for a component being reused: each field that may hold a container goes through
+    /// <see cref="CopyMap.RemapOver"/>, so it can keep the container it holds.</summary>
+    public Action<object, object, CopyMap> CopyFieldsOver { get; }
+
     /// <summary>A new instance, for plain [Serialized] objects.</summary>
     public Func<object>? Create { get; }
 
     /// <summary>A new array or list with the items remapped, for containers.</summary>
     public Func<object, CopyMap, object>? CopyContainer { get; }
+
+    /// <summary>For containers: whether the second (of the first's type) holds, item by item, what a copy of the first
+    /// would, without anything copied (references remapped or shared, values without references bit for bit); null
+    /// for multi-dimensional and pointer arrays, which never qualify.</summary>
+    public Func<object, object, CopyMap, bool>? Holds { get; }
 
     public static CopyPlan For(Type type) =>
         Plans.TryGetValue(type, out var plan) ? plan : Plans.GetOrAdd(type, static t => new CopyPlan(t));
@@ -67,7 +85,7 @@ internal sealed class CopyPlan
         return CopyKind.Shared;
     }
 
-    private static Action<object, object, CopyMap> CompileFieldCopy(Type type)
+    private static Action<object, object, CopyMap> CompileFieldCopy(Type type, bool over)
     {
         var fields = ComponentFactory.FieldsOf(type);
         if (fields.Length == 0 || type.ContainsGenericParameters)
@@ -88,20 +106,20 @@ internal sealed class CopyPlan
 
         foreach (var field in fields)
         {
-            body.Add(CopyField(field, source, target, from, to, map));
+            body.Add(CopyField(field, source, target, from, to, map, over));
         }
 
         var block = Expression.Block(typeof(void), [source, target], body);
         return Expression.Lambda<Action<object, object, CopyMap>>(block, from, to, map).Compile();
     }
 
-    private static Expression CopyField(FieldInfo field, Expression source, Expression target, Expression from, Expression to, Expression map)
+    private static Expression CopyField(FieldInfo field, Expression source, Expression target, Expression from, Expression to, Expression map, bool over)
     {
         var type = field.FieldType;
         if (field.IsInitOnly || type.IsPointer || type.IsFunctionPointer || type.IsByRefLike)
         {
             // An expression cannot assign these; the field is copied the reflective way.
-            return Expression.Call(CopyByReflectionMethod, Expression.Constant(field), from, to, map);
+            return Expression.Call(CopyByReflectionMethod, Expression.Constant(field), from, to, map, Expression.Constant(over));
         }
 
         Expression read = Expression.Field(source, field);
@@ -119,6 +137,10 @@ internal sealed class CopyPlan
             // Nothing but this type can be stored here, and it is shared.
             value = read;
         }
+        else if (over)
+        {
+            value = Expression.Convert(Expression.Call(map, RemapOverMethod, read, Expression.Field(target, field)), type);
+        }
         else
         {
             value = Expression.Convert(Expression.Call(map, RemapMethod, read), type);
@@ -127,8 +149,8 @@ internal sealed class CopyPlan
         return Expression.Assign(Expression.Field(target, field), value);
     }
 
-    private static void CopyByReflection(FieldInfo field, object from, object to, CopyMap map) =>
-        field.SetValue(to, map.Remap(field.GetValue(from)));
+    private static void CopyByReflection(FieldInfo field, object from, object to, CopyMap map, bool over) =>
+        field.SetValue(to, over ? map.RemapOver(field.GetValue(from), field.GetValue(to)) : map.Remap(field.GetValue(from)));
 
     private static Func<object, CopyMap, object> ContainerCopy(Type type)
     {
@@ -187,4 +209,76 @@ internal sealed class CopyPlan
         copy.AddRange(list);
         return copy;
     }
+
+    private static Func<object, object, CopyMap, bool>? ContainerCheck(Type type)
+    {
+        if (type.IsArray)
+        {
+            var element = type.GetElementType()!;
+            if (!type.IsSZArray || element.IsPointer || element.IsFunctionPointer)
+            {
+                return null;
+            }
+
+            return element.IsValueType
+                ? HoldsValueArrayMethod.MakeGenericMethod(element).CreateDelegate<Func<object, object, CopyMap, bool>>()
+                : HoldsReferenceArray;
+        }
+
+        var item = type.GetGenericArguments()[0];
+        var method = item.IsValueType ? HoldsValueListMethod : HoldsReferenceListMethod;
+        return method.MakeGenericMethod(item).CreateDelegate<Func<object, object, CopyMap, bool>>();
+    }
+
+    private static bool HoldsReferenceArray(object source, object current, CopyMap map)
+    {
+        var from = (object?[])source;
+        var held = (object?[])current;
+        if (from.Length != held.Length)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < from.Length; i++)
+        {
+            if (!map.IsRemapOf(from[i], held[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    // Values are compared bit for bit, so only those without references can be.
+    private static bool HoldsValueArray<T>(object source, object current, CopyMap map) =>
+        !RuntimeHelpers.IsReferenceOrContainsReferences<T>() && Bytes<T>((T[])source).SequenceEqual(Bytes<T>((T[])current));
+
+    private static bool HoldsReferenceList<T>(object source, object current, CopyMap map)
+    {
+        var from = (List<T>)source;
+        var held = (List<T>)current;
+        if (from.Count != held.Count)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < from.Count; i++)
+        {
+            if (!map.IsRemapOf(from[i], held[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static bool HoldsValueList<T>(object source, object current, CopyMap map) =>
+        !RuntimeHelpers.IsReferenceOrContainsReferences<T>()
+        && Bytes<T>(CollectionsMarshal.AsSpan((List<T>)source)).SequenceEqual(Bytes<T>(CollectionsMarshal.AsSpan((List<T>)current)));
+
+    // MemoryMarshal.AsBytes without its struct constraint, which nullable items would not meet.
+    private static ReadOnlySpan<byte> Bytes<T>(ReadOnlySpan<T> items) =>
+        MemoryMarshal.CreateReadOnlySpan(ref Unsafe.As<T, byte>(ref MemoryMarshal.GetReference(items)), items.Length * Unsafe.SizeOf<T>());
 }

@@ -5,12 +5,13 @@ namespace BladeArena.Engine.Scene;
 /// transforms and components instead of making new ones: what a copy would be, made of what was there. The
 /// objects are matched by their place in the original (<see cref="SceneObject.CopyIndex"/>); the target gets the
 /// source's structure, names, tags, layers, active flags and local poses, and each component the [Serialized]
-/// fields of its match (remapped as <see cref="ObjectCopier"/> does). Objects and components the source lacks
-/// are destroyed, those the target lacks are made. The target is switched off while this happens and then takes
-/// the source's active flag, so its behaviours get <c>OnDisable</c> and <c>OnEnable</c>; a reused behaviour is
-/// not created or started again, and keeps whatever state it holds outside its [Serialized] fields (the
-/// engine's components reset theirs on enable, or in <see cref="Component.OnReusedInternal"/>). Hierarchies
-/// holding copies of other originals are not reused.
+/// fields of its match (remapped as <see cref="ObjectCopier"/> does; a reused component's array or list that
+/// already holds what the copy would give is kept instead of replaced, see <see cref="CopyMap.RemapOver"/>).
+/// Objects and components the source lacks are destroyed, those the target lacks are made. The target is
+/// switched off while this happens and then takes the source's active flag, so its behaviours get
+/// <c>OnDisable</c> and <c>OnEnable</c>; a reused behaviour is not created or started again, and keeps whatever
+/// state it holds outside its [Serialized] fields (the engine's components reset theirs on enable, or in
+/// <see cref="Component.OnReusedInternal"/>). Hierarchies holding copies of other originals are not reused.
 /// </summary>
 internal static class HierarchyReuse
 {
@@ -222,7 +223,7 @@ internal static class HierarchyReuse
 
             scratch.Reused.Add(match);
             map.Add(c, match);
-            map.Pairs.Add((c, match));
+            map.Pairs.Add((c, match, true));
         }
 
         foreach (var c in theirs)

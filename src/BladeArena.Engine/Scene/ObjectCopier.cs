@@ -5,10 +5,12 @@ namespace BladeArena.Engine.Scene;
 /// <summary>
 /// Deep copy of a hierarchy. [Serialized] fields are copied; references to objects, transforms or components
 /// inside the copied hierarchy are remapped to their copies, references outside it are shared. Arrays and
-/// lists in serialized fields get new containers (their items remapped the same way). Plain objects of a class
-/// marked [Serialized] are copied too: a new instance per copied hierarchy, its [Serialized] fields remapped.
-/// The rules are in <see cref="CopyMap.Remap"/>; each type's fields are copied by code compiled once
-/// (<see cref="CopyPlan"/>), and a game reuses one map's tables from copy to copy (<see cref="CopyMaps"/>).
+/// lists in serialized fields get new containers (their items remapped the same way), except that a component
+/// reused by <see cref="HierarchyReuse"/> keeps a container of its own that already holds what the copy would.
+/// Plain objects of a class marked [Serialized] are copied too: a new instance per copied hierarchy, its
+/// [Serialized] fields remapped. The rules are in <see cref="CopyMap.Remap"/>; each type's fields are copied by
+/// code compiled once (<see cref="CopyPlan"/>), and a game reuses one map's tables from copy to copy
+/// (<see cref="CopyMaps"/>).
 /// </summary>
 internal static class ObjectCopier
 {
@@ -92,8 +94,9 @@ internal static class ObjectCopier
         var pairs = map.Pairs;
         for (int i = 0; i < pairs.Count; i++)
         {
-            var (from, to) = pairs[i];
-            CopyPlan.For(from.GetType()).CopyFields(from, to, map);
+            var (from, to, reused) = pairs[i];
+            var plan = CopyPlan.For(from.GetType());
+            (reused ? plan.CopyFieldsOver : plan.CopyFields)(from, to, map);
         }
     }
 
@@ -104,7 +107,7 @@ internal static class ObjectCopier
         var copy = ComponentFactory.Create(original.GetType());
         target.AddCopiedComponent(copy);
         map.Add(original, copy);
-        map.Pairs.Add((original, copy));
+        map.Pairs.Add((original, copy, false));
         return copy;
     }
 
