@@ -8,8 +8,9 @@ namespace BladeArena.Bench.Burst;
 
 /// <summary>
 /// Bursts of 10 and 20 lethal cuts in one frame among 20 and 100 running zombies: the burst, the tick after it,
-/// the collections and the longest pause over the bursts and the second after each; and the first kill and first burst of a fresh process,
-/// measured in a process of its own (not sealed: BenchmarkDotNet derives from it).
+/// the collections and the longest pause over the bursts and the second after each; what a young collection costs
+/// after a run of such bursts; and the first kill and first burst of a fresh process, measured in a process of its own
+/// (not sealed: BenchmarkDotNet derives from it).
 /// </summary>
 [MemoryDiagnoser]
 public class BurstBenchmarks
@@ -18,6 +19,11 @@ public class BurstBenchmarks
     public const string FreshProcessArgument = "burst-fresh";
 
     private const int Bursts = 7;
+
+    /// <summary>Runs of bursts of 20 (each with the second after it) before a young collection is made and timed.</summary>
+    private static readonly int[] BurstsBeforeCollection = [1, 5];
+
+    private const int CollectionRepeats = 3;
 
     private BurstFixture? _fixture;
     private ZombieController[] _victims = [];
@@ -99,6 +105,31 @@ public class BurstBenchmarks
                 }
 
                 figures[$"burst_parallel_{key}_us"] = Median(parallel) * 1e6;
+            }
+
+            // A young collection that comes during play pays for what the kills since the last one left alive: made
+            // here on purpose after a run of bursts, from a clean start each time.
+            foreach (int run in BurstsBeforeCollection)
+            {
+                var pause = new double[CollectionRepeats];
+                var promoted = new double[CollectionRepeats];
+                for (int r = 0; r < CollectionRepeats; r++)
+                {
+                    GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+                    for (int i = 0; i < run; i++)
+                    {
+                        fixture.Kill(fixture.PlaceVictims(20));
+                        fixture.Host.Run(60);
+                    }
+
+                    TimeSpan pausedBefore = GC.GetTotalPauseDuration();
+                    GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+                    pause[r] = (GC.GetTotalPauseDuration() - pausedBefore).TotalSeconds;
+                    promoted[r] = GC.GetGCMemoryInfo(GCKind.Ephemeral).PromotedBytes;
+                }
+
+                figures[$"young_collection_after_{run}_bursts_of_20_among_{crowd}_us"] = Median(pause) * 1e6;
+                figures[$"young_collection_after_{run}_bursts_of_20_among_{crowd}_promoted_bytes"] = Median(promoted);
             }
         }
 

@@ -1,22 +1,32 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using BladeArena.Engine.Rendering;
 using BladeArena.Engine.Scene;
 
 namespace BladeArena.Game.Splitting;
 
 /// <summary>
-/// The game's recycled vertex and index arrays of split halves, filed by size in buckets of doubling lengths: a
-/// split rents its halves' arrays here and a half gives them back when it is destroyed or split again (see
-/// <see cref="SplitHalf"/>). A rented array may be longer than asked and hold stale entries; the halves' meshes use
-/// its leading part. When no array fits, one of the asked length rounded up to a power of two is made, so that it
-/// serves any request of its size bucket once it is back. Safe from any thread.
+/// The game's recycled storage of split halves: vertex and index arrays filed by size in buckets of doubling
+/// lengths, and the halves' <see cref="MeshData"/> and <see cref="Mesh"/> objects. A split rents them here and a half
+/// gives them back when it is destroyed or split again (see <see cref="SplitHalf"/>). A rented array may be longer
+/// than asked and hold stale entries; the halves' meshes use its leading part. When no array fits, one of the asked
+/// length rounded up to a power of two is made, so that it serves any request of its size bucket once it is back.
+/// Safe from any thread.
 /// </summary>
+/// <remarks>The arrays are made in the pinned heap, which the collector counts as old: they live as long as the
+/// pool by design, hold no references, and so cost a young collection nothing (neither copying nor marking).</remarks>
 public sealed class HalfBuffersPool
 {
     /// <summary>Arrays kept per size bucket and element type; more are left to the collector.</summary>
     public const int ArraysPerBucket = 256;
 
+    /// <summary>Meshes and half data objects kept each; more are left to the collector.</summary>
+    public const int ObjectsKept = 1024;
+
     private readonly Lock _gate = new();
     private readonly Dictionary<Type, Stack<Array>[]> _buckets = new();
+    private readonly Stack<Mesh> _meshes = new();
+    private readonly Stack<MeshData> _data = new();
     private long _rented;
     private long _returned;
     private long _reused;
@@ -73,7 +83,8 @@ public sealed class HalfBuffersPool
 
         // Made to the bucket's full size, so that once back it fits every later request of its bucket (an array
         // made to size would only fit requests no longer than itself, and sit unused under longer ones).
-        return new T[up < 31 ? 1 << up : length];
+        int size = up < 31 ? 1 << up : length;
+        return RuntimeHelpers.IsReferenceOrContainsReferences<T>() ? new T[size] : GC.AllocateArray<T>(size, pinned: true);
     }
 
     /// <summary>Takes an array back; null and empty arrays are ignored.</summary>
@@ -96,6 +107,69 @@ public sealed class HalfBuffersPool
             if (bucket.Count < ArraysPerBucket)
             {
                 bucket.Push(array);
+            }
+        }
+    }
+
+    /// <summary>An empty mesh named <paramref name="name"/>: a returned one when there is one, else a new one.</summary>
+    internal Mesh RentMesh(string name)
+    {
+        lock (_gate)
+        {
+            while (_meshes.TryPop(out Mesh? mesh))
+            {
+                // Something may have destroyed a mesh after it came back (a half cut again destroys its source).
+                if (!mesh.IsDestroyed)
+                {
+                    mesh.Name = name;
+                    mesh.IsReadable = true;
+                    return mesh;
+                }
+            }
+        }
+
+        return new Mesh(name);
+    }
+
+    /// <summary>Takes back a mesh nothing shows any more: emptied at once, so that whatever still holds it reads no
+    /// vertices, never the half it showed; destroyed when enough are kept.</summary>
+    internal void ReturnMesh(Mesh mesh)
+    {
+        if (mesh.IsDestroyed)
+        {
+            return;
+        }
+
+        mesh.Clear();
+        lock (_gate)
+        {
+            if (_meshes.Count < ObjectsKept)
+            {
+                _meshes.Push(mesh);
+                return;
+            }
+        }
+
+        mesh.Destroy();
+    }
+
+    /// <summary>A released half data object to fill, or null when none is kept.</summary>
+    internal MeshData? RentData()
+    {
+        lock (_gate)
+        {
+            return _data.TryPop(out MeshData? data) ? data : null;
+        }
+    }
+
+    /// <summary>Takes back a released (emptied) half data object.</summary>
+    internal void ReturnData(MeshData data)
+    {
+        lock (_gate)
+        {
+            if (_data.Count < ObjectsKept)
+            {
+                _data.Push(data);
             }
         }
     }

@@ -66,7 +66,30 @@ public sealed class MeshData
         List<int> trianglesCounts,
         List<int> unfilteredSubmeshes)
     {
+        this.trianglesSubmeshes = trianglesSubmeshes;
+        this.trianglesCounts = trianglesCounts;
+        this.unfilteredSubmeshes = unfilteredSubmeshes;
+        this.vertices = vertices;
+        this.bindPoses = bindPoses;
+        Fill(pool, count, vertices, normals, tangents, uv, uv2, colors, boneWeights, bindPoses);
+    }
+
+    /// <summary>Gives the object (new, or released and rented again) the buffers of a half; its index lists are
+    /// filled by the caller.</summary>
+    internal void Fill(
+        HalfBuffersPool? pool,
+        int count,
+        Vector3[] vertices,
+        Vector3[]? normals,
+        Vector4[]? tangents,
+        Vector2[]? uv,
+        Vector2[]? uv2,
+        Color[]? colors,
+        BoneWeight[]? boneWeights,
+        Matrix4x4[] bindPoses)
+    {
         _pool = pool;
+        _mesh = null;
         vertexCount = count;
         this.vertices = vertices;
         this.normals = normals;
@@ -76,9 +99,6 @@ public sealed class MeshData
         this.colors = colors;
         this.boneWeights = boneWeights;
         this.bindPoses = bindPoses;
-        this.trianglesSubmeshes = trianglesSubmeshes;
-        this.trianglesCounts = trianglesCounts;
-        this.unfilteredSubmeshes = unfilteredSubmeshes;
     }
 
     /// <summary>True while the buffers belong to the game's pool (until <see cref="Release"/>).</summary>
@@ -87,13 +107,12 @@ public sealed class MeshData
     /// <summary>The mesh of this half, built on first request (empty name).</summary>
     public Mesh Mesh => _mesh ??= CreateMesh(string.Empty);
 
-    /// <summary>Builds a new mesh from the buffers on every call; more than 65535 vertices switch it to 32-bit indices.</summary>
+    /// <summary>Builds a mesh from the buffers on every call (one the pool got back, when the buffers are rented);
+    /// more than 65535 vertices switch it to 32-bit indices.</summary>
     public Mesh CreateMesh(string name)
     {
-        var mesh = new Mesh(name)
-        {
-            IndexFormat = vertexCount > 65535 ? IndexFormat.UInt32 : IndexFormat.UInt16,
-        };
+        Mesh mesh = _pool?.RentMesh(name) ?? new Mesh(name);
+        mesh.IndexFormat = vertexCount > 65535 ? IndexFormat.UInt32 : IndexFormat.UInt16;
         mesh.SetVertexBuffers(vertexCount, vertices, normals, tangents, uv, uv2, colors, boneWeights);
         mesh.BindPoses = bindPoses;
         mesh.SubMeshCount = Math.Max(1, trianglesSubmeshes.Count);
@@ -111,10 +130,14 @@ public sealed class MeshData
         return mesh;
     }
 
+    /// <summary>True when <paramref name="mesh"/> was built from these rented buffers (and goes back with them).</summary>
+    internal bool Built(Mesh mesh) => _pool != null && _built != null && _built.Contains(mesh);
+
     /// <summary>
-    /// Gives rented buffers back to the game's pool, for the next split to reuse: the meshes built from them are
-    /// destroyed first (nothing may show them any more). Buffers of a mesh whose asynchronous split still reads
-    /// them are left to the collector instead. Does nothing for buffers of its own or when already released.
+    /// Gives rented buffers back to the game's pool, for the next split to reuse: the meshes built from them go back
+    /// too, emptied (nothing may show them any more), and then this object. Buffers of a mesh whose asynchronous
+    /// split still reads them are left to the collector instead, with that mesh destroyed. Does nothing for buffers
+    /// of its own or when already released.
     /// </summary>
     internal void Release(MeshesBeingSplit? beingSplit)
     {
@@ -125,13 +148,25 @@ public sealed class MeshData
         }
 
         _pool = null;
+        _mesh = null;
         bool inUse = false;
         if (_built != null)
         {
             foreach (Mesh mesh in _built)
             {
                 inUse |= beingSplit != null && beingSplit.Contains(mesh);
-                mesh.Destroy();
+            }
+
+            foreach (Mesh mesh in _built)
+            {
+                if (inUse)
+                {
+                    mesh.Destroy();
+                }
+                else
+                {
+                    pool.ReturnMesh(mesh);
+                }
             }
 
             _built.Clear();
@@ -154,7 +189,8 @@ public sealed class MeshData
             pool.Return(sub);
         }
 
-        // Whatever still holds this object reads an empty half, never another body's data.
+        // Whatever still holds this object reads an empty half, never another body's data, until the pool hands
+        // it out again.
         vertexCount = 0;
         vertices = [];
         normals = null;
@@ -165,5 +201,7 @@ public sealed class MeshData
         boneWeights = null;
         trianglesSubmeshes.Clear();
         trianglesCounts.Clear();
+        unfilteredSubmeshes.Clear();
+        pool.ReturnData(this);
     }
 }

@@ -7,13 +7,17 @@ namespace BladeArena.Game.Splitting;
 public abstract partial class MeshSplitterBase
 {
     /// <summary>Compacts one half: drops empty sub-mesh slots and numbers the vertices in order of first use.
-    /// With <see cref="halfBuffers"/> set the half's arrays are rented from it, else allocated to size.</summary>
+    /// With <see cref="halfBuffers"/> set the half's arrays and its data object are rented from it, else allocated
+    /// to size. The half keeps a copy of <paramref name="subMeshes"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal MeshData CreateMeshData(int[] triangles, List<int> subMeshes)
     {
         HalfBuffersPool? pool = halfBuffers;
-        var submeshArrays = new List<int[]>(subMeshes.Count);
-        var submeshCounts = new List<int>(subMeshes.Count);
+        MeshData? reused = pool?.RentData();
+        List<int[]> submeshArrays = reused?.trianglesSubmeshes ?? new List<int[]>(subMeshes.Count);
+        List<int> submeshCounts = reused?.trianglesCounts ?? new List<int>(subMeshes.Count);
+        List<int> unfiltered = reused?.unfilteredSubmeshes ?? new List<int>(subMeshes.Count);
+        unfiltered.AddRange(subMeshes);
         int totalIndices = 0;
         foreach (int count in subMeshes)
         {
@@ -67,7 +71,13 @@ public abstract partial class MeshSplitterBase
         Color[]? colors = originalColors.Length > 0 ? Gather(pool, order, originalColors, colorsNew) : null;
         BoneWeight[]? boneWeights = originalBoneWeights.Length > 0 ? Gather(pool, order, originalBoneWeights, boneWeightsNew) : null;
 
-        return new MeshData(pool, n, vertices, normals, tangents, uv, uv2, colors, boneWeights, originalBindPoses, submeshArrays, submeshCounts, subMeshes);
+        if (reused != null)
+        {
+            reused.Fill(pool, n, vertices, normals, tangents, uv, uv2, colors, boneWeights, originalBindPoses);
+            return reused;
+        }
+
+        return new MeshData(pool, n, vertices, normals, tangents, uv, uv2, colors, boneWeights, originalBindPoses, submeshArrays, submeshCounts, unfiltered);
     }
 
     // One channel of the half in order of first use: source vertices from the source array, the others

@@ -27,8 +27,9 @@ public abstract partial class MeshSplitterBase
     internal void CheckForIntersections()
     {
         int subCount = originalSubMeshes.Length;
-        subMeshesPos = new List<int>(subCount + 1);
-        subMeshesNeg = new List<int>(subCount + 1);
+        // The halves keep copies of these counts, so the lists serve every split of this splitter.
+        subMeshesPos = Reset(subMeshesPos, subCount + 1);
+        subMeshesNeg = Reset(subMeshesNeg, subCount + 1);
         Span<int> triangle = stackalloc int[3];
         float[] dots = dotProducts;
         int[] pos = trisPos.RawArray;

@@ -57,6 +57,8 @@ public sealed partial class MeshSplitterSkinned
         RemoveUnusedMaterials(posRenderer, meshSplitData.posMeshData.unfilteredSubmeshes, capMaterial);
         RemoveUnusedMaterials(negRenderer, meshSplitData.negMeshData.unfilteredSubmeshes, capMaterial);
 
+        // A half cut again gives its mesh back to the pool with the rest of its storage (below, as it takes its new half).
+        bool sourceRecycled = rootObject.GetComponent<SplitHalf>()?.Data?.Built(source) == true;
         posRenderer.SharedMesh = meshSplitData.posMeshData.CreateMesh(source.Name);
         negRenderer.SharedMesh = meshSplitData.negMeshData.CreateMesh(source.Name);
         SplitHalf.Hold(posObject, meshSplitData.posMeshData);
@@ -98,7 +100,7 @@ public sealed partial class MeshSplitterSkinned
             negSplittable.DestroyOriginalMeshWhenSplit = true;
         }
 
-        if (destroyOriginalMeshWhenSplit)
+        if (destroyOriginalMeshWhenSplit && !sourceRecycled)
         {
             source.Destroy();
         }

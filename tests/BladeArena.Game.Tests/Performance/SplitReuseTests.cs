@@ -72,9 +72,9 @@ public sealed class SplitReuseTests
     }
 
     /// <summary>
-    /// Halves' arrays given back when their objects are destroyed are reused, dirty, by a later split, which still
-    /// gives exactly the meshes of the same split in a fresh game; the arrays of halves still in the scene are
-    /// never handed to another split.
+    /// Halves' arrays and meshes given back when their objects are destroyed are reused, dirty, by a later split,
+    /// which still gives exactly the meshes of the same split in a fresh game; a mesh given back is empty at once;
+    /// the storage of halves still in the scene is never handed to another split.
     /// </summary>
     [Theory]
     [MemberData(nameof(Pairs))]
@@ -92,6 +92,7 @@ public sealed class SplitReuseTests
         });
 
         Mesh[] keptHalves, got;
+        List<string> keptMaterials = [], keptMaterialsWant = [];
         using (reused.Enter())
         {
             var pool = reused.Context.State<HalfBuffersPool>();
@@ -100,28 +101,46 @@ public sealed class SplitReuseTests
             var goneArrays = Held(gone);
             SceneObject.DestroyImmediate(result.posObject);
             SceneObject.DestroyImmediate(result.negObject);
-            Assert.All(gone, m => Assert.True(m.IsDestroyed));
+            Assert.All(gone, m => Assert.Equal((false, 0, 0), (m.IsDestroyed, m.VertexCount, m.IndexCount)));
             Assert.Equal(pool.Rented, pool.Returned);
 
-            keptHalves = Split(kept, new PointPlane(new Vector3(0f, 0.9f, 0f), MathEx.Euler(10f, 60f, 0f)));
+            keptHalves = Split(kept, new PointPlane(new Vector3(0f, 0.9f, 0f), MathEx.Euler(10f, 60f, 0f)), keptMaterials);
             Assert.Contains(Held(keptHalves), goneArrays.Contains);
+            Assert.Equal(gone.ToHashSet(), keptHalves.ToHashSet());
             got = Split(later, plane);
             Assert.DoesNotContain(Held(got), Held(keptHalves).Contains);
+            Assert.DoesNotContain(got, keptHalves.Contains);
             Assert.All(keptHalves.Concat(got), m => Assert.True(m.UsesBufferPrefixes));
         }
 
+        // The same cuts in a fresh game: the halves shown by reused meshes and the later ones are exactly these.
         using var fresh = new HeadlessHost(seed: 3);
-        SceneObject alone = null!;
-        fresh.LoadScene(s => alone = Posed(s, second, turn: -0.3f));
-        Mesh[] want;
+        SceneObject keptAlone = null!, alone = null!;
+        fresh.LoadScene(s =>
+        {
+            keptAlone = Posed(s, first, turn: 0.2f);
+            alone = Posed(s, second, turn: -0.3f);
+        });
+        Mesh[] keptWant, want;
         using (fresh.Enter())
         {
+            keptWant = Split(keptAlone, new PointPlane(new Vector3(0f, 0.9f, 0f), MathEx.Euler(10f, 60f, 0f)), keptMaterialsWant);
             want = Split(alone, plane);
         }
 
+        AssertSameMeshes(keptWant, keptHalves);
+        Assert.Equal(keptMaterialsWant, keptMaterials);
+        AssertSameMeshes(want, got);
+    }
+
+    private static void AssertSameMeshes(Mesh[] want, Mesh[] got)
+    {
         for (int half = 0; half < 2; half++)
         {
             Mesh w = want[half], g = got[half];
+            Assert.Equal(w.Name, g.Name);
+            Assert.Equal(w.IndexFormat, g.IndexFormat);
+            Assert.Equal(w.BindPoses, g.BindPoses);
             Assert.Equal(w.VerticesSpan.ToArray(), g.VerticesSpan.ToArray());
             Assert.Equal(w.NormalsSpan.ToArray(), g.NormalsSpan.ToArray());
             Assert.Equal(w.TangentsSpan.ToArray(), g.TangentsSpan.ToArray());
@@ -174,6 +193,8 @@ public sealed class SplitReuseTests
 
                 var again = result.negObject!.GetComponent<SplittableSkinned>()!.Split(second);
                 Assert.NotNull(again.posMeshObject);
+                // The mesh the half showed went back to the pool, empty, rather than being destroyed.
+                Assert.Equal((false, 0), (half.IsDestroyed, half.VertexCount));
                 return [Shown(again.posMeshObject!), Shown(again.negMeshObject!)];
             }
         }
@@ -232,11 +253,18 @@ public sealed class SplitReuseTests
         return body;
     }
 
-    private static Mesh[] Split(SceneObject body, PointPlane plane)
+    /// <param name="halves">When given, gets each half's materials and the index count of each of its sub-mesh slots.</param>
+    private static Mesh[] Split(SceneObject body, PointPlane plane, List<string>? halves = null)
     {
         var splittable = body.GetComponentInChildren<BodyLocator>()!.Splittable!;
         var result = splittable.Split(plane);
         Assert.NotNull(result.posMeshObject);
+        foreach (var (root, shown) in new[] { (result.posObject!, result.posMeshObject), (result.negObject!, result.negMeshObject!) })
+        {
+            string materials = string.Join(",", shown.GetComponent<SkinnedMeshRenderer>()!.SharedMaterials.Select(m => m.Name));
+            halves?.Add($"{materials} / {string.Join(",", root.GetComponent<SplitHalf>()!.Data!.unfilteredSubmeshes)}");
+        }
+
         return
         [
             result.posMeshObject.GetComponent<SkinnedMeshRenderer>()!.SharedMesh!,

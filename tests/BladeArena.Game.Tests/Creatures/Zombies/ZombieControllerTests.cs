@@ -263,7 +263,7 @@ public sealed class ZombieControllerTests
 
     /// <summary>
     /// The halves keep their recycled buffers while they lie and while the zombie waits in the pool; its reuse
-    /// destroys them and gives every buffer back (their meshes destroyed), and the next kill takes buffers from there.
+    /// gives every buffer back (their meshes emptied), and the next kill takes buffers and meshes from there.
     /// </summary>
     [Fact]
     public void KilledZombie_GivesItsHalvesBuffersBackWhenReused_AndTheNextKillReusesThem()
@@ -288,12 +288,16 @@ public sealed class ZombieControllerTests
 
         world.InFrame(() => Pool.Instance.Get(template, Far).GetComponent<ZombieController>()!.EnableActive = true);
         Assert.Equal(rented, pool.Returned - returnedBefore);
-        Assert.All(halves, m => Assert.True(m.IsDestroyed));
+        Assert.All(halves, m => Assert.Equal(0, m.VertexCount));
 
         long reusedBefore = pool.Reused;
         world.Host.Run(3);
         world.Do(() => Assert.True(zombie.SplitKill(2, Waist(zombie))));
         Assert.True(pool.Reused > reusedBefore);
+        split = zombie.DeathModule!.LastSplit;
+        Mesh[] next = [.. new[] { split.posMeshObject!, split.negMeshObject! }.Select(o => o.GetComponent<SkinnedMeshRenderer>()!.SharedMesh!)];
+        Assert.Equal(halves.ToHashSet(), next.ToHashSet());
+        Assert.All(next, m => Assert.True(m.VertexCount > 0));
     }
 
     [Fact]
