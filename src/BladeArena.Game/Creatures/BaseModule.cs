@@ -1,5 +1,6 @@
 using BladeArena.Engine.Animation;
 using BladeArena.Engine.Scene;
+using BladeArena.Game.Core;
 
 namespace BladeArena.Game.Creatures;
 
@@ -17,7 +18,6 @@ public abstract class BaseModule : Behaviour
     private BaseController? _controller;
     private BodyLocator? _bodyLocator;
     private Animator? _animator;
-    private EndStateSubscription? _endStateSubscription;
 
     /// <summary>Raised by <see cref="EndState"/>.</summary>
     public event Action? OnEndState;
@@ -105,21 +105,12 @@ public abstract class BaseModule : Behaviour
     /// <summary>Reports that the state has run its course.</summary>
     public virtual void EndState() => OnEndState?.Invoke();
 
-    /// <summary>
-    /// Adds <paramref name="call"/> to <see cref="OnEndState"/>; disposing the result removes it. Dispose it once: the
-    /// module hands a disposed subscription out again for a later call (a state's subscriptions end with the state, so
-    /// one object serves them in turn).
-    /// </summary>
+    /// <summary>Adds <paramref name="call"/> to <see cref="OnEndState"/>; disposing the result removes it.</summary>
     public IDisposable SubscribeOnEndState(Action call)
     {
         ArgumentNullException.ThrowIfNull(call);
-        if (_endStateSubscription is not { IsFree: true })
-        {
-            _endStateSubscription = new EndStateSubscription(this);
-        }
-
-        _endStateSubscription.Join(call);
-        return _endStateSubscription;
+        OnEndState += call;
+        return new ActionDisposable(() => OnEndState -= call);
     }
 
     private static bool IsLive(Component? c) => c.IsAlive() && !c!.SceneObject.IsDestroyRequested;

@@ -47,7 +47,12 @@ public sealed class ReleaseAfterDelay : Behaviour
 
     private IEnumerator ReleaseLater()
     {
-        _wait ??= Wait.Seconds(_delay);
+        // One wait serves every life while the delay stays the same (the scheduler reads it once per yield).
+        if (_wait is not Wait.SecondsWait { Duration: var seconds } || seconds != _delay)
+        {
+            _wait = Wait.Seconds(_delay);
+        }
+
         yield return _wait;
         _poolItem?.Release();
     }
