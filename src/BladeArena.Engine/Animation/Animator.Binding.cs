@@ -160,8 +160,10 @@ public sealed partial class Animator
             _clipBindings.Clear();
         }
 
-        foreach (var clip in controller.AnimationClips)
+        var controllerClips = controller.AnimationClips;
+        for (int c = 0; c < controllerClips.Count; c++)
         {
+            var clip = controllerClips[c];
             int trackCount = clip.Tracks.Count;
             if (!_clipBindings.TryGetValue(clip, out var map) || map.Length != trackCount)
             {
@@ -202,9 +204,10 @@ public sealed partial class Animator
             }
 
             clips.Clear();
-            foreach (var s in layer.StateMachine.States)
+            var states = layer.StateMachine.States;
+            for (int si = 0; si < states.Count; si++)
             {
-                s.Motion?.CollectClips(clips);
+                states[si].Motion?.CollectClips(clips);
             }
 
             affected.Clear();

@@ -61,6 +61,19 @@ public sealed class ZombieController : BaseController
     private BodyLocator? _bodyLocator;
     private Wait? _coinWait;
 
+    // Made once, so that entering a state subscribes without making a delegate.
+    private readonly Action _onAttackTriggered;
+    private readonly Action _onEndAttack;
+    private readonly Action _onEndDie;
+
+    /// <summary>Binds the state callbacks once.</summary>
+    public ZombieController()
+    {
+        _onAttackTriggered = OnAttackTriggered;
+        _onEndAttack = OnEndAttack;
+        _onEndDie = OnEndDie;
+    }
+
     /// <summary>True: chase; false: stand still (a dying zombie finishes its death). Reads the last value written.</summary>
     public bool EnableActive
     {
@@ -224,7 +237,7 @@ public sealed class ZombieController : BaseController
         ChangeModule(_movementModule);
         if (_attackTrigger != null)
         {
-            StateSubscribes.Retain(_attackTrigger.SubscribeOnStay(OnAttackTriggered));
+            StateSubscribes.Retain(_attackTrigger.SubscribeOnStay(_onAttackTriggered));
         }
     }
 
@@ -233,7 +246,7 @@ public sealed class ZombieController : BaseController
         ChangeModule(_attackModule);
         if (_attackModule != null)
         {
-            StateSubscribes.Retain(_attackModule.SubscribeOnEndState(OnEndAttack));
+            StateSubscribes.Retain(_attackModule.SubscribeOnEndState(_onEndAttack));
         }
     }
 
@@ -242,7 +255,7 @@ public sealed class ZombieController : BaseController
         ChangeModule(_deathModule);
         if (_deathModule != null)
         {
-            StateSubscribes.Retain(_deathModule.SubscribeOnEndState(OnEndDie));
+            StateSubscribes.Retain(_deathModule.SubscribeOnEndState(_onEndDie));
         }
     }
 

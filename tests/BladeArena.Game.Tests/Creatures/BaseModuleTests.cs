@@ -127,4 +127,48 @@ public sealed class BaseModuleTests
         Assert.Null(ctrl.CurrentModuleActive);
         Assert.Equal(0, ctrl.StateSubscribes.Count);
     }
+
+    // A script of subscriptions to one module's end of state: "+x" subscribes the handle x with the call named by its
+    // first letter (a1 and a2 share a call), "-x" disposes x, "end" ends the state. Each live subscription hears every
+    // end once, in the order of subscribing; a disposed one never again, even once the module has served a later
+    // subscription with the handle it gave back, and disposing one twice leaves the others of the same call alone.
+    [Theory]
+    [InlineData("+a end end -a end", "a a")]
+    [InlineData("+a -a -a end +b end", "b")]
+    [InlineData("+a +b end -b end -a end", "a b a")]
+    [InlineData("+a -a +b +c -b end -c end", "c")]
+    [InlineData("+a -a +b end -b +c end +d -c end -d end", "b c d")]
+    [InlineData("+a1 +a2 -a1 -a1 end -a2 end", "a")]
+    public void EndStateSubscriptions_HearEachEndOnceWhileHeld_AndNeverOnceDisposed(string script, string heard)
+    {
+        using var host = new HeadlessHost();
+        var module = host.Build(() => new SceneObject("creature").AddComponent<JournalModule>());
+        var journal = new List<string>();
+        var handles = new Dictionary<string, IDisposable>();
+        var calls = new Dictionary<char, Action>();
+        foreach (var step in script.Split(' '))
+        {
+            if (step == "end")
+            {
+                module.EndState();
+            }
+            else if (step[0] == '+')
+            {
+                char name = step[1];
+                if (!calls.TryGetValue(name, out var call))
+                {
+                    call = () => journal.Add(name.ToString());
+                    calls[name] = call;
+                }
+
+                handles[step[1..]] = module.SubscribeOnEndState(call);
+            }
+            else
+            {
+                handles[step[1..]].Dispose();
+            }
+        }
+
+        Assert.Equal(heard, string.Join(' ', journal));
+    }
 }

@@ -36,6 +36,7 @@ public sealed class ZombieDeathModule : BaseModule
     private Transform? _cachedTransform;
     private bool _isDead;
     private RoutineHandle? _delay;
+    private Wait? _delayWait;
 
     /// <summary>How the next death happens; written by the controller.</summary>
     public DeathType DeathType { get; set; } = DeathType.Split;
@@ -236,7 +237,13 @@ public sealed class ZombieDeathModule : BaseModule
 
     private IEnumerator DelayAfterDeath()
     {
-        yield return Wait.Seconds(_delayAfterDeath);
+        // One wait serves every life while the delay stays the same (the scheduler reads it once per yield).
+        if (_delayWait is not Wait.SecondsWait { Duration: var seconds } || seconds != _delayAfterDeath)
+        {
+            _delayWait = Wait.Seconds(_delayAfterDeath);
+        }
+
+        yield return _delayWait;
         EndState();
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using BladeArena.Engine.Physics;
 using BladeArena.Engine.Scene;
@@ -19,6 +18,9 @@ namespace BladeArena.Game.World.Collectables;
 /// </summary>
 public sealed class Coin : Behaviour
 {
+    // The slack with which the engine's waits of seconds count as over.
+    private const double DueTolerance = 1e-9;
+
     [Serialized]
     internal int _gold = 1;
 
@@ -54,7 +56,8 @@ public sealed class Coin : Behaviour
     private readonly CompositeDisposable _subscribes = new();
     private Transform? _cachedTransform;
     private PoolItem? _poolItem;
-    private RoutineHandle? _delayTimer;
+    // Game time at which a lying coin takes off by itself; infinite when none is pending.
+    private double _flyAt = double.PositiveInfinity;
     private bool _isFlying;
     private bool _collected;
     private Level? _level;
@@ -97,6 +100,19 @@ public sealed class Coin : Behaviour
 
     /// <inheritdoc />
     protected override void OnDestroy() => _subscribes.Dispose();
+
+    /// <inheritdoc />
+    protected override void OnFrame()
+    {
+        // The frame a wait of the delay started at the hand-out would end on.
+        if ((Context ?? GameContext.Current).Time.Now >= _flyAt - DueTolerance)
+        {
+            TakeOff();
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnDisable() => _flyAt = double.PositiveInfinity;
 
     /// <inheritdoc />
     protected override void OnPhysicsStep()
@@ -166,15 +182,7 @@ public sealed class Coin : Behaviour
             }
         }
 
-        StopRoutine(_delayTimer);
-        _delayTimer = StartRoutine(FlyAfterDelay());
-    }
-
-    private IEnumerator FlyAfterDelay()
-    {
-        yield return Wait.Seconds(_delayBeforeFlying);
-        _delayTimer = null;
-        TakeOff();
+        _flyAt = (Context ?? GameContext.Current).Time.Now + _delayBeforeFlying;
     }
 
     private void OnAttract()
@@ -190,8 +198,7 @@ public sealed class Coin : Behaviour
     private void TakeOff()
     {
         _flyingTriggerComponent?.SceneObject.SetActive(false);
-        StopRoutine(_delayTimer);
-        _delayTimer = null;
+        _flyAt = double.PositiveInfinity;
         if (_collider != null)
         {
             _collider.Enabled = false;
@@ -219,8 +226,7 @@ public sealed class Coin : Behaviour
     private void Collect()
     {
         _collected = true;
-        StopRoutine(_delayTimer);
-        _delayTimer = null;
+        _flyAt = double.PositiveInfinity;
         PersistentItems.I.Gold.Value += _gold;
         GameFeedback.Coin();
         if (_poolItem != null && !_poolItem.IsQueued)

@@ -12,6 +12,7 @@ public sealed class ReleaseAfterDelay : Behaviour
 
     private RoutineHandle? _timer;
     private PoolItem? _poolItem;
+    private Wait? _wait;
 
     /// <inheritdoc />
     protected override void OnStart()
@@ -46,7 +47,13 @@ public sealed class ReleaseAfterDelay : Behaviour
 
     private IEnumerator ReleaseLater()
     {
-        yield return Wait.Seconds(_delay);
+        // One wait serves every life while the delay stays the same (the scheduler reads it once per yield).
+        if (_wait is not Wait.SecondsWait { Duration: var seconds } || seconds != _delay)
+        {
+            _wait = Wait.Seconds(_delay);
+        }
+
+        yield return _wait;
         _poolItem?.Release();
     }
 }

@@ -6,6 +6,7 @@ using BladeArena.Engine.Scene;
 using BladeArena.Game.Core;
 using BladeArena.Game.World.Collectables;
 using BladeArena.Game.World.Pool;
+using PoolT = BladeArena.Game.World.Pool.Pool;
 
 namespace BladeArena.Game.Tests.World.Pickups;
 
@@ -206,5 +207,88 @@ public sealed class CoinTests
         }
 
         Assert.Equal([1, 2, 3], counts.Order());
+    }
+
+    // A coin takes off in the very frame a wait of its delay, begun at its hand-out, would end: its first life starts
+    // in its first start callback, a reused one at the hand-out itself. Frame lengths that do and do not divide the delay.
+    [Theory]
+    [InlineData(1f / 60f, false)]
+    [InlineData(1f / 60f, true)]
+    [InlineData(0.02f, false)]
+    [InlineData(0.02f, true)]
+    [InlineData(0.05f, true)]
+    [InlineData(0.013f, true)]
+    public void LyingCoin_TakesOffOnTheFrameItsDelayEnds(float frame, bool reused)
+    {
+        using var arena = new PickupArena(new Vector3(40f, 0f, 0f));
+        var template = arena.Template(PickupTemplates.Coin);
+        float delay = template.GetComponent<Coin>()!._delayBeforeFlying;
+        if (reused)
+        {
+            var first = arena.Get(PickupTemplates.Coin, Drop);
+            arena.Host.Run(3, frame);
+            arena.Host.Build(() =>
+            {
+                first.GetComponent<PoolItem>()!.Release();
+                return 0;
+            });
+            arena.Host.Run(2, frame);
+        }
+
+        var (coin, probe) = arena.Host.Build(() =>
+        {
+            var c = PoolT.Instance.Get(template, Drop).GetComponent<Coin>()!;
+            var p = new SceneObject("Probe").AddComponent<WaitProbe>();
+            p.Seconds = delay;
+            if (reused)
+            {
+                p.Begin();
+            }
+
+            return (c, p);
+        });
+
+        long? tookOff = null;
+        for (int i = 0; i < (int)(3f / frame) && tookOff == null; i++)
+        {
+            arena.Host.Tick(frame);
+            if (coin.IsFlying)
+            {
+                tookOff = arena.Context.Time.FrameCount;
+            }
+        }
+
+        Assert.NotNull(probe.EndedAt);
+        Assert.Equal(probe.EndedAt, tookOff);
+    }
+
+    /// <summary>Waits <see cref="Seconds"/> in a routine, begun on demand or in its start callback, and notes the frame it ends in.</summary>
+    private sealed class WaitProbe : Behaviour
+    {
+        private bool _begun;
+
+        public float Seconds { get; set; }
+
+        public long? EndedAt { get; private set; }
+
+        public void Begin()
+        {
+            _begun = true;
+            StartRoutine(Run());
+        }
+
+        protected override void OnStart()
+        {
+            if (!_begun)
+            {
+                Begin();
+            }
+        }
+
+        private System.Collections.IEnumerator Run()
+        {
+            yield return Wait.Seconds(Seconds);
+            EndedAt = Context!.Time.FrameCount;
+        }
     }
 }
