@@ -33,6 +33,9 @@ public sealed class ReusedContainerTests
     private static readonly Dictionary<string, (Action<Holder, Holder> Arrange, Func<Holder, object?> Field)> Cases = new()
     {
         ["lengths differ"] = ((s, t) => t._bones = [t._bones![0]], h => h._bones),
+        ["the target's array is longer"] = ((s, t) => t._bones = [.. t._bones!, t._bones![0]], h => h._bones),
+        ["the target's list is longer"] = ((s, t) => t._parts!.Add(t._parts[0]), h => h._parts),
+        ["the target's value array is longer"] = ((s, t) => t._points = [.. t._points!, Vector3.Zero], h => h._points),
         ["an array item differs"] = ((s, t) => s._bones = [s._bones![1], s._bones[1]], h => h._bones),
         ["a list item differs"] = ((s, t) => s._parts = [s._parts![1], s._parts[0], s._parts[2]], h => h._parts),
         ["the runtime types differ"] = ((s, t) => t._spares = new Component[] { t._spares![0] }, h => h._spares),
@@ -108,6 +111,8 @@ public sealed class ReusedContainerTests
         Assert.Equal(template.GetComponent<Defaults>()!._offsets, d._offsets);
         Assert.NotSame(d.MadeOffsets, d._offsets);
         Assert.NotSame(d.MadeWeights, d._weights);
+        Assert.NotSame(d.MadeSlots, d._slots);
+        Assert.Equal(template.GetComponent<Defaults>()!._slots, d._slots);
     }
 
     /// <summary>The source unchanged, nothing of it held by the target, and the target as a fresh copy of the source.</summary>
@@ -203,11 +208,16 @@ public sealed class ReusedContainerTests
         [Serialized] internal Vector3[] _offsets = new Vector3[2];
         [Serialized] internal List<float> _weights = new();
 
-        public Defaults() => (MadeOffsets, MadeWeights) = (_offsets, _weights);
+        // Copied the reflective way (an expression cannot assign it).
+        [Serialized] internal readonly int[] _slots = new int[3];
+
+        public Defaults() => (MadeOffsets, MadeWeights, MadeSlots) = (_offsets, _weights, _slots);
 
         public Vector3[] MadeOffsets { get; }
 
         public List<float> MadeWeights { get; }
+
+        public int[] MadeSlots { get; }
     }
 
     internal sealed class Part : Behaviour

@@ -4,6 +4,7 @@ using BladeArena.Engine.Rendering;
 using BladeArena.Engine.Scene;
 using BladeArena.Game.Creatures;
 using BladeArena.Game.Splitting;
+using BladeArena.Game.Tests.Splitting;
 
 namespace BladeArena.Game.Tests.Performance;
 
@@ -99,9 +100,12 @@ public sealed class SplitReuseTests
             var result = earlier.GetComponentInChildren<BodyLocator>()!.Splittable!.Split(new PointPlane(new Vector3(0f, 0.7f, 0f), MathEx.Euler(-40f, 10f, 5f)));
             Mesh[] gone = [Shown(result.posMeshObject!), Shown(result.negMeshObject!)];
             var goneArrays = Held(gone);
+            MeshData goneData = result.posObject!.GetComponent<SplitHalf>()!.Data!;
             SceneObject.DestroyImmediate(result.posObject);
             SceneObject.DestroyImmediate(result.negObject);
             Assert.All(gone, m => Assert.Equal((false, 0, 0), (m.IsDestroyed, m.VertexCount, m.IndexCount)));
+            // A stale holder of a data object given back reads an empty half.
+            Assert.Equal((0, 0, 0), (goneData.vertexCount, goneData.vertices.Length, goneData.trianglesSubmeshes.Count));
             Assert.Equal(pool.Rented, pool.Returned);
 
             keptHalves = Split(kept, new PointPlane(new Vector3(0f, 0.9f, 0f), MathEx.Euler(10f, 60f, 0f)), keptMaterials);
@@ -211,6 +215,41 @@ public sealed class SplitReuseTests
                 Assert.Equal(own[half].GetTriangles(sub), recycled[half].GetTriangles(sub));
             }
         }
+    }
+
+    /// <summary>A half destroyed while its asynchronous split still reads its mesh: the mesh is destroyed rather than
+    /// given back, and neither it nor its arrays serve a split that follows while the worker runs.</summary>
+    [Fact]
+    public void HalfDestroyedDuringItsAsyncSplit_DestroysItsMesh_AndNoLaterSplitGetsItsStorage()
+    {
+        using var host = new HeadlessHost(seed: 7);
+        SceneObject body = null!, other = null!;
+        host.LoadScene(s =>
+        {
+            body = Posed(s, ZombieKind.Brute, turn: 0.4f);
+            other = Posed(s, ZombieKind.Runner, turn: -0.2f);
+        });
+
+        Mesh half;
+        HashSet<object> halfArrays;
+        int delivered = 0;
+        using (host.Enter())
+        {
+            var result = body.GetComponentInChildren<BodyLocator>()!.Splittable!.Split(new PointPlane(new Vector3(0f, 0.9f, 0f), MathEx.Euler(10f, 60f, 0f)));
+            half = Shown(result.negMeshObject!);
+            halfArrays = Held([half]);
+            result.negObject!.GetComponent<SplittableSkinned>()!.SplitAsync(
+                new PointPlane(new Vector3(0.05f, 0.5f, 0f), MathEx.Euler(70f, 0f, 20f)), _ => delivered++);
+            SceneObject.DestroyImmediate(result.negObject);
+            Assert.True(half.IsDestroyed);
+
+            var later = Split(other, new PointPlane(new Vector3(0f, 1.0f, 0f), MathEx.Euler(20f, 35f, 0f)));
+            Assert.DoesNotContain(half, later);
+            Assert.DoesNotContain(Held(later), halfArrays.Contains);
+        }
+
+        Assert.True(AsyncSplitTests.RunUntil(host, () => delivered > 0));
+        Assert.Empty(host.Log.OfLevel(LogLevel.Exception));
     }
 
     private static Mesh Shown(SceneObject meshObject) => meshObject.GetComponent<SkinnedMeshRenderer>()!.SharedMesh!;

@@ -1,3 +1,4 @@
+using BladeArena.Engine.Rendering;
 using BladeArena.Game.Splitting;
 
 namespace BladeArena.Game.Tests.Splitting;
@@ -20,5 +21,22 @@ public sealed class HalfBuffersPoolTests
 
         Assert.Same(made, again);
         Assert.Equal(1, pool.Reused);
+    }
+
+    /// <summary>A mesh destroyed after it came back (by whatever still held it) is never handed out again.</summary>
+    [Fact]
+    public void AMeshDestroyedAfterItCameBack_IsNotHandedOut()
+    {
+        var pool = new HalfBuffersPool();
+        var kept = new Mesh("kept");
+        var destroyed = new Mesh("destroyed");
+        pool.ReturnMesh(kept);
+        pool.ReturnMesh(destroyed);
+        destroyed.Destroy();
+
+        Assert.Same(kept, pool.RentMesh("half"));
+        Mesh made = pool.RentMesh("half");
+        Assert.NotSame(destroyed, made);
+        Assert.False(made.IsDestroyed);
     }
 }

@@ -183,6 +183,26 @@ public sealed class PoolTests
         Assert.False(fx.ActiveSelf);
     }
 
+    /// <summary>A delay changed between lives holds from the next hand-out on, shorter or longer.</summary>
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(5f)]
+    public void ReleaseAfterDelay_ADelayChangedBetweenLives_HoldsForTheNextLife(float next)
+    {
+        using var host = NewGame();
+        var template = host.Build(() => Template("blood", delay: 3f));
+        var fx = host.Build(() => PoolT.Instance.Get(template, Vector3.Zero));
+        host.RunSeconds(3.1f);
+        Assert.False(fx.ActiveSelf);
+
+        fx.GetComponent<ReleaseAfterDelay>()!._delay = next;
+        Assert.Same(fx, host.Build(() => PoolT.Instance.Get(template, Vector3.Zero)));
+        host.RunSeconds(next - 0.1f);
+        Assert.True(fx.ActiveSelf);
+        host.RunSeconds(0.2f);
+        Assert.False(fx.ActiveSelf);
+    }
+
     [Fact]
     public void AfterThePoolsSceneIsUnloaded_TheNextGetMakesAFreshPoolAndInstance()
     {

@@ -209,6 +209,31 @@ public sealed class ZombieControllerTests
         Assert.InRange(coins, 1, 3);
     }
 
+    /// <summary>A death delay changed between lives holds for the next death, shorter or longer.</summary>
+    [Theory]
+    [InlineData(0.3f)]
+    [InlineData(1.5f)]
+    public void DeathDelayChangedBetweenLives_HoldsForTheNextDeath(float next)
+    {
+        using var world = new ZombieWorld();
+        var template = world.Tuned(ZombieKind.Brute, t => t with { StartHealth = 2, DelayAfterDeath = 0.8f });
+        var zombie = world.Spawn(template, Far);
+        world.Host.Run(3);
+        world.Do(() => zombie.SplitKill(2, Waist(zombie)));
+        world.Host.RunUntil(() => zombie.GetComponent<PoolItem>()!.IsQueued, 120);
+        Assert.True(zombie.GetComponent<PoolItem>()!.IsQueued);
+
+        zombie.DeathModule!._delayAfterDeath = next;
+        world.Do(() => Assert.Same(zombie, Pool.Instance.Get(template, Far).GetComponent<ZombieController>()));
+        world.Host.Run(3);
+        world.Do(() => Assert.True(zombie.SplitKill(2, Waist(zombie))));
+        float killedAt = world.Do(() => Time.Now);
+        world.Host.RunUntil(() => zombie.GetComponent<PoolItem>()!.IsQueued, 300);
+
+        Assert.True(zombie.GetComponent<PoolItem>()!.IsQueued);
+        Assert.InRange(world.Do(() => Time.Now) - killedAt, next - 0.02f, next + 0.05f);
+    }
+
     [Fact]
     public void ReusedZombie_HasANewBodyFullHitsNoOldSubscriptionsAndCachesOnTheNewBodyInTheFrameOfReuse()
     {

@@ -124,6 +124,30 @@ public sealed class CoinTests
         Assert.Equal(gold + 1, arena.Gold);
     }
 
+    /// <summary>A lying coin switched off stops its timer, as a routine of a switched-off object stops: switched on
+    /// again after its delay, without a new hand-out, it keeps lying.</summary>
+    [Fact]
+    public void LyingCoinSwitchedOffAndOnAgain_KeepsLyingPastItsDelay()
+    {
+        using var arena = new PickupArena(new Vector3(15f, 0f, 0f));
+        var coin = arena.Get(PickupTemplates.Coin, Drop).GetComponent<Coin>()!;
+        arena.Host.RunSeconds(0.5f);
+        arena.Host.Build(() =>
+        {
+            coin.SceneObject.SetActive(false);
+            return 0;
+        });
+        arena.Host.RunSeconds(2f);
+        arena.Host.Build(() =>
+        {
+            coin.SceneObject.SetActive(true);
+            return 0;
+        });
+        arena.Host.RunSeconds(2f);
+
+        Assert.False(coin.IsFlying);
+    }
+
     [Fact]
     public void CoinsOutWhenTheLevelEnds_TakeOffAtOnce_AndThoseStillOutWhenTheLevelIsGone_PayOnceAndGoBackToThePool()
     {
