@@ -230,40 +230,25 @@ internal sealed class CopyPlan
         return method.MakeGenericMethod(item).CreateDelegate<Func<object, object, CopyMap, bool>>();
     }
 
-    private static bool HoldsReferenceArray(object source, object current, CopyMap map)
+    private static bool HoldsReferenceArray(object source, object current, CopyMap map) =>
+        HoldsReferences<object?>((object?[])source, (object?[])current, map);
+
+    // Values are compared bit for bit, so only those without references can be.
+    private static bool HoldsValueArray<T>(object source, object current, CopyMap map) =>
+        !RuntimeHelpers.IsReferenceOrContainsReferences<T>() && Bytes<T>((T[])source).SequenceEqual(Bytes<T>((T[])current));
+
+    private static bool HoldsReferenceList<T>(object source, object current, CopyMap map) =>
+        HoldsReferences<T>(CollectionsMarshal.AsSpan((List<T>)source), CollectionsMarshal.AsSpan((List<T>)current), map);
+
+    // Item by item, each held reference what the copy would put there.
+    private static bool HoldsReferences<T>(ReadOnlySpan<T> from, ReadOnlySpan<T> held, CopyMap map)
     {
-        var from = (object?[])source;
-        var held = (object?[])current;
         if (from.Length != held.Length)
         {
             return false;
         }
 
         for (int i = 0; i < from.Length; i++)
-        {
-            if (!map.IsRemapOf(from[i], held[i]))
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
-
-    // Values are compared bit for bit, so only those without references can be.
-    private static bool HoldsValueArray<T>(object source, object current, CopyMap map) =>
-        !RuntimeHelpers.IsReferenceOrContainsReferences<T>() && Bytes<T>((T[])source).SequenceEqual(Bytes<T>((T[])current));
-
-    private static bool HoldsReferenceList<T>(object source, object current, CopyMap map)
-    {
-        var from = (List<T>)source;
-        var held = (List<T>)current;
-        if (from.Count != held.Count)
-        {
-            return false;
-        }
-
-        for (int i = 0; i < from.Count; i++)
         {
             if (!map.IsRemapOf(from[i], held[i]))
             {

@@ -19,6 +19,11 @@ public abstract class Wait
     /// <summary>Resumes once <paramref name="seconds"/> of scaled game time have passed.</summary>
     public static Wait Seconds(float seconds) => new SecondsWait(seconds);
 
+    /// <summary>As <see cref="Seconds(float)"/>, giving back <paramref name="held"/> when it already waits exactly
+    /// that long (a behaviour keeps one wait for a delay it yields again and again).</summary>
+    public static Wait Seconds(float seconds, Wait? held) =>
+        held is SecondsWait s && s.Duration == seconds ? held : new SecondsWait(seconds);
+
     /// <summary>Waits a number of seconds of scaled game time.</summary>
     public sealed class SecondsWait : Wait
     {

@@ -318,7 +318,7 @@ public sealed class ZombieController : BaseController
     private IEnumerator DropCoins()
     {
         int n = Rng.Range(1, _maxCoinsSpawn + 1);
-        _coinWait ??= Wait.Seconds(_timeBetweenSpawns);
+        _coinWait = Wait.Seconds(_timeBetweenSpawns, _coinWait);
         for (int i = 0; i < n; i++)
         {
             if (_coinTemplate != null)

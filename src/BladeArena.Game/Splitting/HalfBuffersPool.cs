@@ -111,6 +111,18 @@ public sealed class HalfBuffersPool
         }
     }
 
+    /// <summary>Meshes given back and not handed out again yet.</summary>
+    public int MeshesKept
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _meshes.Count;
+            }
+        }
+    }
+
     /// <summary>An empty mesh named <paramref name="name"/>: a returned one when there is one, else a new one.</summary>
     internal Mesh RentMesh(string name)
     {

@@ -44,38 +44,25 @@ public sealed class MeshData
         Matrix4x4[] bindPoses,
         List<int[]> trianglesSubmeshes,
         List<int> unfilteredSubmeshes)
-        : this(null, vertices.Length, vertices, normals, tangents, uv, uv2, colors, boneWeights, bindPoses, trianglesSubmeshes, trianglesSubmeshes.ConvertAll(sub => sub.Length), unfilteredSubmeshes)
+        : this(trianglesSubmeshes, trianglesSubmeshes.ConvertAll(sub => sub.Length), unfilteredSubmeshes)
     {
+        Fill(null, vertices.Length, vertices, normals, tangents, uv, uv2, colors, boneWeights, bindPoses);
     }
 
-    /// <summary>Buffers of which the first <paramref name="count"/> vertices (and the given counts of indices) are
-    /// the half's; rented from <paramref name="pool"/>, which gets them back on <see cref="Release"/>, or the
-    /// half's own exact arrays when there is no pool.</summary>
-    internal MeshData(
-        HalfBuffersPool? pool,
-        int count,
-        Vector3[] vertices,
-        Vector3[]? normals,
-        Vector4[]? tangents,
-        Vector2[]? uv,
-        Vector2[]? uv2,
-        Color[]? colors,
-        BoneWeight[]? boneWeights,
-        Matrix4x4[] bindPoses,
-        List<int[]> trianglesSubmeshes,
-        List<int> trianglesCounts,
-        List<int> unfilteredSubmeshes)
+    /// <summary>An empty half over the given index lists; <see cref="Fill"/> gives it its buffers.</summary>
+    internal MeshData(List<int[]> trianglesSubmeshes, List<int> trianglesCounts, List<int> unfilteredSubmeshes)
     {
         this.trianglesSubmeshes = trianglesSubmeshes;
         this.trianglesCounts = trianglesCounts;
         this.unfilteredSubmeshes = unfilteredSubmeshes;
-        this.vertices = vertices;
-        this.bindPoses = bindPoses;
-        Fill(pool, count, vertices, normals, tangents, uv, uv2, colors, boneWeights, bindPoses);
+        vertices = [];
+        bindPoses = [];
     }
 
-    /// <summary>Gives the object (new, or released and rented again) the buffers of a half; its index lists are
-    /// filled by the caller.</summary>
+    /// <summary>Gives the object (new, or released and rented again) the buffers of a half, of which the first
+    /// <paramref name="count"/> vertices are the half's; rented from <paramref name="pool"/>, which gets them back on
+    /// <see cref="Release"/>, or the half's own exact arrays when there is no pool. Its index lists are filled by
+    /// the caller.</summary>
     internal void Fill(
         HalfBuffersPool? pool,
         int count,

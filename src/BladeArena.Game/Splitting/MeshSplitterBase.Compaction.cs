@@ -13,11 +13,10 @@ public abstract partial class MeshSplitterBase
     internal MeshData CreateMeshData(int[] triangles, List<int> subMeshes)
     {
         HalfBuffersPool? pool = halfBuffers;
-        MeshData? reused = pool?.RentData();
-        List<int[]> submeshArrays = reused?.trianglesSubmeshes ?? new List<int[]>(subMeshes.Count);
-        List<int> submeshCounts = reused?.trianglesCounts ?? new List<int>(subMeshes.Count);
-        List<int> unfiltered = reused?.unfilteredSubmeshes ?? new List<int>(subMeshes.Count);
-        unfiltered.AddRange(subMeshes);
+        MeshData data = pool?.RentData() ?? new MeshData(new List<int[]>(subMeshes.Count), new List<int>(subMeshes.Count), new List<int>(subMeshes.Count));
+        List<int[]> submeshArrays = data.trianglesSubmeshes;
+        List<int> submeshCounts = data.trianglesCounts;
+        data.unfilteredSubmeshes.AddRange(subMeshes);
         int totalIndices = 0;
         foreach (int count in subMeshes)
         {
@@ -71,13 +70,8 @@ public abstract partial class MeshSplitterBase
         Color[]? colors = originalColors.Length > 0 ? Gather(pool, order, originalColors, colorsNew) : null;
         BoneWeight[]? boneWeights = originalBoneWeights.Length > 0 ? Gather(pool, order, originalBoneWeights, boneWeightsNew) : null;
 
-        if (reused != null)
-        {
-            reused.Fill(pool, n, vertices, normals, tangents, uv, uv2, colors, boneWeights, originalBindPoses);
-            return reused;
-        }
-
-        return new MeshData(pool, n, vertices, normals, tangents, uv, uv2, colors, boneWeights, originalBindPoses, submeshArrays, submeshCounts, unfiltered);
+        data.Fill(pool, n, vertices, normals, tangents, uv, uv2, colors, boneWeights, originalBindPoses);
+        return data;
     }
 
     // One channel of the half in order of first use: source vertices from the source array, the others

@@ -23,7 +23,7 @@ public sealed class SplitWarmUp
     internal static readonly Vector3 Place = new(0f, -500f, 0f);
 
     /// <summary>Bodies cut: one alone, the others with their mesh data computed together, as many as a burst of
-    /// kills in one frame; their halves' arrays go back to the game's pool for the first kills of play.</summary>
+    /// kills in one frame; their halves' arrays, meshes and data go back to the game's pool for the first kills of play.</summary>
     internal const int BodiesCut = 11;
 
     private bool _done;
@@ -110,10 +110,12 @@ public sealed class SplitWarmUp
         DestroyMesh(result.negObject, templateMesh);
     }
 
+    // A mesh made of the game's recycled storage goes back to the pool with it when the half goes, for the first
+    // kills of play; any other is destroyed.
     private static void DestroyMesh(SceneObject? half, Mesh? keep)
     {
         var mesh = half?.GetComponentInChildren<SkinnedMeshRenderer>(includeInactive: true)?.SharedMesh;
-        if (mesh != null && !ReferenceEquals(mesh, keep))
+        if (mesh != null && !ReferenceEquals(mesh, keep) && half!.GetComponent<SplitHalf>()?.Data?.Built(mesh) != true)
         {
             mesh.Destroy();
         }

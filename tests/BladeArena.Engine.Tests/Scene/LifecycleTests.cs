@@ -273,6 +273,27 @@ public sealed class LifecycleTests
         Assert.Equal(how == "throws" ? 2 : 0, host.Context.Log.OfLevel(LogLevel.Exception).Count);
     }
 
+    /// <summary>A wait of seconds given a held wait: the held one when it waits exactly as long, else a new one.</summary>
+    [Theory]
+    [InlineData("none", 0.5f, false)]
+    [InlineData("seconds 0.5", 0.5f, true)]
+    [InlineData("seconds 0.25", 0.5f, false)]
+    [InlineData("physics step", 0.5f, false)]
+    public void SecondsWait_GivenAHeldWait_IsThatOneOnlyWhenItLastsAsLong(string held, float seconds, bool same)
+    {
+        Wait? before = held switch
+        {
+            "seconds 0.5" => Wait.Seconds(0.5f),
+            "seconds 0.25" => Wait.Seconds(0.25f),
+            "physics step" => Wait.PhysicsStep,
+            _ => null,
+        };
+
+        var wait = Wait.Seconds(seconds, before);
+        Assert.Equal(same, ReferenceEquals(before, wait));
+        Assert.Equal(seconds, Assert.IsType<Wait.SecondsWait>(wait).Duration);
+    }
+
     private sealed class DestroyOnFrame : Behaviour
     {
         public SceneObject? Target { get; set; }

@@ -39,6 +39,7 @@ public sealed class SplitReuseTests
         {
             var pool = reused.Context.State<SplitBuffersPool>();
             Assert.True(pool.FreeCount > 0, "the warm-up left storage in the pool");
+            Assert.True(reused.Context.State<HalfBuffersPool>().MeshesKept > 0, "the warm-up left its halves' meshes in the pool");
             Split(earlier, new PointPlane(new Vector3(0f, 0.7f, 0f), MathEx.Euler(-40f, 10f, 5f)));
         }
 

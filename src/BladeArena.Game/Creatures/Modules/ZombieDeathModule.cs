@@ -237,11 +237,7 @@ public sealed class ZombieDeathModule : BaseModule
 
     private IEnumerator DelayAfterDeath()
     {
-        // One wait serves every life while the delay stays the same (the scheduler reads it once per yield).
-        if (_delayWait is not Wait.SecondsWait { Duration: var seconds } || seconds != _delayAfterDeath)
-        {
-            _delayWait = Wait.Seconds(_delayAfterDeath);
-        }
+        _delayWait = Wait.Seconds(_delayAfterDeath, _delayWait);
 
         yield return _delayWait;
         EndState();

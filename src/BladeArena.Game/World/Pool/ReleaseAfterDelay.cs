@@ -47,11 +47,7 @@ public sealed class ReleaseAfterDelay : Behaviour
 
     private IEnumerator ReleaseLater()
     {
-        // One wait serves every life while the delay stays the same (the scheduler reads it once per yield).
-        if (_wait is not Wait.SecondsWait { Duration: var seconds } || seconds != _delay)
-        {
-            _wait = Wait.Seconds(_delay);
-        }
+        _wait = Wait.Seconds(_delay, _wait);
 
         yield return _wait;
         _poolItem?.Release();
