@@ -19,6 +19,9 @@ public sealed class GameTime
     /// <summary>Scaled game time since the game started, in seconds.</summary>
     public double Now { get; private set; }
 
+    /// <summary>True once scaled time has reached <paramref name="at"/> (within rounding): when a wait ending then is over.</summary>
+    public bool HasReached(double at) => Now >= at - 1e-9;
+
     /// <summary>Unscaled time since the game started, in seconds.</summary>
     public double UnscaledNow { get; private set; }
 

@@ -70,7 +70,7 @@ public sealed class RoutineScheduler
                 return r.WaitKind switch
                 {
                     RoutineWaitKind.Frame => time.FrameCount > r.ResumeAfterStamp,
-                    RoutineWaitKind.Seconds => time.Now >= r.ResumeAt - 1e-9,
+                    RoutineWaitKind.Seconds => time.HasReached(r.ResumeAt),
                     RoutineWaitKind.Routine => r.WaitingFor == null || !r.WaitingFor.IsRunning,
                     _ => false,
                 };

@@ -1,6 +1,5 @@
 using System.Numerics;
 using BladeArena.Engine.Physics;
-using BladeArena.Engine.Rendering;
 using BladeArena.Engine.Scene;
 using BladeArena.Game.Core;
 using BladeArena.Game.Creatures;
@@ -41,7 +40,6 @@ public sealed class SplitWarmUp
         state._done = true;
         var holder = SceneObject.CreateIn(scene, "Split warm-up");
         holder.Transform.Position = Place;
-        var templateMesh = bodyTemplate.GetComponentInChildren<SkinnedMeshRenderer>(includeInactive: true)?.SharedMesh;
         try
         {
             // One cut on its own, then the others computed together on workers as a blow through several zombies does.
@@ -59,11 +57,11 @@ public sealed class SplitWarmUp
                 cuts.Add((splittable, new PointPlane(waist, MathEx.Euler(20f, 35f, 0f))));
             }
 
-            Cut(cuts[0].Body, cuts[0].Plane, templateMesh);
+            cuts[0].Body.Split(cuts[0].Plane);
             SplitBurst.Prepare(cuts.GetRange(1, cuts.Count - 1));
             for (int i = 1; i < cuts.Count; i++)
             {
-                Cut(cuts[i].Body, cuts[i].Plane, templateMesh);
+                cuts[i].Body.Split(cuts[i].Plane);
             }
 
             // A zombie's return makes remains a body again (the same code makes later halves of spares).
@@ -74,7 +72,8 @@ public sealed class SplitWarmUp
         }
         finally
         {
-            // The halves sit under the holder beside the bodies.
+            // The halves sit under the holder beside the bodies; their storage (arrays, meshes, data) goes back to the
+            // game's pool with them, for the first kills of play.
             SceneObject.DestroyImmediate(holder);
         }
 
@@ -102,22 +101,4 @@ public sealed class SplitWarmUp
     // As a death does: the part bodies stay switched off through the cut, and each half switches on its own.
     private static SplittableSkinned? SplittableOf(SceneObject body) =>
         body.GetComponentInChildren<BodyLocator>(includeInactive: true)?.Splittable as SplittableSkinned;
-
-    private static void Cut(SplittableSkinned splittable, PointPlane plane, Mesh? templateMesh)
-    {
-        var result = splittable.Split(plane);
-        DestroyMesh(result.posObject, templateMesh);
-        DestroyMesh(result.negObject, templateMesh);
-    }
-
-    // A mesh made of the game's recycled storage goes back to the pool with it when the half goes, for the first
-    // kills of play; any other is destroyed.
-    private static void DestroyMesh(SceneObject? half, Mesh? keep)
-    {
-        var mesh = half?.GetComponentInChildren<SkinnedMeshRenderer>(includeInactive: true)?.SharedMesh;
-        if (mesh != null && !ReferenceEquals(mesh, keep) && half!.GetComponent<SplitHalf>()?.Data?.Built(mesh) != true)
-        {
-            mesh.Destroy();
-        }
-    }
 }

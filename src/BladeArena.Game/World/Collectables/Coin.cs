@@ -18,9 +18,6 @@ namespace BladeArena.Game.World.Collectables;
 /// </summary>
 public sealed class Coin : Behaviour
 {
-    // The slack with which the engine's waits of seconds count as over.
-    private const double DueTolerance = 1e-9;
-
     [Serialized]
     internal int _gold = 1;
 
@@ -105,7 +102,7 @@ public sealed class Coin : Behaviour
     protected override void OnFrame()
     {
         // The frame a wait of the delay started at the hand-out would end on.
-        if ((Context ?? GameContext.Current).Time.Now >= _flyAt - DueTolerance)
+        if ((Context ?? GameContext.Current).Time.HasReached(_flyAt))
         {
             TakeOff();
         }
