@@ -1,6 +1,7 @@
 using BladeArena.Content.Autoplay;
 using BladeArena.Content.Levels;
 using BladeArena.Engine.Scene;
+using BladeArena.Engine.Services;
 using BladeArena.Game.Core;
 using BladeArena.Game.Creatures;
 
@@ -93,6 +94,9 @@ internal sealed class GameBench : IDisposable
         {
             throw new InvalidOperationException("The level list cannot be tuned for the benchmark.");
         }
+
+        // The heap is tidied at level loads as on the desktop.
+        context.Services.Register<IMemoryService>(new RuntimeMemoryService());
 
         for (int i = 0; i < levels.Count; i++)
         {

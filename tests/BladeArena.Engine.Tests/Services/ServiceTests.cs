@@ -72,6 +72,30 @@ public sealed class ServiceTests
     }
 
     [Fact]
+    public void TheRuntimeMemoryServiceCollectsTheWholeHeapAndTheHeadlessOneOnlyCounts()
+    {
+        var kept = new object();
+        var dropped = NewWeakReference();
+        var runtime = new RuntimeMemoryService();
+        runtime.Collect();
+
+        Assert.True(GC.GetGeneration(kept) > 0);
+        Assert.False(dropped.IsAlive);
+        Assert.True(runtime.CollectionsMade >= 1);
+        Assert.True(runtime.LongestPause > TimeSpan.Zero);
+        GC.KeepAlive(kept);
+
+        using var host = new BladeArena.Engine.Scene.HeadlessHost();
+        var recording = Assert.IsType<RecordingMemoryService>(host.Context.Services.Get<IMemoryService>());
+        recording.Collect();
+        Assert.Equal(1, recording.Requests);
+        Assert.Equal(0, recording.CollectionsMade);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference NewWeakReference() => new(new object());
+
+    [Fact]
     public void RateUsCounterCountsInTheStore()
     {
         var store = new MemoryPreferenceStore();
