@@ -26,7 +26,7 @@ public sealed class AutoplayRun : IDisposable
     private readonly int _gen0;
     private readonly int _gen1;
     private readonly int _gen2;
-    private readonly int _loadCollectionsStart;
+    private readonly int[] _loadCollectionsStart;
     private readonly int _objectsStart;
     private readonly int _liveStart;
     private readonly int _pooledStart;
@@ -68,7 +68,7 @@ public sealed class AutoplayRun : IDisposable
         _gen0 = GC.CollectionCount(0);
         _gen1 = GC.CollectionCount(1);
         _gen2 = GC.CollectionCount(2);
-        _loadCollectionsStart = LoadCollections();
+        _loadCollectionsStart = [MemoryService?.CollectionsMade(0) ?? 0, MemoryService?.CollectionsMade(1) ?? 0, MemoryService?.CollectionsMade(2) ?? 0];
     }
 
     public HeadlessHost Host { get; }
@@ -123,10 +123,9 @@ public sealed class AutoplayRun : IDisposable
     public AutoplaySummary Summary()
     {
         var (objects, live, pooled) = SceneCensus.Count(Host.Context);
-        int atLoads = LoadCollections();
-        int gen0 = GC.CollectionCount(0) - _gen0 - _forcedCollections - atLoads;
-        int gen1 = GC.CollectionCount(1) - _gen1 - _forcedCollections - atLoads;
-        int gen2 = GC.CollectionCount(2) - _gen2 - _forcedCollections - atLoads;
+        int gen0 = GC.CollectionCount(0) - _gen0 - _forcedCollections - LoadCollections(0);
+        int gen1 = GC.CollectionCount(1) - _gen1 - _forcedCollections - LoadCollections(1);
+        int gen2 = GC.CollectionCount(2) - _gen2 - _forcedCollections - LoadCollections(2);
         long managed = WeighManagedHeap();
         using var process = Process.GetCurrentProcess();
         using var scope = Host.Enter();
@@ -155,7 +154,7 @@ public sealed class AutoplayRun : IDisposable
             Gen0 = gen0,
             Gen1 = gen1,
             Gen2 = gen2,
-            LoadCollections = atLoads,
+            LoadCollections = LoadCollections(2),
             ObjectsStart = _objectsStart,
             ObjectsEnd = objects,
             PooledStart = _pooledStart,
@@ -209,8 +208,10 @@ public sealed class AutoplayRun : IDisposable
         }
     }
 
-    /// <summary>Full collections the game's memory service made since the run began (at level loads).</summary>
-    private int LoadCollections() => (Host.Context.Services.Find<IMemoryService>()?.CollectionsMade ?? 0) - _loadCollectionsStart;
+    private IMemoryService? MemoryService => Host.Context.Services.Find<IMemoryService>();
+
+    /// <summary>Collections of <paramref name="generation"/> the game's memory service made since the run began (at level loads).</summary>
+    private int LoadCollections(int generation) => (MemoryService?.CollectionsMade(generation) ?? 0) - _loadCollectionsStart[generation];
 
     /// <summary>Live managed memory after a full, blocking collection (what a leak would make grow).</summary>
     private long WeighManagedHeap()

@@ -7,7 +7,7 @@ public sealed class RecordingMemoryService : IMemoryService
     public int Requests { get; private set; }
 
     /// <inheritdoc />
-    public int CollectionsMade => 0;
+    public int CollectionsMade(int generation) => 0;
 
     /// <inheritdoc />
     public void Collect() => Requests++;

@@ -190,7 +190,7 @@ public sealed class MainController : Behaviour
             Statistics.CurrentLevelIndex.ToString(System.Globalization.CultureInfo.InvariantCulture), LevelType, LevelDifficulty);
 
         // The level now waits for its first touch, a pause nobody sees: the heap is tidied here, so that the fight
-        // starts with an empty youngest generation and fresh budgets, and a level's kills bring no collection.
+        // starts with empty young generations and fresh budgets, and a level's kills bring no collection.
         (Context ?? GameContext.Current).Services.Find<IMemoryService>()?.Collect();
     }
 

@@ -79,9 +79,11 @@ public sealed class ServiceTests
         var runtime = new RuntimeMemoryService();
         runtime.Collect();
 
+        // Promoted at least once; the collector itself decides whether the second collection promotes again.
         Assert.True(GC.GetGeneration(kept) > 0);
         Assert.False(dropped.IsAlive);
-        Assert.True(runtime.CollectionsMade >= 1);
+        Assert.True(runtime.CollectionsMade(2) >= 1);
+        Assert.True(runtime.CollectionsMade(1) >= 2);
         Assert.True(runtime.LongestPause > TimeSpan.Zero);
         GC.KeepAlive(kept);
 
@@ -89,7 +91,7 @@ public sealed class ServiceTests
         var recording = Assert.IsType<RecordingMemoryService>(host.Context.Services.Get<IMemoryService>());
         recording.Collect();
         Assert.Equal(1, recording.Requests);
-        Assert.Equal(0, recording.CollectionsMade);
+        Assert.Equal(0, recording.CollectionsMade(2));
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
