@@ -92,6 +92,25 @@ public sealed class ServiceTests
         recording.Collect();
         Assert.Equal(1, recording.Requests);
         Assert.Equal(0, recording.CollectionsMade(2));
+
+        // Other tests collect too, but not a hundred times within this loop unless the loop collects.
+        int collectionsBefore = GC.CollectionCount(0);
+        for (int i = 0; i < 100; i++)
+        {
+            recording.Collect();
+        }
+
+        Assert.True(GC.CollectionCount(0) - collectionsBefore < 100, "the recording service collected the heap");
+        Assert.Equal(101, recording.Requests);
+    }
+
+    [Fact]
+    public void TheDesktopRegistersTheMemoryServiceThatCollects()
+    {
+        using var folder = new TempFolder();
+        var context = new BladeArena.Engine.Scene.GameContext();
+        DefaultServices.RegisterDesktop(context, folder.Path);
+        Assert.IsType<RuntimeMemoryService>(context.Services.Get<IMemoryService>());
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
