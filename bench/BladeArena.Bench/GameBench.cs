@@ -82,7 +82,10 @@ internal sealed class GameBench : IDisposable
         bench.Play();
         if (!firstLevel)
         {
-            run.Host.RunUntil(() => run.Recorder.LevelsPlayed == 1 && run.Player.Phase == AutoplayPhase.Playing, 60 * 600);
+            if (!run.Host.RunUntil(() => run.Recorder.LevelsPlayed == 1 && run.Player.Phase == AutoplayPhase.Playing, 60 * 600))
+            {
+                throw new InvalidOperationException("The second level never started; its figures would be the first level's.");
+            }
         }
 
         int levelKillsBefore = bench.Kills();
