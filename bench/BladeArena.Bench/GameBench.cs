@@ -1,6 +1,7 @@
 using BladeArena.Content.Autoplay;
 using BladeArena.Content.Levels;
 using BladeArena.Engine.Scene;
+using BladeArena.Engine.Services;
 using BladeArena.Game.Core;
 using BladeArena.Game.Creatures;
 
@@ -59,6 +60,44 @@ internal sealed class GameBench : IDisposable
         yield return ("level_gen2", collected2);
     }
 
+    /// <summary>
+    /// Plays a fresh game through a first level of 20 kills into the second (its goal out of reach, its own
+    /// crowd, zombies now reused from the pool) for <paramref name="seconds"/> from its start, then makes a young
+    /// collection and returns its pause, what it promoted and the second level's kills so far: what a collection
+    /// would cost if one came then. With <paramref name="firstLevel"/> the same in the first level, whose zombies
+    /// are all made afresh.
+    /// </summary>
+    public static IEnumerable<(string Name, double Value)> YoungCollectionInALevel(int seconds, bool firstLevel = false)
+    {
+        var run = new AutoplayRun(seed: 1, levels: int.MaxValue, configure: c =>
+        {
+            Tune(c, goal: 1_000_000, crowd: null);
+            if (!firstLevel)
+            {
+                var levels = (IList<LevelData>)LevelCatalog.Of(c).Levels;
+                levels[0] = levels[0] with { Goal = 20 };
+            }
+        });
+        using var bench = new GameBench(run);
+        bench.Play();
+        if (!firstLevel)
+        {
+            if (!run.Host.RunUntil(() => run.Recorder.LevelsPlayed == 1 && run.Player.Phase == AutoplayPhase.Playing, 60 * 600))
+            {
+                throw new InvalidOperationException("The second level never started; its figures would be the first level's.");
+            }
+        }
+
+        int levelKillsBefore = bench.Kills();
+        run.Host.Run(seconds * 60);
+        TimeSpan paused = GC.GetTotalPauseDuration();
+        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+        string key = firstLevel ? $"first_level_{seconds}s" : $"second_level_{seconds}s";
+        yield return ($"young_collection_{key}_us", (GC.GetTotalPauseDuration() - paused).TotalMicroseconds);
+        yield return ($"young_collection_{key}_promoted_bytes", GC.GetGCMemoryInfo(GCKind.Ephemeral).PromotedBytes);
+        yield return ($"kills_{key}", bench.Kills() - levelKillsBefore);
+    }
+
     /// <summary>One whole frame of the game.</summary>
     public void Tick() => _run.Host.Tick();
 
@@ -93,6 +132,9 @@ internal sealed class GameBench : IDisposable
         {
             throw new InvalidOperationException("The level list cannot be tuned for the benchmark.");
         }
+
+        // The heap is tidied at level loads as on the desktop.
+        context.Services.Register<IMemoryService>(new RuntimeMemoryService());
 
         for (int i = 0; i < levels.Count; i++)
         {

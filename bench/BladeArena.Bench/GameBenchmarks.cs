@@ -26,7 +26,8 @@ public class GameBenchmarks
     /// <summary>
     /// Per crowd: the median and 99th percentile of single whole ticks over ten seconds of fighting, their mean
     /// (which carries the frames with kills), the median and mean allocation per tick, the kills in the window and
-    /// the crowd at its end; then the collections of a 40-kill level.
+    /// the crowd at its end; then the collections of a 40-kill level, and what a young collection would cost 10
+    /// seconds into the first level and 10, 30 and 60 seconds into the second.
     /// </summary>
     public static IReadOnlyDictionary<string, double> Quick()
     {
@@ -70,6 +71,16 @@ public class GameBenchmarks
         foreach ((string name, double value) in GameBench.CollectionsOfALevel(kills: 40))
         {
             figures[name] = value;
+        }
+
+        // A level starts after the collection made at its load; what one in its course would cost, at the
+        // level's own pace of kills.
+        foreach ((int seconds, bool first) in new[] { (10, true), (10, false), (30, false), (60, false) })
+        {
+            foreach ((string name, double value) in GameBench.YoungCollectionInALevel(seconds, first))
+            {
+                figures[name] = value;
+            }
         }
 
         return figures;

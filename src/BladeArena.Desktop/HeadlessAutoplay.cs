@@ -2,6 +2,7 @@ using System.Text;
 using BladeArena.Content.Autoplay;
 using BladeArena.Content.Scenes;
 using BladeArena.Engine.Scene;
+using BladeArena.Engine.Services;
 using BladeArena.Engine.Storage;
 
 namespace BladeArena.Desktop;
@@ -50,7 +51,12 @@ internal static class HeadlessAutoplay
 
         try
         {
-            using var run = new AutoplayRun(seed, levels, store, options.Scene, context => context.State<GameOptions>().StartLevel = options.Level);
+            // Played as the desktop plays it, collections at level loads included.
+            using var run = new AutoplayRun(seed, levels, store, options.Scene, context =>
+            {
+                context.State<GameOptions>().StartLevel = options.Level;
+                context.Services.Register<IMemoryService>(new RuntimeMemoryService());
+            });
             run.Host.Log.Logged += entry => Write(entry, logFile);
             if (setAside is not null)
             {

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using BenchmarkDotNet.Attributes;
+using BladeArena.Engine.Services;
 using BladeArena.Game.Creatures;
 
 namespace BladeArena.Bench.Burst;
@@ -108,28 +109,41 @@ public class BurstBenchmarks
             }
 
             // A young collection that comes during play pays for what the kills since the last one left alive: made
-            // here on purpose after a run of bursts, from a clean start each time.
-            foreach (int run in BurstsBeforeCollection)
+            // here on purpose after a run of bursts, from a clean start each time: after a young collection, and
+            // after the full tidy the game makes when a level loads (what a level's first collection starts from).
+            foreach (bool fromLevelStart in new[] { false, true })
             {
-                var pause = new double[CollectionRepeats];
-                var promoted = new double[CollectionRepeats];
-                for (int r = 0; r < CollectionRepeats; r++)
+                foreach (int run in BurstsBeforeCollection)
                 {
-                    GC.Collect(0, GCCollectionMode.Forced, blocking: true);
-                    for (int i = 0; i < run; i++)
+                    var pause = new double[CollectionRepeats];
+                    var promoted = new double[CollectionRepeats];
+                    for (int r = 0; r < CollectionRepeats; r++)
                     {
-                        fixture.Kill(fixture.PlaceVictims(20));
-                        fixture.Host.Run(60);
+                        if (fromLevelStart)
+                        {
+                            new RuntimeMemoryService().Collect();
+                        }
+                        else
+                        {
+                            GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+                        }
+
+                        for (int i = 0; i < run; i++)
+                        {
+                            fixture.Kill(fixture.PlaceVictims(20));
+                            fixture.Host.Run(60);
+                        }
+
+                        TimeSpan pausedBefore = GC.GetTotalPauseDuration();
+                        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+                        pause[r] = (GC.GetTotalPauseDuration() - pausedBefore).TotalSeconds;
+                        promoted[r] = GC.GetGCMemoryInfo(GCKind.Ephemeral).PromotedBytes;
                     }
 
-                    TimeSpan pausedBefore = GC.GetTotalPauseDuration();
-                    GC.Collect(0, GCCollectionMode.Forced, blocking: true);
-                    pause[r] = (GC.GetTotalPauseDuration() - pausedBefore).TotalSeconds;
-                    promoted[r] = GC.GetGCMemoryInfo(GCKind.Ephemeral).PromotedBytes;
+                    string name = $"young_collection{(fromLevelStart ? "_from_level_start" : "")}_after_{run}_bursts_of_20_among_{crowd}";
+                    figures[$"{name}_us"] = Median(pause) * 1e6;
+                    figures[$"{name}_promoted_bytes"] = Median(promoted);
                 }
-
-                figures[$"young_collection_after_{run}_bursts_of_20_among_{crowd}_us"] = Median(pause) * 1e6;
-                figures[$"young_collection_after_{run}_bursts_of_20_among_{crowd}_promoted_bytes"] = Median(promoted);
             }
         }
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using BladeArena.Content.Scenes;
 using BladeArena.Engine.Scene;
+using BladeArena.Engine.Services;
 using BladeArena.Engine.Storage;
 
 namespace BladeArena.Content.Autoplay;
@@ -25,6 +26,7 @@ public sealed class AutoplayRun : IDisposable
     private readonly int _gen0;
     private readonly int _gen1;
     private readonly int _gen2;
+    private readonly int[] _loadCollectionsStart;
     private readonly int _objectsStart;
     private readonly int _liveStart;
     private readonly int _pooledStart;
@@ -66,6 +68,7 @@ public sealed class AutoplayRun : IDisposable
         _gen0 = GC.CollectionCount(0);
         _gen1 = GC.CollectionCount(1);
         _gen2 = GC.CollectionCount(2);
+        _loadCollectionsStart = [MemoryService?.CollectionsMade(0) ?? 0, MemoryService?.CollectionsMade(1) ?? 0, MemoryService?.CollectionsMade(2) ?? 0];
     }
 
     public HeadlessHost Host { get; }
@@ -120,9 +123,9 @@ public sealed class AutoplayRun : IDisposable
     public AutoplaySummary Summary()
     {
         var (objects, live, pooled) = SceneCensus.Count(Host.Context);
-        int gen0 = GC.CollectionCount(0) - _gen0 - _forcedCollections;
-        int gen1 = GC.CollectionCount(1) - _gen1 - _forcedCollections;
-        int gen2 = GC.CollectionCount(2) - _gen2 - _forcedCollections;
+        int gen0 = GC.CollectionCount(0) - _gen0 - _forcedCollections - LoadCollections(0);
+        int gen1 = GC.CollectionCount(1) - _gen1 - _forcedCollections - LoadCollections(1);
+        int gen2 = GC.CollectionCount(2) - _gen2 - _forcedCollections - LoadCollections(2);
         long managed = WeighManagedHeap();
         using var process = Process.GetCurrentProcess();
         using var scope = Host.Enter();
@@ -151,6 +154,7 @@ public sealed class AutoplayRun : IDisposable
             Gen0 = gen0,
             Gen1 = gen1,
             Gen2 = gen2,
+            LoadCollections = LoadCollections(2),
             ObjectsStart = _objectsStart,
             ObjectsEnd = objects,
             PooledStart = _pooledStart,
@@ -203,6 +207,11 @@ public sealed class AutoplayRun : IDisposable
             _workingSetAtCheckpoint = process.WorkingSet64;
         }
     }
+
+    private IMemoryService? MemoryService => Host.Context.Services.Find<IMemoryService>();
+
+    /// <summary>Collections of <paramref name="generation"/> the game's memory service made since the run began (at level loads).</summary>
+    private int LoadCollections(int generation) => (MemoryService?.CollectionsMade(generation) ?? 0) - _loadCollectionsStart[generation];
 
     /// <summary>Live managed memory after a full, blocking collection (what a leak would make grow).</summary>
     private long WeighManagedHeap()

@@ -61,6 +61,9 @@ public sealed record AutoplaySummary
 
     public int Gen2 { get; init; }
 
+    /// <summary>Full collections the game made itself while levels loaded (left out of the three above).</summary>
+    public int LoadCollections { get; init; }
+
     public int ObjectsStart { get; init; }
 
     public int ObjectsEnd { get; init; }
@@ -140,7 +143,7 @@ public sealed record AutoplaySummary
             ["errors"] = Errors,
             ["state_hash"] = StateHash,
             ["frame_ms"] = new JsonObject { ["p50"] = Round(FrameP50Ms), ["p99"] = Round(FrameP99Ms), ["max"] = Round(FrameMaxMs) },
-            ["gc"] = new JsonObject { ["gen0"] = Gen0, ["gen1"] = Gen1, ["gen2"] = Gen2 },
+            ["gc"] = new JsonObject { ["gen0"] = Gen0, ["gen1"] = Gen1, ["gen2"] = Gen2, ["level_loads"] = LoadCollections },
             ["objects"] = new JsonObject
             {
                 ["start"] = ObjectsStart,
@@ -180,7 +183,7 @@ public sealed record AutoplaySummary
         t.Append(c, $"  kills {Kills} (goals of won levels {GoalsOfWon}), splits {Splits}, explosions {Explosions}, coins {Coins}, furies {Furies}, purchases {Purchases}\n");
         t.Append(c, $"  gold {GoldStart} -> {GoldEnd}\n");
         t.Append(c, $"  {Frames} frames; whole tick p50 {FrameP50Ms:0.00} ms, p99 {FrameP99Ms:0.00} ms, max {FrameMaxMs:0.00} ms\n");
-        t.Append(c, $"  GC collections gen0 {Gen0}, gen1 {Gen1}, gen2 {Gen2}\n");
+        t.Append(c, $"  GC collections gen0 {Gen0}, gen1 {Gen1}, gen2 {Gen2}; {LoadCollections} full ones made while levels loaded\n");
         t.Append(c, $"  scene objects {ObjectsStart} -> {ObjectsEnd} ({LiveStart} -> {LiveEnd} live), pooled instances {PooledStart} -> {PooledEnd}\n");
         t.Append(c, $"  live managed memory {Megabytes(ManagedEnd):0.0} MB at the end; working set {Megabytes(WorkingSetEnd):0.0} MB, peak {Megabytes(PeakWorkingSet):0.0} MB\n");
         if (ObjectsAtCheckpoint is double objects && ObjectsLastLevels is double lastObjects && LiveAtCheckpoint is double liveObjects

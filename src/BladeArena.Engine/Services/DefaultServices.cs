@@ -7,7 +7,8 @@ public static class DefaultServices
 {
     /// <summary>
     /// Tests and headless runs: recording haptics, advertising off, recording analytics, the rate-us counter
-    /// in the game's preference store, the system clock, silent recording audio.
+    /// in the game's preference store, the system clock, silent recording audio, and heap collections counted but
+    /// not made.
     /// </summary>
     public static void RegisterHeadless(GameContext context)
     {
@@ -19,12 +20,14 @@ public static class DefaultServices
         RegisterIfMissing<IRateUsService>(services, () => new RateUsPlayCounter(context.Preferences));
         RegisterIfMissing<IClock>(services, () => new SystemClock());
         RegisterIfMissing<IAudioService>(services, () => AudioService.CreateSilent(context));
+        RegisterIfMissing<IMemoryService>(services, () => new RecordingMemoryService());
     }
 
     /// <summary>
     /// The desktop: haptics recorded and announced (the host turns pulses into feedback of its own),
     /// advertising off, analytics appended to <c>analytics.jsonl</c> in <paramref name="dataFolder"/>, the
-    /// rate-us counter in the game's preference store. Write failures go to the game's log as warnings.
+    /// rate-us counter in the game's preference store, heap collections made when the game asks. Write failures go
+    /// to the game's log as warnings.
     /// </summary>
     public static void RegisterDesktop(GameContext context, string dataFolder)
     {
@@ -35,6 +38,7 @@ public static class DefaultServices
         RegisterIfMissing<IAnalyticsService>(services, () => new FileAnalyticsService(dataFolder, m => context.Log.Warning(m)));
         RegisterIfMissing<IRateUsService>(services, () => new RateUsPlayCounter(context.Preferences));
         RegisterIfMissing<IClock>(services, () => new SystemClock());
+        RegisterIfMissing<IMemoryService>(services, () => new RuntimeMemoryService());
     }
 
     private static void RegisterIfMissing<T>(ServiceRegistry services, Func<T> create)

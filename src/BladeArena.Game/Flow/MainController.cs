@@ -1,5 +1,6 @@
 using BladeArena.Engine.Rendering;
 using BladeArena.Engine.Scene;
+using BladeArena.Engine.Services;
 using BladeArena.Game.Core;
 using BladeArena.Game.Studio;
 
@@ -187,6 +188,10 @@ public sealed class MainController : Behaviour
         _sceneUI?.GameWindow?.TapToPlayWidget?.SceneObject.SetActive(true);
         AnalyticsManager.Instance.LevelStarted(
             Statistics.CurrentLevelIndex.ToString(System.Globalization.CultureInfo.InvariantCulture), LevelType, LevelDifficulty);
+
+        // The level now waits for its first touch, a pause nobody sees: the heap is tidied here, so that the fight
+        // starts with empty young generations and fresh budgets, and a level's kills bring no collection.
+        (Context ?? GameContext.Current).Services.Find<IMemoryService>()?.Collect();
     }
 
     private void LevelManager_OnLevelCompleted()

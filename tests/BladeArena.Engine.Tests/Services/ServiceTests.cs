@@ -72,6 +72,51 @@ public sealed class ServiceTests
     }
 
     [Fact]
+    public void TheRuntimeMemoryServiceCollectsTheWholeHeapAndTheHeadlessOneOnlyCounts()
+    {
+        var kept = new object();
+        var dropped = NewWeakReference();
+        var runtime = new RuntimeMemoryService();
+        runtime.Collect();
+
+        // Promoted at least once; the collector itself decides whether the second collection promotes again.
+        Assert.True(GC.GetGeneration(kept) > 0);
+        Assert.False(dropped.IsAlive);
+        Assert.True(runtime.CollectionsMade(2) >= 1);
+        Assert.True(runtime.CollectionsMade(1) >= 2);
+        Assert.True(runtime.LongestPause > TimeSpan.Zero);
+        GC.KeepAlive(kept);
+
+        using var host = new BladeArena.Engine.Scene.HeadlessHost();
+        var recording = Assert.IsType<RecordingMemoryService>(host.Context.Services.Get<IMemoryService>());
+        recording.Collect();
+        Assert.Equal(1, recording.Requests);
+        Assert.Equal(0, recording.CollectionsMade(2));
+
+        // Other tests collect too, but not a hundred times within this loop unless the loop collects.
+        int collectionsBefore = GC.CollectionCount(0);
+        for (int i = 0; i < 100; i++)
+        {
+            recording.Collect();
+        }
+
+        Assert.True(GC.CollectionCount(0) - collectionsBefore < 100, "the recording service collected the heap");
+        Assert.Equal(101, recording.Requests);
+    }
+
+    [Fact]
+    public void TheDesktopRegistersTheMemoryServiceThatCollects()
+    {
+        using var folder = new TempFolder();
+        var context = new BladeArena.Engine.Scene.GameContext();
+        DefaultServices.RegisterDesktop(context, folder.Path);
+        Assert.IsType<RuntimeMemoryService>(context.Services.Get<IMemoryService>());
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference NewWeakReference() => new(new object());
+
+    [Fact]
     public void RateUsCounterCountsInTheStore()
     {
         var store = new MemoryPreferenceStore();

@@ -1,8 +1,9 @@
 using BladeArena.Content.Autoplay;
+using BladeArena.Engine.Services;
 
 namespace BladeArena.Game.Tests.Autoplay;
 
-/// <summary>The same seed gives the same game: one run after another, and two games ticked side by side.</summary>
+/// <summary>The same seed gives the same game: one run after another (collecting the heap at level loads or not), and two games ticked side by side.</summary>
 public sealed class AutoplayDeterminismTests
 {
     [Fact]
@@ -15,10 +16,13 @@ public sealed class AutoplayDeterminismTests
             first = run.Play().Outcome;
         }
 
+        // The second run collects the heap at every level load, as the desktop does: the game is the same.
         string second;
-        using (var run = new AutoplayRun(Seed, levels: 3))
+        using (var run = new AutoplayRun(Seed, levels: 3, configure: c => c.Services.Register<IMemoryService>(new RuntimeMemoryService())))
         {
-            second = run.Play().Outcome;
+            var summary = run.Play();
+            second = summary.Outcome;
+            Assert.True(summary.LoadCollections >= 3, $"{summary.LoadCollections} collections at level loads");
         }
 
         using var a = new AutoplayRun(Seed, levels: 3);

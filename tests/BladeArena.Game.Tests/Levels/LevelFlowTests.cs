@@ -1,3 +1,4 @@
+using BladeArena.Engine.Services;
 using BladeArena.Engine.Storage;
 using BladeArena.Game.Core;
 using BladeArena.Game.Flow;
@@ -111,6 +112,35 @@ public sealed class LevelFlowTests
         Assert.Equal(["Next Level", "Restart"], game.Placements);
         Assert.False(game.Hud.LosingWindow.IsShown);
         Assert.Single(game.Host.Context.Scenes.FindObjectsOfType<Level>());
+    }
+
+    [Theory]
+    [InlineData(LevelManagerBaseType.Templates)]
+    [InlineData(LevelManagerBaseType.Scenes)]
+    public void EveryLoadedLevelTidiesTheHeapOnceBeforeItsFirstTouchAndNeverDuringPlay(LevelManagerBaseType kind)
+    {
+        using var game = new LevelGame(5, kind);
+        var memory = (RecordingMemoryService)game.Host.Context.Services.Get<IMemoryService>();
+        game.WaitUntilReady();
+        Assert.Equal(1, memory.Requests);
+
+        game.TapToPlay();
+        game.Kill(game.Level!.KillZombieToWin - 1);
+        game.Host.RunSeconds(1f);
+        Assert.Equal(1, memory.Requests);
+
+        game.Kill();
+        Assert.True(game.Host.RunUntil(() => game.Hud.VictoryWindow.IsShown, 600), "no victory window");
+        game.Host.RunSeconds(1.5f);
+        Assert.Equal(1, memory.Requests);
+        game.Continue();
+        game.WaitUntilReady();
+        Assert.Equal(2, memory.Requests);
+
+        game.Lose();
+        game.RestartAfterLoss();
+        game.WaitUntilReady();
+        Assert.Equal(3, memory.Requests);
     }
 
     [Fact]
