@@ -69,15 +69,7 @@ internal sealed class GameBench : IDisposable
     /// </summary>
     public static IEnumerable<(string Name, double Value)> YoungCollectionInALevel(int seconds, bool firstLevel = false)
     {
-        var run = new AutoplayRun(seed: 1, levels: int.MaxValue, configure: c =>
-        {
-            Tune(c, goal: 1_000_000, crowd: null);
-            if (!firstLevel)
-            {
-                var levels = (IList<LevelData>)LevelCatalog.Of(c).Levels;
-                levels[0] = levels[0] with { Goal = 20 };
-            }
-        });
+        var run = new AutoplayRun(seed: 1, levels: int.MaxValue, configure: c => Tune(c, goal: 1_000_000, crowd: null, firstGoal: firstLevel ? null : 20));
         using var bench = new GameBench(run);
         bench.Play();
         if (!firstLevel)
@@ -125,8 +117,9 @@ internal sealed class GameBench : IDisposable
 
     public void Dispose() => _run.Dispose();
 
-    /// <summary>Every level of the game with <paramref name="goal"/> kills to win and, when given, a spawner cap of <paramref name="crowd"/>.</summary>
-    private static void Tune(GameContext context, int goal, int? crowd)
+    /// <summary>Every level of the game with <paramref name="goal"/> kills to win (the first <paramref name="firstGoal"/> when
+    /// given) and, when given, a spawner cap of <paramref name="crowd"/>.</summary>
+    private static void Tune(GameContext context, int goal, int? crowd, int? firstGoal = null)
     {
         if (LevelCatalog.Of(context).Levels is not IList<LevelData> levels)
         {
@@ -144,7 +137,7 @@ internal sealed class GameBench : IDisposable
                 zombies = zombies with { MaxOnScene = cap, MinGroup = Math.Min(cap, 5), MaxGroup = Math.Min(cap, 12), Period = Math.Min(zombies.Period, 0.5f) };
             }
 
-            levels[i] = levels[i] with { Goal = goal, Zombies = zombies };
+            levels[i] = levels[i] with { Goal = i == 0 && firstGoal is int first ? first : goal, Zombies = zombies };
         }
     }
 

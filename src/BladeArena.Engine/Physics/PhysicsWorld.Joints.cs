@@ -145,10 +145,7 @@ public sealed partial class PhysicsWorld
     /// <summary>The joint's kept constraints when they still join <paramref name="b1"/> and <paramref name="b2"/>; others are dropped.</summary>
     private Constraint[]? Reusable(CharacterJoint j, JBody b1, JBody b2)
     {
-        var kept = j.ParkedConstraints;
-        j.ParkedConstraints = null;
-        j.ParkedIn = null;
-        _keptJoints.Remove(j);
+        var kept = TakeParked(j);
         if (kept == null)
         {
             return null;
@@ -183,14 +180,20 @@ public sealed partial class PhysicsWorld
     /// <summary>A joint going for good takes its kept constraints out of the simulation.</summary>
     internal void DropParked(CharacterJoint joint)
     {
+        if (TakeParked(joint) is { } kept)
+        {
+            RemoveConstraints(kept);
+        }
+    }
+
+    /// <summary>The joint's kept constraints (null when none), no longer kept for it.</summary>
+    private Constraint[]? TakeParked(CharacterJoint joint)
+    {
         var kept = joint.ParkedConstraints;
         joint.ParkedConstraints = null;
         joint.ParkedIn = null;
         _keptJoints.Remove(joint);
-        if (kept != null)
-        {
-            RemoveConstraints(kept);
-        }
+        return kept;
     }
 
     /// <summary>

@@ -137,9 +137,7 @@ public sealed partial class PhysicsWorld
     /// <summary>The body kept for <paramref name="rb"/> when it is still in this world's simulation.</summary>
     private RigidBody? Unpark(Rigidbody rb)
     {
-        var body = rb.ParkedBody;
-        rb.ParkedBody = null;
-        rb.ParkedIn = null;
+        var body = TakeParked(rb);
         if (body == null || !body.IsValid)
         {
             return null;
@@ -157,13 +155,20 @@ public sealed partial class PhysicsWorld
     /// <summary>A component going for good takes its kept body (and so the constraints on it) out of the simulation.</summary>
     internal void DropParked(Rigidbody rb)
     {
-        var body = rb.ParkedBody;
-        rb.ParkedBody = null;
-        rb.ParkedIn = null;
+        var body = TakeParked(rb);
         if (body != null && body.IsValid && _world != null && body.World == _world)
         {
             _world.Remove(body);
         }
+    }
+
+    /// <summary>The component's kept body (null when none), no longer kept for it.</summary>
+    private static RigidBody? TakeParked(Rigidbody rb)
+    {
+        var body = rb.ParkedBody;
+        rb.ParkedBody = null;
+        rb.ParkedIn = null;
+        return body;
     }
 
     /// <summary>True when the collider, its object or an object above it is being destroyed or switched off.</summary>

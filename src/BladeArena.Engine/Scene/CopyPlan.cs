@@ -233,9 +233,8 @@ internal sealed class CopyPlan
     private static bool HoldsReferenceArray(object source, object current, CopyMap map) =>
         HoldsReferences<object?>((object?[])source, (object?[])current, map);
 
-    // Values are compared bit for bit, so only those without references can be.
     private static bool HoldsValueArray<T>(object source, object current, CopyMap map) =>
-        !RuntimeHelpers.IsReferenceOrContainsReferences<T>() && Bytes<T>((T[])source).SequenceEqual(Bytes<T>((T[])current));
+        SameBits<T>((T[])source, (T[])current);
 
     private static bool HoldsReferenceList<T>(object source, object current, CopyMap map) =>
         HoldsReferences<T>(CollectionsMarshal.AsSpan((List<T>)source), CollectionsMarshal.AsSpan((List<T>)current), map);
@@ -260,8 +259,11 @@ internal sealed class CopyPlan
     }
 
     private static bool HoldsValueList<T>(object source, object current, CopyMap map) =>
-        !RuntimeHelpers.IsReferenceOrContainsReferences<T>()
-        && Bytes<T>(CollectionsMarshal.AsSpan((List<T>)source)).SequenceEqual(Bytes<T>(CollectionsMarshal.AsSpan((List<T>)current)));
+        SameBits<T>(CollectionsMarshal.AsSpan((List<T>)source), CollectionsMarshal.AsSpan((List<T>)current));
+
+    // Values are compared bit for bit, so only those without references can be.
+    private static bool SameBits<T>(ReadOnlySpan<T> from, ReadOnlySpan<T> held) =>
+        !RuntimeHelpers.IsReferenceOrContainsReferences<T>() && Bytes(from).SequenceEqual(Bytes(held));
 
     // MemoryMarshal.AsBytes without its struct constraint, which nullable items would not meet.
     private static ReadOnlySpan<byte> Bytes<T>(ReadOnlySpan<T> items) =>
