@@ -5,4 +5,7 @@ public sealed class GameOptions
 {
     /// <summary>The level to start at, 1-based, or null for the stored level.</summary>
     public int? StartLevel { get; set; }
+
+    /// <summary>The gallery's pictures this run takes, or null for a plain game.</summary>
+    public GalleryRun? Gallery { get; set; }
 }

@@ -38,6 +38,23 @@ public static class GameScene
     /// <summary>The camera's offset from the hero: 13 m away, looking down at about 57° (a portrait window shows some 7 m across).</summary>
     public static readonly Vector3 CameraOffset = new Vector3(0f, 8.37f, -5.47f) * 1.3f;
 
+    /// <summary>Scene flag: take the gallery's pictures of a played level (with the autoplay player).</summary>
+    public const string GalleryFlag = "gallery";
+
+    /// <summary>Scene flag: take the gallery's kill and defeat pictures.</summary>
+    public const string GalleryDefeatFlag = "gallery-defeat";
+
+    /// <summary>Scene flag: take the gallery's picture of the level's arena.</summary>
+    public const string GalleryArenaFlag = "gallery-arena";
+
+    /// <summary>The flags the game accepts.</summary>
+    public static IReadOnlyList<SceneFlag> Flags { get; } =
+    [
+        new(GalleryFlag, "with --autoplay: pictures of a kill, a fury, an explosion, pause, settings, victory and the claim"),
+        new(GalleryDefeatFlag, "with --autoplay: pictures of a kill and a defeat"),
+        new(GalleryArenaFlag, "with --autoplay: a picture of a kill in the level's arena"),
+    ];
+
     /// <summary>Offset from a creature's position to its head.</summary>
     public static readonly Vector3 UnitHeadOffset = new(0f, 1.6f, 0f);
 
@@ -47,6 +64,10 @@ public static class GameScene
         ArgumentNullException.ThrowIfNull(context);
         Register(context);
         var options = context.State<GameOptions>();
+        options.Gallery = flags.Contains(GalleryFlag) ? GalleryRun.Full
+            : flags.Contains(GalleryDefeatFlag) ? GalleryRun.Defeat
+            : flags.Contains(GalleryArenaFlag) ? GalleryRun.Arena
+            : options.Gallery;
         if (options.StartLevel is int level)
         {
             using var scope = context.MakeCurrent();
@@ -190,6 +211,10 @@ public static class GameScene
         SceneObject.CreateIn(scene, "Studio").AddComponent<StudioStart>();
         SceneObject.CreateIn(scene, "Publisher").AddComponent<TessalyManager>();
         PauseWindowBuilder.Build(scene).RestartLevel = main.RestartGameInGame;
+        if (context.State<GameOptions>().Gallery is GalleryRun run)
+        {
+            SceneObject.CreateIn(scene, "Gallery").AddComponent<GalleryDirector>()._run = run;
+        }
     }
 
     /// <summary>Builds the level scene of <paramref name="data"/>: the level object at the scene's root.</summary>

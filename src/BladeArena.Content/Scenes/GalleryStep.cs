@@ -1,0 +1,16 @@
+namespace BladeArena.Content.Scenes;
+
+/// <summary>The moments a gallery run waits for, in the order a full run takes them.</summary>
+internal enum GalleryStep
+{
+    Kill,
+    Fury,
+    Explosion,
+    Pause,
+    Settings,
+    Resume,
+    Victory,
+    Claim,
+    Defeat,
+    Done,
+}
