@@ -50,6 +50,9 @@ public static class HeroTemplate
     /// <summary>Charge gained per second (full after one second).</summary>
     public const float SpeedCharging = 1f;
 
+    /// <summary>Seconds the charge ring stays once the charge is full (it shows only while a charge builds).</summary>
+    public const float FullRingSeconds = 0.5f;
+
     /// <summary>Tornado scale at full charge; the tornado's sphere has radius 1, so this is its reach in metres.</summary>
     public const float TornadoScaleModifier = MaxRadius;
 
@@ -157,6 +160,7 @@ public static class HeroTemplate
         fury._minRadius = MinRadius;
         fury._maxRadius = MaxRadius;
         fury._speedCharging = SpeedCharging;
+        fury._fullRingSeconds = FullRingSeconds;
         fury._durationBladeFury = DurationBladeFury;
         fury._tornadoScaleModifier = TornadoScaleModifier;
         fury._bloodTemplates = blood;
