@@ -4,7 +4,7 @@
 #
 #   scripts/gallery.sh OUT [WxH ...]
 #
-# Writes OUT/<size>/<picture>.png: ready, kill, fury, explosion, pause, settings, victory, claim, defeat and
+# Writes OUT/<size>/<picture>.png: ready, kill, explosion, fury, victory, claim, defeat, pause, settings and
 # arena-<name> for each arena; OUT/<size>/logs holds each run's log. Set GALLERY_DLL to a built desktop program
 # to skip the build, GALLERY_JOBS to the number of runs at a time (default 4).
 set -euo pipefail
@@ -41,6 +41,8 @@ for size in "${sizes[@]}"; do
   runs+=("$size ready --frames 100")
   runs+=("$size game --autoplay --gallery --frames 6000")
   runs+=("$size lose --autoplay --gallery-defeat --frames 3000")
+  runs+=("$size pause --autoplay --gallery-pause --frames 3000")
+  runs+=("$size settings --autoplay --gallery-settings --frames 3000")
   for entry in "${arenas[@]}"; do
     runs+=("$size arena-${entry%%=*} --autoplay --gallery-arena --level ${entry#*=} --frames 3000")
   done
@@ -62,10 +64,30 @@ run_one() {
   cp "$data/bladearena.log" "$dir/logs/$name.log" 2>/dev/null || true
   rm -rf "$data"
   # Pictures of a run are named after its moments; an arena run's one picture after its arena.
+  # The runs that lead to a window keep only its picture (the full run's kill stands for theirs).
+  local keep
   case $name in
-    game | lose) for shot in "$dir/$name"-*.png; do [ -e "$shot" ] && mv "$shot" "$dir/${shot##*/$name-}"; done; rm -f "$dir/$name.png" ;;
-    arena-*) [ -e "$dir/$name-arena.png" ] && mv "$dir/$name-arena.png" "$dir/$name.png" ;;
+    game) keep= ;;
+    lose) keep=defeat ;;
+    pause | settings) keep=$name ;;
+    arena-*) keep=arena ;;
+    *) keep=- ;;
   esac
+  if [ "$keep" != - ]; then
+    rm -f "$dir/$name.png"
+    for shot in "$dir/$name"-*.png; do
+      [ -e "$shot" ] || continue
+      moment=${shot##*/$name-}
+      moment=${moment%.png}
+      if [ -z "$keep" ]; then
+        mv "$shot" "$dir/$moment.png"
+      elif [ "$moment" = "$keep" ]; then
+        [ "$keep" = arena ] && mv "$shot" "$dir/$name.png" || mv "$shot" "$dir/$moment.png"
+      else
+        rm -f "$shot"
+      fi
+    done
+  fi
   echo "$size $name: exit $rc"
   return "$rc"
 }

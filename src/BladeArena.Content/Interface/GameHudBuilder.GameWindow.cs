@@ -59,7 +59,12 @@ public static partial class GameHudBuilder
         window._restartButton = restart;
         window._tapToPlayWidget = tap;
         window._settingsButton = settings;
-        return new GameWindowParts(window, tap, improvements, damage, rage, settings);
+        RectTransform[] topBar =
+        [
+            goldText.RectTransform.ParentRect!, levelText.RectTransform, track.RectTransform,
+            rage.GetComponent<RectTransform>()!, restart.GetComponent<RectTransform>()!, settings.GetComponent<RectTransform>()!,
+        ];
+        return new GameWindowParts(window, tap, improvements, damage, rage, settings, topBar);
     }
 
     private static RageBarWidget BuildRageBar(RectTransform root)
@@ -117,5 +122,6 @@ public static partial class GameHudBuilder
         ImprovementsPanel Improvements,
         DamageOverlayWidget DamageOverlay,
         RageBarWidget RageBar,
-        SettingButton Settings);
+        SettingButton Settings,
+        IReadOnlyList<RectTransform> TopBar);
 }

@@ -11,8 +11,8 @@ namespace BladeArena.Content.Scenes;
 
 /// <summary>
 /// Walks a played game (the autoplay player steering) through the moments worth a picture and asks the host for
-/// one of each: a kill, a blade fury, an explosion, the pause window and its settings, victory and the claimed
-/// bonus's coins; or a kill and then a defeat; or one kill in the level's arena. Each picture is named after its
+/// one of each: a kill, an explosion, a blade fury, victory and the claimed bonus's coins; or a kill and then a
+/// defeat, the pause window or its settings page; or one kill in the level's arena. Each picture is named after its
 /// moment; the run quits when the last is taken, and logs a warning for a moment it could not reach.
 /// </summary>
 public sealed class GalleryDirector : Behaviour
@@ -32,8 +32,8 @@ public sealed class GalleryDirector : Behaviour
     /// <summary>Frames after the claim before the fountain's picture (coins in flight).</summary>
     internal const int ClaimFrames = 34;
 
-    /// <summary>Zombies this close to the hero make the explosion worth a picture.</summary>
-    internal const float ExplosionCrowdRadius = 4f;
+    /// <summary>A zombie this close to the hero makes the explosion worth a picture.</summary>
+    internal const float ExplosionCrowdRadius = 4.5f;
 
     [Serialized]
     internal GalleryRun _run = GalleryRun.Full;
@@ -70,7 +70,7 @@ public sealed class GalleryDirector : Behaviour
         }
 
         int kills = (int)level.LevelProgress.CurrentValue;
-        if (!_furyTaken && _run == GalleryRun.Full && hero.BladeFury.IsSpinning && _step is GalleryStep.Kill or GalleryStep.Fury or GalleryStep.Explosion)
+        if (!_furyTaken && _run == GalleryRun.Full && hero.BladeFury.IsSpinning && _step is GalleryStep.Fury or GalleryStep.Explosion)
         {
             // A fury may come at any time of the fight; its picture is taken whenever it does.
             _furyTaken = true;
@@ -83,31 +83,21 @@ public sealed class GalleryDirector : Behaviour
             case GalleryStep.Kill when kills >= 1:
                 WaitThen(KillFrames, GalleryStep.Kill);
                 break;
-            case GalleryStep.Fury when _furyTaken || kills >= level.KillZombieToWin - 3:
-                // No fury came in time: go on without its picture.
-                if (!_furyTaken)
-                {
-                    Log.Warning("Gallery: no blade fury before the level's last kills");
-                    _furyTaken = true;
-                }
-
-                _step = GalleryStep.Explosion;
+            case GalleryStep.Fury when level.IsPlayOver:
+                // No fury came before the level's end: go on without its picture.
+                Log.Warning("Gallery: no blade fury before the level's end");
+                _furyTaken = true;
+                _step = GalleryStep.Victory;
                 break;
-            case GalleryStep.Explosion when !level.IsPlayOver && CrowdNear(hero) >= 2:
+            case GalleryStep.Explosion when !level.IsPlayOver && CrowdNear(hero) >= 1:
                 Pool.Instance.Get(Context!.Templates.Get(PickupTemplates.ExplosionPowerUp), hero.CachedTransform.Position);
                 WaitThen(ExplosionFrames, GalleryStep.Explosion);
                 break;
-            case GalleryStep.Pause:
+            case GalleryStep.Pause when PauseWindow.Find(Context!) is { } pause:
+                // No behaviour runs while the game is paused: the picture is asked for when the window opens.
+                pause.Opened += OnPauseOpened;
                 new ScriptedInput(Context!).KeyDown("p").KeyUp("p");
-                WaitThen(WindowFrames, GalleryStep.Pause);
-                break;
-            case GalleryStep.Settings:
-                PauseWindow.Find(Context!)?.ShowSettings(true);
-                WaitThen(WindowFrames / 2, GalleryStep.Settings);
-                break;
-            case GalleryStep.Resume:
-                PauseWindow.Find(Context!)?.Resume();
-                _step = GalleryStep.Victory;
+                _step = GalleryStep.Done;
                 break;
             case GalleryStep.Victory when Window<VictoryWindow>() is { IsShown: true }:
                 StopAutoplay();
@@ -126,6 +116,17 @@ public sealed class GalleryDirector : Behaviour
                 health.ModifyHealth(-health.Health);
                 break;
         }
+    }
+
+    private void OnPauseOpened()
+    {
+        if (_run == GalleryRun.Settings)
+        {
+            PauseWindow.Find(Context!)?.ShowSettings(true);
+        }
+
+        _step = _run == GalleryRun.Settings ? GalleryStep.Settings : GalleryStep.Pause;
+        Take();
     }
 
     private void WaitThen(int frames, GalleryStep step)
@@ -154,13 +155,11 @@ public sealed class GalleryDirector : Behaviour
     {
         (GalleryRun.Arena, _) => GalleryStep.Done,
         (GalleryRun.Defeat, GalleryStep.Kill) => GalleryStep.Defeat,
-        (GalleryRun.Defeat, _) => GalleryStep.Done,
-        (_, GalleryStep.Kill) => _furyTaken ? GalleryStep.Explosion : GalleryStep.Fury,
-        (_, GalleryStep.Fury) => GalleryStep.Explosion,
-        (_, GalleryStep.Explosion) => GalleryStep.Pause,
-        (_, GalleryStep.Pause) => GalleryStep.Settings,
-        (_, GalleryStep.Settings) => GalleryStep.Resume,
-        (_, GalleryStep.Victory) => GalleryStep.Claim,
+        (GalleryRun.Pause or GalleryRun.Settings, GalleryStep.Kill) => GalleryStep.Pause,
+        (GalleryRun.Full, GalleryStep.Kill) => GalleryStep.Explosion,
+        (GalleryRun.Full, GalleryStep.Explosion) => _furyTaken ? GalleryStep.Victory : GalleryStep.Fury,
+        (GalleryRun.Full, GalleryStep.Fury) => GalleryStep.Victory,
+        (GalleryRun.Full, GalleryStep.Victory) => GalleryStep.Claim,
         _ => GalleryStep.Done,
     };
 

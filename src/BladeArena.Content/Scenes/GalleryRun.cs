@@ -3,11 +3,17 @@ namespace BladeArena.Content.Scenes;
 /// <summary>Which pictures a gallery run takes.</summary>
 public enum GalleryRun
 {
-    /// <summary>A kill, a blade fury, an explosion, pause, settings, victory and the claim.</summary>
+    /// <summary>A kill, an explosion, a blade fury, victory and the claim.</summary>
     Full,
 
     /// <summary>A kill, then a defeat.</summary>
     Defeat,
+
+    /// <summary>A kill, then the pause window.</summary>
+    Pause,
+
+    /// <summary>A kill, then the pause window's settings page.</summary>
+    Settings,
 
     /// <summary>One kill in the level's arena.</summary>
     Arena,

@@ -4,11 +4,10 @@ namespace BladeArena.Content.Scenes;
 internal enum GalleryStep
 {
     Kill,
-    Fury,
     Explosion,
+    Fury,
     Pause,
     Settings,
-    Resume,
     Victory,
     Claim,
     Defeat,
