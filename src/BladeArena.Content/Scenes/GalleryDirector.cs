@@ -11,7 +11,7 @@ namespace BladeArena.Content.Scenes;
 
 /// <summary>
 /// Walks a played game (the autoplay player steering) through the moments worth a picture and asks the host for
-/// one of each: a kill, an explosion, a blade fury, victory and the claimed bonus's coins; or a kill and then a
+/// one of each: a kill, a blade fury, an explosion, victory and the claimed bonus's coins; or a kill and then a
 /// defeat, the pause window or its settings page; or one kill in the level's arena. Each picture is named after its
 /// moment; the run quits when the last is taken, and logs a warning for a moment it could not reach.
 /// </summary>
@@ -41,7 +41,6 @@ public sealed class GalleryDirector : Behaviour
     private GalleryStep _step = GalleryStep.Kill;
     private int _frames;
     private int _waitUntil = -1;
-    private bool _furyTaken;
 
     /// <summary>The moment the director waits for now.</summary>
     internal GalleryStep Step => _step;
@@ -70,24 +69,18 @@ public sealed class GalleryDirector : Behaviour
         }
 
         int kills = (int)level.LevelProgress.CurrentValue;
-        if (!_furyTaken && _run == GalleryRun.Full && hero.BladeFury.IsSpinning && _step is GalleryStep.Fury or GalleryStep.Explosion)
-        {
-            // A fury may come at any time of the fight; its picture is taken whenever it does.
-            _furyTaken = true;
-            WaitThen(FuryFrames, GalleryStep.Fury);
-            return;
-        }
-
         switch (_step)
         {
             case GalleryStep.Kill when kills >= 1:
                 WaitThen(KillFrames, GalleryStep.Kill);
                 break;
-            case GalleryStep.Fury when level.IsPlayOver:
-                // No fury came before the level's end: go on without its picture.
-                Log.Warning("Gallery: no blade fury before the level's end");
-                _furyTaken = true;
-                _step = GalleryStep.Victory;
+            case GalleryStep.Fury when hero.BladeFury.IsSpinning:
+                WaitThen(FuryFrames, GalleryStep.Fury);
+                break;
+            case GalleryStep.Fury when kills >= level.KillZombieToWin - 2:
+                // No fury came while the fight lasted: go on without its picture.
+                Log.Warning("Gallery: no blade fury before the level's last kills");
+                _step = GalleryStep.Explosion;
                 break;
             case GalleryStep.Explosion when !level.IsPlayOver && CrowdNear(hero) >= 1:
                 Pool.Instance.Get(Context!.Templates.Get(PickupTemplates.ExplosionPowerUp), hero.CachedTransform.Position);
@@ -156,9 +149,9 @@ public sealed class GalleryDirector : Behaviour
         (GalleryRun.Arena, _) => GalleryStep.Done,
         (GalleryRun.Defeat, GalleryStep.Kill) => GalleryStep.Defeat,
         (GalleryRun.Pause or GalleryRun.Settings, GalleryStep.Kill) => GalleryStep.Pause,
-        (GalleryRun.Full, GalleryStep.Kill) => GalleryStep.Explosion,
-        (GalleryRun.Full, GalleryStep.Explosion) => _furyTaken ? GalleryStep.Victory : GalleryStep.Fury,
-        (GalleryRun.Full, GalleryStep.Fury) => GalleryStep.Victory,
+        (GalleryRun.Full, GalleryStep.Kill) => GalleryStep.Fury,
+        (GalleryRun.Full, GalleryStep.Fury) => GalleryStep.Explosion,
+        (GalleryRun.Full, GalleryStep.Explosion) => GalleryStep.Victory,
         (GalleryRun.Full, GalleryStep.Victory) => GalleryStep.Claim,
         _ => GalleryStep.Done,
     };

@@ -3,7 +3,7 @@ namespace BladeArena.Content.Scenes;
 /// <summary>Which pictures a gallery run takes.</summary>
 public enum GalleryRun
 {
-    /// <summary>A kill, an explosion, a blade fury, victory and the claim.</summary>
+    /// <summary>A kill, a blade fury, an explosion, victory and the claim.</summary>
     Full,
 
     /// <summary>A kill, then a defeat.</summary>

@@ -4,8 +4,8 @@ namespace BladeArena.Content.Scenes;
 internal enum GalleryStep
 {
     Kill,
-    Explosion,
     Fury,
+    Explosion,
     Pause,
     Settings,
     Victory,

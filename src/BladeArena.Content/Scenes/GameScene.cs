@@ -6,12 +6,14 @@ using BladeArena.Content.Levels;
 using BladeArena.Content.Pickups;
 using BladeArena.Engine.Rendering;
 using BladeArena.Engine.Scene;
+using BladeArena.Engine.UI;
 using BladeArena.Game.Core;
 using BladeArena.Game.Creatures;
 using BladeArena.Game.Flow;
 using BladeArena.Game.Model;
 using BladeArena.Game.Splitting;
 using BladeArena.Game.Studio;
+using BladeArena.Game.UI;
 using BladeArena.Game.World.Camera;
 using BladeArena.Game.World.Input;
 using BladeArena.Game.World.Spawning;
@@ -69,7 +71,7 @@ public static class GameScene
     /// <summary>The flags the game accepts.</summary>
     public static IReadOnlyList<SceneFlag> Flags { get; } =
     [
-        new(GalleryFlag, "with --autoplay: pictures of a kill, an explosion, a fury, victory and the claim"),
+        new(GalleryFlag, "with --autoplay: pictures of a kill, a fury, an explosion, victory and the claim"),
         new(GalleryDefeatFlag, "with --autoplay: pictures of a kill and a defeat"),
         new(GalleryPauseFlag, "with --autoplay: pictures of a kill and the pause window"),
         new(GallerySettingsFlag, "with --autoplay: pictures of a kill and the settings page"),
@@ -243,6 +245,9 @@ public static class GameScene
         SceneObject.CreateIn(scene, "Studio").AddComponent<StudioStart>();
         SceneObject.CreateIn(scene, "Publisher").AddComponent<TessalyManager>();
         PauseWindowBuilder.Build(scene).RestartLevel = main.RestartGameInGame;
+        var cover = lifeBar.SceneObject.AddComponent<WorldBarCover>();
+        cover._group = lifeBar.SceneObject.GetComponent<CanvasGroup>() ?? lifeBar.SceneObject.AddComponent<CanvasGroup>();
+        cover._windows = [hud.VictoryWindow, hud.LosingWindow];
         if (context.State<GameOptions>().Gallery is GalleryRun run)
         {
             SceneObject.CreateIn(scene, "Gallery").AddComponent<GalleryDirector>()._run = run;
