@@ -104,6 +104,7 @@ internal sealed class DesktopHost
         }
 
         context.State<GameOptions>().StartLevel = _options.Level;
+        context.State<GameOptions>().Crowd = _options.Crowd;
 
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {

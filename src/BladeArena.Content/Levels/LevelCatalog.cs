@@ -54,7 +54,7 @@ public sealed class LevelCatalog
         var slot = context.State<Slot>();
         lock (slot)
         {
-            return slot.Catalog ??= Read(ResourceLoader.Of(context), m => context.Log.Error(m));
+            return slot.Catalog ??= WithCrowd(Read(ResourceLoader.Of(context), m => context.Log.Error(m)), context.State<Scenes.GameOptions>().Crowd);
         }
     }
 
@@ -63,6 +63,16 @@ public sealed class LevelCatalog
     {
         ArgumentNullException.ThrowIfNull(error);
         return Read(new ResourceLoader(contentRoot), error);
+    }
+
+    private static LevelCatalog WithCrowd(LevelCatalog catalog, int? crowd)
+    {
+        if (crowd is int n)
+        {
+            catalog.Levels = catalog.Levels.Select(l => CrowdStress.Apply(l, n)).ToList();
+        }
+
+        return catalog;
     }
 
     private static LevelCatalog Read(ResourceLoader loader, Action<string> error)

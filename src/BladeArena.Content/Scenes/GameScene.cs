@@ -227,5 +227,13 @@ public static class GameScene
         PickupTemplates.Register(templates, LevelTemplates.PickupOptions);
         HeroTemplate.Register(templates);
         ZombieTemplates.Register(templates, templates.Get(PickupTemplates.Coin));
+        if (context.State<GameOptions>().ImmortalZombies)
+        {
+            foreach (var name in new[] { ZombieTemplates.BruteName, ZombieTemplates.RunnerName, ZombieTemplates.ThrowerName })
+            {
+                // A hit takes at most a few points: this life outlasts any run.
+                templates.Get(name).GetComponent<ZombieController>()!._startHealth = int.MaxValue;
+            }
+        }
     }
 }
