@@ -169,7 +169,7 @@ public sealed class FilePreferenceStore : PreferenceStore, IDisposable
             {
                 TryDelete(tempPath);
                 _saveFailures++;
-                string problem = SaveFailure.Describe(e, Folder, FilePath);
+                string problem = SaveFailure.Describe(e, Folder, Directory.Exists(tempPath) ? tempPath : FilePath);
                 if (problem != _saveProblem)
                 {
                     _saveProblem = problem;
