@@ -1,3 +1,4 @@
+using BladeArena.Content.Scenes.Game;
 using System.Runtime.InteropServices;
 using BladeArena.Content.Autoplay;
 using BladeArena.Content.Scenes;

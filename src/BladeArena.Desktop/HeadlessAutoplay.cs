@@ -1,6 +1,6 @@
+using BladeArena.Content.Scenes.Game;
 using System.Text;
 using BladeArena.Content.Autoplay;
-using BladeArena.Content.Scenes;
 using BladeArena.Engine.Scene;
 using BladeArena.Engine.Services;
 using BladeArena.Engine.Storage;

@@ -1,3 +1,4 @@
+using BladeArena.Content.Scenes.Game;
 using System.Diagnostics;
 using BladeArena.Content.Scenes;
 using BladeArena.Engine.Scene;

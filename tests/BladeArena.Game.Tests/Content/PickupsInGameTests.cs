@@ -1,5 +1,5 @@
 using BladeArena.Content.Pickups;
-using BladeArena.Content.Scenes;
+using BladeArena.Content.Scenes.Game;
 using BladeArena.Game.Creatures.Health;
 using BladeArena.Engine.Scene;
 using BladeArena.Game.Core;
