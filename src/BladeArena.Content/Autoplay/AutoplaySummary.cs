@@ -118,6 +118,9 @@ public sealed record AutoplaySummary
     /// <summary>The first few of them.</summary>
     public IReadOnlyList<string> ErrorSamples { get; init; } = [];
 
+    /// <summary>Each ended level, one entry per try, in order.</summary>
+    public IReadOnlyList<LevelResult> LevelResults { get; init; } = [];
+
     /// <summary>The part that must repeat for a seed: everything but timings and memory.</summary>
     public string Outcome => string.Create(CultureInfo.InvariantCulture,
         $"seed {Seed} levels {Levels} won {Won} lost {Lost} kills {Kills} splits {Splits} explosions {Explosions} coins {Coins} gold {GoldStart}->{GoldEnd} furies {Furies} purchases {Purchases} frames {Frames} objects {ObjectsStart}->{ObjectsEnd} pooled {PooledStart}->{PooledEnd} errors {Errors} hash {StateHash}");
@@ -175,6 +178,13 @@ public sealed record AutoplaySummary
                 ["peak"] = Round(Megabytes(PeakWorkingSet)),
             },
         };
+        var results = new JsonArray();
+        foreach (var result in LevelResults)
+        {
+            results.Add(result.ToJson());
+        }
+
+        json["level_results"] = results;
         return json.ToJsonString();
     }
 
