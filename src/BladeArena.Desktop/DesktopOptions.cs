@@ -104,7 +104,7 @@ internal sealed class DesktopOptions
             WindowGiven = true;
             return widthError ?? heightError;
         })
-        .Value("--level", "N", "game: start at level N (1-based)", v => OptionParser.ParseInt(v, int.MinValue, int.MaxValue, out int n) is string e ? e : Set(() => Level = n))
+        .Value("--level", "N", "game: start at level N (1-based, counting the levels in play)", v => OptionParser.ParseInt(v, int.MinValue, int.MaxValue, out int n) is string e ? e : Set(() => Level = n))
         .Flag("--reset-save", "game: start from a fresh save (the old one is set aside)", () => ResetSave = true)
         .Value("--ads", "MODE", "game: advertising off (default) or house (the game's own interstitial card)", v =>
         {
