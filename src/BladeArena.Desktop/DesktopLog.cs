@@ -7,7 +7,7 @@ namespace BladeArena.Desktop;
 /// <summary>
 /// Writes a game's log to the console and to <c>bladearena.log</c> in the data folder (the log of the
 /// latest run), one line per entry: <c>HH:mm:ss.fff LEVEL message [context]</c>, with an exception's
-/// details on the indented lines below. Thread-safe.
+/// details on the indented lines below. Debug entries go to the file only. Thread-safe.
 /// </summary>
 internal sealed class DesktopLog : IDisposable
 {
@@ -40,8 +40,12 @@ internal sealed class DesktopLog : IDisposable
         string line = Format(entry, DateTime.Now);
         lock (_gate)
         {
-            TextWriter console = entry.Level >= LogLevel.Warning ? Console.Error : Console.Out;
-            console.WriteLine(line);
+            if (entry.Level != LogLevel.Debug)
+            {
+                TextWriter console = entry.Level >= LogLevel.Warning ? Console.Error : Console.Out;
+                console.WriteLine(line);
+            }
+
             try
             {
                 _file?.WriteLine(line);
@@ -57,6 +61,7 @@ internal sealed class DesktopLog : IDisposable
     {
         string level = entry.Level switch
         {
+            LogLevel.Debug => "DEBUG",
             LogLevel.Info => "INFO",
             LogLevel.Warning => "WARN",
             LogLevel.Error => "ERROR",

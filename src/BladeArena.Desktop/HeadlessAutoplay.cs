@@ -58,6 +58,7 @@ internal static class HeadlessAutoplay
                 context.Services.Register<IMemoryService>(new RuntimeMemoryService());
             });
             run.Host.Log.Logged += entry => Write(entry, logFile);
+            run.Host.Log.Info(DesktopHost.StartLine());
             if (setAside is not null)
             {
                 run.Host.Log.Info(setAside);
