@@ -77,6 +77,7 @@ internal static class GameIcon
             return $"'{full}' is a folder";
         }
 
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Image image = ToImage(Pixels());
         try
         {
