@@ -1,5 +1,6 @@
 using System.Globalization;
 using BladeArena.Content.Scenes;
+using BladeArena.Content.Scenes.Game;
 using BladeArena.Game.Studio;
 
 namespace BladeArena.Desktop;
