@@ -32,4 +32,10 @@ public abstract class PreferenceStore
 
     /// <summary>Flushes the values to permanent storage.</summary>
     public abstract void Save();
+
+    /// <summary>
+    /// A copy of every stored value (each an <see cref="int"/>, a <see cref="float"/> or a <see cref="string"/>) by key,
+    /// or null for a store that cannot list its keys.
+    /// </summary>
+    public virtual IReadOnlyDictionary<string, object>? Snapshot() => null;
 }
