@@ -34,6 +34,9 @@ internal sealed class DesktopOptions
     /// <summary>With <see cref="Autoplay"/>: stop after this many levels have ended.</summary>
     public int? Levels { get; private set; }
 
+    /// <summary>A replay to play (in the window) or to check (with --headless).</summary>
+    public string? Replay { get; private set; }
+
     /// <summary>True when --scene was given.</summary>
     public bool SceneGiven { get; private set; }
 
@@ -120,6 +123,11 @@ internal sealed class DesktopOptions
             Levels = n;
             return error;
         })
+        .Value("--replay", "FILE", "watch a replay in the window; with --headless, check it bit for bit (exit 0 match, 3 divergence, 2 refused)", v =>
+        {
+            Replay = v;
+            return v.Length == 0 ? "the file name is empty" : null;
+        })
         .Flag("--help", "show this text", () => Help = true);
 
     private static string? Set(Action set)
@@ -142,9 +150,14 @@ internal sealed class DesktopOptions
 
     private string? CheckAutoplay()
     {
-        if (Headless && !Autoplay)
+        if (Replay is not null && (Autoplay || SceneGiven || Level is not null || ResetSave))
         {
-            return "--headless needs --autoplay";
+            return "--replay plays the game as it was recorded: it takes no --autoplay, --scene, --level or --reset-save";
+        }
+
+        if (Headless && !Autoplay && Replay is null)
+        {
+            return "--headless needs --autoplay or --replay";
         }
 
         if (Levels is not null && !Autoplay)

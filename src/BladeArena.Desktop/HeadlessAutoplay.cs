@@ -1,5 +1,6 @@
 using System.Text;
 using BladeArena.Content.Autoplay;
+using BladeArena.Content.Replays;
 using BladeArena.Content.Scenes;
 using BladeArena.Engine.Scene;
 using BladeArena.Engine.Services;
@@ -56,7 +57,15 @@ internal static class HeadlessAutoplay
             {
                 context.State<GameOptions>().StartLevel = options.Level;
                 context.Services.Register<IMemoryService>(new RuntimeMemoryService());
-            });
+            }, record: store is not null);
+            ReplayFolder? replays = null;
+            if (run.Replays is { } recorder && options.DataDir is string dataDir)
+            {
+                replays = new ReplayFolder(DataFolders.Resolve(dataDir), recorder.StartedAt, m => run.Host.Log.Warning(m));
+                recorder.NameLevel = replays.LogNameOf;
+                recorder.LevelRecorded += level => replays.Save(level);
+            }
+
             run.Host.Log.Logged += entry => Write(entry, logFile);
             if (setAside is not null)
             {
@@ -85,6 +94,9 @@ internal static class HeadlessAutoplay
 
             AutoplaySummary summary = run.Summary();
             store?.Save();
+
+            // The program ends here: the last replays are written before it does.
+            replays?.Pending.GetAwaiter().GetResult();
             Console.Error.Write(summary.ToText());
             Console.Out.WriteLine(summary.ToJson());
             return summary.Stalled ? 1 : 0;

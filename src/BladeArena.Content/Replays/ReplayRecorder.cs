@@ -74,6 +74,9 @@ public sealed class ReplayRecorder : IDisposable
     /// <summary>Names the replay of the level with this ordinal, for the log lines of that level (none when null).</summary>
     public Func<int, string>? NameLevel { get; set; }
 
+    /// <summary>When the game started, by its clock.</summary>
+    public DateTime StartedAt => _startedAt;
+
     /// <summary>Frames recorded so far.</summary>
     public int Frames => _writer.Frames;
 
