@@ -157,7 +157,7 @@ internal sealed class DesktopOptions
 
         if (Headless && !Autoplay && Replay is null)
         {
-            return "--headless needs --autoplay or --replay";
+            return "--headless needs --autoplay";
         }
 
         if (Levels is not null && !Autoplay)

@@ -181,8 +181,9 @@ public static class ReplayFile
                 throw new ReplayFileException($"corrupted: the frames unpack to more than {rawLength} bytes");
             }
         }
-        catch (InvalidDataException e)
+        catch (Exception e) when (e is InvalidDataException or InvalidOperationException)
         {
+            // A damaged stream surfaces as either, depending on where the decoder stops.
             throw new ReplayFileException("corrupted: the frames do not unpack", e);
         }
 

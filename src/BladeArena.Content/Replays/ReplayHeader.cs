@@ -5,7 +5,7 @@ namespace BladeArena.Content.Replays;
 /// the save and the clock), the input controls its frames name, and the level it ends with (where it starts among
 /// the frames, how it ended, its state hash once a second and at its end).
 /// </summary>
-public sealed class ReplayHeader
+public sealed record ReplayHeader
 {
     /// <summary>The build's informational version.</summary>
     public required string Version { get; init; }
