@@ -128,7 +128,7 @@ internal sealed class DesktopOptions
             Replay = v;
             return v.Length == 0 ? "the file name is empty" : null;
         })
-        .Flag("--help", "show this text", () => Help = true);
+        .Flag("--help", "show this text (also -h)", () => Help = true);
 
     private static string? Set(Action set)
     {
@@ -140,7 +140,8 @@ internal sealed class DesktopOptions
     public static DesktopOptions Parse(IReadOnlyList<string> args, out string? error)
     {
         var options = new DesktopOptions();
-        error = options.CreateParser().Parse(args, options.SceneFlags) ?? options.CheckCombination() ?? options.CheckAutoplay();
+        var spelled = args.Select(a => a == "-h" ? "--help" : a).ToList();
+        error = options.CreateParser().Parse(spelled, options.SceneFlags) ?? options.CheckCombination() ?? options.CheckAutoplay();
         return options;
     }
 
@@ -158,6 +159,11 @@ internal sealed class DesktopOptions
         if (Headless && !Autoplay && Replay is null)
         {
             return "--headless needs --autoplay";
+        }
+
+        if (Headless && ScreenshotPath is not null)
+        {
+            return "--screenshot needs a window; it does not work with --headless";
         }
 
         if (Levels is not null && !Autoplay)

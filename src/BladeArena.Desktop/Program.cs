@@ -1,4 +1,5 @@
 using BladeArena.Content.Scenes;
+using BladeArena.Content.Scenes.Game;
 
 namespace BladeArena.Desktop;
 

@@ -1,5 +1,6 @@
 using BladeArena.Content.Autoplay;
 using BladeArena.Content.Scenes;
+using BladeArena.Content.Scenes.Game;
 using BladeArena.Engine.Input;
 using BladeArena.Engine.Scene;
 using BladeArena.Engine.Services;

@@ -1,6 +1,6 @@
+using BladeArena.Content.Scenes.Game;
 using System.Text.Json.Nodes;
 using BladeArena.Content.Levels;
-using BladeArena.Content.Scenes;
 
 namespace BladeArena.Game.Tests.Levels;
 
