@@ -80,6 +80,7 @@ internal static class HeadlessAutoplay
                 context.Services.Register<IMemoryService>(new RuntimeMemoryService());
             }, record: store is not null);
             run.Host.Log.Logged += log.Write;
+            run.Host.Log.Info(DesktopHost.StartLine());
             warn = m => run.Host.Log.Warning(m);
             ReplayFolder? replays = null;
             if (run.Replays is { } recorder && dataFolder is not null)
