@@ -43,6 +43,9 @@ internal sealed class DesktopOptions
     /// <summary>With <see cref="Autoplay"/>: stop after this many levels have ended.</summary>
     public int? Levels { get; private set; }
 
+    /// <summary>A replay to play (in the window) or to check (with --headless).</summary>
+    public string? Replay { get; private set; }
+
     /// <summary>True when --scene was given.</summary>
     public bool SceneGiven { get; private set; }
 
@@ -129,6 +132,11 @@ internal sealed class DesktopOptions
             Levels = n;
             return error;
         })
+        .Value("--replay", "FILE", "watch a replay in the window; with --headless, check it bit for bit (exit 0 match, 3 divergence, 2 refused)", v =>
+        {
+            Replay = v;
+            return v.Length == 0 ? "the file name is empty" : null;
+        })
         .Flag("--dev", "a developer's run: the developer panel opens with F1", () => Dev = true)
         .Value("--write-icon", "FILE", "write the game's icon as a PNG to FILE, then exit", v =>
         {
@@ -159,7 +167,12 @@ internal sealed class DesktopOptions
 
     private string? CheckAutoplay()
     {
-        if (Headless && !Autoplay)
+        if (Replay is not null && (Autoplay || SceneGiven || Level is not null || ResetSave))
+        {
+            return "--replay plays the game as it was recorded: it takes no --autoplay, --scene, --level or --reset-save";
+        }
+
+        if (Headless && !Autoplay && Replay is null)
         {
             return "--headless needs --autoplay";
         }
