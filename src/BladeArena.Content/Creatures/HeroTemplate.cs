@@ -35,6 +35,15 @@ public static class HeroTemplate
     /// <summary>Name of the animated body under the hero's object.</summary>
     public const string BodyName = "Body";
 
+    /// <summary>Name of the heal effect under the hero, shown for a second by a heal.</summary>
+    public const string HealAuraName = "Heal Aura";
+
+    /// <summary>Name of the bubble under the hero, shown while the shield holds.</summary>
+    public const string BubbleName = "Invulnerability Bubble";
+
+    /// <summary>Seconds the shield pick-up keeps the hero from harm.</summary>
+    public const float InvulnerabilityTime = 5f;
+
     /// <summary>Hit points at the start of every level.</summary>
     public const float StartHealth = 10f;
 
@@ -124,6 +133,10 @@ public static class HeroTemplate
 
         var health = root.AddComponent<HealthComponent>();
         health._health = StartHealth;
+        health._healParticles = AttachEffect(root, templates, EffectTemplates.HealAura, HealAuraName);
+        var invulnerability = root.AddComponent<InvulnerabilityComponent>();
+        invulnerability._invulnerabilityTime = InvulnerabilityTime;
+        invulnerability._invulnerabilityParticles = AttachEffect(root, templates, EffectTemplates.InvulnerabilityBubble, BubbleName);
 
         var movement = root.AddComponent<HeroMovementModule>();
         movement._startSpeed = StartSpeed;
@@ -299,6 +312,17 @@ public static class HeroTemplate
         look._edge = edge;
         look._reach = reach;
         return rect;
+    }
+
+    // A copy of a game effect under the hero, hidden until its component shows it.
+    private static SceneObject AttachEffect(SceneObject root, TemplateRegistry templates, string effect, string name)
+    {
+        var template = templates.Get(effect);
+        var copy = SceneObject.Instantiate(template, root.Transform);
+        copy.Name = name;
+        copy.Transform.LocalPosition = template.Transform.LocalPosition;
+        copy.SetActive(false);
+        return copy;
     }
 
     // Red embers rising around the hero while raging; the rage buff grows it from a speck to scale 7.

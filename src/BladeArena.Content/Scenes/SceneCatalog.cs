@@ -1,3 +1,6 @@
+using BladeArena.Content.Scenes.Game;
+using BladeArena.Content.Scenes.Showcase;
+
 namespace BladeArena.Content.Scenes;
 
 /// <summary>The scenes the desktop program can start with <c>--scene NAME</c>; one line per scene.</summary>

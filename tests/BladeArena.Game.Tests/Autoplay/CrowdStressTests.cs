@@ -1,5 +1,5 @@
 using BladeArena.Content.Autoplay;
-using BladeArena.Content.Scenes;
+using BladeArena.Content.Scenes.Game;
 using BladeArena.Engine.Scene;
 
 namespace BladeArena.Game.Tests.Autoplay;

@@ -1,7 +1,7 @@
+using BladeArena.Content.Scenes.Showcase;
 using System.Numerics;
 using BladeArena.Content.Characters;
 using BladeArena.Content.Creatures;
-using BladeArena.Content.Scenes;
 using BladeArena.Engine.Animation;
 using BladeArena.Engine.Navigation;
 using BladeArena.Engine.Physics;

@@ -1,7 +1,7 @@
+using BladeArena.Content.Scenes.Showcase;
 using System.Numerics;
 using BladeArena.Content.Characters;
 using BladeArena.Content.Creatures;
-using BladeArena.Content.Scenes;
 using BladeArena.Engine.Scene;
 using BladeArena.Game.Creatures;
 using BladeArena.Game.World.Pool;
