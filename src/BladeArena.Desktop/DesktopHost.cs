@@ -41,20 +41,10 @@ internal sealed class DesktopHost
 
     public int Run()
     {
-        string dataDir;
-        try
+        using DataFolderLock? folderLock = DataFolderCheck.Prepare(_options.DataDir, out string dataDir, out string? refusal);
+        if (folderLock is null)
         {
-            dataDir = DataFolders.Resolve(_options.DataDir);
-        }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException or NotSupportedException or PathTooLongException)
-        {
-            Console.Error.WriteLine($"bladearena: cannot use the data folder: {e.Message}");
-            return 1;
-        }
-
-        if (DataFolders.Create(dataDir) is string problem)
-        {
-            Console.Error.WriteLine($"bladearena: cannot use the data folder: {problem}; give another one with --data-dir DIR");
+            Console.Error.WriteLine(refusal);
             return 1;
         }
 
@@ -176,6 +166,12 @@ internal sealed class DesktopHost
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 context.Log.Exception(e);
+                exitCode = 1;
+            }
+
+            if (store.HasUnsavedChanges)
+            {
+                context.Log.Error($"The final state could not be saved in '{store.Folder}': {store.SaveProblem}");
                 exitCode = 1;
             }
 

@@ -120,7 +120,7 @@ internal sealed class DesktopOptions
             Levels = n;
             return error;
         })
-        .Flag("--help", "show this text", () => Help = true);
+        .Flag("--help", "show this text (also -h)", () => Help = true);
 
     private static string? Set(Action set)
     {
@@ -132,7 +132,8 @@ internal sealed class DesktopOptions
     public static DesktopOptions Parse(IReadOnlyList<string> args, out string? error)
     {
         var options = new DesktopOptions();
-        error = options.CreateParser().Parse(args, options.SceneFlags) ?? options.CheckCombination() ?? options.CheckAutoplay();
+        var spelled = args.Select(a => a == "-h" ? "--help" : a).ToList();
+        error = options.CreateParser().Parse(spelled, options.SceneFlags) ?? options.CheckCombination() ?? options.CheckAutoplay();
         return options;
     }
 
@@ -145,6 +146,11 @@ internal sealed class DesktopOptions
         if (Headless && !Autoplay)
         {
             return "--headless needs --autoplay";
+        }
+
+        if (Headless && ScreenshotPath is not null)
+        {
+            return "--screenshot needs a window; it does not work with --headless";
         }
 
         if (Levels is not null && !Autoplay)

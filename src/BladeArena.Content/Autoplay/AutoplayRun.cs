@@ -65,6 +65,7 @@ public sealed class AutoplayRun : IDisposable
         Player = AutoplayPlayer.Attach(Host.Context);
         Recorder = Player.SceneObject.AddComponent<AutoplayRecorder>();
         Recorder.LevelEnded += OnLevelEnded;
+        Recorder.PurchaseCount = () => Player.Purchases;
         (_objectsStart, _liveStart, _pooledStart) = SceneCensus.Count(Host.Context);
         _gen0 = GC.CollectionCount(0);
         _gen1 = GC.CollectionCount(1);
@@ -174,6 +175,7 @@ public sealed class AutoplayRun : IDisposable
             PeakWorkingSet = process.PeakWorkingSet64,
             Errors = _errors,
             ErrorSamples = _errorSamples.ToArray(),
+            LevelResults = Recorder.Results.ToArray(),
         };
     }
 

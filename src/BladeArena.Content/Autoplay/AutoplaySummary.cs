@@ -112,8 +112,14 @@ public sealed record AutoplaySummary
     /// <summary>Error and exception entries of the log.</summary>
     public int Errors { get; init; }
 
+    /// <summary>Saves of the game's store that failed (the run's host fills it in; 0 for a run on a memory store).</summary>
+    public int SaveFailures { get; init; }
+
     /// <summary>The first few of them.</summary>
     public IReadOnlyList<string> ErrorSamples { get; init; } = [];
+
+    /// <summary>Each ended level, one entry per try, in order.</summary>
+    public IReadOnlyList<LevelResult> LevelResults { get; init; } = [];
 
     /// <summary>The part that must repeat for a seed: everything but timings and memory.</summary>
     public string Outcome => string.Create(CultureInfo.InvariantCulture,
@@ -141,6 +147,7 @@ public sealed record AutoplaySummary
             ["frames"] = Frames,
             ["stalled"] = Stalled,
             ["errors"] = Errors,
+            ["save_failures"] = SaveFailures,
             ["state_hash"] = StateHash,
             ["frame_ms"] = new JsonObject { ["p50"] = Round(FrameP50Ms), ["p99"] = Round(FrameP99Ms), ["max"] = Round(FrameMaxMs) },
             ["gc"] = new JsonObject { ["gen0"] = Gen0, ["gen1"] = Gen1, ["gen2"] = Gen2, ["level_loads"] = LoadCollections },
@@ -171,6 +178,13 @@ public sealed record AutoplaySummary
                 ["peak"] = Round(Megabytes(PeakWorkingSet)),
             },
         };
+        var results = new JsonArray();
+        foreach (var result in LevelResults)
+        {
+            results.Add(result.ToJson());
+        }
+
+        json["level_results"] = results;
         return json.ToJsonString();
     }
 
@@ -197,7 +211,7 @@ public sealed record AutoplaySummary
             t.Append(c, $"at the end managed memory {managedChange:+0.0;-0.0;0.0} %, working set {Change(workingSet, WorkingSetEnd):+0.0;-0.0;0.0} %, pooled instances {PooledEnd} ({(flat ? "flat" : "NOT FLAT")})\n");
         }
 
-        t.Append(c, $"  errors {Errors}\n");
+        t.Append(c, $"  errors {Errors}, save failures {SaveFailures}\n");
         foreach (string e in ErrorSamples)
         {
             t.Append("    ").Append(e).Append('\n');

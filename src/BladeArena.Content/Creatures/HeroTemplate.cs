@@ -35,9 +35,18 @@ public static class HeroTemplate
     /// <summary>Name of the animated body under the hero's object.</summary>
     public const string BodyName = "Body";
 
+    /// <summary>Name of the heal effect under the hero, shown for a second by a heal.</summary>
+    public const string HealAuraName = "Heal Aura";
+
+    /// <summary>Name of the bubble under the hero, shown while the shield holds.</summary>
+    public const string BubbleName = "Invulnerability Bubble";
+
     /// <summary>The components whose fields the hero's tuning file may set.</summary>
     public static IReadOnlyList<Type> TunedComponents { get; } =
-        [typeof(HealthComponent), typeof(HeroMovementModule), typeof(HeroAttackModule), typeof(HeroDeathModule), typeof(RageBuff), typeof(HeroController)];
+    [
+        typeof(HealthComponent), typeof(InvulnerabilityComponent), typeof(HeroMovementModule), typeof(HeroAttackModule),
+        typeof(HeroDeathModule), typeof(RageBuff), typeof(HeroController),
+    ];
 
     /// <summary>
     /// Registers the hero and its blood effect in <paramref name="templates"/> (built on first use), and the
@@ -96,7 +105,11 @@ public static class HeroTemplate
         locator._rigidbody = rigidbody;
         locator._rightHandTransform = body.RightHand.Find(HumanoidBuilder.GripName);
 
-        root.AddComponent<HealthComponent>();
+        var health = root.AddComponent<HealthComponent>();
+        health._healParticles = AttachEffect(root, templates, EffectTemplates.HealAura, HealAuraName);
+        var invulnerability = root.AddComponent<InvulnerabilityComponent>();
+        invulnerability._invulnerabilityParticles = AttachEffect(root, templates, EffectTemplates.InvulnerabilityBubble, BubbleName);
+
         var movement = root.AddComponent<HeroMovementModule>();
 
         var attack = root.AddComponent<HeroAttackModule>();
@@ -258,6 +271,17 @@ public static class HeroTemplate
         look._edge = edge;
         look._reach = reach;
         return rect;
+    }
+
+    // A copy of a game effect under the hero, hidden until its component shows it.
+    private static SceneObject AttachEffect(SceneObject root, TemplateRegistry templates, string effect, string name)
+    {
+        var template = templates.Get(effect);
+        var copy = SceneObject.Instantiate(template, root.Transform);
+        copy.Name = name;
+        copy.Transform.LocalPosition = template.Transform.LocalPosition;
+        copy.SetActive(false);
+        return copy;
     }
 
     // Red embers rising around the hero while raging; the rage buff grows it from a speck to scale 7.

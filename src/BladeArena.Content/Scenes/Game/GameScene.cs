@@ -149,6 +149,7 @@ public static class GameScene
         incomeObject.SetActive(false);
         incomeObject.AddComponent<IncomeManager>()._incomeWindow = IncomeWindowBuilder.Build(scene);
         incomeObject.SetActive(true);
+        SaveNoticeBuilder.Build(scene);
 
         var holder = SceneObject.CreateIn(scene, "Levels").AddComponent<TemplateLevelHolder>();
         var managerObject = SceneObject.CreateIn(scene, "Level Manager");
