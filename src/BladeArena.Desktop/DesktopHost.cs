@@ -84,6 +84,7 @@ internal sealed class DesktopHost
             ScreenHeight = _options.Window.Height,
         });
         context.Log.Logged += log.Write;
+        context.Log.Info(StartLine());
         foreach (string warning in earlyWarnings)
         {
             context.Log.Warning(warning);
@@ -95,6 +96,7 @@ internal sealed class DesktopHost
         }
 
         context.State<GameOptions>().StartLevel = _options.Level;
+        BuildSwitches.Apply(context, _options);
 
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
@@ -138,6 +140,7 @@ internal sealed class DesktopHost
         }
 
         placement?.Restore();
+        GameIcon.ApplyToWindow();
 
         // Without an audio device this is silent audio and one information line; the game plays the same.
         IAudioService audio = RaylibAudioService.Create(context);
@@ -285,6 +288,10 @@ internal sealed class DesktopHost
             }
         }
     }
+
+    /// <summary>The log's first line: the game's version and where it runs.</summary>
+    internal static string StartLine() =>
+        $"{GameVersion.Title} ({RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version}) from {AppContext.BaseDirectory}";
 
     private void StopOnSignal(PosixSignalContext signal)
     {

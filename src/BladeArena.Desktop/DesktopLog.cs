@@ -7,8 +7,8 @@ namespace BladeArena.Desktop;
 /// <summary>
 /// Writes a game's log to the console and to <c>bladearena.log</c> in the data folder (the log of the
 /// latest run), one line per entry: <c>HH:mm:ss.fff LEVEL message [context]</c>, with an exception's
-/// details on the indented lines below. Thread-safe. No write ends the program: a full disk or a closed console
-/// costs only the line.
+/// details on the indented lines below. Debug entries go to the file only. Thread-safe. No write ends the program:
+/// a full disk or a closed console costs only the line.
 /// </summary>
 internal sealed class DesktopLog : IDisposable
 {
@@ -57,7 +57,7 @@ internal sealed class DesktopLog : IDisposable
         string line = Format(entry, DateTime.Now);
         lock (_gate)
         {
-            if (entry.Level >= LogLevel.Warning || _infoToConsole)
+            if (entry.Level >= LogLevel.Warning || (_infoToConsole && entry.Level != LogLevel.Debug))
             {
                 WriteLine(entry.Level >= LogLevel.Warning ? _error : _out, line);
             }
@@ -77,6 +77,7 @@ internal sealed class DesktopLog : IDisposable
     {
         string level = entry.Level switch
         {
+            LogLevel.Debug => "DEBUG",
             LogLevel.Info => "INFO",
             LogLevel.Warning => "WARN",
             LogLevel.Error => "ERROR",

@@ -25,6 +25,15 @@ internal sealed class DesktopOptions
 
     public bool Help { get; private set; }
 
+    /// <summary>Print the version and exit.</summary>
+    public bool Version { get; private set; }
+
+    /// <summary>A developer's run: the developer panel (F1) opens whatever the build settings say.</summary>
+    public bool Dev { get; private set; }
+
+    /// <summary>Where to write the game's icon as a PNG instead of running the game.</summary>
+    public string? WriteIconPath { get; private set; }
+
     /// <summary>The autoplay player plays the game (the game scene unless --scene names another).</summary>
     public bool Autoplay { get; private set; }
 
@@ -80,7 +89,7 @@ internal sealed class DesktopOptions
             Seed = n;
             return error;
         })
-        .Value("--data-dir", "DIR", "folder for saves and the log (default $XDG_DATA_HOME/bladearena)", v =>
+        .Value("--data-dir", "DIR", "folder for saves and the log (default: $XDG_DATA_HOME/bladearena or ~/.local/share/bladearena; %APPDATA%\\BladeArena on Windows; ~/Library/Application Support/BladeArena on macOS)", v =>
         {
             DataDir = v;
             return v.Length == 0 ? "the folder name is empty" : null;
@@ -120,6 +129,13 @@ internal sealed class DesktopOptions
             Levels = n;
             return error;
         })
+        .Flag("--dev", "a developer's run: the developer panel opens with F1", () => Dev = true)
+        .Value("--write-icon", "FILE", "write the game's icon as a PNG to FILE, then exit", v =>
+        {
+            WriteIconPath = v;
+            return v.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? null : "the icon file must end in .png";
+        })
+        .Flag("--version", "print the version, then exit", () => Version = true)
         .Flag("--help", "show this text (also -h)", () => Help = true);
 
     private static string? Set(Action set)

@@ -77,6 +77,7 @@ internal static class HeadlessAutoplay
                 context.Services.Register<IMemoryService>(new RuntimeMemoryService());
             });
             run.Host.Log.Logged += log.Write;
+            run.Host.Log.Info(DesktopHost.StartLine());
             warn = m => run.Host.Log.Warning(m);
             foreach (string warning in early)
             {

@@ -45,6 +45,9 @@ public sealed class LogBook
         Logged?.Invoke(entry);
     }
 
+    /// <summary>Adds a debug entry.</summary>
+    public void Debug(string message, object? context = null) => Write(new LogEntry(LogLevel.Debug, message, context));
+
     /// <summary>Adds an information entry.</summary>
     public void Info(string message, object? context = null) => Write(new LogEntry(LogLevel.Info, message, context));
 
