@@ -11,6 +11,15 @@ public static class LevelReader
     /// <summary>Smallest and largest arena sizes (metres across).</summary>
     public const float MinArenaSize = 12f, MaxArenaSize = 40f;
 
+    /// <summary>Most obstacles and most props an arena may list (the shipped arenas have at most 11 and 5).</summary>
+    public const int MaxObstacles = 64, MaxProps = 64;
+
+    /// <summary>Most hero spawn points, pick-up points and pick-up kinds a level may list (the shipped ones: 3, 2, 3).</summary>
+    public const int MaxHeroSpawns = 16, MaxPowerUpPoints = 32, MaxPowerUpKinds = 16;
+
+    /// <summary>Largest level, arena or list file read (the shipped ones are about 1 KB).</summary>
+    public const long MaxFileBytes = 256 * 1024;
+
     private static readonly JsonDocumentOptions DocumentOptions = new()
     {
         CommentHandling = JsonCommentHandling.Skip,
@@ -44,7 +53,7 @@ public static class LevelReader
         var floorElement = root.TryGetProperty("floor", out var fl) ? fl : throw f.Fault("floor", "is missing");
         var floor = f.Enum<FloorLook>(floorElement, "floor");
         var obstacles = new List<ObstacleData>();
-        var list = f.Array(root, "obstacles", "obstacles");
+        var list = f.Array(root, "obstacles", "obstacles", 0, MaxObstacles);
         int i = 0;
         foreach (var o in list.EnumerateArray())
         {
@@ -63,7 +72,7 @@ public static class LevelReader
         }
 
         var props = new List<PropData>();
-        var propList = f.OptionalArray(root, "props", "props");
+        var propList = f.OptionalArray(root, "props", "props", MaxProps);
         if (propList.ValueKind == JsonValueKind.Array)
         {
             i = 0;
@@ -116,7 +125,7 @@ public static class LevelReader
 
         var heroSpawns = new List<Vector2>();
         int i = 0;
-        foreach (var p in f.Array(root, "heroSpawns", "heroSpawns", 1).EnumerateArray())
+        foreach (var p in f.Array(root, "heroSpawns", "heroSpawns", 1, MaxHeroSpawns).EnumerateArray())
         {
             string path = $"heroSpawns[{i++}]";
             var point = f.Point(p, path);
@@ -152,8 +161,15 @@ public static class LevelReader
 
         float period = f.OptionalNumber(zombies, "period", "zombies.period", 1f, 0.1f, 60f);
         int maxOnScene = f.OptionalInt(zombies, "maxOnScene", "zombies.maxOnScene", 10, 1, 60);
+        // Each bound is checked on its own first, so that the field at fault is the one named.
         int minGroup = f.OptionalInt(zombies, "minGroup", "zombies.minGroup", 4, 1, 30);
-        int maxGroup = f.OptionalInt(zombies, "maxGroup", "zombies.maxGroup", 7, minGroup, 30);
+        int maxGroup = f.OptionalInt(zombies, "maxGroup", "zombies.maxGroup", 7, 1, 30);
+        if (minGroup > maxGroup)
+        {
+            throw zombies.TryGetProperty("maxGroup", out _)
+                ? f.Fault("zombies.minGroup", $"{minGroup} is more than zombies.maxGroup {maxGroup}")
+                : f.Fault("zombies.minGroup", $"{minGroup} is more than zombies.maxGroup's default {maxGroup} (give maxGroup too)");
+        }
         float groupRadius = f.OptionalNumber(zombies, "groupRadius", "zombies.groupRadius", 2f, 0f, 10f);
         return new ZombieSettings(weights, period, maxOnScene, minGroup, maxGroup, groupRadius);
     }
@@ -169,14 +185,14 @@ public static class LevelReader
         float delay = f.OptionalNumber(element, "delay", "powerUps.delay", 10f, 0f, 600f);
         var kinds = new List<string>();
         int i = 0;
-        foreach (var k in f.Array(element, "kinds", "powerUps.kinds", 1).EnumerateArray())
+        foreach (var k in f.Array(element, "kinds", "powerUps.kinds", 1, MaxPowerUpKinds).EnumerateArray())
         {
             kinds.Add(TemplateNameOf(f.Enum<PowerUpKind>(k, $"powerUps.kinds[{i++}]")));
         }
 
         var points = new List<Vector3>();
         i = 0;
-        foreach (var p in f.Array(element, "points", "powerUps.points").EnumerateArray())
+        foreach (var p in f.Array(element, "points", "powerUps.points", 0, MaxPowerUpPoints).EnumerateArray())
         {
             string path = $"powerUps.points[{i++}]";
             var point = f.Point(p, path);
