@@ -26,7 +26,7 @@ public sealed class HeroBladeFuryTests
         float charge = fury.CurrentValue;
         Assert.Equal(Math.Min(holdSeconds, 1f), charge, 1);
         Assert.Equal(holdSeconds is > 0.2f and < 1.5f, ring.SceneObject.ActiveSelf);
-        float radius = HeroTemplate.MinRadius + (charge * (HeroTemplate.MaxRadius - HeroTemplate.MinRadius));
+        float radius = ShippedHero.MinRadius + (charge * (ShippedHero.MaxRadius - ShippedHero.MinRadius));
         Assert.Equal(2f * radius, ring.Size.X, 3);
         Assert.True(MathEx.Angle(MathEx.Euler(-90f, 0f, 0f), ring.Transform.Rotation) < 0.1f, "the ring lies flat");
         Assert.InRange(ring.Transform.Position.Y - game.Hero.Transform.Position.Y, 0.02f, 0.2f);
@@ -40,7 +40,7 @@ public sealed class HeroBladeFuryTests
         Assert.Equal(spins, tornado.SceneObject.ActiveSelf);
         if (spins)
         {
-            Assert.True(tornado.Transform.LocalScale.X < 0.2f * HeroTemplate.TornadoScaleModifier * charge, "the tornado grows from a speck");
+            Assert.True(tornado.Transform.LocalScale.X < 0.2f * ShippedHero.TornadoScaleModifier * charge, "the tornado grows from a speck");
         }
 
         Assert.Equal(spins, fury.IsSpinning);
@@ -65,7 +65,7 @@ public sealed class HeroBladeFuryTests
         Assert.Equal(0f, animator.GetLayerWeight(HeroBladeFuryModuleLite.AnimatorBladeFuryLayer));
         if (spins)
         {
-            Assert.Equal(HeroTemplate.TornadoScaleModifier * charge, tornado.Transform.LocalScale.X, 3);
+            Assert.Equal(ShippedHero.TornadoScaleModifier * charge, tornado.Transform.LocalScale.X, 3);
         }
 
         // Every drag charges from nothing: a short tap afterwards does no fury.
@@ -84,18 +84,18 @@ public sealed class HeroBladeFuryTests
         var fury = game.Hero.BladeFury;
         var ring = fury._place!;
         float step = 1f / 60f;
-        float full = 1f / HeroTemplate.SpeedCharging;
+        float full = 1f / ShippedHero.SpeedCharging;
 
         // (seconds held, ring on the ground): hidden below the threshold, shown while the charge grows, gone a
         // moment after the charge is full however long the drag (a walk) goes on.
         (float Seconds, bool Shown)[] cases =
         [
             (0.1f, false),
-            (HeroBladeFuryModuleLite.MinChargeToSpin / HeroTemplate.SpeedCharging - (2f * step), false),
-            (HeroBladeFuryModuleLite.MinChargeToSpin / HeroTemplate.SpeedCharging + (2f * step), true),
+            (HeroBladeFuryModuleLite.MinChargeToSpin / ShippedHero.SpeedCharging - (2f * step), false),
+            (HeroBladeFuryModuleLite.MinChargeToSpin / ShippedHero.SpeedCharging + (2f * step), true),
             (0.6f * full, true),
-            (full + (0.5f * HeroTemplate.FullRingSeconds), true),
-            (full + HeroTemplate.FullRingSeconds + (3f * step), false),
+            (full + (0.5f * ShippedHero.FullRingSeconds), true),
+            (full + ShippedHero.FullRingSeconds + (3f * step), false),
             (5f, false),
         ];
         game.Press();

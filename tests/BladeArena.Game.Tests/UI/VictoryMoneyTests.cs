@@ -1,5 +1,5 @@
 using System.Globalization;
-using BladeArena.Content.Scenes;
+using BladeArena.Content.Scenes.Game;
 using BladeArena.Engine.Services;
 using BladeArena.Game.Feedback;
 using BladeArena.Game.Flow;
