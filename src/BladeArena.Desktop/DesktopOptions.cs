@@ -43,6 +43,9 @@ internal sealed class DesktopOptions
     /// <summary>With <see cref="Autoplay"/>: stop after this many levels have ended.</summary>
     public int? Levels { get; private set; }
 
+    /// <summary>A replay to play (in the window) or to check (with --headless).</summary>
+    public string? Replay { get; private set; }
+
     /// <summary>True when --scene was given.</summary>
     public bool SceneGiven { get; private set; }
 
@@ -113,7 +116,7 @@ internal sealed class DesktopOptions
             WindowGiven = true;
             return widthError ?? heightError;
         })
-        .Value("--level", "N", "game: start at level N (1-based)", v => OptionParser.ParseInt(v, int.MinValue, int.MaxValue, out int n) is string e ? e : Set(() => Level = n))
+        .Value("--level", "N", "game: start at level N (1-based, counting the levels in play)", v => OptionParser.ParseInt(v, int.MinValue, int.MaxValue, out int n) is string e ? e : Set(() => Level = n))
         .Flag("--reset-save", "game: start from a fresh save (the old one is set aside)", () => ResetSave = true)
         .Value("--ads", "MODE", "game: advertising off (default) or house (the game's own interstitial card)", v =>
         {
@@ -128,6 +131,11 @@ internal sealed class DesktopOptions
             string? error = OptionParser.ParseInt(v, 1, int.MaxValue, out int n);
             Levels = n;
             return error;
+        })
+        .Value("--replay", "FILE", "watch a replay in the window; with --headless, check it bit for bit (exit 0 match, 3 divergence, 2 refused)", v =>
+        {
+            Replay = v;
+            return v.Length == 0 ? "the file name is empty" : null;
         })
         .Flag("--dev", "a developer's run: the developer panel opens with F1", () => Dev = true)
         .Value("--write-icon", "FILE", "write the game's icon as a PNG to FILE, then exit", v =>
@@ -159,7 +167,12 @@ internal sealed class DesktopOptions
 
     private string? CheckAutoplay()
     {
-        if (Headless && !Autoplay)
+        if (Replay is not null && (Autoplay || SceneGiven || Level is not null || ResetSave))
+        {
+            return "--replay plays the game as it was recorded: it takes no --autoplay, --scene, --level or --reset-save";
+        }
+
+        if (Headless && !Autoplay && Replay is null)
         {
             return "--headless needs --autoplay";
         }

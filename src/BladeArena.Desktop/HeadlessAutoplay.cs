@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using BladeArena.Content.Autoplay;
+using BladeArena.Content.Replays;
 using BladeArena.Content.Scenes.Game;
 using BladeArena.Engine.Scene;
 using BladeArena.Engine.Services;
@@ -36,9 +37,11 @@ internal static class HeadlessAutoplay
         var early = new List<string>();
         Action<string> warn = early.Add;
         string? setAside = null;
+        string? dataFolder = null;
         if (options.DataDir is string dir)
         {
             folderLock = DataFolderCheck.Prepare(dir, out string folder, out string? refusal);
+            dataFolder = folder;
             if (folderLock is null)
             {
                 DesktopLog.WriteLine(stderr, refusal!);
@@ -75,10 +78,18 @@ internal static class HeadlessAutoplay
             {
                 context.State<GameOptions>().StartLevel = options.Level;
                 context.Services.Register<IMemoryService>(new RuntimeMemoryService());
-            });
+            }, record: store is not null);
             run.Host.Log.Logged += log.Write;
             run.Host.Log.Info(DesktopHost.StartLine());
             warn = m => run.Host.Log.Warning(m);
+            ReplayFolder? replays = null;
+            if (run.Replays is { } recorder && dataFolder is not null)
+            {
+                replays = new ReplayFolder(dataFolder, recorder.StartedAt, m => run.Host.Log.Warning(m));
+                recorder.NameLevel = replays.LogNameOf;
+                recorder.LevelRecorded += level => replays.Save(level);
+            }
+
             foreach (string warning in early)
             {
                 run.Host.Log.Warning(warning);
@@ -115,6 +126,9 @@ internal static class HeadlessAutoplay
             }
 
             store?.Save();
+
+            // The program ends here: the last replays are written before it does.
+            replays?.Pending.GetAwaiter().GetResult();
             AutoplaySummary summary = run.Summary() with { SaveFailures = store?.SaveFailures ?? 0 };
             bool unsaved = store?.HasUnsavedChanges ?? false;
             DesktopLog.WriteLine(stderr, summary.ToText().TrimEnd('\n'));

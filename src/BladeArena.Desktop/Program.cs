@@ -40,6 +40,11 @@ internal static class Program
             return ImageCheck.Run(image, options.ExpectRedRight);
         }
 
+        if (error is null && options.Replay is string replay && options.Headless)
+        {
+            return ReplayCommand.Check(replay);
+        }
+
         SceneEntry? scene = error is null ? SceneCatalog.Find(options.Scene) : null;
         if (error is null && scene is null)
         {

@@ -179,6 +179,15 @@ public sealed class FilePreferenceStore : PreferenceStore, IDisposable
         }
     }
 
+    /// <inheritdoc />
+    public override IReadOnlyDictionary<string, object>? Snapshot()
+    {
+        lock (_gate)
+        {
+            return new Dictionary<string, object>(_values, StringComparer.Ordinal);
+        }
+    }
+
     /// <summary>Flushes unsaved values.</summary>
     public void Close() => Save();
 

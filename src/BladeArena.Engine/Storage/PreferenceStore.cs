@@ -41,4 +41,10 @@ public abstract class PreferenceStore
 
     /// <summary>Where the values are kept, for messages (a folder), or null for a store without a place.</summary>
     public virtual string? Location => null;
+
+    /// <summary>
+    /// A copy of every stored value (each an <see cref="int"/>, a <see cref="float"/> or a <see cref="string"/>) by key,
+    /// or null for a store that cannot list its keys.
+    /// </summary>
+    public virtual IReadOnlyDictionary<string, object>? Snapshot() => null;
 }
