@@ -291,6 +291,21 @@ public sealed class SaveFuzzerTests
         Assert.Contains(errno == 5 ? "Input" : "/data", words, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void SaveInAFolderThatTakesNoFilesSaysSo()
+    {
+        if (!Directory.Exists("/proc/self"))
+        {
+            return;
+        }
+
+        var store = new FilePreferenceStore("/proc");
+        store.SetInt("Gold", 1);
+        store.Save();
+
+        Assert.Equal("the folder '/proc' takes no new files (it is not writable)", store.SaveProblem);
+    }
+
     private static int GoldIn(string file)
     {
         string text = File.ReadAllText(file);
