@@ -59,7 +59,7 @@ public sealed class LevelCatalog
         var slot = context.State<Slot>();
         lock (slot)
         {
-            return slot.Catalog ??= Read(ResourceLoader.Of(context), m => context.Log.Error(m));
+            return slot.Catalog ??= Read(ResourceLoader.Of(context), m => context.Log.Error(m), ZombieKinds(Creatures.CreatureCatalog.Of(context)));
         }
     }
 
@@ -67,10 +67,12 @@ public sealed class LevelCatalog
     public static LevelCatalog ReadFrom(string contentRoot, Action<string> error)
     {
         ArgumentNullException.ThrowIfNull(error);
-        return Read(new ResourceLoader(contentRoot), error);
+        return Read(new ResourceLoader(contentRoot), error, ZombieKinds(Creatures.CreatureCatalog.ReadFrom(contentRoot)));
     }
 
-    private static LevelCatalog Read(ResourceLoader loader, Action<string> error)
+    private static List<string> ZombieKinds(Creatures.CreatureCatalog creatures) => creatures.Zombies.Select(z => z.Name).ToList();
+
+    private static LevelCatalog Read(ResourceLoader loader, Action<string> error, IReadOnlyList<string> zombieKinds)
     {
         var faults = new List<LevelFileException>();
         var levels = new List<LevelData>();
@@ -99,7 +101,7 @@ public sealed class LevelCatalog
             try
             {
                 using var doc = Load(loader, path);
-                levels.Add(LevelReader.ReadLevel(path + ".json", doc.RootElement, id => catalog.Arena(loader, error, faults, id)));
+                levels.Add(LevelReader.ReadLevel(path + ".json", doc.RootElement, id => catalog.Arena(loader, error, faults, id), zombieKinds));
             }
             catch (LevelFileException e)
             {

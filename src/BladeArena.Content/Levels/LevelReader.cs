@@ -96,10 +96,14 @@ public static class LevelReader
         return new ArenaData(id, size, floor, obstacles, props, ambient, sun);
     }
 
-    /// <summary>Reads a level file; <paramref name="arenas"/> finds an arena by name (null when unknown or left out).</summary>
-    public static LevelData ReadLevel(string file, JsonElement root, Func<string, ArenaData?> arenas)
+    /// <summary>
+    /// Reads a level file; <paramref name="arenas"/> finds an arena by name (null when unknown or left out) and
+    /// <paramref name="zombieKinds"/> lists the zombie kinds a mix may name.
+    /// </summary>
+    public static LevelData ReadLevel(string file, JsonElement root, Func<string, ArenaData?> arenas, IReadOnlyList<string> zombieKinds)
     {
         ArgumentNullException.ThrowIfNull(arenas);
+        ArgumentNullException.ThrowIfNull(zombieKinds);
         var f = new JsonFields(file);
         if (root.ValueKind != JsonValueKind.Object)
         {
@@ -132,29 +136,25 @@ public static class LevelReader
         var shuriken = f.Point(root.TryGetProperty("shuriken", out var s) ? s : throw f.Fault("shuriken", "is missing"), "shuriken");
         CheckInside(f, arena.Size, shuriken, "shuriken", 1f);
 
-        var zombies = ReadZombies(f, f.Object(root, "zombies", "zombies"));
+        var zombies = ReadZombies(f, f.Object(root, "zombies", "zombies"), zombieKinds);
         var powerUps = ReadPowerUps(f, arena, root);
         return new LevelData(file, name, goal, arena, new SpawnCircleData(center, radius), heroSpawns, shuriken, zombies, powerUps);
     }
 
-    private static ZombieSettings ReadZombies(JsonFields f, JsonElement zombies)
+    private static ZombieSettings ReadZombies(JsonFields f, JsonElement zombies, IReadOnlyList<string> kinds)
     {
         var mix = f.Object(zombies, "mix", "zombies.mix");
-        int brute = 0, thrower = 0, runner = 0;
+        var weights = new Dictionary<string, int>(StringComparer.OrdinalIgnoreCase);
         foreach (var entry in mix.EnumerateObject())
         {
             string path = "zombies.mix." + entry.Name;
             int weight = f.Int(mix, entry.Name, path, 0, 100);
-            var kind = f.EnumName<Characters.ZombieKind>(entry.Name, path);
-            switch (kind)
-            {
-                case Characters.ZombieKind.Brute: brute = weight; break;
-                case Characters.ZombieKind.Thrower: thrower = weight; break;
-                default: runner = weight; break;
-            }
+            string kind = kinds.FirstOrDefault(k => string.Equals(k, entry.Name, StringComparison.OrdinalIgnoreCase))
+                ?? throw f.Fault(path, $"unknown kind \"{entry.Name}\" (known: {string.Join(", ", kinds)})");
+            weights[kind] = weight;
         }
 
-        if (brute + thrower + runner == 0)
+        if (weights.Values.Sum() == 0)
         {
             throw f.Fault("zombies.mix", "must give at least one zombie kind a weight above 0");
         }
@@ -171,7 +171,7 @@ public static class LevelReader
                 : f.Fault("zombies.minGroup", $"{minGroup} is more than zombies.maxGroup's default {maxGroup} (give maxGroup too)");
         }
         float groupRadius = f.OptionalNumber(zombies, "groupRadius", "zombies.groupRadius", 2f, 0f, 10f);
-        return new ZombieSettings(brute, thrower, runner, period, maxOnScene, minGroup, maxGroup, groupRadius);
+        return new ZombieSettings(weights, period, maxOnScene, minGroup, maxGroup, groupRadius);
     }
 
     private static PowerUpSettings ReadPowerUps(JsonFields f, ArenaData arena, JsonElement root)

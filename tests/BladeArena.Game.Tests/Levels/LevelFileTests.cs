@@ -10,7 +10,11 @@ public sealed class LevelFileTests : IDisposable
 
     private readonly string _root = Path.Combine(Path.GetTempPath(), "bladearena-levels-" + Guid.NewGuid().ToString("N"));
 
-    public LevelFileTests() => Copy(Path.Combine(ShippedContent, "levels"), Path.Combine(_root, "levels"));
+    public LevelFileTests()
+    {
+        Copy(Path.Combine(ShippedContent, "levels"), Path.Combine(_root, "levels"));
+        Copy(Path.Combine(ShippedContent, "creatures"), Path.Combine(_root, "creatures"));
+    }
 
     public void Dispose() => Directory.Delete(_root, recursive: true);
 
@@ -160,7 +164,7 @@ public sealed class LevelFileTests : IDisposable
         {
             Assert.NotEmpty(l.Arena.Obstacles);
             Assert.NotEmpty(l.Arena.Props);
-            Assert.True(l.Zombies.Brute + l.Zombies.Runner + l.Zombies.Thrower > 0);
+            Assert.True(l.Zombies.Mix.Values.Sum() > 0);
         });
         var kinds = catalog.Levels.SelectMany(l => l.Arena.Obstacles.Select(o => o.Kind)).ToHashSet();
         Assert.Superset(new HashSet<ObstacleKind> { ObstacleKind.Fence, ObstacleKind.Pillar, ObstacleKind.Crate, ObstacleKind.Tomb }, kinds);

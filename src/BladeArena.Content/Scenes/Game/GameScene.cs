@@ -226,7 +226,7 @@ public static class GameScene
         HeroLayers.Configure(context.Physics.Layers);
         EffectTemplates.Register(templates);
         PickupTemplates.Register(templates, LevelTemplates.PickupOptions);
-        HeroTemplate.Register(templates);
-        ZombieTemplates.Register(templates, templates.Get(PickupTemplates.Coin));
+        HeroTemplate.Register(context);
+        ZombieTemplates.Register(context, templates.Get(PickupTemplates.Coin));
     }
 }
