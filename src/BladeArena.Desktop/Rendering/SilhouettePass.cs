@@ -37,6 +37,7 @@ internal sealed class SilhouettePass
         Silhouette.Collect(context, _shown);
         foreach (var silhouette in _shown)
         {
+            _renderers.Clear();
             silhouette.SceneObject.GetComponentsInChildren(_renderers);
             foreach (var renderer in _renderers)
             {
