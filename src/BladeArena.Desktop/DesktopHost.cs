@@ -204,6 +204,7 @@ internal sealed class DesktopHost
         }
 
         long frame = 0;
+        var clock = _options.Frames is int limited ? new FrameClock(Math.Min(limited, 100_000)) : null;
         bool focused = Raylib.IsWindowFocused();
         var quit = context.State<QuitRequest>();
         while (true)
@@ -291,8 +292,14 @@ internal sealed class DesktopHost
             }
 
             Raylib.EndDrawing();
+            clock?.Lap();
             if (last)
             {
+                if (clock?.Summary() is string times)
+                {
+                    context.Log.Info($"Frame time: {times}");
+                }
+
                 context.Log.Info($"Stopped after {frame} frames");
                 return 0;
             }
