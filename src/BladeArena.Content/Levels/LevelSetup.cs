@@ -30,14 +30,24 @@ public sealed class LevelSetup : Behaviour
             return;
         }
 
-        spawner._periodSpawn = _zombies.Period;
-        spawner._maxZombiesOnScene = _zombies.MaxOnScene;
-        spawner._minZombieGroup = _zombies.MinGroup;
-        spawner._maxZombieGroup = _zombies.MaxGroup;
-        spawner._radiusSpawnZombieGroup = _zombies.GroupRadius;
+        spawner.Configure(
+            periodSpawn: _zombies.Period,
+            maxZombiesOnScene: _zombies.MaxOnScene,
+            minZombieGroup: _zombies.MinGroup,
+            maxZombieGroup: _zombies.MaxGroup,
+            radiusSpawnZombieGroup: _zombies.GroupRadius);
         if (_zombieTemplates.Count > 0)
         {
             spawner._zombieTemplates = _zombieTemplates.ToArray();
         }
+    }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        List<SceneObject>? zombieTemplates = null,
+        ZombieSettings? zombies = null)
+    {
+        _zombieTemplates = zombieTemplates ?? _zombieTemplates;
+        _zombies = zombies ?? _zombies;
     }
 }
