@@ -299,7 +299,7 @@ internal sealed class DesktopHost
         _stopRequested = true;
     }
 
-    private static bool Screenshot(GameContext context, string path)
+    internal static bool Screenshot(GameContext context, string path)
     {
         Rlgl.DrawRenderBatchActive();
         Image image = Raylib.LoadImageFromScreen();

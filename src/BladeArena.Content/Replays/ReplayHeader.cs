@@ -25,6 +25,12 @@ public sealed record ReplayHeader
     /// <summary>True when the autoplay player played.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>Advertising: "off" or "house".</summary>
+    public string Ads { get; init; } = "off";
+
+    /// <summary>The developer panel could open.</summary>
+    public bool DeveloperPanel { get; init; }
+
     /// <summary>Screen size in pixels when the game started.</summary>
     public required int ScreenWidth { get; init; }
 

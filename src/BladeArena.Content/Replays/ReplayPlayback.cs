@@ -5,6 +5,7 @@ using BladeArena.Engine.Input;
 using BladeArena.Engine.Scene;
 using BladeArena.Engine.Services;
 using BladeArena.Engine.Storage;
+using BladeArena.Game.Studio;
 using BladeArena.Game.UI;
 
 namespace BladeArena.Content.Replays;
@@ -48,9 +49,17 @@ public sealed class ReplayPlayback : IDisposable
         context.Screen.Width = header.ScreenWidth;
         context.Screen.Height = header.ScreenHeight;
         context.State<GameOptions>().StartLevel = header.StartLevel;
+        BuildSettings.Of(context).DeveloperPanel = header.DeveloperPanel;
+        if (header.Ads == "house")
+        {
+            context.Services.Register<IAdvertisingService>(new HouseAdvertisingService(context));
+        }
 
         // The recording game had a recorder too; this one makes the same reads of the game.
-        _recorder = new ReplayRecorder(context, new ReplayStart(header.Scene, header.Flags.ToArray(), header.StartLevel, header.Autoplay));
+        _recorder = new ReplayRecorder(context, new ReplayStart(header.Scene, header.Flags.ToArray(), header.StartLevel, header.Autoplay)
+        {
+            Ads = header.Ads,
+        });
         scene.Launch(context, new HashSet<string>(header.Flags, StringComparer.Ordinal));
         if (header.Autoplay)
         {

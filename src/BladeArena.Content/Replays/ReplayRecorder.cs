@@ -5,6 +5,7 @@ using BladeArena.Engine.Scene;
 using BladeArena.Engine.Services;
 using BladeArena.Game.Core;
 using BladeArena.Game.Flow;
+using BladeArena.Game.Studio;
 
 namespace BladeArena.Content.Replays;
 
@@ -32,6 +33,7 @@ public sealed class ReplayRecorder : IDisposable
     private readonly int _screenWidth;
     private readonly int _screenHeight;
     private readonly DateTime _startedAt;
+    private readonly bool _developerPanel;
     private Level? _level;
     private int _levelStart;
     private int _levelNumber;
@@ -54,6 +56,7 @@ public sealed class ReplayRecorder : IDisposable
         _save = context.Preferences.Snapshot() ?? throw new InvalidOperationException("The game's preference store cannot list its values, so its game cannot be recorded.");
         _clock = new RecordingClock(Clock.Of(context));
         context.Services.Register<IClock>(_clock);
+        _developerPanel = BuildSettings.Of(context).DeveloperPanel;
         _screenWidth = context.Screen.Width;
         _screenHeight = context.Screen.Height;
         _startedAt = _clock.LocalNow;
@@ -181,6 +184,8 @@ public sealed class ReplayRecorder : IDisposable
             Flags = _start.Flags.Order(StringComparer.Ordinal).ToArray(),
             StartLevel = _start.StartLevel,
             Autoplay = _start.Autoplay,
+            Ads = _start.Ads,
+            DeveloperPanel = _developerPanel,
             ScreenWidth = _screenWidth,
             ScreenHeight = _screenHeight,
             PhysicsStep = _context.Time.PhysicsStep,

@@ -5,4 +5,8 @@ namespace BladeArena.Content.Replays;
 /// <param name="Flags">Scene flags, without dashes.</param>
 /// <param name="StartLevel">The level asked for (1-based), or null.</param>
 /// <param name="Autoplay">The autoplay player plays.</param>
-public sealed record ReplayStart(string Scene, IReadOnlyCollection<string> Flags, int? StartLevel, bool Autoplay);
+public sealed record ReplayStart(string Scene, IReadOnlyCollection<string> Flags, int? StartLevel, bool Autoplay)
+{
+    /// <summary>Advertising: "off" or "house" (the game's own interstitial card, which waits for a tap).</summary>
+    public string Ads { get; init; } = "off";
+}
