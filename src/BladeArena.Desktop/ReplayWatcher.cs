@@ -108,6 +108,9 @@ internal sealed class ReplayWatcher
         using var playback = new ReplayPlayback(context, _header, _frames);
         using var renderer = new SceneRenderer(context.Log);
         using var current = context.MakeCurrent();
+
+        // Escape leaves the replay, not the program (the game's own frame sets the key again after).
+        Raylib.SetExitKey(KeyboardKey.Null);
         long frame = 0;
         bool ok = true;
         try
