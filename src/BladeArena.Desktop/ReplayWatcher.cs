@@ -17,6 +17,8 @@ namespace BladeArena.Desktop;
 /// </summary>
 internal sealed class ReplayWatcher
 {
+    private const int MaxStepsPerFrame = 240;
+
     private static readonly float[] Speeds = [0.5f, 1f, 2f, 4f];
 
     private readonly ReplayHeader _header;
@@ -25,6 +27,7 @@ internal sealed class ReplayWatcher
     private int _speed = 1;
     private bool _paused;
     private float _budget;
+    private double _levelSeconds;
     private bool _freeCamera;
     private Vector3 _position;
     private float _yaw;
@@ -118,13 +121,12 @@ internal sealed class ReplayWatcher
             while (!closing())
             {
                 frame++;
-                if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Backspace))
+                if (HandleKeys(context))
                 {
                     break;
                 }
 
-                HandleKeys(context);
-                Advance(playback);
+                Advance(playback, frameLimit is null ? Raylib.GetFrameTime() : 1f / 60f);
                 FitWindow(context);
                 if (_freeCamera)
                 {
@@ -160,47 +162,59 @@ internal sealed class ReplayWatcher
         return ok;
     }
 
-    private void HandleKeys(GameContext context)
+    /// <summary>Takes the keys pressed since the last frame from the window's queue (a tap shorter than a frame counts); true for Escape or Backspace.</summary>
+    private bool HandleKeys(GameContext context)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Space) || Raylib.IsKeyPressed(KeyboardKey.P))
+        bool leave = false;
+        for (KeyboardKey key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
-            _paused = !_paused;
-        }
-
-        for (int i = 0; i < Speeds.Length; i++)
-        {
-            if (Raylib.IsKeyPressed(KeyboardKey.One + i) || Raylib.IsKeyPressed(KeyboardKey.Kp1 + i))
+            switch (key)
             {
-                _speed = i;
+                case KeyboardKey.Escape or KeyboardKey.Backspace:
+                    leave = true;
+                    break;
+                case KeyboardKey.Space or KeyboardKey.P:
+                    _paused = !_paused;
+                    break;
+                case >= KeyboardKey.One and <= KeyboardKey.Four:
+                    _speed = key - KeyboardKey.One;
+                    break;
+                case >= KeyboardKey.Kp1 and <= KeyboardKey.Kp4:
+                    _speed = key - KeyboardKey.Kp1;
+                    break;
+                case KeyboardKey.Equal or KeyboardKey.KpAdd:
+                    _speed = Math.Min(_speed + 1, Speeds.Length - 1);
+                    break;
+                case KeyboardKey.Minus or KeyboardKey.KpSubtract:
+                    _speed = Math.Max(_speed - 1, 0);
+                    break;
+                case KeyboardKey.C:
+                    ToggleFreeCamera(context);
+                    break;
             }
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.Equal) || Raylib.IsKeyPressed(KeyboardKey.KpAdd))
-        {
-            _speed = Math.Min(_speed + 1, Speeds.Length - 1);
-        }
+        return leave;
+    }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.Minus) || Raylib.IsKeyPressed(KeyboardKey.KpSubtract))
+    private void ToggleFreeCamera(GameContext context)
+    {
+        _freeCamera = !_freeCamera;
+        if (_freeCamera && Camera.FindMain(context) is { } camera)
         {
-            _speed = Math.Max(_speed - 1, 0);
-        }
-
-        if (Raylib.IsKeyPressed(KeyboardKey.C))
-        {
-            _freeCamera = !_freeCamera;
-            if (_freeCamera && Camera.FindMain(context) is { } camera)
-            {
-                // The free camera starts where the game's camera is.
-                _position = camera.Transform.Position;
-                Vector3 forward = Vector3.Transform(Vector3.UnitZ, camera.Transform.Rotation);
-                _yaw = MathF.Atan2(forward.X, forward.Z);
-                _pitch = MathF.Asin(Math.Clamp(-forward.Y, -1f, 1f));
-            }
+            // The free camera starts where the game's camera is.
+            _position = camera.Transform.Position;
+            Vector3 forward = Vector3.Transform(Vector3.UnitZ, camera.Transform.Rotation);
+            _yaw = MathF.Atan2(forward.X, forward.Z);
+            _pitch = MathF.Asin(Math.Clamp(-forward.Y, -1f, 1f));
         }
     }
 
-    /// <summary>The frames before the level as fast as the machine allows (about 30 ms a drawn frame), then the level at the chosen speed.</summary>
-    private void Advance(ReplayPlayback playback)
+    /// <summary>
+    /// The frames before the level as fast as the machine allows (about 30 ms a drawn frame), then the level at the
+    /// chosen speed of its recorded pace: as many recorded frames as <paramref name="seconds"/> times the speed covers.
+    /// </summary>
+    private void Advance(ReplayPlayback playback, float seconds)
     {
         if (playback.FramesPlayed < _header.LevelStartFrame)
         {
@@ -218,13 +232,14 @@ internal sealed class ReplayWatcher
             return;
         }
 
-        _budget += Speed;
-        while (_budget >= 1f && playback.Step())
+        // A stalled window (dragged, say) does not make the replay jump.
+        _budget += Math.Clamp(seconds, 0f, 0.25f) * Speed;
+        for (int steps = 0; steps < MaxStepsPerFrame && !playback.IsDone && _budget >= playback.NextSeconds; steps++)
         {
-            _budget -= 1f;
+            _budget -= playback.NextSeconds;
+            playback.Step();
+            _levelSeconds += playback.LastSeconds;
         }
-
-        _budget = Math.Min(_budget, 1f);
     }
 
     /// <summary>The interface is laid out for the recorded screen: the window follows it.</summary>
@@ -279,8 +294,7 @@ internal sealed class ReplayWatcher
         }
         else
         {
-            float seconds = (playback.FramesPlayed - _header.LevelStartFrame) / 60f;
-            state = string.Create(CultureInfo.InvariantCulture, $"{(_paused ? "paused" : SpeedText(Speed))}  {seconds:0}s / {_header.LevelFrames / 60f:0}s");
+            state = string.Create(CultureInfo.InvariantCulture, $"{(_paused ? "paused" : SpeedText(Speed))}  {_levelSeconds:0}s / {playback.LevelSeconds:0}s");
         }
 
         string rest = "  " + state + (_freeCamera ? "  free camera" : string.Empty);
