@@ -226,7 +226,15 @@ public static class GameScene
         HeroLayers.Configure(context.Physics.Layers);
         EffectTemplates.Register(templates);
         PickupTemplates.Register(templates, LevelTemplates.PickupOptions);
-        HeroTemplate.Register(templates);
-        ZombieTemplates.Register(templates, templates.Get(PickupTemplates.Coin));
+        HeroTemplate.Register(context);
+        ZombieTemplates.Register(context, templates.Get(PickupTemplates.Coin));
+        if (context.State<GameOptions>().ImmortalZombies)
+        {
+            foreach (var kind in CreatureCatalog.Of(context).Zombies)
+            {
+                // A hit takes at most a few points: this life outlasts any run.
+                templates.Get(kind.Shape.Template).GetComponent<ZombieController>()!._startHealth = int.MaxValue;
+            }
+        }
     }
 }
