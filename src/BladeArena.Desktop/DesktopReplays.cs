@@ -15,7 +15,7 @@ internal sealed class DesktopReplays : IDisposable
     public DesktopReplays(GameContext context, string scene, DesktopOptions options, string dataFolder)
     {
         _context = context;
-        Recorder = new ReplayRecorder(context, new ReplayStart(scene, options.SceneFlags.ToArray(), options.Level, options.Autoplay) { Ads = options.Ads });
+        Recorder = new ReplayRecorder(context, new ReplayStart(scene, options.SceneFlags.ToArray(), options.Autoplay) { Ads = options.Ads });
         _folder = new ReplayFolder(dataFolder, Recorder.StartedAt, m => context.Log.Warning(m));
         Recorder.NameLevel = _folder.LogNameOf;
         Recorder.LevelRecorded += level => _folder.Save(level);

@@ -22,6 +22,12 @@ public sealed record ReplayHeader
     /// <summary>The level the host asked the game to start at (1-based), or null for the stored one.</summary>
     public int? StartLevel { get; init; }
 
+    /// <summary>A crowd stress run's zombie count, or null.</summary>
+    public int? Crowd { get; init; }
+
+    /// <summary>A stress run whose zombies could not be killed.</summary>
+    public bool ImmortalZombies { get; init; }
+
     /// <summary>True when the autoplay player played.</summary>
     public bool Autoplay { get; init; }
 

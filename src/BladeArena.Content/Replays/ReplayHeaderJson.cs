@@ -34,6 +34,16 @@ internal static class ReplayHeaderJson
                 w.WriteNull("startLevel");
             }
 
+            if (h.Crowd is int crowd)
+            {
+                w.WriteNumber("crowd", crowd);
+            }
+            else
+            {
+                w.WriteNull("crowd");
+            }
+
+            w.WriteBoolean("immortalZombies", h.ImmortalZombies);
             w.WriteBoolean("autoplay", h.Autoplay);
             w.WriteString("ads", h.Ads);
             w.WriteBoolean("developerPanel", h.DeveloperPanel);
@@ -133,6 +143,8 @@ internal static class ReplayHeaderJson
                 Scene = Text(root, "scene"),
                 Flags = Texts(root, "flags"),
                 StartLevel = root.TryGetProperty("startLevel", out var sl) && sl.ValueKind != JsonValueKind.Null ? Int(root, "startLevel", int.MinValue, int.MaxValue) : null,
+                Crowd = root.TryGetProperty("crowd", out var crowd) && crowd.ValueKind != JsonValueKind.Null ? Int(root, "crowd", 1, 100_000) : null,
+                ImmortalZombies = Bool(root, "immortalZombies"),
                 Autoplay = Bool(root, "autoplay"),
                 Ads = Text(root, "ads"),
                 DeveloperPanel = Bool(root, "developerPanel"),

@@ -51,7 +51,10 @@ public sealed class ReplayPlayback : IDisposable
         context.Services.Register<IClock>(new PlaybackClock(header.ClockReads, header.StartedAt));
         context.Screen.Width = header.ScreenWidth;
         context.Screen.Height = header.ScreenHeight;
-        context.State<GameOptions>().StartLevel = header.StartLevel;
+        var options = context.State<GameOptions>();
+        options.StartLevel = header.StartLevel;
+        options.Crowd = header.Crowd;
+        options.ImmortalZombies = header.ImmortalZombies;
         BuildSettings.Of(context).DeveloperPanel = header.DeveloperPanel;
         if (header.Ads == "house")
         {
@@ -59,7 +62,7 @@ public sealed class ReplayPlayback : IDisposable
         }
 
         // The recording game had a recorder too; this one makes the same reads of the game.
-        _recorder = new ReplayRecorder(context, new ReplayStart(header.Scene, header.Flags.ToArray(), header.StartLevel, header.Autoplay)
+        _recorder = new ReplayRecorder(context, new ReplayStart(header.Scene, header.Flags.ToArray(), header.Autoplay)
         {
             Ads = header.Ads,
         });
