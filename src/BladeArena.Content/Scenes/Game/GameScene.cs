@@ -51,6 +51,12 @@ public static class GameScene
         {
             using var scope = context.MakeCurrent();
             Statistics.CurrentLevelIndex = level - 1;
+            var levels = LevelCatalog.Of(context).Levels;
+            if (level >= 1 && level <= levels.Count)
+            {
+                // Counted over the levels in play, as the HUD counts them: a level left out shifts the files.
+                context.Log.Info($"--level {level} plays {levels[level - 1].File}, level {level} of the {levels.Count} in play");
+            }
             // The level label counts from the player level: a jump ahead reads as that level.
             if (Statistics.PlayerLevel < level)
             {
