@@ -24,6 +24,7 @@ public static partial class GameHudBuilder
 
         var (goldText, _) = GoldCounter(root);
         var levelText = UiBuilder.Label(root, "Level", UiBuilder.Top, new Vector2(0f, -36f), new Vector2(520f, 70f), "LEVEL 1", 58f);
+        var tierMarks = BuildTierMarks(root);
 
         var track = UiBuilder.Panel(root, "Progress", UiBuilder.Top, new Vector2(0f, -116f), new Vector2(400f, 58f), UiPalette.Well, 29f);
         var fill = UiBuilder.Panel(track, "Fill", UiBuilder.Center, Vector2.Zero, new Vector2(392f, 50f), UiPalette.Green, 25f);
@@ -53,6 +54,7 @@ public static partial class GameHudBuilder
         window._fadeInDuration = 0.3f;
         window._fadeOutDuration = 0.25f;
         window._currentLevelText = levelText;
+        window._tierMarks = tierMarks;
         window._progressText = progressText;
         window._progressBar = progress;
         window._goldText = goldText;
@@ -60,6 +62,25 @@ public static partial class GameHudBuilder
         window._tapToPlayWidget = tap;
         window._settingsButton = settings;
         return new GameWindowParts(window, tap, improvements, damage, rage, settings);
+    }
+
+    // Skulls in a row to the right of the level number, one per tier above the first.
+    private static TierMarkWidget BuildTierMarks(RectTransform root)
+    {
+        const int Count = 4;
+        var row = UiBuilder.Rect(root, "Tier Marks", UiBuilder.Top, new Vector2(0f, -36f), new Vector2(520f, 70f));
+        var skull = HudSprites.Skull();
+        var marks = new Image[Count];
+        for (int i = 0; i < Count; i++)
+        {
+            marks[i] = UiBuilder.Picture(row, $"Skull {i + 1}", UiBuilder.Center, new Vector2(168f + (i * 50f), 2f), new Vector2(48f, 48f), skull);
+            marks[i].RaycastTarget = false;
+            marks[i].SceneObject.SetActive(false);
+        }
+
+        var widget = row.SceneObject.AddComponent<TierMarkWidget>();
+        widget._marks = marks;
+        return widget;
     }
 
     private static RageBarWidget BuildRageBar(RectTransform root)

@@ -40,6 +40,9 @@ internal sealed class JsonFields
         return value;
     }
 
+    public JsonElement OptionalObject(JsonElement parent, string name, string path) =>
+        parent.TryGetProperty(name, out _) ? Object(parent, name, path) : default;
+
     public JsonElement OptionalArray(JsonElement parent, string name, string path) =>
         parent.TryGetProperty(name, out _) ? Array(parent, name, path) : default;
 

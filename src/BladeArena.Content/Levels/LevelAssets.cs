@@ -37,6 +37,25 @@ public sealed class LevelAssets
         return list;
     }
 
+    /// <summary>The template of each kind, indexed by <see cref="Characters.ZombieKind"/>.</summary>
+    public SceneObject?[] KindTemplates()
+    {
+        var kinds = Enum.GetValues<Characters.ZombieKind>();
+        var templates = new SceneObject?[kinds.Length];
+        foreach (var kind in kinds)
+        {
+            templates[(int)kind] = kind switch
+            {
+                Characters.ZombieKind.Brute => Brute,
+                Characters.ZombieKind.Thrower => Thrower,
+                Characters.ZombieKind.Runner => Runner,
+                _ => null,
+            };
+        }
+
+        return templates;
+    }
+
     private static void Add(List<SceneObject> list, SceneObject? template, int weight)
     {
         if (template == null)

@@ -56,6 +56,8 @@ public static class LevelBuilder
         var setup = root.AddComponent<LevelSetup>();
         setup._zombies = data.Zombies;
         setup._zombieTemplates = assets.ZombieTemplatesFor(data.Zombies);
+        setup._kindTemplates = assets.KindTemplates();
+        setup._goal = data.Goal;
         if (assets.Templates != null)
         {
             PowerUpSpawners.Create(root.Transform, data.PowerUps, assets.Templates, assets.PickupOptions);

@@ -36,7 +36,17 @@ public sealed record ZombieSettings(
     int MaxOnScene,
     int MinGroup,
     int MaxGroup,
-    float GroupRadius);
+    float GroupRadius)
+{
+    /// <summary>The weight of <paramref name="kind"/> in the mix.</summary>
+    public int WeightOf(Characters.ZombieKind kind) => kind switch
+    {
+        Characters.ZombieKind.Brute => Brute,
+        Characters.ZombieKind.Thrower => Thrower,
+        Characters.ZombieKind.Runner => Runner,
+        _ => 0,
+    };
+}
 
 /// <summary>The kinds of power-up a level can offer (written in lower case in the level files).</summary>
 public enum PowerUpKind
