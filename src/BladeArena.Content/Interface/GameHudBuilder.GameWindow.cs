@@ -44,6 +44,8 @@ public static partial class GameHudBuilder
         tap._container = ready.SceneObject;
         var improvements = BuildReadyState(ready);
 
+        BuildTutorial(root, tap);
+
         var restart = IconButton<MyButton>(root, "Restart", UiBuilder.TopRight, new Vector2(-190f, -40f), 130f, UiPalette.Blue, HudSprites.Restart(), 0.62f);
         restart.Transform.LocalScale = Vector3.Zero;
         var settings = BuildSettings(root);
@@ -62,6 +64,23 @@ public static partial class GameHudBuilder
         window._tapToPlayWidget = tap;
         window._settingsButton = settings;
         return new GameWindowParts(window, tap, improvements, damage, rage, settings);
+    }
+
+    // The first run's hints: a rounded dark panel below the counters, a bold line and a gold reminder under it.
+    private static TutorialWidget BuildTutorial(RectTransform root, TapToPlayWidget tap)
+    {
+        var panel = UiBuilder.Panel(root, "Tutorial", UiBuilder.Top, new Vector2(0f, -330f), new Vector2(960f, 170f), UiPalette.Panel, 36f);
+        panel.RaycastTarget = false;
+        var group = panel.SceneObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        var hint = UiBuilder.Label(panel, "Hint", UiBuilder.Center, new Vector2(0f, 28f), new Vector2(920f, 80f), TutorialWidget.MoveHint, 60f);
+        var detail = UiBuilder.Label(panel, "Detail", UiBuilder.Center, new Vector2(0f, -44f), new Vector2(920f, 56f), TutorialWidget.SwordHint, 38f, UiPalette.Gold);
+        var widget = panel.SceneObject.AddComponent<TutorialWidget>();
+        widget._group = group;
+        widget._hint = hint;
+        widget._detail = detail;
+        widget._tapToPlay = tap;
+        return widget;
     }
 
     // Skulls in a row to the right of the level number, one per tier above the first.

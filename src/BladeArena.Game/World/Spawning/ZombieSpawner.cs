@@ -108,6 +108,9 @@ public sealed class ZombieSpawner : Behaviour
         _found.Clear();
     }
 
+    /// <summary>The next group comes no sooner than <paramref name="seconds"/> from now.</summary>
+    public void HoldNextGroup(float seconds) => _timeLastSpawn = MathF.Max(_timeLastSpawn, Time.Now + seconds - _periodSpawn);
+
     /// <summary>Spawns one group now (the frame callback's step, open to scenes and tests).</summary>
     public void SpawnGroup()
     {
