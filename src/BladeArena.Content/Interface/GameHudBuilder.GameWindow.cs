@@ -92,7 +92,7 @@ public static partial class GameHudBuilder
         var marks = new Image[Count];
         for (int i = 0; i < Count; i++)
         {
-            marks[i] = UiBuilder.Picture(row, $"Skull {i + 1}", UiBuilder.Center, new Vector2(168f + (i * 50f), 2f), new Vector2(48f, 48f), skull);
+            marks[i] = UiBuilder.Picture(row, $"Skull {i + 1}", UiBuilder.Center, new Vector2(176f + (i * 60f), 2f), new Vector2(60f, 60f), skull);
             marks[i].RaycastTarget = false;
             marks[i].SceneObject.SetActive(false);
         }

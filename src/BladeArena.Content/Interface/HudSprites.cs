@@ -65,8 +65,15 @@ public static class HudSprites
         float nose = MathF.Min(4f - MathF.Abs(p.X) - ((p.Y + 14f) * 0.5f), MathF.Min(p.Y + 14f, -6f - p.Y));
         float teeth = p.Y < -24f && p.Y > -34f ? 1.5f - MathF.Abs(((p.X + 18f) % 9f) - 4.5f) : -1f;
         float hole = MathF.Max(MathF.Max(eyes, nose), teeth);
-        var colour = hole > 0f ? Color.FromHex("#2a1d1d") : Color.FromHex("#f4efe2");
-        return colour with { A = SpriteShapes.Coverage(MathF.Max(bone, MathF.Min(hole, bone + 2f))) };
+        // Dark holes and a dark outline around the bone, like the HUD's outlined text.
+        var dark = Color.FromHex("#2a1d1d");
+        if (bone < 0f)
+        {
+            return dark with { A = SpriteShapes.Coverage(bone + 5f) };
+        }
+
+        var colour = hole > 0f ? dark : Color.FromHex("#f4efe2");
+        return colour;
     });
 
     /// <summary>The rage pointer: a flame-coloured diamond with a light rim.</summary>
