@@ -1,5 +1,6 @@
 using BladeArena.Content.Scenes.Game;
 using System.Diagnostics;
+using BladeArena.Content.Replays;
 using BladeArena.Content.Scenes;
 using BladeArena.Engine.Scene;
 using BladeArena.Engine.Services;
@@ -48,7 +49,8 @@ public sealed class AutoplayRun : IDisposable
     /// <paramref name="preferences"/> (a fresh in-memory store when null); <paramref name="configure"/> runs on the
     /// new game before the scene starts.
     /// </summary>
-    public AutoplayRun(int seed, int levels, PreferenceStore? preferences = null, string sceneName = GameSceneName, Action<GameContext>? configure = null)
+    /// <remarks>With <paramref name="record"/>, <see cref="Replays"/> records every level for replays.</remarks>
+    public AutoplayRun(int seed, int levels, PreferenceStore? preferences = null, string sceneName = GameSceneName, Action<GameContext>? configure = null, bool record = false)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(levels, 1);
         var scene = SceneCatalog.Find(sceneName) ?? throw new ArgumentException($"There is no scene named '{sceneName}'.", nameof(sceneName));
@@ -59,6 +61,11 @@ public sealed class AutoplayRun : IDisposable
         using (Host.Enter())
         {
             configure?.Invoke(Host.Context);
+            if (record)
+            {
+                Replays = new ReplayRecorder(Host.Context, new ReplayStart(sceneName, [], Host.Context.State<GameOptions>().StartLevel, Autoplay: true));
+            }
+
             scene.Launch(Host.Context, new HashSet<string>());
         }
 
@@ -74,6 +81,9 @@ public sealed class AutoplayRun : IDisposable
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>The replay recorder, when the run records.</summary>
+    public ReplayRecorder? Replays { get; }
 
     public AutoplayPlayer Player { get; }
 
@@ -183,6 +193,7 @@ public sealed class AutoplayRun : IDisposable
     public void Dispose()
     {
         Host.Log.Logged -= CountErrors;
+        Replays?.Dispose();
         Host.Dispose();
     }
 

@@ -112,6 +112,9 @@ public sealed record AutoplaySummary
     /// <summary>Error and exception entries of the log.</summary>
     public int Errors { get; init; }
 
+    /// <summary>Saves of the game's store that failed (the run's host fills it in; 0 for a run on a memory store).</summary>
+    public int SaveFailures { get; init; }
+
     /// <summary>The first few of them.</summary>
     public IReadOnlyList<string> ErrorSamples { get; init; } = [];
 
@@ -144,6 +147,7 @@ public sealed record AutoplaySummary
             ["frames"] = Frames,
             ["stalled"] = Stalled,
             ["errors"] = Errors,
+            ["save_failures"] = SaveFailures,
             ["state_hash"] = StateHash,
             ["frame_ms"] = new JsonObject { ["p50"] = Round(FrameP50Ms), ["p99"] = Round(FrameP99Ms), ["max"] = Round(FrameMaxMs) },
             ["gc"] = new JsonObject { ["gen0"] = Gen0, ["gen1"] = Gen1, ["gen2"] = Gen2, ["level_loads"] = LoadCollections },
@@ -207,7 +211,7 @@ public sealed record AutoplaySummary
             t.Append(c, $"at the end managed memory {managedChange:+0.0;-0.0;0.0} %, working set {Change(workingSet, WorkingSetEnd):+0.0;-0.0;0.0} %, pooled instances {PooledEnd} ({(flat ? "flat" : "NOT FLAT")})\n");
         }
 
-        t.Append(c, $"  errors {Errors}\n");
+        t.Append(c, $"  errors {Errors}, save failures {SaveFailures}\n");
         foreach (string e in ErrorSamples)
         {
             t.Append("    ").Append(e).Append('\n');

@@ -32,12 +32,13 @@ public sealed class Difficulty
         var slot = context.State<Slot>();
         lock (slot)
         {
-            return slot.Difficulty ??= Read(ResourceLoader.Of(context), m => context.Log.Error(m));
+            return slot.Difficulty ??= Read(ResourceLoader.Of(context), KindsOf(Creatures.CreatureCatalog.Of(context)), m => context.Log.Error(m));
         }
     }
 
     /// <summary>Reads the difficulty file of the content folder <paramref name="contentRoot"/>; each fault line goes to <paramref name="error"/>.</summary>
-    public static Difficulty ReadFrom(string contentRoot, Action<string> error) => Read(new ResourceLoader(contentRoot), error);
+    public static Difficulty ReadFrom(string contentRoot, Action<string> error) =>
+        Read(new ResourceLoader(contentRoot), KindsOf(Creatures.CreatureCatalog.ReadFrom(contentRoot)), error);
 
     /// <summary>
     /// The tier of the player's level <paramref name="playerLevel"/> and its number: 1 for the first tier (or for
@@ -61,7 +62,9 @@ public sealed class Difficulty
         return (shown, Tiers[number - 1]);
     }
 
-    private static Difficulty Read(ResourceLoader loader, Action<string> error)
+    private static string[] KindsOf(Creatures.CreatureCatalog catalog) => catalog.Zombies.Select(z => z.Name).ToArray();
+
+    private static Difficulty Read(ResourceLoader loader, IReadOnlyCollection<string> kinds, Action<string> error)
     {
         ArgumentNullException.ThrowIfNull(error);
         var faults = new List<LevelFileException>();
@@ -75,7 +78,7 @@ public sealed class Difficulty
             }
 
             using var doc = LevelReader.Parse(file, File.ReadAllText(System.IO.Path.Combine(loader.ContentRoot, file)));
-            tiers = DifficultyReader.Read(file, doc.RootElement, faults);
+            tiers = DifficultyReader.Read(file, doc.RootElement, kinds, faults);
             foreach (var fault in faults)
             {
                 error($"Difficulty tier left out: {fault.Message}");

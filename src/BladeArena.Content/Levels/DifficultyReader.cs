@@ -1,5 +1,4 @@
 using System.Text.Json;
-using BladeArena.Content.Characters;
 
 namespace BladeArena.Content.Levels;
 
@@ -12,9 +11,13 @@ public static class DifficultyReader
     /// <summary>The largest factor a tier may put on a value.</summary>
     public const float MaxFactor = 5f;
 
-    /// <summary>Reads <paramref name="root"/> of <paramref name="file"/>; each left-out tier's fault goes to <paramref name="faults"/>.</summary>
-    public static IReadOnlyList<DifficultyTier> Read(string file, JsonElement root, ICollection<LevelFileException> faults)
+    /// <summary>
+    /// Reads <paramref name="root"/> of <paramref name="file"/>; a mix or a boss may name only <paramref name="kinds"/>
+    /// (any letter case). Each left-out tier's fault goes to <paramref name="faults"/>.
+    /// </summary>
+    public static IReadOnlyList<DifficultyTier> Read(string file, JsonElement root, IReadOnlyCollection<string> kinds, ICollection<LevelFileException> faults)
     {
+        ArgumentNullException.ThrowIfNull(kinds);
         ArgumentNullException.ThrowIfNull(faults);
         var f = new JsonFields(file);
         if (root.ValueKind != JsonValueKind.Object)
@@ -29,7 +32,7 @@ public static class DifficultyReader
             string path = $"tiers[{i++}]";
             try
             {
-                var tier = ReadTier(f, element, path);
+                var tier = ReadTier(f, element, path, kinds);
                 if (tiers.Count > 0 && tier.From <= tiers[^1].From)
                 {
                     throw f.Fault(path + ".from", $"must be above the tier before it ({tiers[^1].From})");
@@ -46,21 +49,24 @@ public static class DifficultyReader
         return tiers;
     }
 
-    private static DifficultyTier ReadTier(JsonFields f, JsonElement t, string path)
+    private static DifficultyTier ReadTier(JsonFields f, JsonElement t, string path, IReadOnlyCollection<string> kinds)
     {
         if (t.ValueKind != JsonValueKind.Object)
         {
             throw f.Fault(path, $"must be an object (was {JsonFields.Describe(t)})");
         }
 
-        var mix = new Dictionary<ZombieKind, int>();
+        string Known(string name, string at) => kinds.FirstOrDefault(k => string.Equals(k, name, StringComparison.OrdinalIgnoreCase))
+            ?? throw f.Fault(at, $"unknown zombie kind \"{name}\" (known: {string.Join(", ", kinds)})");
+
+        var mix = new Dictionary<string, int>(StringComparer.OrdinalIgnoreCase);
         var mixElement = f.OptionalObject(t, "mix", path + ".mix");
         if (mixElement.ValueKind == JsonValueKind.Object)
         {
             foreach (var entry in mixElement.EnumerateObject())
             {
                 string at = $"{path}.mix.{entry.Name}";
-                mix[f.EnumName<ZombieKind>(entry.Name, at)] = f.Int(mixElement, entry.Name, at, -100, 100);
+                mix[Known(entry.Name, at)] = f.Int(mixElement, entry.Name, at, -100, 100);
             }
         }
 
@@ -77,6 +83,7 @@ public static class DifficultyReader
             MaxOnScene = f.OptionalInt(t, "maxOnScene", path + ".maxOnScene", 0, -30, 30),
             Mix = mix,
             BossEvery = f.OptionalInt(t, "bossEvery", path + ".bossEvery", 0, 0, 100),
+            Boss = t.TryGetProperty("boss", out _) ? Known(f.String(t, "boss", path + ".boss"), path + ".boss") : DifficultyTier.DefaultBoss,
             BossHealth = f.OptionalInt(t, "bossHealth", path + ".bossHealth", 0, 0, 100),
         };
     }

@@ -1,5 +1,3 @@
-using BladeArena.Content.Characters;
-
 namespace BladeArena.Content.Levels;
 
 /// <summary>
@@ -28,14 +26,20 @@ public sealed record DifficultyTier
 
     public int MaxOnScene { get; init; }
 
-    /// <summary>Weights added to the level's mix, per kind (a kind the level lacks comes in with this weight).</summary>
-    public IReadOnlyDictionary<ZombieKind, int> Mix { get; init; } = new Dictionary<ZombieKind, int>();
+    /// <summary>Weights added to the level's mix, per kind name (a kind the level lacks comes in with this weight).</summary>
+    public IReadOnlyDictionary<string, int> Mix { get; init; } = new Dictionary<string, int>(StringComparer.OrdinalIgnoreCase);
 
     /// <summary>A boss comes in every level whose number is a multiple of this; 0 for none.</summary>
     public int BossEvery { get; init; }
 
+    /// <summary>The zombie kind that comes as the boss.</summary>
+    public string Boss { get; init; } = DefaultBoss;
+
     /// <summary>Hit points added to the boss.</summary>
     public int BossHealth { get; init; }
+
+    /// <summary>The kind name of the boss when a tier does not name one.</summary>
+    public const string DefaultBoss = "boss";
 
     /// <summary>The level as played before any tier: no change at all.</summary>
     public static DifficultyTier Neutral { get; } = new();

@@ -1,4 +1,3 @@
-using BladeArena.Content.Characters;
 using BladeArena.Engine.Scene;
 using BladeArena.Game.Core;
 using BladeArena.Game.Flow;
@@ -19,9 +18,13 @@ public sealed class LevelSetup : Behaviour
     [Serialized]
     internal List<SceneObject> _zombieTemplates = new();
 
-    /// <summary>The zombie template of each kind, by <see cref="ZombieKind"/> (null where there is none).</summary>
+    /// <summary>The names of the game's zombie kinds, in the creature file's order.</summary>
     [Serialized]
-    internal SceneObject?[] _kindTemplates = [];
+    internal string[] _kindNames = [];
+
+    /// <summary>The template of each kind of <see cref="_kindNames"/>, in the same order.</summary>
+    [Serialized]
+    internal SceneObject[] _kindTemplates = [];
 
     /// <summary>The level file's own goal.</summary>
     [Serialized]
@@ -46,14 +49,13 @@ public sealed class LevelSetup : Behaviour
             return list;
         }
 
-        foreach (var kind in Enum.GetValues<ZombieKind>())
+        for (int k = 0; k < _kindNames.Length && k < _kindTemplates.Length; k++)
         {
-            int index = (int)kind;
-            var template = index < _kindTemplates.Length ? _kindTemplates[index] : null;
+            string kind = _kindNames[k];
             int weight = Math.Max(0, _zombies.WeightOf(kind) + tier.Mix.GetValueOrDefault(kind));
-            for (int i = 0; template != null && i < weight; i++)
+            for (int i = 0; i < weight; i++)
             {
-                list.Add(template);
+                list.Add(_kindTemplates[k]);
             }
         }
 

@@ -19,6 +19,7 @@ namespace BladeArena.Game.Creatures;
 public sealed class ZombieController : BaseController
 {
     [Serialized]
+    [TuningRange(1, 1000)]
     internal int _startHealth = 2;
 
     [Serialized]
@@ -43,9 +44,11 @@ public sealed class ZombieController : BaseController
     internal StayTriggerComponent? _attackTrigger;
 
     [Serialized]
+    [TuningRange(0, 20)]
     internal int _maxCoinsSpawn = 3;
 
     [Serialized]
+    [TuningRange(0, 10)]
     internal float _timeBetweenSpawns = 0.5f;
 
     [Serialized]

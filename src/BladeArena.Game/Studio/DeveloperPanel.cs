@@ -128,7 +128,7 @@ public sealed class DeveloperPanel : Behaviour
     }
 
     /// <summary>Adds <see cref="_goldStep"/> gold.</summary>
-    public void AddGold() => PersistentItems.I.Gold.Value += _goldStep;
+    public void AddGold() => PersistentItems.I.AddGold(_goldStep);
 
     /// <summary>Resets the saved game (progress, gold, improvements, counters) and reloads the game scene.</summary>
     public void ResetSave()

@@ -7,7 +7,8 @@ namespace BladeArena.Game.Studio;
 /// <summary>
 /// The rate-us prompt: counts wins through the game's rate-us service and shows the pop-up after the third
 /// win, and again every third win after "Later"; "Never" (and "Rate") keep it away for good
-/// ("NeverShowPopup", across runs). Counts the sessions under "NumberOfSessions".
+/// ("NeverShowPopup", across runs). Counts the sessions under "NumberOfSessions". A build whose settings turn
+/// the prompt off still counts the wins but never shows it.
 /// </summary>
 public sealed class RateUsManager : Behaviour
 {
@@ -57,7 +58,7 @@ public sealed class RateUsManager : Behaviour
         counter.CountPlay();
         context.Preferences.Save();
         int plays = counter.PlayCount;
-        if (!NeverShowPopup && _winsBeforePrompt > 0 && plays >= _winsBeforePrompt && plays % _winsBeforePrompt == 0)
+        if (BuildSettings.Of(context).RateUsPrompt && !NeverShowPopup && _winsBeforePrompt > 0 && plays >= _winsBeforePrompt && plays % _winsBeforePrompt == 0)
         {
             Show();
         }

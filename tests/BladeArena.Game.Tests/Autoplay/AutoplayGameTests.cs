@@ -14,6 +14,7 @@ public sealed class AutoplayGameTests
         using var folder = new SaveFolder();
         AutoplaySummary summary;
         int goal;
+        int goldShown;
         using (var run = new AutoplayRun(seed: 3, levels: 1, folder.Open()))
         {
             summary = run.Play();
@@ -22,6 +23,9 @@ public sealed class AutoplayGameTests
             var windows = run.Host.Context.Scenes.FindObjectOfType<SceneUI>()!;
             Assert.True(run.Host.RunUntil(() => windows.VictoryWindow!.IsShown, 120));
             Assert.False(windows.LosingWindow!.IsShown);
+
+            // Coins still in the air when the level ends land while the victory window comes up.
+            goldShown = Game.Model.PersistentItems.I.Gold.Value;
         }
 
         Assert.Equal(0, summary.Errors);
@@ -34,7 +38,8 @@ public sealed class AutoplayGameTests
         var saved = folder.Open();
         Assert.Equal(1, saved.GetInt("CurrentLevelNumber"));
         Assert.Equal(2, saved.GetInt("Level"));
-        Assert.Equal(summary.GoldEnd, saved.GetInt("Gold"));
+        Assert.True(goldShown >= summary.GoldEnd, $"gold {summary.GoldEnd} at the end of play, {goldShown} on the victory window");
+        Assert.Equal(goldShown, saved.GetInt("Gold"));
     }
 
     [Fact]

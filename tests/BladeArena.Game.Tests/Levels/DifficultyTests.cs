@@ -1,4 +1,3 @@
-using BladeArena.Content.Characters;
 using BladeArena.Content.Levels;
 
 namespace BladeArena.Game.Tests.Levels;
@@ -7,7 +6,16 @@ public sealed class DifficultyTests : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "bladearena-difficulty-" + Guid.NewGuid().ToString("N"));
 
-    public DifficultyTests() => Directory.CreateDirectory(Path.Combine(_root, "levels"));
+    public DifficultyTests()
+    {
+        Directory.CreateDirectory(Path.Combine(_root, "levels"));
+        var creatures = Path.Combine(_root, "creatures");
+        Directory.CreateDirectory(creatures);
+        foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content", "creatures")))
+        {
+            File.Copy(file, Path.Combine(creatures, Path.GetFileName(file)));
+        }
+    }
 
     public void Dispose() => Directory.Delete(_root, recursive: true);
 
@@ -54,7 +62,7 @@ public sealed class DifficultyTests : IDisposable
         Assert.Contains($"field \"{field}\"", line, StringComparison.Ordinal);
         Assert.Equal([1, 10], difficulty.Tiers.Select(t => t.From));
         var (number, tier) = difficulty.TierFor(11);
-        Assert.Equal((2, 1.5f, 2, 3), (number, tier.Speed, tier.Health, tier.Mix[ZombieKind.Runner]));
+        Assert.Equal((2, 1.5f, 2, 3), (number, tier.Speed, tier.Health, tier.Mix["Runner"]));
     }
 
     [Theory]

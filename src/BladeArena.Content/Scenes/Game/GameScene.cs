@@ -149,6 +149,7 @@ public static class GameScene
         incomeObject.SetActive(false);
         incomeObject.AddComponent<IncomeManager>()._incomeWindow = IncomeWindowBuilder.Build(scene);
         incomeObject.SetActive(true);
+        SaveNoticeBuilder.Build(scene);
 
         var holder = SceneObject.CreateIn(scene, "Levels").AddComponent<TemplateLevelHolder>();
         var managerObject = SceneObject.CreateIn(scene, "Level Manager");
@@ -225,7 +226,7 @@ public static class GameScene
         HeroLayers.Configure(context.Physics.Layers);
         EffectTemplates.Register(templates);
         PickupTemplates.Register(templates, LevelTemplates.PickupOptions);
-        HeroTemplate.Register(templates);
-        ZombieTemplates.Register(templates, templates.Get(PickupTemplates.Coin));
+        HeroTemplate.Register(context);
+        ZombieTemplates.Register(context, templates.Get(PickupTemplates.Coin));
     }
 }

@@ -48,8 +48,8 @@ public static class DuelScene
         HeroLayers.Configure(context.Physics.Layers);
         var templates = context.Templates;
         EffectTemplates.Register(templates);
-        ZombieTemplates.Register(templates, templates.Find("Coin"));
-        HeroTemplate.Register(templates);
+        ZombieTemplates.Register(context, templates.Find("Coin"));
+        HeroTemplate.Register(context);
 
         HordeArena.Build(scene);
         SceneObject.CreateIn(scene, "Session").AddComponent<GameSession>();
@@ -57,7 +57,7 @@ public static class DuelScene
         input._stickRadius = StickRadius;
 
         // A tougher hero than a level's, so the duel lasts.
-        var heroTemplate = HeroTemplate.Create(templates);
+        var heroTemplate = HeroTemplate.Create(context);
         heroTemplate.GetComponent<HealthComponent>()!._health = DuelHealth;
         var hero = SceneObject.Instantiate(heroTemplate, null, Vector3.Zero, Quaternion.Identity).GetComponent<HeroController>()!;
 

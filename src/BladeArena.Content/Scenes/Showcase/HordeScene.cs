@@ -20,8 +20,8 @@ using Camera = BladeArena.Engine.Rendering.Camera;
 namespace BladeArena.Content.Scenes.Showcase;
 
 /// <summary>
-/// The zombies at work: an arena with a stand-in hero in the middle, the spawner sending groups of all three
-/// kinds, and a director that cuts the nearest zombie along a random blade plane every 0.7 s and blows one
+/// The zombies at work: an arena with a stand-in hero in the middle, the spawner sending groups of every kind
+/// of the creature file, and a director that cuts the nearest zombie along a random blade plane every 0.7 s and blows one
 /// up every 4 s, so that halves, ragdolls, blood and thrown bones and rocks show.
 /// </summary>
 public static class HordeScene
@@ -67,7 +67,7 @@ public static class HordeScene
             PickupTemplates.Register(templates, LevelTemplates.PickupOptions);
         }
 
-        ZombieTemplates.Register(templates, templates.Get(PickupTemplates.Coin));
+        ZombieTemplates.Register(context, templates.Get(PickupTemplates.Coin));
         SplitWarmUp.Run(scene, templates.Get(ZombieTemplates.BruteName).GetComponent<ZombieController>()?._bodyTemplate);
 
         var levelData = onLevelArena ? LevelCatalog.Of(context).Levels.FirstOrDefault() : null;
@@ -128,7 +128,7 @@ public static class HordeScene
 
         level._killZombieToWin = killGoal;
 
-        // After the level's own spawner settings: groups of all three kinds, kept out of the camera's view.
+        // After the level's own spawner settings: groups of every kind, kept out of the camera's view.
         spawner._periodSpawn = 1.6f;
         spawner._maxZombiesOnScene = 14;
         spawner._minZombieGroup = 3;
@@ -138,11 +138,12 @@ public static class HordeScene
         spawner._rightCameraVisionRange = 5f;
         spawner._frontCameraVisionRange = 7f;
         spawner._rearCameraVisionRange = 4f;
+        // The shipped kinds in their showcase order, then any other kind of the creature file.
+        string[] shipped = [ZombieTemplates.BruteName, ZombieTemplates.RunnerName, ZombieTemplates.ThrowerName];
         spawner._zombieTemplates =
         [
-            templates.Get(ZombieTemplates.BruteName),
-            templates.Get(ZombieTemplates.RunnerName),
-            templates.Get(ZombieTemplates.ThrowerName),
+            .. shipped.Select(templates.Get),
+            .. CreatureCatalog.Of(context).Zombies.Select(k => k.Shape.Template).Where(t => !shipped.Contains(t)).Select(templates.Get),
         ];
 
         _ = Pool.Instance;

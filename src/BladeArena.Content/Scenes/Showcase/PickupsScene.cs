@@ -79,7 +79,7 @@ public static class PickupsScene
         }
 
         var showcase = SceneObject.CreateIn(scene, "Showcase").AddComponent<PickupsShowcase>();
-        ZombieTemplates.Register(templates, templates.Get(PickupTemplates.Coin));
+        ZombieTemplates.Register(context, templates.Get(PickupTemplates.Coin));
         showcase._zombieTemplates = [templates.Get(ZombieTemplates.BruteName), templates.Get(ZombieTemplates.RunnerName)];
         showcase._shuriken = hero.GetComponent<BladeArena.Game.World.Shuriken.ShurikenController>();
         showcase._centre = hero.Transform;

@@ -13,6 +13,7 @@ namespace BladeArena.Game.Creatures.Health;
 public sealed class HealthComponent : Behaviour
 {
     [Serialized]
+    [TuningRange(0, 100_000)]
     internal float _health;
 
     [Serialized]

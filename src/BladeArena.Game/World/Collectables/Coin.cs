@@ -224,7 +224,7 @@ public sealed class Coin : Behaviour
     {
         _collected = true;
         _flyAt = double.PositiveInfinity;
-        PersistentItems.I.Gold.Value += _gold;
+        PersistentItems.I.AddGold(_gold);
         GameFeedback.Coin();
         if (_poolItem != null && !_poolItem.IsQueued)
         {
