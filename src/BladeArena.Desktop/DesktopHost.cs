@@ -96,6 +96,7 @@ internal sealed class DesktopHost
         }
 
         context.State<GameOptions>().StartLevel = _options.Level;
+        context.State<GameOptions>().Crowd = _options.Crowd;
         BuildSwitches.Apply(context, _options);
 
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>

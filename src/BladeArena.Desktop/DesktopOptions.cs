@@ -43,6 +43,12 @@ internal sealed class DesktopOptions
     /// <summary>With <see cref="Autoplay"/>: stop after this many levels have ended.</summary>
     public int? Levels { get; private set; }
 
+    /// <summary>With <see cref="Autoplay"/>: every level's zombie cap on scene (a crowd stress run).</summary>
+    public int? Crowd { get; private set; }
+
+    /// <summary>With <see cref="Headless"/>: zombies cannot be killed (a stress test).</summary>
+    public bool ImmortalZombies { get; private set; }
+
     /// <summary>A replay to play (in the window) or to check (with --headless).</summary>
     public string? Replay { get; private set; }
 
@@ -116,7 +122,7 @@ internal sealed class DesktopOptions
             WindowGiven = true;
             return widthError ?? heightError;
         })
-        .Value("--level", "N", "game: start at level N (1-based, counting the levels in play)", v => OptionParser.ParseInt(v, int.MinValue, int.MaxValue, out int n) is string e ? e : Set(() => Level = n))
+        .Value("--level", "N", "game: play level layout N (1-based, counting the levels in play) first; the HUD keeps the player's own level count", v => OptionParser.ParseInt(v, int.MinValue, int.MaxValue, out int n) is string e ? e : Set(() => Level = n))
         .Flag("--reset-save", "game: start from a fresh save (the old one is set aside)", () => ResetSave = true)
         .Value("--ads", "MODE", "game: advertising off (default) or house (the game's own interstitial card)", v =>
         {
@@ -132,6 +138,13 @@ internal sealed class DesktopOptions
             Levels = n;
             return error;
         })
+        .Value("--crowd", "N", "with --autoplay: every level keeps N zombies pressing the hero (a stress run)", v =>
+        {
+            string? error = OptionParser.ParseInt(v, 1, Content.Levels.CrowdStress.MaxCrowd, out int n);
+            Crowd = n;
+            return error;
+        })
+        .Flag("--immortal-zombies", "with --headless --autoplay: zombies cannot be killed (a stress test)", () => ImmortalZombies = true)
         .Value("--replay", "FILE", "watch a replay in the window; with --headless, check it bit for bit (exit 0 match, 3 divergence, 2 refused)", v =>
         {
             Replay = v;
@@ -185,6 +198,16 @@ internal sealed class DesktopOptions
         if (Levels is not null && !Autoplay)
         {
             return "--levels needs --autoplay";
+        }
+
+        if (Crowd is not null && !Autoplay)
+        {
+            return "--crowd needs --autoplay";
+        }
+
+        if (ImmortalZombies && !Headless)
+        {
+            return "--immortal-zombies needs --headless --autoplay";
         }
 
         if (Autoplay && Ads != "off")

@@ -10,7 +10,7 @@ namespace BladeArena.Desktop;
 
 /// <summary>
 /// <c>--headless --autoplay</c>: the game played by the autoplay player with no window, frames ticked as fast
-/// as the machine allows, until <c>--levels N</c> levels have ended (1 by default) or <c>--frames N</c> frames have
+/// as the machine allows, until <c>--levels N</c> levels have ended (1 by default; unbounded with <c>--frames</c> alone) or <c>--frames N</c> frames have
 /// run, or SIGINT/SIGTERM asks it to stop. Standard output gets one JSON line of figures, standard error a progress
 /// line every ten levels, every warning and the plain summary. With <c>--data-dir</c> the run plays on that folder's
 /// save (locked for the run) and writes its log there; without it, on a fresh in-memory save, so a player's own
@@ -30,7 +30,8 @@ internal static class HeadlessAutoplay
     public static int Run(DesktopOptions options, TextWriter stdout, TextWriter stderr, bool register = false, Func<int?>? stop = null)
     {
         int seed = options.Seed ?? Environment.TickCount;
-        int levels = options.Levels ?? 1;
+        // --frames alone bounds the run by frames only.
+        int levels = options.Levels ?? (options.Frames is null ? 1 : int.MaxValue);
         DataFolderLock? folderLock = null;
         DesktopLog? log = null;
         FilePreferenceStore? store = null;
@@ -77,6 +78,8 @@ internal static class HeadlessAutoplay
             using var run = new AutoplayRun(seed, levels, store, options.Scene, context =>
             {
                 context.State<GameOptions>().StartLevel = options.Level;
+                context.State<GameOptions>().Crowd = options.Crowd;
+                context.State<GameOptions>().ImmortalZombies = options.ImmortalZombies;
                 context.Services.Register<IMemoryService>(new RuntimeMemoryService());
             }, record: store is not null);
             run.Host.Log.Logged += log.Write;
@@ -100,12 +103,13 @@ internal static class HeadlessAutoplay
                 run.Host.Log.Info(setAside);
             }
 
-            run.Host.Log.Info($"Autoplay without a window: scene '{options.Scene}', seed {seed}, {levels} levels");
+            run.Host.Log.Info($"Autoplay without a window: scene '{options.Scene}', seed {seed}, {(levels == int.MaxValue ? $"{options.Frames} frames" : $"{levels} levels")}{(options.Crowd is int crowd ? $", a crowd of {crowd}" : "")}{(options.ImmortalZombies ? ", zombies immortal" : "")}");
             run.Recorder.LevelEnded += played =>
             {
                 if (played % ProgressEvery == 0 && played < levels)
                 {
-                    DesktopLog.WriteLine(stderr, $"autoplay: {played}/{levels} levels, {run.Recorder.Won} won, {run.Recorder.Lost} lost, {run.Recorder.Kills} kills");
+                    string of = levels == int.MaxValue ? string.Empty : $"/{levels}";
+                    DesktopLog.WriteLine(stderr, $"autoplay: {played}{of} levels, {run.Recorder.Won} won, {run.Recorder.Lost} lost, {run.Recorder.Kills} kills");
                 }
             };
 

@@ -193,7 +193,7 @@ public sealed record AutoplaySummary
     {
         var t = new StringBuilder();
         var c = CultureInfo.InvariantCulture;
-        t.Append(c, $"Autoplay, seed {Seed}: {Levels} of {LevelsRequested} levels played, {Won} won, {Lost} lost{(Stalled ? " (STALLED)" : "")}\n");
+        t.Append(c, $"Autoplay, seed {Seed}: {Levels}{(LevelsRequested == int.MaxValue ? "" : $" of {LevelsRequested}")} levels played, {Won} won, {Lost} lost{(Stalled ? " (STALLED)" : "")}\n");
         t.Append(c, $"  kills {Kills} (goals of won levels {GoalsOfWon}), splits {Splits}, explosions {Explosions}, coins {Coins}, furies {Furies}, purchases {Purchases}\n");
         t.Append(c, $"  gold {GoldStart} -> {GoldEnd}\n");
         t.Append(c, $"  {Frames} frames; whole tick p50 {FrameP50Ms:0.00} ms, p99 {FrameP99Ms:0.00} ms, max {FrameMaxMs:0.00} ms\n");

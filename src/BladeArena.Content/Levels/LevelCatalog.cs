@@ -59,7 +59,7 @@ public sealed class LevelCatalog
         var slot = context.State<Slot>();
         lock (slot)
         {
-            return slot.Catalog ??= Read(ResourceLoader.Of(context), m => context.Log.Error(m), ZombieKinds(Creatures.CreatureCatalog.Of(context)));
+            return slot.Catalog ??= WithCrowd(Read(ResourceLoader.Of(context), m => context.Log.Error(m), ZombieKinds(Creatures.CreatureCatalog.Of(context))), context.State<Scenes.Game.GameOptions>().Crowd);
         }
     }
 
@@ -68,6 +68,16 @@ public sealed class LevelCatalog
     {
         ArgumentNullException.ThrowIfNull(error);
         return Read(new ResourceLoader(contentRoot), error, ZombieKinds(Creatures.CreatureCatalog.ReadFrom(contentRoot)));
+    }
+
+    private static LevelCatalog WithCrowd(LevelCatalog catalog, int? crowd)
+    {
+        if (crowd is int n)
+        {
+            catalog.Levels = catalog.Levels.Select(l => CrowdStress.Apply(l, n)).ToList();
+        }
+
+        return catalog;
     }
 
     private static List<string> ZombieKinds(Creatures.CreatureCatalog creatures) => creatures.Zombies.Select(z => z.Name).ToList();

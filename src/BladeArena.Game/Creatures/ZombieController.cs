@@ -297,7 +297,7 @@ public sealed class ZombieController : BaseController
         {
             // The remains' objects make the new body and later copies (spares) instead of going to the collector.
             // The first remains (the old body's own objects) become the body again when they can.
-            var spares = (Context ?? GameContext.Current).State<BodySpares>();
+            var spares = Game.State<BodySpares>();
             SceneObject? body = null;
             var children = _bodyContainer.Children;
             for (int i = 0; i < children.Count && body == null && _bodyTemplate != null; i++)

@@ -111,7 +111,7 @@ public sealed class HalfSettling : Behaviour
     /// <inheritdoc />
     protected override void OnPhysicsStep()
     {
-        float step = (Context ?? GameContext.Current).Time.PhysicsStep;
+        float step = Game.Time.PhysicsStep;
         _watched += step;
         _since += step;
         if (_since >= _settleAfter && Slower(_lateSpeed))

@@ -51,7 +51,7 @@ public sealed class ConsentPopup : Behaviour
     /// <inheritdoc />
     protected override void OnStart()
     {
-        var resources = ResourceLoader.Of(Context ?? GameContext.Current);
+        var resources = ResourceLoader.Of(Game);
         if (resources.Exists(ConsentTexts.ResourcePath))
         {
             _texts = resources.Load<ConsentTexts>(ConsentTexts.ResourcePath);

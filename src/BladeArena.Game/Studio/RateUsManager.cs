@@ -48,7 +48,7 @@ public sealed class RateUsManager : Behaviour
     /// <summary>Counts one more win and shows the pop-up when it is due.</summary>
     public void CountPlay()
     {
-        var context = Context ?? GameContext.Current;
+        var context = Game;
         var counter = context.Services.Find<IRateUsService>();
         if (counter == null)
         {
@@ -68,7 +68,7 @@ public sealed class RateUsManager : Behaviour
     public void Show()
     {
         _popupRoot?.SetActive(true);
-        AnalyticsManager.Instance.Track("rate_us_shown", ("sessions", (Context ?? GameContext.Current).Preferences.GetInt(NumberOfSessionsKey, 0)));
+        AnalyticsManager.Instance.Track("rate_us_shown", ("sessions", Game.Preferences.GetInt(NumberOfSessionsKey, 0)));
     }
 
     /// <summary>"Later": hide; ask again after more wins.</summary>
@@ -80,14 +80,14 @@ public sealed class RateUsManager : Behaviour
     /// <summary>"Rate": thank the player and never ask again.</summary>
     public void Rate()
     {
-        (Context ?? GameContext.Current).Log.Info(RateMessage, this);
+        Game.Log.Info(RateMessage, this);
         Close("rate", never: true);
     }
 
     /// <inheritdoc />
     protected override void OnStart()
     {
-        var store = (Context ?? GameContext.Current).Preferences;
+        var store = Game.Preferences;
         store.SetInt(NumberOfSessionsKey, store.GetInt(NumberOfSessionsKey, 0) + 1);
         store.Save();
         _popupRoot?.SetActive(false);
@@ -109,7 +109,7 @@ public sealed class RateUsManager : Behaviour
 
     private void Close(string choice, bool never)
     {
-        var store = (Context ?? GameContext.Current).Preferences;
+        var store = Game.Preferences;
         if (never)
         {
             store.SetInt(NeverShowPopupKey, 1);

@@ -228,5 +228,13 @@ public static class GameScene
         PickupTemplates.Register(templates, LevelTemplates.PickupOptions);
         HeroTemplate.Register(context);
         ZombieTemplates.Register(context, templates.Get(PickupTemplates.Coin));
+        if (context.State<GameOptions>().ImmortalZombies)
+        {
+            foreach (var kind in CreatureCatalog.Of(context).Zombies)
+            {
+                // A hit takes at most a few points: this life outlasts any run.
+                templates.Get(kind.Shape.Template).GetComponent<ZombieController>()!._startHealth = int.MaxValue;
+            }
+        }
     }
 }

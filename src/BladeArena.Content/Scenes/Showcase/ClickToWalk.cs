@@ -38,7 +38,7 @@ public sealed class ClickToWalk : Behaviour
             return;
         }
 
-        var context = Context ?? GameContext.Current;
+        var context = Game;
         DesktopInput? input = context.Services.Find<DesktopInput>();
         if (input is { PointerPressed: true } && FloorPoint(context, input.PointerPosition) is Vector3 point)
         {

@@ -44,7 +44,7 @@ public sealed class PickupsShowcase : Behaviour
 
     private IEnumerator Run()
     {
-        var random = (Context ?? GameContext.Current).Random;
+        var random = Game.Random;
         while (true)
         {
             if (_zombieTemplates.Length > 0 && _centre != null)

@@ -16,7 +16,7 @@ public sealed class ScriptedKeys : Behaviour
     {
         if (++_frames == _afterFrames)
         {
-            new ScriptedInput(Context ?? GameContext.Current).KeyDown("d").KeyDown("w");
+            new ScriptedInput(Game).KeyDown("d").KeyDown("w");
         }
     }
 }

@@ -35,7 +35,7 @@ public sealed class ScriptedPause : Behaviour
             return;
         }
 
-        var keys = new ScriptedInput(Context ?? GameContext.Current);
+        var keys = new ScriptedInput(Game);
         keys.KeyDown("p").KeyUp("p");
     }
 }

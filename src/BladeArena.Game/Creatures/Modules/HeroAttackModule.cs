@@ -143,7 +143,7 @@ public class HeroAttackModule : BaseModule
             return;
         }
 
-        _attackNumber = (Context ?? GameContext.Current).Random.Range(0, 2);
+        _attackNumber = Game.Random.Range(0, 2);
         StartAttackAnim();
         _isInAttack = true;
     }
