@@ -2,6 +2,7 @@ using BladeArena.Engine.Scene;
 using BladeArena.Engine.Tweening;
 using BladeArena.Engine.UI;
 using BladeArena.Game.Core;
+using BladeArena.Game.Flow;
 using BladeArena.Game.World.Input;
 
 namespace BladeArena.Game.UI;
@@ -153,7 +154,7 @@ public sealed class TutorialWidget : Behaviour
     /// <summary>The first touch of level 1 starts play: while teaching, its first group waits.</summary>
     private void OnFirstTouch()
     {
-        if (_step != TutorialStep.Done && Game.Flow.Statistics.PlayerLevel == 1)
+        if (_step != TutorialStep.Done && Statistics.PlayerLevel == 1)
         {
             Locator.ZombieSpawner?.HoldNextGroup(_firstGroupDelay);
         }
