@@ -63,7 +63,12 @@ public static partial class GameHudBuilder
         window._restartButton = restart;
         window._tapToPlayWidget = tap;
         window._settingsButton = settings;
-        return new GameWindowParts(window, tap, improvements, damage, rage, settings);
+        RectTransform[] topBar =
+        [
+            goldText.RectTransform.ParentRect!, levelText.RectTransform, track.RectTransform,
+            rage.GetComponent<RectTransform>()!, restart.GetComponent<RectTransform>()!, settings.GetComponent<RectTransform>()!,
+        ];
+        return new GameWindowParts(window, tap, improvements, damage, rage, settings, topBar);
     }
 
     // The first run's hints: a rounded dark panel below the counters, a bold line and a gold reminder under it.
@@ -157,5 +162,6 @@ public static partial class GameHudBuilder
         ImprovementsPanel Improvements,
         DamageOverlayWidget DamageOverlay,
         RageBarWidget RageBar,
-        SettingButton Settings);
+        SettingButton Settings,
+        IReadOnlyList<RectTransform> TopBar);
 }
