@@ -165,6 +165,7 @@ public static class ZombieTemplates
         BaseAttackModule attack = t.Throws ? AddThrow(root, templates) : AddMelee(root, t);
         var death = root.AddComponent<ZombieDeathModule>();
         death.Colliders = [capsule, reachCollider];
+        death.OwnBody = rb;
         death._delayAfterDeath = t.DelayAfterDeath;
         var locator = bodyTemplate.GetComponent<BodyLocator>()!;
         death._explosionForce = t.ExplosionSpeed * (locator.Rigidbody?.Mass ?? 1f);
