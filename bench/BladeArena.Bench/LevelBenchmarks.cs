@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using BladeArena.Content.Levels;
-using BladeArena.Content.Scenes;
+using BladeArena.Content.Scenes.Game;
 using BladeArena.Engine.Navigation;
 using BladeArena.Engine.Scene;
 using BladeArena.Engine.Services;

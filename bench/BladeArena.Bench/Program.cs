@@ -11,6 +11,7 @@ internal static class Program
     /// <summary>The suites by name; add one line per suite.</summary>
     private static Dictionary<string, BenchSuite> CreateSuites() => new(StringComparer.Ordinal)
     {
+        ["balance"] = new BenchSuite(typeof(Balance.BalanceBenchmarks), Balance.BalanceBenchmarks.Quick),
         ["frame"] = new BenchSuite(typeof(FrameBenchmarks), FrameBenchmarks.Quick),
         ["game"] = new BenchSuite(typeof(GameBenchmarks), GameBenchmarks.Quick),
         ["split"] = new BenchSuite(typeof(Split.SplitBenchmarks), Split.SplitQuick.Run),

@@ -1,6 +1,6 @@
+using BladeArena.Content.Scenes.Showcase;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using BladeArena.Content.Scenes;
 using BladeArena.Engine.Input;
 using BladeArena.Engine.Scene;
 using BladeArena.Engine.UI;

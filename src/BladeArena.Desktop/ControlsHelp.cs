@@ -16,6 +16,7 @@ internal static class ControlsHelp
         ("Esc / Backspace / gamepad B", "back out (in the windows)"),
         ("W S / arrows / d-pad (paused)", "move the focus in the pause window; Enter / A presses it"),
         ("F11", "full screen on or off (the window's size and place are kept)"),
+        ("F1", "developer panel: choose a level, frame counter, gold, reset the save (only with --dev, or in a studio build)"),
         ("F2", "debug lines (colliders, paths, rays) and the frame-rate overlay"),
         ("F3", "wireframe on or off"),
         ("F4", "sun shadows on or off"),

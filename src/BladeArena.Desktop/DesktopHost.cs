@@ -1,3 +1,4 @@
+using BladeArena.Content.Scenes.Game;
 using System.Runtime.InteropServices;
 using BladeArena.Content.Autoplay;
 using BladeArena.Content.Scenes;
@@ -40,20 +41,10 @@ internal sealed class DesktopHost
 
     public int Run()
     {
-        string dataDir;
-        try
+        using DataFolderLock? folderLock = DataFolderCheck.Prepare(_options.DataDir, out string dataDir, out string? refusal);
+        if (folderLock is null)
         {
-            dataDir = DataFolders.Resolve(_options.DataDir);
-        }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException or NotSupportedException or PathTooLongException)
-        {
-            Console.Error.WriteLine($"bladearena: cannot use the data folder: {e.Message}");
-            return 1;
-        }
-
-        if (DataFolders.Create(dataDir) is string problem)
-        {
-            Console.Error.WriteLine($"bladearena: cannot use the data folder: {problem}; give another one with --data-dir DIR");
+            Console.Error.WriteLine(refusal);
             return 1;
         }
 
@@ -93,6 +84,7 @@ internal sealed class DesktopHost
             ScreenHeight = _options.Window.Height,
         });
         context.Log.Logged += log.Write;
+        context.Log.Info(StartLine());
         foreach (string warning in earlyWarnings)
         {
             context.Log.Warning(warning);
@@ -104,6 +96,8 @@ internal sealed class DesktopHost
         }
 
         context.State<GameOptions>().StartLevel = _options.Level;
+        context.State<GameOptions>().Crowd = _options.Crowd;
+        BuildSwitches.Apply(context, _options);
 
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
@@ -147,6 +141,7 @@ internal sealed class DesktopHost
         }
 
         placement?.Restore();
+        GameIcon.ApplyToWindow();
 
         // Without an audio device this is silent audio and one information line; the game plays the same.
         IAudioService audio = RaylibAudioService.Create(context);
@@ -175,6 +170,12 @@ internal sealed class DesktopHost
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 context.Log.Exception(e);
+                exitCode = 1;
+            }
+
+            if (store.HasUnsavedChanges)
+            {
+                context.Log.Error($"The final state could not be saved in '{store.Folder}': {store.SaveProblem}");
                 exitCode = 1;
             }
 
@@ -288,6 +289,10 @@ internal sealed class DesktopHost
             }
         }
     }
+
+    /// <summary>The log's first line: the game's version and where it runs.</summary>
+    internal static string StartLine() =>
+        $"{GameVersion.Title} ({RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version}) from {AppContext.BaseDirectory}";
 
     private void StopOnSignal(PosixSignalContext signal)
     {

@@ -7,7 +7,8 @@ namespace BladeArena.Desktop;
 /// <summary>
 /// Writes a game's log to the console and to <c>bladearena.log</c> in the data folder (the log of the
 /// latest run), one line per entry: <c>HH:mm:ss.fff LEVEL message [context]</c>, with an exception's
-/// details on the indented lines below. Thread-safe.
+/// details on the indented lines below. Debug entries go to the file only. Thread-safe. No write ends the program:
+/// a full disk or a closed console costs only the line.
 /// </summary>
 internal sealed class DesktopLog : IDisposable
 {
@@ -15,10 +16,26 @@ internal sealed class DesktopLog : IDisposable
 
     private readonly object _gate = new();
     private readonly StreamWriter? _file;
+    private readonly TextWriter _out;
+    private readonly TextWriter _error;
+    private readonly bool _infoToConsole;
 
-    public DesktopLog(string folder)
+    /// <summary>
+    /// Opens the log in <paramref name="folder"/> (or only the console when <paramref name="folder"/> is null). Information
+    /// lines go to <paramref name="output"/> unless <paramref name="infoToConsole"/> is false; warnings and worse to
+    /// <paramref name="error"/>.
+    /// </summary>
+    public DesktopLog(string? folder, TextWriter? output = null, TextWriter? error = null, bool infoToConsole = true)
     {
-        FilePath = Path.Combine(folder, FileName);
+        _out = output ?? Console.Out;
+        _error = error ?? Console.Error;
+        _infoToConsole = infoToConsole;
+        FilePath = folder is null ? string.Empty : Path.Combine(folder, FileName);
+        if (folder is null)
+        {
+            return;
+        }
+
         try
         {
             Directory.CreateDirectory(folder);
@@ -29,7 +46,7 @@ internal sealed class DesktopLog : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"bladearena: cannot write the log file {FilePath}: {e.Message}");
+            WriteLine(_error, $"bladearena: cannot write the log file {FilePath}: {e.Message}");
         }
     }
 
@@ -40,8 +57,11 @@ internal sealed class DesktopLog : IDisposable
         string line = Format(entry, DateTime.Now);
         lock (_gate)
         {
-            TextWriter console = entry.Level >= LogLevel.Warning ? Console.Error : Console.Out;
-            console.WriteLine(line);
+            if (entry.Level >= LogLevel.Warning || (_infoToConsole && entry.Level != LogLevel.Debug))
+            {
+                WriteLine(entry.Level >= LogLevel.Warning ? _error : _out, line);
+            }
+
             try
             {
                 _file?.WriteLine(line);
@@ -57,6 +77,7 @@ internal sealed class DesktopLog : IDisposable
     {
         string level = entry.Level switch
         {
+            LogLevel.Debug => "DEBUG",
             LogLevel.Info => "INFO",
             LogLevel.Warning => "WARN",
             LogLevel.Error => "ERROR",
@@ -80,11 +101,30 @@ internal sealed class DesktopLog : IDisposable
         return text.ToString();
     }
 
+    /// <summary>Writes a line to a console stream; a console that cannot take it (a full disk behind it) loses the line only.</summary>
+    public static void WriteLine(TextWriter writer, string line)
+    {
+        try
+        {
+            writer.WriteLine(line);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
     public void Dispose()
     {
         lock (_gate)
         {
-            _file?.Dispose();
+            try
+            {
+                _file?.Dispose();
+            }
+            catch (IOException)
+            {
+                // What the full disk did not take is lost; the game's save does not depend on the log.
+            }
         }
     }
 }

@@ -25,6 +25,15 @@ internal sealed class DesktopOptions
 
     public bool Help { get; private set; }
 
+    /// <summary>Print the version and exit.</summary>
+    public bool Version { get; private set; }
+
+    /// <summary>A developer's run: the developer panel (F1) opens whatever the build settings say.</summary>
+    public bool Dev { get; private set; }
+
+    /// <summary>Where to write the game's icon as a PNG instead of running the game.</summary>
+    public string? WriteIconPath { get; private set; }
+
     /// <summary>The autoplay player plays the game (the game scene unless --scene names another).</summary>
     public bool Autoplay { get; private set; }
 
@@ -33,6 +42,15 @@ internal sealed class DesktopOptions
 
     /// <summary>With <see cref="Autoplay"/>: stop after this many levels have ended.</summary>
     public int? Levels { get; private set; }
+
+    /// <summary>With <see cref="Autoplay"/>: every level's zombie cap on scene (a crowd stress run).</summary>
+    public int? Crowd { get; private set; }
+
+    /// <summary>With <see cref="Headless"/>: zombies cannot be killed (a stress test).</summary>
+    public bool ImmortalZombies { get; private set; }
+
+    /// <summary>A replay to play (in the window) or to check (with --headless).</summary>
+    public string? Replay { get; private set; }
 
     /// <summary>True when --scene was given.</summary>
     public bool SceneGiven { get; private set; }
@@ -80,7 +98,7 @@ internal sealed class DesktopOptions
             Seed = n;
             return error;
         })
-        .Value("--data-dir", "DIR", "folder for saves and the log (default $XDG_DATA_HOME/bladearena)", v =>
+        .Value("--data-dir", "DIR", "folder for saves and the log (default: $XDG_DATA_HOME/bladearena or ~/.local/share/bladearena; %APPDATA%\\BladeArena on Windows; ~/Library/Application Support/BladeArena on macOS)", v =>
         {
             DataDir = v;
             return v.Length == 0 ? "the folder name is empty" : null;
@@ -104,7 +122,7 @@ internal sealed class DesktopOptions
             WindowGiven = true;
             return widthError ?? heightError;
         })
-        .Value("--level", "N", "game: start at level N (1-based)", v => OptionParser.ParseInt(v, int.MinValue, int.MaxValue, out int n) is string e ? e : Set(() => Level = n))
+        .Value("--level", "N", "game: play level layout N (1-based, counting the levels in play) first; the HUD keeps the player's own level count", v => OptionParser.ParseInt(v, int.MinValue, int.MaxValue, out int n) is string e ? e : Set(() => Level = n))
         .Flag("--reset-save", "game: start from a fresh save (the old one is set aside)", () => ResetSave = true)
         .Value("--ads", "MODE", "game: advertising off (default) or house (the game's own interstitial card)", v =>
         {
@@ -120,7 +138,26 @@ internal sealed class DesktopOptions
             Levels = n;
             return error;
         })
-        .Flag("--help", "show this text", () => Help = true);
+        .Value("--crowd", "N", "with --autoplay: every level keeps N zombies pressing the hero (a stress run)", v =>
+        {
+            string? error = OptionParser.ParseInt(v, 1, Content.Levels.CrowdStress.MaxCrowd, out int n);
+            Crowd = n;
+            return error;
+        })
+        .Flag("--immortal-zombies", "with --headless --autoplay: zombies cannot be killed (a stress test)", () => ImmortalZombies = true)
+        .Value("--replay", "FILE", "watch a replay in the window; with --headless, check it bit for bit (exit 0 match, 3 divergence, 2 refused)", v =>
+        {
+            Replay = v;
+            return v.Length == 0 ? "the file name is empty" : null;
+        })
+        .Flag("--dev", "a developer's run: the developer panel opens with F1", () => Dev = true)
+        .Value("--write-icon", "FILE", "write the game's icon as a PNG to FILE, then exit", v =>
+        {
+            WriteIconPath = v;
+            return v.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? null : "the icon file must end in .png";
+        })
+        .Flag("--version", "print the version, then exit", () => Version = true)
+        .Flag("--help", "show this text (also -h)", () => Help = true);
 
     private static string? Set(Action set)
     {
@@ -132,7 +169,8 @@ internal sealed class DesktopOptions
     public static DesktopOptions Parse(IReadOnlyList<string> args, out string? error)
     {
         var options = new DesktopOptions();
-        error = options.CreateParser().Parse(args, options.SceneFlags) ?? options.CheckCombination() ?? options.CheckAutoplay();
+        var spelled = args.Select(a => a == "-h" ? "--help" : a).ToList();
+        error = options.CreateParser().Parse(spelled, options.SceneFlags) ?? options.CheckCombination() ?? options.CheckAutoplay();
         return options;
     }
 
@@ -142,14 +180,34 @@ internal sealed class DesktopOptions
 
     private string? CheckAutoplay()
     {
-        if (Headless && !Autoplay)
+        if (Replay is not null && (Autoplay || SceneGiven || Level is not null || ResetSave))
+        {
+            return "--replay plays the game as it was recorded: it takes no --autoplay, --scene, --level or --reset-save";
+        }
+
+        if (Headless && !Autoplay && Replay is null)
         {
             return "--headless needs --autoplay";
+        }
+
+        if (Headless && ScreenshotPath is not null)
+        {
+            return "--screenshot needs a window; it does not work with --headless";
         }
 
         if (Levels is not null && !Autoplay)
         {
             return "--levels needs --autoplay";
+        }
+
+        if (Crowd is not null && !Autoplay)
+        {
+            return "--crowd needs --autoplay";
+        }
+
+        if (ImmortalZombies && !Headless)
+        {
+            return "--immortal-zombies needs --headless --autoplay";
         }
 
         if (Autoplay && Ads != "off")

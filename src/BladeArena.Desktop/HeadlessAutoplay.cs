@@ -1,6 +1,7 @@
-using System.Text;
+using System.Runtime.InteropServices;
 using BladeArena.Content.Autoplay;
-using BladeArena.Content.Scenes;
+using BladeArena.Content.Replays;
+using BladeArena.Content.Scenes.Game;
 using BladeArena.Engine.Scene;
 using BladeArena.Engine.Services;
 using BladeArena.Engine.Storage;
@@ -9,58 +10,87 @@ namespace BladeArena.Desktop;
 
 /// <summary>
 /// <c>--headless --autoplay</c>: the game played by the autoplay player with no window, frames ticked as fast
-/// as the machine allows, until <c>--levels N</c> levels have ended (1 by default) or <c>--frames N</c> frames have
-/// run. Standard output gets one
-/// JSON line of figures, standard error a progress line every ten levels and the plain summary. With
-/// <c>--data-dir</c> the run plays on that folder's save and writes its log there; without it, on a fresh
-/// in-memory save, so a player's own progress is never touched.
+/// as the machine allows, until <c>--levels N</c> levels have ended (1 by default; unbounded with <c>--frames</c> alone) or <c>--frames N</c> frames have
+/// run, or SIGINT/SIGTERM asks it to stop. Standard output gets one JSON line of figures, standard error a progress
+/// line every ten levels, every warning and the plain summary. With <c>--data-dir</c> the run plays on that folder's
+/// save (locked for the run) and writes its log there; without it, on a fresh in-memory save, so a player's own
+/// progress is never touched. Exit status: 0 done, 1 stalled or the final state could not be saved, 128 + the
+/// signal's number when a signal stopped it (after the save and the summary).
 /// </summary>
 internal static class HeadlessAutoplay
 {
     private const int ProgressEvery = 10;
+    private const int SignalBase = 128;
+    private const int SigInt = 2;
+    private const int SigTerm = 15;
 
-    public static int Run(DesktopOptions options)
+    public static int Run(DesktopOptions options) => Run(options, Console.Out, Console.Error, register: true);
+
+    /// <summary>The run with its output streams given; <paramref name="stop"/>, when given, is polled every frame.</summary>
+    public static int Run(DesktopOptions options, TextWriter stdout, TextWriter stderr, bool register = false, Func<int?>? stop = null)
     {
         int seed = options.Seed ?? Environment.TickCount;
-        int levels = options.Levels ?? 1;
-        StreamWriter? logFile = null;
+        // --frames alone bounds the run by frames only.
+        int levels = options.Levels ?? (options.Frames is null ? 1 : int.MaxValue);
+        DataFolderLock? folderLock = null;
+        DesktopLog? log = null;
         FilePreferenceStore? store = null;
         var early = new List<string>();
+        Action<string> warn = early.Add;
         string? setAside = null;
-        try
+        string? dataFolder = null;
+        if (options.DataDir is string dir)
         {
-            if (options.DataDir is string dir)
+            folderLock = DataFolderCheck.Prepare(dir, out string folder, out string? refusal);
+            dataFolder = folder;
+            if (folderLock is null)
             {
-                string folder = DataFolders.Resolve(dir);
-                Directory.CreateDirectory(folder);
-                setAside = options.ResetSave ? SaveAside.Run(folder) : null;
-
-                logFile = new StreamWriter(new FileStream(Path.Combine(folder, DesktopLog.FileName), FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false))
-                {
-                    AutoFlush = true,
-                };
-                store = new FilePreferenceStore(folder, early.Add);
+                DesktopLog.WriteLine(stderr, refusal!);
+                return 1;
             }
+
+            try
+            {
+                setAside = options.ResetSave ? SaveAside.Run(folder) : null;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                DesktopLog.WriteLine(stderr, $"bladearena: --reset-save could not set the saved game aside: {e.Message}");
+                folderLock.Dispose();
+                return 1;
+            }
+
+            log = new DesktopLog(folder, stdout, stderr, infoToConsole: false);
+            store = new FilePreferenceStore(folder, m => warn(m));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException or NotSupportedException)
+        else
         {
-            Console.Error.WriteLine($"bladearena: cannot use the data folder: {e.Message}");
-            logFile?.Dispose();
-            return 1;
+            log = new DesktopLog(null, stdout, stderr, infoToConsole: false);
         }
 
+        var signals = new SignalState();
+        using var interrupt = register ? PosixSignalRegistration.Create(PosixSignal.SIGINT, c => signals.Stop(c, SigInt)) : null;
+        using var terminate = register ? PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => signals.Stop(c, SigTerm)) : null;
+        int? signalled = null;
         try
         {
             // Played as the desktop plays it, collections at level loads included.
             using var run = new AutoplayRun(seed, levels, store, options.Scene, context =>
             {
                 context.State<GameOptions>().StartLevel = options.Level;
+                context.State<GameOptions>().Crowd = options.Crowd;
+                context.State<GameOptions>().ImmortalZombies = options.ImmortalZombies;
                 context.Services.Register<IMemoryService>(new RuntimeMemoryService());
-            });
-            run.Host.Log.Logged += entry => Write(entry, logFile);
-            if (setAside is not null)
+            }, record: store is not null);
+            run.Host.Log.Logged += log.Write;
+            run.Host.Log.Info(DesktopHost.StartLine());
+            warn = m => run.Host.Log.Warning(m);
+            ReplayFolder? replays = null;
+            if (run.Replays is { } recorder && dataFolder is not null)
             {
-                run.Host.Log.Info(setAside);
+                replays = new ReplayFolder(dataFolder, recorder.StartedAt, m => run.Host.Log.Warning(m));
+                recorder.NameLevel = replays.LogNameOf;
+                recorder.LevelRecorded += level => replays.Save(level);
             }
 
             foreach (string warning in early)
@@ -68,56 +98,76 @@ internal static class HeadlessAutoplay
                 run.Host.Log.Warning(warning);
             }
 
-            run.Host.Log.Info($"Autoplay without a window: scene '{options.Scene}', seed {seed}, {levels} levels");
+            if (setAside is not null)
+            {
+                run.Host.Log.Info(setAside);
+            }
+
+            run.Host.Log.Info($"Autoplay without a window: scene '{options.Scene}', seed {seed}, {(levels == int.MaxValue ? $"{options.Frames} frames" : $"{levels} levels")}{(options.Crowd is int crowd ? $", a crowd of {crowd}" : "")}{(options.ImmortalZombies ? ", zombies immortal" : "")}");
             run.Recorder.LevelEnded += played =>
             {
                 if (played % ProgressEvery == 0 && played < levels)
                 {
-                    Console.Error.WriteLine($"autoplay: {played}/{levels} levels, {run.Recorder.Won} won, {run.Recorder.Lost} lost, {run.Recorder.Kills} kills");
+                    string of = levels == int.MaxValue ? string.Empty : $"/{levels}";
+                    DesktopLog.WriteLine(stderr, $"autoplay: {played}{of} levels, {run.Recorder.Won} won, {run.Recorder.Lost} lost, {run.Recorder.Kills} kills");
                 }
             };
 
             // --frames caps the run as it caps a windowed one.
             long frames = 0;
-            while ((options.Frames is not int limit || frames++ < limit) && run.Step())
+            while (options.Frames is not int limit || frames++ < limit)
             {
+                signalled = signals.Number ?? stop?.Invoke();
+                if (signalled is not null || !run.Step())
+                {
+                    break;
+                }
             }
 
-            AutoplaySummary summary = run.Summary();
+            if (signalled is int signal)
+            {
+                run.Host.Log.Info($"Stopped by signal {signal}; saving and summing up");
+            }
+
             store?.Save();
-            Console.Error.Write(summary.ToText());
-            Console.Out.WriteLine(summary.ToJson());
-            return summary.Stalled ? 1 : 0;
+
+            // The program ends here: the last replays are written before it does.
+            replays?.Pending.GetAwaiter().GetResult();
+            AutoplaySummary summary = run.Summary() with { SaveFailures = store?.SaveFailures ?? 0 };
+            bool unsaved = store?.HasUnsavedChanges ?? false;
+            DesktopLog.WriteLine(stderr, summary.ToText().TrimEnd('\n'));
+            DesktopLog.WriteLine(stdout, summary.ToJson());
+            if (unsaved)
+            {
+                DesktopLog.WriteLine(stderr, $"bladearena: the final state could not be saved in '{store!.Folder}': {store.SaveProblem}");
+            }
+
+            return signalled is int code ? SignalBase + code : summary.Stalled || unsaved ? 1 : 0;
         }
         catch (Exception e)
         {
-            string line = DesktopLog.Format(new LogEntry(LogLevel.Exception, "The autoplay run failed.", null, e), DateTime.Now);
-            Console.Error.WriteLine(line);
-            logFile?.WriteLine(line);
+            log.Write(new LogEntry(LogLevel.Exception, "The autoplay run failed.", null, e));
             return 1;
         }
         finally
         {
             store?.Dispose();
-            logFile?.Dispose();
+            log.Dispose();
+            folderLock?.Dispose();
         }
     }
 
-    private static void Write(LogEntry entry, StreamWriter? file)
+    /// <summary>The signal that asked the run to stop, set on the signal's thread and read by the frame loop.</summary>
+    private sealed class SignalState
     {
-        string line = DesktopLog.Format(entry, DateTime.Now);
-        if (entry.Level >= LogLevel.Warning)
-        {
-            Console.Error.WriteLine(line);
-        }
+        private volatile int _number;
 
-        try
+        public int? Number => _number == 0 ? null : _number;
+
+        public void Stop(PosixSignalContext context, int number)
         {
-            file?.WriteLine(line);
-        }
-        catch (IOException)
-        {
-            // A full disk must not stop the run; warnings and errors still reach the console.
+            context.Cancel = true;
+            _number = number;
         }
     }
 }

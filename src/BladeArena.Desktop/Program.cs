@@ -1,4 +1,7 @@
+using System.Globalization;
 using BladeArena.Content.Scenes;
+using BladeArena.Content.Scenes.Game;
+using BladeArena.Game.Studio;
 
 namespace BladeArena.Desktop;
 
@@ -15,9 +18,31 @@ internal static class Program
             return 0;
         }
 
+        if (error is null && options.Version)
+        {
+            Console.Out.WriteLine(VersionLine);
+            return 0;
+        }
+
+        if (error is null && options.WriteIconPath is string icon)
+        {
+            if (GameIcon.Write(icon) is string problem)
+            {
+                Console.Error.WriteLine($"{Name}: {problem}");
+                return 1;
+            }
+
+            return 0;
+        }
+
         if (error is null && options.CheckImagePath is string image)
         {
             return ImageCheck.Run(image, options.ExpectRedRight);
+        }
+
+        if (error is null && options.Replay is string replay && options.Headless)
+        {
+            return ReplayCommand.Check(replay);
         }
 
         SceneEntry? scene = error is null ? SceneCatalog.Find(options.Scene) : null;
@@ -60,13 +85,17 @@ internal static class Program
         return new DesktopHost(options, scene!).Run();
     }
 
+    /// <summary>What --version prints: the name and the version of the project.</summary>
+    internal static string VersionLine => GameVersion.Title;
+
     private static string Flags(SceneEntry scene) =>
         scene.Flags.Length == 0 ? "no flags" : string.Join(", ", scene.Flags.Select(f => "--" + f.Name));
 
     internal static string Usage(DesktopOptions options)
     {
         var text = new System.Text.StringBuilder();
-        text.Append("Usage: dotnet run --project src/BladeArena.Desktop -- [options] [scene flags]\n");
+        text.Append(CultureInfo.InvariantCulture, $"{GameVersion.Title}\n");
+        text.Append("Usage: BladeArena.Desktop [options] [scene flags]   (from the source: dotnet run --project src/BladeArena.Desktop -- [options])\n");
         text.Append("Options:\n").Append(options.CreateParser().Describe());
         text.Append(ControlsHelp.Describe());
         text.Append("Scenes:\n");

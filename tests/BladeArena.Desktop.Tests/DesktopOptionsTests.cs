@@ -35,6 +35,9 @@ public sealed class DesktopOptionsTests
     [InlineData("space / gamepad A")]
     [InlineData("P / Esc / gamepad start")]
     [InlineData("F11")]
+    [InlineData("F1")]
+    [InlineData("--dev")]
+    [InlineData("--version")]
     [InlineData("--frames N")]
     public void HelpListsTheControlsBesideTheOptions(string line)
     {
@@ -42,6 +45,15 @@ public sealed class DesktopOptionsTests
 
         Assert.Contains("Controls:\n", usage, StringComparison.Ordinal);
         Assert.Contains("  " + line + " ", usage, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void HelpSaysWhenTheDeveloperPanelWorks()
+    {
+        string usage = Program.Usage(DesktopOptions.Parse([], out _));
+        string f1 = usage.Split('\n').Single(l => l.TrimStart().StartsWith("F1 ", StringComparison.Ordinal));
+
+        Assert.Contains("--dev", f1, StringComparison.Ordinal);
     }
 
     [Theory]

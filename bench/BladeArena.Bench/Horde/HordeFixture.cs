@@ -1,7 +1,7 @@
+using BladeArena.Content.Scenes.Showcase;
 using System.Diagnostics;
 using System.Numerics;
 using BladeArena.Content.Creatures;
-using BladeArena.Content.Scenes;
 using BladeArena.Engine.Rendering;
 using BladeArena.Engine.Scene;
 using BladeArena.Game.Creatures;

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using BladeArena.Content.Creatures;
-using BladeArena.Content.Scenes;
+using BladeArena.Content.Scenes.Showcase;
 using BladeArena.Engine.Scene;
 using BladeArena.Game.Creatures;
 

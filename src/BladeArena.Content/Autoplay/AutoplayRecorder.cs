@@ -2,6 +2,7 @@ using BladeArena.Engine.Scene;
 using BladeArena.Game.Core;
 using BladeArena.Game.Creatures;
 using BladeArena.Game.Creatures.Modules;
+using BladeArena.Game.Flow;
 using BladeArena.Game.Model;
 using BladeArena.Game.World.Pool;
 
@@ -9,13 +10,40 @@ namespace BladeArena.Content.Autoplay;
 
 /// <summary>
 /// Counts what happens in the levels the autoplay player plays: levels ended, won and lost, kills, and gold.
-/// It watches the level object of the scene (a new one per level) and logs one line per ended level.
+/// It watches the level object of the scene (a new one per level), logs one line per ended level and keeps a
+/// <see cref="LevelResult"/> for each.
 /// </summary>
 public sealed class AutoplayRecorder : Behaviour
 {
+    private const string KindPrefix = "Zombie ";
+
     private readonly HashSet<ZombieController> _dying = new();
+    private readonly List<LevelResult> _results = new();
+    private readonly List<string> _kinds = new();
     private Level? _level;
+    private Level? _ended;
     private IntPersistentProperty? _gold;
+    private FloatProperty? _hp;
+    private int _levelNumber;
+    private int _tier;
+    private int _tries;
+    private bool _playing;
+    private double _playStart;
+    private int _goldAtPlay;
+    private float _lowestHp;
+    private int _hits;
+    private int _purchasesAtPlay;
+    private int _purchasesSeen;
+    private int _twoCheapest;
+
+    /// <summary>Every ended level in order, one entry per try.</summary>
+    public IReadOnlyList<LevelResult> Results => _results;
+
+    /// <summary>Counts the improvements bought so far (the player's own count); null counts none.</summary>
+    public Func<int>? PurchaseCount { get; set; }
+
+    /// <summary>Tells the difficulty tier of the level being played; null reads tier 0.</summary>
+    public Func<int>? TierOf { get; set; }
 
     /// <summary>Levels that ended (won or lost).</summary>
     public int LevelsPlayed => Won + Lost;
@@ -64,6 +92,7 @@ public sealed class AutoplayRecorder : Behaviour
     protected override void OnFrame()
     {
         Watch();
+        WatchPlay();
         WatchDeaths();
         if (_gold == null && GoldProperty() is { } gold)
         {
@@ -81,6 +110,85 @@ public sealed class AutoplayRecorder : Behaviour
             _gold.OnChanged -= OnGoldChanged;
             _gold = null;
         }
+
+        if (_hp != null)
+        {
+            _hp.OnChanged -= OnHpChanged;
+            _hp = null;
+        }
+    }
+
+    /// <summary>Starts a level's figures at its first touch, and follows its hit points.</summary>
+    private void WatchPlay()
+    {
+        if (_hp == null && GameSession.Instance is { } session)
+        {
+            _hp = session.Data.Hp;
+            _hp.OnChanged += OnHpChanged;
+        }
+
+        if (_playing || _level is not { LevelStarted: true, IsPlayOver: false } || _level == _ended || _hp == null)
+        {
+            return;
+        }
+
+        _playing = true;
+        int number = Statistics.PlayerLevel;
+        _tries = number == _levelNumber && _results.Count > 0 && !_results[^1].Won ? _tries + 1 : 1;
+        _levelNumber = number;
+        _playStart = Context!.Time.Now;
+        _goldAtPlay = Gold() ?? 0;
+        _lowestHp = _hp.Value;
+        _hits = 0;
+        _kinds.Clear();
+        _tier = TierOf?.Invoke() ?? 0;
+        int purchases = PurchaseCount?.Invoke() ?? 0;
+        _purchasesAtPlay = purchases - _purchasesSeen;
+        _purchasesSeen = purchases;
+        _twoCheapest = TwoCheapestPrices();
+    }
+
+    /// <summary>The sum of the two cheapest next steps on offer (one when only one is left, 0 when none).</summary>
+    private static int TwoCheapestPrices()
+    {
+        if (GameSession.Instance is not { } session)
+        {
+            return 0;
+        }
+
+        var prices = new List<int>();
+        foreach (var stat in DefsFacade.I.Player.Stats)
+        {
+            int price = session.StatsModel.GetLevelDef(stat.ID, session.StatsModel.GetCurrentLevel(stat.ID) + 1).Price;
+            if (price > 0)
+            {
+                prices.Add(price);
+            }
+        }
+
+        prices.Sort();
+        return prices.Take(2).Sum();
+    }
+
+    private void OnHpChanged(float newValue, float oldValue)
+    {
+        if (!_playing || _level is not { LevelComplete: false })
+        {
+            return;
+        }
+
+        _lowestHp = MathF.Min(_lowestHp, newValue);
+        if (newValue < oldValue)
+        {
+            _hits++;
+        }
+    }
+
+    /// <summary>The kind of a zombie from its template's name ("Zombie Brute" is "brute").</summary>
+    internal static string KindOf(string name)
+    {
+        string kind = name.StartsWith(KindPrefix, StringComparison.Ordinal) ? name[KindPrefix.Length..] : name;
+        return kind.ToLowerInvariant();
     }
 
     private static IntPersistentProperty? GoldProperty()
@@ -125,6 +233,15 @@ public sealed class AutoplayRecorder : Behaviour
                 continue;
             }
 
+            if (_playing && obj.ActiveInHierarchy)
+            {
+                string kind = KindOf(obj.Name);
+                if (!_kinds.Contains(kind))
+                {
+                    _kinds.Add(kind);
+                }
+            }
+
             var death = zombie.DeathModule;
             if (!obj.ActiveInHierarchy || death is not { IsDead: true })
             {
@@ -162,6 +279,7 @@ public sealed class AutoplayRecorder : Behaviour
         }
 
         GoldAtStart ??= Gold();
+        _playing = false;
         _level.OnLevelCompleted += OnWon;
         _level.OnLevelLosing += OnLost;
     }
@@ -194,6 +312,23 @@ public sealed class AutoplayRecorder : Behaviour
         var progress = _level?.LevelProgress;
         int kills = progress is { } p ? (int)p.CurrentValue : 0;
         Kills += kills;
+        _results.Add(new LevelResult
+        {
+            Level = _levelNumber,
+            Tier = _tier,
+            Tries = _tries,
+            Won = how == "won",
+            Seconds = _playing ? Context!.Time.Now - _playStart : 0d,
+            LowestHp = _playing ? _lowestHp : 0f,
+            HitsTaken = _hits,
+            GoldEarned = (Gold() ?? 0) - _goldAtPlay,
+            GoldUnspent = _goldAtPlay,
+            TwoCheapest = _twoCheapest,
+            Purchases = _purchasesAtPlay,
+            Kinds = _kinds.ToArray(),
+        });
+        _playing = false;
+        _ended = _level;
         Context!.Log.Info($"Autoplay: level {LevelsPlayed} {how} with {kills} kills (goal {_level?.KillZombieToWin ?? 0}), gold {Gold() ?? 0}");
         Leave();
         LevelEnded?.Invoke(LevelsPlayed);

@@ -1,4 +1,6 @@
+using BladeArena.Content.Scenes.Game;
 using System.Diagnostics;
+using BladeArena.Content.Replays;
 using BladeArena.Content.Scenes;
 using BladeArena.Engine.Scene;
 using BladeArena.Engine.Services;
@@ -47,7 +49,8 @@ public sealed class AutoplayRun : IDisposable
     /// <paramref name="preferences"/> (a fresh in-memory store when null); <paramref name="configure"/> runs on the
     /// new game before the scene starts.
     /// </summary>
-    public AutoplayRun(int seed, int levels, PreferenceStore? preferences = null, string sceneName = GameSceneName, Action<GameContext>? configure = null)
+    /// <remarks>With <paramref name="record"/>, <see cref="Replays"/> records every level for replays.</remarks>
+    public AutoplayRun(int seed, int levels, PreferenceStore? preferences = null, string sceneName = GameSceneName, Action<GameContext>? configure = null, bool record = false)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(levels, 1);
         var scene = SceneCatalog.Find(sceneName) ?? throw new ArgumentException($"There is no scene named '{sceneName}'.", nameof(sceneName));
@@ -58,12 +61,18 @@ public sealed class AutoplayRun : IDisposable
         using (Host.Enter())
         {
             configure?.Invoke(Host.Context);
+            if (record)
+            {
+                Replays = new ReplayRecorder(Host.Context, new ReplayStart(sceneName, [], Host.Context.State<GameOptions>().StartLevel, Autoplay: true));
+            }
+
             scene.Launch(Host.Context, new HashSet<string>());
         }
 
         Player = AutoplayPlayer.Attach(Host.Context);
         Recorder = Player.SceneObject.AddComponent<AutoplayRecorder>();
         Recorder.LevelEnded += OnLevelEnded;
+        Recorder.PurchaseCount = () => Player.Purchases;
         (_objectsStart, _liveStart, _pooledStart) = SceneCensus.Count(Host.Context);
         _gen0 = GC.CollectionCount(0);
         _gen1 = GC.CollectionCount(1);
@@ -72,6 +81,9 @@ public sealed class AutoplayRun : IDisposable
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>The replay recorder, when the run records.</summary>
+    public ReplayRecorder? Replays { get; }
 
     public AutoplayPlayer Player { get; }
 
@@ -173,6 +185,7 @@ public sealed class AutoplayRun : IDisposable
             PeakWorkingSet = process.PeakWorkingSet64,
             Errors = _errors,
             ErrorSamples = _errorSamples.ToArray(),
+            LevelResults = Recorder.Results.ToArray(),
         };
     }
 
@@ -180,6 +193,7 @@ public sealed class AutoplayRun : IDisposable
     public void Dispose()
     {
         Host.Log.Logged -= CountErrors;
+        Replays?.Dispose();
         Host.Dispose();
     }
 

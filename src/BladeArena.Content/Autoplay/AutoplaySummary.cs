@@ -112,8 +112,14 @@ public sealed record AutoplaySummary
     /// <summary>Error and exception entries of the log.</summary>
     public int Errors { get; init; }
 
+    /// <summary>Saves of the game's store that failed (the run's host fills it in; 0 for a run on a memory store).</summary>
+    public int SaveFailures { get; init; }
+
     /// <summary>The first few of them.</summary>
     public IReadOnlyList<string> ErrorSamples { get; init; } = [];
+
+    /// <summary>Each ended level, one entry per try, in order.</summary>
+    public IReadOnlyList<LevelResult> LevelResults { get; init; } = [];
 
     /// <summary>The part that must repeat for a seed: everything but timings and memory.</summary>
     public string Outcome => string.Create(CultureInfo.InvariantCulture,
@@ -141,6 +147,7 @@ public sealed record AutoplaySummary
             ["frames"] = Frames,
             ["stalled"] = Stalled,
             ["errors"] = Errors,
+            ["save_failures"] = SaveFailures,
             ["state_hash"] = StateHash,
             ["frame_ms"] = new JsonObject { ["p50"] = Round(FrameP50Ms), ["p99"] = Round(FrameP99Ms), ["max"] = Round(FrameMaxMs) },
             ["gc"] = new JsonObject { ["gen0"] = Gen0, ["gen1"] = Gen1, ["gen2"] = Gen2, ["level_loads"] = LoadCollections },
@@ -171,6 +178,13 @@ public sealed record AutoplaySummary
                 ["peak"] = Round(Megabytes(PeakWorkingSet)),
             },
         };
+        var results = new JsonArray();
+        foreach (var result in LevelResults)
+        {
+            results.Add(result.ToJson());
+        }
+
+        json["level_results"] = results;
         return json.ToJsonString();
     }
 
@@ -179,7 +193,7 @@ public sealed record AutoplaySummary
     {
         var t = new StringBuilder();
         var c = CultureInfo.InvariantCulture;
-        t.Append(c, $"Autoplay, seed {Seed}: {Levels} of {LevelsRequested} levels played, {Won} won, {Lost} lost{(Stalled ? " (STALLED)" : "")}\n");
+        t.Append(c, $"Autoplay, seed {Seed}: {Levels}{(LevelsRequested == int.MaxValue ? "" : $" of {LevelsRequested}")} levels played, {Won} won, {Lost} lost{(Stalled ? " (STALLED)" : "")}\n");
         t.Append(c, $"  kills {Kills} (goals of won levels {GoalsOfWon}), splits {Splits}, explosions {Explosions}, coins {Coins}, furies {Furies}, purchases {Purchases}\n");
         t.Append(c, $"  gold {GoldStart} -> {GoldEnd}\n");
         t.Append(c, $"  {Frames} frames; whole tick p50 {FrameP50Ms:0.00} ms, p99 {FrameP99Ms:0.00} ms, max {FrameMaxMs:0.00} ms\n");
@@ -197,7 +211,7 @@ public sealed record AutoplaySummary
             t.Append(c, $"at the end managed memory {managedChange:+0.0;-0.0;0.0} %, working set {Change(workingSet, WorkingSetEnd):+0.0;-0.0;0.0} %, pooled instances {PooledEnd} ({(flat ? "flat" : "NOT FLAT")})\n");
         }
 
-        t.Append(c, $"  errors {Errors}\n");
+        t.Append(c, $"  errors {Errors}, save failures {SaveFailures}\n");
         foreach (string e in ErrorSamples)
         {
             t.Append("    ").Append(e).Append('\n');

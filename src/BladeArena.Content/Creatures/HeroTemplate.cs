@@ -35,46 +35,27 @@ public static class HeroTemplate
     /// <summary>Name of the animated body under the hero's object.</summary>
     public const string BodyName = "Body";
 
-    /// <summary>Hit points at the start of every level.</summary>
-    public const float StartHealth = 10f;
+    /// <summary>Name of the heal effect under the hero, shown for a second by a heal.</summary>
+    public const string HealAuraName = "Heal Aura";
 
-    /// <summary>Speed in metres per second at move-speed stat 1.</summary>
-    public const float StartSpeed = 5f;
+    /// <summary>Name of the bubble under the hero, shown while the shield holds.</summary>
+    public const string BubbleName = "Invulnerability Bubble";
 
-    /// <summary>Ring radius at the start of a charge, metres.</summary>
-    public const float MinRadius = 1.5f;
-
-    /// <summary>Ring radius at full charge, metres (a full spin clears about the width of the screen).</summary>
-    public const float MaxRadius = 4f;
-
-    /// <summary>Charge gained per second (full after one second).</summary>
-    public const float SpeedCharging = 1f;
-
-    /// <summary>Tornado scale at full charge; the tornado's sphere has radius 1, so this is its reach in metres.</summary>
-    public const float TornadoScaleModifier = MaxRadius;
-
-    /// <summary>Seconds one spin lasts.</summary>
-    public const float DurationBladeFury = 0.5f;
-
-    /// <summary>Fade progress of the swing layer per second (a fade takes an eighth of a second).</summary>
-    public const float SwingLayerSpeedLerp = 8f;
-
-    /// <summary>Added to each axis of the hero's scale while raging.</summary>
-    public const float RageScaleUp = 0.8f;
-
-    /// <summary>Metres the camera pulls back while raging.</summary>
-    public const float RageCameraDistance = 5f;
-
-    /// <summary>Share of the rage bar one kill fills: the twelfth kill fills it (a little over, so sums of floats reach 1).</summary>
-    public const float RageForKill = 0.085f;
+    /// <summary>The components whose fields the hero's tuning file may set.</summary>
+    public static IReadOnlyList<Type> TunedComponents { get; } =
+    [
+        typeof(HealthComponent), typeof(InvulnerabilityComponent), typeof(HeroMovementModule), typeof(HeroAttackModule),
+        typeof(HeroDeathModule), typeof(RageBuff), typeof(HeroController),
+    ];
 
     /// <summary>
     /// Registers the hero and its blood effect in <paramref name="templates"/> (built on first use), and the
     /// game's effects when they are not there yet.
     /// </summary>
-    public static void Register(TemplateRegistry templates)
+    public static void Register(GameContext context)
     {
-        ArgumentNullException.ThrowIfNull(templates);
+        ArgumentNullException.ThrowIfNull(context);
+        var templates = context.Templates;
         if (!templates.Contains(EffectTemplates.BloodSpray))
         {
             EffectTemplates.Register(templates);
@@ -87,18 +68,20 @@ public static class HeroTemplate
 
         if (!templates.Contains(Name))
         {
-            templates.AddBuilder(Name, () => Create(templates));
+            templates.AddBuilder(Name, () => Create(context));
         }
     }
 
     /// <summary>
-    /// Builds the hero template. <paramref name="templates"/> supplies the blood effect (registered there when
-    /// missing); <paramref name="zombieMask"/> is the layer mask of the zombies the sword and the tornado cut.
+    /// Builds the hero template, tuned by the game's creature file. The context's templates supply the blood effect
+    /// (registered there when missing); <paramref name="zombieMask"/> is the layer mask of the zombies the sword
+    /// and the tornado cut.
     /// </summary>
-    public static SceneObject Create(TemplateRegistry templates, int zombieMask = HeroLayers.ZombieMask)
+    public static SceneObject Create(GameContext context, int zombieMask = HeroLayers.ZombieMask)
     {
-        ArgumentNullException.ThrowIfNull(templates);
-        Register(templates);
+        ArgumentNullException.ThrowIfNull(context);
+        var templates = context.Templates;
+        Register(context);
         var blood = new[] { templates.Get(BloodName) };
 
         var root = SceneObject.CreateTemplate(Name);
@@ -123,13 +106,11 @@ public static class HeroTemplate
         locator._rightHandTransform = body.RightHand.Find(HumanoidBuilder.GripName);
 
         var health = root.AddComponent<HealthComponent>();
-        health._health = StartHealth;
+        health._healParticles = AttachEffect(root, templates, EffectTemplates.HealAura, HealAuraName);
+        var invulnerability = root.AddComponent<InvulnerabilityComponent>();
+        invulnerability._invulnerabilityParticles = AttachEffect(root, templates, EffectTemplates.InvulnerabilityBubble, BubbleName);
 
         var movement = root.AddComponent<HeroMovementModule>();
-        movement._startSpeed = StartSpeed;
-        movement._startRotationSpeed = 14f;
-        movement._startAnimSpeedModifier = 1f;
-        movement._movementChangeSpeed = 0.08f;
 
         var attack = root.AddComponent<HeroAttackModule>();
         WireSword(root, attack, blood, zombieMask);
@@ -138,10 +119,6 @@ public static class HeroTemplate
         var death = root.AddComponent<HeroDeathModule>();
 
         var rage = root.AddComponent<RageBuff>();
-        rage._scaleUpOnBuff = RageScaleUp;
-        rage._cameraAdditionalDistance = RageCameraDistance;
-        rage._additionalShakeParams = new ShakeParams(0.15f, 0.6f, 0.8f);
-        rage._rageForKill = RageForKill;
         rage._particlesOnBuff = BuildAura(root);
 
         var controller = root.AddComponent<HeroController>();
@@ -154,12 +131,9 @@ public static class HeroTemplate
         fury._splitPlace = SplitPlace(body.Root.Transform);
         fury._tornado = BuildTornado(root, zombieMask);
         fury._place = BuildChargeRing(root);
-        fury._minRadius = MinRadius;
-        fury._maxRadius = MaxRadius;
-        fury._speedCharging = SpeedCharging;
-        fury._durationBladeFury = DurationBladeFury;
-        fury._tornadoScaleModifier = TornadoScaleModifier;
         fury._bloodTemplates = blood;
+        TemplateTuning.Apply(root, CreatureCatalog.Of(context).Hero, TunedComponents, CreatureCatalog.HeroFile, "");
+        fury._place.SizeDelta = new Vector2(2f * fury._minRadius, 2f * fury._minRadius);
         return root;
     }
 
@@ -222,7 +196,6 @@ public static class HeroTemplate
         attack._maskForAttack = zombieMask;
         attack._attackTrigger = stay;
         attack._bloodTemplates = blood;
-        attack._speedLerp = SwingLayerSpeedLerp;
     }
 
     // The tornado's cut plane rides on the spinning body at the waist, tilted so the cut runs diagonally.
@@ -278,7 +251,6 @@ public static class HeroTemplate
         var ring = SceneObject.CreateChild(root.Transform, "Charge Ring");
         ring.SetActive(false);
         var rect = ring.AddComponent<RectTransform>();
-        rect.SizeDelta = new Vector2(2f * MinRadius, 2f * MinRadius);
 
         // A top rectangle places its object by its anchored position (local x, y); a little above the floor.
         rect.AnchoredPosition = new Vector2(0f, 0.05f);
@@ -299,6 +271,17 @@ public static class HeroTemplate
         look._edge = edge;
         look._reach = reach;
         return rect;
+    }
+
+    // A copy of a game effect under the hero, hidden until its component shows it.
+    private static SceneObject AttachEffect(SceneObject root, TemplateRegistry templates, string effect, string name)
+    {
+        var template = templates.Get(effect);
+        var copy = SceneObject.Instantiate(template, root.Transform);
+        copy.Name = name;
+        copy.Transform.LocalPosition = template.Transform.LocalPosition;
+        copy.SetActive(false);
+        return copy;
     }
 
     // Red embers rising around the hero while raging; the rage buff grows it from a speck to scale 7.

@@ -13,14 +13,15 @@ using BladeArena.Game.World.Pool;
 namespace BladeArena.Content.Creatures;
 
 /// <summary>
-/// The three zombies as pooled templates: the brute (slow, tough, melee, chases over the navigation surface),
-/// the runner (fast, a straight chase at a speed drawn per life, melee) and the thrower (keeps its distance
-/// and throws bones and rocks). Each is a root with the controller, its modules, a body collider and a reach
-/// trigger, and a body container holding a body made from the cast.
+/// The zombies as pooled templates, one per kind of the creature file (<see cref="CreatureCatalog"/>): the game
+/// ships the brute (slow, tough, melee, chases over the navigation surface), the runner (fast, a straight chase
+/// at a speed drawn per life, melee) and the thrower (keeps its distance and throws bones and rocks). Each is a
+/// root with the controller, its modules, a body collider and a reach trigger, and a body container holding a
+/// body made from the cast look the kind names; the kind's entry then tunes the components.
 /// </summary>
 public static class ZombieTemplates
 {
-    /// <summary>Template names.</summary>
+    /// <summary>Template names of the shipped kinds.</summary>
     public const string BruteName = "Zombie Brute";
 
     /// <inheritdoc cref="BruteName"/>
@@ -32,112 +33,66 @@ public static class ZombieTemplates
     /// <summary>Name of the child that holds the body.</summary>
     public const string BodyContainerName = "Body Container";
 
-    /// <summary>The brute's numbers.</summary>
-    public static readonly ZombieTuning Brute = new()
-    {
-        StartHealth = 3,
-        Speed = 1.7f,
-        RunAnimSpeed = 0.75f,
-        Navigates = true,
-        RotationSpeed = 300f,
-        StoppingDistance = 0.7f,
-        ReachRadius = 0.65f,
-        ReachForward = 0.75f,
-        Damage = 1f,
-        Mass = 110f,
-        BodyRadius = 0.42f,
-        ExplosionSpeed = 8f,
-    };
-
-    /// <summary>The runner's numbers.</summary>
-    public static readonly ZombieTuning Runner = new()
-    {
-        StartHealth = 1,
-        Speed = 3.6f,
-        RunAnimSpeed = 1.35f,
-        SpeedMinus = -0.2f,
-        SpeedPlus = 0.25f,
-        RotationSpeed = 9f,
-        ReachRadius = 0.55f,
-        ReachForward = 0.6f,
-        Damage = 0.5f,
-        Mass = 55f,
-        BodyRadius = 0.3f,
-        ExplosionSpeed = 11f,
-        MaxCoins = 2,
-    };
-
-    /// <summary>The thrower's numbers.</summary>
-    public static readonly ZombieTuning Thrower = new()
-    {
-        StartHealth = 2,
-        Speed = 2.1f,
-        RunAnimSpeed = 0.9f,
-        SpeedMinus = -0.1f,
-        SpeedPlus = 0.1f,
-        Navigates = true,
-        RotationSpeed = 300f,
-        StoppingDistance = 5.5f,
-        ReachRadius = 7f,
-        ReachForward = 0f,
-        Damage = 1f,
-        Throws = true,
-        Mass = 65f,
-        BodyRadius = 0.33f,
-        ExplosionSpeed = 10f,
-    };
-
-    /// <summary>The template name of a kind.</summary>
-    public static string NameOf(ZombieKind kind) => kind switch
-    {
-        ZombieKind.Brute => BruteName,
-        ZombieKind.Thrower => ThrowerName,
-        ZombieKind.Runner => RunnerName,
-        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "Unknown zombie kind."),
-    };
-
-    /// <summary>The numbers of a kind.</summary>
-    public static ZombieTuning TuningOf(ZombieKind kind) => kind switch
-    {
-        ZombieKind.Brute => Brute,
-        ZombieKind.Thrower => Thrower,
-        ZombieKind.Runner => Runner,
-        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "Unknown zombie kind."),
-    };
-
     /// <summary>
-    /// Registers the three zombies and the projectiles under their names (built on first use). Kills drop
-    /// <paramref name="coinTemplate"/> when one is given. The scene also needs <see cref="CreatureLayers.Configure"/>.
+    /// Registers every zombie kind of the game's creature file and the projectiles under their names (built on
+    /// first use). Kills drop <paramref name="coinTemplate"/> when one is given. The scene also needs
+    /// <see cref="CreatureLayers.Configure"/>.
     /// </summary>
-    public static void Register(TemplateRegistry templates, SceneObject? coinTemplate = null)
+    public static void Register(GameContext context, SceneObject? coinTemplate = null)
     {
-        ArgumentNullException.ThrowIfNull(templates);
+        ArgumentNullException.ThrowIfNull(context);
+        var templates = context.Templates;
         ProjectileTemplates.Register(templates);
-        foreach (var kind in new[] { ZombieKind.Brute, ZombieKind.Runner, ZombieKind.Thrower })
+        foreach (var kind in CreatureCatalog.Of(context).Zombies)
         {
-            var k = kind;
-            templates.AddBuilder(NameOf(k), () => Create(k, templates, coinTemplate));
+            if (!templates.Contains(kind.Shape.Template))
+            {
+                templates.AddBuilder(kind.Shape.Template, () => Create(kind, templates, coinTemplate));
+            }
         }
     }
 
-    /// <summary>Builds a zombie template of <paramref name="kind"/> (projectiles for the thrower come from <paramref name="templates"/>).</summary>
-    public static SceneObject Create(ZombieKind kind, TemplateRegistry templates, SceneObject? coinTemplate = null, ZombieTuning? tuning = null)
+    /// <summary>The kind of that name in the game's creature file.</summary>
+    public static ZombieKindData Kind(GameContext context, string name)
     {
+        ArgumentNullException.ThrowIfNull(context);
+        return CreatureCatalog.Of(context).FindZombie(name)
+            ?? throw new ArgumentException($"No zombie kind \"{name}\" in {CreatureCatalog.ZombiesPath}.json.", nameof(name));
+    }
+
+    /// <summary>The components whose fields a kind's entry may set, by its shape.</summary>
+    public static IReadOnlyList<Type> TunedComponents(ZombieShape shape)
+    {
+        ArgumentNullException.ThrowIfNull(shape);
+        Type movement = shape.Chase switch
+        {
+            ZombieChase.Navigation => typeof(NavMeshMovementModule),
+            ZombieChase.Direct => typeof(DirectMovementModule),
+            _ => typeof(RandomizeDirectMovementModule),
+        };
+        Type attack = shape.Attack == ZombieAttack.Throw ? typeof(RangeAttackModule) : typeof(MeleeAttackModule);
+        return [typeof(ZombieController), movement, attack, typeof(ZombieDeathModule)];
+    }
+
+    /// <summary>Builds the template of <paramref name="kind"/> (projectiles for a thrower come from <paramref name="templates"/>).</summary>
+    public static SceneObject Create(ZombieKindData kind, TemplateRegistry templates, SceneObject? coinTemplate = null)
+    {
+        ArgumentNullException.ThrowIfNull(kind);
         ArgumentNullException.ThrowIfNull(templates);
-        var t = tuning ?? TuningOf(kind);
-        var body = CastBodies.Zombie(kind);
+        var t = kind.Shape;
+        var body = CastBodies.Zombie(t.Look);
         var bodyTemplate = body.Root;
         SetBodyLayer(bodyTemplate);
         bodyTemplate.AddComponent<HalfSettling>().Enabled = false;
 
-        var root = SceneObject.CreateTemplate(NameOf(kind));
+        var root = SceneObject.CreateTemplate(t.Template);
         root.Layer = CreatureLayers.Zombie;
         root.AddComponent<PoolItem>();
         var rb = root.AddComponent<Rigidbody>();
         rb.Mass = t.Mass;
         rb.UseGravity = false;
         rb.Constraints = CreatureDeathModule.AliveConstraints;
-        float height = HeightOf(kind);
+        float height = HeightOf(t.Look);
         var capsule = root.AddComponent<CapsuleCollider>();
         capsule.Radius = t.BodyRadius;
         capsule.Height = height;
@@ -161,82 +116,60 @@ public static class ZombieTemplates
         coinSpawn.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
 
         var controller = root.AddComponent<ZombieController>();
-        BaseMovementModule movement = t.Navigates ? AddNavigation(root, t) : AddDirect(root, t);
-        BaseAttackModule attack = t.Throws ? AddThrow(root, templates) : AddMelee(root, t);
+        BaseMovementModule movement = t.Chase == ZombieChase.Navigation ? AddNavigation(root, t) : AddDirect(root, t);
+        BaseAttackModule attack = t.Attack == ZombieAttack.Throw ? AddThrow(root, templates) : AddMelee(root, t);
         var death = root.AddComponent<ZombieDeathModule>();
         death.Colliders = [capsule, reachCollider];
         death.OwnBody = rb;
-        death._delayAfterDeath = t.DelayAfterDeath;
         var locator = bodyTemplate.GetComponent<BodyLocator>()!;
         death._explosionForce = t.ExplosionSpeed * (locator.Rigidbody?.Mass ?? 1f);
         var cap = bodyTemplate.GetComponent<SplittableSkinned>()?.CapMaterial;
         var dead = DeathMaterial(body.Renderer.SharedMaterial);
         death._deathMaterials = cap != null ? [dead, cap] : [dead];
 
-        controller._startHealth = t.StartHealth;
         controller._bodyContainer = container.Transform;
         controller._bodyTemplate = bodyTemplate;
         controller._attackModule = attack;
         controller._movementModule = movement;
         controller._deathModule = death;
         controller._attackTrigger = stay;
-        controller._maxCoinsSpawn = t.MaxCoins;
         controller._coinSpawnPos = coinSpawn.Transform;
         controller._coinTemplate = coinTemplate;
+        TemplateTuning.Apply(root, kind.Components, TunedComponents(t), kind.File, kind.Path, CreatureCatalog.ShapeKey);
         return root;
     }
 
     /// <summary>The cast's standing height of a kind, metres.</summary>
-    public static float HeightOf(ZombieKind kind) => kind switch
+    public static float HeightOf(ZombieKind look) => look switch
     {
         ZombieKind.Brute => CastLooks.Brute.Height,
         ZombieKind.Thrower => CastLooks.Thrower.Height,
         _ => CastLooks.Runner.Height,
     };
 
-    private static BaseMovementModule AddNavigation(SceneObject root, ZombieTuning t)
+    private static BaseMovementModule AddNavigation(SceneObject root, ZombieShape t)
     {
         var agent = root.AddComponent<NavAgent>();
         agent.Radius = t.BodyRadius;
         agent.StoppingDistance = t.StoppingDistance;
         agent.Enabled = false;
-        var nav = root.AddComponent<NavMeshMovementModule>();
-        nav._speed = t.Speed;
-        nav._animSpeedModifier = t.RunAnimSpeed;
-        nav._rotationSpeed = t.RotationSpeed;
-        nav._minusValueInPercent = t.SpeedMinus;
-        nav._plusValueInPercent = t.SpeedPlus;
-        return nav;
+        return root.AddComponent<NavMeshMovementModule>();
     }
 
-    private static BaseMovementModule AddDirect(SceneObject root, ZombieTuning t)
+    private static BaseMovementModule AddDirect(SceneObject root, ZombieShape t)
     {
-        DirectMovementModule direct;
-        if (t.SpeedMinus != 0f || t.SpeedPlus != 0f)
-        {
-            var random = root.AddComponent<RandomizeDirectMovementModule>();
-            random._minusValueInPercent = t.SpeedMinus;
-            random._plusValueInPercent = t.SpeedPlus;
-            direct = random;
-        }
-        else
-        {
-            direct = root.AddComponent<DirectMovementModule>();
-        }
-
-        direct._speed = t.Speed;
-        direct._animSpeedModifier = t.RunAnimSpeed;
-        direct._rotationSpeed = t.RotationSpeed;
+        DirectMovementModule direct = t.Chase == ZombieChase.RandomDirect
+            ? root.AddComponent<RandomizeDirectMovementModule>()
+            : root.AddComponent<DirectMovementModule>();
         direct._bodyRadius = t.BodyRadius;
         return direct;
     }
 
-    private static MeleeAttackModule AddMelee(SceneObject root, ZombieTuning t)
+    private static MeleeAttackModule AddMelee(SceneObject root, ZombieShape t)
     {
         var melee = root.AddComponent<MeleeAttackModule>();
         melee._startAttackAnimSpeed = CastAnimation.ZombieAttackSpeed;
         melee._percentDoAttackAfterStartAnim = HumanoidClips.MeleeHitFraction;
-        melee._damage = t.Damage;
         melee._maskForAttack = CreatureLayers.HeroMask;
         const float y = 1.0f;
         float reach = (t.ReachForward + t.ReachRadius) * 0.9f;

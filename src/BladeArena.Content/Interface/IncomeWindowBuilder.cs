@@ -1,5 +1,5 @@
+using BladeArena.Content.Scenes.Game;
 using System.Numerics;
-using BladeArena.Content.Scenes;
 using BladeArena.Engine.Rendering;
 using BladeArena.Engine.Scene;
 using BladeArena.Engine.UI;

@@ -2,6 +2,7 @@ using System.Numerics;
 using BladeArena.Engine.Rendering;
 using BladeArena.Engine.Scene;
 using BladeArena.Engine.UI;
+using BladeArena.Game.Studio;
 using BladeArena.Game.UI;
 
 namespace BladeArena.Content.Interface;
@@ -28,7 +29,8 @@ public static class PauseWindowBuilder
         var restart = Button(panel, "Restart", new Vector2(0f, 60f), UiPalette.Blue, "RESTART LEVEL").Button;
         var settings = Button(panel, "Settings", new Vector2(0f, -90f), UiPalette.Blue, "SETTINGS").Button;
         var quit = Button(panel, "Quit", new Vector2(0f, -240f), UiPalette.Red, "QUIT TO DESKTOP").Button;
-        UiBuilder.Label(panel, "Keys", UiBuilder.Bottom, new Vector2(0f, 60f), new Vector2(680f, 70f), "P / ESC / START TO RESUME", 40f, UiPalette.Text with { A = 0.7f });
+        UiBuilder.Label(panel, "Keys", UiBuilder.Bottom, new Vector2(0f, 80f), new Vector2(680f, 70f), "P / ESC / START TO RESUME", 40f, UiPalette.Text with { A = 0.7f });
+        UiBuilder.Label(panel, "Version", UiBuilder.Bottom, new Vector2(0f, 30f), new Vector2(680f, 44f), GameVersion.Title.ToUpperInvariant(), 30f, UiPalette.Text with { A = 0.45f });
 
         var settingsPage = Page(canvas, "Pause Settings Page", out var settingsPanel, height: 1240f);
         UiBuilder.Label(settingsPanel, "Title", UiBuilder.Top, new Vector2(0f, -90f), new Vector2(640f, 120f), "SETTINGS", 96f);

@@ -69,11 +69,12 @@ public static class StudioWindows
 
     private static ConsentPopup BuildConsent(Canvas canvas)
     {
-        var (root, card) = Modal(canvas, "Consent Pop-up", new Vector2(920f, 1220f), new Color(0f, 0f, 0f, 0.7f));
+        // One page: both documents in the body, one accept for both.
+        var (root, card) = Modal(canvas, "Consent Pop-up", new Vector2(960f, 1300f), new Color(0f, 0f, 0f, 0.7f));
         var cardRect = card.RectTransform;
-        var title = UiBuilder.Label(cardRect, "Title", UiBuilder.Top, new Vector2(0f, -60f), new Vector2(820f, 100f), "PRIVACY POLICY", 64f, UiPalette.Gold);
+        var title = UiBuilder.Label(cardRect, "Title", UiBuilder.Top, new Vector2(0f, -60f), new Vector2(860f, 100f), "BEFORE YOU PLAY", 64f, UiPalette.Gold);
         title.Bold = true;
-        var body = UiBuilder.Label(cardRect, "Body", UiBuilder.Top, new Vector2(0f, -190f), new Vector2(800f, 760f), string.Empty, 40f, UiPalette.Text, TextAnchor.UpperLeft);
+        var body = UiBuilder.Label(cardRect, "Body", UiBuilder.Top, new Vector2(0f, -180f), new Vector2(860f, 860f), string.Empty, 36f, UiPalette.Text, TextAnchor.UpperLeft);
         body.Wrap = true;
         body.LineSpacing = 1.25f;
         var accept = UiBuilder.Button<MyButton>(cardRect, "Accept Button", UiBuilder.Bottom, new Vector2(0f, 70f), new Vector2(560f, 150f), UiPalette.Green, "ACCEPT", fontSize: 60f);

@@ -15,7 +15,7 @@ public sealed class ArenaLighting : Behaviour
     /// <inheritdoc />
     protected override void OnEnable()
     {
-        var context = Context ?? GameContext.Current;
+        var context = Game;
         foreach (var light in context.Scenes.FindObjectsOfType<Light>())
         {
             light.Ambient = _ambient;

@@ -24,7 +24,7 @@ internal sealed class JsonFields
         return value;
     }
 
-    public JsonElement Array(JsonElement parent, string name, string path, int minCount = 0)
+    public JsonElement Array(JsonElement parent, string name, string path, int minCount = 0, int maxCount = int.MaxValue)
     {
         var value = Property(parent, name, path);
         if (value.ValueKind != JsonValueKind.Array)
@@ -32,16 +32,22 @@ internal sealed class JsonFields
             throw Fault(path, $"must be a list (was {Describe(value)})");
         }
 
-        if (value.GetArrayLength() < minCount)
+        int count = value.GetArrayLength();
+        if (count < minCount)
         {
             throw Fault(path, $"must hold at least {minCount} entr{(minCount == 1 ? "y" : "ies")}");
+        }
+
+        if (count > maxCount)
+        {
+            throw Fault(path, $"holds {count} entries, more than the {maxCount} allowed");
         }
 
         return value;
     }
 
-    public JsonElement OptionalArray(JsonElement parent, string name, string path) =>
-        parent.TryGetProperty(name, out _) ? Array(parent, name, path) : default;
+    public JsonElement OptionalArray(JsonElement parent, string name, string path, int maxCount = int.MaxValue) =>
+        parent.TryGetProperty(name, out _) ? Array(parent, name, path, 0, maxCount) : default;
 
     public string String(JsonElement parent, string name, string path)
     {

@@ -8,14 +8,8 @@ public sealed class LevelAssets
     /// <summary>The shuriken pick-up every level places at its start, or null.</summary>
     public SceneObject? ShurikenPowerUp { get; init; }
 
-    /// <summary>The brute zombie template, or null.</summary>
-    public SceneObject? Brute { get; init; }
-
-    /// <summary>The thrower zombie template, or null.</summary>
-    public SceneObject? Thrower { get; init; }
-
-    /// <summary>The runner zombie template, or null.</summary>
-    public SceneObject? Runner { get; init; }
+    /// <summary>The zombie template of each kind by kind name, in the creature file's order.</summary>
+    public IReadOnlyList<KeyValuePair<string, SceneObject>> Zombies { get; init; } = [];
 
     /// <summary>The registry the pick-up spawners take their templates from, or null for no pick-up spawners.</summary>
     public TemplateRegistry? Templates { get; init; }
@@ -24,29 +18,21 @@ public sealed class LevelAssets
     public Pickups.PickupOptions? PickupOptions { get; init; }
 
     /// <summary>
-    /// The spawner's template list for a mix: each kind repeated by its weight, so that a uniform choice from
-    /// the list follows the weights.
+    /// The spawner's template list for a mix: each kind repeated by its weight, in the creature file's order, so
+    /// that a uniform choice from the list follows the weights.
     /// </summary>
     public List<SceneObject> ZombieTemplatesFor(ZombieSettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
         var list = new List<SceneObject>();
-        Add(list, Brute, settings.Brute);
-        Add(list, Thrower, settings.Thrower);
-        Add(list, Runner, settings.Runner);
+        foreach (var (kind, template) in Zombies)
+        {
+            for (int i = settings.WeightOf(kind); i > 0; i--)
+            {
+                list.Add(template);
+            }
+        }
+
         return list;
-    }
-
-    private static void Add(List<SceneObject> list, SceneObject? template, int weight)
-    {
-        if (template == null)
-        {
-            return;
-        }
-
-        for (int i = 0; i < weight; i++)
-        {
-            list.Add(template);
-        }
     }
 }

@@ -6,8 +6,10 @@ namespace BladeArena.Content.Levels;
 
 /// <summary>
 /// The game's levels, read from the content folder: the list <c>levels/Levels.json</c> names the level files
-/// in play order; each level names its arena in <c>levels/arenas/</c>. A bad file is reported with one error
-/// line naming the file and the field and is left out; the rest play. Read once per game.
+/// in play order; each level names its arena in <c>levels/arenas/</c>. A bad file or a bad entry of the list is
+/// reported with one error line naming the file and the field and is left out; the rest play. Only the first
+/// <see cref="MaxLevels"/> entries of the list are read, and only files of at most <see cref="LevelReader.MaxFileBytes"/>.
+/// Read once per game.
 /// </summary>
 public sealed class LevelCatalog
 {
@@ -19,6 +21,9 @@ public sealed class LevelCatalog
 
     /// <summary>Resource folder of the arena files.</summary>
     public const string ArenaFolder = "levels/arenas/";
+
+    /// <summary>Most entries of the level list that are read (the game ships 12).</summary>
+    public const int MaxLevels = 200;
 
     private readonly Dictionary<string, ArenaData?> _arenas = new(StringComparer.Ordinal);
 
@@ -54,7 +59,7 @@ public sealed class LevelCatalog
         var slot = context.State<Slot>();
         lock (slot)
         {
-            return slot.Catalog ??= Read(ResourceLoader.Of(context), m => context.Log.Error(m));
+            return slot.Catalog ??= WithCrowd(Read(ResourceLoader.Of(context), m => context.Log.Error(m), ZombieKinds(Creatures.CreatureCatalog.Of(context))), context.State<Scenes.Game.GameOptions>().Crowd);
         }
     }
 
@@ -62,18 +67,30 @@ public sealed class LevelCatalog
     public static LevelCatalog ReadFrom(string contentRoot, Action<string> error)
     {
         ArgumentNullException.ThrowIfNull(error);
-        return Read(new ResourceLoader(contentRoot), error);
+        return Read(new ResourceLoader(contentRoot), error, ZombieKinds(Creatures.CreatureCatalog.ReadFrom(contentRoot)));
     }
 
-    private static LevelCatalog Read(ResourceLoader loader, Action<string> error)
+    private static LevelCatalog WithCrowd(LevelCatalog catalog, int? crowd)
+    {
+        if (crowd is int n)
+        {
+            catalog.Levels = catalog.Levels.Select(l => CrowdStress.Apply(l, n)).ToList();
+        }
+
+        return catalog;
+    }
+
+    private static List<string> ZombieKinds(Creatures.CreatureCatalog creatures) => creatures.Zombies.Select(z => z.Name).ToList();
+
+    private static LevelCatalog Read(ResourceLoader loader, Action<string> error, IReadOnlyList<string> zombieKinds)
     {
         var faults = new List<LevelFileException>();
         var levels = new List<LevelData>();
         var catalog = new LevelCatalog();
-        List<string> names;
+        List<string?> names;
         try
         {
-            names = ReadList(loader);
+            names = ReadList(loader, faults, error);
         }
         catch (LevelFileException e)
         {
@@ -85,11 +102,16 @@ public sealed class LevelCatalog
 
         foreach (var name in names)
         {
+            if (name is null)
+            {
+                continue;
+            }
+
             string path = LevelFolder + name;
             try
             {
                 using var doc = Load(loader, path);
-                levels.Add(LevelReader.ReadLevel(path + ".json", doc.RootElement, id => catalog.Arena(loader, error, faults, id)));
+                levels.Add(LevelReader.ReadLevel(path + ".json", doc.RootElement, id => catalog.Arena(loader, error, faults, id), zombieKinds));
             }
             catch (LevelFileException e)
             {
@@ -104,7 +126,8 @@ public sealed class LevelCatalog
         return catalog;
     }
 
-    private static List<string> ReadList(ResourceLoader loader)
+    /// <summary>The list's entries in order; an entry that names no file is reported alone and kept as null.</summary>
+    private static List<string?> ReadList(ResourceLoader loader, List<LevelFileException> faults, Action<string> error)
     {
         using var doc = Load(loader, ListPath);
         var f = new JsonFields(ListPath + ".json");
@@ -113,14 +136,32 @@ public sealed class LevelCatalog
             throw f.Fault("(file)", "must hold one object");
         }
 
-        var names = new List<string>();
-        int i = 0;
-        foreach (var entry in f.Array(doc.RootElement, "levels", "levels").EnumerateArray())
+        var list = f.Array(doc.RootElement, "levels", "levels");
+        int count = list.GetArrayLength();
+        if (count > MaxLevels)
         {
+            var cut = f.Fault("levels", $"holds {count} entries; only the first {MaxLevels} are read");
+            faults.Add(cut);
+            error("Levels left out: " + cut.Message);
+        }
+
+        var names = new List<string?>();
+        int i = 0;
+        foreach (var entry in list.EnumerateArray())
+        {
+            if (i == MaxLevels)
+            {
+                break;
+            }
+
             string path = $"levels[{i++}]";
             if (entry.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(entry.GetString()))
             {
-                throw f.Fault(path, $"must be a level file name (was {JsonFields.Describe(entry)})");
+                var bad = f.Fault(path, $"must be a level file name (was {JsonFields.Describe(entry)})");
+                faults.Add(bad);
+                error($"Level left out: {bad.Message}");
+                names.Add(null);
+                continue;
             }
 
             names.Add(entry.GetString()!);
@@ -169,13 +210,20 @@ public sealed class LevelCatalog
         string file = path + ".json";
         try
         {
+            var full = Path.Combine(loader.ContentRoot, file);
             if (!loader.Exists(path))
             {
-                throw new LevelFileException(file, "(file)", "is missing");
+                throw new LevelFileException(file, "(file)", Directory.Exists(full) ? "is a folder, not a file" : "is missing");
             }
 
-            var full = Path.Combine(loader.ContentRoot, file);
-            return LevelReader.Parse(file, File.ReadAllText(full));
+            if (SafeFile.Problem(full, LevelReader.MaxFileBytes) is string odd)
+            {
+                throw new LevelFileException(file, "(file)", "cannot be read: " + odd);
+            }
+
+            byte[] bytes = SafeFile.ReadAllBytes(full, LevelReader.MaxFileBytes);
+            int start = bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? 3 : 0;
+            return LevelReader.Parse(file, System.Text.Encoding.UTF8.GetString(bytes, start, bytes.Length - start));
         }
         catch (ArgumentException e)
         {

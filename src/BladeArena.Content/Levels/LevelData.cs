@@ -27,16 +27,18 @@ public sealed record LevelData(
 /// <summary>The zombie spawn circle on the floor.</summary>
 public sealed record SpawnCircleData(Vector2 Center, float Radius);
 
-/// <summary>Relative weights of the three zombie kinds and the spawner's tuning for one level.</summary>
+/// <summary>Relative weights of the zombie kinds (by kind name, any letter case) and the spawner's tuning for one level.</summary>
 public sealed record ZombieSettings(
-    int Brute,
-    int Thrower,
-    int Runner,
+    IReadOnlyDictionary<string, int> Mix,
     float Period,
     int MaxOnScene,
     int MinGroup,
     int MaxGroup,
-    float GroupRadius);
+    float GroupRadius)
+{
+    /// <summary>The weight of <paramref name="kind"/>; 0 when the mix leaves it out.</summary>
+    public int WeightOf(string kind) => Mix.TryGetValue(kind, out int weight) ? weight : 0;
+}
 
 /// <summary>The kinds of power-up a level can offer (written in lower case in the level files).</summary>
 public enum PowerUpKind

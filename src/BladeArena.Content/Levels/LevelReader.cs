@@ -11,6 +11,15 @@ public static class LevelReader
     /// <summary>Smallest and largest arena sizes (metres across).</summary>
     public const float MinArenaSize = 12f, MaxArenaSize = 40f;
 
+    /// <summary>Most obstacles and most props an arena may list (the shipped arenas have at most 11 and 5).</summary>
+    public const int MaxObstacles = 64, MaxProps = 64;
+
+    /// <summary>Most hero spawn points, pick-up points and pick-up kinds a level may list (the shipped ones: 3, 2, 3).</summary>
+    public const int MaxHeroSpawns = 16, MaxPowerUpPoints = 32, MaxPowerUpKinds = 16;
+
+    /// <summary>Largest level, arena or list file read (the shipped ones are about 1 KB).</summary>
+    public const long MaxFileBytes = 256 * 1024;
+
     private static readonly JsonDocumentOptions DocumentOptions = new()
     {
         CommentHandling = JsonCommentHandling.Skip,
@@ -44,7 +53,7 @@ public static class LevelReader
         var floorElement = root.TryGetProperty("floor", out var fl) ? fl : throw f.Fault("floor", "is missing");
         var floor = f.Enum<FloorLook>(floorElement, "floor");
         var obstacles = new List<ObstacleData>();
-        var list = f.Array(root, "obstacles", "obstacles");
+        var list = f.Array(root, "obstacles", "obstacles", 0, MaxObstacles);
         int i = 0;
         foreach (var o in list.EnumerateArray())
         {
@@ -63,7 +72,7 @@ public static class LevelReader
         }
 
         var props = new List<PropData>();
-        var propList = f.OptionalArray(root, "props", "props");
+        var propList = f.OptionalArray(root, "props", "props", MaxProps);
         if (propList.ValueKind == JsonValueKind.Array)
         {
             i = 0;
@@ -87,10 +96,14 @@ public static class LevelReader
         return new ArenaData(id, size, floor, obstacles, props, ambient, sun);
     }
 
-    /// <summary>Reads a level file; <paramref name="arenas"/> finds an arena by name (null when unknown or left out).</summary>
-    public static LevelData ReadLevel(string file, JsonElement root, Func<string, ArenaData?> arenas)
+    /// <summary>
+    /// Reads a level file; <paramref name="arenas"/> finds an arena by name (null when unknown or left out) and
+    /// <paramref name="zombieKinds"/> lists the zombie kinds a mix may name.
+    /// </summary>
+    public static LevelData ReadLevel(string file, JsonElement root, Func<string, ArenaData?> arenas, IReadOnlyList<string> zombieKinds)
     {
         ArgumentNullException.ThrowIfNull(arenas);
+        ArgumentNullException.ThrowIfNull(zombieKinds);
         var f = new JsonFields(file);
         if (root.ValueKind != JsonValueKind.Object)
         {
@@ -112,7 +125,7 @@ public static class LevelReader
 
         var heroSpawns = new List<Vector2>();
         int i = 0;
-        foreach (var p in f.Array(root, "heroSpawns", "heroSpawns", 1).EnumerateArray())
+        foreach (var p in f.Array(root, "heroSpawns", "heroSpawns", 1, MaxHeroSpawns).EnumerateArray())
         {
             string path = $"heroSpawns[{i++}]";
             var point = f.Point(p, path);
@@ -123,39 +136,42 @@ public static class LevelReader
         var shuriken = f.Point(root.TryGetProperty("shuriken", out var s) ? s : throw f.Fault("shuriken", "is missing"), "shuriken");
         CheckInside(f, arena.Size, shuriken, "shuriken", 1f);
 
-        var zombies = ReadZombies(f, f.Object(root, "zombies", "zombies"));
+        var zombies = ReadZombies(f, f.Object(root, "zombies", "zombies"), zombieKinds);
         var powerUps = ReadPowerUps(f, arena, root);
         return new LevelData(file, name, goal, arena, new SpawnCircleData(center, radius), heroSpawns, shuriken, zombies, powerUps);
     }
 
-    private static ZombieSettings ReadZombies(JsonFields f, JsonElement zombies)
+    private static ZombieSettings ReadZombies(JsonFields f, JsonElement zombies, IReadOnlyList<string> kinds)
     {
         var mix = f.Object(zombies, "mix", "zombies.mix");
-        int brute = 0, thrower = 0, runner = 0;
+        var weights = new Dictionary<string, int>(StringComparer.OrdinalIgnoreCase);
         foreach (var entry in mix.EnumerateObject())
         {
             string path = "zombies.mix." + entry.Name;
             int weight = f.Int(mix, entry.Name, path, 0, 100);
-            var kind = f.EnumName<Characters.ZombieKind>(entry.Name, path);
-            switch (kind)
-            {
-                case Characters.ZombieKind.Brute: brute = weight; break;
-                case Characters.ZombieKind.Thrower: thrower = weight; break;
-                default: runner = weight; break;
-            }
+            string kind = kinds.FirstOrDefault(k => string.Equals(k, entry.Name, StringComparison.OrdinalIgnoreCase))
+                ?? throw f.Fault(path, $"unknown kind \"{entry.Name}\" (known: {string.Join(", ", kinds)})");
+            weights[kind] = weight;
         }
 
-        if (brute + thrower + runner == 0)
+        if (weights.Values.Sum() == 0)
         {
             throw f.Fault("zombies.mix", "must give at least one zombie kind a weight above 0");
         }
 
         float period = f.OptionalNumber(zombies, "period", "zombies.period", 1f, 0.1f, 60f);
         int maxOnScene = f.OptionalInt(zombies, "maxOnScene", "zombies.maxOnScene", 10, 1, 60);
+        // Each bound is checked on its own first, so that the field at fault is the one named.
         int minGroup = f.OptionalInt(zombies, "minGroup", "zombies.minGroup", 4, 1, 30);
-        int maxGroup = f.OptionalInt(zombies, "maxGroup", "zombies.maxGroup", 7, minGroup, 30);
+        int maxGroup = f.OptionalInt(zombies, "maxGroup", "zombies.maxGroup", 7, 1, 30);
+        if (minGroup > maxGroup)
+        {
+            throw zombies.TryGetProperty("maxGroup", out _)
+                ? f.Fault("zombies.minGroup", $"{minGroup} is more than zombies.maxGroup {maxGroup}")
+                : f.Fault("zombies.minGroup", $"{minGroup} is more than zombies.maxGroup's default {maxGroup} (give maxGroup too)");
+        }
         float groupRadius = f.OptionalNumber(zombies, "groupRadius", "zombies.groupRadius", 2f, 0f, 10f);
-        return new ZombieSettings(brute, thrower, runner, period, maxOnScene, minGroup, maxGroup, groupRadius);
+        return new ZombieSettings(weights, period, maxOnScene, minGroup, maxGroup, groupRadius);
     }
 
     private static PowerUpSettings ReadPowerUps(JsonFields f, ArenaData arena, JsonElement root)
@@ -169,14 +185,14 @@ public static class LevelReader
         float delay = f.OptionalNumber(element, "delay", "powerUps.delay", 10f, 0f, 600f);
         var kinds = new List<string>();
         int i = 0;
-        foreach (var k in f.Array(element, "kinds", "powerUps.kinds", 1).EnumerateArray())
+        foreach (var k in f.Array(element, "kinds", "powerUps.kinds", 1, MaxPowerUpKinds).EnumerateArray())
         {
             kinds.Add(TemplateNameOf(f.Enum<PowerUpKind>(k, $"powerUps.kinds[{i++}]")));
         }
 
         var points = new List<Vector3>();
         i = 0;
-        foreach (var p in f.Array(element, "points", "powerUps.points").EnumerateArray())
+        foreach (var p in f.Array(element, "points", "powerUps.points", 0, MaxPowerUpPoints).EnumerateArray())
         {
             string path = $"powerUps.points[{i++}]";
             var point = f.Point(p, path);

@@ -44,12 +44,25 @@ public static class LevelTemplates
         return new LevelAssets
         {
             ShurikenPowerUp = templates.Find(PickupTemplates.ShurikenPowerUp),
-            Brute = templates.Find(ZombieTemplates.BruteName),
-            Thrower = templates.Find(ZombieTemplates.ThrowerName),
-            Runner = templates.Find(ZombieTemplates.RunnerName),
+            Zombies = ZombiesOf(context),
             Templates = templates,
             PickupOptions = PickupOptions,
         };
+    }
+
+    // Registered kinds only: a scene that registers no zombies builds levels without them.
+    private static List<KeyValuePair<string, SceneObject>> ZombiesOf(GameContext context)
+    {
+        var list = new List<KeyValuePair<string, SceneObject>>();
+        foreach (var kind in CreatureCatalog.Of(context).Zombies)
+        {
+            if (context.Templates.Find(kind.Shape.Template) is { } template)
+            {
+                list.Add(new(kind.Name, template));
+            }
+        }
+
+        return list;
     }
 
     private sealed class Slot

@@ -57,6 +57,12 @@ public sealed class InputSystem
     /// <summary>Actions currently enabled.</summary>
     public IReadOnlyList<InputAction> EnabledActions => _enabled;
 
+    /// <summary>
+    /// Raised on the game's thread with the changes a frame takes from the queue, in order, before they are applied:
+    /// exactly the input that reaches the game (a recorder queues them again to play the frame back).
+    /// </summary>
+    public event Action<IReadOnlyList<InputEvent>>? EventsTaken;
+
     /// <summary>Frame number the notifications belong to.</summary>
     internal long Frame => _context?.Time.FrameCount ?? 0;
 
@@ -146,6 +152,8 @@ public sealed class InputSystem
             _processing.AddRange(_queue);
             _queue.Clear();
         }
+
+        EventsTaken?.Invoke(_processing);
 
         try
         {

@@ -103,7 +103,7 @@ public sealed class NavAgent : Behaviour, IDebugDrawable
     /// </summary>
     public bool SetDestination(Vector3 destination)
     {
-        var world = NavWorld.Of(Context ?? GameContext.Current);
+        var world = NavWorld.Of(Game);
         NavPathfinder? pathfinder = world.Pathfinder;
         if (pathfinder is null || !float.IsFinite(destination.X) || !float.IsFinite(destination.Z) || !pathfinder.Surface.Contains(destination))
         {
@@ -165,7 +165,7 @@ public sealed class NavAgent : Behaviour, IDebugDrawable
     protected override void OnFrame()
     {
         _velocity = Vector3.Zero;
-        var world = NavWorld.Of(Context ?? GameContext.Current);
+        var world = NavWorld.Of(Game);
         if (_hasDestination && world.Version != _surfaceVersion)
         {
             SetDestination(_destination);
@@ -176,7 +176,7 @@ public sealed class NavAgent : Behaviour, IDebugDrawable
             return;
         }
 
-        float dt = (Context ?? GameContext.Current).Time.FrameDelta;
+        float dt = Game.Time.FrameDelta;
         if (dt <= 0f)
         {
             return;
@@ -258,7 +258,7 @@ public sealed class NavAgent : Behaviour, IDebugDrawable
         }
 
         _warned = true;
-        (Context ?? GameContext.Current).Log.Warning(message, this);
+        Game.Log.Warning(message, this);
     }
 
     private static float Flat(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();

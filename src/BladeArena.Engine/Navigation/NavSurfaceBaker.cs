@@ -38,7 +38,7 @@ public sealed class NavSurfaceBaker : Behaviour
     /// <summary>Bakes again (after obstacles moved); agents re-plan.</summary>
     public NavSurface Rebake()
     {
-        var context = Context ?? GameContext.Current;
+        var context = Game;
         return NavWorld.Of(context).BakeFromColliders(context, Settings);
     }
 

@@ -129,7 +129,7 @@ public sealed class CharacterJoint : Behaviour
     internal PhysicsWorld? ParkedIn { get; set; }
 
     /// <inheritdoc />
-    protected override void OnEnable() => (Context ?? GameContext.Current).Physics.AddJoint(this);
+    protected override void OnEnable() => Game.Physics.AddJoint(this);
 
     /// <inheritdoc />
     protected override void OnDisable() => World?.RemoveJoint(this);

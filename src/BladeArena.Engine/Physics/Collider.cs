@@ -103,7 +103,7 @@ public abstract class Collider : Behaviour
     internal void MarkShapeDirty() => World?.ColliderShapeChanged(this);
 
     /// <inheritdoc />
-    protected sealed override void OnEnable() => (Context ?? GameContext.Current).Physics.AddCollider(this);
+    protected sealed override void OnEnable() => Game.Physics.AddCollider(this);
 
     /// <inheritdoc />
     protected sealed override void OnDisable() => World?.RemoveCollider(this);

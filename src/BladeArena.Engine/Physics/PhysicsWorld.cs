@@ -291,6 +291,7 @@ public sealed partial class PhysicsWorld : IDisposable
         };
         _pairFilter = new PairFilter(this);
         world.BroadPhaseFilter = _pairFilter;
+        world.NarrowPhaseFilter = new NormalFilter(world.NarrowPhaseFilter);
         world.DynamicTree.Filter = _pairFilter.TreeFilter;
 
         // The tree's automatic re-balancing costs more per step than it saves at the game's body counts.

@@ -324,7 +324,7 @@ public sealed class Rigidbody : Behaviour
     }
 
     /// <inheritdoc />
-    protected override void OnEnable() => (Context ?? GameContext.Current).Physics.AddBody(this);
+    protected override void OnEnable() => Game.Physics.AddBody(this);
 
     /// <inheritdoc />
     protected override void OnDisable() => World?.RemoveBody(this);

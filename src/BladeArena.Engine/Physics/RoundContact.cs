@@ -64,6 +64,11 @@ internal static class RoundContact
         // Jitter2's convention: the normal runs from the first shape towards the second (from the deepest
         // point of the second inside the first towards that of the first inside the second).
         var normal = between * (1f / distance);
+        if (!ContactNormal.Clean(ref normal))
+        {
+            return false;
+        }
+
         var pointA = ca + (normal * a.Radius);
         var pointB = cb - (normal * b.Radius);
         world.RegisterContact(a.ShapeId, b.ShapeId, bodyA, bodyB, in pointA, in pointB, in normal);

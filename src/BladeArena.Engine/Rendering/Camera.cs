@@ -76,7 +76,7 @@ public sealed class Camera : Behaviour
     }
 
     /// <inheritdoc />
-    protected override void OnCreate() => CameraRegistry.Of(Context ?? GameContext.Current).Add(this);
+    protected override void OnCreate() => CameraRegistry.Of(Game).Add(this);
 
     /// <summary>
     /// A world-space ray through a screen point (pixels, origin at the lower left) for a screen of the given

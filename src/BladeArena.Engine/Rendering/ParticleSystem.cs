@@ -167,7 +167,7 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Emits <paramref name="count"/> particles now (within the cap).</summary>
     public void Emit(int count)
     {
-        var world = (Context ?? GameContext.Current).Particles;
+        var world = Game.Particles;
         EmitInternal(count, world.Random);
     }
 
@@ -215,7 +215,7 @@ public sealed class ParticleSystem : Behaviour
     /// <inheritdoc />
     protected override void OnEnable()
     {
-        (Context ?? GameContext.Current).Particles.Add(this);
+        Game.Particles.Add(this);
         if (_playOnEnable)
         {
             Clear();

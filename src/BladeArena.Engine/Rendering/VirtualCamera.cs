@@ -108,7 +108,7 @@ public sealed class VirtualCamera : Behaviour
         Quaternion rotation = _aimAtTarget && _followOffset.LengthSquared() > 1e-8f
             ? MathEx.LookRotation(-_followOffset, Vector3.UnitY)
             : Transform.Rotation;
-        if (_confined && (Context ?? GameContext.CurrentOrNull) is { } context && Camera.FindMain(context) is { } camera)
+        if (_confined && GameOrNull is { } context && Camera.FindMain(context) is { } camera)
         {
             float aspect = context.Screen.Height > 0 ? (float)context.Screen.Width / context.Screen.Height : 1f;
             target = Confine(target, rotation, camera.FieldOfView, aspect);
@@ -163,12 +163,12 @@ public sealed class VirtualCamera : Behaviour
     private static float Clamp(float value, float min, float max) => min <= max ? Math.Clamp(value, min, max) : (min + max) * 0.5f;
 
     /// <inheritdoc />
-    protected override void OnCreate() => CameraRegistry.Of(Context ?? GameContext.Current).Add(this);
+    protected override void OnCreate() => CameraRegistry.Of(Game).Add(this);
 
     /// <inheritdoc />
     protected override void OnLateFrame()
     {
-        var context = Context ?? GameContext.Current;
+        var context = Game;
         _noise.Advance(context.Time.FrameDelta);
         if (!IsLive(context))
         {

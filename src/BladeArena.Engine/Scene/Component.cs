@@ -20,6 +20,15 @@ public abstract class Component
     /// <summary>The game that owns the object (null for templates built outside a game).</summary>
     public GameContext? Context => _sceneObject?.Context;
 
+    /// <summary>
+    /// The game this component plays in: its object's game, or for a component of a template (which belongs
+    /// to no scene) the game being ticked on this thread. Throws outside any game.
+    /// </summary>
+    public GameContext Game => Context ?? GameContext.Current;
+
+    /// <summary>As <see cref="Game"/>, or null outside any game.</summary>
+    public GameContext? GameOrNull => Context ?? GameContext.CurrentOrNull;
+
     /// <summary>Name of the object.</summary>
     public string Name => _sceneObject?.Name ?? string.Empty;
 

@@ -28,6 +28,12 @@ public sealed class GameLoop
     /// </summary>
     public bool Paused { get; set; }
 
+    /// <summary>Raised at the start of every tick, before anything of it runs, with the frame's unscaled seconds.</summary>
+    public event Action<float>? FrameStarting;
+
+    /// <summary>Raised at the end of every tick, paused or not, once its destroys and scene loads are done.</summary>
+    public event Action? FrameEnded;
+
     /// <summary>Runs one frame of <paramref name="seconds"/> of unscaled time.</summary>
     public void Tick(float seconds)
     {
@@ -42,6 +48,13 @@ public sealed class GameLoop
         }
 
         using var scope = _context.MakeCurrent();
+        FrameStarting?.Invoke(seconds);
+        RunFrame(seconds);
+        FrameEnded?.Invoke();
+    }
+
+    private void RunFrame(float seconds)
+    {
         var previousSync = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(_context.MainThread);
         _context.MainThread.GameThreadId = Environment.CurrentManagedThreadId;

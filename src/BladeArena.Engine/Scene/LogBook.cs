@@ -9,12 +9,23 @@ public sealed class LogBook
 {
     private readonly List<LogEntry> _entries = new();
     private readonly object _gate = new();
+    private string? _note;
 
     /// <summary>Raised for every entry, on the thread that logged it.</summary>
     public event Action<LogEntry>? Logged;
 
     /// <summary>Maximum number of entries kept in memory; older ones are dropped first.</summary>
     public int Capacity { get; set; } = 10_000;
+
+    /// <summary>
+    /// While set, appended in brackets to the text of every warning, error and exception entry (the replay file of
+    /// the level being played, so that a report of the fault can be played again).
+    /// </summary>
+    public string? Note
+    {
+        get => Volatile.Read(ref _note);
+        set => Volatile.Write(ref _note, value);
+    }
 
     /// <summary>A snapshot of the entries kept so far.</summary>
     public IReadOnlyList<LogEntry> Entries
@@ -32,6 +43,11 @@ public sealed class LogBook
     public void Write(LogEntry entry)
     {
         ArgumentNullException.ThrowIfNull(entry);
+        if (entry.Level >= LogLevel.Warning && Note is string note)
+        {
+            entry = entry with { Message = $"{entry.Message} [{note}]" };
+        }
+
         lock (_gate)
         {
             if (_entries.Count >= Capacity && _entries.Count > 0)
@@ -44,6 +60,9 @@ public sealed class LogBook
 
         Logged?.Invoke(entry);
     }
+
+    /// <summary>Adds a debug entry.</summary>
+    public void Debug(string message, object? context = null) => Write(new LogEntry(LogLevel.Debug, message, context));
 
     /// <summary>Adds an information entry.</summary>
     public void Info(string message, object? context = null) => Write(new LogEntry(LogLevel.Info, message, context));

@@ -7,25 +7,30 @@ namespace BladeArena.Engine.Storage;
 /// <summary>
 /// The desktop's saved game: one JSON file (<c>prefs.json</c>) in a data folder, each value stored with its
 /// type (<c>int</c>, <c>float</c>, <c>text</c>). <see cref="Save"/> writes a temporary file, syncs it to disk
-/// and renames it over the old one, so an interrupted save never leaves half a file. A file that cannot be
-/// read or is not a JSON object is renamed aside with a UTC timestamp, reported once, and the store starts
-/// from defaults; a file with some unreadable entries keeps every readable one, copies the file aside and
-/// reports each bad entry by its key (that key reads as its default).
+/// and renames it over the old one, so an interrupted save never leaves half a file; a failed save keeps the values,
+/// is reported once per cause (<see cref="SaveProblem"/>) and is retried by the next save.
+/// Reading is per entry: a file that holds no entry at all, or that is not a regular file of sane size (a device, a
+/// pipe, a link to either, a file over <see cref="SafeFile.MaxBytes"/>), is moved aside and the store starts from
+/// defaults; a file with some unreadable entries keeps every readable one, is copied aside and each bad entry is
+/// reported by its key. A whole number stored as a float (or the reverse) reads converted when that is exact; otherwise
+/// the file is copied aside and the default is used. At most <see cref="AsideCopies.Kept"/> copies are kept.
 /// </summary>
 public sealed class FilePreferenceStore : PreferenceStore, IDisposable
 {
     /// <summary>Name of the store's file in the data folder.</summary>
     public const string FileName = "prefs.json";
 
-    private const string IntType = "int";
-    private const string FloatType = "float";
-    private const string TextType = "text";
+    /// <summary>The kind in the names of copies set aside (<c>prefs.json.corrupt-STAMP</c>).</summary>
+    public const string AsideKind = "corrupt";
 
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _mismatchReported = new(StringComparer.Ordinal);
     private readonly Action<string> _warn;
-    private readonly TimeProvider _clock;
+    private readonly AsideCopies _aside;
     private readonly object _gate = new();
     private bool _dirty;
+    private string? _saveProblem;
+    private int _saveFailures;
 
     /// <summary>
     /// Opens (or starts) the store in <paramref name="folder"/>, creating the folder when missing.
@@ -38,7 +43,7 @@ public sealed class FilePreferenceStore : PreferenceStore, IDisposable
         Folder = Path.GetFullPath(folder);
         FilePath = Path.Combine(Folder, FileName);
         _warn = warn ?? (_ => { });
-        _clock = clock ?? TimeProvider.System;
+        _aside = new AsideCopies(FilePath, AsideKind, clock ?? TimeProvider.System);
         Directory.CreateDirectory(Folder);
         Load();
     }
@@ -55,6 +60,9 @@ public sealed class FilePreferenceStore : PreferenceStore, IDisposable
     /// <summary>Full path of <c>prefs.json</c>.</summary>
     public string FilePath { get; }
 
+    /// <inheritdoc />
+    public override string? Location => Folder;
+
     /// <summary>True while values changed since the last successful <see cref="Save"/>.</summary>
     public bool HasUnsavedChanges
     {
@@ -63,6 +71,30 @@ public sealed class FilePreferenceStore : PreferenceStore, IDisposable
             lock (_gate)
             {
                 return _dirty;
+            }
+        }
+    }
+
+    /// <inheritdoc />
+    public override string? SaveProblem
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _saveProblem;
+            }
+        }
+    }
+
+    /// <summary>How many saves failed since the store was opened.</summary>
+    public int SaveFailures
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _saveFailures;
             }
         }
     }
@@ -106,8 +138,9 @@ public sealed class FilePreferenceStore : PreferenceStore, IDisposable
     }
 
     /// <summary>
-    /// Writes the values when any changed: temporary file, sync, rename over <c>prefs.json</c>. A failed
-    /// write is reported and leaves the old file in place; the values stay unsaved and the next save retries.
+    /// Writes the values when any changed: temporary file, sync, rename over <c>prefs.json</c>. A failed write leaves
+    /// the old file in place, keeps the values unsaved for the next save to retry, and is reported when it starts or
+    /// its cause changes. Never throws for a failed write.
     /// </summary>
     public override void Save()
     {
@@ -130,12 +163,28 @@ public sealed class FilePreferenceStore : PreferenceStore, IDisposable
 
                 File.Move(tempPath, FilePath, overwrite: true);
                 _dirty = false;
+                _saveProblem = null;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
             {
                 TryDelete(tempPath);
-                _warn($"Saving preferences to \"{FilePath}\" failed: {e.Message}");
+                _saveFailures++;
+                string problem = SaveFailure.Describe(e, Folder, Directory.Exists(tempPath) ? tempPath : FilePath);
+                if (problem != _saveProblem)
+                {
+                    _saveProblem = problem;
+                    _warn($"Saving preferences to \"{FilePath}\" failed: {e.Message} ({problem}); the game goes on and tries again at the next change and at exit.");
+                }
             }
+        }
+    }
+
+    /// <inheritdoc />
+    public override IReadOnlyDictionary<string, object>? Snapshot()
+    {
+        lock (_gate)
+        {
+            return new Dictionary<string, object>(_values, StringComparer.Ordinal);
         }
     }
 
@@ -168,9 +217,53 @@ public sealed class FilePreferenceStore : PreferenceStore, IDisposable
             return typed;
         }
 
-        _warn($"Preference \"{key}\" holds a {value.GetType().Name}, not a {typeof(T).Name}; the default is used.");
+        if (TryConvert(value, out T converted))
+        {
+            return converted;
+        }
+
+        lock (_gate)
+        {
+            if (!_mismatchReported.Add(key))
+            {
+                return defaultValue;
+            }
+        }
+
+        string? copy = File.Exists(FilePath) ? TryCopyAside() : null;
+        _warn(copy is null
+            ? $"Preference \"{key}\" holds {Describe(value)}, not a {TypeName(typeof(T))}; the default is used."
+            : $"Preference \"{key}\" holds {Describe(value)}, not a {TypeName(typeof(T))}; the default is used (the file as it was is kept as \"{copy}\").");
         return defaultValue;
     }
+
+    /// <summary>A whole number stored as the other number type, when the conversion is exact.</summary>
+    private static bool TryConvert<T>(object value, out T converted)
+    {
+        converted = default!;
+        if (typeof(T) == typeof(int) && value is float f && float.IsFinite(f) && f == MathF.Truncate(f) && f >= int.MinValue && f < 2147483648f)
+        {
+            converted = (T)(object)(int)f;
+            return true;
+        }
+
+        if (typeof(T) == typeof(float) && value is int i && Math.Abs((long)i) <= 1 << 24)
+        {
+            converted = (T)(object)(float)i;
+            return true;
+        }
+
+        return false;
+    }
+
+    private static string Describe(object value) => value switch
+    {
+        int i => $"the whole number {i.ToString(CultureInfo.InvariantCulture)}",
+        float f => $"the number {f.ToString(CultureInfo.InvariantCulture)}",
+        _ => "a text",
+    };
+
+    private static string TypeName(Type type) => type == typeof(int) ? "whole number" : type == typeof(float) ? "number" : "text";
 
     private void Set(string key, object value)
     {
@@ -183,6 +276,7 @@ public sealed class FilePreferenceStore : PreferenceStore, IDisposable
             }
 
             _values[key] = value;
+            _mismatchReported.Remove(key);
             _dirty = true;
         }
     }
@@ -195,7 +289,7 @@ public sealed class FilePreferenceStore : PreferenceStore, IDisposable
             return;
         }
 
-        if (!File.Exists(FilePath))
+        if (!File.Exists(FilePath) && new FileInfo(FilePath).LinkTarget is null)
         {
             return;
         }
@@ -204,10 +298,16 @@ public sealed class FilePreferenceStore : PreferenceStore, IDisposable
         List<(string Key, string Reason)> unreadable;
         try
         {
-            var bytes = File.ReadAllBytes(FilePath);
-            entries = Parse(bytes, out unreadable);
+            if (SafeFile.Problem(FilePath) is string odd)
+            {
+                SetAside(odd);
+                return;
+            }
+
+            var bytes = SafeFile.ReadAllBytes(FilePath);
+            entries = PreferenceFileReader.Read(bytes, out unreadable);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException or InvalidOperationException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
         {
             _values.Clear();
             SetAside(e.Message);
@@ -225,7 +325,7 @@ public sealed class FilePreferenceStore : PreferenceStore, IDisposable
         }
 
         // The readable entries stay; the file as it was is copied aside, and the next save drops the bad entries.
-        string? copy = CopyAside();
+        string? copy = TryCopyAside();
         foreach (var (key, reason) in unreadable)
         {
             _warn(copy is null
@@ -236,25 +336,11 @@ public sealed class FilePreferenceStore : PreferenceStore, IDisposable
         _dirty = true;
     }
 
-    private string AsidePath()
+    private string? TryCopyAside()
     {
-        var stamp = _clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var aside = $"{FilePath}.corrupt-{stamp}";
-        for (var n = 1; File.Exists(aside); n++)
-        {
-            aside = $"{FilePath}.corrupt-{stamp}-{n}";
-        }
-
-        return aside;
-    }
-
-    private string? CopyAside()
-    {
-        var aside = AsidePath();
         try
         {
-            File.Copy(FilePath, aside);
-            return aside;
+            return _aside.Copy();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -265,97 +351,15 @@ public sealed class FilePreferenceStore : PreferenceStore, IDisposable
 
     private void SetAside(string reason)
     {
-        var aside = AsidePath();
         try
         {
-            File.Move(FilePath, aside);
+            string aside = _aside.Move();
             _warn($"Preferences file \"{FilePath}\" could not be read ({reason}); it was kept as \"{aside}\" and defaults are used.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _warn($"Preferences file \"{FilePath}\" could not be read ({reason}) nor set aside ({e.Message}); defaults are used.");
         }
-    }
-
-    /// <summary>
-    /// Reads the entries of a saved file. A file that is not a JSON object throws; an entry that is not a typed
-    /// value of a known type, or whose value does not fit its type, is listed in <paramref name="unreadable"/>.
-    /// </summary>
-    private static List<(string Key, object Value)> Parse(byte[] bytes, out List<(string Key, string Reason)> unreadable)
-    {
-        using var document = JsonDocument.Parse(bytes);
-        if (document.RootElement.ValueKind != JsonValueKind.Object)
-        {
-            throw new FormatException("the top level is not an object");
-        }
-
-        var result = new List<(string, object)>();
-        unreadable = [];
-        foreach (var entry in document.RootElement.EnumerateObject())
-        {
-            if (TryParseEntry(entry.Value, out var parsed, out var reason))
-            {
-                result.Add((entry.Name, parsed));
-            }
-            else
-            {
-                unreadable.Add((entry.Name, reason));
-            }
-        }
-
-        return result;
-    }
-
-    private static bool TryParseEntry(JsonElement item, out object parsed, out string reason)
-    {
-        parsed = 0;
-        if (item.ValueKind != JsonValueKind.Object
-            || !item.TryGetProperty("type", out var type)
-            || !item.TryGetProperty("value", out var value))
-        {
-            reason = "it is not a typed value";
-            return false;
-        }
-
-        string? kind = type.ValueKind == JsonValueKind.String ? type.GetString() : null;
-        switch (kind)
-        {
-            case IntType when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int i):
-                parsed = i;
-                break;
-            case IntType:
-                reason = $"{value.GetRawText()} is not a whole number";
-                return false;
-            case FloatType when TryReadFloat(value, out float f):
-                parsed = f;
-                break;
-            case FloatType:
-                reason = $"{value.GetRawText()} is not a number";
-                return false;
-            case TextType when value.ValueKind == JsonValueKind.String:
-                parsed = value.GetString()!;
-                break;
-            case TextType:
-                reason = $"{value.GetRawText()} is not a text";
-                return false;
-            default:
-                reason = $"its type {type.GetRawText()} is unknown";
-                return false;
-        }
-
-        reason = string.Empty;
-        return true;
-    }
-
-    private static bool TryReadFloat(JsonElement value, out float result)
-    {
-        result = 0f;
-        return value.ValueKind switch
-        {
-            JsonValueKind.String => float.TryParse(value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out result),
-            JsonValueKind.Number => value.TryGetSingle(out result),
-            _ => false,
-        };
     }
 
     private byte[] Serialize()
@@ -370,20 +374,20 @@ public sealed class FilePreferenceStore : PreferenceStore, IDisposable
                 switch (value)
                 {
                     case int i:
-                        writer.WriteString("type", IntType);
+                        writer.WriteString("type", PreferenceFileReader.IntType);
                         writer.WriteNumber("value", i);
                         break;
                     case float f when float.IsFinite(f):
-                        writer.WriteString("type", FloatType);
+                        writer.WriteString("type", PreferenceFileReader.FloatType);
                         writer.WriteNumber("value", f);
                         break;
                     case float f:
                         // JSON numbers have no NaN or infinities; keep them as invariant text.
-                        writer.WriteString("type", FloatType);
+                        writer.WriteString("type", PreferenceFileReader.FloatType);
                         writer.WriteString("value", f.ToString(CultureInfo.InvariantCulture));
                         break;
                     default:
-                        writer.WriteString("type", TextType);
+                        writer.WriteString("type", PreferenceFileReader.TextType);
                         writer.WriteString("value", (string)value);
                         break;
                 }

@@ -41,6 +41,9 @@ public sealed class MemoryPreferenceStore : PreferenceStore
     /// <inheritdoc />
     public override void Save() => SaveCount++;
 
+    /// <inheritdoc />
+    public override IReadOnlyDictionary<string, object>? Snapshot() => Values;
+
     private T Get<T>(string key, T defaultValue)
     {
         if (!_values.TryGetValue(key, out var value))

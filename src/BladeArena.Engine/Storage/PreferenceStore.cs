@@ -32,4 +32,19 @@ public abstract class PreferenceStore
 
     /// <summary>Flushes the values to permanent storage.</summary>
     public abstract void Save();
+
+    /// <summary>
+    /// Why the last flush failed, in words for the player (the disk is full, the folder is not writable …), or null
+    /// while saving works. Unsaved values are kept and written by the next successful flush.
+    /// </summary>
+    public virtual string? SaveProblem => null;
+
+    /// <summary>Where the values are kept, for messages (a folder), or null for a store without a place.</summary>
+    public virtual string? Location => null;
+
+    /// <summary>
+    /// A copy of every stored value (each an <see cref="int"/>, a <see cref="float"/> or a <see cref="string"/>) by key,
+    /// or null for a store that cannot list its keys.
+    /// </summary>
+    public virtual IReadOnlyDictionary<string, object>? Snapshot() => null;
 }

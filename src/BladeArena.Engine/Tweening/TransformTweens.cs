@@ -42,6 +42,6 @@ public static class TransformTweens
     internal static TweenManager ManagerOf(Component component)
     {
         ArgumentNullException.ThrowIfNull(component);
-        return (component.Context ?? GameContext.Current).Tweens;
+        return component.Game.Tweens;
     }
 }

@@ -114,7 +114,7 @@ public sealed class Canvas : Behaviour
     /// <inheritdoc />
     protected override void OnEnable()
     {
-        var ctx = Context ?? GameContext.Current;
+        var ctx = Game;
         _registrationOrder = UiSystem.Of(ctx).Register(this);
         if (ctx.Screen != null)
         {
@@ -126,7 +126,7 @@ public sealed class Canvas : Behaviour
     /// <inheritdoc />
     protected override void OnDisable()
     {
-        var ctx = Context ?? GameContext.CurrentOrNull;
+        var ctx = GameOrNull;
         if (ctx != null)
         {
             UiSystem.Of(ctx).Unregister(this);

@@ -115,7 +115,7 @@ public sealed class Level : Behaviour
             return Vector3.Zero;
         }
 
-        var random = (Context ?? GameContext.Current).Random;
+        var random = Game.Random;
         return _spawnPoints[random.Range(0, _spawnPoints.Count)].Position;
     }
 

@@ -9,5 +9,5 @@ public sealed class Loader : Behaviour
     public const int GameSceneBuildIndex = 1;
 
     /// <inheritdoc />
-    protected override void OnStart() => (Context ?? GameContext.Current).Scenes.LoadScene(GameSceneBuildIndex, LoadSceneMode.Single);
+    protected override void OnStart() => Game.Scenes.LoadScene(GameSceneBuildIndex, LoadSceneMode.Single);
 }

@@ -6,5 +6,5 @@ namespace BladeArena.Game.Core;
 public sealed class PersistAcrossScenes : Behaviour
 {
     /// <inheritdoc />
-    protected override void OnCreate() => (Context ?? GameContext.Current).Scenes.PersistAcrossScenes(SceneObject);
+    protected override void OnCreate() => Game.Scenes.PersistAcrossScenes(SceneObject);
 }

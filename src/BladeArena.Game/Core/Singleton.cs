@@ -38,7 +38,7 @@ public abstract class Singleton<T> : Behaviour
     /// <summary>Registers this object unless another live instance is registered (then warns and stays unregistered).</summary>
     protected override void OnCreate()
     {
-        var context = Context ?? GameContext.Current;
+        var context = Game;
         var slot = context.State<Slot>();
         if (slot._instance.IsAlive() && !ReferenceEquals(slot._instance, this))
         {
@@ -52,7 +52,7 @@ public abstract class Singleton<T> : Behaviour
     /// <summary>Clears the registration when this object is the registered instance.</summary>
     protected override void OnDestroy()
     {
-        var context = Context ?? GameContext.CurrentOrNull;
+        var context = GameOrNull;
         if (context == null)
         {
             return;

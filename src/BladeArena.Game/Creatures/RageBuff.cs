@@ -26,12 +26,14 @@ public sealed class RageBuff : Behaviour
     public const float ScaleSeconds = 1f;
 
     [Serialized]
+    [TuningRange(0, 100)]
     internal float _cameraAdditionalDistance = 5f;
 
     [Serialized]
     internal ShakeParams _additionalShakeParams;
 
     [Serialized]
+    [TuningRange(0, 10)]
     internal float _scaleUpOnBuff = 1.5f;
 
     [Serialized]
@@ -39,6 +41,7 @@ public sealed class RageBuff : Behaviour
 
     /// <summary>Share of a full rage bar one kill adds.</summary>
     [Serialized]
+    [TuningRange(0, 1)]
     internal float _rageForKill = 0.085f;
 
     private readonly CompositeDisposable _trash = new();

@@ -19,6 +19,7 @@ namespace BladeArena.Game.Creatures;
 public sealed class ZombieController : BaseController
 {
     [Serialized]
+    [TuningRange(1, 1000)]
     internal int _startHealth = 2;
 
     [Serialized]
@@ -43,9 +44,11 @@ public sealed class ZombieController : BaseController
     internal StayTriggerComponent? _attackTrigger;
 
     [Serialized]
+    [TuningRange(0, 20)]
     internal int _maxCoinsSpawn = 3;
 
     [Serialized]
+    [TuningRange(0, 10)]
     internal float _timeBetweenSpawns = 0.5f;
 
     [Serialized]
@@ -271,7 +274,7 @@ public sealed class ZombieController : BaseController
         {
             // The remains' objects make the new body and later copies (spares) instead of going to the collector.
             // The first remains (the old body's own objects) become the body again when they can.
-            var spares = (Context ?? GameContext.Current).State<BodySpares>();
+            var spares = Game.State<BodySpares>();
             SceneObject? body = null;
             var children = _bodyContainer.Children;
             for (int i = 0; i < children.Count && body == null && _bodyTemplate != null; i++)

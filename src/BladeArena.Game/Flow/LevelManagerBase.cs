@@ -49,7 +49,7 @@ public abstract class LevelManagerBase : Behaviour
     public virtual void IncreaseLevelNumber()
     {
         int count = LevelCount;
-        Statistics.PlayerLevel = Statistics.PlayerLevel + 1;
+        Statistics.PlayerLevel = Statistics.NextPlayerLevel(Statistics.PlayerLevel);
         if (Statistics.AllLevelsCompleted && _levelRandomizerAfterAllLevelsCompleted)
         {
             _currentLevelIndex = _randomLevelNumber.GetAvailable();

@@ -43,7 +43,7 @@ public sealed class MainController : Behaviour
     public LevelManagerBase? LevelManager => _levelManagerController?.Current;
 
     /// <inheritdoc />
-    protected override void OnCreate() => (Context ?? GameContext.Current).Screen.TargetFrameRate = 60;
+    protected override void OnCreate() => Game.Screen.TargetFrameRate = 60;
 
     /// <inheritdoc />
     protected override void OnStart()
@@ -191,7 +191,7 @@ public sealed class MainController : Behaviour
 
         // The level now waits for its first touch, a pause nobody sees: the heap is tidied here, so that the fight
         // starts with empty young generations and fresh budgets, and a level's kills bring no collection.
-        (Context ?? GameContext.Current).Services.Find<IMemoryService>()?.Collect();
+        Game.Services.Find<IMemoryService>()?.Collect();
     }
 
     private void LevelManager_OnLevelCompleted()

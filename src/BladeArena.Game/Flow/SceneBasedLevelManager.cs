@@ -95,7 +95,7 @@ public sealed class SceneBasedLevelManager : LevelManagerBase
             return;
         }
 
-        var scenes = (Context ?? GameContext.Current).Scenes;
+        var scenes = Game.Scenes;
         int buildIndex = _currentSceneReference.BuildIndex;
         _currentSceneReference = null;
         if (scenes.GetLoaded(buildIndex) == null)
@@ -125,7 +125,7 @@ public sealed class SceneBasedLevelManager : LevelManagerBase
 
     private void Load(SceneReference scene)
     {
-        var context = Context ?? GameContext.Current;
+        var context = Game;
         _currentSceneReference = scene;
         var operation = context.Scenes.LoadSceneAsync(scene.BuildIndex, LoadSceneMode.Additive);
         context.State<Shared>().Operation = operation;
@@ -138,7 +138,7 @@ public sealed class SceneBasedLevelManager : LevelManagerBase
         while (true)
         {
             yield return Wait.EndOfFrame;
-            var shared = (Context ?? GameContext.Current).State<Shared>();
+            var shared = Game.State<Shared>();
             shared.ProgressChanged?.Invoke(operation.Progress);
             if (operation.IsDone)
             {
@@ -150,7 +150,7 @@ public sealed class SceneBasedLevelManager : LevelManagerBase
     private void LevelSceneLoaded(SceneOperation operation)
     {
         operation.Completed -= LevelSceneLoaded;
-        var context = Context ?? GameContext.Current;
+        var context = Game;
         if (_currentSceneReference == null || operation.BuildIndex != _currentSceneReference.BuildIndex)
         {
             // A newer load replaced this one before it completed.

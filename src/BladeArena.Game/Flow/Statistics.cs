@@ -4,13 +4,17 @@ using BladeArena.Game.Core;
 
 namespace BladeArena.Game.Flow;
 
-/// <summary>The level counters of the current game, kept in its preference store; every write is flushed.</summary>
+/// <summary>
+/// The level counters of the current game, kept in its preference store; every write is flushed. A stored player
+/// level below 1 (an edited or damaged save) is mended on read, with one warning; a stored index outside the level list
+/// is left to the level managers, which play the nearest level.
+/// </summary>
 public static class Statistics
 {
     /// <summary>Levels won plus one (starts at 1).</summary>
     public static int PlayerLevel
     {
-        get => Store.GetInt(Constants.PreferenceKeyNames.PLAYER_LEVEL, 1);
+        get => ReadAtLeast(Constants.PreferenceKeyNames.PLAYER_LEVEL, 1);
         set => Write(Constants.PreferenceKeyNames.PLAYER_LEVEL, value);
     }
 
@@ -29,6 +33,22 @@ public static class Statistics
     }
 
     private static PreferenceStore Store => GameContext.Current.Preferences;
+
+    /// <summary>One more won level; stays at the largest count instead of wrapping.</summary>
+    public static int NextPlayerLevel(int level) => level == int.MaxValue ? level : level + 1;
+
+    private static int ReadAtLeast(string key, int least)
+    {
+        var value = Store.GetInt(key, least);
+        if (value >= least)
+        {
+            return value;
+        }
+
+        GameContext.Current.Log.Warning($"Saved \"{key}\" was {value}, below {least}; it is set to {least}.");
+        Write(key, least);
+        return least;
+    }
 
     private static void Write(string key, int value)
     {

@@ -92,14 +92,14 @@ public sealed class VibrationHandler : Behaviour
             : _overrideHapticsType.TryGetValue(chosen, out var mapped) ? mapped : null;
         if (pulse is { } p)
         {
-            (Context ?? GameContext.Current).Services.Find<IHapticsService>()?.Play(p);
+            Game.Services.Find<IHapticsService>()?.Play(p);
         }
     }
 
     /// <inheritdoc />
     protected override void OnDestroy()
     {
-        var context = Context ?? GameContext.CurrentOrNull;
+        var context = GameOrNull;
         if (context != null && ReferenceEquals(context.State<Slot>()._instance, this))
         {
             context.State<Slot>()._instance = null;

@@ -11,7 +11,7 @@ namespace BladeArena.Game.Model;
 /// Pays idle income once, before the first frame: the hours part (0 … 23) of the time since the last payment,
 /// times the <see cref="StatId.Income"/> value truncated to an integer. The payment time is stored as local
 /// "year:month:day:hour:minute" under "TimeLastOpenGame" and moves on only when something was paid (or on the
-/// first run, or when the clock was set back).
+/// first run, when the clock was set back, or when the stored text could not be read).
 /// </summary>
 public sealed class IncomeManager : Behaviour
 {
@@ -38,7 +38,9 @@ public sealed class IncomeManager : Behaviour
 
         if (!TryParseTime(stored, out var last))
         {
-            Context.Log.Warning($"Idle income: the stored time \"{stored}\" is not year:month:day:hour:minute; nothing is paid.", this);
+            // A damaged time would otherwise stop the income for good: it restarts from now.
+            Context.Log.Warning($"Idle income: the stored time \"{stored}\" is not year:month:day:hour:minute; nothing is paid and the time restarts from now.", this);
+            StoreTime(now);
             return;
         }
 
@@ -64,7 +66,7 @@ public sealed class IncomeManager : Behaviour
             return;
         }
 
-        PersistentItems.I.Gold.Value += income;
+        PersistentItems.I.AddGold(income);
         if (_incomeWindow.IsAlive())
         {
             _incomeWindow!.SetValue(income);

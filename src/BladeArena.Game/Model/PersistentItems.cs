@@ -32,7 +32,7 @@ public sealed class PersistentItems
             if (slot.Instance == null)
             {
                 var loaded = Resources.Load<PersistentItems>(ResourcePath);
-                loaded.OnLoaded(context.Preferences);
+                loaded.OnLoaded(context.Preferences, context.Log);
                 slot.Instance = loaded;
             }
 
@@ -56,6 +56,9 @@ public sealed class PersistentItems
     /// <summary>Sets the level of the first entry for <paramref name="id"/> to 0 (an entry is appended if the list has none).</summary>
     public void DiscardLevels(StatId id) => FindOrAppend(id).Level.Value = 0;
 
+    /// <summary>Sets the level of the first entry for <paramref name="id"/> (an entry is appended if the list has none).</summary>
+    internal void SetImprovementLevel(StatId id, int level) => FindOrAppend(id).Level.Value = level;
+
     /// <summary>Writes values edited in place on the asset through their properties.</summary>
     public void Validate()
     {
@@ -71,12 +74,20 @@ public sealed class PersistentItems
     {
         ArgumentNullException.ThrowIfNull(context);
         ArgumentNullException.ThrowIfNull(items);
-        items.OnLoaded(context.Preferences);
+        items.OnLoaded(context.Preferences, context.Log);
         context.State<Slot>().Instance = items;
     }
 
-    /// <summary>Creates the gold property and every entry's level property, each reading its stored value.</summary>
-    internal void OnLoaded(PreferenceStore store)
+    /// <summary>
+    /// Adds <paramref name="amount"/> to the gold, saturating at 0 and <see cref="int.MaxValue"/> instead of wrapping.
+    /// </summary>
+    public void AddGold(int amount) => Gold.Value = (int)Math.Clamp((long)Gold.Value + amount, 0L, int.MaxValue);
+
+    /// <summary>
+    /// Creates the gold property and every entry's level property, each reading its stored value; a negative stored
+    /// gold or level is mended to 0 with one warning.
+    /// </summary>
+    internal void OnLoaded(PreferenceStore store, LogBook? log = null)
     {
         if (_store != null)
         {
@@ -86,9 +97,20 @@ public sealed class PersistentItems
         _store = store;
         _progress ??= new List<ImprovementProgress>();
         _gold = new IntPersistentProperty(0, PersistentItemNames.Gold.ToString(), store);
+        Mend(_gold, log);
         foreach (var entry in _progress)
         {
             entry.CreateLevel(store);
+            Mend(entry.Level, log);
+        }
+    }
+
+    private static void Mend(IntPersistentProperty property, LogBook? log)
+    {
+        if (property.Value < 0)
+        {
+            log?.Warning($"Saved \"{property.Key}\" was {property.Value}, below 0; it is set to 0.");
+            property.Value = 0;
         }
     }
 

@@ -1,3 +1,4 @@
+using BladeArena.Engine.Scene;
 using BladeArena.Game.Core;
 
 namespace BladeArena.Game.Model;
@@ -25,7 +26,21 @@ public sealed class StatsModel
     /// <summary>The player data this model was made over.</summary>
     public PlayerData Data => _data;
 
-    public int GetCurrentLevel(StatId id) => PersistentItems.I.GetImprovementLevel(id);
+    public int GetCurrentLevel(StatId id)
+    {
+        var items = PersistentItems.I;
+        var level = items.GetImprovementLevel(id);
+        var last = DefsFacade.I.Player.GetStat(id).Levels.Length - 1;
+        if (last >= 0 && level > last)
+        {
+            // A stored level beyond the table (an edited save) is mended once to the table's highest.
+            GameContext.Current.Log.Warning($"Saved \"{id}\" level {level} is beyond its table (0-{last}); it is set to {last}.");
+            items.SetImprovementLevel(id, last);
+            level = last;
+        }
+
+        return level;
+    }
 
     /// <summary>
     /// The row for <paramref name="level"/> of the stat's table (−1 = the current level); a level at or beyond
@@ -80,7 +95,7 @@ public sealed class StatsModel
             // A stored level beyond the table (a shortened table) refunds only the rows that exist.
             if (n < levels.Length)
             {
-                items.Gold.Value += levels[n].Price;
+                items.AddGold(levels[n].Price);
             }
         }
 

@@ -23,7 +23,7 @@ public sealed class HalfBuffersPool
     /// <summary>Meshes and half data objects kept each; more are left to the collector.</summary>
     public const int ObjectsKept = 1024;
 
-    private readonly Lock _gate = new();
+    private readonly System.Threading.Lock _gate = new();
     private readonly Dictionary<Type, Stack<Array>[]> _buckets = new();
     private readonly Stack<Mesh> _meshes = new();
     private readonly Stack<MeshData> _data = new();

@@ -195,7 +195,7 @@ public sealed class HalfSettling : Behaviour
         }
 
         Restart();
-        _remains = (Context ?? GameContext.Current).State<SettledRemains>();
+        _remains = Game.State<SettledRemains>();
         _remains.Add(this, _maxRemains);
     }
 
@@ -217,7 +217,7 @@ public sealed class HalfSettling : Behaviour
     /// <inheritdoc />
     protected override void OnPhysicsStep()
     {
-        float step = (Context ?? GameContext.Current).Time.PhysicsStep;
+        float step = Game.Time.PhysicsStep;
         if (Settled)
         {
             SinkStep(step);

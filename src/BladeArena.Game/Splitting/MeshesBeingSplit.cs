@@ -7,7 +7,7 @@ namespace BladeArena.Game.Splitting;
 /// adds, workers remove; every access takes the one lock.</summary>
 public sealed class MeshesBeingSplit
 {
-    private readonly Lock _gate = new();
+    private readonly System.Threading.Lock _gate = new();
     private readonly HashSet<Mesh> _meshes = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>The set of the game being ticked on this thread.</summary>

@@ -5,7 +5,7 @@ namespace BladeArena.Game.Splitting;
 /// <summary>The game's spare split storage, shared by all splitters; workers return theirs, so every access takes the lock.</summary>
 public sealed class SplitBuffersPool
 {
-    private readonly Lock _gate = new();
+    private readonly System.Threading.Lock _gate = new();
     private readonly Stack<SplitBuffers> _free = new();
 
     /// <summary>The pool of the game being ticked on this thread, or null outside any game.</summary>

@@ -4,7 +4,10 @@ using BladeArena.Game.Flow;
 
 namespace BladeArena.Game.Studio;
 
-/// <summary>The build's settings, read from the content resource <see cref="ResourcePath"/>.</summary>
+/// <summary>
+/// The build's settings, read from the content resource <see cref="ResourcePath"/>. The code's defaults are a
+/// studio build's (developer panel and rate-us prompt on); the shipped resource is the player's build.
+/// </summary>
 public sealed class BuildSettings
 {
     /// <summary>The resource path of the settings.</summary>
@@ -12,6 +15,9 @@ public sealed class BuildSettings
 
     /// <summary>The developer panel may be opened (F1).</summary>
     public bool DeveloperPanel { get; set; } = true;
+
+    /// <summary>The rate-us prompt may be shown after wins (the wins are counted either way).</summary>
+    public bool RateUsPrompt { get; set; } = true;
 
     /// <summary>How the game scene loads its levels.</summary>
     public LevelManagerBaseType LevelManager { get; set; } = LevelManagerBaseType.Templates;
@@ -23,20 +29,20 @@ public sealed class BuildSettings
     public float HouseAdSeconds { get; set; } = 5f;
 
     /// <summary>The settings of the current game (the defaults when the resource is missing).</summary>
-    public static BuildSettings Current
-    {
-        get
-        {
-            var context = GameContext.Current;
-            var slot = context.State<Slot>();
-            if (slot.Settings == null)
-            {
-                var resources = ResourceLoader.Of(context);
-                slot.Settings = resources.Exists(ResourcePath) ? resources.Load<BuildSettings>(ResourcePath) : new BuildSettings();
-            }
+    public static BuildSettings Current => Of(GameContext.Current);
 
-            return slot.Settings;
+    /// <summary>The settings of <paramref name="context"/> (the defaults when the resource is missing).</summary>
+    public static BuildSettings Of(GameContext context)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        var slot = context.State<Slot>();
+        if (slot.Settings == null)
+        {
+            var resources = ResourceLoader.Of(context);
+            slot.Settings = resources.Exists(ResourcePath) ? resources.Load<BuildSettings>(ResourcePath) : new BuildSettings();
         }
+
+        return slot.Settings;
     }
 
     /// <summary>Makes <paramref name="settings"/> the settings of <paramref name="context"/> (a host's or a test's choice).</summary>

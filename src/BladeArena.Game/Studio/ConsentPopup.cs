@@ -6,8 +6,9 @@ using BladeArena.Game.Flow;
 namespace BladeArena.Game.Studio;
 
 /// <summary>
-/// The first-run pop-up: the privacy policy, then the terms of service, each accepted with its button. It
-/// covers the screen (so no touch reaches the game) until both are accepted, then hides for good.
+/// The first-run pop-up: one page with the privacy policy and the terms of service and one accept button,
+/// which records both. It covers the screen (so no touch reaches the game) until both are accepted, then hides
+/// for good.
 /// </summary>
 public sealed class ConsentPopup : Behaviour
 {
@@ -31,17 +32,15 @@ public sealed class ConsentPopup : Behaviour
     /// <summary>The pop-up is showing.</summary>
     public bool IsShown => _root != null && _root.ActiveSelf;
 
-    /// <summary>The page on screen: the privacy policy first, then the terms.</summary>
-    public bool ShowsPrivacyPolicy { get; private set; }
-
-    /// <summary>Accepts the page on screen (the accept button's click).</summary>
-    public void AcceptCurrent()
+    /// <summary>Accepts the privacy policy and the terms together (the accept button's click).</summary>
+    public void Accept()
     {
-        if (ShowsPrivacyPolicy)
+        if (!ConsentManager.PrivacyPolicyAccepted)
         {
             ConsentManager.AcceptPrivacyPolicy();
         }
-        else
+
+        if (!ConsentManager.TermOfServiceAccepted)
         {
             ConsentManager.AcceptTermOfService();
         }
@@ -52,7 +51,7 @@ public sealed class ConsentPopup : Behaviour
     /// <inheritdoc />
     protected override void OnStart()
     {
-        var resources = ResourceLoader.Of(Context ?? GameContext.Current);
+        var resources = ResourceLoader.Of(Game);
         if (resources.Exists(ConsentTexts.ResourcePath))
         {
             _texts = resources.Load<ConsentTexts>(ConsentTexts.ResourcePath);
@@ -60,7 +59,7 @@ public sealed class ConsentPopup : Behaviour
 
         if (_acceptButton != null)
         {
-            _acceptButton.OnClick += AcceptCurrent;
+            _acceptButton.OnClick += Accept;
         }
 
         Refresh();
@@ -71,7 +70,7 @@ public sealed class ConsentPopup : Behaviour
     {
         if (_acceptButton != null)
         {
-            _acceptButton.OnClick -= AcceptCurrent;
+            _acceptButton.OnClick -= Accept;
         }
     }
 
@@ -89,16 +88,15 @@ public sealed class ConsentPopup : Behaviour
             return;
         }
 
-        ShowsPrivacyPolicy = !ConsentManager.PrivacyPolicyAccepted;
         _root?.SetActive(true);
         if (_titleText != null)
         {
-            _titleText.Value = ShowsPrivacyPolicy ? _texts.PrivacyTitle : _texts.TermsTitle;
+            _titleText.Value = _texts.Title;
         }
 
         if (_bodyText != null)
         {
-            _bodyText.Value = ShowsPrivacyPolicy ? _texts.PrivacyText : _texts.TermsText;
+            _bodyText.Value = _texts.PageText;
         }
     }
 }

@@ -5,7 +5,7 @@ namespace BladeArena.Game.Studio;
 
 /// <summary>
 /// The publisher's services on the desktop: analytics go to the game's analytics service; there is no
-/// cross-promotion, so a request only writes one information line.
+/// cross-promotion, so a request only writes one debug line.
 /// </summary>
 public sealed class DesktopPublisherServices : IPublisherServices
 {
@@ -25,5 +25,5 @@ public sealed class DesktopPublisherServices : IPublisherServices
     public IAnalyticsService Analytics { get; }
 
     /// <inheritdoc />
-    public void ShowCrossPromoInterstitial(Action? onComplete) => _log.Info(CrossPromoMessage);
+    public void ShowCrossPromoInterstitial(Action? onComplete) => _log.Debug(CrossPromoMessage);
 }

@@ -128,19 +128,19 @@ public sealed class DeveloperPanel : Behaviour
     }
 
     /// <summary>Adds <see cref="_goldStep"/> gold.</summary>
-    public void AddGold() => PersistentItems.I.Gold.Value += _goldStep;
+    public void AddGold() => PersistentItems.I.AddGold(_goldStep);
 
     /// <summary>Resets the saved game (progress, gold, improvements, counters) and reloads the game scene.</summary>
     public void ResetSave()
     {
-        SaveReset.ResetProgress(Context ?? GameContext.Current);
-        (Context ?? GameContext.Current).Scenes.LoadScene(Core.Loader.GameSceneBuildIndex, LoadSceneMode.Single);
+        SaveReset.ResetProgress(Game);
+        Game.Scenes.LoadScene(Core.Loader.GameSceneBuildIndex, LoadSceneMode.Single);
     }
 
     /// <inheritdoc />
     protected override void OnStart()
     {
-        _controls = InputActionAsset.FromJson(AssetJson, (Context ?? GameContext.Current).Input);
+        _controls = InputActionAsset.FromJson(AssetJson, Game.Input);
         _toggle = _controls.FindAction("Developer/Toggle", throwIfNotFound: true);
         _toggle!.Enable();
         _root?.SetActive(false);

@@ -46,7 +46,7 @@ public sealed class FpsCounter : Behaviour
             return;
         }
 
-        double now = (Context ?? GameContext.Current).Time.UnscaledNow;
+        double now = Game.Time.UnscaledNow;
         if (_windowStart < 0)
         {
             _windowStart = now;

@@ -53,7 +53,7 @@ public sealed class HouseAdCard : Behaviour
         Close();
         Placement = placement;
         _onClosed = onClosed;
-        var context = Context ?? GameContext.Current;
+        var context = Game;
         _closeAt = context.Time.UnscaledNow + Math.Max(0.5f, _maxSeconds);
         FillContent();
         _root?.SetActive(true);
@@ -89,7 +89,7 @@ public sealed class HouseAdCard : Behaviour
             return;
         }
 
-        if ((Context ?? GameContext.Current).Time.UnscaledNow >= _closeAt)
+        if (Game.Time.UnscaledNow >= _closeAt)
         {
             Close();
             return;
@@ -105,7 +105,7 @@ public sealed class HouseAdCard : Behaviour
             return;
         }
 
-        double left = Math.Max(0d, _closeAt - (Context ?? GameContext.Current).Time.UnscaledNow);
+        double left = Math.Max(0d, _closeAt - Game.Time.UnscaledNow);
         _countdownText.Value = string.Format(CultureInfo.InvariantCulture, CountdownFormat, (int)Math.Ceiling(left));
     }
 

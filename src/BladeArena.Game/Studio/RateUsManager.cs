@@ -7,7 +7,8 @@ namespace BladeArena.Game.Studio;
 /// <summary>
 /// The rate-us prompt: counts wins through the game's rate-us service and shows the pop-up after the third
 /// win, and again every third win after "Later"; "Never" (and "Rate") keep it away for good
-/// ("NeverShowPopup", across runs). Counts the sessions under "NumberOfSessions".
+/// ("NeverShowPopup", across runs). Counts the sessions under "NumberOfSessions". A build whose settings turn
+/// the prompt off still counts the wins but never shows it.
 /// </summary>
 public sealed class RateUsManager : Behaviour
 {
@@ -47,7 +48,7 @@ public sealed class RateUsManager : Behaviour
     /// <summary>Counts one more win and shows the pop-up when it is due.</summary>
     public void CountPlay()
     {
-        var context = Context ?? GameContext.Current;
+        var context = Game;
         var counter = context.Services.Find<IRateUsService>();
         if (counter == null)
         {
@@ -57,7 +58,7 @@ public sealed class RateUsManager : Behaviour
         counter.CountPlay();
         context.Preferences.Save();
         int plays = counter.PlayCount;
-        if (!NeverShowPopup && _winsBeforePrompt > 0 && plays >= _winsBeforePrompt && plays % _winsBeforePrompt == 0)
+        if (BuildSettings.Of(context).RateUsPrompt && !NeverShowPopup && _winsBeforePrompt > 0 && plays >= _winsBeforePrompt && plays % _winsBeforePrompt == 0)
         {
             Show();
         }
@@ -67,7 +68,7 @@ public sealed class RateUsManager : Behaviour
     public void Show()
     {
         _popupRoot?.SetActive(true);
-        AnalyticsManager.Instance.Track("rate_us_shown", ("sessions", (Context ?? GameContext.Current).Preferences.GetInt(NumberOfSessionsKey, 0)));
+        AnalyticsManager.Instance.Track("rate_us_shown", ("sessions", Game.Preferences.GetInt(NumberOfSessionsKey, 0)));
     }
 
     /// <summary>"Later": hide; ask again after more wins.</summary>
@@ -79,14 +80,14 @@ public sealed class RateUsManager : Behaviour
     /// <summary>"Rate": thank the player and never ask again.</summary>
     public void Rate()
     {
-        (Context ?? GameContext.Current).Log.Info(RateMessage, this);
+        Game.Log.Info(RateMessage, this);
         Close("rate", never: true);
     }
 
     /// <inheritdoc />
     protected override void OnStart()
     {
-        var store = (Context ?? GameContext.Current).Preferences;
+        var store = Game.Preferences;
         store.SetInt(NumberOfSessionsKey, store.GetInt(NumberOfSessionsKey, 0) + 1);
         store.Save();
         _popupRoot?.SetActive(false);
@@ -108,7 +109,7 @@ public sealed class RateUsManager : Behaviour
 
     private void Close(string choice, bool never)
     {
-        var store = (Context ?? GameContext.Current).Preferences;
+        var store = Game.Preferences;
         if (never)
         {
             store.SetInt(NeverShowPopupKey, 1);

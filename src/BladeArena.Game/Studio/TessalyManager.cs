@@ -17,7 +17,7 @@ public sealed class TessalyManager : Behaviour
     /// <inheritdoc />
     protected override void OnStart()
     {
-        var context = Context ?? GameContext.Current;
+        var context = Game;
         IPublisherServices? publisher = context.Services.Find<IPublisherServices>();
         if (publisher == null)
         {

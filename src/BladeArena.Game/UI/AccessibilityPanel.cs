@@ -34,7 +34,7 @@ public sealed class AccessibilityPanel : Behaviour
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        _settings = AccessibilitySettings.Of(Context ?? GameContext.Current);
+        _settings = AccessibilitySettings.Of(Game);
         if (_shakeButton != null)
         {
             _shakeButton.OnClick += () => Change(s => s.ReduceShake = !s.ReduceShake);

@@ -363,7 +363,7 @@ public sealed class PauseWindow : Behaviour
         }
     }
 
-    private GameContext GameOf() => Context ?? GameContext.Current;
+    private GameContext GameOf() => Game;
 
     private sealed class Registration
     {

@@ -63,7 +63,7 @@ public sealed class SoundPanel : Behaviour
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        _settings = AudioService.Of(Context ?? GameContext.Current).Settings;
+        _settings = AudioService.Of(Game).Settings;
         _settings.Changed += Refresh;
         if (_musicButton != null)
         {

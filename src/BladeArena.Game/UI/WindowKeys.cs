@@ -150,5 +150,5 @@ public sealed class WindowKeys : Behaviour
         _ => null,
     };
 
-    private GameContext GameOf() => Context ?? GameContext.Current;
+    private GameContext GameOf() => Game;
 }

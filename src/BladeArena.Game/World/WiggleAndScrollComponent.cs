@@ -45,14 +45,14 @@ public sealed class WiggleAndScrollComponent : Behaviour
     public Transform CachedTransform => _cachedTransform ??= Transform;
 
     /// <summary>Game time since the motion began.</summary>
-    public float CurrentTime => (float)(Context ?? GameContext.Current).Time.Now - _timeStart;
+    public float CurrentTime => (float)Game.Time.Now - _timeStart;
 
     /// <inheritdoc />
     protected override void OnStart()
     {
         _updatedRotation = MathEx.ToEuler(CachedTransform.Rotation);
         _updatedLocalPosition = CachedTransform.LocalPosition;
-        _timeStart = (float)(Context ?? GameContext.Current).Time.Now;
+        _timeStart = (float)Game.Time.Now;
     }
 
     /// <inheritdoc />
@@ -76,7 +76,7 @@ public sealed class WiggleAndScrollComponent : Behaviour
 
         CachedTransform.LocalPosition = _updatedLocalPosition;
 
-        float step = _speedScroll * (Context ?? GameContext.Current).Time.FrameDelta;
+        float step = _speedScroll * Game.Time.FrameDelta;
         if (_xAxisScroll)
         {
             _updatedRotation.X = Scroll(_updatedRotation.X, step);

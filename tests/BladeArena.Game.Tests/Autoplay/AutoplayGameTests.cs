@@ -1,5 +1,5 @@
 using BladeArena.Content.Autoplay;
-using BladeArena.Content.Scenes;
+using BladeArena.Content.Scenes.Game;
 using BladeArena.Game.Core;
 using BladeArena.Game.Flow;
 
@@ -14,6 +14,7 @@ public sealed class AutoplayGameTests
         using var folder = new SaveFolder();
         AutoplaySummary summary;
         int goal;
+        int goldShown;
         using (var run = new AutoplayRun(seed: 3, levels: 1, folder.Open()))
         {
             summary = run.Play();
@@ -22,6 +23,9 @@ public sealed class AutoplayGameTests
             var windows = run.Host.Context.Scenes.FindObjectOfType<SceneUI>()!;
             Assert.True(run.Host.RunUntil(() => windows.VictoryWindow!.IsShown, 120));
             Assert.False(windows.LosingWindow!.IsShown);
+
+            // Coins still in the air when the level ends land while the victory window comes up.
+            goldShown = Game.Model.PersistentItems.I.Gold.Value;
         }
 
         Assert.Equal(0, summary.Errors);
@@ -34,7 +38,8 @@ public sealed class AutoplayGameTests
         var saved = folder.Open();
         Assert.Equal(1, saved.GetInt("CurrentLevelNumber"));
         Assert.Equal(2, saved.GetInt("Level"));
-        Assert.Equal(summary.GoldEnd, saved.GetInt("Gold"));
+        Assert.True(goldShown >= summary.GoldEnd, $"gold {summary.GoldEnd} at the end of play, {goldShown} on the victory window");
+        Assert.Equal(goldShown, saved.GetInt("Gold"));
     }
 
     [Fact]
@@ -140,4 +145,25 @@ public sealed class AutoplayGameTests
 
     private static int LevelCount(AutoplayRun run) =>
         run.Host.Context.Scenes.FindObjectOfType<LevelManagerController>()!.Current!.LevelCount;
+
+    [Fact]
+    public void Level_results_tell_each_try_with_its_number_outcome_and_figures()
+    {
+        using var run = new AutoplayRun(seed: 3, levels: 1);
+        var won = run.Play();
+        var first = Assert.Single(won.LevelResults);
+        Assert.Equal((1, 1, true), (first.Level, first.Tries, first.Won));
+        Assert.InRange(first.Seconds, 5.0, 120.0);
+        Assert.InRange(first.LowestHp, 0.01, 10.0);
+        Assert.True(first.GoldEarned > 0, $"gold earned {first.GoldEarned}");
+        Assert.Contains("brute", first.Kinds);
+        Assert.Contains("\"level_results\":[{\"level\":1,", won.ToJson(), StringComparison.Ordinal);
+
+        // A player who stands still loses and tries the same level again.
+        using var still = new AutoplayRun(seed: 2, levels: 2, configure: c => c.State<GameOptions>().StartLevel = 12);
+        still.Player._standStill = true;
+        var lost = still.Play().LevelResults;
+        Assert.Equal([(12, 1, false), (12, 2, false)], lost.Select(r => (r.Level, r.Tries, r.Won)));
+        Assert.All(lost, r => Assert.True(r.LowestHp <= 0 && r.HitsTaken > 0, $"lowest {r.LowestHp}, hits {r.HitsTaken}"));
+    }
 }

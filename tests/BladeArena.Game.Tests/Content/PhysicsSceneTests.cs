@@ -1,5 +1,5 @@
+using BladeArena.Content.Scenes.Showcase;
 using System.Numerics;
-using BladeArena.Content.Scenes;
 using BladeArena.Engine.Physics;
 using BladeArena.Engine.Rendering;
 using BladeArena.Engine.Scene;

@@ -1,5 +1,6 @@
 using BladeArena.Content.Pickups;
 using BladeArena.Content.Scenes;
+using BladeArena.Content.Scenes.Showcase;
 using BladeArena.Engine.Scene;
 using BladeArena.Game.Creatures;
 using BladeArena.Game.Model;

@@ -1,4 +1,5 @@
 using BladeArena.Content.Scenes;
+using BladeArena.Content.Scenes.Showcase;
 using BladeArena.Engine.Rendering;
 using BladeArena.Engine.Scene;
 

@@ -9,7 +9,7 @@ public sealed class SharedUtilitiesTests
     [Fact]
     public void LockCountsHoldsPerOwner()
     {
-        var immune = new Lock();
+        var immune = new Game.Core.Lock();
         var owner = new object();
         var stranger = new object();
 

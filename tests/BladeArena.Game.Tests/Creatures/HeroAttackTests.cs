@@ -28,7 +28,7 @@ public sealed class HeroAttackTests
         var blood = game.ActiveBlood();
         Assert.Equal(inside.Length, blood.Count);
         Assert.All(blood, b => Assert.Equal(0.8f, b.Transform.Position.Y, 3));
-        Assert.Equal(inside.Length * HeroTemplate.RageForKill, game.Data.Rage.Value, 4);
+        Assert.Equal(inside.Length * ShippedHero.RageForKill, game.Data.Rage.Value, 4);
 
         game.Run(2f);
         Assert.DoesNotContain(outside, z => z.IsDying);
@@ -133,7 +133,7 @@ public sealed class HeroAttackTests
 
         Assert.True(game.Host.RunUntil(() => attack.IsInAttack, 30), "swinging resumes after the spin");
         Assert.Equal(ring.Length, game.ActiveBlood().Count);
-        Assert.Equal(ring.Length * HeroTemplate.RageForKill, game.Data.Rage.Value, 4);
+        Assert.Equal(ring.Length * ShippedHero.RageForKill, game.Data.Rage.Value, 4);
         Assert.Empty(game.Problems);
     }
 
@@ -144,7 +144,7 @@ public sealed class HeroAttackTests
         var attack = game.Hero.AttackModule!;
         var animator = game.Hero.GetBodyLocator()!.Animator!;
         var zombie = game.Zombie(new Vector3(0f, 0f, 1.6f), hits: 1000);
-        float step = HeroTemplate.SwingLayerSpeedLerp * game.Host.Context.Time.PhysicsStep;
+        float step = ShippedHero.SwingLayerSpeedLerp * game.Host.Context.Time.PhysicsStep;
 
         Assert.True(game.Host.RunUntil(() => attack.IsInAttack, 30));
         Assert.True(attack.CurrentLayerWeight <= step + 1e-4f, $"the layer starts from 0, not {attack.CurrentLayerWeight}");

@@ -26,7 +26,7 @@ public sealed class HeroBladeFuryTests
         float charge = fury.CurrentValue;
         Assert.Equal(Math.Min(holdSeconds, 1f), charge, 1);
         Assert.True(ring.SceneObject.ActiveSelf);
-        float radius = HeroTemplate.MinRadius + (charge * (HeroTemplate.MaxRadius - HeroTemplate.MinRadius));
+        float radius = ShippedHero.MinRadius + (charge * (ShippedHero.MaxRadius - ShippedHero.MinRadius));
         Assert.Equal(2f * radius, ring.Size.X, 3);
         Assert.True(MathEx.Angle(MathEx.Euler(-90f, 0f, 0f), ring.Transform.Rotation) < 0.1f, "the ring lies flat");
         Assert.InRange(ring.Transform.Position.Y - game.Hero.Transform.Position.Y, 0.02f, 0.2f);
@@ -38,7 +38,7 @@ public sealed class HeroBladeFuryTests
         Assert.Equal(spins, tornado.SceneObject.ActiveSelf);
         if (spins)
         {
-            Assert.True(tornado.Transform.LocalScale.X < 0.2f * HeroTemplate.TornadoScaleModifier * charge, "the tornado grows from a speck");
+            Assert.True(tornado.Transform.LocalScale.X < 0.2f * ShippedHero.TornadoScaleModifier * charge, "the tornado grows from a speck");
         }
 
         Assert.Equal(spins, fury.IsSpinning);
@@ -63,7 +63,7 @@ public sealed class HeroBladeFuryTests
         Assert.Equal(0f, animator.GetLayerWeight(HeroBladeFuryModuleLite.AnimatorBladeFuryLayer));
         if (spins)
         {
-            Assert.Equal(HeroTemplate.TornadoScaleModifier * charge, tornado.Transform.LocalScale.X, 3);
+            Assert.Equal(ShippedHero.TornadoScaleModifier * charge, tornado.Transform.LocalScale.X, 3);
         }
 
         // Every drag charges from nothing: a short tap afterwards does no fury.

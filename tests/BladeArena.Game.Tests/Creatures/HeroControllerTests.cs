@@ -24,12 +24,12 @@ public sealed class HeroControllerTests
         game.Run(1f);
         var moved = game.Hero.Transform.Position - start;
 
-        Assert.Equal(HeroTemplate.StartSpeed, moved.Length(), 1);
+        Assert.Equal(ShippedHero.StartSpeed, moved.Length(), 1);
         Assert.True(Vector3.Dot(Vector3.Normalize(moved), expected) > 0.999f, $"moved {moved}");
         Assert.True(Vector3.Dot(MathEx.Rotate(game.Hero.Transform.Rotation, Vector3.UnitZ), expected) > 0.99f, "faces the way it goes");
 
         PersistentItems.I.Gold.Value = 1000;
-        float faster = game.Session.StatsModel.GetValue(StatId.MoveSpeed, 1) * HeroTemplate.StartSpeed;
+        float faster = game.Session.StatsModel.GetValue(StatId.MoveSpeed, 1) * ShippedHero.StartSpeed;
         Assert.True(game.Session.StatsModel.LevelUp(StatId.MoveSpeed));
         game.Host.Tick();
         game.Host.Tick();
@@ -91,8 +91,8 @@ public sealed class HeroControllerTests
         Assert.Equal(spawn.X, p.X, 3);
         Assert.Equal(spawn.Z, p.Z, 3);
         Assert.True(MathEx.Angle(Quaternion.Identity, game.Hero.Transform.Rotation) < 1f);
-        Assert.Equal(HeroTemplate.StartHealth, game.Hero.Health.Health);
-        Assert.Equal(HeroTemplate.StartHealth, game.Data.Hp.Value);
+        Assert.Equal(ShippedHero.StartHealth, game.Hero.Health.Health);
+        Assert.Equal(ShippedHero.StartHealth, game.Data.Hp.Value);
         Assert.False(game.Hero.IsDead);
         Assert.Equal(CreatureDeathModule.AliveConstraints, game.Hero.GetBodyLocator()!.Rigidbody!.Constraints);
 
@@ -127,7 +127,7 @@ public sealed class HeroControllerTests
         game.Hero.ResetHero();
         Assert.True(thrower.IsSpawnEnabled);
         Assert.True(bar.SceneObject.ActiveSelf);
-        Assert.Equal(HeroTemplate.StartHealth, game.Data.Hp.Value);
+        Assert.Equal(ShippedHero.StartHealth, game.Data.Hp.Value);
         Assert.Empty(game.Problems);
     }
 }

@@ -39,8 +39,8 @@ internal sealed class HeroGame : IDisposable
         DefaultServices.RegisterHeadless(Host.Context);
         CreatureLayers.Configure(Host.Context.Physics.Layers);
         HeroLayers.Configure(Host.Context.Physics.Layers);
-        ZombieTemplates.Register(Host.Context.Templates);
-        var template = HeroTemplate.Create(Host.Context.Templates);
+        ZombieTemplates.Register(Host.Context);
+        var template = HeroTemplate.Create(Host.Context);
         tune?.Invoke(template);
 
         Host.LoadScene(scene =>
@@ -125,7 +125,7 @@ internal sealed class HeroGame : IDisposable
     {
         if (!_zombieTemplates.TryGetValue(hits, out var template))
         {
-            template = ZombieTemplates.Create(ZombieKind.Runner, Host.Context.Templates, tuning: ZombieTemplates.Runner with { StartHealth = hits });
+            template = ZombieTemplates.Create(KindTuning.Tuned(Host.Context, "runner", $$"""{"ZombieController": {"_startHealth": {{hits}} } }"""), Host.Context.Templates);
             _zombieTemplates[hits] = template;
         }
 

@@ -24,7 +24,7 @@ public sealed class HeroMovementTests
             seen.Add(animator.GetFloat(HeroMovementModule.MovementSpeedKey));
         }
 
-        Assert.Equal(HeroTemplate.StartSpeed * 0.5f, new Vector3(body.Velocity.X, 0f, body.Velocity.Z).Length(), 1);
+        Assert.Equal(ShippedHero.StartSpeed * 0.5f, new Vector3(body.Velocity.X, 0f, body.Velocity.Z).Length(), 1);
         // Up by one step per physics step, never past the deflection by more than a step, resting within 0.05 of it.
         for (int i = 1; i < seen.Count; i++)
         {

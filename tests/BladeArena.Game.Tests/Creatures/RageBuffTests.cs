@@ -17,7 +17,7 @@ public sealed class RageBuffTests
         var aura = rage._particlesOnBuff!;
         var hero = game.Hero.Transform;
         float duration = DefsFacade.I.Player.RageBuffDuration;
-        float grown = 1f + HeroTemplate.RageScaleUp;
+        float grown = 1f + ShippedHero.RageScaleUp;
         float distance = game.Distance.CurrentDistance;
         var switches = new List<bool>();
         using var watch = game.Session.RageBuffModel.SubscribeOnChangeActive(switches.Add);
@@ -27,7 +27,7 @@ public sealed class RageBuffTests
             game.Hero.OnZombieKilled();
         }
 
-        Assert.Equal((KillsToFill - 1) * HeroTemplate.RageForKill, game.Data.Rage.Value, 4);
+        Assert.Equal((KillsToFill - 1) * ShippedHero.RageForKill, game.Data.Rage.Value, 4);
         Assert.True(game.Data.Rage.Value < 1f);
         Assert.False(rage.IsOnBuff);
         Assert.False(aura.ActiveSelf);
@@ -43,7 +43,7 @@ public sealed class RageBuffTests
         game.Run(1.05f);
         Assert.Equal(new Vector3(grown), hero.LocalScale);
         Assert.Equal(new Vector3(RageBuff.AuraScale), aura.Transform.LocalScale);
-        Assert.Equal(distance + HeroTemplate.RageCameraDistance, game.Distance.CurrentDistance, 2);
+        Assert.Equal(distance + ShippedHero.RageCameraDistance, game.Distance.CurrentDistance, 2);
 
         game.Hero.OnZombieKilled();
         game.Run((0.4f * duration) - 1.05f);
@@ -63,7 +63,7 @@ public sealed class RageBuffTests
 
         // Filling starts over from empty.
         game.Hero.OnZombieKilled();
-        Assert.Equal(HeroTemplate.RageForKill, game.Data.Rage.Value, 4);
+        Assert.Equal(ShippedHero.RageForKill, game.Data.Rage.Value, 4);
         Assert.Empty(game.Problems);
     }
 
@@ -99,7 +99,7 @@ public sealed class RageBuffTests
         game.Hero.AttackModule!.OnDoSplit(0);
         Assert.True(zombie.IsDying);
         Assert.Equal(1f, level.LevelProgress.CurrentValue);
-        Assert.Equal(HeroTemplate.RageForKill, game.Data.Rage.Value, 4);
+        Assert.Equal(ShippedHero.RageForKill, game.Data.Rage.Value, 4);
 
         // Kills the hero's blade did not make (a shuriken, an explosion) count as well.
         for (int i = 2; i <= KillsToFill; i++)

@@ -1,3 +1,4 @@
+using BladeArena.Content.Scenes.Game;
 using System.Numerics;
 using BladeArena.Content.Interface;
 using BladeArena.Content.Scenes;

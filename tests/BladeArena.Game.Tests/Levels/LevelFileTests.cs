@@ -1,6 +1,6 @@
+using BladeArena.Content.Scenes.Game;
 using System.Text.Json.Nodes;
 using BladeArena.Content.Levels;
-using BladeArena.Content.Scenes;
 
 namespace BladeArena.Game.Tests.Levels;
 
@@ -10,7 +10,11 @@ public sealed class LevelFileTests : IDisposable
 
     private readonly string _root = Path.Combine(Path.GetTempPath(), "bladearena-levels-" + Guid.NewGuid().ToString("N"));
 
-    public LevelFileTests() => Copy(Path.Combine(ShippedContent, "levels"), Path.Combine(_root, "levels"));
+    public LevelFileTests()
+    {
+        Copy(Path.Combine(ShippedContent, "levels"), Path.Combine(_root, "levels"));
+        Copy(Path.Combine(ShippedContent, "creatures"), Path.Combine(_root, "creatures"));
+    }
 
     public void Dispose() => Directory.Delete(_root, recursive: true);
 
@@ -25,6 +29,10 @@ public sealed class LevelFileTests : IDisposable
         { "arena outside the content", "arena", """{"op":"set","path":"arena","value":"../../../etc/passwd"}""" },
         { "unknown pick-up", "powerUps.kinds[0]", """{"op":"set","path":"powerUps.kinds","value":["laser"]}""" },
         { "malformed JSON", "(file)", """{"op":"truncate"}""" },
+        { "minGroup above maxGroup", "zombies.minGroup", """{"op":"set","path":"zombies.minGroup","value":10}""" },
+        { "more hero spawns than allowed", "heroSpawns", """{"op":"set","path":"heroSpawns","value":[{"x":0,"z":0},{"x":0,"z":0},{"x":0,"z":0},{"x":0,"z":0},{"x":0,"z":0},{"x":0,"z":0},{"x":0,"z":0},{"x":0,"z":0},{"x":0,"z":0},{"x":0,"z":0},{"x":0,"z":0},{"x":0,"z":0},{"x":0,"z":0},{"x":0,"z":0},{"x":0,"z":0},{"x":0,"z":0},{"x":0,"z":0}]}""" },
+        { "a folder in place of the file", "(file)", """{"op":"folder"}""" },
+        { "a file over the size limit", "(file)", """{"op":"pad"}""" },
     };
 
     [Theory]
@@ -56,6 +64,66 @@ public sealed class LevelFileTests : IDisposable
         Assert.Equal(1 + 2, lines.Count);
         Assert.Equal(10, catalog.Levels.Count);
         Assert.DoesNotContain(catalog.Levels, l => l.Arena.Id == "temple");
+    }
+
+    [Fact]
+    public void AnArenaWithMoreObstaclesThanAllowedIsLeftOutNamingTheField()
+    {
+        string obstacles = string.Join(",", Enumerable.Repeat("""{"kind":"crate","x":0,"z":0}""", LevelReader.MaxObstacles + 1));
+        Edit("levels/arenas/temple.json", JsonNode.Parse("{\"op\":\"set\",\"path\":\"obstacles\",\"value\":[" + obstacles + "]}")!);
+        var lines = new List<string>();
+
+        var catalog = LevelCatalog.ReadFrom(_root, lines.Add);
+
+        Assert.Contains(lines, l => l.Contains("levels/arenas/temple.json: field \"obstacles\": holds 65 entries", StringComparison.Ordinal));
+        Assert.DoesNotContain(catalog.Levels, l => l.Arena.Id == "temple");
+    }
+
+    public static TheoryData<string, string> BadListEntries => new()
+    {
+        { "null", "null" },
+        { "empty", "\"\"" },
+        { "number", "5" },
+        { "object", "{}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadListEntries))]
+    public void EveryEntryOfTheLevelListIsJudgedAlone(string kind, string entry)
+    {
+        string list = File.ReadAllText(Path.Combine(_root, "levels", "Levels.json")).Replace("\"level-03\"", entry, StringComparison.Ordinal);
+        File.WriteAllText(Path.Combine(_root, "levels", "Levels.json"), list);
+        var lines = new List<string>();
+
+        var catalog = LevelCatalog.ReadFrom(_root, lines.Add);
+
+        Assert.Contains("field \"levels[2]\"", Assert.Single(lines), StringComparison.Ordinal);
+        Assert.True(catalog.Levels.Count == 11, kind);
+        Assert.Equal(12, catalog.Listed);
+    }
+
+    [Fact]
+    public void AnOverlongLevelListIsCutWithOneLineAndItsFirstEntriesPlay()
+    {
+        var names = Enumerable.Range(0, 10_000).Select(i => $"\"level-{(i % 12) + 1:00}\"");
+        File.WriteAllText(Path.Combine(_root, "levels", "Levels.json"), "{\"levels\": [" + string.Join(",", names) + "]}");
+        var lines = new List<string>();
+
+        var catalog = LevelCatalog.ReadFrom(_root, lines.Add);
+
+        Assert.Contains("only the first 200", Assert.Single(lines), StringComparison.Ordinal);
+        Assert.Equal(LevelCatalog.MaxLevels, catalog.Levels.Count);
+    }
+
+    [Fact]
+    public void ALevelFileWithAByteOrderMarkLoads()
+    {
+        string path = Path.Combine(_root, "levels", "level-02.json");
+        File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. File.ReadAllBytes(path)]);
+        var lines = new List<string>();
+
+        Assert.Equal(12, LevelCatalog.ReadFrom(_root, lines.Add).Levels.Count);
+        Assert.Empty(lines);
     }
 
     [Fact]
@@ -96,7 +164,7 @@ public sealed class LevelFileTests : IDisposable
         {
             Assert.NotEmpty(l.Arena.Obstacles);
             Assert.NotEmpty(l.Arena.Props);
-            Assert.True(l.Zombies.Brute + l.Zombies.Runner + l.Zombies.Thrower > 0);
+            Assert.True(l.Zombies.Mix.Values.Sum() > 0);
         });
         var kinds = catalog.Levels.SelectMany(l => l.Arena.Obstacles.Select(o => o.Kind)).ToHashSet();
         Assert.Superset(new HashSet<ObstacleKind> { ObstacleKind.Fence, ObstacleKind.Pillar, ObstacleKind.Crate, ObstacleKind.Tomb }, kinds);
@@ -124,6 +192,19 @@ public sealed class LevelFileTests : IDisposable
         if (op == "truncate")
         {
             File.WriteAllText(path, text[..(text.Length / 2)]);
+            return;
+        }
+
+        if (op == "folder")
+        {
+            File.Delete(path);
+            Directory.CreateDirectory(path);
+            return;
+        }
+
+        if (op == "pad")
+        {
+            File.WriteAllText(path, text.TrimEnd()[..^1] + ", \"notes\": \"" + new string('x', (int)LevelReader.MaxFileBytes) + "\"}");
             return;
         }
 

@@ -22,13 +22,16 @@ internal sealed class LevelGame : IDisposable
 {
     private readonly GameContext.ContextScope _scope;
 
-    public LevelGame(int levels = 5, LevelManagerBaseType kind = LevelManagerBaseType.Templates, PreferenceStore? store = null, bool acceptConsent = true, int goal = 3, bool randomizer = false)
+    public LevelGame(int levels = 5, LevelManagerBaseType kind = LevelManagerBaseType.Templates, PreferenceStore? store = null, bool acceptConsent = true, int goal = 3, bool randomizer = false, BuildSettings? settings = null)
     {
         PickUp = SceneObject.CreateTemplate("Pick-Up");
         PickUp.AddComponent<PoolItem>();
         Host = new HeadlessHost(preferences: store);
         _scope = Host.Enter();
         DefaultServices.RegisterHeadless(Host.Context);
+
+        // A studio build (developer panel, rate-us prompt) unless the test gives other settings.
+        BuildSettings.Use(Host.Context, settings ?? new BuildSettings());
         Goals = Enumerable.Range(0, levels).Select(i => goal + i).ToArray();
         var templates = Goals.Select((g, i) => BareLevel(SceneObject.CreateTemplate($"Level {i}"), g, PickUp)).ToList();
         for (int i = 0; i < levels; i++)
@@ -118,10 +121,10 @@ internal sealed class LevelGame : IDisposable
 
     public void Tap(Component element) => Tap(CentreOf(element));
 
-    /// <summary>Accepts the privacy policy and the terms through the pop-up's button.</summary>
+    /// <summary>Accepts the privacy policy and the terms through the pop-up's one button.</summary>
     public void AcceptConsent()
     {
-        for (int i = 0; i < 2 && Studio.Consent.IsShown; i++)
+        if (Studio.Consent.IsShown)
         {
             Tap(Studio.Consent._acceptButton!);
         }

@@ -10,34 +10,49 @@ namespace BladeArena.Game.Tests.Levels;
 public sealed class StudioTests
 {
     [Fact]
-    public void PlayWaitsForBothConsentsGivenThroughThePopUpAndTheyHoldForTheNextRun()
+    public void PlayWaitsForTheOnePageConsentWhoseOneAcceptSetsBothKeysForTheNextRunToo()
     {
         var store = new MemoryPreferenceStore();
         using (var game = new LevelGame(2, store: store, acceptConsent: false))
         {
             game.WaitUntilReady();
-            Assert.True(game.Studio.Consent.IsShown);
-            Assert.True(game.Studio.Consent.ShowsPrivacyPolicy);
+            var consent = game.Studio.Consent;
+            Assert.True(consent.IsShown);
+            Assert.Contains("PRIVACY POLICY", consent._bodyText!.Value, StringComparison.Ordinal);
+            Assert.Contains("TERMS OF SERVICE", consent._bodyText.Value, StringComparison.Ordinal);
 
             game.TapToPlay();
             Assert.False(game.Level!.LevelStarted);
 
-            game.Tap(game.Studio.Consent._acceptButton!);
-            Assert.True(game.Studio.Consent.IsShown);
-            Assert.False(game.Studio.Consent.ShowsPrivacyPolicy);
-            game.TapToPlay();
-            Assert.False(game.Level.LevelStarted);
-
-            game.Tap(game.Studio.Consent._acceptButton!);
-            Assert.False(game.Studio.Consent.IsShown);
+            game.Tap(consent._acceptButton!);
+            Assert.False(consent.IsShown);
+            Assert.Equal((1, 1), (store.GetInt("PrivacyPolicyAccepted"), store.GetInt("TermOfServiceAccepted")));
             game.TapToPlay();
             Assert.True(game.Level.LevelStarted);
         }
 
-        Assert.Equal((1, 1), (store.GetInt("PrivacyPolicyAccepted"), store.GetInt("TermOfServiceAccepted")));
         using var again = new LevelGame(2, store: store, acceptConsent: false);
         again.WaitUntilReady();
         Assert.False(again.Studio.Consent.IsShown);
+    }
+
+    [Theory]
+    [InlineData("PrivacyPolicyAccepted")]
+    [InlineData("TermOfServiceAccepted")]
+    public void ASaveWithOneDocumentAcceptedShowsThePageOnceMoreAndOneAcceptCompletesIt(string acceptedBefore)
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt(acceptedBefore, 1);
+        using var game = new LevelGame(2, store: store, acceptConsent: false);
+        game.WaitUntilReady();
+        Assert.True(game.Studio.Consent.IsShown);
+
+        game.Tap(game.Studio.Consent._acceptButton!);
+
+        Assert.False(game.Studio.Consent.IsShown);
+        Assert.Equal((1, 1), (store.GetInt("PrivacyPolicyAccepted"), store.GetInt("TermOfServiceAccepted")));
+        var analytics = (RecordingAnalyticsService)game.Host.Context.Services.Find<IAnalyticsService>()!;
+        Assert.Single(analytics.Events, e => e.Name == "consent_accepted");
     }
 
     [Fact]
@@ -150,8 +165,30 @@ public sealed class StudioTests
         var settings = BuildSettings.Current;
         var texts = ResourceLoader.Of(host.Context).Load<ConsentTexts>(ConsentTexts.ResourcePath);
 
-        Assert.Equal((true, LevelManagerBaseType.Templates, false, 5f), (settings.DeveloperPanel, settings.LevelManager, settings.LevelRandomizerAfterAllLevelsCompleted, settings.HouseAdSeconds));
+        // The shipped settings are the player's build: no developer panel, no rate-us prompt.
+        Assert.Equal((false, false, LevelManagerBaseType.Templates, false, 5f), (settings.DeveloperPanel, settings.RateUsPrompt, settings.LevelManager, settings.LevelRandomizerAfterAllLevelsCompleted, settings.HouseAdSeconds));
         Assert.All(new[] { texts.PrivacyTitle, texts.PrivacyText, texts.TermsTitle, texts.TermsText }, t => Assert.True(t.Length > 10));
+    }
+
+    [Fact]
+    public void ThePlayersBuildCountsWinsButNeverPromptsForARatingNorOpensTheDeveloperPanel()
+    {
+        var store = new MemoryPreferenceStore();
+        using var game = new LevelGame(3, store: store, settings: new BuildSettings { DeveloperPanel = false, RateUsPrompt = false });
+        for (int win = 1; win <= 6; win++)
+        {
+            game.Win();
+            Assert.False(game.Studio.RateUs.IsShown);
+            game.Continue();
+        }
+
+        game.WaitUntilReady();
+        game.Pointer.KeyDown("f1");
+        game.Host.Tick();
+        game.Pointer.KeyUp("f1");
+        game.Host.Tick();
+        Assert.False(game.Studio.Developer.IsOpen);
+        Assert.Equal(6, store.GetInt(RateUsPlayCounter.Key));
     }
 
     [Fact]

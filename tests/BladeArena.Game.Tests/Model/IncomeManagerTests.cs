@@ -113,17 +113,25 @@ public sealed class IncomeManagerTests
     [InlineData("2026:3:7:9:5.5")]
     [InlineData("2026:13:40:9:5")]
     [InlineData("::::")]
-    public void UnreadableStoredTimePaysAndStoresNothingWithOneWarning(string stored)
+    public void UnreadableStoredTimePaysNothingAndRestartsFromNowWithOneWarningSoIncomeComesAgain(string stored)
     {
-        using var game = new ProgressionGame();
-        game.Store.SetString("TimeLastOpenGame", stored);
+        var store = new MemoryPreferenceStore();
+        store.SetString("TimeLastOpenGame", stored);
+        using (var game = new ProgressionGame(store))
+        {
+            Open(game, Now, 10f, gold: 5);
 
-        Open(game, Now, 10f, gold: 5);
+            Assert.Equal(5, PersistentItems.I.Gold.Value);
+            Assert.Equal(NowText, game.Store.GetString("TimeLastOpenGame"));
+            Assert.Single(game.Entries(LogLevel.Warning));
+            Assert.Empty(game.Entries(LogLevel.Error));
+        }
 
-        Assert.Equal(5, PersistentItems.I.Gold.Value);
-        Assert.Equal(stored, game.Store.GetString("TimeLastOpenGame"));
-        Assert.Single(game.Entries(LogLevel.Warning));
-        Assert.Empty(game.Entries(LogLevel.Error));
+        using var later = new ProgressionGame(store);
+        Open(later, Now.AddHours(3), 10f, gold: 5);
+
+        Assert.Equal(35, PersistentItems.I.Gold.Value);
+        Assert.Empty(later.Entries(LogLevel.Warning));
     }
 
     [Fact]

@@ -1,6 +1,6 @@
+using BladeArena.Content.Scenes.Showcase;
 using System.Numerics;
 using BladeArena.Content.Creatures;
-using BladeArena.Content.Scenes;
 using BladeArena.Engine.Physics;
 using BladeArena.Engine.Rendering;
 using BladeArena.Engine.Scene;

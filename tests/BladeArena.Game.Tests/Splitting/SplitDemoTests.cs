@@ -1,3 +1,4 @@
+using BladeArena.Content.Scenes.Showcase;
 using System.Numerics;
 using BladeArena.Content.Scenes;
 using BladeArena.Engine.Input;

@@ -20,7 +20,7 @@ public sealed class SplitWarmUpTests
         int rootsBefore = -1, rootsAfter = -1, bodiesBefore = -1, bodiesAfter = -1;
         warmed.LoadScene(scene =>
         {
-            ZombieTemplates.Register(scene.Context.Templates);
+            ZombieTemplates.Register(scene.Context);
             var body = scene.Context.Templates.Get(ZombieTemplates.BruteName).GetComponent<ZombieController>()!._bodyTemplate;
             rootsBefore = scene.Roots.Count;
             bodiesBefore = scene.Context.Physics.BodyCount;
@@ -30,7 +30,7 @@ public sealed class SplitWarmUpTests
             Assert.Equal(free, scene.Context.State<SplitBuffersPool>().FreeCount);
             rootsAfter = scene.Roots.Count;
         });
-        plain.LoadScene(scene => ZombieTemplates.Register(scene.Context.Templates));
+        plain.LoadScene(scene => ZombieTemplates.Register(scene.Context));
         warmed.Run(2);
         plain.Run(2);
         using (warmed.Enter())

@@ -16,7 +16,7 @@ public sealed class TessalyManagerTests
         host.Run(5);
 
         Assert.Same(analytics, host.Build(() => TessalyManager.AnalyticsManager));
-        Assert.Single(host.Log.Entries, e => e.Level == LogLevel.Info && e.Message == DesktopPublisherServices.CrossPromoMessage);
+        Assert.Single(host.Log.Entries, e => e.Level == LogLevel.Debug && e.Message == DesktopPublisherServices.CrossPromoMessage);
 
         using var other = new HeadlessHost();
         Assert.Null(other.Build(() => TessalyManager.AnalyticsManager));

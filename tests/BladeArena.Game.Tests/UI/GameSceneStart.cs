@@ -1,4 +1,4 @@
-using BladeArena.Content.Scenes;
+using BladeArena.Content.Scenes.Game;
 using BladeArena.Engine.Scene;
 using BladeArena.Engine.Services;
 using BladeArena.Game.Core;

@@ -1,6 +1,6 @@
 using BladeArena.Content.Creatures;
 using BladeArena.Content.Interface;
-using BladeArena.Content.Scenes;
+using BladeArena.Content.Scenes.Game;
 using BladeArena.Engine.Scene;
 using BladeArena.Game.Creatures.Modules;
 using BladeArena.Game.Core;

@@ -13,12 +13,13 @@ namespace BladeArena.Game.Creatures.Health;
 public sealed class HealthComponent : Behaviour
 {
     [Serialized]
+    [TuningRange(0, 100_000)]
     internal float _health;
 
     [Serialized]
     internal SceneObject? _healParticles;
 
-    private readonly Lock _immune = new();
+    private readonly Core.Lock _immune = new();
     private float _maxHealth;
     private RoutineHandle? _healEffect;
 
@@ -35,7 +36,7 @@ public sealed class HealthComponent : Behaviour
     public event Action<float>? OnChange;
 
     /// <summary>While locked the creature takes no damage.</summary>
-    public Lock Immune => _immune;
+    public Core.Lock Immune => _immune;
 
     /// <summary>Current hit points.</summary>
     public float Health => _health;

@@ -18,13 +18,13 @@ internal static class AttackCapsule
     {
         if (point1 == null || point2 == null || radiusMarker == null)
         {
-            (owner.Context ?? GameContext.Current).Log.Warning(missingWarning, owner);
+            owner.Game.Log.Warning(missingWarning, owner);
             return 0;
         }
 
         var p1 = point1.Position;
         float radius = System.Numerics.Vector3.Distance(p1, radiusMarker.Position);
-        var physics = (owner.Context ?? GameContext.Current).Physics;
+        var physics = owner.Game.Physics;
         return physics.OverlapCapsule(p1, point2.Position, radius, hits, mask);
     }
 }

@@ -18,9 +18,11 @@ public abstract class BaseMovementModule : BaseModule
     public static readonly int RunSpeedKey = Animator.StringToHash("run-speed");
 
     [Serialized]
+    [TuningRange(0, 50)]
     internal float _speed = 1f;
 
     [Serialized]
+    [TuningRange(0, 10)]
     internal float _animSpeedModifier = 1f;
 
     /// <summary>True while the state runs: the module moves; false: it holds still.</summary>

@@ -25,6 +25,7 @@ public class DirectMovementModule : BaseMovementModule
     private const float StallShare = 0.35f;
 
     [Serialized]
+    [TuningRange(0, 3600)]
     internal float _rotationSpeed = 1f;
 
     /// <summary>Layers of the static obstacles the look-ahead ray notices.</summary>
@@ -33,6 +34,7 @@ public class DirectMovementModule : BaseMovementModule
 
     /// <summary>Radius of the creature's body, metres (paths keep this far from obstacles).</summary>
     [Serialized]
+    [TuningRange(0.05, 3)]
     internal float _bodyRadius = 0.3f;
 
     /// <summary>How far beyond the body the look-ahead ray reaches, metres.</summary>

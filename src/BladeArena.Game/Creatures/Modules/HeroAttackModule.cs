@@ -41,12 +41,15 @@ public class HeroAttackModule : BaseModule
     public static readonly int AttackNumberKey = Animator.StringToHash("attack-number");
 
     [Serialized]
+    [TuningRange(0, 1000)]
     internal int _swordDamage = 2;
 
     [Serialized]
+    [TuningRange(0, 20)]
     internal float _startAttackAnimSpeed = 2f;
 
     [Serialized]
+    [TuningRange(0, 100)]
     internal float _speedLerp = 0.5f;
 
     [Serialized]
@@ -140,7 +143,7 @@ public class HeroAttackModule : BaseModule
             return;
         }
 
-        _attackNumber = (Context ?? GameContext.Current).Random.Range(0, 2);
+        _attackNumber = Game.Random.Range(0, 2);
         StartAttackAnim();
         _isInAttack = true;
     }

@@ -32,6 +32,7 @@ public class HeroBladeFuryModuleLite : ModuleLite<HeroController>
     public static readonly Vector3 PlaceEuler = new(-90f, 0f, 0f);
 
     [Serialized]
+    [TuningRange(0, 1000)]
     internal int _bladeFuryDamage = 2;
 
     [Serialized]
@@ -47,18 +48,23 @@ public class HeroBladeFuryModuleLite : ModuleLite<HeroController>
     internal EnterTriggerComponent? _tornado;
 
     [Serialized]
+    [TuningRange(0, 50)]
     internal float _minRadius;
 
     [Serialized]
+    [TuningRange(0, 50)]
     internal float _maxRadius;
 
     [Serialized]
+    [TuningRange(0.01, 100)]
     internal float _speedCharging;
 
     [Serialized]
+    [TuningRange(0.01, 60)]
     internal float _durationBladeFury = 0.5f;
 
     [Serialized]
+    [TuningRange(0, 50)]
     internal float _tornadoScaleModifier;
 
     [Serialized]

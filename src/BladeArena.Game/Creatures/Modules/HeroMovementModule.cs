@@ -21,15 +21,19 @@ public sealed class HeroMovementModule : BaseModule
     public static readonly int MovementAnimSpeedKey = Animator.StringToHash("movement-anim-speed");
 
     [Serialized]
+    [TuningRange(0, 50)]
     internal float _startSpeed = 1f;
 
     [Serialized]
+    [TuningRange(0, 3600)]
     internal float _startRotationSpeed = 1f;
 
     [Serialized]
+    [TuningRange(0, 10)]
     internal float _startAnimSpeedModifier = 1f;
 
     [Serialized]
+    [TuningRange(0, 1)]
     internal float _movementChangeSpeed = 0.01f;
 
     private readonly CompositeDisposable _trash = new();

@@ -11,6 +11,7 @@ public sealed class MeleeAttackModule : BaseAttackModule
     public const string MissingCapsuleWarning = "Didnt set Attack Capsule Point 1 or 2 or radius !!!";
 
     [Serialized]
+    [TuningRange(0, 1000)]
     internal float _damage = 1f;
 
     [Serialized]

@@ -12,15 +12,19 @@ namespace BladeArena.Game.Creatures.Modules;
 public sealed class NavMeshMovementModule : BaseMovementModule
 {
     [Serialized]
+    [TuningRange(0, 3600)]
     internal float _rotationSpeed = 1f;
 
     [Serialized]
+    [TuningRange(-1, 0)]
     internal float _minusValueInPercent;
 
     [Serialized]
+    [TuningRange(0, 10)]
     internal float _plusValueInPercent;
 
     [Serialized]
+    [TuningRange(0.02, 10)]
     internal float _delayNavMeshUpdate = 0.25f;
 
     private Rigidbody? _rigidbody;

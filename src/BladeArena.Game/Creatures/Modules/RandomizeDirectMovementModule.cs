@@ -6,9 +6,11 @@ namespace BladeArena.Game.Creatures.Modules;
 public sealed class RandomizeDirectMovementModule : DirectMovementModule
 {
     [Serialized]
+    [TuningRange(-1, 0)]
     internal float _minusValueInPercent = -0.5f;
 
     [Serialized]
+    [TuningRange(0, 10)]
     internal float _plusValueInPercent = 0.5f;
 
     /// <inheritdoc />

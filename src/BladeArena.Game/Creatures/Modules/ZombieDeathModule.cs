@@ -26,9 +26,11 @@ public sealed class ZombieDeathModule : BaseModule
     internal Rigidbody? OwnBody;
 
     [Serialized]
+    [TuningRange(0, 600)]
     internal float _delayAfterDeath = 5f;
 
     [Serialized]
+    [TuningRange(0, 100_000)]
     internal float _explosionForce = 50f;
 
     [Serialized]

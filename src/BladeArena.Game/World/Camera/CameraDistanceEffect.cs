@@ -39,7 +39,7 @@ public sealed class CameraDistanceEffect : Behaviour
         _sequence?.Kill();
         (Vector3 origin, Vector3 direction) = RayToCamera();
         Vector3 target = origin + (direction * dist);
-        var context = Context ?? GameContext.Current;
+        var context = Game;
         _sequence = context.Tweens
             .To(() => virtualCamera.FollowOffset, v => virtualCamera.FollowOffset = v, target, TweenSeconds, this)
             .SetEase(Ease.InOutQuad);

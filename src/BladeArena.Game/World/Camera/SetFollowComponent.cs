@@ -19,7 +19,7 @@ public sealed class SetFollowComponent : Behaviour
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        var context = Context ?? GameContext.Current;
+        var context = Game;
         var virtualCamera = GetComponent<VirtualCamera>();
         Transform? hero = _followTarget.IsAlive() ? _followTarget : Locator.HeroTransform;
         if (!hero.IsAlive())

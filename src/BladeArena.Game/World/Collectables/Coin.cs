@@ -102,7 +102,7 @@ public sealed class Coin : Behaviour
     protected override void OnFrame()
     {
         // The frame a wait of the delay started at the hand-out would end on.
-        if ((Context ?? GameContext.Current).Time.HasReached(_flyAt))
+        if (Game.Time.HasReached(_flyAt))
         {
             TakeOff();
         }
@@ -147,7 +147,7 @@ public sealed class Coin : Behaviour
 
         var target = hero.Position + Locator.UnitHeadOffset;
         var direction = MathEx.SafeNormalize(target - CachedTransform.Position);
-        var velocity = direction * _flyingSpeed * (Context ?? GameContext.Current).Time.PhysicsStep;
+        var velocity = direction * _flyingSpeed * Game.Time.PhysicsStep;
         _rigidbody.AddForce(velocity - _rigidbody.Velocity, ForceMode.VelocityChange);
         _flyingDirection = direction;
         _flyingVelocityVector = velocity;
@@ -165,7 +165,7 @@ public sealed class Coin : Behaviour
         SetFlying(false);
         _flyingTriggerComponent?.SceneObject.SetActive(true);
 
-        var random = (Context ?? GameContext.Current).Random;
+        var random = Game.Random;
         CachedTransform.Rotation = MathEx.Euler(0f, random.Range(0f, 360f), 0f);
 
         if (_rigidbody != null)
@@ -179,7 +179,7 @@ public sealed class Coin : Behaviour
             }
         }
 
-        _flyAt = (Context ?? GameContext.Current).Time.Now + _delayBeforeFlying;
+        _flyAt = Game.Time.Now + _delayBeforeFlying;
     }
 
     private void OnAttract()
@@ -224,7 +224,7 @@ public sealed class Coin : Behaviour
     {
         _collected = true;
         _flyAt = double.PositiveInfinity;
-        PersistentItems.I.Gold.Value += _gold;
+        PersistentItems.I.AddGold(_gold);
         GameFeedback.Coin();
         if (_poolItem != null && !_poolItem.IsQueued)
         {

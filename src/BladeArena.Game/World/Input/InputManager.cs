@@ -153,7 +153,7 @@ public sealed class InputManager : Singleton<InputManager>
     protected override void OnCreate()
     {
         base.OnCreate();
-        var system = (Context ?? GameContext.Current).Input;
+        var system = Game.Input;
         _heroInput = new HeroInputControls(system);
         _steerInput = new SteerInputControls(system);
         foreach (var action in _steerInput.Actions)
@@ -173,7 +173,7 @@ public sealed class InputManager : Singleton<InputManager>
     /// <inheritdoc />
     protected override void OnStart()
     {
-        var screen = (Context ?? GameContext.Current).Screen;
+        var screen = Game.Screen;
         _screenResolution = new Vector2(screen.Width, screen.Height);
         if (_heroInput != null && !_touchHandlersAttached)
         {

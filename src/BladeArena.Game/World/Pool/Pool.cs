@@ -70,7 +70,7 @@ public sealed class Pool : Behaviour
         ArgumentNullException.ThrowIfNull(poolItem);
         if (poolItem.IsQueued)
         {
-            (Context ?? GameContext.Current).Log.Error(DoubleReleaseError, poolItem);
+            Game.Log.Error(DoubleReleaseError, poolItem);
             return;
         }
 

@@ -29,7 +29,7 @@ public sealed class PoolItem : Behaviour
     {
         if (IsQueued)
         {
-            (Context ?? GameContext.Current).Log.Error(Pool.DoubleReleaseError, this);
+            Game.Log.Error(Pool.DoubleReleaseError, this);
             return;
         }
 

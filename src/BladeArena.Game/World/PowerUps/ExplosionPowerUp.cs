@@ -42,7 +42,7 @@ public sealed class ExplosionPowerUp : BasePowerUp
     /// <inheritdoc />
     protected override void OnEnter(SceneObject obj)
     {
-        var context = Context ?? GameContext.Current;
+        var context = Game;
         var centre = CachedTransform.Position;
         int count = context.Physics.OverlapSphere(centre, _explosionRadius, _found, _maskForExplosion);
         _hit.Clear();

@@ -58,7 +58,7 @@ public sealed class PowerUpSpawner : Behaviour
             return;
         }
 
-        var random = (Context ?? GameContext.Current).Random;
+        var random = Game.Random;
         var template = _powerUps[random.Range(0, _powerUps.Length)];
         var position = _spawnPoint != null ? _spawnPoint.Position : Transform.Position;
         var instance = World.Pool.Pool.Instance.Get(template, position);

@@ -152,7 +152,7 @@ public sealed class MiniShuriken : Behaviour
             return false;
         }
 
-        var physics = (Context ?? GameContext.Current).Physics;
+        var physics = Game.Physics;
         int count = physics.OverlapSphere(CachedTransform.Position, _retargetRadius, _found, _maskForAttack);
         Collider? best = null;
         float bestDistance = float.MaxValue;
@@ -202,7 +202,7 @@ public sealed class MiniShuriken : Behaviour
         zombie.SplitKill(_miniShurikenDamage, new PointPlane(marker.Position, marker.Rotation));
         if (_bloodTemplates.Length > 0)
         {
-            var random = (Context ?? GameContext.Current).Random;
+            var random = Game.Random;
             var at = zombie.Transform.Position + (0.5f * (Locator.Instance != null ? Locator.UnitHeadOffset : Vector3.Zero));
             var blood = World.Pool.Pool.Instance.Get(_bloodTemplates[random.Range(0, _bloodTemplates.Length)], at);
             blood.Transform.Rotation = marker.Rotation;

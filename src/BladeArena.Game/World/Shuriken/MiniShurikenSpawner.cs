@@ -83,7 +83,7 @@ public sealed class MiniShurikenSpawner : Behaviour
             return false;
         }
 
-        var context = Context ?? GameContext.Current;
+        var context = Game;
         int count = context.Physics.OverlapSphere(CachedTransform.Position, _spawnRadius, _found, _maskForAttack);
         Collider? target = null;
         for (int i = 0; i < count && target == null; i++)

@@ -52,7 +52,7 @@ public sealed class ShurikenDamager : Behaviour
         zombie.SplitKill(_shurikenDamage, new PointPlane(marker.Position, marker.Rotation));
         if (_bloodTemplates.Length > 0)
         {
-            var random = (Context ?? GameContext.Current).Random;
+            var random = Game.Random;
             var blood = World.Pool.Pool.Instance.Get(_bloodTemplates[random.Range(0, _bloodTemplates.Length)], marker.Position);
             blood.Transform.Rotation = marker.Rotation;
         }

@@ -1,7 +1,7 @@
+using BladeArena.Content.Scenes.Showcase;
 using System.Numerics;
 using BladeArena.Content.Characters;
 using BladeArena.Content.Creatures;
-using BladeArena.Content.Scenes;
 using BladeArena.Engine.Animation;
 using BladeArena.Engine.Navigation;
 using BladeArena.Engine.Physics;
@@ -72,7 +72,7 @@ public sealed class MovementTests
             world.Do(() => NavWorld.Of(world.Host.Context).SetSurface(null));
         }
 
-        var template = world.Tuned(ZombieKind.Runner, t => t with { SpeedMinus = 0f, SpeedPlus = 0f });
+        var template = world.Tuned("runner", """{"RandomizeDirectMovementModule": {"_minusValueInPercent": 0, "_plusValueInPercent": 0}}""");
         var zombie = world.Spawn(template, new Vector3(centre.X + offset, 0.02f, behind));
         world.Do(() => world.Hero.Position = new Vector3(centre.X + offset, 0f, 0f));
         var hero = world.Hero.Position;
@@ -94,7 +94,7 @@ public sealed class MovementTests
         world.Host.Run(1);
         // The agent walks at the life's speed and turns at the module's rate.
         Assert.Equal(zombie.MovementModule!.CurrentSpeed, agent.Speed);
-        Assert.Equal(ZombieTemplates.TuningOf(ZombieKind.Brute).RotationSpeed, agent.AngularSpeed);
+        Assert.Equal(((NavMeshMovementModule)zombie.MovementModule!)._rotationSpeed, agent.AngularSpeed);
         var changes = new List<float>();
         var last = agent.Destination;
         for (int frame = 0; frame < 120; frame++)
@@ -122,7 +122,7 @@ public sealed class MovementTests
     public void RandomizedChase_DrawsSpeedAndAnimationFactorTogetherWithinItsBounds(float speed, float minus, float plus)
     {
         using var world = new ZombieWorld();
-        var template = world.Tuned(ZombieKind.Runner, t => t with { Speed = speed, RunAnimSpeed = 1.5f, SpeedMinus = minus, SpeedPlus = plus });
+        var template = world.Tuned("runner", FormattableString.Invariant($$"""{"RandomizeDirectMovementModule": {"_speed": {{speed}}, "_animSpeedModifier": 1.5, "_minusValueInPercent": {{minus}}, "_plusValueInPercent": {{plus}} } }"""));
         var speeds = new List<float>();
         for (int i = 0; i < 12; i++)
         {
@@ -143,7 +143,7 @@ public sealed class MovementTests
     public void DirectChase_RunsAtItsSpeedTowardsTheHero_AndHoldsStillWhenNotCurrent()
     {
         using var world = new ZombieWorld();
-        var template = world.Tuned(ZombieKind.Runner, t => t with { Speed = 3f, SpeedMinus = 0f, SpeedPlus = 0f });
+        var template = world.Tuned("runner", """{"RandomizeDirectMovementModule": {"_speed": 3, "_minusValueInPercent": 0, "_plusValueInPercent": 0}}""");
         var zombie = world.Spawn(template, new Vector3(-9f, 0.02f, 9f));
         var body = ((DirectMovementModule)zombie.MovementModule!).Rigidbody!;
         // Facing +z with the hero 135° away: it turns by a fraction per step, not at once.

@@ -32,7 +32,7 @@ public sealed class ZombieControllerTests
     public void SplitKill_CountsHitsAndEachKillOnce(int startHealth, int[] hits, bool[] expected, int kills)
     {
         using var world = new ZombieWorld();
-        var template = world.Tuned(ZombieKind.Runner, t => t with { StartHealth = startHealth });
+        var template = world.Tuned("runner", FormattableString.Invariant($$"""{"ZombieController": {"_startHealth": {{startHealth}} } }"""));
         var zombie = world.Spawn(template, Far);
         world.Host.Run(3);
 
@@ -83,7 +83,7 @@ public sealed class ZombieControllerTests
             t.AddComponent<PoolItem>();
             return t;
         });
-        var zombie = world.Spawn(world.Tuned(ZombieKind.Brute, t => t with { StartHealth = 2 }, coin), Far);
+        var zombie = world.Spawn(world.Tuned("brute", """{"ZombieController": {"_startHealth": 2}}""", coin), Far);
         world.Host.Run(3);
         world.Do(() => Assert.True(zombie.SplitKill(2, Waist(zombie))));
 
@@ -115,7 +115,7 @@ public sealed class ZombieControllerTests
     public void TheCoinsOfAKill_ReachTheStandInHero_AndPay()
     {
         using var world = new ZombieWorld(seed: 3);
-        var zombie = world.Spawn(world.Tuned(ZombieKind.Runner, t => t with { StartHealth = 1, MaxCoins = 1 }, world.Template(PickupTemplates.Coin)), new Vector3(0f, 0.02f, -3f), enable: false);
+        var zombie = world.Spawn(world.Tuned("runner", """{"ZombieController": {"_startHealth": 1, "_maxCoinsSpawn": 1}}""", world.Template(PickupTemplates.Coin)), new Vector3(0f, 0.02f, -3f), enable: false);
         world.Host.Run(3);
         long before = world.Do(() => PersistentItems.I.Gold.Value);
         world.Do(() => Assert.True(zombie.SplitKill(5, Waist(zombie))));
@@ -134,7 +134,7 @@ public sealed class ZombieControllerTests
             t.AddComponent<PoolItem>();
             return t;
         });
-        var template = world.Tuned(ZombieKind.Runner, t => t with { MaxCoins = 3, DelayAfterDeath = 1.2f }, coin);
+        var template = world.Tuned("runner", """{"ZombieController": {"_maxCoinsSpawn": 3}, "ZombieDeathModule": {"_delayAfterDeath": 1.2}}""", coin);
         var speeds = new List<float>();
         var attackSpeeds = new List<float>();
         var coinsPerKill = new List<int>();
@@ -182,7 +182,7 @@ public sealed class ZombieControllerTests
             t.AddComponent<PoolItem>();
             return t;
         });
-        var template = world.Tuned(ZombieKind.Runner, t => t with { StartHealth = 2 }, coin);
+        var template = world.Tuned("runner", """{"ZombieController": {"_startHealth": 2}}""", coin);
         var spawner = world.World.Spawner;
         spawner._zombieTemplates = [template];
         world.Do(() =>
@@ -216,7 +216,7 @@ public sealed class ZombieControllerTests
     public void DeathDelayChangedBetweenLives_HoldsForTheNextDeath(float next)
     {
         using var world = new ZombieWorld();
-        var template = world.Tuned(ZombieKind.Brute, t => t with { StartHealth = 2, DelayAfterDeath = 0.8f });
+        var template = world.Tuned("brute", """{"ZombieController": {"_startHealth": 2}, "ZombieDeathModule": {"_delayAfterDeath": 0.8}}""");
         var zombie = world.Spawn(template, Far);
         world.Host.Run(3);
         world.Do(() => zombie.SplitKill(2, Waist(zombie)));
@@ -238,7 +238,7 @@ public sealed class ZombieControllerTests
     public void ReusedZombie_HasANewBodyFullHitsNoOldSubscriptionsAndCachesOnTheNewBodyInTheFrameOfReuse()
     {
         using var world = new ZombieWorld();
-        var template = world.Tuned(ZombieKind.Brute, t => t with { StartHealth = 2, DelayAfterDeath = 0.5f });
+        var template = world.Tuned("brute", """{"ZombieController": {"_startHealth": 2}, "ZombieDeathModule": {"_delayAfterDeath": 0.5}}""");
         var zombie = world.Spawn(template, Far);
         world.Host.Run(3);
         var oldBody = zombie.GetBodyLocator()!;
@@ -298,7 +298,7 @@ public sealed class ZombieControllerTests
     public void KilledZombie_GivesItsHalvesBuffersBackWhenReused_AndTheNextKillReusesThem()
     {
         using var world = new ZombieWorld();
-        var template = world.Tuned(ZombieKind.Runner, t => t with { StartHealth = 2, DelayAfterDeath = 0.5f });
+        var template = world.Tuned("runner", """{"ZombieController": {"_startHealth": 2}, "ZombieDeathModule": {"_delayAfterDeath": 0.5}}""");
         var zombie = world.Spawn(template, Far);
         world.Host.Run(3);
         var pool = world.Host.Context.State<HalfBuffersPool>();

@@ -1,7 +1,7 @@
+using BladeArena.Content.Scenes.Showcase;
 using System.Numerics;
 using BladeArena.Content.Characters;
 using BladeArena.Content.Creatures;
-using BladeArena.Content.Scenes;
 using BladeArena.Engine.Scene;
 using BladeArena.Game.Creatures;
 using BladeArena.Game.World.Pool;
@@ -69,9 +69,9 @@ internal sealed class ZombieWorld : IDisposable
         return zombie;
     });
 
-    /// <summary>A template of <paramref name="kind"/> with its numbers changed by <paramref name="change"/>.</summary>
-    public SceneObject Tuned(ZombieKind kind, Func<ZombieTuning, ZombieTuning> change, SceneObject? coin = null) =>
-        Do(() => ZombieTemplates.Create(kind, Host.Context.Templates, coin, change(ZombieTemplates.TuningOf(kind))));
+    /// <summary>A template of the kind <paramref name="kind"/> with the fields in <paramref name="json"/> changed (component name → fields).</summary>
+    public SceneObject Tuned(string kind, string json, SceneObject? coin = null) =>
+        Do(() => ZombieTemplates.Create(KindTuning.Tuned(Host.Context, kind, json), Host.Context.Templates, coin));
 
     public void Dispose() => Host.Dispose();
 }

@@ -1,0 +1,9 @@
+using System.Text.Json;
+
+namespace BladeArena.Content.Creatures;
+
+/// <summary>
+/// One zombie kind of the zombie file: its name as levels name it, how its template is built, and its
+/// components' tuning (<see cref="Components"/>: component name → fields), which the template builder applies.
+/// </summary>
+public sealed record ZombieKindData(string Name, ZombieShape Shape, JsonElement Components, string File, string Path);

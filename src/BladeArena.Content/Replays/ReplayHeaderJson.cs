@@ -1,0 +1,293 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace BladeArena.Content.Replays;
+
+/// <summary>The header of a replay file as JSON; reading checks every field's presence, type and range.</summary>
+internal static class ReplayHeaderJson
+{
+    private const int MaxListEntries = 1_000_000;
+    private const int MaxTextLength = 4096;
+
+    public static byte[] Write(ReplayHeader h)
+    {
+        using var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream))
+        {
+            w.WriteStartObject();
+            w.WriteString("version", h.Version);
+            w.WriteNumber("seed", h.Seed);
+            w.WriteString("scene", h.Scene);
+            w.WriteStartArray("flags");
+            foreach (string f in h.Flags)
+            {
+                w.WriteStringValue(f);
+            }
+
+            w.WriteEndArray();
+            if (h.StartLevel is int start)
+            {
+                w.WriteNumber("startLevel", start);
+            }
+            else
+            {
+                w.WriteNull("startLevel");
+            }
+
+            w.WriteBoolean("autoplay", h.Autoplay);
+            w.WriteNumber("screenWidth", h.ScreenWidth);
+            w.WriteNumber("screenHeight", h.ScreenHeight);
+            w.WriteNumber("physicsStep", h.PhysicsStep);
+            w.WriteStartArray("save");
+            foreach (var (key, value) in h.Save.OrderBy(p => p.Key, StringComparer.Ordinal))
+            {
+                w.WriteStartObject();
+                w.WriteString("key", key);
+                switch (value)
+                {
+                    case int i:
+                        w.WriteNumber("int", i);
+                        break;
+                    case float f:
+                        w.WriteNumber("float", f);
+                        break;
+                    default:
+                        w.WriteString("text", Convert.ToString(value, CultureInfo.InvariantCulture));
+                        break;
+                }
+
+                w.WriteEndObject();
+            }
+
+            w.WriteEndArray();
+            w.WriteStartArray("clockReads");
+            foreach (DateTime t in h.ClockReads)
+            {
+                w.WriteStringValue(t.ToString("o", CultureInfo.InvariantCulture));
+            }
+
+            w.WriteEndArray();
+            w.WriteStartArray("controls");
+            foreach (string c in h.Controls)
+            {
+                w.WriteStringValue(c);
+            }
+
+            w.WriteEndArray();
+            w.WriteString("startedAt", h.StartedAt.ToString("o", CultureInfo.InvariantCulture));
+            w.WriteNumber("levelOrdinal", h.LevelOrdinal);
+            w.WriteNumber("level", h.Level);
+            w.WriteString("tier", h.Tier);
+            w.WriteString("outcome", h.Outcome);
+            w.WriteNumber("levelStartFrame", h.LevelStartFrame);
+            w.WriteNumber("frames", h.Frames);
+            w.WriteStartArray("secondHashes");
+            foreach (string s in h.SecondHashes)
+            {
+                w.WriteStringValue(s);
+            }
+
+            w.WriteEndArray();
+            w.WriteString("endHash", h.EndHash);
+            w.WriteEndObject();
+        }
+
+        return stream.ToArray();
+    }
+
+    public static ReplayHeader Read(ReadOnlySpan<byte> json)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json.ToArray(), new JsonDocumentOptions { MaxDepth = 8 });
+        }
+        catch (JsonException e)
+        {
+            throw new ReplayFileException($"corrupted: the header is not JSON ({e.Message})", e);
+        }
+
+        using (doc)
+        {
+            JsonElement root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                throw Bad("the header is not a JSON object");
+            }
+
+            int frames = Int(root, "frames", 1, int.MaxValue);
+            int levelStart = Int(root, "levelStartFrame", 0, frames - 1);
+            var header = new ReplayHeader
+            {
+                Version = Text(root, "version"),
+                Seed = Int(root, "seed", int.MinValue, int.MaxValue),
+                Scene = Text(root, "scene"),
+                Flags = Texts(root, "flags"),
+                StartLevel = root.TryGetProperty("startLevel", out var sl) && sl.ValueKind != JsonValueKind.Null ? Int(root, "startLevel", int.MinValue, int.MaxValue) : null,
+                Autoplay = Bool(root, "autoplay"),
+                ScreenWidth = Int(root, "screenWidth", 1, ushort.MaxValue),
+                ScreenHeight = Int(root, "screenHeight", 1, ushort.MaxValue),
+                PhysicsStep = Float(root, "physicsStep"),
+                Save = SaveOf(root),
+                ClockReads = Times(root, "clockReads"),
+                Controls = Texts(root, "controls"),
+                StartedAt = Time(Property(root, "startedAt", JsonValueKind.String), "startedAt"),
+                LevelOrdinal = Int(root, "levelOrdinal", 1, int.MaxValue),
+                Level = Int(root, "level", 0, int.MaxValue),
+                Tier = Text(root, "tier", allowEmpty: true),
+                Outcome = Text(root, "outcome"),
+                LevelStartFrame = levelStart,
+                Frames = frames,
+                SecondHashes = Texts(root, "secondHashes"),
+                EndHash = Text(root, "endHash"),
+            };
+            if (header.Controls.Count > ReplayFrameCodec.MaxControls)
+            {
+                throw Bad($"the header names {header.Controls.Count} input controls (at most {ReplayFrameCodec.MaxControls})");
+            }
+
+            if (header.Outcome is not ("won" or "lost"))
+            {
+                throw Bad($"the level's outcome \"{header.Outcome}\" is neither won nor lost");
+            }
+
+            if (header.SecondHashes.Count > header.LevelFrames / 60)
+            {
+                throw Bad($"{header.SecondHashes.Count} second hashes for a level of {header.LevelFrames} frames");
+            }
+
+            return header;
+        }
+    }
+
+    private static ReplayFileException Bad(string what) => new($"corrupted: {what}");
+
+    private static JsonElement Property(JsonElement root, string name, JsonValueKind kind)
+    {
+        if (!root.TryGetProperty(name, out var value))
+        {
+            throw Bad($"the header has no \"{name}\"");
+        }
+
+        if (value.ValueKind != kind && !(kind == JsonValueKind.True && value.ValueKind == JsonValueKind.False))
+        {
+            throw Bad($"the header's \"{name}\" is not {kind.ToString().ToLowerInvariant()}");
+        }
+
+        return value;
+    }
+
+    private static int Int(JsonElement root, string name, int min, int max)
+    {
+        var v = Property(root, name, JsonValueKind.Number);
+        if (!v.TryGetInt32(out int n) || n < min || n > max)
+        {
+            throw Bad($"the header's \"{name}\" is {v.GetRawText()}, outside {min}…{max}");
+        }
+
+        return n;
+    }
+
+    private static float Float(JsonElement root, string name)
+    {
+        var v = Property(root, name, JsonValueKind.Number);
+        if (!v.TryGetSingle(out float f) || !float.IsFinite(f) || f <= 0f)
+        {
+            throw Bad($"the header's \"{name}\" is {v.GetRawText()}");
+        }
+
+        return f;
+    }
+
+    private static bool Bool(JsonElement root, string name) => Property(root, name, JsonValueKind.True).GetBoolean();
+
+    private static string Text(JsonElement root, string name, bool allowEmpty = false)
+    {
+        string s = Property(root, name, JsonValueKind.String).GetString()!;
+        if ((!allowEmpty && s.Length == 0) || s.Length > MaxTextLength)
+        {
+            throw Bad($"the header's \"{name}\" has {s.Length} characters");
+        }
+
+        return s;
+    }
+
+    private static List<string> Texts(JsonElement root, string name)
+    {
+        var array = Property(root, name, JsonValueKind.Array);
+        if (array.GetArrayLength() > MaxListEntries)
+        {
+            throw Bad($"the header's \"{name}\" has too many entries");
+        }
+
+        var list = new List<string>(array.GetArrayLength());
+        foreach (var e in array.EnumerateArray())
+        {
+            if (e.ValueKind != JsonValueKind.String || e.GetString()!.Length > MaxTextLength)
+            {
+                throw Bad($"an entry of the header's \"{name}\" is not a short text");
+            }
+
+            list.Add(e.GetString()!);
+        }
+
+        return list;
+    }
+
+    private static DateTime Time(JsonElement e, string name)
+    {
+        if (e.ValueKind != JsonValueKind.String
+            || !DateTime.TryParseExact(e.GetString(), "o", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var t))
+        {
+            throw Bad($"a time in the header's \"{name}\" is not a round-trip date and time");
+        }
+
+        return t;
+    }
+
+    private static List<DateTime> Times(JsonElement root, string name)
+    {
+        var array = Property(root, name, JsonValueKind.Array);
+        if (array.GetArrayLength() > MaxListEntries)
+        {
+            throw Bad($"the header's \"{name}\" has too many entries");
+        }
+
+        return array.EnumerateArray().Select(e => Time(e, name)).ToList();
+    }
+
+    private static Dictionary<string, object> SaveOf(JsonElement root)
+    {
+        var array = Property(root, "save", JsonValueKind.Array);
+        var save = new Dictionary<string, object>(StringComparer.Ordinal);
+        foreach (var entry in array.EnumerateArray())
+        {
+            if (entry.ValueKind != JsonValueKind.Object)
+            {
+                throw Bad("an entry of the saved game is not an object");
+            }
+
+            string key = Text(entry, "key");
+            object value;
+            if (entry.TryGetProperty("int", out var i))
+            {
+                value = i.ValueKind == JsonValueKind.Number && i.TryGetInt32(out int n) ? n : throw Bad($"the saved \"{key}\" is not an int");
+            }
+            else if (entry.TryGetProperty("float", out var f))
+            {
+                value = f.ValueKind == JsonValueKind.Number && f.TryGetSingle(out float x) && float.IsFinite(x) ? x : throw Bad($"the saved \"{key}\" is not a float");
+            }
+            else
+            {
+                value = Text(entry, "text", allowEmpty: true);
+            }
+
+            if (!save.TryAdd(key, value))
+            {
+                throw Bad($"the saved \"{key}\" appears twice");
+            }
+        }
+
+        return save;
+    }
+}

@@ -1,0 +1,240 @@
+using System.Numerics;
+using BladeArena.Content.Creatures;
+using BladeArena.Content.Effects;
+using BladeArena.Content.Interface;
+using BladeArena.Content.Levels;
+using BladeArena.Content.Pickups;
+using BladeArena.Engine.Rendering;
+using BladeArena.Engine.Scene;
+using BladeArena.Game.Core;
+using BladeArena.Game.Creatures;
+using BladeArena.Game.Flow;
+using BladeArena.Game.Model;
+using BladeArena.Game.Splitting;
+using BladeArena.Game.Studio;
+using BladeArena.Game.World.Camera;
+using BladeArena.Game.World.Input;
+using BladeArena.Game.World.Spawning;
+using Camera = BladeArena.Engine.Rendering.Camera;
+
+namespace BladeArena.Content.Scenes.Game;
+
+/// <summary>
+/// The game: the boot scene (0) loads the game scene (1), which holds the session, the locator, input, the
+/// hero, the zombie spawner, the camera rig, the windows and the level manager; the levels come from the
+/// level files, as templates or as level scenes (2 and up) as the build settings choose.
+/// </summary>
+public static class GameScene
+{
+    /// <summary>The catalog name of the game.</summary>
+    public const string Name = "game";
+
+    /// <summary>Build index of the game scene.</summary>
+    public const int BuildIndex = Loader.GameSceneBuildIndex;
+
+    /// <summary>Build index of the first level scene.</summary>
+    public const int FirstLevelSceneIndex = 2;
+
+    /// <summary>The camera's offset from the hero: 13 m away, looking down at about 57° (a portrait window shows some 7 m across).</summary>
+    public static readonly Vector3 CameraOffset = new Vector3(0f, 8.37f, -5.47f) * 1.3f;
+
+    /// <summary>Offset from a creature's position to its head.</summary>
+    public static readonly Vector3 UnitHeadOffset = new(0f, 1.6f, 0f);
+
+    /// <summary>Registers the boot, game and level scenes and loads the boot scene (the desktop's start).</summary>
+    public static void Start(GameContext context, IReadOnlySet<string> flags)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        Register(context);
+        var options = context.State<GameOptions>();
+        if (options.StartLevel is int level)
+        {
+            using var scope = context.MakeCurrent();
+            Statistics.CurrentLevelIndex = level - 1;
+            // The level label counts from the player level: a jump ahead reads as that level.
+            if (Statistics.PlayerLevel < level)
+            {
+                Statistics.PlayerLevel = level;
+            }
+        }
+
+        context.Scenes.LoadScene(BootScene.BuildIndex);
+    }
+
+    /// <summary>Registers the boot scene, the game scene and one scene per playable level.</summary>
+    public static void Register(GameContext context)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        var catalog = LevelCatalog.Of(context);
+        context.Scenes.Register(BootScene.BuildIndex, "Boot", BootScene.Build);
+        context.Scenes.Register(BuildIndex, "Game", Build);
+        for (int i = 0; i < catalog.Levels.Count; i++)
+        {
+            var data = catalog.Levels[i];
+            context.Scenes.Register(FirstLevelSceneIndex + i, LevelSceneName(i), scene => BuildLevelScene(scene, data));
+        }
+    }
+
+    /// <summary>The name of level scene <paramref name="index"/> (0-based).</summary>
+    public static string LevelSceneName(int index) => $"Level {index + 1:00}";
+
+    /// <summary>Builds the game scene.</summary>
+    public static void Build(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var context = scene.Context;
+        var templates = context.Templates;
+        RegisterTemplates(context);
+        SplitWarmUp.Run(scene, templates.Get(ZombieTemplates.BruteName).GetComponent<ZombieController>()?._bodyTemplate);
+        var settings = BuildSettings.Current;
+
+        var cameraObject = SceneObject.CreateIn(scene, "Main Camera");
+        cameraObject.Transform.Position = CameraOffset;
+        cameraObject.Transform.LookAt(Vector3.Zero);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 50f;
+        camera.FarClip = 150f;
+
+        // Beyond the arena's wall: a dark ground rather than a flat sky, so the lit arena stands out.
+        camera.ClearColor = Color.FromHex("#2a2520");
+        var sun = SceneObject.CreateIn(scene, "Sun");
+        sun.Transform.Rotation = MathEx.Euler(50f, 30f, 0f);
+        sun.AddComponent<Light>();
+
+        SceneObject.CreateIn(scene, "Game Session").AddComponent<GameSession>();
+        var input = SceneObject.CreateIn(scene, "Input").AddComponent<InputManager>();
+        input._stickRadius = GameHudBuilder.StickRadius;
+
+        var hero = SceneObject.Instantiate(templates.Get(HeroTemplate.Name));
+        hero.Transform.Position = new Vector3(0f, 0f, -2f);
+        var heroController = hero.GetComponent<HeroController>()!;
+        ShurikenRig.AddTo(hero, templates, LevelTemplates.PickupOptions);
+
+        var spawnerObject = SceneObject.CreateIn(scene, "Zombie Spawner");
+        spawnerObject.SetActive(false);
+        var spawner = spawnerObject.AddComponent<ZombieSpawner>();
+        spawner._leftCameraVisionRange = 6f;
+        spawner._rightCameraVisionRange = 6f;
+        spawner._frontCameraVisionRange = 10f;
+        spawner._rearCameraVisionRange = 5f;
+        spawnerObject.SetActive(true);
+
+        var locatorObject = SceneObject.CreateIn(scene, "Locator");
+        locatorObject.SetActive(false);
+        var locator = locatorObject.AddComponent<Locator>();
+        locator._heroController = heroController;
+        locator._zombieSpawner = spawner;
+        locator._mainCamera = camera;
+        locator._unitHeadOffset = UnitHeadOffset;
+        locator._delayBeforeEndLevel = 1f;
+        locatorObject.SetActive(true);
+
+        var rig = SceneObject.CreateIn(scene, "Virtual Camera");
+        rig.SetActive(false);
+        var vcam = rig.AddComponent<VirtualCamera>();
+        vcam.FollowOffset = CameraOffset;
+        vcam.Noise.PositionAmplitude = new Vector3(0.12f, 0.12f, 0.05f);
+        vcam.Noise.RotationAmplitude = new Vector3(0.8f, 0.8f, 0.4f);
+        rig.AddComponent<SetFollowComponent>();
+        rig.AddComponent<CameraFraming>()._verticalFov = camera.FieldOfView;
+        var distance = rig.AddComponent<CameraDistanceEffect>();
+        distance._defaultDistance = CameraOffset.Length();
+        var shake = rig.AddComponent<CameraShakeEffect>();
+        shake._defaultShakeParams = new ShakeParams(0.35f, 2f, 1.2f);
+        rig.SetActive(true);
+        locator._cameraDistanceEffect = distance;
+        locator._cameraShakeEffect = shake;
+
+        var incomeObject = SceneObject.CreateIn(scene, "Idle Income");
+        incomeObject.SetActive(false);
+        incomeObject.AddComponent<IncomeManager>()._incomeWindow = IncomeWindowBuilder.Build(scene);
+        incomeObject.SetActive(true);
+        SaveNoticeBuilder.Build(scene);
+
+        var holder = SceneObject.CreateIn(scene, "Levels").AddComponent<TemplateLevelHolder>();
+        var managerObject = SceneObject.CreateIn(scene, "Level Manager");
+        managerObject.SetActive(false);
+        var templateManager = managerObject.AddComponent<TemplateLevelManager>();
+        templateManager._levelParent = holder;
+        templateManager._templatesContainer = LevelTemplates.Of(context);
+        templateManager._levelRandomizerAfterAllLevelsCompleted = settings.LevelRandomizerAfterAllLevelsCompleted;
+        var sceneManager = managerObject.AddComponent<SceneBasedLevelManager>();
+        sceneManager._scenesContainer = LevelScenes(context);
+        sceneManager._levelRandomizerAfterAllLevelsCompleted = settings.LevelRandomizerAfterAllLevelsCompleted;
+        var controller = managerObject.AddComponent<LevelManagerController>();
+        controller._baseType = settings.LevelManager;
+        controller._templateLevelManager = templateManager;
+        controller._sceneBasedLevelManager = sceneManager;
+        managerObject.SetActive(true);
+
+        // The fireworks go off ahead of the hero, where the camera looks, wherever the level was won.
+        var fireworks = SceneObject.Instantiate(templates.Get(EffectTemplates.Fireworks));
+        fireworks.Name = "Fireworks";
+        fireworks.SetActive(false);
+        var beside = fireworks.AddComponent<StayBeside>();
+        beside._target = hero.Transform;
+        beside._offset = new Vector3(0f, 2.5f, 3f);
+
+        var hud = GameHudBuilder.Build(scene);
+        var lifeBar = GameHudBuilder.AttachLifeBar(hero);
+        FeedbackRig.AddTo(scene, shake, lifeBar);
+        var studio = StudioWindows.Build(scene, controller);
+
+        var mainObject = SceneObject.CreateIn(scene, "Main Controller");
+        mainObject.SetActive(false);
+        var main = mainObject.AddComponent<MainController>();
+        main._sceneUI = hud.SceneUI;
+        main._levelManagerController = controller;
+        main._fireworksParticleSystem = fireworks.GetComponentInChildren<ParticleSystem>(includeInactive: true);
+        main._rateUsManager = studio.RateUs;
+        mainObject.SetActive(true);
+        SceneObject.CreateIn(scene, "Studio").AddComponent<StudioStart>();
+        SceneObject.CreateIn(scene, "Publisher").AddComponent<TessalyManager>();
+        PauseWindowBuilder.Build(scene).RestartLevel = main.RestartGameInGame;
+    }
+
+    /// <summary>Builds the level scene of <paramref name="data"/>: the level object at the scene's root.</summary>
+    public static void BuildLevelScene(Scene scene, LevelData data)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(data);
+        RegisterTemplates(scene.Context);
+        var root = SceneObject.CreateIn(scene, "Level Root");
+        LevelBuilder.Build(data, LevelTemplates.AssetsOf(scene.Context), root.Transform);
+    }
+
+    /// <summary>The scene list of the scene-based manager: one level scene per playable level.</summary>
+    public static ScenesContainer LevelScenes(GameContext context)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        var catalog = LevelCatalog.Of(context);
+        return ScenesContainer.Of(catalog.Levels.Select((l, i) =>
+            new SceneReference(l.File, LevelSceneName(i), FirstLevelSceneIndex + i)));
+    }
+
+    /// <summary>Registers the templates the game scene and its levels use, and the physics layers they need.</summary>
+    public static void RegisterTemplates(GameContext context)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        var templates = context.Templates;
+        if (templates.Contains(HeroTemplate.Name))
+        {
+            return;
+        }
+
+        CreatureLayers.Configure(context.Physics.Layers);
+        HeroLayers.Configure(context.Physics.Layers);
+        EffectTemplates.Register(templates);
+        PickupTemplates.Register(templates, LevelTemplates.PickupOptions);
+        HeroTemplate.Register(context);
+        ZombieTemplates.Register(context, templates.Get(PickupTemplates.Coin));
+        if (context.State<GameOptions>().ImmortalZombies)
+        {
+            foreach (var kind in CreatureCatalog.Of(context).Zombies)
+            {
+                // A hit takes at most a few points: this life outlasts any run.
+                templates.Get(kind.Shape.Template).GetComponent<ZombieController>()!._startHealth = int.MaxValue;
+            }
+        }
+    }
+}

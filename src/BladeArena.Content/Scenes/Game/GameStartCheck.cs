@@ -1,0 +1,45 @@
+using BladeArena.Content.Creatures;
+using BladeArena.Content.Levels;
+using BladeArena.Engine.Scene;
+
+namespace BladeArena.Content.Scenes.Game;
+
+/// <summary>
+/// What a host checks before it starts the game: that the creature files can be used, that some level can be
+/// played and that a chosen level exists.
+/// </summary>
+public static class GameStartCheck
+{
+    /// <summary>Exit status of a start that cannot go on.</summary>
+    public const int BadStartExitCode = 2;
+
+    /// <summary>
+    /// Reads the creatures and the levels in <paramref name="contentRoot"/>; null when the game can start,
+    /// otherwise the one line that says why not (each bad level file's line goes to <paramref name="faults"/> first).
+    /// </summary>
+    public static string? Check(string contentRoot, int? startLevel, Action<string> faults)
+    {
+        ArgumentNullException.ThrowIfNull(faults);
+        try
+        {
+            CreatureCatalog.ReadFrom(contentRoot);
+        }
+        catch (TuningFileException e)
+        {
+            return $"creature tuning unusable: {e.Message}";
+        }
+
+        var catalog = LevelCatalog.ReadFrom(contentRoot, faults);
+        if (catalog.Levels.Count == 0)
+        {
+            return catalog.NoLevelMessage;
+        }
+
+        if (startLevel is int level && (level < 1 || level > catalog.Levels.Count))
+        {
+            return $"--level {level} is out of range: there are {catalog.Levels.Count} playable levels (1-{catalog.Levels.Count})";
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,64 @@
+namespace BladeArena.Desktop.Tests;
+
+public sealed class ReplayOptionsTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("bladearena-replay-options-").FullName;
+
+    [Theory]
+    [InlineData("--replay a.replay --autoplay")]
+    [InlineData("--replay a.replay --level 3")]
+    [InlineData("--replay a.replay --scene game")]
+    [InlineData("--replay a.replay --reset-save")]
+    public void A_replay_takes_no_options_that_would_change_its_game(string line)
+    {
+        DesktopOptions.Parse(line.Split(' '), out string? error);
+
+        Assert.Equal("--replay plays the game as it was recorded: it takes no --autoplay, --scene, --level or --reset-save", error);
+    }
+
+    [Fact]
+    public void Headless_with_a_replay_checks_it()
+    {
+        var options = DesktopOptions.Parse(["--headless", "--replay", "a.replay"], out string? error);
+
+        Assert.Null(error);
+        Assert.Equal(("a.replay", true), (options.Replay, options.Headless));
+    }
+
+    [Theory]
+    [InlineData("missing", "bladearena: replay refused: there is no file ")]
+    [InlineData("text", "bladearena: replay refused: not a replay file: it does not begin with the replay mark")]
+    [InlineData("cut", "bladearena: replay refused: truncated: the file ends in the format number")]
+    public void A_file_that_is_no_replay_is_refused_in_one_line_with_exit_2(string kind, string expected)
+    {
+        string path = Path.Combine(_folder, kind + ".replay");
+        if (kind == "text")
+        {
+            File.WriteAllText(path, "hello");
+        }
+        else if (kind == "cut")
+        {
+            File.WriteAllBytes(path, "BARP\u0001"u8.ToArray());
+        }
+
+        var error = new StringWriter();
+        TextWriter old = Console.Error;
+        Console.SetError(error);
+        int code;
+        try
+        {
+            code = ReplayCommand.Check(path);
+        }
+        finally
+        {
+            Console.SetError(old);
+        }
+
+        Assert.Equal(2, code);
+        string[] lines = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.StartsWith(expected, lines[0], StringComparison.Ordinal);
+    }
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+}

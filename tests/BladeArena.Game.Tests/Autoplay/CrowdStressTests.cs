@@ -1,0 +1,30 @@
+using BladeArena.Content.Autoplay;
+using BladeArena.Content.Scenes.Game;
+using BladeArena.Engine.Scene;
+
+namespace BladeArena.Game.Tests.Autoplay;
+
+/// <summary>The real game under a crowd pressing the hero: the physics must hold up however tight the press.</summary>
+public sealed class CrowdStressTests
+{
+    [Fact]
+    public void A_crowd_of_immortal_zombies_pressing_the_hero_never_breaks_the_physics()
+    {
+        // Seed 1 at 150 undying zombies once turned a frozen crowd's bodies non-finite in the solver
+        // (a contact normal a hair off level), between 5 400 and 6 000 frames in; the next step threw.
+        const int Frames = 6000;
+        using var run = new AutoplayRun(seed: 1, levels: int.MaxValue, configure: c =>
+        {
+            c.State<GameOptions>().Crowd = 150;
+            c.State<GameOptions>().ImmortalZombies = true;
+        });
+        for (int i = 0; i < Frames && run.Step(); i++)
+        {
+        }
+
+        var summary = run.Summary();
+        Assert.Equal(0, summary.Errors);
+        Assert.Equal(0, summary.Kills);
+        Assert.True(summary.Lost > 0, "the press never wore the hero down");
+    }
+}

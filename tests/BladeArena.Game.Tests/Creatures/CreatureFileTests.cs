@@ -1,0 +1,144 @@
+using System.Numerics;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using BladeArena.Content.Creatures;
+using BladeArena.Content.Scenes.Game;
+using BladeArena.Content.Scenes.Showcase;
+using BladeArena.Engine.Scene;
+using BladeArena.Game.Creatures;
+using BladeArena.Game.Creatures.Health;
+using BladeArena.Game.Creatures.Modules;
+
+namespace BladeArena.Game.Tests.Creatures;
+
+public sealed class CreatureFileTests : IDisposable
+{
+    private static readonly string ShippedContent = Path.Combine(AppContext.BaseDirectory, "content");
+
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "bladearena-creatures-" + Guid.NewGuid().ToString("N"));
+
+    public CreatureFileTests() => Copy(ShippedContent, _root);
+
+    public void Dispose() => Directory.Delete(_root, recursive: true);
+
+    [Fact]
+    public void TheShippedFilesAreValidAndTuneTheTemplates()
+    {
+        var catalog = CreatureCatalog.ReadFrom(ShippedContent);
+        Assert.Equal(["brute", "thrower", "runner"], catalog.Zombies.Select(z => z.Name));
+
+        using var host = new HeadlessHost();
+        using var scope = host.Enter();
+        ZombieTemplates.Register(host.Context);
+        var brute = host.Context.Templates.Get(ZombieTemplates.BruteName);
+        Assert.Equal(3, brute.GetComponent<ZombieController>()!._startHealth);
+        Assert.Equal(1.7f, brute.GetComponent<NavMeshMovementModule>()!._speed);
+        var runner = host.Context.Templates.Get(ZombieTemplates.RunnerName);
+        Assert.Equal(-0.2f, runner.GetComponent<RandomizeDirectMovementModule>()!._minusValueInPercent);
+        Assert.Equal(0.5f, runner.GetComponent<MeleeAttackModule>()!._damage);
+        Assert.NotNull(host.Context.Templates.Get(ZombieTemplates.ThrowerName).GetComponent<RangeAttackModule>());
+        var hero = HeroTemplate.Create(host.Context);
+        Assert.Equal(10f, hero.GetComponent<HealthComponent>()!._health);
+        Assert.Equal(4f, hero.GetComponent<HeroController>()!.BladeFury._maxRadius);
+        Assert.Equal(0.15f, hero.GetComponent<RageBuff>()!._additionalShakeParams.ShakeTime);
+    }
+
+    [Fact]
+    public void AZombieKindAddedInDataAlonePlaysInTheHordeScene()
+    {
+        Edit("creatures/Zombies.json", root => root["kinds"]!["ghoul"] = JsonNode.Parse("""
+            {
+              "kind": { "_template": "Zombie Ghoul", "_look": "Runner", "_chase": "Direct", "_attack": "Melee",
+                        "_mass": 60, "_bodyRadius": 0.3, "_reachRadius": 0.55, "_reachForward": 0.6, "_explosionSpeed": 10 },
+              "ZombieController": { "_startHealth": 2, "_maxCoinsSpawn": 1 },
+              "DirectMovementModule": { "_speed": 2.5, "_animSpeedModifier": 1.1, "_rotationSpeed": 9 },
+              "MeleeAttackModule": { "_damage": 0.5 }
+            }
+            """));
+        using var host = new HeadlessHost(seed: 3, contentRoot: _root);
+        using var scope = host.Enter();
+        host.LoadScene(scene => HordeScene.Build(scene, new HashSet<string>()), name: "Horde");
+
+        ZombieController? ghoul = null;
+        Assert.True(host.RunUntil(() => (ghoul = Ghouls(host).FirstOrDefault(z => z.EnableActive && !z.IsDying)) != null, maxFrames: 60 * 60), "no ghoul was spawned");
+        Assert.Equal(2, ghoul!.CurrentHealth);
+        Assert.IsType<DirectMovementModule>(ghoul.MovementModule);
+        Assert.Equal(2.5f, ghoul.MovementModule!._speed);
+
+        float Distance(ZombieController z) => Vector3.Distance(z.Transform.Position with { Y = 0f }, Vector3.Zero);
+        float start = Distance(ghoul);
+        host.Run(30);
+        Assert.True(ghoul.IsDying || Distance(ghoul) < start, "the ghoul does not chase the stand-in hero");
+        Assert.True(host.RunUntil(() => Ghouls(host).Any(z => z.IsDying), maxFrames: 90 * 60), "no ghoul was cut down");
+    }
+
+    public static TheoryData<string, string, string, string> Damage => new()
+    {
+        { "creatures/Hero.json", "HeroMovementModule._startSpeeed", "5", "HeroMovementModule._startSpeeed" },
+        { "creatures/Hero.json", "HeroController._bladeFury._maxRadius", "\"far\"", "HeroController._bladeFury._maxRadius" },
+        { "creatures/Zombies.json", "kinds.runner.ZombieController._startHealth", "0", "kinds.runner.ZombieController._startHealth" },
+        { "creatures/Zombies.json", "kinds.brute.NavMeshMovementModule._speed", "\"fast\"", "kinds.brute.NavMeshMovementModule._speed" },
+        { "creatures/Zombies.json", "kinds.brute.RangeAttackModule", "{}", "kinds.brute.RangeAttackModule" },
+        { "creatures/Zombies.json", "kinds.thrower.kind._look", "\"Dragon\"", "kinds.thrower.kind._look" },
+        { "creatures/Zombies.json", "kinds.thrower.kind._template", "\"Zombie Brute\"", "kinds.thrower.kind._template" },
+        { "creatures/Zombies.json", "(truncate)", "", "(file)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void ADamagedCreatureFileRefusesTheStartInOneLineNamingFileAndField(string file, string path, string value, string field)
+    {
+        if (path == "(truncate)")
+        {
+            string full = Path.Combine(_root, file);
+            File.WriteAllText(full, File.ReadAllText(full)[..200]);
+        }
+        else
+        {
+            Edit(file, root =>
+            {
+                string[] parts = path.Split('.');
+                var parent = root;
+                foreach (var part in parts[..^1])
+                {
+                    parent = parent[part]!.AsObject();
+                }
+
+                parent[parts[^1]] = JsonNode.Parse(value);
+            });
+        }
+
+        string? refusal = GameStartCheck.Check(_root, null, _ => { });
+
+        Assert.NotNull(refusal);
+        Assert.DoesNotContain('\n', refusal);
+        Assert.Contains($"{file}: field \"{field}\": ", refusal, StringComparison.Ordinal);
+        var e = Assert.Throws<TuningFileException>(() => CreatureCatalog.ReadFrom(_root));
+        Assert.Equal((file, field), (e.File, e.Field));
+    }
+
+    private static IEnumerable<ZombieController> Ghouls(HeadlessHost host) =>
+        host.Context.Scenes.FindObjectsOfType<ZombieController>().Where(z => z.SceneObject.Name.StartsWith("Zombie Ghoul", StringComparison.Ordinal));
+
+    private void Edit(string file, Action<JsonObject> edit)
+    {
+        string path = Path.Combine(_root, file);
+        var root = JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!.AsObject();
+        edit(root);
+        File.WriteAllText(path, root.ToJsonString());
+    }
+
+    private static void Copy(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from))
+        {
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        }
+
+        foreach (var dir in Directory.GetDirectories(from))
+        {
+            Copy(dir, Path.Combine(to, Path.GetFileName(dir)));
+        }
+    }
+}

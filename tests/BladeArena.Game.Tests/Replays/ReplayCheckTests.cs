@@ -1,0 +1,58 @@
+using BladeArena.Content.Replays;
+
+namespace BladeArena.Game.Tests.Replays;
+
+/// <summary>A recorded game played again in a new headless game comes out bit for bit the same, and a changed input does not.</summary>
+public sealed class ReplayCheckTests : IClassFixture<RecordedGame>
+{
+    private readonly RecordedGame _game;
+
+    public ReplayCheckTests(RecordedGame game) => _game = game;
+
+    [Fact]
+    public void Each_recorded_level_of_a_run_replays_to_its_hashes_and_leaves_the_save_alone()
+    {
+        var levels = _game.Levels;
+        Assert.Equal(2, levels.Count);
+        Assert.Equal(_game.SummaryHash, levels[^1].Header.EndHash);
+        Assert.Equal([1, 2], levels.Select(l => l.Header.LevelOrdinal));
+        Assert.True(levels[1].Header.LevelStartFrame > levels[0].Header.Frames, "the second level starts after the first ended");
+        foreach (var level in levels)
+        {
+            // Through the file's bytes, as a check from disk reads it.
+            var (header, frames) = ReplayFile.Read(ReplayFile.Encode(level.Header, level.Frames));
+            var result = ReplayCheck.Run(header, frames);
+            Assert.True(result.Match, $"level {header.LevelOrdinal}: {result.ToJson()}");
+            Assert.Null(result.FirstDivergentSecond);
+            Assert.Equal(level.Header.LevelFrames, result.Frames);
+            Assert.True(header.SecondHashes.Count >= 5, $"{header.SecondHashes.Count} second hashes");
+        }
+
+        // The replays played on saves of their own: the recorded game's store is as the run left it.
+        Assert.Equal(_game.SaveAfter, _game.Store.Values);
+        Assert.NotEqual(_game.SaveAfter, levels[0].Header.Save);
+    }
+
+    [Fact]
+    public void A_changed_touch_diverges_from_the_second_it_was_made_in()
+    {
+        RecordedLevel level = _game.Levels[1];
+        var frames = RecordedGame.Decode(level, out var isVector);
+
+        // A pointer move a little over five seconds into the level, taken 80 pixels to the side.
+        int start = level.Header.LevelStartFrame;
+        int at = Enumerable.Range(start + 305, level.Header.LevelFrames - 400).First(f => frames[f].Inputs.Any(i => isVector(i.Control)));
+        var inputs = frames[at].Inputs;
+        int k = inputs.FindIndex(i => isVector(i.Control));
+        inputs[k] = inputs[k] with { Vector = inputs[k].Vector + new System.Numerics.Vector2(80f, 0f) };
+        int second = ((at + 1 - start) + ReplayRecorder.FramesPerSecond - 1) / ReplayRecorder.FramesPerSecond;
+
+        var result = ReplayCheck.Run(level.Header, RecordedGame.Encode(frames, isVector));
+
+        Assert.False(result.Match);
+        Assert.Equal(second, result.FirstDivergentSecond);
+        Assert.Equal(second * 60, result.FirstDivergentFrame);
+        Assert.NotEqual(result.RecordedHash, result.ReachedHash);
+        Assert.Contains("\"match\":false", result.ToJson(), StringComparison.Ordinal);
+    }
+}
