@@ -19,6 +19,7 @@ internal static class Program
         ["split-math"] = new BenchSuite(typeof(Split.SplitMathBenchmarks), Split.SplitMathBenchmarks.Quick),
         ["tweens"] = new BenchSuite(typeof(TweenBenchmarks), TweenBenchmarks.Quick),
         ["storage"] = new BenchSuite(typeof(StorageBenchmarks), StorageBenchmarks.Quick),
+        ["save-fuzz"] = new BenchSuite(typeof(SaveFuzzBenchmarks), SaveFuzzBenchmarks.Quick),
         ["physics"] = new BenchSuite(typeof(Physics.PhysicsStepBenchmarks), Physics.PhysicsStepBenchmarks.Quick),
         ["nav"] = new BenchSuite(typeof(Navigation.NavBenchmarks), Navigation.NavBenchmarks.Quick),
         ["progress"] = new BenchSuite(typeof(ProgressBenchmarks), ProgressBenchmarks.Quick),
