@@ -286,6 +286,15 @@ internal sealed class DesktopHost
                 return 1;
             }
 
+            foreach (string name in context.State<ScreenshotRequests>().TakeAll())
+            {
+                if (!Screenshot(context, RequestedShotPath(name, dataDir)))
+                {
+                    Raylib.EndDrawing();
+                    return 1;
+                }
+            }
+
             if (!closing && input.WasKeyPressed("f12"))
             {
                 Screenshot(context, Path.Combine(dataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
@@ -324,6 +333,12 @@ internal sealed class DesktopHost
         signal.Cancel = true;
         _stopRequested = true;
     }
+
+    /// <summary>A picture the game asked for: beside --screenshot FILE as FILE's name, a dash and its own; else in the data folder.</summary>
+    private string RequestedShotPath(string name, string dataDir) =>
+        _options.ScreenshotPath is string path
+            ? Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path))!, $"{Path.GetFileNameWithoutExtension(path)}-{name}.png")
+            : Path.Combine(dataDir, $"{name}.png");
 
     private static bool Screenshot(GameContext context, string path)
     {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using BladeArena.Engine.Scene;
+using BladeArena.Engine.Storage;
 
 namespace BladeArena.Desktop;
 
@@ -46,7 +47,7 @@ internal sealed class DesktopLog : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            WriteLine(_error, $"bladearena: cannot write the log file {FilePath}: {e.Message}");
+            WriteLine(_error, $"bladearena: cannot write the log file {FilePath}: {SaveFailure.Describe(e, folder, FilePath)}");
         }
     }
 

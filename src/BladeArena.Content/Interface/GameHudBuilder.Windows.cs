@@ -23,6 +23,9 @@ public static partial class GameHudBuilder
 
     private static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
 
+    /// <summary>Gold one flying coin of the victory window stands for at least: a coin per gold, up to the view's cap.</summary>
+    public const int FountainGoldPerCoin = 1;
+
     private static VictoryParts BuildVictoryWindow(Canvas hud, TapToPlayWidget tap)
     {
         var root = WindowRoot(hud, "Victory Window");
@@ -66,6 +69,11 @@ public static partial class GameHudBuilder
         fly.coinEndFlyPoint = goldCoin.Transform;
         fly.coinTemplate = coinTemplate.Transform;
         fly.spawnCoinParent = coinsParent.Transform;
+
+        // A fountain: a coin per gold up to the cap, thrown up and out of the earned row.
+        fly.minAddedMoneyValuePerCoin = FountainGoldPerCoin;
+        fly.randomSpawnXOffset = new Vector2(-240f, 240f);
+        fly.randomSpawnYOffset = new Vector2(40f, 340f);
 
         var payout = obj.AddComponent<VictoryBonusPayout>();
         payout._victoryWindow = window;

@@ -57,6 +57,7 @@ public static partial class GameHudBuilder
             DamageOverlay = game.DamageOverlay,
             RageBar = game.RageBar,
             Settings = game.Settings,
+            TopBar = game.TopBar,
             Stick = stick,
         };
     }

@@ -56,6 +56,9 @@ public static class LevelBuilder
         var setup = root.AddComponent<LevelSetup>();
         setup._zombies = data.Zombies;
         setup._zombieTemplates = assets.ZombieTemplatesFor(data.Zombies);
+        setup._kindNames = assets.Zombies.Select(z => z.Key).ToArray();
+        setup._kindTemplates = assets.Zombies.Select(z => z.Value).ToArray();
+        setup._goal = data.Goal;
         if (assets.Templates != null)
         {
             PowerUpSpawners.Create(root.Transform, data.PowerUps, assets.Templates, assets.PickupOptions);

@@ -142,6 +142,25 @@ public sealed partial class SceneObject
         return obj;
     }
 
+    /// <summary>
+    /// Creates an inactive object in a given scene: components added to it wait for its one activation
+    /// (<see cref="SetActive"/> true) before their first callbacks, so a builder can set them up first.
+    /// </summary>
+    public static SceneObject CreateInactive(Scene scene, string name)
+    {
+        var obj = CreateIn(scene, name);
+        obj.SetActive(false);
+        return obj;
+    }
+
+    /// <summary>Creates an inactive child of <paramref name="parent"/>; see <see cref="CreateInactive(Scene, string)"/>.</summary>
+    public static SceneObject CreateInactiveChild(Transform parent, string name)
+    {
+        var obj = CreateChild(parent, name);
+        obj.SetActive(false);
+        return obj;
+    }
+
     /// <summary>Adds a component of type T.</summary>
     public T AddComponent<T>()
         where T : Component, new() => (T)AddComponent(new T());

@@ -33,25 +33,51 @@ internal static class PreferenceFileReader
         scanner.SkipWhitespace();
         if (!scanner.Take((byte)'{'))
         {
-            throw new FormatException(scanner.AtEnd ? "the file is empty" : "the top level is not an object");
+            // Text before the object (noise written over the file's start): read from the first '{' that opens entries.
+            int start = scanner.AtEnd ? -1 : scanner.NextObjectStart();
+            if (start < 0)
+            {
+                throw new FormatException(scanner.AtEnd ? "the file is empty" : "the top level is not an object");
+            }
+
+            unreadable.Add(("(before the first entry)", "the file starts with unreadable text"));
+            scanner.Position = start + 1;
         }
 
         bool first = true;
+        bool resynced = false;
+        int keyIndent = -1;
         while (true)
         {
             scanner.SkipWhitespace();
             if (scanner.Take((byte)'}'))
             {
-                break;
+                scanner.SkipWhitespace();
+                if (scanner.AtEnd || first)
+                {
+                    break;
+                }
+
+                // A stray '}' inside the last value (its own '}' then closes the file): read on after it.
+                unreadable.Add(("(after the last entry)", "a stray '}' ends the file early"));
+                continue;
             }
 
-            if (!first && !scanner.Take((byte)','))
+            if (!first && !resynced && !scanner.Take((byte)','))
             {
+                if (Resync(ref scanner, scanner.Position, keyIndent, unreadable, "(between entries)", "unreadable text"))
+                {
+                    resynced = true;
+                    continue;
+                }
+
                 Broken(scanner, entries, unreadable, "a ',' or '}' is missing");
                 return entries;
             }
 
+            resynced = false;
             scanner.SkipWhitespace();
+            int keyStart = scanner.Position;
             if (!scanner.TryString(out var keyBytes))
             {
                 if (first)
@@ -59,21 +85,40 @@ internal static class PreferenceFileReader
                     throw new FormatException("the top level is not an object of named entries");
                 }
 
+                if (Resync(ref scanner, keyStart, keyIndent, unreadable, "(between entries)", "an entry has no quoted name"))
+                {
+                    resynced = true;
+                    continue;
+                }
+
                 Broken(scanner, entries, unreadable, "an entry has no quoted name");
                 return entries;
             }
 
+            if (first)
+            {
+                keyIndent = scanner.IndentOf(keyStart);
+            }
+
             first = false;
+            int valueStart = scanner.Position;
             scanner.SkipWhitespace();
+            string shownKey = TryDecodeKey(keyBytes, out var decoded) ? decoded : Lossy(keyBytes);
             if (!scanner.Take((byte)':') || !scanner.TryValue(out var valueBytes))
             {
+                if (Resync(ref scanner, valueStart, keyIndent, unreadable, shownKey, "its value is cut off"))
+                {
+                    resynced = true;
+                    continue;
+                }
+
                 Broken(scanner, entries, unreadable, "an entry has no value");
                 return entries;
             }
 
             if (!TryDecodeKey(keyBytes, out var key))
             {
-                unreadable.Add((Lossy(keyBytes), "its name is not valid text"));
+                unreadable.Add((shownKey, "its name is not valid text"));
                 continue;
             }
 
@@ -81,19 +126,35 @@ internal static class PreferenceFileReader
             {
                 entries.Add((key, value));
             }
-            else
+            else if (!Resync(ref scanner, valueStart, keyIndent, unreadable, key, reason, scanner.Position))
             {
                 unreadable.Add((key, reason));
             }
-        }
-
-        scanner.SkipWhitespace();
-        if (!scanner.AtEnd)
-        {
-            unreadable.Add(("(after the last entry)", "the file goes on after its closing '}'"));
+            else
+            {
+                resynced = true;
+            }
         }
 
         return entries;
+    }
+
+    /// <summary>
+    /// After damage, finds the next line that starts an entry (a quote at the indentation of the first key, as the
+    /// store writes one entry per indented block) between <paramref name="from"/> and <paramref name="to"/>; reports
+    /// the damaged part and moves there. False when there is none.
+    /// </summary>
+    private static bool Resync(ref Scanner scanner, int from, int keyIndent, List<(string, string)> unreadable, string key, string reason, int to = int.MaxValue)
+    {
+        int next = scanner.NextKeyLine(from, keyIndent, to);
+        if (next < 0)
+        {
+            return false;
+        }
+
+        unreadable.Add((key, reason));
+        scanner.Position = next;
+        return true;
     }
 
     private static void Broken(Scanner scanner, List<(string, object)> entries, List<(string, string)> unreadable, string what)
@@ -232,9 +293,75 @@ internal static class PreferenceFileReader
     {
         private readonly ReadOnlySpan<byte> _bytes = bytes;
 
-        public int Position { get; private set; }
+        public int Position { get; set; }
 
         public readonly bool AtEnd => Position >= _bytes.Length;
+
+        /// <summary>How many spaces or tabs stand before <paramref name="at"/> on its line; -1 when other text does.</summary>
+        public readonly int IndentOf(int at)
+        {
+            int i = at;
+            while (i > 0 && _bytes[i - 1] is (byte)' ' or (byte)'\t')
+            {
+                i--;
+            }
+
+            return i == 0 || _bytes[i - 1] == (byte)'\n' ? at - i : -1;
+        }
+
+        /// <summary>
+        /// The position of the first quote after <paramref name="from"/> (and before <paramref name="to"/>) that begins a
+        /// line at indentation <paramref name="indent"/>; -1 when there is none or the indentation is unknown.
+        /// </summary>
+        public readonly int NextKeyLine(int from, int indent, int to)
+        {
+            if (indent < 0)
+            {
+                return -1;
+            }
+
+            int end = Math.Min(to, _bytes.Length);
+            for (int i = Math.Max(from, 0); i < end; i++)
+            {
+                if (_bytes[i] != (byte)'\n')
+                {
+                    continue;
+                }
+
+                int at = i + 1 + indent;
+                if (at < end && _bytes[at] == (byte)'"' && IndentOf(at) == indent)
+                {
+                    return at;
+                }
+            }
+
+            return -1;
+        }
+
+        /// <summary>The first '{' after the position that is followed (past whitespace) by a quoted name; -1 when none.</summary>
+        public readonly int NextObjectStart()
+        {
+            for (int i = Position; i < _bytes.Length; i++)
+            {
+                if (_bytes[i] != (byte)'{')
+                {
+                    continue;
+                }
+
+                int j = i + 1;
+                while (j < _bytes.Length && _bytes[j] is (byte)' ' or (byte)'\t' or (byte)'\n' or (byte)'\r')
+                {
+                    j++;
+                }
+
+                if (j < _bytes.Length && _bytes[j] == (byte)'"')
+                {
+                    return i;
+                }
+            }
+
+            return -1;
+        }
 
         public void SkipByteOrderMark()
         {
@@ -307,6 +434,10 @@ internal static class PreferenceFileReader
                 {
                     depth++;
                 }
+                else if (b is (byte)']' && depth == 0)
+                {
+                    // A stray ']' (the value is bad anyway) must not unbalance what follows.
+                }
                 else if (b is (byte)'}' or (byte)']')
                 {
                     depth--;
@@ -319,13 +450,23 @@ internal static class PreferenceFileReader
             return depth == 0 && !AtEnd && value.Length > 0;
         }
 
-        /// <summary>Moves past the closing quote of a string whose opening quote was taken.</summary>
+        /// <summary>
+        /// Moves past the closing quote of a string whose opening quote was taken. A raw line break cannot be inside
+        /// a JSON string, so it ends a broken one there: the file is written one entry per line, and the next entry
+        /// is found again.
+        /// </summary>
         private bool SkipStringBody()
         {
             while (!AtEnd)
             {
-                byte b = _bytes[Position++];
-                if (b == (byte)'\\')
+                byte b = _bytes[Position];
+                if (b == (byte)'\n')
+                {
+                    return true;
+                }
+
+                Position++;
+                if (b == (byte)'\\' && !AtEnd && _bytes[Position] != (byte)'\n')
                 {
                     Position++;
                 }

@@ -27,6 +27,12 @@ public static class SaveFailure
             return $"the folder '{folder}' is not writable";
         }
 
+        // A file that cannot be made in a folder that is there: a system folder such as /proc.
+        if (error is FileNotFoundException or DirectoryNotFoundException && Directory.Exists(folder))
+        {
+            return $"the folder '{folder}' takes no new files (it is not writable)";
+        }
+
         int code = error.HResult;
         if (code is LinuxNoSpace or LinuxQuotaExceeded or MacQuotaExceeded or WindowsDiskFull or WindowsHandleDiskFull
             || error.Message.Contains("No space left", StringComparison.OrdinalIgnoreCase)

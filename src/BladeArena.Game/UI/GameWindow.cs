@@ -24,6 +24,9 @@ public sealed class GameWindow : CanvasBasedWindow
     internal Text? _currentLevelText;
 
     [Serialized]
+    internal TierMarkWidget? _tierMarks;
+
+    [Serialized]
     internal Text? _progressText;
 
     [Serialized]
@@ -105,6 +108,8 @@ public sealed class GameWindow : CanvasBasedWindow
         {
             _currentLevelText.Value = string.Format(CultureInfo.InvariantCulture, LevelFormat, Statistics.PlayerLevel);
         }
+
+        _tierMarks?.Show(Locator.Level?.TierMarks ?? 0);
     }
 
     /// <inheritdoc />

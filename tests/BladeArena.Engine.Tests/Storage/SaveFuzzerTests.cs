@@ -38,6 +38,33 @@ public sealed class SaveFuzzerTests
         Assert.Single(Directory.GetFiles(folder.Path, "prefs.json.corrupt-*"));
     }
 
+    [Theory]
+    [InlineData("\"value\": 4", "\"value\": \"4")]
+    [InlineData("\"value\": 4", "\"value\": {{{4")]
+    [InlineData("\"value\": 4", "\"value\": 4]]}},")]
+    [InlineData("\"type\": \"int\",\n    \"value\": 4", "\"ty")]
+    public void DamageThatSwallowsTheNextEntriesOfAWrittenSaveCostsOnlyItsOwn(string good, string damaged)
+    {
+        using var folder = new TempFolder();
+        var written = new FilePreferenceStore(folder.Path);
+        written.SetInt("Gold", 250);
+        written.SetInt("Level", 4);
+        written.SetInt("MoveSpeed", 2);
+        written.SetString("Name", "Ann");
+        written.Save();
+        string path = folder.File(FilePreferenceStore.FileName);
+        string text = File.ReadAllText(path);
+        Assert.Contains(good, text, StringComparison.Ordinal);
+        File.WriteAllText(path, text.Replace(good, damaged, StringComparison.Ordinal));
+        var warnings = new List<string>();
+
+        var store = new FilePreferenceStore(folder.Path, warnings.Add);
+
+        Assert.Equal((250, 2, "Ann"), (store.GetInt("Gold"), store.GetInt("MoveSpeed"), store.GetString("Name")));
+        Assert.False(store.HasKey("Level"));
+        Assert.Contains("\"Level\"", warnings[0], StringComparison.Ordinal);
+    }
+
     [Fact]
     public void DamagedKeyCostsOnlyItsEntry()
     {
@@ -66,6 +93,22 @@ public sealed class SaveFuzzerTests
         Assert.Equal(0, store.GetInt("Vibration", 1));
         Assert.Empty(warnings);
         Assert.Empty(Directory.GetFiles(folder.Path, "prefs.json.corrupt-*"));
+    }
+
+    [Theory]
+    [InlineData("\u0001\u00ffgarbage ")]
+    [InlineData("[{]\n")]
+    public void NoiseBeforeTheObjectKeepsTheEntries(string noise)
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File(FilePreferenceStore.FileName), noise + "{\n  \"Gold\": {\"type\": \"int\", \"value\": 250},\n  \"Level\": {\"type\": \"int\", \"value\": 4}\n}\n");
+        var warnings = new List<string>();
+
+        var store = new FilePreferenceStore(folder.Path, warnings.Add);
+
+        Assert.Equal((250, 4), (store.GetInt("Gold"), store.GetInt("Level")));
+        Assert.Single(warnings);
+        Assert.Single(Directory.GetFiles(folder.Path, "prefs.json.corrupt-*"));
     }
 
     [Fact]
@@ -262,6 +305,21 @@ public sealed class SaveFuzzerTests
 
         Assert.Contains(expected, words, StringComparison.Ordinal);
         Assert.Contains(errno == 5 ? "Input" : "/data", words, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void SaveInAFolderThatTakesNoFilesSaysSo()
+    {
+        if (!Directory.Exists("/proc/self"))
+        {
+            return;
+        }
+
+        var store = new FilePreferenceStore("/proc");
+        store.SetInt("Gold", 1);
+        store.Save();
+
+        Assert.Equal("the folder '/proc' takes no new files (it is not writable)", store.SaveProblem);
     }
 
     private static int GoldIn(string file)

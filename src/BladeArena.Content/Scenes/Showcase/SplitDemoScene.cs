@@ -66,11 +66,30 @@ public static class SplitDemoScene
         splittable.CapMaterial = cap;
         splittable.SplitForce = 2f;
 
+        BuildBenchmarks(scene, cap);
         PlayerScript player = BuildPlayer(scene, new Vector3(0f, 1f, -4.5f));
         if (flags.Contains(AutoCutFlag))
         {
             player.SceneObject.AddComponent<AutoCut>();
         }
+    }
+
+    // Space times splits of a sphere and vector loops, A and B make garbage: the timings go to the log.
+    private static void BuildBenchmarks(Scene scene, Material cap)
+    {
+        SceneObject sphere = SceneObject.CreateTemplate("Benchmark Sphere");
+        sphere.AddComponent<MeshFilter>().SharedMesh = ProceduralShapes.UVSphere(0.35f, 24, 16).ToMesh("Benchmark Sphere");
+        sphere.AddComponent<MeshRenderer>().SharedMaterial = new Material("Benchmark Sphere", Color.FromHex("#d0d0d0"));
+
+        SceneObject bench = SceneObject.CreateInactive(scene, "Benchmarks");
+        SceneObject plane = SceneObject.CreateChild(bench.Transform, "Benchmark Plane");
+        plane.Transform.Rotation = MathEx.Euler(0f, 0f, 30f);
+        bench.AddComponent<Benchmarking>().Configure(loops: 10, meshTemplate: sphere, targetPlane: plane.Transform, capMaterial: cap);
+
+        // A tenth of the code's count: the demo starts without 240 MB of test vectors.
+        bench.AddComponent<SpeedTest>().count = 1_000_000;
+        bench.AddComponent<GarbageTest>();
+        bench.SetActive(true);
     }
 
     private static SceneObject Rigid(Scene scene, string name, Mesh mesh, Material[] materials, Vector3 position, float mass)

@@ -39,6 +39,9 @@ public static class InputController
 
     public static bool RotatePlaneRight => Input?.IsKeyDown("x") ?? false;
 
+    /// <summary>Key <paramref name="key"/> (a key name such as <c>"a"</c>) pressed this frame.</summary>
+    public static bool KeyDown(string key) => Input?.WasKeyPressed(key) ?? false;
+
     // The mouse looks around only while the cursor is captured (a free cursor can leave the window), and
     // not in the first frames of a capture, whose motion is the jump to the window's centre.
     private static bool Looking
