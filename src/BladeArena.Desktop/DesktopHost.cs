@@ -160,11 +160,21 @@ internal sealed class DesktopHost
         }
         catch (Exception e)
         {
+            // Past every guard of the engine: the save first, then one plain message, then the window closes.
             context.Log.Exception(e);
             exitCode = 1;
+            bool saved = SaveNow(context, store, placement);
+            string text = FatalMessage.Text(saved, log.FilePath);
+            context.Log.Error(text);
+            FatalMessage.Show(text, _options.Frames is null ? FatalMessage.ShowSeconds : 0);
         }
         finally
         {
+            foreach (string line in context.Faults.DescribeRepeats().Split('\n', StringSplitOptions.RemoveEmptyEntries))
+            {
+                context.Log.Warning(line);
+            }
+
             try
             {
                 placement?.Remember();
@@ -302,6 +312,21 @@ internal sealed class DesktopHost
                 return 0;
             }
         }
+    }
+
+    private static bool SaveNow(GameContext context, FilePreferenceStore store, WindowPlacement? placement)
+    {
+        try
+        {
+            placement?.Remember();
+            context.Preferences.Save();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            context.Log.Exception(e);
+        }
+
+        return !store.HasUnsavedChanges;
     }
 
     /// <summary>The log's first line: the game's version and where it runs.</summary>
