@@ -120,6 +120,7 @@ public static class ZombieTemplates
         BaseAttackModule attack = t.Attack == ZombieAttack.Throw ? AddThrow(root, templates) : AddMelee(root, t);
         var death = root.AddComponent<ZombieDeathModule>();
         death.Colliders = [capsule, reachCollider];
+        death.OwnBody = rb;
         var locator = bodyTemplate.GetComponent<BodyLocator>()!;
         death._explosionForce = t.ExplosionSpeed * (locator.Rigidbody?.Mass ?? 1f);
         var cap = bodyTemplate.GetComponent<SplittableSkinned>()?.CapMaterial;

@@ -49,4 +49,7 @@ public sealed class GameHud
 
     /// <summary>The virtual stick's picture, when built.</summary>
     public StickWidget? Stick { get; init; }
+
+    /// <summary>The counters and buttons along the top of the game window, which the hero is kept clear of.</summary>
+    public required IReadOnlyList<RectTransform> TopBar { get; init; }
 }

@@ -16,12 +16,14 @@ public static partial class GameHudBuilder
 
     private static ImprovementsPanel BuildReadyState(RectTransform ready)
     {
-        var puddleImage = UiBuilder.Picture(ready, "Puddle", UiBuilder.Bottom, new Vector2(0f, 1330f), new Vector2(620f, 300f), HudSprites.Puddles()[0], new Color(1f, 1f, 1f, 0.6f));
+        // Behind the hint: a sword swipe, one of a few sweeps at random.
+        var swipes = HudSprites.Swipes();
+        var puddleImage = UiBuilder.Picture(ready, "Puddle", UiBuilder.Bottom, new Vector2(0f, 1235f), new Vector2(860f, 400f), swipes[0], new Color(1f, 1f, 1f, 0.75f));
         puddleImage.RaycastTarget = false;
         var puddle = puddleImage.SceneObject.AddComponent<PuddleWidget>();
         puddle.Configure(
             image: puddleImage,
-            puddles: HudSprites.Puddles());
+            puddles: swipes);
         var hint = UiBuilder.Label(ready, "Hint", UiBuilder.Bottom, new Vector2(0f, 1430f), new Vector2(1000f, 130f), "TAP TO PLAY", 104f);
         hint.OutlineWidth = 5f;
         Breathe(hint, 1.08f, 0.7f);

@@ -1,3 +1,4 @@
+using BladeArena.Content.Replays;
 using BladeArena.Content.Scenes.Game;
 using System.Numerics;
 using BladeArena.Engine.Rendering;
@@ -23,6 +24,9 @@ public static partial class GameHudBuilder
 
     private static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
 
+    /// <summary>Gold one flying coin of the victory window stands for at least: a coin per gold, up to the view's cap.</summary>
+    public const int FountainGoldPerCoin = 1;
+
     private static VictoryParts BuildVictoryWindow(Canvas hud, TapToPlayWidget tap)
     {
         var root = WindowRoot(hud, "Victory Window");
@@ -47,6 +51,8 @@ public static partial class GameHudBuilder
         var continueButton = UiBuilder.Button<MyButton>(panel, "Continue", UiBuilder.Bottom, new Vector2(0f, 56f), new Vector2(420f, 110f), UiPalette.Blue, "CONTINUE", fontSize: 50f);
         continueButton.Transform.LocalScale = Vector3.Zero;
 
+        WatchButton(root, new Vector2(0f, -770f));
+
         var coinsParent = UiBuilder.Rect(root, "Flying Coins", UiBuilder.Center, new Vector2(0f, -130f), new Vector2(10f, 10f));
         var coinTemplate = SceneObject.CreateTemplate("Flying Coin");
         coinTemplate.AddComponent<RectTransform>().SizeDelta = new Vector2(84f, 84f);
@@ -67,6 +73,11 @@ public static partial class GameHudBuilder
         fly.coinEndFlyPoint = goldCoin.Transform;
         fly.coinTemplate = coinTemplate.Transform;
         fly.spawnCoinParent = coinsParent.Transform;
+
+        // A fountain: a coin per gold up to the cap, thrown up and out of the earned row.
+        fly.minAddedMoneyValuePerCoin = FountainGoldPerCoin;
+        fly.randomSpawnXOffset = new Vector2(-240f, 240f);
+        fly.randomSpawnYOffset = new Vector2(40f, 340f);
 
         var payout = obj.AddComponent<VictoryBonusPayout>();
         payout.Configure(
@@ -137,6 +148,8 @@ public static partial class GameHudBuilder
         var restart = UiBuilder.Button<MyButton>(panel, "Restart", UiBuilder.Bottom, new Vector2(0f, 80f), new Vector2(480f, 150f), UiPalette.Green, "TRY AGAIN", fontSize: 64f);
         restart.Transform.LocalScale = Vector3.Zero;
 
+        WatchButton(root, new Vector2(0f, -460f));
+
         var window = root.SceneObject.AddComponent<LosingWindow>();
         window.Configure(
             showDelay: 0.3f,
@@ -145,6 +158,13 @@ public static partial class GameHudBuilder
             restartButton: restart,
             fadedText: faded);
         return window;
+    }
+
+    /// <summary>The WATCH button below a window's panel: shows the replay of the level that just ended.</summary>
+    private static void WatchButton(RectTransform root, Vector2 position)
+    {
+        var button = UiBuilder.Button<MyButton>(root, "Watch", UiBuilder.Center, position, new Vector2(360f, 104f), UiPalette.Panel, "WATCH", fontSize: 48f);
+        button.SceneObject.AddComponent<WatchReplayButton>()._button = button;
     }
 
     private sealed record VictoryParts(VictoryWindow Window, FlyMoneyView FlyMoney, VictoryBonusPayout Payout, MultiplierBonusPanel BonusPanel);

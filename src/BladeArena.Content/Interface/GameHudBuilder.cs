@@ -58,6 +58,7 @@ public static partial class GameHudBuilder
             DamageOverlay = game.DamageOverlay,
             RageBar = game.RageBar,
             Settings = game.Settings,
+            TopBar = game.TopBar,
             Stick = stick,
         };
     }

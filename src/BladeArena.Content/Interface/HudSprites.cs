@@ -54,6 +54,28 @@ public static class HudSprites
         return Color.White with { A = MathF.Max(arc, head) };
     });
 
+    /// <summary>A bone-white skull with dark eye holes (a mark of a harder difficulty tier); y counts up the picture.</summary>
+    public static Sprite Skull(int size = 96) => SpriteShapes.Make(size, size, "Skull", (x, y) =>
+    {
+        var p = Centred(x, y, size) / (size / 96f);
+        float cranium = 30f - (p - new Vector2(0f, 8f)).Length();
+        float jaw = MathF.Min(MathF.Min(18f - MathF.Abs(p.X), p.Y + 34f), 4f - p.Y);
+        float bone = MathF.Max(cranium, jaw);
+        float eyes = MathF.Max(9f - (p - new Vector2(-12f, 4f)).Length(), 9f - (p - new Vector2(12f, 4f)).Length());
+        float nose = MathF.Min(4f - MathF.Abs(p.X) - ((p.Y + 14f) * 0.5f), MathF.Min(p.Y + 14f, -6f - p.Y));
+        float teeth = p.Y < -24f && p.Y > -34f ? 1.5f - MathF.Abs(((p.X + 18f) % 9f) - 4.5f) : -1f;
+        float hole = MathF.Max(MathF.Max(eyes, nose), teeth);
+        // Dark holes and a dark outline around the bone, like the HUD's outlined text.
+        var dark = Color.FromHex("#2a1d1d");
+        if (bone < 0f)
+        {
+            return dark with { A = SpriteShapes.Coverage(bone + 5f) };
+        }
+
+        var colour = hole > 0f ? dark : Color.FromHex("#f4efe2");
+        return colour;
+    });
+
     /// <summary>The rage pointer: a flame-coloured diamond with a light rim.</summary>
     public static Sprite RagePointer(int size = 96) => SpriteShapes.Make(size, size, "RagePointer", (x, y) =>
     {
@@ -73,8 +95,11 @@ public static class HudSprites
         return new Color(0.75f, 0.02f, 0.02f, t * t * (3f - (2f * t)));
     });
 
-    /// <summary>Blood puddles of different shapes, drawn from the seeds given.</summary>
-    public static Sprite[] Puddles(int size = 256, params int[] seeds)
+    /// <summary>
+    /// Sword swipes of different sweeps, drawn from the seeds given: a tapering crescent with a bright cutting edge
+    /// and a few flung drops, twice as wide as tall (the backdrop of the ready state's hint).
+    /// </summary>
+    public static Sprite[] Swipes(int width = 512, params int[] seeds)
     {
         if (seeds.Length == 0)
         {
@@ -84,36 +109,56 @@ public static class HudSprites
         var sprites = new Sprite[seeds.Length];
         for (int i = 0; i < seeds.Length; i++)
         {
-            sprites[i] = Puddle(size, seeds[i]);
+            sprites[i] = Swipe(width, seeds[i]);
         }
 
         return sprites;
     }
 
-    private static Sprite Puddle(int size, int seed)
+    private static Sprite Swipe(int width, int seed)
     {
         var random = new Random(seed);
-        var blobs = new (Vector2 Centre, float Radius)[7];
-        blobs[0] = (Vector2.Zero, 0.42f);
-        for (int i = 1; i < blobs.Length; i++)
+        int height = width / 2;
+        float tilt = ((float)random.NextDouble() - 0.5f) * 0.25f;
+        float bulge = 0.1f + ((float)random.NextDouble() * 0.04f);
+        var drops = new (Vector2 Centre, float Radius)[4];
+        for (int i = 0; i < drops.Length; i++)
         {
-            float a = (float)(random.NextDouble() * MathF.Tau);
-            float d = 0.3f + (float)(random.NextDouble() * 0.4f);
-            blobs[i] = (new Vector2(MathF.Cos(a), MathF.Sin(a)) * d, 0.07f + (float)(random.NextDouble() * 0.12f));
+            float side = i % 2 == 0 ? 1f : -1f;
+            drops[i] = (new Vector2(side * (0.6f + ((float)random.NextDouble() * 0.3f)), -0.05f - ((float)random.NextDouble() * 0.3f)), 0.02f + ((float)random.NextDouble() * 0.025f));
         }
 
-        return SpriteShapes.Make(size, size, "Puddle" + seed, (x, y) =>
+        var edge = Color.FromHex("#fff0dc");
+        var blade = Color.FromHex("#ff3b30");
+        var deep = Color.FromHex("#8e0e12");
+        return SpriteShapes.Make(width, height, "Swipe" + seed, (x, y) =>
         {
-            var p = Centred(x, y, size) / (size * 0.5f);
-            float best = float.MaxValue;
-            foreach (var (centre, radius) in blobs)
+            // Units: x from −1 to 1 across, y from −0.5 to 0.5 up (the sprite is twice as wide as tall).
+            var p = new Vector2(((x + 0.5f) / width * 2f) - 1f, ((y + 0.5f) / height) - 0.5f);
+            p = new Vector2(p.X, p.Y - (tilt * p.X));
+
+            // A crescent: a band along an arc, thickest in the middle and tapering to points at both ends.
+            float arc = 0.22f - (0.5f * p.X * p.X);
+            float taper = MathF.Max(0f, 1f - ((p.X / 0.94f) * (p.X / 0.94f)));
+            float half = bulge * taper * (1f - (0.25f * p.X));
+            float crescent = MathF.Abs(p.Y - arc) - half;
+            float drop = float.MaxValue;
+            foreach (var (centre, radius) in drops)
             {
-                best = MathF.Min(best, (p - centre).Length() - radius);
+                drop = MathF.Min(drop, (p - centre).Length() - radius);
             }
 
-            float alpha = SpriteShapes.Coverage(-best * size * 0.5f);
-            var colour = Color.Lerp(Color.FromHex("#c41a1a"), Color.FromHex("#7a0909"), Math.Clamp(p.Length(), 0f, 1f));
-            return colour with { A = alpha * 0.85f };
+            float d = MathF.Min(crescent, drop);
+            float alpha = SpriteShapes.Coverage(-d * height);
+            if (alpha <= 0f)
+            {
+                return Color.Clear;
+            }
+
+            // Bright along the upper (cutting) rim, deepening towards the lower one.
+            float across = half > 1e-4f ? Math.Clamp((arc + half - p.Y) / (2f * half), 0f, 1f) : 1f;
+            var colour = across < 0.22f ? Color.Lerp(edge, blade, across / 0.22f) : Color.Lerp(blade, deep, (across - 0.22f) / 0.78f);
+            return colour with { A = alpha * 0.92f };
         });
     }
 

@@ -59,7 +59,10 @@ public static class LevelBuilder
         var setup = root.AddComponent<LevelSetup>();
         setup.Configure(
             zombies: data.Zombies,
-            zombieTemplates: assets.ZombieTemplatesFor(data.Zombies));
+            zombieTemplates: assets.ZombieTemplatesFor(data.Zombies),
+            kindNames: assets.Zombies.Select(z => z.Key).ToArray(),
+            kindTemplates: assets.Zombies.Select(z => z.Value).ToArray(),
+            goal: data.Goal);
         if (assets.Templates != null)
         {
             PowerUpSpawners.Create(root.Transform, data.PowerUps, assets.Templates, assets.PickupOptions);

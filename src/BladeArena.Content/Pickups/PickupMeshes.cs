@@ -110,30 +110,82 @@ public static class PickupMeshes
         return b.Build("Cross");
     }
 
-    /// <summary>An upright crystal: an octahedron stretched along y, facets shaded from a light top to a deeper bottom.</summary>
-    public static Mesh Crystal(float radius, float height, Color top, Color bottom, int sides = 6)
+    /// <summary>
+    /// An upright heater shield in the x–y plane, <paramref name="width"/> across and <paramref name="height"/>
+    /// tall, <paramref name="thickness"/> deep: a rim of <paramref name="rim"/>, a raised face of <paramref name="face"/>
+    /// on both sides and a light boss in its middle.
+    /// </summary>
+    public static Mesh Shield(float width, float height, float thickness, Color rim, Color face, Color boss)
     {
         var b = new MeshBuilder();
-        var apex = new Vector3(0f, height * 0.5f, 0f);
-        var foot = new Vector3(0f, -height * 0.5f, 0f);
-        var girdle = new Vector3[sides];
-        for (int i = 0; i < sides; i++)
+        var outline = ShieldOutline(width, height);
+        var inner = ShieldOutline(width * 0.78f, height * 0.8f).Select(p => p + new Vector2(0f, height * 0.04f)).ToArray();
+        Slab(b, outline, thickness * 0.5f, rim, rim);
+        Slab(b, inner, thickness * 0.75f, face, Color.Lerp(face, rim, 0.5f));
+        var bossOutline = Enumerable.Range(0, 10).Select(i => new Vector2(MathF.Cos(MathF.Tau * i / 10f), MathF.Sin(MathF.Tau * i / 10f)) * (width * 0.13f) + new Vector2(0f, height * 0.1f)).ToArray();
+        Slab(b, bossOutline, thickness, boss, Color.Lerp(boss, face, 0.5f));
+        return b.Build("Shield");
+    }
+
+    /// <summary>A heater shield's outline, centred: a flat top with rounded shoulders, sides curving to a point.</summary>
+    private static Vector2[] ShieldOutline(float width, float height)
+    {
+        float w = width * 0.5f, top = height * 0.45f, bottom = -height * 0.55f;
+        var points = new List<Vector2> { new(-w * 0.85f, top), new(w * 0.85f, top), new(w, top - (height * 0.06f)) };
+        for (int i = 1; i <= 7; i++)
         {
-            float angle = MathF.Tau * i / sides;
-            girdle[i] = new Vector3(MathF.Cos(angle) * radius, height * 0.1f, MathF.Sin(angle) * radius);
+            float t = i / 8f;
+            float y = top - (height * 0.06f) + ((bottom - top + (height * 0.06f)) * t);
+            points.Add(new Vector2(w * MathF.Cos(t * MathF.PI * 0.5f), y));
         }
 
-        var middle = Color.Lerp(top, bottom, 0.5f);
-        for (int i = 0; i < sides; i++)
+        points.Add(new Vector2(0f, bottom));
+        for (int i = 7; i >= 1; i--)
         {
-            var a = girdle[i];
-            var c = girdle[(i + 1) % sides];
-            var outward = (a + c) * 0.5f;
-            Face(b, apex, a, c, top, middle, middle, outward + Vector3.UnitY * 0.2f);
-            Face(b, foot, a, c, bottom, middle, middle, outward - Vector3.UnitY * 0.2f);
+            float t = i / 8f;
+            float y = top - (height * 0.06f) + ((bottom - top + (height * 0.06f)) * t);
+            points.Add(new Vector2(-w * MathF.Cos(t * MathF.PI * 0.5f), y));
         }
 
-        return b.Build("Crystal");
+        points.Add(new Vector2(-w, top - (height * 0.06f)));
+        return [.. points];
+    }
+
+    /// <summary>A convex-enough outline in the x–y plane extruded to ±<paramref name="depth"/> along z, faces fanned from its centre.</summary>
+    private static void Slab(MeshBuilder b, Vector2[] outline, float depth, Color faceColour, Color sideColour)
+    {
+        var centre = outline.Aggregate(Vector2.Zero, (a, p) => a + p) / outline.Length;
+        foreach (float side in new[] { 1f, -1f })
+        {
+            var n = new Vector3(0f, 0f, side);
+            int c = b.AddVertex(new Vector3(centre, side * depth), n, Vector2.Zero, faceColour);
+            for (int i = 0; i < outline.Length; i++)
+            {
+                var p = outline[i];
+                var q = outline[(i + 1) % outline.Length];
+                int ip = b.AddVertex(new Vector3(p, side * depth), n, Vector2.UnitX, faceColour);
+                int iq = b.AddVertex(new Vector3(q, side * depth), n, Vector2.UnitY, faceColour);
+                b.AddTriangleFacing(c, ip, iq, n);
+            }
+        }
+
+        for (int i = 0; i < outline.Length; i++)
+        {
+            var p = outline[i];
+            var q = outline[(i + 1) % outline.Length];
+            var edge = q - p;
+            var n = Vector3.Normalize(new Vector3(edge.Y, -edge.X, 0f));
+            if (Vector2.Dot(new Vector2(n.X, n.Y), ((p + q) * 0.5f) - centre) < 0f)
+            {
+                n = -n;
+            }
+
+            int i0 = b.AddVertex(new Vector3(p, depth), n, Vector2.Zero, sideColour);
+            int i1 = b.AddVertex(new Vector3(q, depth), n, Vector2.UnitX, sideColour);
+            int i2 = b.AddVertex(new Vector3(q, -depth), n, Vector2.One, sideColour);
+            int i3 = b.AddVertex(new Vector3(p, -depth), n, Vector2.UnitY, sideColour);
+            b.AddQuadFacing(i0, i1, i2, i3, n);
+        }
     }
 
     /// <summary>A flat glowing ring lying on the floor under a pick-up.</summary>

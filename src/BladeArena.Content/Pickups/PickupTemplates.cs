@@ -186,11 +186,11 @@ public static class PickupTemplates
         return root;
     }
 
-    /// <summary>The invulnerability pick-up: a blue crystal over a blue ring.</summary>
+    /// <summary>The invulnerability pick-up: a turning blue shield with a steel rim over a blue ring.</summary>
     public static SceneObject CreateInvulnerabilityPowerUp(PickupOptions? options = null)
     {
         var root = PowerUpBase(InvulnerabilityPowerUp, options ?? PickupOptions.Default, InvulnerabilityColour);
-        Model(root, PickupMeshes.Crystal(0.2f, 0.56f, Color.FromHex("#d8f4ff"), Color.FromHex("#1f6fd1")), 0.52f);
+        Model(root, PickupMeshes.Shield(0.46f, 0.56f, 0.09f, Color.FromHex("#c9d3e0"), InvulnerabilityColour, Color.FromHex("#f3f8ff")), 0.5f);
         root.AddComponent<InvulnerabilityPowerUp>();
         return root;
     }

@@ -9,7 +9,7 @@ public static class SceneCatalog
     /// <summary>Every desktop scene, in the order the usage lists them.</summary>
     public static IReadOnlyList<SceneEntry> All { get; } =
     [
-        new(GameScene.Name, "the game: steer the hero, cut the zombies, win the levels (the default)", (_, _) => { }) { Start = GameScene.Start },
+        new(GameScene.Name, "the game: steer the hero, cut the zombies, win the levels (the default)", (_, _) => { }, [.. GameScene.Flags]) { Start = GameScene.Start },
         new("sandbox", "lit primitives on a sand floor (renderer check)", SandboxScene.Build, new SceneFlag(SandboxScene.DebugLinesFlag, "start with debug lines shown")),
         new("ui", "interface: stick, fading window, settings panel, bonus pointer", UiScene.Build, new SceneFlag(UiScene.ScriptDragFlag, "tap the gear and hold a drag by script"), new SceneFlag(UiScene.ScriptKeysFlag, "hold D and W after half a second (keyboard steering)"), new SceneFlag(UiScene.ScriptPauseFlag, "press P after a second (the pause window)"), new SceneFlag(UiScene.ScriptSettingsFlag, "open the pause window's settings after a second")),
         new("cast", "the hero and the three zombies cycling through their animations", CastScene.Build),

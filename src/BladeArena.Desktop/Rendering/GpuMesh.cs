@@ -113,6 +113,34 @@ internal sealed unsafe class GpuMesh : IDisposable
         UpdateVec3(_normals, normals);
     }
 
+    /// <summary>Draws every sub-mesh in one call (their ranges follow one another in the buffers).</summary>
+    public void DrawAll()
+    {
+        if (_ranges.Length == 0)
+        {
+            return;
+        }
+
+        int start = _ranges[0].Start;
+        (int lastStart, int lastCount) = _ranges[^1];
+        int count = lastStart + lastCount - start;
+        if (count <= 0 || !Rlgl.EnableVertexArray(_vao))
+        {
+            return;
+        }
+
+        if (_unrolled is null)
+        {
+            Rlgl.DrawVertexArrayElements(start, count, null);
+        }
+        else
+        {
+            Rlgl.DrawVertexArray(start, count);
+        }
+
+        Rlgl.DisableVertexArray();
+    }
+
     public void DrawSubMesh(int index)
     {
         (int start, int count) = _ranges[index];

@@ -143,7 +143,7 @@ internal sealed class MeshDrawer : IDrawer
             GpuMesh? skin = Skin(frame, skinned);
 
             // The skinned positions are in world space; the box of the first upload goes stale as the body moves.
-            world = skin is null ? default : Bounds.FromPoints(_skinned[skinned].Positions);
+            world = skin is null ? default : _skinned[skinned].Bounds;
             return skin;
         }
 
@@ -175,12 +175,23 @@ internal sealed class MeshDrawer : IDrawer
         }
 
         SkinnedCopy copy = CopyOf(renderer, mesh);
+        copy.LastUsedFrame = frame.FrameNumber;
+        if (copy.Holds(renderer, mesh))
+        {
+            // Remains at rest: the pose uploaded under this hold is still the body's.
+            return copy.Gpu;
+        }
+
         int n = mesh.VertexCount;
         bool hasNormals = mesh.NormalsSpan.Length == n;
         if (copy.SkinnedFrame != frame.FrameNumber)
         {
             renderer.BakePose(copy.Positions, hasNormals ? copy.Normals : null);
         }
+
+        copy.Bounds = Bounds.FromPoints(copy.Positions.AsSpan(0, n));
+        copy.HeldPose = renderer.HeldPose;
+        frame.SkinnedUploadBytes += n * (hasNormals ? 24 : 12);
         if (copy.MeshId != mesh.InstanceId || copy.Gpu.Version != mesh.Version)
         {
             copy.MeshId = mesh.InstanceId;
@@ -191,7 +202,6 @@ internal sealed class MeshDrawer : IDrawer
             copy.Gpu.UpdatePositionsAndNormals(copy.Positions.AsSpan(0, n), hasNormals ? copy.Normals.AsSpan(0, n) : []);
         }
 
-        copy.LastUsedFrame = frame.FrameNumber;
         return copy.Gpu;
     }
 
@@ -206,6 +216,11 @@ internal sealed class MeshDrawer : IDrawer
             }
 
             SkinnedCopy copy = CopyOf(skinned, mesh);
+            if (copy.Holds(skinned, mesh))
+            {
+                continue;
+            }
+
             _skinning.Add(skinned, copy.Positions, mesh.NormalsSpan.Length == mesh.VertexCount ? copy.Normals : null);
             copy.SkinnedFrame = frame.FrameNumber;
         }
@@ -291,5 +306,15 @@ internal sealed class MeshDrawer : IDrawer
         public long LastUsedFrame { get; set; }
 
         public long SkinnedFrame { get; set; } = -1;
+
+        /// <summary>The renderer's held pose when this copy was last posed (0: it was moving).</summary>
+        public int HeldPose { get; set; }
+
+        /// <summary>World box of the last pose.</summary>
+        public Bounds Bounds { get; set; }
+
+        /// <summary>True when the uploaded pose is the one the renderer still holds, of the same mesh.</summary>
+        public bool Holds(SkinnedMeshRenderer renderer, Mesh mesh) =>
+            renderer.HeldPose != 0 && HeldPose == renderer.HeldPose && MeshId == mesh.InstanceId && Gpu.Version == mesh.Version;
     }
 }

@@ -49,9 +49,13 @@ internal sealed class RenderFrame
     /// <summary>Time the shadow pass took on the CPU this frame, its draw calls handed to the driver.</summary>
     public double ShadowPassMilliseconds { get; set; }
 
+    /// <summary>Bytes of posed skinned vertices (positions and normals) sent to the GPU this frame.</summary>
+    public long SkinnedUploadBytes { get; set; }
+
     public void Begin(GameContext context, long frame)
     {
         DrawnRenderers = 0;
+        SkinnedUploadBytes = 0;
         Context = context;
         Settings = context.State<RenderSettings>();
         View.Frame = frame;

@@ -36,6 +36,11 @@ public sealed class VirtualCamera : Behaviour
     [Serialized]
     private float _confineMargin;
 
+    private Vector2 _safeMin = Vector2.Zero;
+    private Vector2 _safeMax = Vector2.One;
+    private float _followedHeight;
+    private float _followedHalfWidth;
+
     /// <summary>Share of the view's reach from the followed point that a confined view may shift it by.</summary>
     private const float KeepInView = 0.4f;
 
@@ -93,6 +98,35 @@ public sealed class VirtualCamera : Behaviour
     /// <summary>Lets the view go anywhere again.</summary>
     public void ClearConfine() => _confined = false;
 
+    /// <summary>True once <see cref="SetSafeArea"/> gave a safe area.</summary>
+    public bool HasSafeArea { get; private set; }
+
+    /// <summary>Lower left corner of the safe area, as fractions of the screen (origin lower left).</summary>
+    public Vector2 SafeMin => _safeMin;
+
+    /// <summary>Upper right corner of the safe area, as fractions of the screen.</summary>
+    public Vector2 SafeMax => _safeMax;
+
+    /// <summary>
+    /// The part of the screen (fractions, origin lower left) a confined view keeps the followed object in: its
+    /// point on the ground and everything up to <paramref name="height"/> metres above it, <paramref name="halfWidth"/>
+    /// metres to each side. The confinement to the area gives way where both cannot hold.
+    /// </summary>
+    public void SetSafeArea(Vector2 min, Vector2 max, float height = 0f, float halfWidth = 0f)
+    {
+        if (!(min.X >= 0f && min.Y >= 0f && max.X <= 1f && max.Y <= 1f && min.X < 0.5f && max.X > 0.5f && min.Y < 0.5f && max.Y > 0.5f)
+            || !(height >= 0f) || !(halfWidth >= 0f) || !float.IsFinite(height) || !float.IsFinite(halfWidth))
+        {
+            throw new ArgumentException($"The safe area from {min} to {max} (height {height}, half width {halfWidth}) must hold the screen's centre within the screen.");
+        }
+
+        HasSafeArea = true;
+        _safeMin = min;
+        _safeMax = max;
+        _followedHeight = height;
+        _followedHalfWidth = halfWidth;
+    }
+
     /// <summary>The noise (shake) channel.</summary>
     public CameraNoise Noise => _noise;
 
@@ -149,7 +183,13 @@ public sealed class VirtualCamera : Behaviour
             target.Y,
             Clamp(target.Z, _confineMin.Y - lo.Y - _confineMargin, _confineMax.Y - hi.Y + _confineMargin));
 
-        // The followed object stays well in view: the point moves at most a share of the view's reach
+        // With a safe area, that area alone bounds how far the followed object may go from the centre.
+        if (HasSafeArea)
+        {
+            return KeepInSafeArea(confined, target, rotation, tanX, tanY);
+        }
+
+        // Otherwise the followed object stays well in view: the point moves at most a share of the view's reach
         // (KeepInView) from it, sideways measured at the view's near, narrow edge.
         float side = Math.Max(0f, Math.Min(-nearLo, nearHi) * KeepInView);
         float back = Math.Max(0f, hi.Y * KeepInView);
@@ -158,6 +198,50 @@ public sealed class VirtualCamera : Behaviour
             Math.Clamp(confined.X, target.X - side, target.X + side),
             target.Y,
             Math.Clamp(confined.Z, target.Z - back, target.Z + forward));
+    }
+
+    /// <summary>
+    /// Moves <paramref name="point"/> (where the view centres) so that the followed object at <paramref name="target"/>
+    /// shows inside the safe area: the safe area's lower corners seen on the object's ground plane and its upper
+    /// corners on the plane at its height bound where the object may stand relative to the point (the narrower,
+    /// near edge sideways).
+    /// </summary>
+    private Vector3 KeepInSafeArea(Vector3 point, Vector3 target, Quaternion rotation, float tanX, float tanY)
+    {
+        float left = float.MinValue, right = float.MaxValue, near = float.MinValue, far = float.MaxValue;
+        foreach ((float sx, float sy) in ((float, float)[])[(_safeMin.X, _safeMin.Y), (_safeMax.X, _safeMin.Y), (_safeMin.X, _safeMax.Y), (_safeMax.X, _safeMax.Y)])
+        {
+            bool lower = sy == _safeMin.Y;
+            Vector3 ray = Vector3.Transform(new Vector3(((2f * sx) - 1f) * tanX, ((2f * sy) - 1f) * tanY, 1f), rotation);
+            float drop = _followOffset.Y - (lower ? 0f : _followedHeight);
+            if (ray.Y >= -1e-4f || drop <= 0f)
+            {
+                continue;
+            }
+
+            Vector3 at = _followOffset + (ray * (drop / -ray.Y));
+            if (lower)
+            {
+                near = Math.Max(near, at.Z);
+                if (sx < 0.5f)
+                {
+                    left = Math.Max(left, at.X + _followedHalfWidth);
+                }
+                else
+                {
+                    right = Math.Min(right, at.X - _followedHalfWidth);
+                }
+            }
+            else
+            {
+                far = Math.Min(far, at.Z);
+            }
+        }
+
+        // The object stands at (target − point) from the point; where the bounds cross, it is centred.
+        float x = left <= right ? Math.Clamp(point.X, target.X - right, target.X - left) : target.X;
+        float z = near <= far ? Math.Clamp(point.Z, target.Z - far, target.Z - near) : target.Z;
+        return new Vector3(x, point.Y, z);
     }
 
     private static float Clamp(float value, float min, float max) => min <= max ? Math.Clamp(value, min, max) : (min + max) * 0.5f;

@@ -59,6 +59,12 @@ public sealed class Level : Behaviour
     /// <summary>Play has begun (the player touched to start).</summary>
     public bool LevelStarted { get; set; }
 
+    /// <summary>The difficulty tier the level is played at (1 for the first), set when it is set up.</summary>
+    public int DifficultyTier { get; set; } = 1;
+
+    /// <summary>Marks the HUD shows beside the level number for the tier (0 for a tier that changes nothing).</summary>
+    public int TierMarks { get; set; }
+
     /// <summary>The kill goal was reached.</summary>
     public bool LevelComplete { get; set; }
 

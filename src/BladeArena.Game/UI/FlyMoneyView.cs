@@ -3,6 +3,7 @@ using System.Numerics;
 using BladeArena.Engine.Scene;
 using BladeArena.Engine.Tweening;
 using BladeArena.Engine.UI;
+using BladeArena.Game.Feedback;
 using BladeArena.Game.Flow;
 using BladeArena.Game.Model;
 
@@ -238,6 +239,7 @@ public sealed class FlyMoneyView : Behaviour
         Refresh();
         Punch();
         MyVibration.Haptic(MyHapticTypes.LightImpact);
+        GameFeedback.Coin();
     }
 
     private void Punch()

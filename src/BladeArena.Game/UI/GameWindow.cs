@@ -24,6 +24,9 @@ public sealed class GameWindow : CanvasBasedWindow
     internal Text? _currentLevelText;
 
     [Serialized]
+    internal TierMarkWidget? _tierMarks;
+
+    [Serialized]
     internal Text? _progressText;
 
     [Serialized]
@@ -105,6 +108,8 @@ public sealed class GameWindow : CanvasBasedWindow
         {
             _currentLevelText.Value = string.Format(CultureInfo.InvariantCulture, LevelFormat, Statistics.PlayerLevel);
         }
+
+        _tierMarks?.Show(Locator.Level?.TierMarks ?? 0);
     }
 
     /// <inheritdoc />
@@ -131,8 +136,10 @@ public sealed class GameWindow : CanvasBasedWindow
         MyButton? restartButton = null,
         MyButton? settingsButton = null,
         float? showDelay = null,
-        TapToPlayWidget? tapToPlayWidget = null)
+        TapToPlayWidget? tapToPlayWidget = null,
+        TierMarkWidget? tierMarks = null)
     {
+        _tierMarks = tierMarks ?? _tierMarks;
         _currentLevelText = currentLevelText ?? _currentLevelText;
         _fadeInDuration = fadeInDuration ?? _fadeInDuration;
         _fadeOutDuration = fadeOutDuration ?? _fadeOutDuration;

@@ -25,13 +25,15 @@ public sealed class HeroBladeFuryTests
         game.Run(holdSeconds);
         float charge = fury.CurrentValue;
         Assert.Equal(Math.Min(holdSeconds, 1f), charge, 1);
-        Assert.True(ring.SceneObject.ActiveSelf);
+        Assert.Equal(holdSeconds is > 0.2f and < 1.5f, ring.SceneObject.ActiveSelf);
         float radius = ShippedHero.MinRadius + (charge * (ShippedHero.MaxRadius - ShippedHero.MinRadius));
         Assert.Equal(2f * radius, ring.Size.X, 3);
         Assert.True(MathEx.Angle(MathEx.Euler(-90f, 0f, 0f), ring.Transform.Rotation) < 0.1f, "the ring lies flat");
         Assert.InRange(ring.Transform.Position.Y - game.Hero.Transform.Position.Y, 0.02f, 0.2f);
-        var edge = ring.GetComponent<ChargeRingLook>()!._edge!;
-        Assert.Equal(spins, edge.Color.A > 0.7f);
+        if (ring.SceneObject.ActiveSelf)
+        {
+            Assert.True(ring.GetComponent<ChargeRingLook>()!._edge!.Color.A > 0.7f, "a ring that shows is lit: a release spins");
+        }
 
         game.Release();
         Assert.False(ring.SceneObject.ActiveSelf);
@@ -72,6 +74,56 @@ public sealed class HeroBladeFuryTests
         game.Release();
         Assert.False(fury.IsSpinning);
 
+        Assert.Empty(game.Problems);
+    }
+
+    [Fact]
+    public void TheRing_ShowsOnlyWhileAChargeBuildsPastTheSpinThreshold_GrowingWithIt_AndGoesSoonAfterItIsFull()
+    {
+        using var game = new HeroGame();
+        var fury = game.Hero.BladeFury;
+        var ring = fury._place!;
+        float step = 1f / 60f;
+        float full = 1f / ShippedHero.SpeedCharging;
+
+        // (seconds held, ring on the ground): hidden below the threshold, shown while the charge grows, gone a
+        // moment after the charge is full however long the drag (a walk) goes on.
+        (float Seconds, bool Shown)[] cases =
+        [
+            (0.1f, false),
+            (HeroBladeFuryModuleLite.MinChargeToSpin / ShippedHero.SpeedCharging - (2f * step), false),
+            (HeroBladeFuryModuleLite.MinChargeToSpin / ShippedHero.SpeedCharging + (2f * step), true),
+            (0.6f * full, true),
+            (full + (0.5f * ShippedHero.FullRingSeconds), true),
+            (full + ShippedHero.FullRingSeconds + (3f * step), false),
+            (5f, false),
+        ];
+        game.Press();
+        float held = 0f;
+        float lastSize = 0f;
+        foreach (var (seconds, shown) in cases)
+        {
+            game.Run(seconds - held);
+            held = seconds;
+            Assert.True(shown == ring.SceneObject.ActiveSelf, $"after {seconds:0.00} s the ring should be {(shown ? "shown" : "hidden")}");
+            Assert.Equal(shown, fury.IsRingShown);
+            if (shown)
+            {
+                Assert.True(ring.Size.X >= lastSize, "the ring grows with the charge");
+                lastSize = ring.Size.X;
+            }
+        }
+
+        // A new drag starts without a ring, which comes back once the new charge passes the threshold.
+        game.Release();
+        game.Run(1f);
+        game.Press();
+        game.Run(0.05f);
+        Assert.False(ring.SceneObject.ActiveSelf);
+        game.Run(0.3f);
+        Assert.True(ring.SceneObject.ActiveSelf);
+        game.Release();
+        Assert.False(ring.SceneObject.ActiveSelf);
         Assert.Empty(game.Problems);
     }
 

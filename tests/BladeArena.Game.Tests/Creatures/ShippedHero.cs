@@ -26,6 +26,10 @@ internal static class ShippedHero
 
     public static float TornadoScaleModifier => Fury("_tornadoScaleModifier");
 
+    public static float SpeedCharging => Fury("_speedCharging");
+
+    public static float FullRingSeconds => Fury("_fullRingSeconds");
+
     private static float Number(string component, string field) => Hero.GetProperty(component).GetProperty(field).GetSingle();
 
     private static float Fury(string field) => Hero.GetProperty("HeroController").GetProperty("_bladeFury").GetProperty(field).GetSingle();

@@ -116,6 +116,29 @@ public sealed class LevelFileTests : IDisposable
     }
 
     [Fact]
+    public void AChosenLevelCountsTheLevelsInPlayAndSaysWhichFileItPlays()
+    {
+        string root = _root + "-all";
+        Copy(ShippedContent, root);
+        try
+        {
+            File.Delete(Path.Combine(root, "levels", "level-05.json"));
+            using var host = new Engine.Scene.HeadlessHost(contentRoot: root);
+            host.Context.State<GameOptions>().StartLevel = 5;
+
+            GameScene.Start(host.Context, new HashSet<string>());
+
+            using var scope = host.Enter();
+            Assert.Equal(4, BladeArena.Game.Flow.Statistics.CurrentLevelIndex);
+            Assert.Contains(host.Log.Entries, e => e.Message == "--level 5 plays levels/level-06.json, level 5 of the 11 in play");
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Fact]
     public void ALevelFileWithAByteOrderMarkLoads()
     {
         string path = Path.Combine(_root, "levels", "level-02.json");

@@ -1,3 +1,7 @@
+using System.Globalization;
+using BladeArena.Content.Scenes.Game;
+using BladeArena.Engine.Services;
+using BladeArena.Game.Feedback;
 using BladeArena.Game.Flow;
 using BladeArena.Game.UI;
 
@@ -114,6 +118,46 @@ public sealed class VictoryMoneyTests
 
         Assert.Equal(5, earned);
         Assert.True(hud.Payout.IsArmed);
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(7, 7)]
+    [InlineData(15, 15)]
+    [InlineData(48, 15)]
+    [InlineData(1000, 15)]
+    public void ACreditedAmount_SendsAFountainOfACoinPerGoldUpToTheCap_ThatLandOneAfterAnotherWithTheirChime_AddingUpToTheAmount(int amount, int coins)
+    {
+        using var game = new HudGame(gold: 100);
+        var hud = game.Hud;
+        Win(game, 0);
+        game.Host.Build(() => FeedbackRig.AddTo(game.Host.Context.Scenes.ActiveScene, shake: null, lifeBar: null));
+        game.Run(1f);
+        var audio = (RecordingAudioService)AudioService.Of(game.Host.Context);
+        audio.Clear();
+        var fly = hud.FlyMoney;
+        int before = int.Parse(fly.viewMoneyText!.Value, CultureInfo.InvariantCulture);
+        int idle = fly.IdleCoins;
+
+        game.Host.Build(() =>
+        {
+            MoneyHandler.AddMoney(amount);
+            return 0;
+        });
+        Assert.Equal(coins, idle - fly.IdleCoins);
+        Assert.All(fly.spawnCoinParent!.Children.Where(c => c.SceneObject.ActiveSelf), c => Assert.True(c.LocalPosition.Y > 0f, "the coins are thrown up"));
+
+        var shown = new List<int> { before };
+        for (int i = 0; i < 120; i++)
+        {
+            game.Host.Tick();
+            shown.Add(int.Parse(fly.viewMoneyText.Value, CultureInfo.InvariantCulture));
+        }
+
+        Assert.Equal(before + amount, shown[^1]);
+        Assert.Equal(shown.Order(), shown);
+        Assert.Equal(coins, audio.Played.Count(p => p.Name == SoundNames.Coin));
+        Assert.True(shown.Distinct().Count() >= Math.Min(coins, 4), "the coins land one after another, each adding its share");
     }
 
     /// <summary>Presses and releases <paramref name="button"/>; returns the multiplier of the range the pointer showed at the release.</summary>

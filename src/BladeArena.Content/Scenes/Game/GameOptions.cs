@@ -14,4 +14,7 @@ public sealed class GameOptions
 
     /// <summary>A stress run whose zombies cannot be killed, so the press never thins.</summary>
     public bool ImmortalZombies { get; set; }
+
+    /// <summary>The gallery's pictures this run takes, or null for a plain game.</summary>
+    public GalleryRun? Gallery { get; set; }
 }

@@ -6,12 +6,14 @@ using BladeArena.Content.Levels;
 using BladeArena.Content.Pickups;
 using BladeArena.Engine.Rendering;
 using BladeArena.Engine.Scene;
+using BladeArena.Engine.UI;
 using BladeArena.Game.Core;
 using BladeArena.Game.Creatures;
 using BladeArena.Game.Flow;
 using BladeArena.Game.Model;
 using BladeArena.Game.Splitting;
 using BladeArena.Game.Studio;
+using BladeArena.Game.UI;
 using BladeArena.Game.World.Camera;
 using BladeArena.Game.World.Input;
 using BladeArena.Game.World.Spawning;
@@ -35,8 +37,46 @@ public static class GameScene
     /// <summary>Build index of the first level scene.</summary>
     public const int FirstLevelSceneIndex = 2;
 
-    /// <summary>The camera's offset from the hero: 13 m away, looking down at about 57° (a portrait window shows some 7 m across).</summary>
-    public static readonly Vector3 CameraOffset = new Vector3(0f, 8.37f, -5.47f) * 1.3f;
+    /// <summary>
+    /// The camera's offset from the hero: about 17 m away, looking down at about 57°. With the long lens of
+    /// <see cref="VerticalFov"/> a portrait window shows some 8 m across at the hero and pillars at the edges
+    /// stand nearly upright.
+    /// </summary>
+    public static readonly Vector3 CameraOffset = new Vector3(0f, 8.37f, -5.47f) * 1.72f;
+
+    /// <summary>The camera's vertical field of view in a square window, degrees.</summary>
+    public const float VerticalFov = 40f;
+
+    /// <summary>Narrowest horizontal view (a portrait window), degrees.</summary>
+    public const float MinHorizontalFov = 26f;
+
+    /// <summary>Widest horizontal view (a landscape window), degrees.</summary>
+    public const float MaxHorizontalFov = 52f;
+
+    /// <summary>Scene flag: take the gallery's pictures of a played level (with the autoplay player).</summary>
+    public const string GalleryFlag = "gallery";
+
+    /// <summary>Scene flag: take the gallery's kill and defeat pictures.</summary>
+    public const string GalleryDefeatFlag = "gallery-defeat";
+
+    /// <summary>Scene flag: take the gallery's kill and pause pictures.</summary>
+    public const string GalleryPauseFlag = "gallery-pause";
+
+    /// <summary>Scene flag: take the gallery's kill and settings pictures.</summary>
+    public const string GallerySettingsFlag = "gallery-settings";
+
+    /// <summary>Scene flag: take the gallery's picture of the level's arena.</summary>
+    public const string GalleryArenaFlag = "gallery-arena";
+
+    /// <summary>The flags the game accepts.</summary>
+    public static IReadOnlyList<SceneFlag> Flags { get; } =
+    [
+        new(GalleryFlag, "with --autoplay: pictures of a kill, a fury, an explosion, victory and the claim"),
+        new(GalleryDefeatFlag, "with --autoplay: pictures of a kill and a defeat"),
+        new(GalleryPauseFlag, "with --autoplay: pictures of a kill and the pause window"),
+        new(GallerySettingsFlag, "with --autoplay: pictures of a kill and the settings page"),
+        new(GalleryArenaFlag, "with --autoplay: a picture of a kill in the level's arena"),
+    ];
 
     /// <summary>Offset from a creature's position to its head.</summary>
     public static readonly Vector3 UnitHeadOffset = new(0f, 1.6f, 0f);
@@ -47,10 +87,22 @@ public static class GameScene
         ArgumentNullException.ThrowIfNull(context);
         Register(context);
         var options = context.State<GameOptions>();
+        options.Gallery = flags.Contains(GalleryFlag) ? GalleryRun.Full
+            : flags.Contains(GalleryDefeatFlag) ? GalleryRun.Defeat
+            : flags.Contains(GalleryPauseFlag) ? GalleryRun.Pause
+            : flags.Contains(GallerySettingsFlag) ? GalleryRun.Settings
+            : flags.Contains(GalleryArenaFlag) ? GalleryRun.Arena
+            : options.Gallery;
         if (options.StartLevel is int level)
         {
             using var scope = context.MakeCurrent();
             Statistics.CurrentLevelIndex = level - 1;
+            var levels = LevelCatalog.Of(context).Levels;
+            if (level >= 1 && level <= levels.Count)
+            {
+                // Counted over the levels in play, as the HUD counts them: a level left out shifts the files.
+                context.Log.Info($"--level {level} plays {levels[level - 1].File}, level {level} of the {levels.Count} in play");
+            }
             // The level label counts from the player level: a jump ahead reads as that level.
             if (Statistics.PlayerLevel < level)
             {
@@ -92,7 +144,7 @@ public static class GameScene
         cameraObject.Transform.Position = CameraOffset;
         cameraObject.Transform.LookAt(Vector3.Zero);
         var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = 50f;
+        camera.FieldOfView = VerticalFov;
         camera.FarClip = 150f;
 
         // Beyond the arena's wall: a dark ground rather than a flat sky, so the lit arena stands out.
@@ -138,7 +190,16 @@ public static class GameScene
         vcam.Noise.PositionAmplitude = new Vector3(0.12f, 0.12f, 0.05f);
         vcam.Noise.RotationAmplitude = new Vector3(0.8f, 0.8f, 0.4f);
         rig.AddComponent<SetFollowComponent>();
-        rig.AddComponent<CameraFraming>()._verticalFov = camera.FieldOfView;
+        var framing = rig.AddComponent<CameraFraming>();
+        framing.Configure(
+            verticalFov: VerticalFov,
+            minHorizontalFov: MinHorizontalFov,
+            maxHorizontalFov: MaxHorizontalFov,
+            bottomMargin: 0.1f,
+            sideMargin: 0.06f,
+            gap: 0.015f,
+            followedHeight: GameHudBuilder.LifeBarHeight + 0.3f,
+            followedHalfWidth: 0.8f);
         var distance = rig.AddComponent<CameraDistanceEffect>();
         distance._defaultDistance = CameraOffset.Length();
         var shake = rig.AddComponent<CameraShakeEffect>();
@@ -183,6 +244,7 @@ public static class GameScene
             offset: new Vector3(0f, 2.5f, 3f));
 
         var hud = GameHudBuilder.Build(scene);
+        framing._keepClearOf = [.. hud.TopBar];
         var lifeBar = GameHudBuilder.AttachLifeBar(hero);
         FeedbackRig.AddTo(scene, shake, lifeBar);
         var studio = StudioWindows.Build(scene, controller);
@@ -199,6 +261,14 @@ public static class GameScene
         SceneObject.CreateIn(scene, "Studio").AddComponent<StudioStart>();
         SceneObject.CreateIn(scene, "Publisher").AddComponent<TessalyManager>();
         PauseWindowBuilder.Build(scene).RestartLevel = main.RestartGameInGame;
+        var cover = lifeBar.SceneObject.AddComponent<WorldBarCover>();
+        cover.Configure(
+            group: lifeBar.SceneObject.GetComponent<CanvasGroup>() ?? lifeBar.SceneObject.AddComponent<CanvasGroup>(),
+            windows: [hud.VictoryWindow, hud.LosingWindow]);
+        if (context.State<GameOptions>().Gallery is GalleryRun run)
+        {
+            SceneObject.CreateIn(scene, "Gallery").AddComponent<GalleryDirector>()._run = run;
+        }
     }
 
     /// <summary>Builds the level scene of <paramref name="data"/>: the level object at the scene's root.</summary>

@@ -70,6 +70,13 @@ public class HeroBladeFuryModuleLite : ModuleLite<HeroController>
     [Serialized]
     internal SceneObject[] _bloodTemplates = [];
 
+    /// <summary>
+    /// Seconds the ring stays on the ground once the charge is full. The ring shows only while a charge builds
+    /// past <see cref="MinChargeToSpin"/> (steering charges too, and a ring under every walk hides the fight).
+    /// </summary>
+    [Serialized]
+    internal float _fullRingSeconds = 0.5f;
+
     /// <summary>Whether the zombies entering the tornado in one physics step have their cuts computed together on workers.</summary>
     [Serialized]
     internal bool _prepareCutsTogether = true;
@@ -83,6 +90,7 @@ public class HeroBladeFuryModuleLite : ModuleLite<HeroController>
     private Vector3 _rotation;
     private float _currentValue;
     private bool _isCharging;
+    private float _fullFor;
     private int _runningSpins;
     private InputManager? _input;
     private IDisposable? _tornadoSubscription;
@@ -148,11 +156,20 @@ public class HeroBladeFuryModuleLite : ModuleLite<HeroController>
 
         if (_isCharging)
         {
+            _fullFor = _currentValue >= 1f ? _fullFor + Time.FrameDelta : 0f;
             _currentValue = MathF.Min(_currentValue + (_speedCharging * Time.FrameDelta), 1f);
             float radius = CurrentRadius;
             _place?.SetSize(new Vector2(2f * radius, 2f * radius));
         }
+
+        if (_place != null && _place.SceneObject.ActiveSelf != IsRingShown)
+        {
+            _place.SceneObject.SetActive(IsRingShown);
+        }
     }
+
+    /// <summary>Whether the charge ring is on the ground: while a charge builds past the spin threshold, and briefly at full charge.</summary>
+    public bool IsRingShown => _isCharging && _currentValue >= MinChargeToSpin && (_currentValue < 1f || _fullFor < _fullRingSeconds);
 
     /// <inheritdoc />
     public override void PhysicsUpdate() => base.PhysicsUpdate();
@@ -198,8 +215,8 @@ public class HeroBladeFuryModuleLite : ModuleLite<HeroController>
 
         _isCharging = true;
         _rotation = Vector3.Zero;
-        _place?.SceneObject.SetActive(true);
         _currentValue = 0f;
+        _fullFor = 0f;
     }
 
     private void OnStop()

@@ -35,7 +35,7 @@ public sealed class MeleeAttackModule : BaseAttackModule
         for (int i = 0; i < count; i++)
         {
             var health = _hits[i].SceneObject.GetComponent<HealthComponent>();
-            health?.ModifyHealth(-_damage);
+            health?.ModifyHealth(-_damage * DamageFactor);
         }
     }
 

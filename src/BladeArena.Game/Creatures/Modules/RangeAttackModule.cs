@@ -55,6 +55,7 @@ public sealed class RangeAttackModule : BaseAttackModule
         var hero = _heroTransform.IsAlive() ? _heroTransform! : Locator.HeroTransform;
         var projectile = _heldProjectile;
         Forget();
+        projectile.DamageFactor = DamageFactor;
         if (hero != null)
         {
             projectile.RestartProjectile(hero.Position + Locator.UnitHeadOffset);

@@ -5,6 +5,7 @@ using BladeArena.Content.Pickups;
 using BladeArena.Engine.Physics;
 using BladeArena.Engine.Scene;
 using BladeArena.Game.Creatures.Health;
+using BladeArena.Game.Splitting;
 using BladeArena.Game.World.PowerUps;
 using BladeArena.Game.World.Shuriken;
 
@@ -70,6 +71,45 @@ public sealed class PowerUpTests
         Assert.Equal(1, arena.Queued(PickupTemplates.ExplosionPowerUp));
         Assert.Equal(1, arena.Active(PooledEffects.Get(arena.Context.Templates, EffectTemplates.Explosion)));
         Assert.Empty(arena.Host.Log.OfLevel(LogLevel.Error));
+    }
+
+    /// <summary>Remains at rest are outside the simulation, where no physics query finds them: the explosion wakes
+    /// those within its radius and blows them away from it; those outside lie on.</summary>
+    [Fact]
+    public void Explosion_WakesAndBlowsAwayTheRemainsInItsRadius_LeavesTheOthersAtRest()
+    {
+        using var arena = new PickupArena(Away);
+        var (near, far) = arena.Host.Build(() =>
+        {
+            var ground = new SceneObject("Ground");
+            ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+            ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
+            return (Remains(new Vector3(2f, 0.3f, 0f)), Remains(new Vector3(-8f, 0.3f, 0f)));
+        });
+        arena.RunUntil(() => near.Settled && far.Settled, 5f, "both remains at rest");
+        var pickUp = arena.Get(PickupTemplates.ExplosionPowerUp, Spot);
+        arena.Host.Run(2);
+
+        Step(arena, Spot);
+
+        var body = near.GetComponent<Rigidbody>()!;
+        Assert.False(near.Settled);
+        Assert.True(near.Enabled);
+        Assert.True(body.Enabled);
+        Assert.True(near.GetComponent<BoxCollider>()!.Enabled);
+        Assert.True(body.Velocity.X > 1f, $"blown away from the blast: {body.Velocity}");
+        Assert.True(far.Settled);
+        Assert.False(far.GetComponent<Rigidbody>()!.Enabled);
+        Assert.False(pickUp.ActiveSelf);
+    }
+
+    private static HalfSettling Remains(Vector3 at)
+    {
+        var piece = new SceneObject("Remains");
+        piece.Transform.Position = at;
+        piece.AddComponent<BoxCollider>().Size = new Vector3(0.6f);
+        piece.AddComponent<Rigidbody>();
+        return piece.AddComponent<HalfSettling>();
     }
 
     [Fact]

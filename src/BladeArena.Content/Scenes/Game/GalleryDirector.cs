@@ -1,0 +1,188 @@
+using BladeArena.Content.Autoplay;
+using BladeArena.Content.Pickups;
+using BladeArena.Engine.Input;
+using BladeArena.Engine.Scene;
+using BladeArena.Game.Core;
+using BladeArena.Game.Flow;
+using BladeArena.Game.UI;
+using BladeArena.Game.World.Pool;
+
+namespace BladeArena.Content.Scenes.Game;
+
+/// <summary>
+/// Walks a played game (the autoplay player steering) through the moments worth a picture and asks the host for
+/// one of each: a kill, a blade fury, an explosion, victory and the claimed bonus's coins; or a kill and then a
+/// defeat, the pause window or its settings page; or one kill in the level's arena. Each picture is named after its
+/// moment; the run quits when the last is taken, and logs a warning for a moment it could not reach.
+/// </summary>
+public sealed class GalleryDirector : Behaviour
+{
+    /// <summary>Frames after a kill before its picture (halves flying, blood in the air).</summary>
+    internal const int KillFrames = 14;
+
+    /// <summary>Frames into a blade fury's spin before its picture.</summary>
+    internal const int FuryFrames = 12;
+
+    /// <summary>Frames after the blast before the explosion's picture.</summary>
+    internal const int ExplosionFrames = 7;
+
+    /// <summary>Frames a window is given to fade in before its picture.</summary>
+    internal const int WindowFrames = 50;
+
+    /// <summary>Frames after the claim before the fountain's picture (coins in flight).</summary>
+    internal const int ClaimFrames = 34;
+
+    /// <summary>A zombie this close to the hero makes the explosion worth a picture.</summary>
+    internal const float ExplosionCrowdRadius = 4.5f;
+
+    [Serialized]
+    internal GalleryRun _run = GalleryRun.Full;
+
+    private GalleryStep _step = GalleryStep.Kill;
+    private int _frames;
+    private int _waitUntil = -1;
+
+    /// <summary>The moment the director waits for now.</summary>
+    internal GalleryStep Step => _step;
+
+    /// <inheritdoc />
+    protected override void OnFrame()
+    {
+        _frames++;
+        if (_waitUntil >= 0)
+        {
+            if (_frames < _waitUntil)
+            {
+                return;
+            }
+
+            _waitUntil = -1;
+            Take();
+            return;
+        }
+
+        var level = Locator.Level;
+        var hero = Locator.HeroController;
+        if (level == null || hero == null)
+        {
+            return;
+        }
+
+        int kills = (int)level.LevelProgress.CurrentValue;
+        switch (_step)
+        {
+            case GalleryStep.Kill when kills >= 1:
+                WaitThen(KillFrames, GalleryStep.Kill);
+                break;
+            case GalleryStep.Fury when hero.BladeFury.IsSpinning:
+                WaitThen(FuryFrames, GalleryStep.Fury);
+                break;
+            case GalleryStep.Fury when kills >= level.KillZombieToWin - 2:
+                // No fury came while the fight lasted: go on without its picture.
+                Log.Warning("Gallery: no blade fury before the level's last kills");
+                _step = GalleryStep.Explosion;
+                break;
+            case GalleryStep.Explosion when !level.IsPlayOver && CrowdNear(hero) >= 1:
+                Pool.Instance.Get(Context!.Templates.Get(PickupTemplates.ExplosionPowerUp), hero.CachedTransform.Position);
+                WaitThen(ExplosionFrames, GalleryStep.Explosion);
+                break;
+            case GalleryStep.Pause when PauseWindow.Find(Context!) is { } pause:
+                // No behaviour runs while the game is paused: the picture is asked for when the window opens.
+                pause.Opened += OnPauseOpened;
+                new ScriptedInput(Context!).KeyDown("p").KeyUp("p");
+                _step = GalleryStep.Done;
+                break;
+            case GalleryStep.Victory when Window<VictoryWindow>() is { IsShown: true }:
+                StopAutoplay();
+                WaitThen(WindowFrames, GalleryStep.Victory);
+                break;
+            case GalleryStep.Claim:
+                Find<VictoryBonusPayout>()?.Claim();
+                WaitThen(ClaimFrames, GalleryStep.Claim);
+                break;
+            case GalleryStep.Defeat when Window<LosingWindow>() is { IsShown: true }:
+                StopAutoplay();
+                WaitThen(WindowFrames, GalleryStep.Defeat);
+                break;
+            case GalleryStep.Defeat when !level.IsPlayOver && hero.Health is { } health && health.Health > 0f:
+                // Refused while the hero is invulnerable; tried again next frame.
+                health.ModifyHealth(-health.Health);
+                break;
+        }
+    }
+
+    private void OnPauseOpened()
+    {
+        if (_run == GalleryRun.Settings)
+        {
+            PauseWindow.Find(Context!)?.ShowSettings(true);
+        }
+
+        _step = _run == GalleryRun.Settings ? GalleryStep.Settings : GalleryStep.Pause;
+        Take();
+    }
+
+    private void WaitThen(int frames, GalleryStep step)
+    {
+        _step = step;
+        _waitUntil = _frames + frames;
+    }
+
+    private void Take()
+    {
+        string name = _step switch
+        {
+            GalleryStep.Kill when _run == GalleryRun.Arena => "arena",
+            _ => _step.ToString().ToLowerInvariant(),
+        };
+        Context!.State<ScreenshotRequests>().Request(name);
+        Log.Info($"Gallery: picture '{name}' at frame {_frames}");
+        _step = Next(_step);
+        if (_step == GalleryStep.Done)
+        {
+            Context.State<QuitRequest>().Requested = true;
+        }
+    }
+
+    private GalleryStep Next(GalleryStep taken) => (_run, taken) switch
+    {
+        (GalleryRun.Arena, _) => GalleryStep.Done,
+        (GalleryRun.Defeat, GalleryStep.Kill) => GalleryStep.Defeat,
+        (GalleryRun.Pause or GalleryRun.Settings, GalleryStep.Kill) => GalleryStep.Pause,
+        (GalleryRun.Full, GalleryStep.Kill) => GalleryStep.Fury,
+        (GalleryRun.Full, GalleryStep.Fury) => GalleryStep.Explosion,
+        (GalleryRun.Full, GalleryStep.Explosion) => GalleryStep.Victory,
+        (GalleryRun.Full, GalleryStep.Victory) => GalleryStep.Claim,
+        _ => GalleryStep.Done,
+    };
+
+    private int CrowdNear(BladeArena.Game.Creatures.HeroController hero)
+    {
+        int near = 0;
+        var at = hero.CachedTransform.Position;
+        foreach (var zombie in Context!.Scenes.FindObjectsOfType<BladeArena.Game.Creatures.ZombieController>())
+        {
+            if (!zombie.IsDying && System.Numerics.Vector3.Distance(zombie.Transform.Position, at) < ExplosionCrowdRadius)
+            {
+                near++;
+            }
+        }
+
+        return near;
+    }
+
+    private T? Window<T>()
+        where T : CanvasBasedWindow => Find<T>();
+
+    private T? Find<T>()
+        where T : class => Context!.Scenes.FindObjectOfType<T>();
+
+    private void StopAutoplay()
+    {
+        // The player would press continue or restart; the pictures want the window as it stands.
+        if (Context!.Scenes.FindByName(AutoplayPlayer.ObjectName)?.GetComponent<AutoplayPlayer>() is { } player)
+        {
+            player.Enabled = false;
+        }
+    }
+}
