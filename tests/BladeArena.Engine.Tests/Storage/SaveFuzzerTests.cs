@@ -263,7 +263,10 @@ public sealed class SaveFuzzerTests
 
         var store = await open;
         Assert.Equal(0, store.GetInt("Gold"));
-        Assert.Single(warnings);
+        Assert.Contains("kept as", Assert.Single(warnings), StringComparison.Ordinal);
+        string aside = Assert.Single(Directory.GetFileSystemEntries(folder.Path, "prefs.json.corrupt-*"));
+        Assert.Equal(kind != "named pipe", new FileInfo(aside).LinkTarget is not null);
+        Assert.True(kind != "link to a folder" || Directory.Exists(folder.File("elsewhere")), "the folder a link pointed to stays where it is");
         store.SetInt("Gold", 3);
         store.Save();
         Assert.Null(store.SaveProblem);
