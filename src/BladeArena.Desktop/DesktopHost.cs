@@ -124,6 +124,9 @@ internal sealed class DesktopHost
         AccessibilitySettings.Of(context);
         context.State<FramePacing>().Fixed = _options.Frames is not null;
 
+        // Every level of the game is recorded from here on, for its replay.
+        using var replays = _scene.Name == GameScene.Name ? new DesktopReplays(context, _scene.Name, _options, dataDir) : null;
+
         // Runs limited to N frames keep the default (or given) window, so their pictures repeat; they also leave
         // the saved one alone. A size given with --window wins over the saved one.
         var placement = _options.Frames is null ? new WindowPlacement(store) : null;
@@ -153,7 +156,7 @@ internal sealed class DesktopHost
         int exitCode = 0;
         try
         {
-            exitCode = Loop(context, input, seed, dataDir, placement);
+            exitCode = Loop(context, input, seed, dataDir, placement, replays);
         }
         catch (Exception e)
         {
@@ -196,7 +199,7 @@ internal sealed class DesktopHost
         return exitCode;
     }
 
-    private int Loop(GameContext context, DesktopInput input, int seed, string dataDir, WindowPlacement? placement)
+    private int Loop(GameContext context, DesktopInput input, int seed, string dataDir, WindowPlacement? placement, DesktopReplays? replays)
     {
         using var renderer = new SceneRenderer(context.Log);
         var feed = new InputFeed(input, context.Input);
@@ -260,6 +263,7 @@ internal sealed class DesktopHost
                 if (focused && !nowFocused && pause != null && _options.Frames is null && !_options.Autoplay)
                 {
                     pause.Open();
+                    replays?.Recorder.NoteHostPause();
                 }
 
                 focused = nowFocused;
@@ -268,6 +272,7 @@ internal sealed class DesktopHost
                 float seconds = _options.Frames is null ? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds) : HeadlessHost.FrameSeconds;
                 context.Loop.Tick(seconds);
                 AudioService.Of(context).Update();
+                replays?.AnswerWatch(() => Raylib.WindowShouldClose() || _stopRequested);
                 cursor.Apply(context, PauseWindow.Find(context) != null);
                 if (context.Screen.TargetFrameRate != frameRate && context.Screen.TargetFrameRate > 0)
                 {
@@ -340,7 +345,7 @@ internal sealed class DesktopHost
             ? Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path))!, $"{Path.GetFileNameWithoutExtension(path)}-{name}.png")
             : Path.Combine(dataDir, $"{name}.png");
 
-    private static bool Screenshot(GameContext context, string path)
+    internal static bool Screenshot(GameContext context, string path)
     {
         Rlgl.DrawRenderBatchActive();
         Image image = Raylib.LoadImageFromScreen();
