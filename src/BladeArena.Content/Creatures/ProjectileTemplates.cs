@@ -50,8 +50,9 @@ public static class ProjectileTemplates
         renderer.SharedMaterial = new Material(name, Color.White);
         renderer.ShadowBlobRadius = radius * 1.4f;
         var projectile = root.AddComponent<Projectile>();
-        projectile._speed = speed;
-        projectile._damage = 1f;
+        projectile.Configure(
+            speed: speed,
+            damage: 1f);
         return projectile.SceneObject;
     }
 }

@@ -41,13 +41,14 @@ public static class PauseWindowBuilder
         var obj = SceneObject.CreateIn(scene, "Pause Window");
         obj.SetActive(false);
         var window = obj.AddComponent<PauseWindow>();
-        window._group = main;
-        window._resumeButton = resume;
-        window._restartButton = restart;
-        window._settingsButton = settings;
-        window._quitButton = quit;
-        window._settingsGroup = settingsPage;
-        window._settingsBackButton = back;
+        window.Configure(
+            group: main,
+            resumeButton: resume,
+            restartButton: restart,
+            settingsButton: settings,
+            quitButton: quit,
+            settingsGroup: settingsPage,
+            settingsBackButton: back);
         obj.AddComponent<WindowKeys>();
         obj.SetActive(true);
         return window;
@@ -66,12 +67,13 @@ public static class PauseWindowBuilder
         var obj = SceneObject.CreateChild(panel.Transform, "Accessibility");
         obj.SetActive(false);
         var rows = obj.AddComponent<AccessibilityPanel>();
-        rows._shakeButton = shake.Button;
-        rows._shakeLabel = shake.Label;
-        rows._textButton = text.Button;
-        rows._textLabel = text.Label;
-        rows._nudgeButton = nudge.Button;
-        rows._nudgeLabel = nudge.Label;
+        rows.Configure(
+            shakeButton: shake.Button,
+            shakeLabel: shake.Label,
+            textButton: text.Button,
+            textLabel: text.Label,
+            nudgeButton: nudge.Button,
+            nudgeLabel: nudge.Label);
         obj.SetActive(true);
         return rows;
     }
@@ -89,12 +91,13 @@ public static class PauseWindowBuilder
         var obj = SceneObject.CreateChild(panel.Transform, "Sound");
         obj.SetActive(false);
         var rows = obj.AddComponent<SoundPanel>();
-        rows._musicButton = music.Button;
-        rows._musicLabel = music.Label;
-        rows._effectsButton = effects.Button;
-        rows._effectsLabel = effects.Label;
-        rows._muteButton = mute.Button;
-        rows._muteLabel = mute.Label;
+        rows.Configure(
+            musicButton: music.Button,
+            musicLabel: music.Label,
+            effectsButton: effects.Button,
+            effectsLabel: effects.Label,
+            muteButton: mute.Button,
+            muteLabel: mute.Label);
         obj.SetActive(true);
         return rows;
     }

@@ -65,25 +65,29 @@ public static class ShurikenRig
         // The cut is level: the plane's normal is the blade's up.
         var plane = SceneObject.CreateChild(blade.Transform, "Split Plane");
         var damager = blade.AddComponent<ShurikenDamager>();
-        damager._shurikenDamage = PickupTemplates.KillingDamage;
-        damager._trigger = trigger;
-        damager._splitPlane = plane.Transform;
-        damager._bloodTemplates = [PooledEffects.Get(templates, EffectTemplates.BloodSpray, 2.6f)];
+        damager.Configure(
+            shurikenDamage: PickupTemplates.KillingDamage,
+            trigger: trigger,
+            splitPlane: plane.Transform,
+            bloodTemplates: [PooledEffects.Get(templates, EffectTemplates.BloodSpray, 2.6f)]);
 
         var mover = hero.AddComponent<ShurikenMover>();
-        mover._shurikenDamager = blade.Transform;
-        mover._forRotate = pivot.Transform;
-        mover._shurikenPos = marker.Transform;
+        mover.Configure(
+            shurikenDamager: blade.Transform,
+            forRotate: pivot.Transform,
+            shurikenPos: marker.Transform);
 
         var controller = hero.AddComponent<ShurikenController>();
-        controller._shurikenMover = mover;
-        controller._durationShurikenEnable = Duration;
+        controller.Configure(
+            shurikenMover: mover,
+            durationShurikenEnable: Duration);
 
         var thrower = hero.AddComponent<MiniShurikenSpawner>();
-        thrower._spawnDelay = 5f;
-        thrower._spawnRadius = 10f;
-        thrower._maskForAttack = o.ZombieLayerMask;
-        thrower._shurikenTemplate = templates.Get(PickupTemplates.MiniShuriken);
+        thrower.Configure(
+            spawnDelay: 5f,
+            spawnRadius: 10f,
+            maskForAttack: o.ZombieLayerMask,
+            shurikenTemplate: templates.Get(PickupTemplates.MiniShuriken));
         return new Parts(controller, mover, damager, thrower);
     }
 }

@@ -22,8 +22,9 @@ internal static class SceneStick
         var widget = SceneObject.CreateIn(scene, "Stick Widget");
         widget.SetActive(false);
         var stick = widget.AddComponent<StickWidget>();
-        stick._stickBase = ring;
-        stick._stick = knob;
+        stick.Configure(
+            stickBase: ring,
+            stick: knob);
         widget.SetActive(true);
         return stick;
     }
