@@ -80,6 +80,9 @@ internal static class HeadlessAutoplay
                 context.State<GameOptions>().StartLevel = options.Level;
                 context.State<GameOptions>().Crowd = options.Crowd;
                 context.State<GameOptions>().ImmortalZombies = options.ImmortalZombies;
+
+                // Played as the desktop plays it: a behaviour's fault is logged once and counted, and the game goes on.
+                context.Faults.Mode = FaultMode.Contain;
                 context.Services.Register<IMemoryService>(new RuntimeMemoryService());
             }, record: store is not null);
             run.Host.Log.Logged += log.Write;
@@ -127,6 +130,11 @@ internal static class HeadlessAutoplay
             if (signalled is int signal)
             {
                 run.Host.Log.Info($"Stopped by signal {signal}; saving and summing up");
+            }
+
+            foreach (string line in run.Host.Context.Faults.DescribeRepeats().Split('\n', StringSplitOptions.RemoveEmptyEntries))
+            {
+                run.Host.Log.Warning(line);
             }
 
             store?.Save();

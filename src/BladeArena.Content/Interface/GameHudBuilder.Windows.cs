@@ -1,3 +1,4 @@
+using BladeArena.Content.Replays;
 using BladeArena.Content.Scenes.Game;
 using System.Numerics;
 using BladeArena.Engine.Rendering;
@@ -49,6 +50,8 @@ public static partial class GameHudBuilder
         var claimText = claim.GetComponentInChildren<Text>(includeInactive: true)!;
         var continueButton = UiBuilder.Button<MyButton>(panel, "Continue", UiBuilder.Bottom, new Vector2(0f, 56f), new Vector2(420f, 110f), UiPalette.Blue, "CONTINUE", fontSize: 50f);
         continueButton.Transform.LocalScale = Vector3.Zero;
+
+        WatchButton(root, new Vector2(0f, -770f));
 
         var coinsParent = UiBuilder.Rect(root, "Flying Coins", UiBuilder.Center, new Vector2(0f, -130f), new Vector2(10f, 10f));
         var coinTemplate = SceneObject.CreateTemplate("Flying Coin");
@@ -142,6 +145,8 @@ public static partial class GameHudBuilder
         var restart = UiBuilder.Button<MyButton>(panel, "Restart", UiBuilder.Bottom, new Vector2(0f, 80f), new Vector2(480f, 150f), UiPalette.Green, "TRY AGAIN", fontSize: 64f);
         restart.Transform.LocalScale = Vector3.Zero;
 
+        WatchButton(root, new Vector2(0f, -460f));
+
         var window = root.SceneObject.AddComponent<LosingWindow>();
         window._showDelay = 0.3f;
         window._fadeInDuration = 0.45f;
@@ -149,6 +154,13 @@ public static partial class GameHudBuilder
         window._restartButton = restart;
         window._fadedText = faded;
         return window;
+    }
+
+    /// <summary>The WATCH button below a window's panel: shows the replay of the level that just ended.</summary>
+    private static void WatchButton(RectTransform root, Vector2 position)
+    {
+        var button = UiBuilder.Button<MyButton>(root, "Watch", UiBuilder.Center, position, new Vector2(360f, 104f), UiPalette.Panel, "WATCH", fontSize: 48f);
+        button.SceneObject.AddComponent<WatchReplayButton>()._button = button;
     }
 
     private sealed record VictoryParts(VictoryWindow Window, FlyMoneyView FlyMoney, VictoryBonusPayout Payout, MultiplierBonusPanel BonusPanel);

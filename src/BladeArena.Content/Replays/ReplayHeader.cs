@@ -22,8 +22,20 @@ public sealed record ReplayHeader
     /// <summary>The level the host asked the game to start at (1-based), or null for the stored one.</summary>
     public int? StartLevel { get; init; }
 
+    /// <summary>A crowd stress run's zombie count, or null.</summary>
+    public int? Crowd { get; init; }
+
+    /// <summary>A stress run whose zombies could not be killed.</summary>
+    public bool ImmortalZombies { get; init; }
+
     /// <summary>True when the autoplay player played.</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>Advertising: "off" or "house".</summary>
+    public string Ads { get; init; } = "off";
+
+    /// <summary>The developer panel could open.</summary>
+    public bool DeveloperPanel { get; init; }
 
     /// <summary>Screen size in pixels when the game started.</summary>
     public required int ScreenWidth { get; init; }

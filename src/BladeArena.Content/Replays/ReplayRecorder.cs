@@ -1,10 +1,12 @@
 using System.Reflection;
 using BladeArena.Content.Autoplay;
+using BladeArena.Content.Scenes.Game;
 using BladeArena.Engine.Input;
 using BladeArena.Engine.Scene;
 using BladeArena.Engine.Services;
 using BladeArena.Game.Core;
 using BladeArena.Game.Flow;
+using BladeArena.Game.Studio;
 
 namespace BladeArena.Content.Replays;
 
@@ -32,6 +34,8 @@ public sealed class ReplayRecorder : IDisposable
     private readonly int _screenWidth;
     private readonly int _screenHeight;
     private readonly DateTime _startedAt;
+    private readonly bool _developerPanel;
+    private readonly (int? StartLevel, int? Crowd, bool ImmortalZombies) _options;
     private Level? _level;
     private int _levelStart;
     private int _levelNumber;
@@ -54,6 +58,9 @@ public sealed class ReplayRecorder : IDisposable
         _save = context.Preferences.Snapshot() ?? throw new InvalidOperationException("The game's preference store cannot list its values, so its game cannot be recorded.");
         _clock = new RecordingClock(Clock.Of(context));
         context.Services.Register<IClock>(_clock);
+        _developerPanel = BuildSettings.Of(context).DeveloperPanel;
+        var options = context.State<GameOptions>();
+        _options = (options.StartLevel, options.Crowd, options.ImmortalZombies);
         _screenWidth = context.Screen.Width;
         _screenHeight = context.Screen.Height;
         _startedAt = _clock.LocalNow;
@@ -179,8 +186,12 @@ public sealed class ReplayRecorder : IDisposable
             Seed = _context.Options.Seed,
             Scene = _start.Scene,
             Flags = _start.Flags.Order(StringComparer.Ordinal).ToArray(),
-            StartLevel = _start.StartLevel,
+            StartLevel = _options.StartLevel,
+            Crowd = _options.Crowd,
+            ImmortalZombies = _options.ImmortalZombies,
             Autoplay = _start.Autoplay,
+            Ads = _start.Ads,
+            DeveloperPanel = _developerPanel,
             ScreenWidth = _screenWidth,
             ScreenHeight = _screenHeight,
             PhysicsStep = _context.Time.PhysicsStep,

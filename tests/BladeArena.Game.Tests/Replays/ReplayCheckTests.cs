@@ -1,4 +1,6 @@
+using BladeArena.Content.Autoplay;
 using BladeArena.Content.Replays;
+using BladeArena.Content.Scenes.Game;
 
 namespace BladeArena.Game.Tests.Replays;
 
@@ -54,5 +56,22 @@ public sealed class ReplayCheckTests : IClassFixture<RecordedGame>
         Assert.Equal(second * 60, result.FirstDivergentFrame);
         Assert.NotEqual(result.RecordedHash, result.ReachedHash);
         Assert.Contains("\"match\":false", result.ToJson(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_stress_run_replays_with_the_settings_it_was_started_with()
+    {
+        RecordedLevel? level = null;
+        using (var run = new AutoplayRun(seed: 3, levels: 1, configure: c => c.State<GameOptions>().Crowd = 25, record: true))
+        {
+            run.Replays!.LevelRecorded += l => level = l;
+            run.Play();
+        }
+
+        Assert.Equal(25, level!.Header.Crowd);
+        Assert.True(ReplayCheck.Run(level.Header, level.Frames).Match);
+
+        // The same input without the crowd plays another game.
+        Assert.False(ReplayCheck.Run(level.Header with { Crowd = null }, level.Frames).Match);
     }
 }
