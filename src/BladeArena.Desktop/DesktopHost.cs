@@ -137,14 +137,15 @@ internal sealed class DesktopHost
         RaylibLogBridge.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         // The title is also the window's class on X11, which the Linux menu entry matches (StartupWMClass).
-        Raylib.InitWindow(width, height, _scene.Name == GameScene.Name ? GameVersion.ProductName : $"{GameVersion.ProductName} — {_scene.Name}");
+        string title = _scene.Name == GameScene.Name ? GameVersion.ProductName : $"{GameVersion.ProductName} — {_scene.Name}";
+        using var libraryCapture = LibraryCapture.CreateWindowIn(() => Raylib.InitWindow(width, height, title));
         if (!Raylib.IsWindowReady())
         {
             context.Log.Error("The window could not be opened.");
             return 1;
         }
 
-        placement?.Restore();
+        placement?.Restore(_options.WindowGiven);
         GameIcon.ApplyToWindow();
 
         // Without an audio device this is silent audio and one information line; the game plays the same.

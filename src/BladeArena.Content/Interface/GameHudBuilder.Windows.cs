@@ -61,11 +61,12 @@ public static partial class GameHudBuilder
         coinImage.RaycastTarget = false;
 
         var window = obj.AddComponent<VictoryWindow>();
-        window._showDelay = 0.3f;
-        window._fadeInDuration = 0.45f;
-        window._fadeOutDuration = 0.3f;
-        window._continueButton = continueButton;
-        window._completedLevelNumberText = levelText;
+        window.Configure(
+            showDelay: 0.3f,
+            fadeInDuration: 0.45f,
+            fadeOutDuration: 0.3f,
+            continueButton: continueButton,
+            completedLevelNumberText: levelText);
 
         var fly = coinsParent.SceneObject.AddComponent<FlyMoneyView>();
         fly.viewMoneyText = goldText;
@@ -79,12 +80,13 @@ public static partial class GameHudBuilder
         fly.randomSpawnYOffset = new Vector2(40f, 340f);
 
         var payout = obj.AddComponent<VictoryBonusPayout>();
-        payout._victoryWindow = window;
-        payout._bonusPanel = bonus;
-        payout._claimButton = claim;
-        payout._claimText = claimText;
-        payout._earnedText = earnedText;
-        payout._tapToPlayWidget = tap;
+        payout.Configure(
+            victoryWindow: window,
+            bonusPanel: bonus,
+            claimButton: claim,
+            claimText: claimText,
+            earnedText: earnedText,
+            tapToPlayWidget: tap);
         return new VictoryParts(window, fly, payout, bonus);
     }
 
@@ -129,8 +131,9 @@ public static partial class GameHudBuilder
         }
 
         var label2 = bonusObject.AddComponent<BonusLabel>();
-        label2._panel = bonus;
-        label2._text = value;
+        label2.Configure(
+            panel: bonus,
+            text: value);
         bonusObject.SetActive(true);
         return bonus;
     }
@@ -148,11 +151,12 @@ public static partial class GameHudBuilder
         WatchButton(root, new Vector2(0f, -460f));
 
         var window = root.SceneObject.AddComponent<LosingWindow>();
-        window._showDelay = 0.3f;
-        window._fadeInDuration = 0.45f;
-        window._fadeOutDuration = 0.3f;
-        window._restartButton = restart;
-        window._fadedText = faded;
+        window.Configure(
+            showDelay: 0.3f,
+            fadeInDuration: 0.45f,
+            fadeOutDuration: 0.3f,
+            restartButton: restart,
+            fadedText: faded);
         return window;
     }
 
