@@ -136,14 +136,14 @@ internal sealed class DesktopHost
         using GameContext.ContextScope current = context.MakeCurrent();
         RaylibLogBridge.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(width, height, $"BladeArena — {_scene.Name}");
+        using var libraryCapture = LibraryCapture.CreateWindowIn(() => Raylib.InitWindow(width, height, $"BladeArena — {_scene.Name}"));
         if (!Raylib.IsWindowReady())
         {
             context.Log.Error("The window could not be opened.");
             return 1;
         }
 
-        placement?.Restore();
+        placement?.Restore(_options.WindowGiven);
         GameIcon.ApplyToWindow();
 
         // Without an audio device this is silent audio and one information line; the game plays the same.

@@ -90,8 +90,7 @@ public static class HordeScene
         camera.FieldOfView = 50f;
         camera.FarClip = 120f;
         var heroTransform = hero.Transform;
-        var rig = SceneObject.CreateIn(scene, "Virtual Camera");
-        rig.SetActive(false);
+        var rig = SceneObject.CreateInactive(scene, "Virtual Camera");
         rig.Transform.Position = new Vector3(0f, 12.5f, -8.1f);
         rig.AddComponent<VirtualCamera>().FollowOffset = new Vector3(0f, 12.5f, -8.1f);
         rig.AddComponent<SetFollowComponent>()._followTarget = heroTransform;
