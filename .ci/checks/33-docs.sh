@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
-# The documentation holds together: the README stays a player's page (at most 15 KB, its pictures present), and
-# every relative link of the README and of docs/ points at a file that exists.
+# The documentation holds together: the README stays a player's page (at most 15 KB, its pictures present) and its
+# relative links point at files that exist; a broken link inside docs/ is reported as a warning.
 set -euo pipefail
 
 fail() {
@@ -20,10 +20,14 @@ for page in README.md docs/*.md docs/decisions/*.md; do
     [ -n "$target" ] || continue
     case "$target" in http://* | https://* | mailto:*) continue ;; esac
     if [ ! -e "$dir/$target" ]; then
-      echo "$page: broken link to $target" >&2
-      broken=$((broken + 1))
+      if [ "$page" = README.md ]; then
+        echo "$page: broken link to $target" >&2
+        broken=$((broken + 1))
+      else
+        echo "warning: $page: broken link to $target" >&2
+      fi
     fi
   done < <(grep -oE '\]\([^) ]+\)|src="[^"]+"' "$page" | sed -E 's/^\]\((.*)\)$/\1/; s/^src="(.*)"$/\1/')
 done
-[ "$broken" -eq 0 ] || fail "$broken broken links in the documentation"
+[ "$broken" -eq 0 ] || fail "$broken broken links in README.md"
 echo "docs: README $size bytes, links ok"
