@@ -54,6 +54,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>The figures of the last frame drawn (pass times, counts, bytes uploaded).</summary>
     public RenderFrame LastFrame => _frame;
 
+    /// <summary>A pose to draw the scene from instead of its camera's (a replay's free camera); null draws through the camera.</summary>
+    public (Vector3 Position, Quaternion Rotation)? ViewOverride { get; set; }
+
     /// <summary>Draws one frame of <paramref name="context"/>; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(GameContext context, long frame)
     {
@@ -73,7 +76,8 @@ internal sealed class SceneRenderer : IDisposable
         {
             Raylib.ClearBackground(ToRaylib(camera.ClearColor));
             Transform t = camera.Transform;
-            _frame.View.Set(t.Position + HapticNudge.OffsetFor(context, t.Rotation), t.Rotation, camera.FieldOfView, camera.NearClip, camera.FarClip, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            (Vector3 position, Quaternion rotation) = ViewOverride ?? (t.Position + HapticNudge.OffsetFor(context, t.Rotation), t.Rotation);
+            _frame.View.Set(position, rotation, camera.FieldOfView, camera.NearClip, camera.FarClip, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             _frame.Lighting = LightingOf(context);
         }
 

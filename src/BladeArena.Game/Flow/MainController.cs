@@ -232,4 +232,17 @@ public sealed class MainController : Behaviour
             level.OnProgressUpdated -= CurrentLevel_OnProgressUpdated;
         }
     }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        ParticleSystem? fireworksParticleSystem = null,
+        LevelManagerController? levelManagerController = null,
+        RateUsManager? rateUsManager = null,
+        SceneUI? sceneUI = null)
+    {
+        _fireworksParticleSystem = fireworksParticleSystem ?? _fireworksParticleSystem;
+        _levelManagerController = levelManagerController ?? _levelManagerController;
+        _rateUsManager = rateUsManager ?? _rateUsManager;
+        _sceneUI = sceneUI ?? _sceneUI;
+    }
 }

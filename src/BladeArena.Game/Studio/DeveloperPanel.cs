@@ -192,4 +192,31 @@ public sealed class DeveloperPanel : Behaviour
             _fpsStateText.Value = FpsCounter.IsOn ? "FPS: ON" : "FPS: OFF";
         }
     }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        MyButton? addGoldButton = null,
+        MyButton? closeButton = null,
+        MyButton? fpsButton = null,
+        Text? fpsStateText = null,
+        LevelManagerController? levelManagerController = null,
+        Text? levelText = null,
+        MyButton? loadLevelButton = null,
+        MyButton? nextLevelButton = null,
+        MyButton? previousLevelButton = null,
+        MyButton? resetSaveButton = null,
+        SceneObject? root = null)
+    {
+        _addGoldButton = addGoldButton ?? _addGoldButton;
+        _closeButton = closeButton ?? _closeButton;
+        _fpsButton = fpsButton ?? _fpsButton;
+        _fpsStateText = fpsStateText ?? _fpsStateText;
+        _levelManagerController = levelManagerController ?? _levelManagerController;
+        _levelText = levelText ?? _levelText;
+        _loadLevelButton = loadLevelButton ?? _loadLevelButton;
+        _nextLevelButton = nextLevelButton ?? _nextLevelButton;
+        _previousLevelButton = previousLevelButton ?? _previousLevelButton;
+        _resetSaveButton = resetSaveButton ?? _resetSaveButton;
+        _root = root ?? _root;
+    }
 }

@@ -369,4 +369,23 @@ public sealed class PauseWindow : Behaviour
     {
         public PauseWindow? Window { get; set; }
     }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        CanvasGroup? group = null,
+        UIButton? quitButton = null,
+        UIButton? restartButton = null,
+        UIButton? resumeButton = null,
+        UIButton? settingsBackButton = null,
+        UIButton? settingsButton = null,
+        CanvasGroup? settingsGroup = null)
+    {
+        _group = group ?? _group;
+        _quitButton = quitButton ?? _quitButton;
+        _restartButton = restartButton ?? _restartButton;
+        _resumeButton = resumeButton ?? _resumeButton;
+        _settingsBackButton = settingsBackButton ?? _settingsBackButton;
+        _settingsButton = settingsButton ?? _settingsButton;
+        _settingsGroup = settingsGroup ?? _settingsGroup;
+    }
 }

@@ -160,4 +160,21 @@ public sealed class VictoryBonusPayout : Behaviour
             MoneyHandler.AddMoney(_lastBonus);
         }
     }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        MultiplierBonusPanel? bonusPanel = null,
+        MyButton? claimButton = null,
+        Text? claimText = null,
+        Text? earnedText = null,
+        TapToPlayWidget? tapToPlayWidget = null,
+        VictoryWindow? victoryWindow = null)
+    {
+        _bonusPanel = bonusPanel ?? _bonusPanel;
+        _claimButton = claimButton ?? _claimButton;
+        _claimText = claimText ?? _claimText;
+        _earnedText = earnedText ?? _earnedText;
+        _tapToPlayWidget = tapToPlayWidget ?? _tapToPlayWidget;
+        _victoryWindow = victoryWindow ?? _victoryWindow;
+    }
 }

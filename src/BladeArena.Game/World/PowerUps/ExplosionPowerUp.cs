@@ -67,4 +67,17 @@ public sealed class ExplosionPowerUp : BasePowerUp
         GameFeedback.Explosion();
         base.OnEnter(obj);
     }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        int? explosionDamage = null,
+        SceneObject? explosionParticlesTemplate = null,
+        float? explosionRadius = null,
+        int? maskForExplosion = null)
+    {
+        _explosionDamage = explosionDamage ?? _explosionDamage;
+        _explosionParticlesTemplate = explosionParticlesTemplate ?? _explosionParticlesTemplate;
+        _explosionRadius = explosionRadius ?? _explosionRadius;
+        _maskForExplosion = maskForExplosion ?? _maskForExplosion;
+    }
 }
