@@ -136,7 +136,9 @@ internal sealed class DesktopHost
         using GameContext.ContextScope current = context.MakeCurrent();
         RaylibLogBridge.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        using var libraryCapture = LibraryCapture.CreateWindowIn(() => Raylib.InitWindow(width, height, $"BladeArena — {_scene.Name}"));
+        // The title is also the window's class on X11, which the Linux menu entry matches (StartupWMClass).
+        string title = _scene.Name == GameScene.Name ? GameVersion.ProductName : $"{GameVersion.ProductName} — {_scene.Name}";
+        using var libraryCapture = LibraryCapture.CreateWindowIn(() => Raylib.InitWindow(width, height, title));
         if (!Raylib.IsWindowReady())
         {
             context.Log.Error("The window could not be opened.");

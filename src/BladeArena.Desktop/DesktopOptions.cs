@@ -173,6 +173,10 @@ internal sealed class DesktopOptions
         return null;
     }
 
+    /// <summary>Why an option that starts a game of its own is refused beside --replay.</summary>
+    internal const string ReplayTakesNoGameOptions =
+        "--replay plays the game as it was recorded: it takes none of --autoplay, --scene, --level, --reset-save, --seed, --window, --ads, --crowd, --immortal-zombies, --dev";
+
     /// <summary>Parses <paramref name="args"/> into a new instance; returns the error text or null.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -188,9 +192,10 @@ internal sealed class DesktopOptions
 
     private string? CheckAutoplay()
     {
-        if (Replay is not null && (Autoplay || SceneGiven || Level is not null || ResetSave))
+        if (Replay is not null && (Autoplay || SceneGiven || Level is not null || ResetSave || Seed is not null || WindowGiven
+            || Ads != "off" || Crowd is not null || ImmortalZombies || Dev))
         {
-            return "--replay plays the game as it was recorded: it takes no --autoplay, --scene, --level or --reset-save";
+            return ReplayTakesNoGameOptions;
         }
 
         if (Headless && !Autoplay && Replay is null)
