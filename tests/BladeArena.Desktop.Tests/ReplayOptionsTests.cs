@@ -9,11 +9,15 @@ public sealed class ReplayOptionsTests : IDisposable
     [InlineData("--replay a.replay --level 3")]
     [InlineData("--replay a.replay --scene game")]
     [InlineData("--replay a.replay --reset-save")]
+    [InlineData("--replay a.replay --seed 4")]
+    [InlineData("--replay a.replay --window 800x600")]
+    [InlineData("--replay a.replay --ads house")]
+    [InlineData("--replay a.replay --dev")]
     public void A_replay_takes_no_options_that_would_change_its_game(string line)
     {
         DesktopOptions.Parse(line.Split(' '), out string? error);
 
-        Assert.Equal("--replay plays the game as it was recorded: it takes no --autoplay, --scene, --level or --reset-save", error);
+        Assert.Equal(DesktopOptions.ReplayTakesNoGameOptions, error);
     }
 
     [Fact]

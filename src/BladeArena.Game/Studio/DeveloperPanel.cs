@@ -1,5 +1,6 @@
 using System.Globalization;
 using BladeArena.Engine.Input;
+using BladeArena.Engine.Storage;
 using BladeArena.Engine.Scene;
 using BladeArena.Engine.UI;
 using BladeArena.Game.Flow;
@@ -13,19 +14,8 @@ namespace BladeArena.Game.Studio;
 /// </summary>
 public sealed class DeveloperPanel : Behaviour
 {
-    /// <summary>Key actions of the panel.</summary>
-    public const string AssetJson = """
-    {
-        "name": "DeveloperControls",
-        "maps": [
-            {
-                "name": "Developer",
-                "actions": [ { "name": "Toggle", "type": "Button", "expectedControlType": "Button" } ],
-                "bindings": [ { "path": "<Keyboard>/f1", "action": "Toggle" } ]
-            }
-        ]
-    }
-    """;
+    /// <summary>Resource path of the action-asset text (under <c>content/</c>).</summary>
+    public const string AssetPath = "input/DeveloperPanel";
 
     /// <summary>Gold added by one press of the add-gold button.</summary>
     [Serialized]
@@ -162,7 +152,7 @@ public sealed class DeveloperPanel : Behaviour
     /// <inheritdoc />
     protected override void OnStart()
     {
-        _controls = InputActionAsset.FromJson(AssetJson, Game.Input);
+        _controls = InputActionAsset.FromJson(Resources.LoadText(AssetPath), Game.Input);
         _toggle = _controls.FindAction("Developer/Toggle", throwIfNotFound: true);
 
         // Heard while the panel holds the game still.

@@ -1,4 +1,5 @@
 using BladeArena.Engine.Input;
+using BladeArena.Engine.Storage;
 using BladeArena.Engine.Scene;
 using BladeArena.Engine.UI;
 
@@ -12,42 +13,8 @@ namespace BladeArena.Game.UI;
 /// </summary>
 public sealed class PauseWindow : Behaviour
 {
-    /// <summary>The keys of the window, heard also while the game is paused.</summary>
-    public const string KeysJson = """
-    {
-        "name": "PauseControls",
-        "maps": [
-            {
-                "name": "Pause",
-                "actions": [
-                    { "name": "Toggle", "type": "Button", "expectedControlType": "Button" },
-                    { "name": "Escape", "type": "Button", "expectedControlType": "Button" },
-                    { "name": "Continue", "type": "Button", "expectedControlType": "Button" },
-                    { "name": "Back", "type": "Button", "expectedControlType": "Button" },
-                    { "name": "Up", "type": "Button", "expectedControlType": "Button" },
-                    { "name": "Down", "type": "Button", "expectedControlType": "Button" },
-                    { "name": "Stick", "type": "PassThrough", "expectedControlType": "Vector2" }
-                ],
-                "bindings": [
-                    { "path": "<Keyboard>/p", "action": "Toggle" },
-                    { "path": "<Keyboard>/escape", "action": "Escape" },
-                    { "path": "<Gamepad>/start", "action": "Toggle" },
-                    { "path": "<Keyboard>/enter", "action": "Continue" },
-                    { "path": "<Gamepad>/buttonSouth", "action": "Continue" },
-                    { "path": "<Keyboard>/backspace", "action": "Back" },
-                    { "path": "<Gamepad>/buttonEast", "action": "Back" },
-                    { "path": "<Keyboard>/w", "action": "Up" },
-                    { "path": "<Keyboard>/upArrow", "action": "Up" },
-                    { "path": "<Gamepad>/dpad/up", "action": "Up" },
-                    { "path": "<Keyboard>/s", "action": "Down" },
-                    { "path": "<Keyboard>/downArrow", "action": "Down" },
-                    { "path": "<Gamepad>/dpad/down", "action": "Down" },
-                    { "path": "<Gamepad>/leftStick", "action": "Stick" }
-                ]
-            }
-        ]
-    }
-    """;
+    /// <summary>Resource path of the action-asset text (under <c>content/</c>).</summary>
+    public const string KeysPath = "input/PauseWindow";
 
     [Serialized]
     internal CanvasGroup? _group;
@@ -183,7 +150,7 @@ public sealed class PauseWindow : Behaviour
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        _keys = InputActionAsset.FromJson(KeysJson, GameOf().Input);
+        _keys = InputActionAsset.FromJson(Resources.LoadText(KeysPath), GameOf().Input);
         foreach (var action in _keys)
         {
             action.RunsWhilePaused = true;

@@ -114,4 +114,24 @@ public sealed class ReplayCheckTests : IClassFixture<RecordedGame>
         frameList[400].HostPause = false;
         Assert.False(ReplayCheck.Run(level.Header, RecordedGame.Encode(frameList, isVector)).Match);
     }
+
+    [Fact]
+    public void A_level_the_game_ends_in_is_recorded_as_unfinished_and_replays()
+    {
+        RecordedLevel? level = null;
+        using (var run = new AutoplayRun(seed: 7, levels: 1, record: true))
+        {
+            run.Replays!.LevelRecorded += l => level = l;
+            for (int i = 0; i < 900; i++)
+            {
+                run.Step();
+            }
+
+            Assert.Null(level);
+        }
+
+        Assert.Equal((ReplayRecorder.Unfinished, 900), (level!.Header.Outcome, level.Header.Frames));
+        var (header, frames) = ReplayFile.Read(ReplayFile.Encode(level.Header, level.Frames));
+        Assert.True(ReplayCheck.Run(header, frames).Match);
+    }
 }
