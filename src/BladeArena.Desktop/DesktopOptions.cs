@@ -43,6 +43,9 @@ internal sealed class DesktopOptions
     /// <summary>With <see cref="Autoplay"/>: stop after this many levels have ended.</summary>
     public int? Levels { get; private set; }
 
+    /// <summary>Where a measured run writes its render figures (see <see cref="RenderStats"/>), or null.</summary>
+    public string? RenderStatsPath { get; private set; }
+
     /// <summary>With <see cref="Autoplay"/>: every level's zombie cap on scene (a crowd stress run).</summary>
     public int? Crowd { get; private set; }
 
@@ -156,6 +159,11 @@ internal sealed class DesktopOptions
             WriteIconPath = v;
             return v.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? null : "the icon file must end in .png";
         })
+        .Value("--render-stats", "FILE", "with --frames: no frame-rate cap; write the medians of each frame's pass times, uploads and draws to FILE as one JSON line", v =>
+        {
+            RenderStatsPath = v;
+            return v.Length == 0 ? "the file name is empty" : null;
+        })
         .Flag("--version", "print the version, then exit", () => Version = true)
         .Flag("--help", "show this text (also -h)", () => Help = true);
 
@@ -208,6 +216,11 @@ internal sealed class DesktopOptions
         if (Crowd is not null && !Autoplay)
         {
             return "--crowd needs --autoplay";
+        }
+
+        if (RenderStatsPath is not null && Frames is null)
+        {
+            return "--render-stats needs --frames";
         }
 
         if (ImmortalZombies && !Headless)
