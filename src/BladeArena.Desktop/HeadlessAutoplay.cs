@@ -139,7 +139,8 @@ internal static class HeadlessAutoplay
 
             store?.Save();
 
-            // The program ends here: the last replays are written before it does.
+            // The program ends here: a level still going is recorded as unfinished, and the last replays are written.
+            run.Replays?.Dispose();
             replays?.Pending.GetAwaiter().GetResult();
             AutoplaySummary summary = run.Summary() with { SaveFailures = store?.SaveFailures ?? 0 };
             bool unsaved = store?.HasUnsavedChanges ?? false;

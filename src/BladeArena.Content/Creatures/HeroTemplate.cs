@@ -255,8 +255,7 @@ public static class HeroTemplate
     // A ring lying on the ground around the hero; its size (in metres) is set by the blade fury while charging.
     private static RectTransform BuildChargeRing(SceneObject root)
     {
-        var ring = SceneObject.CreateChild(root.Transform, "Charge Ring");
-        ring.SetActive(false);
+        var ring = SceneObject.CreateInactiveChild(root.Transform, "Charge Ring");
         var rect = ring.AddComponent<RectTransform>();
 
         // A top rectangle places its object by its anchored position (local x, y); a little above the floor.
@@ -295,8 +294,7 @@ public static class HeroTemplate
     // Red embers rising around the hero while raging; the rage buff grows it from a speck to scale 7.
     private static SceneObject BuildAura(SceneObject root)
     {
-        var aura = SceneObject.CreateChild(root.Transform, "Rage Aura");
-        aura.SetActive(false);
+        var aura = SceneObject.CreateInactiveChild(root.Transform, "Rage Aura");
         aura.Transform.LocalPosition = new Vector3(0f, 0.05f, 0f);
         var embers = aura.AddComponent<ParticleSystem>();
         embers.Looping = true;

@@ -38,8 +38,7 @@ public static class PauseWindowBuilder
         AddSoundRows(settingsPanel, new Vector2(0f, -65f), 135f, 680f);
         var back = Button(settingsPanel, "Back", new Vector2(0f, -480f), UiPalette.Red, "BACK").Button;
 
-        var obj = SceneObject.CreateIn(scene, "Pause Window");
-        obj.SetActive(false);
+        var obj = SceneObject.CreateInactive(scene, "Pause Window");
         var window = obj.AddComponent<PauseWindow>();
         window.Configure(
             group: main,
@@ -64,8 +63,7 @@ public static class PauseWindowBuilder
         var shake = Button(panel, "Camera Shake", firstRow, UiPalette.Blue, "CAMERA SHAKE", size);
         var text = Button(panel, "Text Size", firstRow - new Vector2(0f, spacing), UiPalette.Blue, "TEXT SIZE", size);
         var nudge = Button(panel, "Camera Nudge", firstRow - new Vector2(0f, 2f * spacing), UiPalette.Blue, "CAMERA NUDGE", size);
-        var obj = SceneObject.CreateChild(panel.Transform, "Accessibility");
-        obj.SetActive(false);
+        var obj = SceneObject.CreateInactiveChild(panel.Transform, "Accessibility");
         var rows = obj.AddComponent<AccessibilityPanel>();
         rows.Configure(
             shakeButton: shake.Button,
@@ -88,8 +86,7 @@ public static class PauseWindowBuilder
         var music = Button(panel, "Music Volume", firstRow, UiPalette.Blue, "MUSIC", size);
         var effects = Button(panel, "Effects Volume", firstRow - new Vector2(0f, spacing), UiPalette.Blue, "EFFECTS", size);
         var mute = Button(panel, "Sound", firstRow - new Vector2(0f, 2f * spacing), UiPalette.Blue, "SOUND", size);
-        var obj = SceneObject.CreateChild(panel.Transform, "Sound");
-        obj.SetActive(false);
+        var obj = SceneObject.CreateInactiveChild(panel.Transform, "Sound");
         var rows = obj.AddComponent<SoundPanel>();
         rows.Configure(
             musicButton: music.Button,

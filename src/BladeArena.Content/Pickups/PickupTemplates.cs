@@ -37,18 +37,6 @@ public static class PickupTemplates
     /// <summary>The small homing blade the hero throws.</summary>
     public const string MiniShuriken = "MiniShuriken";
 
-    /// <summary>Damage of blades and the explosion: enough to kill any zombie outright.</summary>
-    public const int KillingDamage = 10;
-
-    /// <summary>Flight speed of a mini-shuriken, metres per second, four times a runner zombie (3.6 m/s).</summary>
-    public const float MiniShurikenSpeed = 14f;
-
-    /// <summary>Real flight speed of a homing coin, in metres per second.</summary>
-    public const float CoinFlightSpeed = 12.5f;
-
-    /// <summary>The physics step the coin's speed factor is worked out for.</summary>
-    public const float PhysicsStep = 0.02f;
-
     private const float CoinRadius = 0.24f;
     private const float CoinThickness = 0.07f;
 
@@ -133,13 +121,13 @@ public static class PickupTemplates
 
         var coin = root.AddComponent<Coin>();
         coin.Configure(
-            flyingSpeed: CoinFlightSpeed / PhysicsStep,
             forceDirection: force.Transform,
             rigidbody: body,
             collider: solid,
             takeTrigger: takeTrigger,
             flyingTriggerComponent: attractTrigger,
             sparkleTemplate: PooledEffects.Get(templates, EffectTemplates.CoinSparkle, 1f));
+        PickupTuning.Apply(root, Coin);
         return root;
     }
 
@@ -170,10 +158,9 @@ public static class PickupTemplates
         spark.AddComponent<MeshRenderer>().SharedMaterial = new Material("Spark", Color.White, MaterialMode.Unlit);
         var explosion = root.AddComponent<ExplosionPowerUp>();
         explosion.Configure(
-            explosionDamage: KillingDamage,
-            explosionRadius: 5f,
             maskForExplosion: o.ZombieLayerMask,
             explosionParticlesTemplate: PooledEffects.Get(templates, EffectTemplates.Explosion, 2.5f));
+        PickupTuning.Apply(root, ExplosionPowerUp);
         return root;
     }
 
@@ -225,13 +212,12 @@ public static class PickupTemplates
         var plane = SceneObject.CreateChild(root.Transform, "Split Plane");
         var mini = root.AddComponent<MiniShuriken>();
         mini.Configure(
-            miniShurikenDamage: KillingDamage,
-            speed: MiniShurikenSpeed,
             splitPlane: plane.Transform,
             trigger: trigger,
             rigidbody: body,
             maskForAttack: o.ZombieLayerMask,
             bloodTemplates: [PooledEffects.Get(templates, EffectTemplates.BloodSpray, 2.6f)]);
+        PickupTuning.Apply(root, MiniShuriken);
         return root;
     }
 

@@ -22,9 +22,6 @@ public static class ShurikenRig
     /// <summary>Height of the blade's orbit and cutting plane above the hero's feet, metres.</summary>
     public const float OrbitHeight = 1.0f;
 
-    /// <summary>Seconds the circling shuriken lasts once picked up.</summary>
-    public const float Duration = 8f;
-
     /// <summary>What <see cref="AddTo"/> made.</summary>
     public sealed record Parts(ShurikenController Controller, ShurikenMover Mover, ShurikenDamager Damager, MiniShurikenSpawner Thrower);
 
@@ -66,7 +63,6 @@ public static class ShurikenRig
         var plane = SceneObject.CreateChild(blade.Transform, "Split Plane");
         var damager = blade.AddComponent<ShurikenDamager>();
         damager.Configure(
-            shurikenDamage: PickupTemplates.KillingDamage,
             trigger: trigger,
             splitPlane: plane.Transform,
             bloodTemplates: [PooledEffects.Get(templates, EffectTemplates.BloodSpray, 2.6f)]);
@@ -78,16 +74,13 @@ public static class ShurikenRig
             shurikenPos: marker.Transform);
 
         var controller = hero.AddComponent<ShurikenController>();
-        controller.Configure(
-            shurikenMover: mover,
-            durationShurikenEnable: Duration);
+        controller.Configure(shurikenMover: mover);
 
         var thrower = hero.AddComponent<MiniShurikenSpawner>();
         thrower.Configure(
-            spawnDelay: 5f,
-            spawnRadius: 10f,
             maskForAttack: o.ZombieLayerMask,
             shurikenTemplate: templates.Get(PickupTemplates.MiniShuriken));
+        PickupTuning.Apply(hero, PickupTuning.ShurikenEntry);
         return new Parts(controller, mover, damager, thrower);
     }
 }

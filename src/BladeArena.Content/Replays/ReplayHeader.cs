@@ -67,7 +67,7 @@ public sealed record ReplayHeader
     /// <summary>The level's difficulty tier; empty while the game has none.</summary>
     public string Tier { get; init; } = string.Empty;
 
-    /// <summary>"won" or "lost".</summary>
+    /// <summary>"won", "lost", "restarted" (replaced by another level before it ended) or "unfinished" (the game ended during it).</summary>
     public required string Outcome { get; init; }
 
     /// <summary>Frames played before the level's first frame.</summary>

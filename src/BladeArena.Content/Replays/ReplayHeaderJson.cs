@@ -174,9 +174,9 @@ internal static class ReplayHeaderJson
                 throw Bad($"the advertising mode \"{header.Ads}\" is neither off nor house");
             }
 
-            if (header.Outcome is not ("won" or "lost"))
+            if (header.Outcome is not ("won" or "lost" or ReplayRecorder.Restarted or ReplayRecorder.Unfinished))
             {
-                throw Bad($"the level's outcome \"{header.Outcome}\" is neither won nor lost");
+                throw Bad($"the level's outcome \"{header.Outcome}\" is not won, lost, restarted or unfinished");
             }
 
             if (header.SecondHashes.Count > header.LevelFrames / 60)

@@ -23,6 +23,12 @@ public sealed class ReplayRecorder : IDisposable
     /// <summary>Frames between two state hashes of a level.</summary>
     public const int FramesPerSecond = 60;
 
+    /// <summary>The outcome of a level replaced by another before it ended.</summary>
+    public const string Restarted = "restarted";
+
+    /// <summary>The outcome of a level the game ended in (the window closed, the run stopped).</summary>
+    public const string Unfinished = "unfinished";
+
     private readonly GameContext _context;
     private readonly ReplayStart _start;
     private readonly ReplayControls _controls;
@@ -102,6 +108,14 @@ public sealed class ReplayRecorder : IDisposable
         }
 
         _disposed = true;
+        if (_active)
+        {
+            // The game ends during a level: its replay (named in its log lines already) is written all the same.
+            using var scope = _context.MakeCurrent();
+            _outcome = Unfinished;
+            End(_writer.Frames);
+        }
+
         _context.Loop.FrameStarting -= OnFrameStarting;
         _context.Input.EventsTaken -= OnEventsTaken;
         _context.Loop.FrameEnded -= OnFrameEnded;
@@ -142,6 +156,13 @@ public sealed class ReplayRecorder : IDisposable
         Level? level = Locator.Level;
         if (level != _level && level != null)
         {
+            if (_active)
+            {
+                // A level left without an end (restarted, another chosen): recorded up to the new one.
+                _outcome = Restarted;
+                End(frames);
+            }
+
             Begin(level, frames);
         }
 

@@ -24,8 +24,7 @@ public static class FeedbackRig
     {
         ArgumentNullException.ThrowIfNull(scene);
         GameSoundLibrary.EnsureLoaded(scene.Context);
-        var obj = SceneObject.CreateIn(scene, ObjectName);
-        obj.SetActive(false);
+        var obj = SceneObject.CreateInactive(scene, ObjectName);
         obj.AddComponent<SoundFeedback>();
         var feel = obj.AddComponent<KillFeel>();
         feel.Configure(

@@ -162,8 +162,7 @@ public static class GameScene
         var heroController = hero.GetComponent<HeroController>()!;
         ShurikenRig.AddTo(hero, templates, LevelTemplates.PickupOptions);
 
-        var spawnerObject = SceneObject.CreateIn(scene, "Zombie Spawner");
-        spawnerObject.SetActive(false);
+        var spawnerObject = SceneObject.CreateInactive(scene, "Zombie Spawner");
         var spawner = spawnerObject.AddComponent<ZombieSpawner>();
         spawner.Configure(
             leftCameraVisionRange: 6f,
@@ -172,8 +171,7 @@ public static class GameScene
             rearCameraVisionRange: 5f);
         spawnerObject.SetActive(true);
 
-        var locatorObject = SceneObject.CreateIn(scene, "Locator");
-        locatorObject.SetActive(false);
+        var locatorObject = SceneObject.CreateInactive(scene, "Locator");
         var locator = locatorObject.AddComponent<Locator>();
         locator.Configure(
             heroController: heroController,
@@ -183,8 +181,7 @@ public static class GameScene
             delayBeforeEndLevel: 1f);
         locatorObject.SetActive(true);
 
-        var rig = SceneObject.CreateIn(scene, "Virtual Camera");
-        rig.SetActive(false);
+        var rig = SceneObject.CreateInactive(scene, "Virtual Camera");
         var vcam = rig.AddComponent<VirtualCamera>();
         vcam.FollowOffset = CameraOffset;
         vcam.Noise.PositionAmplitude = new Vector3(0.12f, 0.12f, 0.05f);
@@ -209,15 +206,13 @@ public static class GameScene
             cameraDistanceEffect: distance,
             cameraShakeEffect: shake);
 
-        var incomeObject = SceneObject.CreateIn(scene, "Idle Income");
-        incomeObject.SetActive(false);
+        var incomeObject = SceneObject.CreateInactive(scene, "Idle Income");
         incomeObject.AddComponent<IncomeManager>()._incomeWindow = IncomeWindowBuilder.Build(scene);
         incomeObject.SetActive(true);
         SaveNoticeBuilder.Build(scene);
 
         var holder = SceneObject.CreateIn(scene, "Levels").AddComponent<TemplateLevelHolder>();
-        var managerObject = SceneObject.CreateIn(scene, "Level Manager");
-        managerObject.SetActive(false);
+        var managerObject = SceneObject.CreateInactive(scene, "Level Manager");
         var templateManager = managerObject.AddComponent<TemplateLevelManager>();
         templateManager.Configure(
             levelParent: holder,
@@ -249,8 +244,7 @@ public static class GameScene
         FeedbackRig.AddTo(scene, shake, lifeBar);
         var studio = StudioWindows.Build(scene, controller);
 
-        var mainObject = SceneObject.CreateIn(scene, "Main Controller");
-        mainObject.SetActive(false);
+        var mainObject = SceneObject.CreateInactive(scene, "Main Controller");
         var main = mainObject.AddComponent<MainController>();
         main.Configure(
             sceneUI: hud.SceneUI,

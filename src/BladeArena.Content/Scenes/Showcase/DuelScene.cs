@@ -65,8 +65,7 @@ public static class DuelScene
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 50f;
         camera.FarClip = 120f;
-        var rig = SceneObject.CreateIn(scene, "Virtual Camera");
-        rig.SetActive(false);
+        var rig = SceneObject.CreateInactive(scene, "Virtual Camera");
         var offset = Vector3.Normalize(new Vector3(0f, 33.4488f, -21.87033f)) * CameraDistance;
         rig.Transform.Position = offset;
         var vcam = rig.AddComponent<VirtualCamera>();
@@ -88,8 +87,7 @@ public static class DuelScene
             radiusSpawnZombieGroup: 1.5f,
             zombieTemplates: [templates.Get(ZombieTemplates.RunnerName), templates.Get(ZombieTemplates.BruteName), templates.Get(ZombieTemplates.ThrowerName)]);
 
-        var locatorObject = SceneObject.CreateIn(scene, "Locator");
-        locatorObject.SetActive(false);
+        var locatorObject = SceneObject.CreateInactive(scene, "Locator");
         var locator = locatorObject.AddComponent<Locator>();
         locator.Configure(
             heroController: hero,
@@ -103,8 +101,7 @@ public static class DuelScene
         // The rig finds the hero through the locator.
         rig.SetActive(true);
 
-        var levelObject = SceneObject.CreateIn(scene, "Duel Level");
-        levelObject.SetActive(false);
+        var levelObject = SceneObject.CreateInactive(scene, "Duel Level");
         var level = levelObject.AddComponent<Level>();
         level._killZombieToWin = 100_000;
         var centre = SceneObject.CreateChild(levelObject.Transform, "Spawn Centre");
@@ -120,8 +117,7 @@ public static class DuelScene
 
         BuildInterface(scene);
 
-        var directorObject = SceneObject.CreateIn(scene, "Duel Director");
-        directorObject.SetActive(false);
+        var directorObject = SceneObject.CreateInactive(scene, "Duel Director");
         var director = directorObject.AddComponent<DuelDirector>();
         director.Configure(
             hero: hero,

@@ -47,8 +47,7 @@ public static class EffectsScene
         SceneObject.CreateIn(scene, "Navigation").AddComponent<NavSurfaceBaker>().Settings = NavBakeSettings.Square(ArenaSize);
 
         var marker = BuildMarker(scene);
-        var rig = SceneObject.CreateIn(scene, "Virtual Camera");
-        rig.SetActive(false);
+        var rig = SceneObject.CreateInactive(scene, "Virtual Camera");
         var vcam = rig.AddComponent<VirtualCamera>();
         vcam.FollowOffset = new Vector3(0f, 8.37f, -5.47f);
         vcam.Noise.PositionAmplitude = new Vector3(0.12f, 0.12f, 0.05f);

@@ -48,8 +48,7 @@ public static class PickupsScene
         BuildFloor(scene);
 
         var hero = BuildHero(scene, templates);
-        var rig = SceneObject.CreateIn(scene, "Virtual Camera");
-        rig.SetActive(false);
+        var rig = SceneObject.CreateInactive(scene, "Virtual Camera");
         var vcam = rig.AddComponent<VirtualCamera>();
         vcam.FollowOffset = new Vector3(0f, 9.2f, -6.0f);
         vcam.Noise.PositionAmplitude = new Vector3(0.12f, 0.12f, 0.05f);

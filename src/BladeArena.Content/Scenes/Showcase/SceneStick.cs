@@ -19,8 +19,7 @@ internal static class SceneStick
         ring.RectTransform.Pivot = UiBuilder.Center;
         var knob = UiBuilder.Picture(ring, "Stick Knob", UiBuilder.Center, Vector2.Zero, knobSize, UiSprites.StickKnob());
         ring.SceneObject.SetActive(false);
-        var widget = SceneObject.CreateIn(scene, "Stick Widget");
-        widget.SetActive(false);
+        var widget = SceneObject.CreateInactive(scene, "Stick Widget");
         var stick = widget.AddComponent<StickWidget>();
         stick.Configure(
             stickBase: ring,

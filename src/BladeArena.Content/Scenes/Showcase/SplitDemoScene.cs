@@ -89,7 +89,7 @@ public static class SplitDemoScene
 
         // A tenth of the code's count: the demo starts without 240 MB of test vectors.
         bench.AddComponent<SpeedTest>().count = 1_000_000;
-        bench.AddComponent<GarbageTest>();
+        bench.AddComponent<GarbageTest>().size = 100_000;
         bench.SetActive(true);
     }
 

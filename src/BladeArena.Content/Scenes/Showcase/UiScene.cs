@@ -54,8 +54,7 @@ public static class UiScene
         var pause = PauseWindowBuilder.Build(scene);
         if (flags.Contains(ScriptPauseFlag) || flags.Contains(ScriptSettingsFlag))
         {
-            var demo = SceneObject.CreateIn(scene, "Scripted Pause");
-            demo.SetActive(false);
+            var demo = SceneObject.CreateInactive(scene, "Scripted Pause");
             var script = demo.AddComponent<ScriptedPause>();
             script.Configure(
                 window: pause,
@@ -70,8 +69,7 @@ public static class UiScene
 
         if (flags.Contains(ScriptDragFlag))
         {
-            var demo = SceneObject.CreateIn(scene, "Scripted Demo");
-            demo.SetActive(false);
+            var demo = SceneObject.CreateInactive(scene, "Scripted Demo");
             demo.AddComponent<ScriptedUiDemo>()._gear = gear.GetComponent<RectTransform>();
             demo.SetActive(true);
         }

@@ -13,6 +13,9 @@ namespace BladeArena.Game.Tests.World.Pickups;
 
 public sealed class PowerUpTests
 {
+    // The shipped explosion, shuriken and mini-shuriken damage (content/pickups/Pickups.json).
+    private const int ShippedKillingDamage = 10;
+
     private static readonly Vector3 Spot = new(0f, 0f, 0f);
     private static readonly Vector3 Away = new(12f, 0f, 0f);
 
@@ -52,7 +55,7 @@ public sealed class PowerUpTests
         var near = arena.AddZombie(new Vector3(2f, 0f, 0f));
         var edge = arena.AddZombie(new Vector3(0f, 0f, -4.5f));
         var boned = arena.AddZombie(new Vector3(-3f, 0f, 0f), parts: 3);
-        var tough = arena.AddZombie(new Vector3(3f, 0f, 2f), health: PickupTemplates.KillingDamage + 5, parts: 3);
+        var tough = arena.AddZombie(new Vector3(3f, 0f, 2f), health: ShippedKillingDamage + 5, parts: 3);
         var outside = arena.AddZombie(new Vector3(0f, 0f, 6f));
         var far = arena.AddZombie(new Vector3(-8f, 0f, 0f));
         var pickUp = arena.Get(PickupTemplates.ExplosionPowerUp, Spot);
@@ -66,7 +69,7 @@ public sealed class PowerUpTests
         Assert.False(outside.IsDying);
         Assert.False(far.IsDying);
         Assert.Equal(3f, level.LevelProgress.CurrentValue);
-        Assert.Equal(2 - PickupTemplates.KillingDamage, boned.CurrentHealth);
+        Assert.Equal(2 - ShippedKillingDamage, boned.CurrentHealth);
         Assert.False(pickUp.ActiveSelf);
         Assert.Equal(1, arena.Queued(PickupTemplates.ExplosionPowerUp));
         Assert.Equal(1, arena.Active(PooledEffects.Get(arena.Context.Templates, EffectTemplates.Explosion)));
