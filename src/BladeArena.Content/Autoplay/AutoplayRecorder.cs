@@ -42,8 +42,6 @@ public sealed class AutoplayRecorder : Behaviour
     /// <summary>Counts the improvements bought so far (the player's own count); null counts none.</summary>
     public Func<int>? PurchaseCount { get; set; }
 
-    /// <summary>Tells the difficulty tier of the level being played; null reads tier 0.</summary>
-    public Func<int>? TierOf { get; set; }
 
     /// <summary>Levels that ended (won or lost).</summary>
     public int LevelsPlayed => Won + Lost;
@@ -141,7 +139,7 @@ public sealed class AutoplayRecorder : Behaviour
         _lowestHp = _hp.Value;
         _hits = 0;
         _kinds.Clear();
-        _tier = TierOf?.Invoke() ?? 0;
+        _tier = _level.DifficultyTier;
         int purchases = PurchaseCount?.Invoke() ?? 0;
         _purchasesAtPlay = purchases - _purchasesSeen;
         _purchasesSeen = purchases;

@@ -123,24 +123,26 @@ public static class ZombieTemplates
         BaseAttackModule attack = t.Attack == ZombieAttack.Throw ? AddThrow(root, templates) : AddMelee(root, t);
         var death = root.AddComponent<ZombieDeathModule>();
         death.Colliders = [capsule, reachCollider];
+        death.OwnBody = rb;
         var locator = bodyTemplate.GetComponent<BodyLocator>()!;
         death._explosionForce = t.ExplosionSpeed * (locator.Rigidbody?.Mass ?? 1f);
         var cap = bodyTemplate.GetComponent<SplittableSkinned>()?.CapMaterial;
         var dead = DeathMaterial(body.Renderer.SharedMaterial);
         death._deathMaterials = cap != null ? [dead, cap] : [dead];
 
-        controller._bodyContainer = container.Transform;
-        controller._bodyTemplate = bodyTemplate;
-        controller._attackModule = attack;
-        controller._movementModule = movement;
-        controller._deathModule = death;
-        controller._attackTrigger = stay;
-        controller._coinSpawnPos = coinSpawn.Transform;
-        controller._coinTemplate = coinTemplate;
+        controller.Configure(
+            bodyContainer: container.Transform,
+            bodyTemplate: bodyTemplate,
+            attackModule: attack,
+            movementModule: movement,
+            deathModule: death,
+            attackTrigger: stay,
+            coinSpawnPos: coinSpawn.Transform,
+            coinTemplate: coinTemplate);
         var silhouette = root.AddComponent<Silhouette>();
         silhouette.Color = SilhouetteColor;
         silhouette.Shown = false;
-        root.AddComponent<SilhouetteInReach>()._silhouette = silhouette;
+        root.AddComponent<SilhouetteInReach>().Configure(silhouette);
         TemplateTuning.Apply(root, kind.Components, TunedComponents(t), kind.File, kind.Path, CreatureCatalog.ShapeKey);
         return root;
     }
@@ -174,24 +176,27 @@ public static class ZombieTemplates
     private static MeleeAttackModule AddMelee(SceneObject root, ZombieShape t)
     {
         var melee = root.AddComponent<MeleeAttackModule>();
-        melee._startAttackAnimSpeed = CastAnimation.ZombieAttackSpeed;
-        melee._percentDoAttackAfterStartAnim = HumanoidClips.MeleeHitFraction;
-        melee._maskForAttack = CreatureLayers.HeroMask;
+        melee.Configure(
+            startAttackAnimSpeed: CastAnimation.ZombieAttackSpeed,
+            percentDoAttackAfterStartAnim: HumanoidClips.MeleeHitFraction,
+            maskForAttack: CreatureLayers.HeroMask);
         const float y = 1.0f;
         float reach = (t.ReachForward + t.ReachRadius) * 0.9f;
-        melee._attackCapsulePoint1 = Point(root, "Attack Capsule 1", new Vector3(0f, y, 0.3f));
-        melee._attackCapsulePoint2 = Point(root, "Attack Capsule 2", new Vector3(0f, y, reach));
-        melee._attackCapsuleRadius = Point(root, "Attack Capsule Radius", new Vector3(0.4f, y, 0.3f));
+        melee.Configure(
+            attackCapsulePoint1: Point(root, "Attack Capsule 1", new Vector3(0f, y, 0.3f)),
+            attackCapsulePoint2: Point(root, "Attack Capsule 2", new Vector3(0f, y, reach)),
+            attackCapsuleRadius: Point(root, "Attack Capsule Radius", new Vector3(0.4f, y, 0.3f)));
         return melee;
     }
 
     private static RangeAttackModule AddThrow(SceneObject root, TemplateRegistry templates)
     {
         var throwing = root.AddComponent<RangeAttackModule>();
-        throwing._startAttackAnimSpeed = CastAnimation.ZombieAttackSpeed;
-        throwing._percentDoAttackAfterStartAnim = HumanoidClips.RangeThrowFraction;
-        throwing._percentTakeProjectileAfterStartAnim = HumanoidClips.RangePickUpFraction;
-        throwing._projectileTemplates = [templates.Get(ProjectileTemplates.BoneName), templates.Get(ProjectileTemplates.RockName)];
+        throwing.Configure(
+            startAttackAnimSpeed: CastAnimation.ZombieAttackSpeed,
+            percentDoAttackAfterStartAnim: HumanoidClips.RangeThrowFraction,
+            percentTakeProjectileAfterStartAnim: HumanoidClips.RangePickUpFraction,
+            projectileTemplates: [templates.Get(ProjectileTemplates.BoneName), templates.Get(ProjectileTemplates.RockName)]);
         return throwing;
     }
 

@@ -24,6 +24,7 @@ public static partial class GameHudBuilder
 
         var (goldText, _) = GoldCounter(root);
         var levelText = UiBuilder.Label(root, "Level", UiBuilder.Top, new Vector2(0f, -36f), new Vector2(520f, 70f), "LEVEL 1", 58f);
+        var tierMarks = BuildTierMarks(root);
 
         var track = UiBuilder.Panel(root, "Progress", UiBuilder.Top, new Vector2(0f, -116f), new Vector2(400f, 58f), UiPalette.Well, 29f);
         var fill = UiBuilder.Panel(track, "Fill", UiBuilder.Center, Vector2.Zero, new Vector2(392f, 50f), UiPalette.Green, 25f);
@@ -43,28 +44,69 @@ public static partial class GameHudBuilder
         tap._container = ready.SceneObject;
         var improvements = BuildReadyState(ready);
 
+        BuildTutorial(root, tap);
+
         var restart = IconButton<MyButton>(root, "Restart", UiBuilder.TopRight, new Vector2(-190f, -40f), 130f, UiPalette.Blue, HudSprites.Restart(), 0.62f);
         restart.Transform.LocalScale = Vector3.Zero;
         var settings = BuildSettings(root);
         settings.Transform.LocalScale = Vector3.Zero;
 
         var window = root.SceneObject.AddComponent<GameWindow>();
-        window._showDelay = 0f;
-        window._fadeInDuration = 0.3f;
-        window._fadeOutDuration = 0.25f;
-        window._currentLevelText = levelText;
-        window._progressText = progressText;
-        window._progressBar = progress;
-        window._goldText = goldText;
-        window._restartButton = restart;
-        window._tapToPlayWidget = tap;
-        window._settingsButton = settings;
+        window.Configure(
+            showDelay: 0f,
+            fadeInDuration: 0.3f,
+            fadeOutDuration: 0.25f,
+            currentLevelText: levelText,
+            tierMarks: tierMarks,
+            progressText: progressText,
+            progressBar: progress,
+            goldText: goldText,
+            restartButton: restart,
+            tapToPlayWidget: tap,
+            settingsButton: settings);
         RectTransform[] topBar =
         [
             goldText.RectTransform.ParentRect!, levelText.RectTransform, track.RectTransform,
             rage.GetComponent<RectTransform>()!, restart.GetComponent<RectTransform>()!, settings.GetComponent<RectTransform>()!,
         ];
         return new GameWindowParts(window, tap, improvements, damage, rage, settings, topBar);
+    }
+
+    // The first run's hints: a rounded dark panel below the counters, a bold line and a gold reminder under it.
+    private static TutorialWidget BuildTutorial(RectTransform root, TapToPlayWidget tap)
+    {
+        var panel = UiBuilder.Panel(root, "Tutorial", UiBuilder.Top, new Vector2(0f, -330f), new Vector2(960f, 170f), UiPalette.Panel, 36f);
+        panel.RaycastTarget = false;
+        var group = panel.SceneObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        var hint = UiBuilder.Label(panel, "Hint", UiBuilder.Center, new Vector2(0f, 28f), new Vector2(920f, 80f), TutorialWidget.MoveHint, 60f);
+        var detail = UiBuilder.Label(panel, "Detail", UiBuilder.Center, new Vector2(0f, -44f), new Vector2(920f, 56f), TutorialWidget.SwordHint, 38f, UiPalette.Gold);
+        var widget = panel.SceneObject.AddComponent<TutorialWidget>();
+        widget.Configure(
+            group: group,
+            hint: hint,
+            detail: detail,
+            tapToPlay: tap);
+        return widget;
+    }
+
+    // Skulls in a row to the right of the level number, one per tier above the first.
+    private static TierMarkWidget BuildTierMarks(RectTransform root)
+    {
+        const int Count = 4;
+        var row = UiBuilder.Rect(root, "Tier Marks", UiBuilder.Top, new Vector2(0f, -36f), new Vector2(520f, 70f));
+        var skull = HudSprites.Skull();
+        var marks = new Image[Count];
+        for (int i = 0; i < Count; i++)
+        {
+            marks[i] = UiBuilder.Picture(row, $"Skull {i + 1}", UiBuilder.Center, new Vector2(176f + (i * 60f), 2f), new Vector2(60f, 60f), skull);
+            marks[i].RaycastTarget = false;
+            marks[i].SceneObject.SetActive(false);
+        }
+
+        var widget = row.SceneObject.AddComponent<TierMarkWidget>();
+        widget._marks = marks;
+        return widget;
     }
 
     private static RageBarWidget BuildRageBar(RectTransform root)
@@ -80,10 +122,11 @@ public static partial class GameHudBuilder
         pointer.RaycastTarget = false;
 
         var bar = rageRoot.SceneObject.AddComponent<BarWithPointerWidget>();
-        bar._bar = fill;
-        bar._pointer = pointer;
-        bar._startPosPointer = new Vector2(-152f, 0f);
-        bar._endPosPointer = new Vector2(152f, 0f);
+        bar.Configure(
+            bar: fill,
+            pointer: pointer,
+            startPosPointer: new Vector2(-152f, 0f),
+            endPosPointer: new Vector2(152f, 0f));
         var widget = rageRoot.SceneObject.AddComponent<RageBarWidget>();
         widget._rageBar = bar;
         return widget;
@@ -102,9 +145,10 @@ public static partial class GameHudBuilder
         backing.RaycastTarget = false;
         var vibro = UiBuilder.Button<VibroButton>(panel, "Vibration", Vector2.Zero, new Vector2(45f, 40f), new Vector2(140f, 140f), Color.White, configure: b =>
         {
-            b._targetImage = b.GetComponent<Image>();
-            b._onImage = UiSprites.VibrationOn();
-            b._offImage = UiSprites.VibrationOff();
+            b.Configure(
+                targetImage: b.GetComponent<Image>(),
+                onImage: UiSprites.VibrationOn(),
+                offImage: UiSprites.VibrationOff());
         });
         vibro.GetComponent<Image>()!.CornerRadius = 0f;
         UiBuilder.Label(panel, "Vibration Label", Vector2.Zero, new Vector2(225f, 65f), new Vector2(260f, 90f), "VIBRATION", 48f, alignment: TextAnchor.MiddleLeft).RectTransform.Pivot = Vector2.Zero;
@@ -112,8 +156,9 @@ public static partial class GameHudBuilder
         // The white gear on a dark backing, so it reads on a snow floor as on a dark one.
         return IconButton<SettingButton>(root, "Gear", UiBuilder.TopRight, new Vector2(-36f, -40f), 130f, UiPalette.Panel, UiSprites.Gear(), 0.74f, configure: b =>
         {
-            b._childCanvas = group;
-            b._settingsButton = close;
+            b.Configure(
+                childCanvas: group,
+                settingsButton: close);
         });
     }
 

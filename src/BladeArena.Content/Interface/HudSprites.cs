@@ -54,6 +54,28 @@ public static class HudSprites
         return Color.White with { A = MathF.Max(arc, head) };
     });
 
+    /// <summary>A bone-white skull with dark eye holes (a mark of a harder difficulty tier); y counts up the picture.</summary>
+    public static Sprite Skull(int size = 96) => SpriteShapes.Make(size, size, "Skull", (x, y) =>
+    {
+        var p = Centred(x, y, size) / (size / 96f);
+        float cranium = 30f - (p - new Vector2(0f, 8f)).Length();
+        float jaw = MathF.Min(MathF.Min(18f - MathF.Abs(p.X), p.Y + 34f), 4f - p.Y);
+        float bone = MathF.Max(cranium, jaw);
+        float eyes = MathF.Max(9f - (p - new Vector2(-12f, 4f)).Length(), 9f - (p - new Vector2(12f, 4f)).Length());
+        float nose = MathF.Min(4f - MathF.Abs(p.X) - ((p.Y + 14f) * 0.5f), MathF.Min(p.Y + 14f, -6f - p.Y));
+        float teeth = p.Y < -24f && p.Y > -34f ? 1.5f - MathF.Abs(((p.X + 18f) % 9f) - 4.5f) : -1f;
+        float hole = MathF.Max(MathF.Max(eyes, nose), teeth);
+        // Dark holes and a dark outline around the bone, like the HUD's outlined text.
+        var dark = Color.FromHex("#2a1d1d");
+        if (bone < 0f)
+        {
+            return dark with { A = SpriteShapes.Coverage(bone + 5f) };
+        }
+
+        var colour = hole > 0f ? dark : Color.FromHex("#f4efe2");
+        return colour;
+    });
+
     /// <summary>The rage pointer: a flame-coloured diamond with a light rim.</summary>
     public static Sprite RagePointer(int size = 96) => SpriteShapes.Make(size, size, "RagePointer", (x, y) =>
     {

@@ -40,16 +40,16 @@ public static class PauseWindowBuilder
         AddSoundRows(settingsPanel, new Vector2(0f, -84f), 116f, 700f);
         var back = Button(settingsPanel, "Back", new Vector2(0f, -490f), UiPalette.Red, "BACK").Button;
 
-        var obj = SceneObject.CreateIn(scene, "Pause Window");
-        obj.SetActive(false);
+        var obj = SceneObject.CreateInactive(scene, "Pause Window");
         var window = obj.AddComponent<PauseWindow>();
-        window._group = main;
-        window._resumeButton = resume;
-        window._restartButton = restart;
-        window._settingsButton = settings;
-        window._quitButton = quit;
-        window._settingsGroup = settingsPage;
-        window._settingsBackButton = back;
+        window.Configure(
+            group: main,
+            resumeButton: resume,
+            restartButton: restart,
+            settingsButton: settings,
+            quitButton: quit,
+            settingsGroup: settingsPage,
+            settingsBackButton: back);
         obj.AddComponent<WindowKeys>();
         obj.SetActive(true);
         return window;
@@ -65,13 +65,21 @@ public static class PauseWindowBuilder
         var text = Row(panel, "Text Size", firstRow - new Vector2(0f, spacing), width, SettingsIcons.TextSize(), "TEXT SIZE", slider: true);
         var nudge = Row(panel, "Camera Nudge", firstRow - new Vector2(0f, 2f * spacing), width, SettingsIcons.Bump(), "BUMP ON HITS", slider: false);
         var outline = Row(panel, "Outlines", firstRow - new Vector2(0f, 3f * spacing), width, SettingsIcons.Outline(), "SHOW HIDDEN HERO", slider: false);
-        var obj = SceneObject.CreateChild(panel.Transform, "Accessibility");
-        obj.SetActive(false);
+        var obj = SceneObject.CreateInactiveChild(panel.Transform, "Accessibility");
         var rows = obj.AddComponent<AccessibilityPanel>();
-        (rows._shakeButton, rows._shakeLabel, rows._shakeControl) = shake;
-        (rows._textButton, rows._textLabel, rows._textControl) = text;
-        (rows._nudgeButton, rows._nudgeLabel, rows._nudgeControl) = nudge;
-        (rows._outlineButton, rows._outlineLabel, rows._outlineControl) = outline;
+        rows.Configure(
+            shakeButton: shake.Button,
+            shakeLabel: shake.Value,
+            shakeControl: shake.Control,
+            textButton: text.Button,
+            textLabel: text.Value,
+            textControl: text.Control,
+            nudgeButton: nudge.Button,
+            nudgeLabel: nudge.Value,
+            nudgeControl: nudge.Control,
+            outlineButton: outline.Button,
+            outlineLabel: outline.Value,
+            outlineControl: outline.Control);
         obj.SetActive(true);
         return rows;
     }
@@ -85,12 +93,18 @@ public static class PauseWindowBuilder
         var music = Row(panel, "Music Volume", firstRow, width, SettingsIcons.Music(), "MUSIC", slider: true);
         var effects = Row(panel, "Effects Volume", firstRow - new Vector2(0f, spacing), width, SettingsIcons.Effects(), "GAME SOUNDS", slider: true);
         var mute = Row(panel, "Sound", firstRow - new Vector2(0f, 2f * spacing), width, SettingsIcons.Sound(), "SOUND", slider: false);
-        var obj = SceneObject.CreateChild(panel.Transform, "Sound");
-        obj.SetActive(false);
+        var obj = SceneObject.CreateInactiveChild(panel.Transform, "Sound");
         var rows = obj.AddComponent<SoundPanel>();
-        (rows._musicButton, rows._musicLabel, rows._musicControl) = music;
-        (rows._effectsButton, rows._effectsLabel, rows._effectsControl) = effects;
-        (rows._muteButton, rows._muteLabel, rows._muteControl) = mute;
+        rows.Configure(
+            musicButton: music.Button,
+            musicLabel: music.Value,
+            musicControl: music.Control,
+            effectsButton: effects.Button,
+            effectsLabel: effects.Value,
+            effectsControl: effects.Control,
+            muteButton: mute.Button,
+            muteLabel: mute.Value,
+            muteControl: mute.Control);
         obj.SetActive(true);
         return rows;
     }

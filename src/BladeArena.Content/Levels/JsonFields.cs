@@ -46,6 +46,9 @@ internal sealed class JsonFields
         return value;
     }
 
+    public JsonElement OptionalObject(JsonElement parent, string name, string path) =>
+        parent.TryGetProperty(name, out _) ? Object(parent, name, path) : default;
+
     public JsonElement OptionalArray(JsonElement parent, string name, string path, int maxCount = int.MaxValue) =>
         parent.TryGetProperty(name, out _) ? Array(parent, name, path, 0, maxCount) : default;
 

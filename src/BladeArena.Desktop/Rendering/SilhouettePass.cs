@@ -74,6 +74,7 @@ internal sealed class SilhouettePass
         uint white = frame.Textures.Get(null);
         foreach (var (item, colour) in _deferred)
         {
+            frame.Shader.SetSkin(item.Palette);
             for (int sub = 0; sub < item.Gpu.SubMeshCount; sub++)
             {
                 Material material = item.Renderer.MaterialFor(sub) ?? fallback;

@@ -59,6 +59,12 @@ public sealed class Level : Behaviour
     /// <summary>Play has begun (the player touched to start).</summary>
     public bool LevelStarted { get; set; }
 
+    /// <summary>The difficulty tier the level is played at (1 for the first), set when it is set up.</summary>
+    public int DifficultyTier { get; set; } = 1;
+
+    /// <summary>Marks the HUD shows beside the level number for the tier (0 for a tier that changes nothing).</summary>
+    public int TierMarks { get; set; }
+
     /// <summary>The kill goal was reached.</summary>
     public bool LevelComplete { get; set; }
 
@@ -272,5 +278,20 @@ public sealed class Level : Behaviour
         // A level built without a locator (a bare test arena) keeps the default end delay.
         yield return Wait.Seconds(Locator.Instance != null ? Locator.DelayBeforeEndLevel : DefaultEndDelay);
         raise();
+    }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        SceneObject? heroSpawnsContainer = null,
+        int? killZombieToWin = null,
+        SceneObject? shurikenPowerUp = null,
+        Transform? shurikenSpawnPos = null,
+        SpawnZoneCircle? zombieSpawnZone = null)
+    {
+        _heroSpawnsContainer = heroSpawnsContainer ?? _heroSpawnsContainer;
+        _killZombieToWin = killZombieToWin ?? _killZombieToWin;
+        _shurikenPowerUp = shurikenPowerUp ?? _shurikenPowerUp;
+        _shurikenSpawnPos = shurikenSpawnPos ?? _shurikenSpawnPos;
+        _zombieSpawnZone = zombieSpawnZone ?? _zombieSpawnZone;
     }
 }

@@ -16,6 +16,9 @@ public sealed class SilhouetteInReach : Behaviour
 
     private ZombieController? _zombie;
 
+    /// <summary>Wires the silhouette this component switches.</summary>
+    internal void Configure(Silhouette silhouette) => _silhouette = silhouette;
+
     /// <inheritdoc />
     protected override void OnCreate() => _zombie = GetComponent<ZombieController>();
 

@@ -63,6 +63,7 @@ public sealed class ZombieController : BaseController
     private Transform? _target;
     private BodyLocator? _bodyLocator;
     private Wait? _coinWait;
+    private int _healthBonus;
 
     // Made once, so that entering a state subscribes without making a delegate.
     private readonly Action _onAttackTriggered;
@@ -97,6 +98,28 @@ public sealed class ZombieController : BaseController
 
     /// <summary>Hit points left in this life.</summary>
     public int CurrentHealth => _currentHealth;
+
+    /// <summary>Hit points at the start of this life: the template's plus the level's bonus.</summary>
+    public int MaxHealth => Math.Max(1, _startHealth + _healthBonus);
+
+    /// <summary>
+    /// Makes this life tougher, faster or harder-hitting than the template (a harder level): hit points added to
+    /// the start value, and factors on speed and damage. The spawner calls it right after taking the zombie.
+    /// </summary>
+    public void Strengthen(int healthBonus, float speedFactor, float damageFactor)
+    {
+        _healthBonus = healthBonus;
+        if (!IsDying)
+        {
+            _currentHealth = MaxHealth;
+        }
+
+        _movementModule?.SetSpeedFactor(speedFactor);
+        if (_attackModule != null)
+        {
+            _attackModule.DamageFactor = damageFactor;
+        }
+    }
 
     /// <summary>True when a hit of <paramref name="damage"/> now would kill (a dying zombie takes no more hits).</summary>
     public bool WouldDieFrom(int damage) => _currentHealth > 0 && _currentHealth - damage <= 0;
@@ -173,7 +196,7 @@ public sealed class ZombieController : BaseController
     protected override void OnCreate()
     {
         _poolItem = GetComponent<PoolItem>();
-        _currentHealth = _startHealth;
+        _currentHealth = MaxHealth;
         ChangeModule(null);
     }
 
@@ -186,7 +209,7 @@ public sealed class ZombieController : BaseController
         }
 
         _target = Locator.HeroTransform;
-        _currentHealth = _startHealth;
+        _currentHealth = MaxHealth;
     }
 
     /// <inheritdoc />
@@ -315,7 +338,7 @@ public sealed class ZombieController : BaseController
         _attackModule?.RandomizeAttackSpeed();
         _deathModule?.BreakState();
         _target = Locator.HeroTransform;
-        _currentHealth = _startHealth;
+        _currentHealth = MaxHealth;
     }
 
     private IEnumerator DropCoins()
@@ -361,4 +384,25 @@ public sealed class ZombieController : BaseController
     }
 
     private static bool IsLive(Component? c) => c.IsAlive() && !c!.SceneObject.IsDestroyRequested;
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        BaseAttackModule? attackModule = null,
+        StayTriggerComponent? attackTrigger = null,
+        Transform? bodyContainer = null,
+        SceneObject? bodyTemplate = null,
+        Transform? coinSpawnPos = null,
+        SceneObject? coinTemplate = null,
+        ZombieDeathModule? deathModule = null,
+        BaseMovementModule? movementModule = null)
+    {
+        _attackModule = attackModule ?? _attackModule;
+        _attackTrigger = attackTrigger ?? _attackTrigger;
+        _bodyContainer = bodyContainer ?? _bodyContainer;
+        _bodyTemplate = bodyTemplate ?? _bodyTemplate;
+        _coinSpawnPos = coinSpawnPos ?? _coinSpawnPos;
+        _coinTemplate = coinTemplate ?? _coinTemplate;
+        _deathModule = deathModule ?? _deathModule;
+        _movementModule = movementModule ?? _movementModule;
+    }
 }

@@ -24,6 +24,9 @@ public sealed class GameWindow : CanvasBasedWindow
     internal Text? _currentLevelText;
 
     [Serialized]
+    internal TierMarkWidget? _tierMarks;
+
+    [Serialized]
     internal Text? _progressText;
 
     [Serialized]
@@ -62,7 +65,10 @@ public sealed class GameWindow : CanvasBasedWindow
         base.Enable(value, delay, duration);
         _settingsButton?.Show(value);
         _restartButton?.Show(value);
-        if (Enabled)
+
+        // Refreshed on showing only: hidden at a level's end, the window fades out still reading the won level
+        // and its full count, not the next level's number over "0/0".
+        if (Enabled && value)
         {
             UpdateLevelText();
             ResetProgressBar();
@@ -105,6 +111,8 @@ public sealed class GameWindow : CanvasBasedWindow
         {
             _currentLevelText.Value = string.Format(CultureInfo.InvariantCulture, LevelFormat, Statistics.PlayerLevel);
         }
+
+        _tierMarks?.Show(Locator.Level?.TierMarks ?? 0);
     }
 
     /// <inheritdoc />
@@ -119,4 +127,31 @@ public sealed class GameWindow : CanvasBasedWindow
 
     /// <inheritdoc />
     protected override void OnDestroy() => _trash.Dispose();
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        Text? currentLevelText = null,
+        float? fadeInDuration = null,
+        float? fadeOutDuration = null,
+        Text? goldText = null,
+        ProgressBarWidget? progressBar = null,
+        Text? progressText = null,
+        MyButton? restartButton = null,
+        MyButton? settingsButton = null,
+        float? showDelay = null,
+        TapToPlayWidget? tapToPlayWidget = null,
+        TierMarkWidget? tierMarks = null)
+    {
+        _tierMarks = tierMarks ?? _tierMarks;
+        _currentLevelText = currentLevelText ?? _currentLevelText;
+        _fadeInDuration = fadeInDuration ?? _fadeInDuration;
+        _fadeOutDuration = fadeOutDuration ?? _fadeOutDuration;
+        _goldText = goldText ?? _goldText;
+        _progressBar = progressBar ?? _progressBar;
+        _progressText = progressText ?? _progressText;
+        _restartButton = restartButton ?? _restartButton;
+        _settingsButton = settingsButton ?? _settingsButton;
+        _showDelay = showDelay ?? _showDelay;
+        _tapToPlayWidget = tapToPlayWidget ?? _tapToPlayWidget;
+    }
 }

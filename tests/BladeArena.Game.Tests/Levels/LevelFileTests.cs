@@ -14,6 +14,7 @@ public sealed class LevelFileTests : IDisposable
     {
         Copy(Path.Combine(ShippedContent, "levels"), Path.Combine(_root, "levels"));
         Copy(Path.Combine(ShippedContent, "creatures"), Path.Combine(_root, "creatures"));
+        Copy(Path.Combine(ShippedContent, "pickups"), Path.Combine(_root, "pickups"));
     }
 
     public void Dispose() => Directory.Delete(_root, recursive: true);
@@ -33,7 +34,12 @@ public sealed class LevelFileTests : IDisposable
         { "more hero spawns than allowed", "heroSpawns", """{"op":"set","path":"heroSpawns","value":[{"x":0,"z":0},{"x":0,"z":0},{"x":0,"z":0},{"x":0,"z":0},{"x":0,"z":0},{"x":0,"z":0},{"x":0,"z":0},{"x":0,"z":0},{"x":0,"z":0},{"x":0,"z":0},{"x":0,"z":0},{"x":0,"z":0},{"x":0,"z":0},{"x":0,"z":0},{"x":0,"z":0},{"x":0,"z":0},{"x":0,"z":0}]}""" },
         { "a folder in place of the file", "(file)", """{"op":"folder"}""" },
         { "a file over the size limit", "(file)", """{"op":"pad"}""" },
+        { "more pick-up points than allowed", "powerUps.points", SetList("powerUps.points", """{"x":0,"z":0}""", 33) },
+        { "more pick-up kinds than allowed", "powerUps.kinds", SetList("powerUps.kinds", "\"health\"", 17) },
     };
+
+    private static string SetList(string path, string entry, int count) =>
+        "{\"op\":\"set\",\"path\":\"" + path + "\",\"value\":[" + string.Join(",", Enumerable.Repeat(entry, count)) + "]}";
 
     [Theory]
     [MemberData(nameof(BadLevels))]
@@ -47,6 +53,7 @@ public sealed class LevelFileTests : IDisposable
         string line = Assert.Single(lines);
         Assert.Contains("levels/level-03.json", line, StringComparison.Ordinal);
         Assert.Contains($"field \"{field}\"", line, StringComparison.Ordinal);
+        Assert.DoesNotContain(fault == "a folder in place of the file" ? "is missing" : "\n", line, StringComparison.Ordinal);
         Assert.Equal(11, catalog.Levels.Count);
         Assert.DoesNotContain(catalog.Levels, l => l.File == "levels/level-03.json");
         Assert.Equal((fault, field), (fault, Assert.Single(catalog.Faults).Field));
@@ -66,16 +73,17 @@ public sealed class LevelFileTests : IDisposable
         Assert.DoesNotContain(catalog.Levels, l => l.Arena.Id == "temple");
     }
 
-    [Fact]
-    public void AnArenaWithMoreObstaclesThanAllowedIsLeftOutNamingTheField()
+    [Theory]
+    [InlineData("obstacles", """{"kind":"crate","x":0,"z":0}""")]
+    [InlineData("props", """{"kind":"crystal","x":0,"z":0,"height":3}""")]
+    public void AnArenaWithMoreObstaclesOrPropsThanAllowedIsLeftOutNamingTheField(string field, string entry)
     {
-        string obstacles = string.Join(",", Enumerable.Repeat("""{"kind":"crate","x":0,"z":0}""", LevelReader.MaxObstacles + 1));
-        Edit("levels/arenas/temple.json", JsonNode.Parse("{\"op\":\"set\",\"path\":\"obstacles\",\"value\":[" + obstacles + "]}")!);
+        Edit("levels/arenas/temple.json", JsonNode.Parse(SetList(field, entry, 65))!);
         var lines = new List<string>();
 
         var catalog = LevelCatalog.ReadFrom(_root, lines.Add);
 
-        Assert.Contains(lines, l => l.Contains("levels/arenas/temple.json: field \"obstacles\": holds 65 entries", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains($"levels/arenas/temple.json: field \"{field}\": holds 65 entries", StringComparison.Ordinal));
         Assert.DoesNotContain(catalog.Levels, l => l.Arena.Id == "temple");
     }
 
@@ -113,6 +121,29 @@ public sealed class LevelFileTests : IDisposable
 
         Assert.Contains("only the first 200", Assert.Single(lines), StringComparison.Ordinal);
         Assert.Equal(LevelCatalog.MaxLevels, catalog.Levels.Count);
+    }
+
+    [Fact]
+    public void AChosenLevelCountsTheLevelsInPlayAndSaysWhichFileItPlays()
+    {
+        string root = _root + "-all";
+        Copy(ShippedContent, root);
+        try
+        {
+            File.Delete(Path.Combine(root, "levels", "level-05.json"));
+            using var host = new Engine.Scene.HeadlessHost(contentRoot: root);
+            host.Context.State<GameOptions>().StartLevel = 5;
+
+            GameScene.Start(host.Context, new HashSet<string>());
+
+            using var scope = host.Enter();
+            Assert.Equal(4, BladeArena.Game.Flow.Statistics.CurrentLevelIndex);
+            Assert.Contains(host.Log.Entries, e => e.Message == "--level 5 plays levels/level-06.json, level 5 of the 11 in play");
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
     }
 
     [Fact]
@@ -204,7 +235,7 @@ public sealed class LevelFileTests : IDisposable
 
         if (op == "pad")
         {
-            File.WriteAllText(path, text.TrimEnd()[..^1] + ", \"notes\": \"" + new string('x', (int)LevelReader.MaxFileBytes) + "\"}");
+            File.WriteAllText(path, text.TrimEnd()[..^1] + ", \"notes\": \"" + new string('x', 4 * 1024 * 1024) + "\"}");
             return;
         }
 

@@ -19,7 +19,7 @@ public sealed class ContentAssetsTests
             Assert.False(string.IsNullOrWhiteSpace(stat.Icon));
             Assert.False(string.IsNullOrWhiteSpace(stat.IconDisabled));
             Assert.NotEqual(stat.Icon, stat.IconDisabled);
-            Assert.InRange(stat.Levels.Length, 9, 13);
+            Assert.InRange(stat.Levels.Length, 20, 40);
             Assert.Equal(stat.ID == StatId.Income ? 0f : 1f, stat.Levels[0].Value);
             Assert.InRange(stat.Levels[1].Price, 10, 40);
             for (var n = 1; n < stat.Levels.Length; n++)

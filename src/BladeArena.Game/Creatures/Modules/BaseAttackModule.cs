@@ -62,6 +62,9 @@ public abstract class BaseAttackModule : BaseModule
         TimeStartAttackAnim = 0f;
     }
 
+    /// <summary>Factor on the damage of this creature's blows and throws (a harder level's zombies hit harder); 1 by default.</summary>
+    public float DamageFactor { get; set; } = 1f;
+
     /// <summary>Draws this life's attack speed.</summary>
     public void RandomizeAttackSpeed()
     {

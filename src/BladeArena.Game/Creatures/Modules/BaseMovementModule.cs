@@ -53,12 +53,36 @@ public abstract class BaseMovementModule : BaseModule
     /// <inheritdoc />
     public override void ResetState() => SetIsRun(false);
 
+    /// <summary>Factor on this life's drawn speed and run animation (a harder level's zombies run faster); 1 by default.</summary>
+    public float SpeedFactor { get; private set; } = 1f;
+
     /// <summary>Recomputes the speed and animation factor for this life.</summary>
     public virtual void ReconfigureModule()
     {
-        CurrentSpeed = _speed;
-        CurrentAnimSpeedModifier = _animSpeedModifier;
+        CurrentSpeed = _speed * SpeedFactor;
+        CurrentAnimSpeedModifier = _animSpeedModifier * SpeedFactor;
         CreatureAnimator?.SetFloat(RunSpeedKey, CurrentAnimSpeedModifier);
+    }
+
+    /// <summary>Sets <see cref="SpeedFactor"/>, rescaling the speed already drawn for this life.</summary>
+    public void SetSpeedFactor(float factor)
+    {
+        if (!(factor > 0f) || float.IsInfinity(factor))
+        {
+            throw new ArgumentOutOfRangeException(nameof(factor), factor, "a speed factor must be positive and finite");
+        }
+
+        float ratio = factor / SpeedFactor;
+        SpeedFactor = factor;
+        CurrentSpeed *= ratio;
+        CurrentAnimSpeedModifier *= ratio;
+        CreatureAnimator?.SetFloat(RunSpeedKey, CurrentAnimSpeedModifier);
+        OnSpeedChanged();
+    }
+
+    /// <summary>Hands a changed <see cref="CurrentSpeed"/> on to whatever moves the creature.</summary>
+    protected virtual void OnSpeedChanged()
+    {
     }
 
     /// <summary>Stores <see cref="Destination"/>.</summary>

@@ -41,13 +41,22 @@ public sealed class NavMeshMovementModule : BaseMovementModule
         float r = _minusValueInPercent == 0f && _plusValueInPercent == 0f
             ? 0f
             : Rng.Range(_minusValueInPercent, _plusValueInPercent);
-        CurrentSpeed = _speed + (_speed * r);
-        CurrentAnimSpeedModifier = _animSpeedModifier + (_animSpeedModifier * r);
+        CurrentSpeed = (_speed + (_speed * r)) * SpeedFactor;
+        CurrentAnimSpeedModifier = (_animSpeedModifier + (_animSpeedModifier * r)) * SpeedFactor;
         CreatureAnimator?.SetFloat(RunSpeedKey, CurrentAnimSpeedModifier);
         if (_agent != null)
         {
             _agent.Speed = CurrentSpeed;
             _agent.AngularSpeed = _rotationSpeed;
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnSpeedChanged()
+    {
+        if (_agent != null)
+        {
+            _agent.Speed = CurrentSpeed;
         }
     }
 

@@ -40,6 +40,9 @@ public sealed class Projectile : Behaviour
     /// <summary>Counts the hand-outs of this instance; a holder compares it to know the instance is still its own.</summary>
     public int Life { get; private set; }
 
+    /// <summary>Factor on <c>_damage</c> for this throw, set by the thrower; 1 by default.</summary>
+    public float DamageFactor { get; set; } = 1f;
+
     /// <summary>Where the last throw aimed.</summary>
     public Vector3 Destination => _destination;
 
@@ -144,7 +147,7 @@ public sealed class Projectile : Behaviour
             return;
         }
 
-        health.ModifyHealth(-_damage);
+        health.ModifyHealth(-_damage * DamageFactor);
         _poolItem?.Release();
     }
 
@@ -156,5 +159,14 @@ public sealed class Projectile : Behaviour
         {
             _poolItem.Release();
         }
+    }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        float? damage = null,
+        float? speed = null)
+    {
+        _damage = damage ?? _damage;
+        _speed = speed ?? _speed;
     }
 }

@@ -17,8 +17,8 @@ public sealed class RandomizeDirectMovementModule : DirectMovementModule
     public override void ReconfigureModule()
     {
         float r = Rng.Range(_minusValueInPercent, _plusValueInPercent);
-        CurrentSpeed = _speed + (_speed * r);
-        CurrentAnimSpeedModifier = _animSpeedModifier + (_animSpeedModifier * r);
+        CurrentSpeed = (_speed + (_speed * r)) * SpeedFactor;
+        CurrentAnimSpeedModifier = (_animSpeedModifier + (_animSpeedModifier * r)) * SpeedFactor;
         CreatureAnimator?.SetFloat(RunSpeedKey, CurrentAnimSpeedModifier);
     }
 }

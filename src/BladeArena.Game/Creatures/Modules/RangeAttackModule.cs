@@ -55,6 +55,7 @@ public sealed class RangeAttackModule : BaseAttackModule
         var hero = _heroTransform.IsAlive() ? _heroTransform! : Locator.HeroTransform;
         var projectile = _heldProjectile;
         Forget();
+        projectile.DamageFactor = DamageFactor;
         if (hero != null)
         {
             projectile.RestartProjectile(hero.Position + Locator.UnitHeadOffset);
@@ -194,5 +195,18 @@ public sealed class RangeAttackModule : BaseAttackModule
     {
         _heldProjectile = null;
         _projectileRigidbody = null;
+    }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        float? percentDoAttackAfterStartAnim = null,
+        float? percentTakeProjectileAfterStartAnim = null,
+        SceneObject[]? projectileTemplates = null,
+        float? startAttackAnimSpeed = null)
+    {
+        _percentDoAttackAfterStartAnim = percentDoAttackAfterStartAnim ?? _percentDoAttackAfterStartAnim;
+        _percentTakeProjectileAfterStartAnim = percentTakeProjectileAfterStartAnim ?? _percentTakeProjectileAfterStartAnim;
+        _projectileTemplates = projectileTemplates ?? _projectileTemplates;
+        _startAttackAnimSpeed = startAttackAnimSpeed ?? _startAttackAnimSpeed;
     }
 }

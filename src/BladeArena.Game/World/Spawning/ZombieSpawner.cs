@@ -55,6 +55,7 @@ public sealed class ZombieSpawner : Behaviour
     private readonly List<ZombieController> _allZombies = new(20);
     private readonly List<ZombieController> _found = new(32);
     private float _timeLastSpawn;
+    private ZombieStrength _strength = ZombieStrength.Plain;
 
     /// <summary>Group spawning on or off.</summary>
     public bool EnableSpawn
@@ -68,6 +69,13 @@ public sealed class ZombieSpawner : Behaviour
     /// its entry, so the list is bounded by the pool's instances instead of growing with every spawn.
     /// </summary>
     public IReadOnlyList<ZombieController> AllZombies => _allZombies;
+
+    /// <summary>How much tougher than their templates the zombies spawned from now on are (set per level).</summary>
+    public ZombieStrength Strength
+    {
+        get => _strength;
+        set => _strength = value;
+    }
 
     /// <summary>Sets <see cref="ZombieController.EnableActive"/> of every zombie this spawner handed out.</summary>
     public void SetZombiesActive(bool enable)
@@ -99,6 +107,9 @@ public sealed class ZombieSpawner : Behaviour
 
         _found.Clear();
     }
+
+    /// <summary>The next group comes no sooner than <paramref name="seconds"/> from now.</summary>
+    public void HoldNextGroup(float seconds) => _timeLastSpawn = MathF.Max(_timeLastSpawn, Time.Now + seconds - _periodSpawn);
 
     /// <summary>Spawns one group now (the frame callback's step, open to scenes and tests).</summary>
     public void SpawnGroup()
@@ -188,6 +199,7 @@ public sealed class ZombieSpawner : Behaviour
         var controller = instance.GetComponent<ZombieController>();
         if (controller != null)
         {
+            controller.Strengthen(_strength.HealthBonus, _strength.SpeedFactor, _strength.DamageFactor);
             controller.EnableActive = true;
             if (!_allZombies.Contains(controller))
             {
@@ -195,5 +207,30 @@ public sealed class ZombieSpawner : Behaviour
                 _allZombies.Add(controller);
             }
         }
+    }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        float? frontCameraVisionRange = null,
+        float? leftCameraVisionRange = null,
+        int? maxZombieGroup = null,
+        int? maxZombiesOnScene = null,
+        int? minZombieGroup = null,
+        float? periodSpawn = null,
+        float? radiusSpawnZombieGroup = null,
+        float? rearCameraVisionRange = null,
+        float? rightCameraVisionRange = null,
+        SceneObject[]? zombieTemplates = null)
+    {
+        _frontCameraVisionRange = frontCameraVisionRange ?? _frontCameraVisionRange;
+        _leftCameraVisionRange = leftCameraVisionRange ?? _leftCameraVisionRange;
+        _maxZombieGroup = maxZombieGroup ?? _maxZombieGroup;
+        _maxZombiesOnScene = maxZombiesOnScene ?? _maxZombiesOnScene;
+        _minZombieGroup = minZombieGroup ?? _minZombieGroup;
+        _periodSpawn = periodSpawn ?? _periodSpawn;
+        _radiusSpawnZombieGroup = radiusSpawnZombieGroup ?? _radiusSpawnZombieGroup;
+        _rearCameraVisionRange = rearCameraVisionRange ?? _rearCameraVisionRange;
+        _rightCameraVisionRange = rightCameraVisionRange ?? _rightCameraVisionRange;
+        _zombieTemplates = zombieTemplates ?? _zombieTemplates;
     }
 }
