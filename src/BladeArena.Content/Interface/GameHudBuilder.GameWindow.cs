@@ -45,6 +45,7 @@ public static partial class GameHudBuilder
         var improvements = BuildReadyState(ready);
 
         BuildTutorial(root, tap);
+        BuildBossLife(root);
 
         var restart = IconButton<MyButton>(root, "Restart", UiBuilder.TopRight, new Vector2(-190f, -40f), 130f, UiPalette.Blue, HudSprites.Restart(), 0.62f);
         restart.Transform.LocalScale = Vector3.Zero;
@@ -85,6 +86,27 @@ public static partial class GameHudBuilder
         widget._hint = hint;
         widget._detail = detail;
         widget._tapToPlay = tap;
+        return widget;
+    }
+
+    // The boss's life: a red bar with a skull under the rage bar, shown while a boss lives.
+    private static BossLifeWidget BuildBossLife(RectTransform root)
+    {
+        var holder = UiBuilder.Rect(root, "Boss Life", UiBuilder.Top, new Vector2(0f, -262f), new Vector2(640f, 64f));
+        var group = holder.SceneObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        var skull = UiBuilder.Picture(holder, "Skull", new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(60f, 60f), HudSprites.Skull());
+        skull.RaycastTarget = false;
+        var track = UiBuilder.Panel(holder, "Track", new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(540f, 34f), UiPalette.Well, 17f);
+        track.RectTransform.Pivot = new Vector2(1f, 0.5f);
+        var fill = UiBuilder.Panel(track, "Fill", UiBuilder.Center, Vector2.Zero, new Vector2(532f, 26f), UiPalette.Red, 13f);
+        fill.Type = ImageType.Filled;
+        fill.FillAmount = 1f;
+        var bar = track.SceneObject.AddComponent<ProgressBarWidget>();
+        bar._bar = fill;
+        var widget = holder.SceneObject.AddComponent<BossLifeWidget>();
+        widget._bar = bar;
+        widget._group = group;
         return widget;
     }
 
