@@ -23,13 +23,16 @@ public sealed class FuseAttackModule : BaseAttackModule
     /// <summary>Seconds from the start of the fuse to the burst.</summary>
     public float Fuse => _fuse;
 
-    /// <summary>True once the fuse has burnt down in this life.</summary>
-    public bool Burnt => AttackActDone;
+    private bool _burnt;
+
+    /// <summary>True once the fuse has burnt down in this life (the death that follows breaks the attack state, not this).</summary>
+    public bool Burnt => _burnt;
 
     /// <inheritdoc />
     public override void StartState()
     {
         base.StartState();
+        _burnt = false;
         _ring?.Show(_burst?.Radius ?? 2f);
         GameFeedback.Fuse();
     }
@@ -37,6 +40,12 @@ public sealed class FuseAttackModule : BaseAttackModule
     /// <inheritdoc />
     public override void ResetState()
     {
+        if (!IsInAttack)
+        {
+            // Between lives: a reused bomber starts unburnt.
+            _burnt = false;
+        }
+
         base.ResetState();
         _ring?.Hide();
     }
@@ -63,6 +72,7 @@ public sealed class FuseAttackModule : BaseAttackModule
         if (elapsed >= _fuse)
         {
             AttackActDone = true;
+            _burnt = true;
             MakeAttackAct();
         }
     }
