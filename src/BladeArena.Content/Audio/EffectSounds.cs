@@ -221,7 +221,7 @@ public static class EffectSounds
         return new SoundBuffer(length)
             .Noise(0f, length, 72u, Envelopes.Swell(length, 0.85f), 0.8f, (x, t) =>
             {
-                hiss.Process(x, 2500f + (4000f * t / length));
+                hiss.Process(x, 1200f + (2000f * t / length));
                 return hiss.Band;
             })
             .Tone(0f, length, Waveform.Square, t => 300f + (500f * t / length), Envelopes.Swell(length, 0.9f), 0.12f)

@@ -44,7 +44,7 @@ public static partial class GameHudBuilder
         tap._container = ready.SceneObject;
         var improvements = BuildReadyState(ready);
 
-        BuildTutorial(root, tap);
+        var tutorial = BuildTutorial(root, tap, rage.SceneObject);
         BuildBossLife(root);
 
         var restart = IconButton<MyButton>(root, "Restart", UiBuilder.TopRight, new Vector2(-190f, -40f), 130f, UiPalette.Blue, HudSprites.Restart(), 0.62f);
@@ -68,24 +68,27 @@ public static partial class GameHudBuilder
         [
             goldText.RectTransform.ParentRect!, levelText.RectTransform, track.RectTransform,
             rage.GetComponent<RectTransform>()!, restart.GetComponent<RectTransform>()!, settings.GetComponent<RectTransform>()!,
+            tutorial.GetComponent<RectTransform>()!,
         ];
         return new GameWindowParts(window, tap, improvements, damage, rage, settings, topBar);
     }
 
-    // The first run's hints: a rounded dark panel below the counters, a bold line and a gold reminder under it.
-    private static TutorialWidget BuildTutorial(RectTransform root, TapToPlayWidget tap)
+    // The first run's hints: a rounded dark panel under the kill counter, in the place of the rage bar (still empty
+    // then), a bold line and a gold reminder under it. Below it the hero may run.
+    private static TutorialWidget BuildTutorial(RectTransform root, TapToPlayWidget tap, SceneObject rage)
     {
-        var panel = UiBuilder.Panel(root, "Tutorial", UiBuilder.Top, new Vector2(0f, -330f), new Vector2(960f, 170f), UiPalette.Panel, 36f);
+        var panel = UiBuilder.Panel(root, "Tutorial", UiBuilder.Top, new Vector2(0f, -160f), new Vector2(960f, 96f), UiPalette.Panel, 28f);
         panel.RaycastTarget = false;
         var group = panel.SceneObject.AddComponent<CanvasGroup>();
         group.Alpha = 0f;
-        var hint = UiBuilder.Label(panel, "Hint", UiBuilder.Center, new Vector2(0f, 28f), new Vector2(920f, 80f), TutorialWidget.MoveHint, 60f);
-        var detail = UiBuilder.Label(panel, "Detail", UiBuilder.Center, new Vector2(0f, -44f), new Vector2(920f, 56f), TutorialWidget.SwordHint, 38f, UiPalette.Gold);
+        var hint = UiBuilder.Label(panel, "Hint", UiBuilder.Center, new Vector2(0f, 16f), new Vector2(920f, 54f), TutorialWidget.MoveHint, 46f);
+        var detail = UiBuilder.Label(panel, "Detail", UiBuilder.Center, new Vector2(0f, -28f), new Vector2(920f, 34f), TutorialWidget.SwordHint, 28f, UiPalette.Gold);
         var widget = panel.SceneObject.AddComponent<TutorialWidget>();
         widget._group = group;
         widget._hint = hint;
         widget._detail = detail;
         widget._tapToPlay = tap;
+        widget._makeRoomFor = rage;
         return widget;
     }
 
