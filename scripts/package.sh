@@ -44,9 +44,10 @@ for rid in "${rids[@]}"; do
   folder=$out/$name
   echo "== $name"
   rm -rf "$folder" "$out/$name.tar.gz" "$out/$name.zip"
-  # Self-contained, no symbols; the game formats with the invariant culture, so no ICU library is needed.
+  # Self-contained, no symbols; the game formats with the invariant culture, so no ICU library is needed; the
+  # game's own assemblies are compiled ahead (ReadyToRun), so less is compiled at start-up.
   dotnet publish "$project" -c Release -r "$rid" --self-contained true --nologo -v q \
-    -p:DebugType=none -p:InvariantGlobalization=true -o "$folder"
+    -p:DebugType=none -p:InvariantGlobalization=true -p:PublishReadyToRun=true -o "$folder"
   case "$rid" in
     win-x64) mv "$folder/BladeArena.Desktop.exe" "$folder/BladeArena.exe" ;;
     osx-arm64) mv "$folder/BladeArena.Desktop" "$folder/BladeArena" ;;

@@ -30,9 +30,11 @@ autoplay() {
   fi
 }
 
-json() { python3 -c "import json,sys; print(json.load(open(sys.argv[1]))[sys.argv[2]])" "$1" "$2"; }
+# A top-level number of the summary's JSON line.
+json() { grep -o "\"$2\":-\?[0-9]*" "$1" | head -n 1 | cut -d: -f2; }
 
-gold() { python3 -c "import json,sys; print(json.load(open(sys.argv[1]))['Gold']['value'])" "$1/prefs.json"; }
+# The gold of a save as the store writes it (each value on its own line under its key).
+gold() { grep -A 2 '"Gold"' "$1/prefs.json" | grep -o '"value": -\?[0-9]*' | grep -o -- '-\?[0-9]*$'; }
 
 # A save with some gold to lose.
 seed="$work/saves-seed"
@@ -121,7 +123,7 @@ wait "$first"
 rc=$?
 set -e
 [ "$rc" -eq 143 ] || fail "the signalled run exited with $rc, expected 143"
-python3 -c "import json,sys; json.load(open(sys.argv[1]))" "$work/saves-first.json" || fail "the signalled run printed no summary"
+grep -q '"state_hash"' "$work/saves-first.json" || fail "the signalled run printed no summary"
 autoplay "$shared" --frames 10
 [ "$rc" -eq 0 ] || fail "the folder stayed locked after the signalled run ($rc)"
 echo "  second game refused; SIGTERM gave exit 143 with the summary; the lock went with the process"

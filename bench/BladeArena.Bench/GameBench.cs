@@ -101,6 +101,13 @@ internal sealed class GameBench : IDisposable
     }
 
     /// <summary>Zombies in the scene now (what the spawner caps), and those of them still fighting (not dying).</summary>
+    /// <summary>Bodies and colliders in the physics world, and the remains lying in the arena (at rest or not).</summary>
+    public (int Bodies, int Colliders, int Remains) World()
+    {
+        var context = _run.Host.Context;
+        return (context.Physics.BodyCount, context.Physics.ColliderCount, context.State<BladeArena.Game.Splitting.SettledRemains>().Count);
+    }
+
     public (int Active, int Fighting) ActiveZombies()
     {
         using var scope = _run.Host.Enter();

@@ -46,6 +46,8 @@ public class GameBenchmarks
 
             var ns = new double[Ticks];
             var bytes = new double[Ticks];
+            var bodies = new double[Ticks];
+            var remains = new double[Ticks];
             int killsBefore = bench.Kills();
             for (int i = 0; i < Ticks; i++)
             {
@@ -54,6 +56,9 @@ public class GameBenchmarks
                 bench.Tick();
                 ns[i] = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalNanoseconds;
                 bytes[i] = GC.GetAllocatedBytesForCurrentThread() - allocated;
+                (int b, _, int r) = bench.World();
+                bodies[i] = b;
+                remains[i] = r;
             }
 
             var (active, fighting) = bench.ActiveZombies();
@@ -66,6 +71,9 @@ public class GameBenchmarks
             figures[z + "_kills"] = bench.Kills() - killsBefore;
             figures[z + "_active"] = active;
             figures[z + "_fighting"] = fighting;
+            figures[z + "_bodies_median"] = Percentile(bodies, 50);
+            figures[z + "_bodies_max"] = bodies.Max();
+            figures[z + "_remains_median"] = Percentile(remains, 50);
         }
 
         foreach ((string name, double value) in GameBench.CollectionsOfALevel(kills: 40))

@@ -15,7 +15,7 @@ internal static class Program
         ["frame"] = new BenchSuite(typeof(FrameBenchmarks), FrameBenchmarks.Quick),
         ["game"] = new BenchSuite(typeof(GameBenchmarks), GameBenchmarks.Quick),
         ["split"] = new BenchSuite(typeof(Split.SplitBenchmarks), Split.SplitQuick.Run),
-        ["split-whole"] = new BenchSuite(typeof(Split.WholeSplitBenchmarks), Split.SplitQuick.Run),
+        ["split-whole"] = new BenchSuite(typeof(Split.WholeSplitBenchmarks), Split.SplitQuick.RunWhole),
         ["split-math"] = new BenchSuite(typeof(Split.SplitMathBenchmarks), Split.SplitMathBenchmarks.Quick),
         ["tweens"] = new BenchSuite(typeof(TweenBenchmarks), TweenBenchmarks.Quick),
         ["storage"] = new BenchSuite(typeof(StorageBenchmarks), StorageBenchmarks.Quick),
@@ -30,6 +30,7 @@ internal static class Program
         ["horde"] = new BenchSuite(typeof(Horde.HordeBenchmarks), Horde.HordeBenchmarks.Quick),
         ["crowd"] = new BenchSuite(typeof(Crowd.CrowdBenchmarks), Crowd.CrowdBenchmarks.Quick),
         ["burst"] = new BenchSuite(typeof(Burst.BurstBenchmarks), Burst.BurstBenchmarks.Quick),
+        ["render"] = new BenchSuite(typeof(Render.RenderBenchmarks), Render.RenderBenchmarks.Quick),
         ["instantiate"] = new BenchSuite(typeof(Instantiate.InstantiateBenchmarks), Instantiate.InstantiateBenchmarks.Quick),
     };
 

@@ -124,6 +124,9 @@ internal sealed class DesktopHost
         AccessibilitySettings.Of(context);
         context.State<FramePacing>().Fixed = _options.Frames is not null;
 
+        // Every level of the game is recorded from here on, for its replay.
+        using var replays = _scene.Name == GameScene.Name ? new DesktopReplays(context, _scene.Name, _options, dataDir) : null;
+
         // Runs limited to N frames keep the default (or given) window, so their pictures repeat; they also leave
         // the saved one alone. A size given with --window wins over the saved one.
         var placement = _options.Frames is null ? new WindowPlacement(store) : null;
@@ -133,14 +136,16 @@ internal sealed class DesktopHost
         using GameContext.ContextScope current = context.MakeCurrent();
         RaylibLogBridge.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(width, height, $"BladeArena — {_scene.Name}");
+        // The title is also the window's class on X11, which the Linux menu entry matches (StartupWMClass).
+        string title = _scene.Name == GameScene.Name ? GameVersion.ProductName : $"{GameVersion.ProductName} — {_scene.Name}";
+        using var libraryCapture = LibraryCapture.CreateWindowIn(() => Raylib.InitWindow(width, height, title));
         if (!Raylib.IsWindowReady())
         {
             context.Log.Error("The window could not be opened.");
             return 1;
         }
 
-        placement?.Restore();
+        placement?.Restore(_options.WindowGiven);
         GameIcon.ApplyToWindow();
 
         // Without an audio device this is silent audio and one information line; the game plays the same.
@@ -153,15 +158,25 @@ internal sealed class DesktopHost
         int exitCode = 0;
         try
         {
-            exitCode = Loop(context, input, seed, dataDir, placement);
+            exitCode = Loop(context, input, seed, dataDir, placement, replays);
         }
         catch (Exception e)
         {
+            // Past every guard of the engine: the save first, then one plain message, then the window closes.
             context.Log.Exception(e);
             exitCode = 1;
+            bool saved = SaveNow(context, store, placement);
+            string text = FatalMessage.Text(saved, log.FilePath);
+            context.Log.Error(text);
+            FatalMessage.Show(text, _options.Frames is null ? FatalMessage.ShowSeconds : 0);
         }
         finally
         {
+            foreach (string line in context.Faults.DescribeRepeats().Split('\n', StringSplitOptions.RemoveEmptyEntries))
+            {
+                context.Log.Warning(line);
+            }
+
             try
             {
                 placement?.Remember();
@@ -186,7 +201,7 @@ internal sealed class DesktopHost
         return exitCode;
     }
 
-    private int Loop(GameContext context, DesktopInput input, int seed, string dataDir, WindowPlacement? placement)
+    private int Loop(GameContext context, DesktopInput input, int seed, string dataDir, WindowPlacement? placement, DesktopReplays? replays)
     {
         using var renderer = new SceneRenderer(context.Log);
         var feed = new InputFeed(input, context.Input);
@@ -205,6 +220,15 @@ internal sealed class DesktopHost
 
         long frame = 0;
         bool focused = Raylib.IsWindowFocused();
+        RenderStats? stats = _options.RenderStatsPath is null ? null : new RenderStats();
+        if (stats != null)
+        {
+            // Measured: frames as fast as they come, so a frame's time is its own work and the driver's.
+            Raylib.SetTargetFPS(0);
+        }
+
+        long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        double tickMs = 0;
         var quit = context.State<QuitRequest>();
         while (true)
         {
@@ -250,16 +274,20 @@ internal sealed class DesktopHost
                 if (focused && !nowFocused && pause != null && _options.Frames is null && !_options.Autoplay)
                 {
                     pause.Open();
+                    replays?.Recorder.NoteHostPause();
                 }
 
                 focused = nowFocused;
 
                 // A run limited to N frames ticks fixed 1/60 s frames, so its pictures repeat run after run.
                 float seconds = _options.Frames is null ? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds) : HeadlessHost.FrameSeconds;
+                long tickStart = System.Diagnostics.Stopwatch.GetTimestamp();
                 context.Loop.Tick(seconds);
+                tickMs = System.Diagnostics.Stopwatch.GetElapsedTime(tickStart).TotalMilliseconds;
                 AudioService.Of(context).Update();
+                replays?.AnswerWatch(() => Raylib.WindowShouldClose() || _stopRequested);
                 cursor.Apply(context, PauseWindow.Find(context) != null);
-                if (context.Screen.TargetFrameRate != frameRate && context.Screen.TargetFrameRate > 0)
+                if (context.Screen.TargetFrameRate != frameRate && context.Screen.TargetFrameRate > 0 && stats == null)
                 {
                     frameRate = context.Screen.TargetFrameRate;
                     Raylib.SetTargetFPS(frameRate);
@@ -291,12 +319,39 @@ internal sealed class DesktopHost
             }
 
             Raylib.EndDrawing();
+            if (stats != null)
+            {
+                long now = System.Diagnostics.Stopwatch.GetTimestamp();
+                stats.Add(tickMs, System.Diagnostics.Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds, renderer.LastFrame);
+                frameStart = now;
+            }
+
             if (last)
             {
+                if (stats != null)
+                {
+                    stats.Write(_options.RenderStatsPath!);
+                }
+
                 context.Log.Info($"Stopped after {frame} frames");
                 return 0;
             }
         }
+    }
+
+    private static bool SaveNow(GameContext context, FilePreferenceStore store, WindowPlacement? placement)
+    {
+        try
+        {
+            placement?.Remember();
+            context.Preferences.Save();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            context.Log.Exception(e);
+        }
+
+        return !store.HasUnsavedChanges;
     }
 
     /// <summary>The log's first line: the game's version and where it runs.</summary>
@@ -315,7 +370,7 @@ internal sealed class DesktopHost
             ? Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path))!, $"{Path.GetFileNameWithoutExtension(path)}-{name}.png")
             : Path.Combine(dataDir, $"{name}.png");
 
-    private static bool Screenshot(GameContext context, string path)
+    internal static bool Screenshot(GameContext context, string path)
     {
         Rlgl.DrawRenderBatchActive();
         Image image = Raylib.LoadImageFromScreen();

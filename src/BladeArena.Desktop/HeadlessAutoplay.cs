@@ -80,6 +80,9 @@ internal static class HeadlessAutoplay
                 context.State<GameOptions>().StartLevel = options.Level;
                 context.State<GameOptions>().Crowd = options.Crowd;
                 context.State<GameOptions>().ImmortalZombies = options.ImmortalZombies;
+
+                // Played as the desktop plays it: a behaviour's fault is logged once and counted, and the game goes on.
+                context.Faults.Mode = FaultMode.Contain;
                 context.Services.Register<IMemoryService>(new RuntimeMemoryService());
             }, record: store is not null);
             run.Host.Log.Logged += log.Write;
@@ -129,9 +132,15 @@ internal static class HeadlessAutoplay
                 run.Host.Log.Info($"Stopped by signal {signal}; saving and summing up");
             }
 
+            foreach (string line in run.Host.Context.Faults.DescribeRepeats().Split('\n', StringSplitOptions.RemoveEmptyEntries))
+            {
+                run.Host.Log.Warning(line);
+            }
+
             store?.Save();
 
-            // The program ends here: the last replays are written before it does.
+            // The program ends here: a level still going is recorded as unfinished, and the last replays are written.
+            run.Replays?.Dispose();
             replays?.Pending.GetAwaiter().GetResult();
             AutoplaySummary summary = run.Summary() with { SaveFailures = store?.SaveFailures ?? 0 };
             bool unsaved = store?.HasUnsavedChanges ?? false;

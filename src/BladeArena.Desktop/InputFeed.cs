@@ -27,6 +27,7 @@ internal sealed class InputFeed
     private readonly DesktopInput _input;
     private readonly InputSystem? _system;
     private readonly bool[] _keysFed = new bool[KeyTable.Length];
+    private readonly List<KeyboardKey> _queued = new();
     private Vector2? _mouseFed;
     private bool _mouseDownFed;
     private Vector2? _touchFed;
@@ -57,37 +58,67 @@ internal sealed class InputFeed
             _input.AddTouch(new Vector2(t.X, height - t.Y));
         }
 
-        foreach ((string name, KeyboardKey key) in KeyTable)
+        _queued.Clear();
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
-            _input.SetKey(name, Raylib.IsKeyDown(key));
+            _queued.Add((KeyboardKey)key);
         }
 
-        FeedDevices();
+        if (_system is not null && FeedsPointer)
+        {
+            FeedPointer();
+        }
+
+        FeedKeys(static key => Raylib.IsKeyDown(key), _queued);
+        if (_system is not null)
+        {
+            FeedGamepad(_system);
+        }
     }
 
-    private void FeedDevices()
+    /// <summary>
+    /// The keys of this frame: those held now, and those the window queued as pressed since the last frame.
+    /// A tap shorter than a frame is up again when the keys are read, so only the queue has it: it counts as
+    /// pressed this frame and reaches the game as a press and a release.
+    /// </summary>
+    internal void FeedKeys(Func<KeyboardKey, bool> isDown, IReadOnlyList<KeyboardKey> queued)
+    {
+        foreach ((string name, KeyboardKey key) in KeyTable)
+        {
+            _input.SetKey(name, isDown(key), queued.Contains(key));
+        }
+
+        FeedKeyboard();
+    }
+
+    private void FeedKeyboard()
     {
         if (_system is null)
         {
             return;
         }
 
-        if (FeedsPointer)
-        {
-            FeedPointer();
-        }
-
         for (int i = 0; i < KeyTable.Length; i++)
         {
-            bool down = _input.IsKeyDown(KeyTable[i].Name);
-            if (_keysFed[i] != down && _system.Keyboard.FindControl(KeyTable[i].Name) is ButtonControl key)
+            string name = KeyTable[i].Name;
+            bool down = _input.IsKeyDown(name);
+            if (_system.Keyboard.FindControl(name) is not ButtonControl key)
+            {
+                continue;
+            }
+
+            if (!down && !_keysFed[i] && _input.WasKeyPressed(name))
+            {
+                // A tap within the frame: down and up again.
+                _system.QueueButton(key, true);
+                _system.QueueButton(key, false);
+            }
+            else if (_keysFed[i] != down)
             {
                 _system.QueueButton(key, down);
                 _keysFed[i] = down;
             }
         }
-
-        FeedGamepad(_system);
     }
 
     /// <summary>The first gamepad, as the pad reports it (the stick's y turned to point up); nothing when none is plugged in.</summary>

@@ -45,6 +45,17 @@ internal static class Program
             return ReplayCommand.Check(replay);
         }
 
+        if (error is null && options.Replay is not null)
+        {
+            if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
+            {
+                Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+                return 1;
+            }
+
+            return ReplayWatcher.RunWindow(options);
+        }
+
         SceneEntry? scene = error is null ? SceneCatalog.Find(options.Scene) : null;
         if (error is null && scene is null)
         {

@@ -32,8 +32,14 @@ internal sealed class WindowPlacement
         return width >= MinimumSize && height >= MinimumSize && width <= 16384 && height <= 16384 ? (width, height) : (defaultWidth, defaultHeight);
     }
 
-    /// <summary>After the window opened: moves it to its saved place (when that lies on a monitor) and restores full screen.</summary>
-    public void Restore()
+    /// <summary>Whether the window goes full screen as it was left: not when this run gave a size with --window.</summary>
+    public bool WantsFullScreen(bool sizeGiven) => !sizeGiven && _store.GetInt(FullScreenKey, 0) != 0;
+
+    /// <summary>
+    /// After the window opened: moves it to its saved place (when that lies on a monitor) and restores full screen,
+    /// unless <paramref name="sizeGiven"/> (a size given on the command line wins over a remembered full screen).
+    /// </summary>
+    public void Restore(bool sizeGiven)
     {
         if (_store.HasKey(XKey) && _store.HasKey(YKey))
         {
@@ -45,7 +51,7 @@ internal sealed class WindowPlacement
             }
         }
 
-        if (_store.GetInt(FullScreenKey, 0) != 0 && !IsFullScreen)
+        if (WantsFullScreen(sizeGiven) && !IsFullScreen)
         {
             Raylib.ToggleBorderlessWindowed();
         }

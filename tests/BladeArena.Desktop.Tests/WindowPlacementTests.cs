@@ -27,4 +27,17 @@ public sealed class WindowPlacementTests
 
         Assert.Equal((expectedWidth, expectedHeight), new WindowPlacement(store).InitialSize(540, 960));
     }
+
+    [Theory]
+    [InlineData(1, false, true)]
+    [InlineData(1, true, false)] // --window WxH wins over the full screen left last time
+    [InlineData(0, false, false)]
+    [InlineData(0, true, false)]
+    public void A_size_given_on_the_command_line_wins_over_a_remembered_full_screen(int fullScreen, bool sizeGiven, bool expected)
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt(WindowPlacement.FullScreenKey, fullScreen);
+
+        Assert.Equal(expected, new WindowPlacement(store).WantsFullScreen(sizeGiven));
+    }
 }

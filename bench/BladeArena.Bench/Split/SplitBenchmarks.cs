@@ -3,7 +3,7 @@ using BladeArena.Game.Splitting;
 
 namespace BladeArena.Bench.Split;
 
-/// <summary>The splitter's mesh-data part against a baseline that reads the same meshes once (not sealed:
+/// <summary>The splitter's mesh-data part against the plainest vectorised read of the same meshes (not sealed:
 /// BenchmarkDotNet derives from it).</summary>
 [MemoryDiagnoser]
 public class SplitBenchmarks
@@ -20,17 +20,17 @@ public class SplitBenchmarks
     public MeshSplitData SkinnedHumanoidMeshData() => _fixture!.SkinnedMeshData();
 
     [Benchmark]
-    public int SkinnedHumanoidBaseline() => _fixture!.ReadAll(_fixture.HumanoidMesh);
+    public int SkinnedHumanoidBaseline() => MeshFloors.Read(_fixture!.HumanoidMesh);
 
     [Benchmark]
     public MeshSplitData Sphere10kMeshData() => _fixture!.RigidMeshData(_fixture.Sphere10k);
 
     [Benchmark]
-    public int Sphere10kBaseline() => _fixture!.ReadAll(_fixture.Sphere10k.SharedMesh!);
+    public int Sphere10kBaseline() => MeshFloors.Read(_fixture!.Sphere10k.SharedMesh!);
 
     [Benchmark]
     public MeshSplitData Sphere100kMeshData() => _fixture!.RigidMeshData(_fixture.Sphere100k);
 
     [Benchmark]
-    public int Sphere100kBaseline() => _fixture!.ReadAll(_fixture.Sphere100k.SharedMesh!);
+    public int Sphere100kBaseline() => MeshFloors.Read(_fixture!.Sphere100k.SharedMesh!);
 }

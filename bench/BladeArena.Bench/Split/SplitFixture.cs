@@ -19,7 +19,6 @@ internal sealed class SplitFixture : IDisposable
     private readonly MeshSplitterSkinned _skinnedSplitter = new();
     private readonly MeshSplitter _rigidSplitter = new();
     private readonly Scene _scene;
-    private int _checksum;
 
     public SplitFixture()
     {
@@ -94,56 +93,21 @@ internal sealed class SplitFixture : IDisposable
         _host.Tick();
     }
 
-    /// <summary>Reads every vertex channel and every index of the mesh once.</summary>
-    public int ReadAll(Mesh mesh)
+    /// <summary>Gives both halves' storage back to the game's pool, as remains do when they go.</summary>
+    public void Release(MeshSplitData data)
     {
-        float sum = 0f;
-        foreach (Vector3 v in mesh.Vertices)
-        {
-            sum += v.X + v.Y + v.Z;
-        }
+        using var scope = _host.Enter();
+        var beingSplit = _host.Context.State<MeshesBeingSplit>();
+        data.posMeshData.Release(beingSplit);
+        data.negMeshData.Release(beingSplit);
+    }
 
-        foreach (Vector3 n in mesh.Normals)
-        {
-            sum += n.X + n.Y + n.Z;
-        }
-
-        foreach (Vector4 t in mesh.Tangents)
-        {
-            sum += t.X + t.Y + t.Z + t.W;
-        }
-
-        foreach (Vector2 uv in mesh.UV)
-        {
-            sum += uv.X + uv.Y;
-        }
-
-        foreach (Vector2 uv in mesh.UV2)
-        {
-            sum += uv.X + uv.Y;
-        }
-
-        foreach (Color c in mesh.Colors)
-        {
-            sum += c.R + c.G + c.B + c.A;
-        }
-
-        foreach (BoneWeight w in mesh.BoneWeights)
-        {
-            sum += w.Weight0 + w.Weight1 + w.Weight2 + w.Weight3 + w.BoneIndex0 + w.BoneIndex1 + w.BoneIndex2 + w.BoneIndex3;
-        }
-
-        int indexSum = 0;
-        for (int s = 0; s < mesh.SubMeshCount; s++)
-        {
-            foreach (int i in mesh.GetTriangles(s))
-            {
-                indexSum += i;
-            }
-        }
-
-        _checksum = indexSum + (int)sum;
-        return _checksum;
+    /// <summary>Runs one frame (with its physics step) and returns its time in microseconds.</summary>
+    public double TimedFrame()
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        _host.Tick();
+        return System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMicroseconds;
     }
 
     public int ObjectCount => _scene.Roots.Count;

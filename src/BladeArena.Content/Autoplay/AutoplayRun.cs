@@ -63,7 +63,7 @@ public sealed class AutoplayRun : IDisposable
             configure?.Invoke(Host.Context);
             if (record)
             {
-                Replays = new ReplayRecorder(Host.Context, new ReplayStart(sceneName, [], Host.Context.State<GameOptions>().StartLevel, Autoplay: true));
+                Replays = new ReplayRecorder(Host.Context, new ReplayStart(sceneName, [], Autoplay: true));
             }
 
             scene.Launch(Host.Context, new HashSet<string>());

@@ -41,10 +41,11 @@ public static class CastBodies
         animator.Controller = controller;
         var ragdoll = AddRagdoll(body, look, animator);
         var locator = body.Root.AddComponent<BodyLocator>();
-        locator._animator = animator;
-        locator._skinnedMeshRenderer = body.Renderer;
-        locator._rightHandTransform = body.RightHand.Find(HumanoidBuilder.GripName);
-        locator._rigidbody = ragdoll.Parts[0];
+        locator.Configure(
+            animator: animator,
+            skinnedMeshRenderer: body.Renderer,
+            rightHandTransform: body.RightHand.Find(HumanoidBuilder.GripName),
+            rigidbody: ragdoll.Parts[0]);
         var splittable = body.Root.AddComponent<SplittableSkinned>();
         splittable.targetSkinnedMeshRenderer = body.Renderer;
         splittable.CapMaterial = CapTexture.CreateMaterial();
@@ -121,8 +122,9 @@ public static class CastBodies
         Part(RightShinIndex, 0.065f, Capsule(RightShinIndex, RightFootIndex, leg * 0.75f), RightThighIndex, 60f, 10f);
 
         var ragdoll = body.Root.AddComponent<HumanoidRagdoll>();
-        ragdoll._parts = parts.ToArray();
-        ragdoll._animator = animator;
+        ragdoll.Configure(
+            parts: parts.ToArray(),
+            animator: animator);
         return ragdoll;
     }
 }

@@ -74,4 +74,13 @@ public sealed class HumanoidRagdoll : Behaviour
             _animator!.Enabled = true;
         }
     }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        Animator? animator = null,
+        Rigidbody[]? parts = null)
+    {
+        _animator = animator ?? _animator;
+        _parts = parts ?? _parts;
+    }
 }

@@ -75,4 +75,13 @@ public sealed class ChargeRingLook : Behaviour
             _reach.Color = _reachColor with { A = _reachColor.A * (ready ? 1f : 0.5f) };
         }
     }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        Image? edge = null,
+        Image? reach = null)
+    {
+        _edge = edge ?? _edge;
+        _reach = reach ?? _reach;
+    }
 }

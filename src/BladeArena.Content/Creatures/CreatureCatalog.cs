@@ -21,12 +21,6 @@ public sealed class CreatureCatalog
     /// <summary>The key of a zombie entry that says how its template is built.</summary>
     public const string ShapeKey = "kind";
 
-    private static readonly JsonDocumentOptions DocumentOptions = new()
-    {
-        CommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     private CreatureCatalog(JsonElement hero, IReadOnlyList<ZombieKindData> zombies)
     {
         Hero = hero;
@@ -145,28 +139,7 @@ public sealed class CreatureCatalog
         return new CreatureCatalog(hero, zombies);
     }
 
-    private static JsonElement Load(ResourceLoader loader, string path)
-    {
-        string file = path + ".json";
-        if (!loader.Exists(path))
-        {
-            throw new TuningFileException(file, "(file)", "is missing");
-        }
-
-        try
-        {
-            using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(loader.ContentRoot, file)), DocumentOptions);
-            return doc.RootElement.Clone();
-        }
-        catch (JsonException e)
-        {
-            throw new TuningFileException(file, "(file)", $"malformed JSON at line {(e.LineNumber ?? 0) + 1}", e);
-        }
-        catch (IOException e)
-        {
-            throw new TuningFileException(file, "(file)", $"cannot be read ({e.Message})", e);
-        }
-    }
+    private static JsonElement Load(ResourceLoader loader, string path) => TemplateTuningFile.Load(loader, path);
 
     private sealed class Slot
     {

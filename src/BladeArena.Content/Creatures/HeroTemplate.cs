@@ -100,10 +100,11 @@ public static class HeroTemplate
         capsule.Direction = 1;
 
         var locator = root.AddComponent<BodyLocator>();
-        locator._animator = body.Root.GetComponent<Animator>();
-        locator._skinnedMeshRenderer = body.Renderer;
-        locator._rigidbody = rigidbody;
-        locator._rightHandTransform = body.RightHand.Find(HumanoidBuilder.GripName);
+        locator.Configure(
+            animator: body.Root.GetComponent<Animator>(),
+            skinnedMeshRenderer: body.Renderer,
+            rigidbody: rigidbody,
+            rightHandTransform: body.RightHand.Find(HumanoidBuilder.GripName));
 
         var health = root.AddComponent<HealthComponent>();
         health._healParticles = AttachEffect(root, templates, EffectTemplates.HealAura, HealAuraName);
@@ -122,18 +123,23 @@ public static class HeroTemplate
         rage._particlesOnBuff = BuildAura(root);
 
         var controller = root.AddComponent<HeroController>();
-        controller._attackModule = attack;
-        controller._movementModule = movement;
-        controller._deathModule = death;
-        controller._rageBuff = rage;
-        var fury = controller._bladeFury;
-        fury._bodyForRotate = body.Root.Transform;
-        fury._splitPlace = SplitPlace(body.Root.Transform);
-        fury._tornado = BuildTornado(root, zombieMask);
-        fury._place = BuildChargeRing(root);
-        fury._bloodTemplates = blood;
+        controller.Configure(
+            attackModule: attack,
+            movementModule: movement,
+            deathModule: death,
+            rageBuff: rage);
+        var fury = controller.BladeFury;
+        var splitPlace = SplitPlace(body.Root.Transform);
+        var tornado = BuildTornado(root, zombieMask);
+        var ring = BuildChargeRing(root);
+        fury.Configure(
+            bodyForRotate: body.Root.Transform,
+            splitPlace: splitPlace,
+            tornado: tornado,
+            place: ring,
+            bloodTemplates: blood);
         TemplateTuning.Apply(root, CreatureCatalog.Of(context).Hero, TunedComponents, CreatureCatalog.HeroFile, "");
-        fury._place.SizeDelta = new Vector2(2f * fury._minRadius, 2f * fury._minRadius);
+        ring.SizeDelta = new Vector2(2f * fury._minRadius, 2f * fury._minRadius);
         return root;
     }
 
@@ -188,14 +194,15 @@ public static class HeroTemplate
             return t;
         }
 
-        attack._attackCapsulePoint1 = Point("Attack Capsule Point 1", new Vector3(-0.8f, 0.9f, 1.05f));
-        attack._attackCapsulePoint2 = Point("Attack Capsule Point 2", new Vector3(0.8f, 0.9f, 1.05f));
-        attack._attackCapsuleRadius = Point("Attack Capsule Radius", new Vector3(-0.8f, 0.9f, 2.05f));
-        attack._planeTransformFirst = Point("Swing Plane 0", new Vector3(0f, 1.0f, 1.0f), MathEx.Euler(0f, 0f, -8f));
-        attack._planeTransformSecond = Point("Swing Plane 1", new Vector3(0f, 1.1f, 1.0f), MathEx.Euler(0f, 0f, 25f));
-        attack._maskForAttack = zombieMask;
-        attack._attackTrigger = stay;
-        attack._bloodTemplates = blood;
+        attack.Configure(
+            attackCapsulePoint1: Point("Attack Capsule Point 1", new Vector3(-0.8f, 0.9f, 1.05f)),
+            attackCapsulePoint2: Point("Attack Capsule Point 2", new Vector3(0.8f, 0.9f, 1.05f)),
+            attackCapsuleRadius: Point("Attack Capsule Radius", new Vector3(-0.8f, 0.9f, 2.05f)),
+            planeTransformFirst: Point("Swing Plane 0", new Vector3(0f, 1.0f, 1.0f), MathEx.Euler(0f, 0f, -8f)),
+            planeTransformSecond: Point("Swing Plane 1", new Vector3(0f, 1.1f, 1.0f), MathEx.Euler(0f, 0f, 25f)),
+            maskForAttack: zombieMask,
+            attackTrigger: stay,
+            bloodTemplates: blood);
     }
 
     // The tornado's cut plane rides on the spinning body at the waist, tilted so the cut runs diagonally.
@@ -248,8 +255,7 @@ public static class HeroTemplate
     // A ring lying on the ground around the hero; its size (in metres) is set by the blade fury while charging.
     private static RectTransform BuildChargeRing(SceneObject root)
     {
-        var ring = SceneObject.CreateChild(root.Transform, "Charge Ring");
-        ring.SetActive(false);
+        var ring = SceneObject.CreateInactiveChild(root.Transform, "Charge Ring");
         var rect = ring.AddComponent<RectTransform>();
 
         // A top rectangle places its object by its anchored position (local x, y); a little above the floor.
@@ -268,8 +274,9 @@ public static class HeroTemplate
         edge.Sprite = SpriteShapes.Ring(256, 10f);
         edge.Color = new Color(0.5f, 0.89f, 1f, 1f);
         var look = ring.AddComponent<ChargeRingLook>();
-        look._edge = edge;
-        look._reach = reach;
+        look.Configure(
+            edge: edge,
+            reach: reach);
         return rect;
     }
 
@@ -287,8 +294,7 @@ public static class HeroTemplate
     // Red embers rising around the hero while raging; the rage buff grows it from a speck to scale 7.
     private static SceneObject BuildAura(SceneObject root)
     {
-        var aura = SceneObject.CreateChild(root.Transform, "Rage Aura");
-        aura.SetActive(false);
+        var aura = SceneObject.CreateInactiveChild(root.Transform, "Rage Aura");
         aura.Transform.LocalPosition = new Vector3(0f, 0.05f, 0f);
         var embers = aura.AddComponent<ParticleSystem>();
         embers.Looping = true;

@@ -25,16 +25,16 @@ public static class ProjectileTemplates
         ArgumentNullException.ThrowIfNull(templates);
         if (!templates.Contains(BoneName))
         {
-            templates.AddBuilder(BoneName, () => Build(BoneName, ProjectileMeshes.Bone(), 650f, 0.11f));
+            templates.AddBuilder(BoneName, () => Build(BoneName, ProjectileMeshes.Bone(), 0.11f));
         }
 
         if (!templates.Contains(RockName))
         {
-            templates.AddBuilder(RockName, () => Build(RockName, ProjectileMeshes.Rock(), 600f, 0.16f));
+            templates.AddBuilder(RockName, () => Build(RockName, ProjectileMeshes.Rock(), 0.16f));
         }
     }
 
-    private static SceneObject Build(string name, Mesh mesh, float speed, float radius)
+    private static SceneObject Build(string name, Mesh mesh, float radius)
     {
         var root = SceneObject.CreateTemplate(name);
         root.Layer = CreatureLayers.Projectile;
@@ -50,8 +50,7 @@ public static class ProjectileTemplates
         renderer.SharedMaterial = new Material(name, Color.White);
         renderer.ShadowBlobRadius = radius * 1.4f;
         var projectile = root.AddComponent<Projectile>();
-        projectile._speed = speed;
-        projectile._damage = 1f;
+        Pickups.PickupTuning.Apply(root, name);
         return projectile.SceneObject;
     }
 }

@@ -44,10 +44,7 @@ public static class TelegraphRingLook
         edge.Color = colour;
 
         var ring = holder.AddComponent<TelegraphRing>();
-        ring._rect = rect;
-        ring._edge = edge;
-        ring._fill = fill;
-        ring._fillRect = fillRect;
+        ring.Configure(rect: rect, edge: edge, fill: fill, fillRect: fillRect);
         return ring;
     }
 }

@@ -9,16 +9,30 @@ namespace BladeArena.Content.Creatures;
 /// </summary>
 public static class TemplateTuning
 {
-    /// <summary>Sets the fields of the root's components named in <paramref name="entry"/>; keys in <paramref name="skip"/> are not components.</summary>
+    /// <summary>Sets the fields of the components (the root's own, else the first in its hierarchy) named in <paramref name="entry"/>; keys in <paramref name="skip"/> are not components.</summary>
     public static void Apply(SceneObject root, JsonElement entry, IReadOnlyCollection<Type> tuned, string file, string path, string? skip = null)
     {
         ArgumentNullException.ThrowIfNull(root);
         foreach (var (type, fields, at) in Entries(entry, tuned, file, path, skip))
         {
-            var component = root.Components.FirstOrDefault(c => c.GetType() == type)
+            var component = Find(root, type)
                 ?? throw new TuningFileException(file, at, $"the template \"{root.Name}\" has no {type.Name}");
             TuningReader.Apply(component, fields, file, at);
         }
+    }
+
+    // The root's own component of that type, else the first in its hierarchy.
+    private static Component? Find(SceneObject root, Type type)
+    {
+        var own = root.Components.FirstOrDefault(c => c.GetType() == type);
+        if (own != null)
+        {
+            return own;
+        }
+
+        var all = new List<Component>();
+        root.GetComponentsInChildren(all, includeInactive: true);
+        return all.FirstOrDefault(c => c.GetType() == type);
     }
 
     /// <summary>Checks <paramref name="entry"/> by applying it to fresh components of its types.</summary>

@@ -137,20 +137,22 @@ public static class ZombieTemplates
         };
         var death = root.AddComponent<ZombieDeathModule>();
         death.Colliders = [capsule, reachCollider];
+        death.OwnBody = rb;
         var locator = bodyTemplate.GetComponent<BodyLocator>()!;
         death._explosionForce = t.ExplosionSpeed * (locator.Rigidbody?.Mass ?? 1f);
         var cap = bodyTemplate.GetComponent<SplittableSkinned>()?.CapMaterial;
         var dead = DeathMaterial(body.Renderer.SharedMaterial);
         death._deathMaterials = cap != null ? [dead, cap] : [dead];
 
-        controller._bodyContainer = container.Transform;
-        controller._bodyTemplate = bodyTemplate;
-        controller._attackModule = attack;
-        controller._movementModule = movement;
-        controller._deathModule = death;
-        controller._attackTrigger = stay;
-        controller._coinSpawnPos = coinSpawn.Transform;
-        controller._coinTemplate = coinTemplate;
+        controller.Configure(
+            bodyContainer: container.Transform,
+            bodyTemplate: bodyTemplate,
+            attackModule: attack,
+            movementModule: movement,
+            deathModule: death,
+            attackTrigger: stay,
+            coinSpawnPos: coinSpawn.Transform,
+            coinTemplate: coinTemplate);
         TemplateTuning.Apply(root, kind.Components, TunedComponents(t), kind.File, kind.Path, CreatureCatalog.ShapeKey);
         return root;
     }
@@ -186,14 +188,16 @@ public static class ZombieTemplates
     private static MeleeAttackModule AddMelee(SceneObject root, ZombieShape t)
     {
         var melee = root.AddComponent<MeleeAttackModule>();
-        melee._startAttackAnimSpeed = CastAnimation.ZombieAttackSpeed;
-        melee._percentDoAttackAfterStartAnim = HumanoidClips.MeleeHitFraction;
-        melee._maskForAttack = CreatureLayers.HeroMask;
+        melee.Configure(
+            startAttackAnimSpeed: CastAnimation.ZombieAttackSpeed,
+            percentDoAttackAfterStartAnim: HumanoidClips.MeleeHitFraction,
+            maskForAttack: CreatureLayers.HeroMask);
         const float y = 1.0f;
         float reach = (t.ReachForward + t.ReachRadius) * 0.9f;
-        melee._attackCapsulePoint1 = Point(root, "Attack Capsule 1", new Vector3(0f, y, 0.3f));
-        melee._attackCapsulePoint2 = Point(root, "Attack Capsule 2", new Vector3(0f, y, reach));
-        melee._attackCapsuleRadius = Point(root, "Attack Capsule Radius", new Vector3(0.4f, y, 0.3f));
+        melee.Configure(
+            attackCapsulePoint1: Point(root, "Attack Capsule 1", new Vector3(0f, y, 0.3f)),
+            attackCapsulePoint2: Point(root, "Attack Capsule 2", new Vector3(0f, y, reach)),
+            attackCapsuleRadius: Point(root, "Attack Capsule Radius", new Vector3(0.4f, y, 0.3f)));
         return melee;
     }
 
@@ -201,10 +205,11 @@ public static class ZombieTemplates
     private static SlamAttackModule AddSlam(SceneObject root)
     {
         var slam = root.AddComponent<SlamAttackModule>();
-        slam._startAttackAnimSpeed = CastAnimation.ZombieAttackSpeed;
-        slam._percentDoAttackAfterStartAnim = HumanoidClips.MeleeHitFraction;
-        slam._maskForAttack = CreatureLayers.HeroMask;
-        slam._ring = TelegraphRingLook.Build(root.Transform, "Slam Ring", TelegraphRingLook.Slam);
+        slam.Configure(
+            ring: TelegraphRingLook.Build(root.Transform, "Slam Ring", TelegraphRingLook.Slam),
+            maskForAttack: CreatureLayers.HeroMask,
+            percentDoAttackAfterStartAnim: HumanoidClips.MeleeHitFraction,
+            startAttackAnimSpeed: CastAnimation.ZombieAttackSpeed);
         root.AddComponent<HitStagger>()._flashMaterial = new Material("Hit Flash", Color.FromHex("#fff4ea"), MaterialMode.Unlit) { UseVertexColors = false };
         return slam;
     }
@@ -213,29 +218,28 @@ public static class ZombieTemplates
     private static FuseAttackModule AddFuse(SceneObject root, TemplateRegistry templates)
     {
         var fuse = root.AddComponent<FuseAttackModule>();
-        fuse._startAttackAnimSpeed = CastAnimation.ZombieAttackSpeed;
-        fuse._percentDoAttackAfterStartAnim = HumanoidClips.MeleeHitFraction;
         var ring = TelegraphRingLook.Build(root.Transform, "Burst Ring", TelegraphRingLook.Burst);
         var burst = root.AddComponent<BurstOnDeath>();
-        burst._mask = CreatureLayers.HeroMask | HeroLayers.ZombieMask;
-        burst._ring = ring;
-        if (templates.Contains(Effects.EffectTemplates.Explosion))
-        {
-            burst._explosionTemplate = Pickups.PooledEffects.Get(templates, Effects.EffectTemplates.Explosion, 2.5f);
-        }
-
-        fuse._ring = ring;
-        fuse._burst = burst;
+        burst.Configure(
+            mask: CreatureLayers.HeroMask | HeroLayers.ZombieMask,
+            explosionTemplate: templates.Contains(Effects.EffectTemplates.Explosion) ? Pickups.PooledEffects.Get(templates, Effects.EffectTemplates.Explosion, 2.5f) : null,
+            ring: ring);
+        fuse.Configure(
+            ring: ring,
+            burst: burst,
+            percentDoAttackAfterStartAnim: HumanoidClips.MeleeHitFraction,
+            startAttackAnimSpeed: CastAnimation.ZombieAttackSpeed);
         return fuse;
     }
 
     private static RangeAttackModule AddThrow(SceneObject root, TemplateRegistry templates)
     {
         var throwing = root.AddComponent<RangeAttackModule>();
-        throwing._startAttackAnimSpeed = CastAnimation.ZombieAttackSpeed;
-        throwing._percentDoAttackAfterStartAnim = HumanoidClips.RangeThrowFraction;
-        throwing._percentTakeProjectileAfterStartAnim = HumanoidClips.RangePickUpFraction;
-        throwing._projectileTemplates = [templates.Get(ProjectileTemplates.BoneName), templates.Get(ProjectileTemplates.RockName)];
+        throwing.Configure(
+            startAttackAnimSpeed: CastAnimation.ZombieAttackSpeed,
+            percentDoAttackAfterStartAnim: HumanoidClips.RangeThrowFraction,
+            percentTakeProjectileAfterStartAnim: HumanoidClips.RangePickUpFraction,
+            projectileTemplates: [templates.Get(ProjectileTemplates.BoneName), templates.Get(ProjectileTemplates.RockName)]);
         return throwing;
     }
 

@@ -53,17 +53,18 @@ public static partial class GameHudBuilder
         settings.Transform.LocalScale = Vector3.Zero;
 
         var window = root.SceneObject.AddComponent<GameWindow>();
-        window._showDelay = 0f;
-        window._fadeInDuration = 0.3f;
-        window._fadeOutDuration = 0.25f;
-        window._currentLevelText = levelText;
-        window._tierMarks = tierMarks;
-        window._progressText = progressText;
-        window._progressBar = progress;
-        window._goldText = goldText;
-        window._restartButton = restart;
-        window._tapToPlayWidget = tap;
-        window._settingsButton = settings;
+        window.Configure(
+            showDelay: 0f,
+            fadeInDuration: 0.3f,
+            fadeOutDuration: 0.25f,
+            currentLevelText: levelText,
+            tierMarks: tierMarks,
+            progressText: progressText,
+            progressBar: progress,
+            goldText: goldText,
+            restartButton: restart,
+            tapToPlayWidget: tap,
+            settingsButton: settings);
         RectTransform[] topBar =
         [
             goldText.RectTransform.ParentRect!, levelText.RectTransform, track.RectTransform,
@@ -84,11 +85,12 @@ public static partial class GameHudBuilder
         var hint = UiBuilder.Label(panel, "Hint", UiBuilder.Center, new Vector2(0f, 16f), new Vector2(920f, 54f), TutorialWidget.MoveHint, 46f);
         var detail = UiBuilder.Label(panel, "Detail", UiBuilder.Center, new Vector2(0f, -28f), new Vector2(920f, 34f), TutorialWidget.SwordHint, 28f, UiPalette.Gold);
         var widget = panel.SceneObject.AddComponent<TutorialWidget>();
-        widget._group = group;
-        widget._hint = hint;
-        widget._detail = detail;
-        widget._tapToPlay = tap;
-        widget._makeRoomFor = rage;
+        widget.Configure(
+            group: group,
+            hint: hint,
+            detail: detail,
+            tapToPlay: tap,
+            makeRoomFor: rage);
         return widget;
     }
 
@@ -108,8 +110,7 @@ public static partial class GameHudBuilder
         var bar = track.SceneObject.AddComponent<ProgressBarWidget>();
         bar._bar = fill;
         var widget = holder.SceneObject.AddComponent<BossLifeWidget>();
-        widget._bar = bar;
-        widget._group = group;
+        widget.Configure(bar: bar, group: group);
         return widget;
     }
 
@@ -145,10 +146,11 @@ public static partial class GameHudBuilder
         pointer.RaycastTarget = false;
 
         var bar = rageRoot.SceneObject.AddComponent<BarWithPointerWidget>();
-        bar._bar = fill;
-        bar._pointer = pointer;
-        bar._startPosPointer = new Vector2(-152f, 0f);
-        bar._endPosPointer = new Vector2(152f, 0f);
+        bar.Configure(
+            bar: fill,
+            pointer: pointer,
+            startPosPointer: new Vector2(-152f, 0f),
+            endPosPointer: new Vector2(152f, 0f));
         var widget = rageRoot.SceneObject.AddComponent<RageBarWidget>();
         widget._rageBar = bar;
         return widget;
@@ -167,17 +169,19 @@ public static partial class GameHudBuilder
         backing.RaycastTarget = false;
         var vibro = UiBuilder.Button<VibroButton>(panel, "Vibration", Vector2.Zero, new Vector2(45f, 40f), new Vector2(140f, 140f), Color.White, configure: b =>
         {
-            b._targetImage = b.GetComponent<Image>();
-            b._onImage = UiSprites.VibrationOn();
-            b._offImage = UiSprites.VibrationOff();
+            b.Configure(
+                targetImage: b.GetComponent<Image>(),
+                onImage: UiSprites.VibrationOn(),
+                offImage: UiSprites.VibrationOff());
         });
         vibro.GetComponent<Image>()!.CornerRadius = 0f;
         UiBuilder.Label(panel, "Vibration Label", Vector2.Zero, new Vector2(225f, 65f), new Vector2(260f, 90f), "VIBRATION", 48f, alignment: TextAnchor.MiddleLeft).RectTransform.Pivot = Vector2.Zero;
 
         return UiBuilder.Button<SettingButton>(root, "Gear", UiBuilder.TopRight, new Vector2(-36f, -40f), new Vector2(130f, 130f), Color.White, sprite: UiSprites.Gear(), configure: b =>
         {
-            b._childCanvas = group;
-            b._settingsButton = close;
+            b.Configure(
+                childCanvas: group,
+                settingsButton: close);
         });
     }
 

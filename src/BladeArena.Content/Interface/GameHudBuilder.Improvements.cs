@@ -21,8 +21,9 @@ public static partial class GameHudBuilder
         var puddleImage = UiBuilder.Picture(ready, "Puddle", UiBuilder.Bottom, new Vector2(0f, 1235f), new Vector2(860f, 400f), swipes[0], new Color(1f, 1f, 1f, 0.75f));
         puddleImage.RaycastTarget = false;
         var puddle = puddleImage.SceneObject.AddComponent<PuddleWidget>();
-        puddle._image = puddleImage;
-        puddle._puddles = swipes;
+        puddle.Configure(
+            image: puddleImage,
+            puddles: swipes);
         var hint = UiBuilder.Label(ready, "Hint", UiBuilder.Bottom, new Vector2(0f, 1430f), new Vector2(1000f, 130f), "TAP TO PLAY", 104f);
         hint.OutlineWidth = 5f;
         Breathe(hint, 1.08f, 0.7f);
@@ -37,9 +38,10 @@ public static partial class GameHudBuilder
         container.SceneObject.AddComponent<RowLayout>()._spacing = 20f;
 
         var improvements = panel.SceneObject.AddComponent<ImprovementsPanel>();
-        improvements._sellAllButton = sellAll;
-        improvements._improvementsContainer = container.Transform;
-        improvements._rowTemplate = BuildRowTemplate();
+        improvements.Configure(
+            sellAllButton: sellAll,
+            improvementsContainer: container.Transform,
+            rowTemplate: BuildRowTemplate());
         return improvements;
     }
 
@@ -72,21 +74,22 @@ public static partial class GameHudBuilder
         price.RectTransform.Pivot = new Vector2(1f, 0.5f);
 
         var widget = obj.AddComponent<ImprovementItemWidget>();
-        widget._name = name;
-        widget._level = level;
-        widget._value = value;
-        widget._icon = icon;
-        widget._price = price;
-        widget._button = button;
-        widget._bg = bg;
-        widget._bgDefaultSprite = enabledBg;
-        widget._bgDisableSprite = disabledBg;
-        widget._buttonGroup = group;
-        widget._buttonDefaultAlpha = 1f;
-        widget._buttonDisableAlpha = 0.4f;
-        widget._defaultLevelColor = UiPalette.Gold;
-        widget._disableLevelColor = new Color(0.6f, 0.6f, 0.62f);
-        widget._icons = HudSprites.StatIcons(130);
+        widget.Configure(
+            name: name,
+            level: level,
+            @value: value,
+            icon: icon,
+            price: price,
+            button: button,
+            bg: bg,
+            bgDefaultSprite: enabledBg,
+            bgDisableSprite: disabledBg,
+            buttonGroup: group,
+            buttonDefaultAlpha: 1f,
+            buttonDisableAlpha: 0.4f,
+            defaultLevelColor: UiPalette.Gold,
+            disableLevelColor: new Color(0.6f, 0.6f, 0.62f),
+            icons: HudSprites.StatIcons(130));
         return widget;
     }
 }

@@ -1,3 +1,4 @@
+using BladeArena.Content.Replays;
 using BladeArena.Content.Scenes.Game;
 using System.Numerics;
 using BladeArena.Engine.Rendering;
@@ -50,6 +51,8 @@ public static partial class GameHudBuilder
         var continueButton = UiBuilder.Button<MyButton>(panel, "Continue", UiBuilder.Bottom, new Vector2(0f, 56f), new Vector2(420f, 110f), UiPalette.Blue, "CONTINUE", fontSize: 50f);
         continueButton.Transform.LocalScale = Vector3.Zero;
 
+        WatchButton(root, new Vector2(0f, -770f));
+
         var coinsParent = UiBuilder.Rect(root, "Flying Coins", UiBuilder.Center, new Vector2(0f, -130f), new Vector2(10f, 10f));
         var coinTemplate = SceneObject.CreateTemplate("Flying Coin");
         coinTemplate.AddComponent<RectTransform>().SizeDelta = new Vector2(84f, 84f);
@@ -58,11 +61,12 @@ public static partial class GameHudBuilder
         coinImage.RaycastTarget = false;
 
         var window = obj.AddComponent<VictoryWindow>();
-        window._showDelay = 0.3f;
-        window._fadeInDuration = 0.45f;
-        window._fadeOutDuration = 0.3f;
-        window._continueButton = continueButton;
-        window._completedLevelNumberText = levelText;
+        window.Configure(
+            showDelay: 0.3f,
+            fadeInDuration: 0.45f,
+            fadeOutDuration: 0.3f,
+            continueButton: continueButton,
+            completedLevelNumberText: levelText);
 
         var fly = coinsParent.SceneObject.AddComponent<FlyMoneyView>();
         fly.viewMoneyText = goldText;
@@ -76,12 +80,13 @@ public static partial class GameHudBuilder
         fly.randomSpawnYOffset = new Vector2(40f, 340f);
 
         var payout = obj.AddComponent<VictoryBonusPayout>();
-        payout._victoryWindow = window;
-        payout._bonusPanel = bonus;
-        payout._claimButton = claim;
-        payout._claimText = claimText;
-        payout._earnedText = earnedText;
-        payout._tapToPlayWidget = tap;
+        payout.Configure(
+            victoryWindow: window,
+            bonusPanel: bonus,
+            claimButton: claim,
+            claimText: claimText,
+            earnedText: earnedText,
+            tapToPlayWidget: tap);
         return new VictoryParts(window, fly, payout, bonus);
     }
 
@@ -126,8 +131,9 @@ public static partial class GameHudBuilder
         }
 
         var label2 = bonusObject.AddComponent<BonusLabel>();
-        label2._panel = bonus;
-        label2._text = value;
+        label2.Configure(
+            panel: bonus,
+            text: value);
         bonusObject.SetActive(true);
         return bonus;
     }
@@ -142,13 +148,23 @@ public static partial class GameHudBuilder
         var restart = UiBuilder.Button<MyButton>(panel, "Restart", UiBuilder.Bottom, new Vector2(0f, 80f), new Vector2(480f, 150f), UiPalette.Green, "TRY AGAIN", fontSize: 64f);
         restart.Transform.LocalScale = Vector3.Zero;
 
+        WatchButton(root, new Vector2(0f, -460f));
+
         var window = root.SceneObject.AddComponent<LosingWindow>();
-        window._showDelay = 0.3f;
-        window._fadeInDuration = 0.45f;
-        window._fadeOutDuration = 0.3f;
-        window._restartButton = restart;
-        window._fadedText = faded;
+        window.Configure(
+            showDelay: 0.3f,
+            fadeInDuration: 0.45f,
+            fadeOutDuration: 0.3f,
+            restartButton: restart,
+            fadedText: faded);
         return window;
+    }
+
+    /// <summary>The WATCH button below a window's panel: shows the replay of the level that just ended.</summary>
+    private static void WatchButton(RectTransform root, Vector2 position)
+    {
+        var button = UiBuilder.Button<MyButton>(root, "Watch", UiBuilder.Center, position, new Vector2(360f, 104f), UiPalette.Panel, "WATCH", fontSize: 48f);
+        button.SceneObject.AddComponent<WatchReplayButton>()._button = button;
     }
 
     private sealed record VictoryParts(VictoryWindow Window, FlyMoneyView FlyMoney, VictoryBonusPayout Payout, MultiplierBonusPanel BonusPanel);

@@ -35,9 +35,10 @@ public static partial class GameHudBuilder
 
         var uiObject = SceneObject.CreateChild(root.Transform, "Scene UI");
         var sceneUi = uiObject.AddComponent<SceneUI>();
-        sceneUi._gameWindow = game.Window;
-        sceneUi._victoryWindow = victory.Window;
-        sceneUi._losingWindow = losing;
+        sceneUi.Configure(
+            gameWindow: game.Window,
+            victoryWindow: victory.Window,
+            losingWindow: losing);
 
         StickWidget? stick = withStick ? BuildStick(canvas) : null;
         root.SetActive(true);
@@ -105,8 +106,9 @@ public static partial class GameHudBuilder
         ring.SceneObject.SetActive(false);
         var widget = SceneObject.CreateChild(hud.Transform, "Stick Widget");
         var stick = widget.AddComponent<StickWidget>();
-        stick._stickBase = ring;
-        stick._stick = knob;
+        stick.Configure(
+            stickBase: ring,
+            stick: knob);
         return stick;
     }
 

@@ -27,8 +27,9 @@ public static class IncomeWindowBuilder
         value.Bold = true;
         var ok = UiBuilder.Button<MyButton>(card, "OK Button", UiBuilder.Bottom, new Vector2(0f, 60f), new Vector2(400f, 120f), UiPalette.Green, "OK", fontSize: 58f);
         var hide = root.AddComponent<HideOnClick>();
-        hide._button = ok;
-        hide._target = root;
+        hide.Configure(
+            button: ok,
+            target: root);
         var window = root.AddComponent<IncomeWindow>();
         window._valueText = value;
         return window;

@@ -38,16 +38,16 @@ public static class PauseWindowBuilder
         AddSoundRows(settingsPanel, new Vector2(0f, -65f), 135f, 680f);
         var back = Button(settingsPanel, "Back", new Vector2(0f, -480f), UiPalette.Red, "BACK").Button;
 
-        var obj = SceneObject.CreateIn(scene, "Pause Window");
-        obj.SetActive(false);
+        var obj = SceneObject.CreateInactive(scene, "Pause Window");
         var window = obj.AddComponent<PauseWindow>();
-        window._group = main;
-        window._resumeButton = resume;
-        window._restartButton = restart;
-        window._settingsButton = settings;
-        window._quitButton = quit;
-        window._settingsGroup = settingsPage;
-        window._settingsBackButton = back;
+        window.Configure(
+            group: main,
+            resumeButton: resume,
+            restartButton: restart,
+            settingsButton: settings,
+            quitButton: quit,
+            settingsGroup: settingsPage,
+            settingsBackButton: back);
         obj.AddComponent<WindowKeys>();
         obj.SetActive(true);
         return window;
@@ -63,15 +63,15 @@ public static class PauseWindowBuilder
         var shake = Button(panel, "Camera Shake", firstRow, UiPalette.Blue, "CAMERA SHAKE", size);
         var text = Button(panel, "Text Size", firstRow - new Vector2(0f, spacing), UiPalette.Blue, "TEXT SIZE", size);
         var nudge = Button(panel, "Camera Nudge", firstRow - new Vector2(0f, 2f * spacing), UiPalette.Blue, "CAMERA NUDGE", size);
-        var obj = SceneObject.CreateChild(panel.Transform, "Accessibility");
-        obj.SetActive(false);
+        var obj = SceneObject.CreateInactiveChild(panel.Transform, "Accessibility");
         var rows = obj.AddComponent<AccessibilityPanel>();
-        rows._shakeButton = shake.Button;
-        rows._shakeLabel = shake.Label;
-        rows._textButton = text.Button;
-        rows._textLabel = text.Label;
-        rows._nudgeButton = nudge.Button;
-        rows._nudgeLabel = nudge.Label;
+        rows.Configure(
+            shakeButton: shake.Button,
+            shakeLabel: shake.Label,
+            textButton: text.Button,
+            textLabel: text.Label,
+            nudgeButton: nudge.Button,
+            nudgeLabel: nudge.Label);
         obj.SetActive(true);
         return rows;
     }
@@ -86,15 +86,15 @@ public static class PauseWindowBuilder
         var music = Button(panel, "Music Volume", firstRow, UiPalette.Blue, "MUSIC", size);
         var effects = Button(panel, "Effects Volume", firstRow - new Vector2(0f, spacing), UiPalette.Blue, "EFFECTS", size);
         var mute = Button(panel, "Sound", firstRow - new Vector2(0f, 2f * spacing), UiPalette.Blue, "SOUND", size);
-        var obj = SceneObject.CreateChild(panel.Transform, "Sound");
-        obj.SetActive(false);
+        var obj = SceneObject.CreateInactiveChild(panel.Transform, "Sound");
         var rows = obj.AddComponent<SoundPanel>();
-        rows._musicButton = music.Button;
-        rows._musicLabel = music.Label;
-        rows._effectsButton = effects.Button;
-        rows._effectsLabel = effects.Label;
-        rows._muteButton = mute.Button;
-        rows._muteLabel = mute.Label;
+        rows.Configure(
+            musicButton: music.Button,
+            musicLabel: music.Label,
+            effectsButton: effects.Button,
+            effectsLabel: effects.Label,
+            muteButton: mute.Button,
+            muteLabel: mute.Label);
         obj.SetActive(true);
         return rows;
     }

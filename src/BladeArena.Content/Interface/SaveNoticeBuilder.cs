@@ -26,8 +26,9 @@ public static class SaveNoticeBuilder
         var message = UiBuilder.Label(card, "Message", UiBuilder.Top, new Vector2(0f, -96f), new Vector2(940f, 170f), string.Empty, 38f);
         message.Wrap = true;
         var notice = root.AddComponent<SaveNotice>();
-        notice._group = group;
-        notice._message = message;
+        notice.Configure(
+            group: group,
+            message: message);
         root.SetActive(true);
         return notice;
     }

@@ -79,10 +79,11 @@ public static class StudioWindows
         body.LineSpacing = 1.25f;
         var accept = UiBuilder.Button<MyButton>(cardRect, "Accept Button", UiBuilder.Bottom, new Vector2(0f, 70f), new Vector2(560f, 150f), UiPalette.Green, "ACCEPT", fontSize: 60f);
         var popup = root.AddComponent<ConsentPopup>();
-        popup._root = root;
-        popup._titleText = title;
-        popup._bodyText = body;
-        popup._acceptButton = accept;
+        popup.Configure(
+            root: root,
+            titleText: title,
+            bodyText: body,
+            acceptButton: accept);
         return popup;
     }
 
@@ -101,10 +102,11 @@ public static class StudioWindows
         var never = UiBuilder.Button<MyButton>(cardRect, "Never Button", UiBuilder.Bottom, new Vector2(200f, 60f), new Vector2(340f, 110f), UiPalette.Red, "NEVER", fontSize: 48f);
         holder.SetActive(false);
         var manager = holder.AddComponent<RateUsManager>();
-        manager._popupRoot = root;
-        manager._rateButton = rate;
-        manager._laterButton = later;
-        manager._neverButton = never;
+        manager.Configure(
+            popupRoot: root,
+            rateButton: rate,
+            laterButton: later,
+            neverButton: never);
         holder.SetActive(true);
         root.SetActive(false);
         return manager;
@@ -126,13 +128,14 @@ public static class StudioWindows
         var close = UiBuilder.Button<MyButton>(cardRect, "Close Button", UiBuilder.Bottom, new Vector2(0f, 60f), new Vector2(440f, 120f), UiPalette.Blue, "CLOSE", fontSize: 54f);
         holder.SetActive(false);
         var ad = holder.AddComponent<HouseAdCard>();
-        ad._root = root;
-        ad._titleText = title;
-        ad._bodyText = body;
-        ad._countdownText = countdown;
-        ad._closeButton = close;
-        ad._tips = Tips.ToList();
-        ad._maxSeconds = BuildSettings.Current.HouseAdSeconds;
+        ad.Configure(
+            root: root,
+            titleText: title,
+            bodyText: body,
+            countdownText: countdown,
+            closeButton: close,
+            tips: Tips.ToList(),
+            maxSeconds: BuildSettings.Current.HouseAdSeconds);
         holder.SetActive(true);
         root.SetActive(false);
         return ad;
@@ -159,17 +162,18 @@ public static class StudioWindows
         money.viewMoneyText = moneyText;
         holder.SetActive(false);
         var panel = holder.AddComponent<DeveloperPanel>();
-        panel._root = root;
-        panel._levelText = level;
-        panel._fpsStateText = fpsState;
-        panel._previousLevelButton = previous;
-        panel._nextLevelButton = next;
-        panel._loadLevelButton = load;
-        panel._fpsButton = fpsButton;
-        panel._addGoldButton = gold;
-        panel._resetSaveButton = reset;
-        panel._closeButton = close;
-        panel._levelManagerController = levels;
+        panel.Configure(
+            root: root,
+            levelText: level,
+            fpsStateText: fpsState,
+            previousLevelButton: previous,
+            nextLevelButton: next,
+            loadLevelButton: load,
+            fpsButton: fpsButton,
+            addGoldButton: gold,
+            resetSaveButton: reset,
+            closeButton: close,
+            levelManagerController: levels);
         holder.SetActive(true);
         root.SetActive(false);
         return panel;

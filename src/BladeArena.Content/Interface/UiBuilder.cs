@@ -40,8 +40,7 @@ public static class UiBuilder
     /// <summary>A world-space canvas of <paramref name="size"/> units, <paramref name="metresPerUnit"/> metres each.</summary>
     public static Canvas WorldCanvas(Scene scene, string name, Vector2 size, float metresPerUnit)
     {
-        var obj = SceneObject.CreateIn(scene, name);
-        obj.SetActive(false);
+        var obj = SceneObject.CreateInactive(scene, name);
         var rect = obj.AddComponent<RectTransform>();
         rect.SizeDelta = size;
         obj.Transform.LocalScale = new Vector3(metresPerUnit);

@@ -218,11 +218,12 @@ public static class ArenaBuilder
         }
 
         var motion = body.AddComponent<WiggleAndScrollComponent>();
-        motion._yAxisWiggle = true;
-        motion._amplitudeWiggle = 0.18f;
-        motion._speedWiggle = 2f + (index % 3) * 0.6f;
-        motion._yAxisScroll = true;
-        motion._speedScroll = p.Kind == PropKind.Banner ? 35f : 70f + (index % 4) * 15f;
+        motion.Configure(
+            yAxisWiggle: true,
+            amplitudeWiggle: 0.18f,
+            speedWiggle: 2f + (index % 3) * 0.6f,
+            yAxisScroll: true,
+            speedScroll: p.Kind == PropKind.Banner ? 35f : 70f + (index % 4) * 15f);
     }
 
     private static SceneObject Part(SceneObject parent, Mesh mesh, Material material, Vector3 position)

@@ -22,4 +22,13 @@ public sealed class ArenaLighting : Behaviour
             light.Color = _sun;
         }
     }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        Color? ambient = null,
+        Color? sun = null)
+    {
+        _ambient = ambient ?? _ambient;
+        _sun = sun ?? _sun;
+    }
 }

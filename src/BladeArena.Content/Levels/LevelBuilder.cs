@@ -39,26 +39,30 @@ public static class LevelBuilder
         var zoneCenter = SceneObject.CreateChild(root.Transform, "Spawn Zone Center");
         zoneCenter.Transform.LocalPosition = new Vector3(data.SpawnCircle.Center.X, 0f, data.SpawnCircle.Center.Y);
         var zone = zoneCenter.AddComponent<SpawnZoneCircle>();
-        zone._centerSpawnCircle = zoneCenter.Transform;
-        zone._radiusSpawnCircle = data.SpawnCircle.Radius;
+        zone.Configure(
+            centerSpawnCircle: zoneCenter.Transform,
+            radiusSpawnCircle: data.SpawnCircle.Radius);
 
         var lighting = root.AddComponent<ArenaLighting>();
-        lighting._ambient = data.Arena.Ambient;
-        lighting._sun = data.Arena.Sun;
+        lighting.Configure(
+            ambient: data.Arena.Ambient,
+            sun: data.Arena.Sun);
 
         var level = root.AddComponent<Level>();
-        level._killZombieToWin = data.Goal;
-        level._zombieSpawnZone = zone;
-        level._heroSpawnsContainer = spawns;
-        level._shurikenSpawnPos = shuriken.Transform;
-        level._shurikenPowerUp = assets.ShurikenPowerUp;
+        level.Configure(
+            killZombieToWin: data.Goal,
+            zombieSpawnZone: zone,
+            heroSpawnsContainer: spawns,
+            shurikenSpawnPos: shuriken.Transform,
+            shurikenPowerUp: assets.ShurikenPowerUp);
 
         var setup = root.AddComponent<LevelSetup>();
-        setup._zombies = data.Zombies;
-        setup._zombieTemplates = assets.ZombieTemplatesFor(data.Zombies);
-        setup._kindNames = assets.Zombies.Select(z => z.Key).ToArray();
-        setup._kindTemplates = assets.Zombies.Select(z => z.Value).ToArray();
-        setup._goal = data.Goal;
+        setup.Configure(
+            zombies: data.Zombies,
+            zombieTemplates: assets.ZombieTemplatesFor(data.Zombies),
+            kindNames: assets.Zombies.Select(z => z.Key).ToArray(),
+            kindTemplates: assets.Zombies.Select(z => z.Value).ToArray(),
+            goal: data.Goal);
         if (assets.Templates != null)
         {
             PowerUpSpawners.Create(root.Transform, data.PowerUps, assets.Templates, assets.PickupOptions);

@@ -99,11 +99,12 @@ public sealed class LevelSetup : Behaviour
             return;
         }
 
-        spawner._periodSpawn = _zombies.Period * tier.Period;
-        spawner._maxZombiesOnScene = Math.Max(1, _zombies.MaxOnScene + tier.MaxOnScene);
-        spawner._minZombieGroup = Math.Max(1, _zombies.MinGroup + tier.MinGroup);
-        spawner._maxZombieGroup = Math.Max(spawner._minZombieGroup, _zombies.MaxGroup + tier.MaxGroup);
-        spawner._radiusSpawnZombieGroup = _zombies.GroupRadius;
+        spawner.Configure(
+            periodSpawn: _zombies.Period * tier.Period,
+            maxZombiesOnScene: Math.Max(1, _zombies.MaxOnScene + tier.MaxOnScene),
+            minZombieGroup: Math.Max(1, _zombies.MinGroup + tier.MinGroup),
+            maxZombieGroup: Math.Max(spawner._minZombieGroup, _zombies.MaxGroup + tier.MaxGroup),
+            radiusSpawnZombieGroup: _zombies.GroupRadius);
         spawner.Strength = new ZombieStrength(tier.Health, tier.Speed, tier.Damage);
         bool bossLevel = tier.BossEvery > 0 && Statistics.PlayerLevel % tier.BossEvery == 0;
         spawner.SetBosses(bossLevel ? TemplateOf(tier.Boss) : null, 1, tier.BossHealth);
@@ -112,5 +113,20 @@ public sealed class LevelSetup : Behaviour
         {
             spawner._zombieTemplates = templates.ToArray();
         }
+    }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        int? goal = null,
+        string[]? kindNames = null,
+        SceneObject[]? kindTemplates = null,
+        List<SceneObject>? zombieTemplates = null,
+        ZombieSettings? zombies = null)
+    {
+        _goal = goal ?? _goal;
+        _kindNames = kindNames ?? _kindNames;
+        _kindTemplates = kindTemplates ?? _kindTemplates;
+        _zombieTemplates = zombieTemplates ?? _zombieTemplates;
+        _zombies = zombies ?? _zombies;
     }
 }

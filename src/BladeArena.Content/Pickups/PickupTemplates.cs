@@ -37,18 +37,6 @@ public static class PickupTemplates
     /// <summary>The small homing blade the hero throws.</summary>
     public const string MiniShuriken = "MiniShuriken";
 
-    /// <summary>Damage of blades and the explosion: enough to kill any zombie outright.</summary>
-    public const int KillingDamage = 10;
-
-    /// <summary>Flight speed of a mini-shuriken, metres per second, four times a runner zombie (3.6 m/s).</summary>
-    public const float MiniShurikenSpeed = 14f;
-
-    /// <summary>Real flight speed of a homing coin, in metres per second.</summary>
-    public const float CoinFlightSpeed = 12.5f;
-
-    /// <summary>The physics step the coin's speed factor is worked out for.</summary>
-    public const float PhysicsStep = 0.02f;
-
     private const float CoinRadius = 0.24f;
     private const float CoinThickness = 0.07f;
 
@@ -113,8 +101,9 @@ public static class PickupTemplates
         takeZone.Radius = 0.7f;
         takeZone.IsTrigger = true;
         var takeTrigger = take.AddComponent<StayTriggerComponent>();
-        takeTrigger._tag = o.HeroTag;
-        takeTrigger._layer = o.HeroLayerMask;
+        takeTrigger.Configure(
+            tag: o.HeroTag,
+            layer: o.HeroLayerMask);
 
         var attract = SceneObject.CreateChild(root.Transform, "Attraction Trigger");
         attract.Layer = o.HeroSensorLayer;
@@ -122,21 +111,23 @@ public static class PickupTemplates
         attractZone.Radius = 2.5f;
         attractZone.IsTrigger = true;
         var attractTrigger = attract.AddComponent<StayTriggerComponent>();
-        attractTrigger._tag = o.HeroTag;
-        attractTrigger._layer = o.HeroLayerMask;
+        attractTrigger.Configure(
+            tag: o.HeroTag,
+            layer: o.HeroLayerMask);
 
         // Up and out: with the random yaw the coin is given, each coin leaves in its own direction.
         var force = SceneObject.CreateChild(root.Transform, "Force Direction");
         force.Transform.LocalPosition = new Vector3(0f, 1f, 0.55f);
 
         var coin = root.AddComponent<Coin>();
-        coin._flyingSpeed = CoinFlightSpeed / PhysicsStep;
-        coin._forceDirection = force.Transform;
-        coin._rigidbody = body;
-        coin._collider = solid;
-        coin._takeTrigger = takeTrigger;
-        coin._flyingTriggerComponent = attractTrigger;
-        coin._sparkleTemplate = PooledEffects.Get(templates, EffectTemplates.CoinSparkle, 1f);
+        coin.Configure(
+            forceDirection: force.Transform,
+            rigidbody: body,
+            collider: solid,
+            takeTrigger: takeTrigger,
+            flyingTriggerComponent: attractTrigger,
+            sparkleTemplate: PooledEffects.Get(templates, EffectTemplates.CoinSparkle, 1f));
+        PickupTuning.Apply(root, Coin);
         return root;
     }
 
@@ -166,10 +157,10 @@ public static class PickupTemplates
         spark.AddComponent<MeshFilter>().SharedMesh = PrimitiveMeshes.Sphere(0.06f, 10, 6, Color.FromHex("#ffe14a"));
         spark.AddComponent<MeshRenderer>().SharedMaterial = new Material("Spark", Color.White, MaterialMode.Unlit);
         var explosion = root.AddComponent<ExplosionPowerUp>();
-        explosion._explosionDamage = KillingDamage;
-        explosion._explosionRadius = 5f;
-        explosion._maskForExplosion = o.ZombieLayerMask;
-        explosion._explosionParticlesTemplate = PooledEffects.Get(templates, EffectTemplates.Explosion, 2.5f);
+        explosion.Configure(
+            maskForExplosion: o.ZombieLayerMask,
+            explosionParticlesTemplate: PooledEffects.Get(templates, EffectTemplates.Explosion, 2.5f));
+        PickupTuning.Apply(root, ExplosionPowerUp);
         return root;
     }
 
@@ -220,13 +211,13 @@ public static class PickupTemplates
 
         var plane = SceneObject.CreateChild(root.Transform, "Split Plane");
         var mini = root.AddComponent<MiniShuriken>();
-        mini._miniShurikenDamage = KillingDamage;
-        mini._speed = MiniShurikenSpeed;
-        mini._splitPlane = plane.Transform;
-        mini._trigger = trigger;
-        mini._rigidbody = body;
-        mini._maskForAttack = o.ZombieLayerMask;
-        mini._bloodTemplates = [PooledEffects.Get(templates, EffectTemplates.BloodSpray, 2.6f)];
+        mini.Configure(
+            splitPlane: plane.Transform,
+            trigger: trigger,
+            rigidbody: body,
+            maskForAttack: o.ZombieLayerMask,
+            bloodTemplates: [PooledEffects.Get(templates, EffectTemplates.BloodSpray, 2.6f)]);
+        PickupTuning.Apply(root, MiniShuriken);
         return root;
     }
 
@@ -245,8 +236,9 @@ public static class PickupTemplates
         zone.Center = new Vector3(0f, 0.5f, 0f);
         zone.IsTrigger = true;
         var trigger = root.AddComponent<EnterTriggerComponent>();
-        trigger._tag = options.HeroTag;
-        trigger._layer = options.HeroLayerMask;
+        trigger.Configure(
+            tag: options.HeroTag,
+            layer: options.HeroLayerMask);
 
         var ring = SceneObject.CreateChild(root.Transform, "Base Ring");
         ring.Transform.LocalPosition = new Vector3(0f, 0.02f, 0f);
@@ -262,11 +254,12 @@ public static class PickupTemplates
         pivot.Transform.LocalPosition = new Vector3(0f, height, 0f);
         var bob = SceneObject.CreateChild(pivot.Transform, "Bob");
         var motion = bob.AddComponent<WiggleAndScrollComponent>();
-        motion._yAxisWiggle = true;
-        motion._amplitudeWiggle = 0.08f;
-        motion._speedWiggle = 3f;
-        motion._yAxisScroll = true;
-        motion._speedScroll = 90f;
+        motion.Configure(
+            yAxisWiggle: true,
+            amplitudeWiggle: 0.08f,
+            speedWiggle: 3f,
+            yAxisScroll: true,
+            speedScroll: 90f);
         var model = SceneObject.CreateChild(bob.Transform, "Model");
         model.AddComponent<MeshFilter>().SharedMesh = mesh;
         var renderer = model.AddComponent<MeshRenderer>();

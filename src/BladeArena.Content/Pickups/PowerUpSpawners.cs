@@ -47,9 +47,10 @@ public static class PowerUpSpawners
             // A pick-up's root is its foot point and the arena's floor is the level's y = 0.
             point.Transform.LocalPosition = settings.SpawnPoints[i] with { Y = 0f };
             var spawner = holder.AddComponent<PowerUpSpawner>();
-            spawner._powerUps = kinds;
-            spawner._spawnDelay = settings.SpawnDelay;
-            spawner._spawnPoint = point.Transform;
+            spawner.Configure(
+                powerUps: kinds,
+                spawnDelay: settings.SpawnDelay,
+                spawnPoint: point.Transform);
             spawners.Add(spawner);
         }
 

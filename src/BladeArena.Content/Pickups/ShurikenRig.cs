@@ -22,9 +22,6 @@ public static class ShurikenRig
     /// <summary>Height of the blade's orbit and cutting plane above the hero's feet, metres.</summary>
     public const float OrbitHeight = 1.0f;
 
-    /// <summary>Seconds the circling shuriken lasts once picked up.</summary>
-    public const float Duration = 8f;
-
     /// <summary>What <see cref="AddTo"/> made.</summary>
     public sealed record Parts(ShurikenController Controller, ShurikenMover Mover, ShurikenDamager Damager, MiniShurikenSpawner Thrower);
 
@@ -65,25 +62,25 @@ public static class ShurikenRig
         // The cut is level: the plane's normal is the blade's up.
         var plane = SceneObject.CreateChild(blade.Transform, "Split Plane");
         var damager = blade.AddComponent<ShurikenDamager>();
-        damager._shurikenDamage = PickupTemplates.KillingDamage;
-        damager._trigger = trigger;
-        damager._splitPlane = plane.Transform;
-        damager._bloodTemplates = [PooledEffects.Get(templates, EffectTemplates.BloodSpray, 2.6f)];
+        damager.Configure(
+            trigger: trigger,
+            splitPlane: plane.Transform,
+            bloodTemplates: [PooledEffects.Get(templates, EffectTemplates.BloodSpray, 2.6f)]);
 
         var mover = hero.AddComponent<ShurikenMover>();
-        mover._shurikenDamager = blade.Transform;
-        mover._forRotate = pivot.Transform;
-        mover._shurikenPos = marker.Transform;
+        mover.Configure(
+            shurikenDamager: blade.Transform,
+            forRotate: pivot.Transform,
+            shurikenPos: marker.Transform);
 
         var controller = hero.AddComponent<ShurikenController>();
-        controller._shurikenMover = mover;
-        controller._durationShurikenEnable = Duration;
+        controller.Configure(shurikenMover: mover);
 
         var thrower = hero.AddComponent<MiniShurikenSpawner>();
-        thrower._spawnDelay = 5f;
-        thrower._spawnRadius = 10f;
-        thrower._maskForAttack = o.ZombieLayerMask;
-        thrower._shurikenTemplate = templates.Get(PickupTemplates.MiniShuriken);
+        thrower.Configure(
+            maskForAttack: o.ZombieLayerMask,
+            shurikenTemplate: templates.Get(PickupTemplates.MiniShuriken));
+        PickupTuning.Apply(hero, PickupTuning.ShurikenEntry);
         return new Parts(controller, mover, damager, thrower);
     }
 }

@@ -15,9 +15,10 @@ internal static class SpinningStar
     {
         var spin = SceneObject.CreateChild(parent, "Spin");
         var motion = spin.AddComponent<WiggleAndScrollComponent>();
-        motion._amplitudeWiggle = 0f;
-        motion._yAxisScroll = true;
-        motion._speedScroll = spinSpeed;
+        motion.Configure(
+            amplitudeWiggle: 0f,
+            yAxisScroll: true,
+            speedScroll: spinSpeed);
         var model = SceneObject.CreateChild(spin.Transform, "Model");
         model.AddComponent<MeshFilter>().SharedMesh = star;
         var renderer = model.AddComponent<MeshRenderer>();

@@ -19,8 +19,14 @@ public static class ReplayCheck
         using var playback = new ReplayPlayback(host.Context, header, frames);
         int? firstSecond = null;
         int nextSecond = 0;
+        double levelSeconds = 0;
         while (playback.Step())
         {
+            if (playback.FramesPlayed > header.LevelStartFrame)
+            {
+                levelSeconds += playback.LastSeconds;
+            }
+
             int inLevel = playback.FramesPlayed - header.LevelStartFrame;
             if (inLevel > 0 && inLevel % ReplayRecorder.FramesPerSecond == 0 && nextSecond < header.SecondHashes.Count)
             {
@@ -46,7 +52,7 @@ public static class ReplayCheck
             Level = header.Level,
             Outcome = header.Outcome,
             CheckSeconds = Stopwatch.GetElapsedTime(started).TotalSeconds,
-            PlaySeconds = header.LevelFrames / 60.0,
+            PlaySeconds = levelSeconds,
         };
     }
 }

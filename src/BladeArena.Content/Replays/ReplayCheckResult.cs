@@ -33,7 +33,7 @@ public sealed class ReplayCheckResult
     /// <summary>Seconds the check took.</summary>
     public double CheckSeconds { get; init; }
 
-    /// <summary>Seconds of game time the level lasted.</summary>
+    /// <summary>Seconds the level lasted when it was played (the sum of its recorded frame lengths).</summary>
     public double PlaySeconds { get; init; }
 
     /// <summary>One JSON line.</summary>

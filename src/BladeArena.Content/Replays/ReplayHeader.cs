@@ -22,8 +22,20 @@ public sealed record ReplayHeader
     /// <summary>The level the host asked the game to start at (1-based), or null for the stored one.</summary>
     public int? StartLevel { get; init; }
 
+    /// <summary>A crowd stress run's zombie count, or null.</summary>
+    public int? Crowd { get; init; }
+
+    /// <summary>A stress run whose zombies could not be killed.</summary>
+    public bool ImmortalZombies { get; init; }
+
     /// <summary>True when the autoplay player played.</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>Advertising: "off" or "house".</summary>
+    public string Ads { get; init; } = "off";
+
+    /// <summary>The developer panel could open.</summary>
+    public bool DeveloperPanel { get; init; }
 
     /// <summary>Screen size in pixels when the game started.</summary>
     public required int ScreenWidth { get; init; }
@@ -55,7 +67,7 @@ public sealed record ReplayHeader
     /// <summary>The level's difficulty tier; empty while the game has none.</summary>
     public string Tier { get; init; } = string.Empty;
 
-    /// <summary>"won" or "lost".</summary>
+    /// <summary>"won", "lost", "restarted" (replaced by another level before it ended) or "unfinished" (the game ended during it).</summary>
     public required string Outcome { get; init; }
 
     /// <summary>Frames played before the level's first frame.</summary>

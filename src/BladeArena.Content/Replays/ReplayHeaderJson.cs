@@ -34,7 +34,19 @@ internal static class ReplayHeaderJson
                 w.WriteNull("startLevel");
             }
 
+            if (h.Crowd is int crowd)
+            {
+                w.WriteNumber("crowd", crowd);
+            }
+            else
+            {
+                w.WriteNull("crowd");
+            }
+
+            w.WriteBoolean("immortalZombies", h.ImmortalZombies);
             w.WriteBoolean("autoplay", h.Autoplay);
+            w.WriteString("ads", h.Ads);
+            w.WriteBoolean("developerPanel", h.DeveloperPanel);
             w.WriteNumber("screenWidth", h.ScreenWidth);
             w.WriteNumber("screenHeight", h.ScreenHeight);
             w.WriteNumber("physicsStep", h.PhysicsStep);
@@ -115,16 +127,27 @@ internal static class ReplayHeaderJson
                 throw Bad("the header is not a JSON object");
             }
 
+            // Another build may lay its header out otherwise: its version is all that is read of it.
+            string version = Text(root, "version");
+            if (version != ReplayRecorder.BuildVersion)
+            {
+                throw new ReplayFileException($"another version: recorded by {version}, this is {ReplayRecorder.BuildVersion}");
+            }
+
             int frames = Int(root, "frames", 1, int.MaxValue);
             int levelStart = Int(root, "levelStartFrame", 0, frames - 1);
             var header = new ReplayHeader
             {
-                Version = Text(root, "version"),
+                Version = version,
                 Seed = Int(root, "seed", int.MinValue, int.MaxValue),
                 Scene = Text(root, "scene"),
                 Flags = Texts(root, "flags"),
                 StartLevel = root.TryGetProperty("startLevel", out var sl) && sl.ValueKind != JsonValueKind.Null ? Int(root, "startLevel", int.MinValue, int.MaxValue) : null,
+                Crowd = root.TryGetProperty("crowd", out var crowd) && crowd.ValueKind != JsonValueKind.Null ? Int(root, "crowd", 1, 100_000) : null,
+                ImmortalZombies = Bool(root, "immortalZombies"),
                 Autoplay = Bool(root, "autoplay"),
+                Ads = Text(root, "ads"),
+                DeveloperPanel = Bool(root, "developerPanel"),
                 ScreenWidth = Int(root, "screenWidth", 1, ushort.MaxValue),
                 ScreenHeight = Int(root, "screenHeight", 1, ushort.MaxValue),
                 PhysicsStep = Float(root, "physicsStep"),
@@ -146,9 +169,14 @@ internal static class ReplayHeaderJson
                 throw Bad($"the header names {header.Controls.Count} input controls (at most {ReplayFrameCodec.MaxControls})");
             }
 
-            if (header.Outcome is not ("won" or "lost"))
+            if (header.Ads is not ("off" or "house"))
             {
-                throw Bad($"the level's outcome \"{header.Outcome}\" is neither won nor lost");
+                throw Bad($"the advertising mode \"{header.Ads}\" is neither off nor house");
+            }
+
+            if (header.Outcome is not ("won" or "lost" or ReplayRecorder.Restarted or ReplayRecorder.Unfinished))
+            {
+                throw Bad($"the level's outcome \"{header.Outcome}\" is not won, lost, restarted or unfinished");
             }
 
             if (header.SecondHashes.Count > header.LevelFrames / 60)

@@ -5,6 +5,7 @@ using BladeArena.Engine.Input;
 using BladeArena.Engine.Scene;
 using BladeArena.Engine.Services;
 using BladeArena.Engine.Storage;
+using BladeArena.Game.Studio;
 using BladeArena.Game.UI;
 
 namespace BladeArena.Content.Replays;
@@ -23,6 +24,8 @@ public sealed class ReplayPlayback : IDisposable
     private readonly InputControl[] _controls;
     private readonly ReplayFrame _frame = new();
     private readonly ReplayRecorder _recorder;
+    private int _framesPlayed;
+    private bool _peeked;
 
     /// <summary>
     /// Starts the replay's game in <paramref name="context"/>, a new game made with the replay's seed and
@@ -43,14 +46,26 @@ public sealed class ReplayPlayback : IDisposable
         _header = header;
         _controls = new ReplayControls(context.Input).Resolve(header.Controls);
         _reader = new ReplayFrameCodec.Reader(frames, _controls.Length, i => _controls[i] is Vector2Control);
+        LevelSeconds = SecondsFrom(new ReplayFrameCodec.Reader(frames, _controls.Length, i => _controls[i] is Vector2Control), header.LevelStartFrame);
         using var scope = context.MakeCurrent();
         context.Services.Register<IClock>(new PlaybackClock(header.ClockReads, header.StartedAt));
         context.Screen.Width = header.ScreenWidth;
         context.Screen.Height = header.ScreenHeight;
-        context.State<GameOptions>().StartLevel = header.StartLevel;
+        var options = context.State<GameOptions>();
+        options.StartLevel = header.StartLevel;
+        options.Crowd = header.Crowd;
+        options.ImmortalZombies = header.ImmortalZombies;
+        BuildSettings.Of(context).DeveloperPanel = header.DeveloperPanel;
+        if (header.Ads == "house")
+        {
+            context.Services.Register<IAdvertisingService>(new HouseAdvertisingService(context));
+        }
 
         // The recording game had a recorder too; this one makes the same reads of the game.
-        _recorder = new ReplayRecorder(context, new ReplayStart(header.Scene, header.Flags.ToArray(), header.StartLevel, header.Autoplay));
+        _recorder = new ReplayRecorder(context, new ReplayStart(header.Scene, header.Flags.ToArray(), header.Autoplay)
+        {
+            Ads = header.Ads,
+        });
         scene.Launch(context, new HashSet<string>(header.Flags, StringComparer.Ordinal));
         if (header.Autoplay)
         {
@@ -64,10 +79,10 @@ public sealed class ReplayPlayback : IDisposable
     public ReplayHeader Header => _header;
 
     /// <summary>Frames played so far.</summary>
-    public int FramesPlayed => _reader.FramesRead;
+    public int FramesPlayed => _framesPlayed;
 
     /// <summary>True once every frame was played.</summary>
-    public bool IsDone => _reader.FramesRead >= _header.Frames;
+    public bool IsDone => _framesPlayed >= _header.Frames;
 
     /// <summary>
     /// Why this build cannot play <paramref name="header"/> in <paramref name="context"/>, in one line, or null when it can.
@@ -118,18 +133,25 @@ public sealed class ReplayPlayback : IDisposable
         return store;
     }
 
+    /// <summary>How long the level lasted when it was played, in seconds.</summary>
+    public double LevelSeconds { get; }
+
+    /// <summary>The recorded length of the frame played last, in seconds.</summary>
+    public float LastSeconds { get; private set; }
+
+    /// <summary>The recorded length of the next frame, in seconds; 0 when the replay is over.</summary>
+    public float NextSeconds => Peek() ? _frame.Seconds : 0f;
+
     /// <summary>Plays the next frame; false (and nothing played) when the replay is over.</summary>
     public bool Step()
     {
-        if (IsDone)
+        if (!Peek())
         {
             return false;
         }
 
-        if (!_reader.Next(_frame))
-        {
-            throw new ReplayFileException($"truncated: {_header.Frames} frames announced, {_reader.FramesRead} held");
-        }
+        _peeked = false;
+        LastSeconds = _frame.Seconds;
 
         using (_context.MakeCurrent())
         {
@@ -156,6 +178,7 @@ public sealed class ReplayPlayback : IDisposable
         }
 
         _context.Loop.Tick(_frame.Seconds);
+        _framesPlayed++;
         if (IsDone && !_reader.AtEnd)
         {
             throw new ReplayFileException($"corrupted: frames past the {_header.Frames} announced");
@@ -166,4 +189,41 @@ public sealed class ReplayPlayback : IDisposable
 
     /// <inheritdoc />
     public void Dispose() => _recorder.Dispose();
+
+    private static double SecondsFrom(ReplayFrameCodec.Reader reader, int first)
+    {
+        var frame = new ReplayFrame();
+        double seconds = 0;
+        while (reader.Next(frame))
+        {
+            if (reader.FramesRead > first)
+            {
+                seconds += frame.Seconds;
+            }
+        }
+
+        return seconds;
+    }
+
+    /// <summary>Reads the next frame unless it is read already; false when the replay is over.</summary>
+    private bool Peek()
+    {
+        if (_peeked)
+        {
+            return true;
+        }
+
+        if (_framesPlayed >= _header.Frames)
+        {
+            return false;
+        }
+
+        if (!_reader.Next(_frame))
+        {
+            throw new ReplayFileException($"truncated: {_header.Frames} frames announced, {_reader.FramesRead} held");
+        }
+
+        _peeked = true;
+        return true;
+    }
 }

@@ -1,10 +1,12 @@
 using System.Reflection;
 using BladeArena.Content.Autoplay;
+using BladeArena.Content.Scenes.Game;
 using BladeArena.Engine.Input;
 using BladeArena.Engine.Scene;
 using BladeArena.Engine.Services;
 using BladeArena.Game.Core;
 using BladeArena.Game.Flow;
+using BladeArena.Game.Studio;
 
 namespace BladeArena.Content.Replays;
 
@@ -21,6 +23,12 @@ public sealed class ReplayRecorder : IDisposable
     /// <summary>Frames between two state hashes of a level.</summary>
     public const int FramesPerSecond = 60;
 
+    /// <summary>The outcome of a level replaced by another before it ended.</summary>
+    public const string Restarted = "restarted";
+
+    /// <summary>The outcome of a level the game ended in (the window closed, the run stopped).</summary>
+    public const string Unfinished = "unfinished";
+
     private readonly GameContext _context;
     private readonly ReplayStart _start;
     private readonly ReplayControls _controls;
@@ -32,6 +40,8 @@ public sealed class ReplayRecorder : IDisposable
     private readonly int _screenWidth;
     private readonly int _screenHeight;
     private readonly DateTime _startedAt;
+    private readonly bool _developerPanel;
+    private readonly (int? StartLevel, int? Crowd, bool ImmortalZombies) _options;
     private Level? _level;
     private int _levelStart;
     private int _levelNumber;
@@ -54,6 +64,9 @@ public sealed class ReplayRecorder : IDisposable
         _save = context.Preferences.Snapshot() ?? throw new InvalidOperationException("The game's preference store cannot list its values, so its game cannot be recorded.");
         _clock = new RecordingClock(Clock.Of(context));
         context.Services.Register<IClock>(_clock);
+        _developerPanel = BuildSettings.Of(context).DeveloperPanel;
+        var options = context.State<GameOptions>();
+        _options = (options.StartLevel, options.Crowd, options.ImmortalZombies);
         _screenWidth = context.Screen.Width;
         _screenHeight = context.Screen.Height;
         _startedAt = _clock.LocalNow;
@@ -95,6 +108,14 @@ public sealed class ReplayRecorder : IDisposable
         }
 
         _disposed = true;
+        if (_active)
+        {
+            // The game ends during a level: its replay (named in its log lines already) is written all the same.
+            using var scope = _context.MakeCurrent();
+            _outcome = Unfinished;
+            End(_writer.Frames);
+        }
+
         _context.Loop.FrameStarting -= OnFrameStarting;
         _context.Input.EventsTaken -= OnEventsTaken;
         _context.Loop.FrameEnded -= OnFrameEnded;
@@ -135,6 +156,13 @@ public sealed class ReplayRecorder : IDisposable
         Level? level = Locator.Level;
         if (level != _level && level != null)
         {
+            if (_active)
+            {
+                // A level left without an end (restarted, another chosen): recorded up to the new one.
+                _outcome = Restarted;
+                End(frames);
+            }
+
             Begin(level, frames);
         }
 
@@ -179,8 +207,12 @@ public sealed class ReplayRecorder : IDisposable
             Seed = _context.Options.Seed,
             Scene = _start.Scene,
             Flags = _start.Flags.Order(StringComparer.Ordinal).ToArray(),
-            StartLevel = _start.StartLevel,
+            StartLevel = _options.StartLevel,
+            Crowd = _options.Crowd,
+            ImmortalZombies = _options.ImmortalZombies,
             Autoplay = _start.Autoplay,
+            Ads = _start.Ads,
+            DeveloperPanel = _developerPanel,
             ScreenWidth = _screenWidth,
             ScreenHeight = _screenHeight,
             PhysicsStep = _context.Time.PhysicsStep,

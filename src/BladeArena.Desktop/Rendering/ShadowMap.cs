@@ -7,8 +7,10 @@ namespace BladeArena.Desktop.Rendering;
 /// <summary>
 /// The sun's shadow map: each frame the shadow casters' depth is drawn as the sun sees it into a depth
 /// texture, over an orthographic box fitted around what the camera shows of the ground (snapped to whole
-/// texels so that edges do not crawl as the camera follows the hero). Both faces are drawn, so open cut
-/// faces cast too; the lit shader biases its test to keep lit faces clean.
+/// texels so that edges do not crawl as the camera follows the hero). Only casters whose shadow can fall
+/// into the view are drawn: the box of a caster swept along the light down to the ground must meet the view.
+/// A caster whose sub-meshes all cast is drawn in one call. Both faces are drawn, so open cut faces cast too;
+/// the lit shader biases its test to keep lit faces clean.
 /// </summary>
 internal sealed unsafe class ShadowMap : IDisposable
 {
@@ -27,13 +29,15 @@ internal sealed unsafe class ShadowMap : IDisposable
     /// <summary>Casters lower than this (metres) are left out of the map.</summary>
     private const float FlatHeight = 0.03f;
 
-    private const string VertexCode = """
-        #version 330
+    private const string VertexCode = "#version 330\n" + GpuSkin.VertexCode + "\n" + """
         in vec3 vertexPosition;
         uniform mat4 mvp;
         void main()
         {
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            vec3 position = vertexPosition;
+            vec3 normal = vec3(0.0);
+            Skin(position, normal);
+            gl_Position = mvp * vec4(position, 1.0);
         }
         """;
 
@@ -48,6 +52,8 @@ internal sealed unsafe class ShadowMap : IDisposable
 
     private readonly Shader _depthShader;
     private readonly int _mvp;
+    private readonly int _skinned;
+    private readonly int _bones;
     private readonly Vector3[] _corners = new Vector3[8];
     private uint _framebuffer;
     private uint _depth;
@@ -58,7 +64,13 @@ internal sealed unsafe class ShadowMap : IDisposable
     {
         _depthShader = Raylib.LoadShaderFromMemory(VertexCode, FragmentCode);
         _mvp = Raylib.GetShaderLocation(_depthShader, "mvp");
+        _skinned = Raylib.GetShaderLocation(_depthShader, "skinned");
+        _bones = Raylib.GetShaderLocation(_depthShader, "bones");
+        SkinsOnGpu = GpuSkin.Supported(_depthShader);
     }
+
+    /// <summary>True when skinned casters can be posed by the depth shader from their bone palette.</summary>
+    public bool SkinsOnGpu { get; }
 
     /// <summary>World to light clip space of the last rendered map.</summary>
     public Matrix4x4 LightViewProjection { get; private set; } = Matrix4x4.Identity;
@@ -90,27 +102,43 @@ internal sealed unsafe class ShadowMap : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableColorBlend();
         Rlgl.EnableShader(_depthShader.Id);
+        Vector3 light = frame.Lighting.Direction;
         foreach (ResolvedMesh mesh in meshes)
         {
             // Flat things (a floor, a decal) cannot shadow anything but themselves.
-            if (!mesh.CastsShadow || mesh.WorldBounds.Size.Y < FlatHeight || !InBox(mesh.WorldBounds, lightViewProjection))
+            if (!mesh.CastsShadow || mesh.WorldBounds.Size.Y < FlatHeight || !InBox(mesh.WorldBounds, lightViewProjection)
+                || !frame.View.IsVisible(ShadowVolume(mesh.WorldBounds, light)))
             {
                 continue;
             }
 
-            bool cast = false;
+            int casting = 0;
             for (int sub = 0; sub < mesh.Gpu.SubMeshCount; sub++)
             {
-                // Glass and glowing (unlit) things cast nothing.
-                if (mesh.Renderer.MaterialFor(sub) is not { Mode: MaterialMode.Transparent or MaterialMode.Unlit })
-                {
-                    if (!cast)
-                    {
-                        cast = true;
-                        CasterCount++;
-                        Rlgl.SetUniformMatrix(_mvp, Matrix4x4.Transpose(mesh.Model * lightViewProjection));
-                    }
+                casting += Casts(mesh.Renderer, sub) ? 1 : 0;
+            }
 
+            if (casting == 0)
+            {
+                continue;
+            }
+
+            CasterCount++;
+            Rlgl.SetUniformMatrix(_mvp, Matrix4x4.Transpose(mesh.Model * lightViewProjection));
+            if (SkinsOnGpu)
+            {
+                GpuSkin.Set(_skinned, _bones, mesh.Palette);
+            }
+            if (casting == mesh.Gpu.SubMeshCount)
+            {
+                mesh.Gpu.DrawAll();
+                continue;
+            }
+
+            for (int sub = 0; sub < mesh.Gpu.SubMeshCount; sub++)
+            {
+                if (Casts(mesh.Renderer, sub))
+                {
                     mesh.Gpu.DrawSubMesh(sub);
                 }
             }
@@ -210,6 +238,31 @@ internal sealed unsafe class ShadowMap : IDisposable
     {
         Vector4 p = Vector4.Transform(new Vector4(x, y, z, 1f), clipToWorld);
         return new Vector3(p.X, p.Y, p.Z) / p.W;
+    }
+
+    /// <summary>Glass and glowing (unlit) things cast nothing.</summary>
+    private static bool Casts(Engine.Rendering.Renderer renderer, int sub) =>
+        renderer.MaterialFor(sub) is not { Mode: MaterialMode.Transparent or MaterialMode.Unlit };
+
+    /// <summary>
+    /// The box around what a caster's box can darken: the box itself swept along the light down to the ground
+    /// (y = 0), where its shadow ends on the floor. With the sun near the horizon (or below the caster's reach)
+    /// the shadow is unbounded, and the whole light box decides.
+    /// </summary>
+    internal static Bounds ShadowVolume(in Bounds caster, Vector3 lightDirection)
+    {
+        float down = lightDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(lightDirection).Y : -1f;
+        if (down > -0.1f)
+        {
+            return new Bounds(caster.Center, new Vector3(1e6f));
+        }
+
+        Vector3 dir = Vector3.Normalize(lightDirection);
+        Vector3 lowest = dir * (Math.Max(caster.Min.Y, 0f) / -dir.Y);
+        Vector3 highest = dir * (Math.Max(caster.Max.Y, 0f) / -dir.Y);
+        Vector3 min = Vector3.Min(caster.Min, Vector3.Min(caster.Min + lowest, caster.Min + highest));
+        Vector3 max = Vector3.Max(caster.Max, Vector3.Max(caster.Max + lowest, caster.Max + highest));
+        return Bounds.FromMinMax(min, max);
     }
 
     /// <summary>False when a world box lies wholly outside the light's box (sideways; depth is unbounded towards the sun).</summary>

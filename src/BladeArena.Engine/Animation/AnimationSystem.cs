@@ -50,7 +50,7 @@ public sealed class AnimationSystem
                 }
                 catch (Exception ex)
                 {
-                    _context.Log.Exception(ex, a);
+                    _context.Faults.Report(ex, a, "Evaluate");
                 }
             }
         }

@@ -75,7 +75,7 @@ public sealed partial class Animator
                 }
                 catch (Exception ex)
                 {
-                    Context?.Log.Exception(ex, r.Target);
+                    Context?.Faults.Report(ex, r.Target, "animation event " + e.MethodName);
                 }
             }
         }

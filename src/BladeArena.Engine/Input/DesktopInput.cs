@@ -84,9 +84,22 @@ public sealed class DesktopInput
     /// <summary>Host side: adds one touch point of this frame.</summary>
     public void AddTouch(Vector2 position) => _touches.Add(position);
 
-    /// <summary>Host side: the state of one key this frame.</summary>
-    public void SetKey(string key, bool down)
+    /// <summary>
+    /// Host side: the state of one key this frame; <paramref name="pressedSincePoll"/> when the window queued a press
+    /// of it since the last frame (a tap that is up again now still counts as pressed, and as released).
+    /// </summary>
+    public void SetKey(string key, bool down, bool pressedSincePoll = false)
     {
+        if (pressedSincePoll && !_keysDown.Contains(key))
+        {
+            _keysPressed.Add(key);
+            if (!down)
+            {
+                _keysReleased.Add(key);
+                return;
+            }
+        }
+
         if (down)
         {
             if (_keysDown.Add(key))

@@ -322,7 +322,7 @@ public sealed class InputAction
             }
             catch (Exception ex) when (_system != null)
             {
-                _system.ReportException(ex, this);
+                _system.ReportException(ex, d.Target as Scene.Component ?? (object)this);
             }
         }
     }

@@ -192,7 +192,7 @@ public sealed class InputSystem
             throw new InvalidOperationException("An input callback failed.", ex);
         }
 
-        _context.Log.Exception(ex, source);
+        _context.Faults.Report(ex, source, "input callback");
     }
 
     private void Apply(InputEvent e)

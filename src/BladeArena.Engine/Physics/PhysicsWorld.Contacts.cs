@@ -496,7 +496,7 @@ public sealed partial class PhysicsWorld
             }
             catch (Exception ex)
             {
-                _context.Log.Exception(ex, b);
+                _context.Faults.Report(ex, b, "On" + kind);
             }
         }
 
@@ -528,7 +528,7 @@ public sealed partial class PhysicsWorld
                 }
                 catch (Exception ex)
                 {
-                    _context.Log.Exception(ex, b);
+                    _context.Faults.Report(ex, b, "OnCollisionEnter");
                 }
             }
         }

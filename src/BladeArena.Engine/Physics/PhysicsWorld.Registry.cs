@@ -387,6 +387,12 @@ public sealed partial class PhysicsWorld
     private void BuildStaticShape(Collider c)
     {
         var body = c.Carrier!;
+        if (!IsFinitePose(c.Transform))
+        {
+            RefuseNonFinite(c, "pose or scale");
+            return;
+        }
+
         if (c.Shape != null)
         {
             _shapeOwners.Remove(c.Shape.ShapeId);
@@ -466,6 +472,19 @@ public sealed partial class PhysicsWorld
         return new ColliderShape(c, inner, translation, linear);
     }
 
+    private static bool CollidersFinite(Rigidbody rb)
+    {
+        foreach (var c in rb.Colliders)
+        {
+            if (!IsFinitePose(c.Transform))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     private void RefreshDirty()
     {
         if (_setAside.Count > 0)
@@ -510,6 +529,14 @@ public sealed partial class PhysicsWorld
     /// <summary>Builds a body's compound shape, centre of mass and inertia from its colliders.</summary>
     private void RebuildBody(Rigidbody rb)
     {
+        if (!IsFinitePose(rb.Transform) || !IsFinite(rb.CenterOfMass) || !CollidersFinite(rb))
+        {
+            // Kept as built until the pose is finite again.
+            RefuseNonFinite(rb, "pose or scale");
+            _anyBodyDirty = true;
+            return;
+        }
+
         rb.ShapesDirty = false;
         var body = rb.Body!;
         foreach (var c in rb.Colliders)

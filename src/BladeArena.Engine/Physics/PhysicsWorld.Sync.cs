@@ -40,6 +40,12 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
+            if (!IsFinitePose(t) || (c.Owner != null && !IsFinitePose(c.Owner.Transform)))
+            {
+                RefuseNonFinite((Component?)c.Owner ?? c, "pose or scale");
+                continue;
+            }
+
             if (c.Owner == null)
             {
                 var pos = t.Position;
@@ -73,6 +79,25 @@ public sealed partial class PhysicsWorld
         {
             var body = rb.Body!;
             var t = rb.Transform;
+            if (rb.MoveTarget is Vector3 target && !IsFinite(target))
+            {
+                RefuseNonFinite(rb, "move target");
+                rb.MoveTarget = null;
+            }
+
+            if (rb.RotateTarget is Quaternion turn && !IsFinite(turn))
+            {
+                RefuseNonFinite(rb, "rotation target");
+                rb.RotateTarget = null;
+            }
+
+            if (t.Version != rb.WrittenVersion && !IsFinitePose(t))
+            {
+                // Left to the write-back after the step, which puts the transform back where the body is.
+                RefuseNonFinite(rb, "pose or scale");
+                continue;
+            }
+
             bool targeted = !rb.IsKinematic && (rb.MoveTarget.HasValue || rb.RotateTarget.HasValue);
             if (t.Version != rb.WrittenVersion)
             {
@@ -126,6 +151,13 @@ public sealed partial class PhysicsWorld
 
             var dv = rb.PendingVelocityChange + (rb.PendingAcceleration * dt);
             var dw = rb.PendingAngularVelocityChange + (rb.PendingAngularAcceleration * dt);
+            if (!IsFinite(dv) || !IsFinite(dw) || !IsFinite(body.Velocity.ToN() + dv) || !IsFinite(body.AngularVelocity.ToN() + dw))
+            {
+                RefuseNonFinite(rb, "force or velocity change");
+                dv = Vector3.Zero;
+                dw = Vector3.Zero;
+            }
+
             if (dv != Vector3.Zero)
             {
                 body.Velocity = (body.Velocity.ToN() + dv).ToJ();
@@ -160,6 +192,12 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
+            if (!IsFiniteState(body))
+            {
+                RestoreNonFinite(rb);
+                continue;
+            }
+
             WriteBack(rb);
         }
 
@@ -167,6 +205,12 @@ public sealed partial class PhysicsWorld
         {
             if (rb.Body is { } body)
             {
+                if (!IsFiniteState(body))
+                {
+                    RestoreNonFinite(rb);
+                    continue;
+                }
+
                 WriteBack(rb);
                 body.Velocity = JVector.Zero;
                 body.AngularVelocity = JVector.Zero;

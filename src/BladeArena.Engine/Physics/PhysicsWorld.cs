@@ -7,14 +7,14 @@ namespace BladeArena.Engine.Physics;
 /// <summary>
 /// The physics world of one game, over a Jitter2 world made on first use. Once per game physics step the
 /// loop calls <see cref="Step"/>: moved kinematic bodies and static colliders are pushed into the
-/// simulation, the simulation advances in world steps of at most <see cref="MaxWorldStep"/>, dynamic
+/// simulation, the simulation advances in one world step whose solver substeps are at most <see cref="MaxWorldStep"/>, dynamic
 /// bodies are written back to their transforms, and the trigger and collision callbacks are raised.
 /// Also the door to the queries (<see cref="OverlapSphere"/>, <see cref="OverlapCapsule"/>,
 /// <see cref="Raycast"/>), the layers and the convex-mesh cache.
 /// </summary>
 public sealed partial class PhysicsWorld : IDisposable
 {
-    /// <summary>The longest single Jitter2 step; a game step is split into as many equal steps as needed.</summary>
+    /// <summary>The longest solver step; a game step is one Jitter2 step of as many equal substeps as needed.</summary>
     public const float MaxWorldStep = 0.01f;
 
     private readonly GameContext _context;
@@ -90,7 +90,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
-    /// <summary>Solver substeps inside each world step (1 = none).</summary>
+    /// <summary>Solver substeps in each <see cref="MaxWorldStep"/> of a game step (1: one substep per 1/100 s).</summary>
     public int SubstepCount
     {
         get => _substeps;
@@ -233,14 +233,17 @@ public sealed partial class PhysicsWorld : IDisposable
         BuildJoints();
         DropFilteredContacts();
 
-        int steps = Math.Max(1, (int)MathF.Ceiling((dt / MaxWorldStep) - 1e-4f));
-        float h = dt / steps;
-        BeginContactStep();
-        for (int i = 0; i < steps; i++)
+        // One Jitter2 step per game step: contacts are found once, and the solver takes as many substeps as keep
+        // its own step at or below MaxWorldStep (what two world steps gave, at half the collision detection).
+        int substeps = _substeps * Math.Max(1, (int)MathF.Ceiling((dt / MaxWorldStep) - 1e-4f));
+        if (_world.SubstepCount != substeps)
         {
-            _world.Step(h, Multithreaded);
-            CollectTouchingPairs();
+            _world.SubstepCount = substeps;
         }
+
+        BeginContactStep();
+        _world.Step(dt, Multithreaded);
+        CollectTouchingPairs();
 
         PullTransforms();
         CollectTriggerPairs();

@@ -124,6 +124,12 @@ public sealed class Rigidbody : Behaviour
         get => Body != null && !_isKinematic ? Body.Velocity.ToN() : _velocity;
         set
         {
+            if (!IsFinite(value))
+            {
+                World?.RefuseNonFinite(this, "velocity");
+                return;
+            }
+
             _velocity = value;
             if (Body != null && !_isKinematic)
             {
@@ -138,6 +144,12 @@ public sealed class Rigidbody : Behaviour
         get => Body != null && !_isKinematic ? Body.AngularVelocity.ToN() : _angularVelocity;
         set
         {
+            if (!IsFinite(value))
+            {
+                World?.RefuseNonFinite(this, "angular velocity");
+                return;
+            }
+
             _angularVelocity = value;
             if (Body != null && !_isKinematic)
             {
@@ -228,7 +240,13 @@ public sealed class Rigidbody : Behaviour
     /// <summary>Adds a force, impulse, velocity change or acceleration (see <see cref="ForceMode"/>).</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (_isKinematic || World == null || !IsFinite(force))
+        if (!IsFinite(force))
+        {
+            World?.RefuseNonFinite(this, "force");
+            return;
+        }
+
+        if (_isKinematic || World == null)
         {
             return;
         }

@@ -21,6 +21,7 @@ public sealed class SkinnedMeshRenderer : Renderer
     private Matrix4x4[] _boneMatrices = Array.Empty<Matrix4x4>();
     private Matrix4x4[] _capturedBones = Array.Empty<Matrix4x4>();
     private Matrix4x4 _capturedObject = Matrix4x4.Identity;
+    private int _holds;
 
     /// <summary>The bind-pose mesh (shared).</summary>
     public Mesh? SharedMesh
@@ -42,6 +43,19 @@ public sealed class SkinnedMeshRenderer : Renderer
         get => _rootBone;
         set => _rootBone = value;
     }
+
+    /// <summary>
+    /// Non-zero while the owner promises that the bones and the mesh do not move (remains at rest): a drawer may keep
+    /// the pose it took under the same value instead of posing and uploading it again. A new value on every
+    /// <see cref="HoldPose"/>.
+    /// </summary>
+    public int HeldPose { get; private set; }
+
+    /// <summary>Promises that the pose stays as it is now until <see cref="ReleasePose"/>.</summary>
+    public void HoldPose() => HeldPose = ++_holds;
+
+    /// <summary>The pose may change again.</summary>
+    public void ReleasePose() => HeldPose = 0;
 
     /// <summary>Fills the bone-to-world matrices of the current pose (length = bone count).</summary>
     public Matrix4x4[] ComputeBoneMatrices()

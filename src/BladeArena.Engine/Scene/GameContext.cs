@@ -27,6 +27,7 @@ public sealed class GameContext
         options ??= new GameContextOptions();
         Options = options;
         Log = new LogBook();
+        Faults = new Faults(Log);
         Time = new GameTime();
         Random = new RandomGenerator(options.Seed);
         Preferences = options.Preferences ?? new MemoryPreferenceStore();
@@ -56,6 +57,9 @@ public sealed class GameContext
 
     /// <summary>The game's log.</summary>
     public LogBook Log { get; }
+
+    /// <summary>Where exceptions thrown by behaviours' callbacks go: contained and counted, or thrown on.</summary>
+    public Faults Faults { get; }
 
     /// <summary>Game time: frame delta, scaled time, physics step.</summary>
     public GameTime Time { get; }

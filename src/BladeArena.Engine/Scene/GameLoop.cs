@@ -90,7 +90,7 @@ public sealed class GameLoop
                 _accumulator %= step;
             }
 
-            ForEachBehaviour(static b => b.CallFrame());
+            ForEachBehaviour(static b => b.CallFrame(), "OnFrame");
             _context.Routines.Resume(RoutineWaitKind.Frame);
 
             float dt = time.FrameDelta;
@@ -98,7 +98,7 @@ public sealed class GameLoop
             _context.Tweens.Update(dt);
             _context.Particles.Update(dt);
 
-            ForEachBehaviour(static b => b.CallLateFrame());
+            ForEachBehaviour(static b => b.CallLateFrame(), "OnLateFrame");
             time.InEndOfFrame = true;
             _context.Routines.Resume(RoutineWaitKind.EndOfFrame);
             time.InEndOfFrame = false;
@@ -175,7 +175,7 @@ public sealed class GameLoop
         var time = _context.Time;
         RunPendingStarts();
         time.InPhysicsStep = true;
-        ForEachBehaviour(static b => b.CallPhysicsStep());
+        ForEachBehaviour(static b => b.CallPhysicsStep(), "OnPhysicsStep");
         _context.Physics.Step(step);
         time.InPhysicsStep = false;
         time.CountPhysicsStep();
@@ -195,13 +195,13 @@ public sealed class GameLoop
             }
 
             b.Started = true;
-            Lifecycle.Guard(_context, b, static x => x.CallStart());
+            Lifecycle.Guard(_context, b, static x => x.CallStart(), "OnStart");
         }
 
         _pendingStarts.Clear();
     }
 
-    private void ForEachBehaviour(Action<Behaviour> call)
+    private void ForEachBehaviour(Action<Behaviour> call, string name)
     {
         int count = _behaviours.Count;
         for (int i = 0; i < count; i++)
@@ -224,7 +224,7 @@ public sealed class GameLoop
             }
             catch (Exception ex)
             {
-                _context.Log.Exception(ex, b);
+                _context.Faults.Report(ex, b, name);
             }
         }
     }

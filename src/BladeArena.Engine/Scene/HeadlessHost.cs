@@ -33,6 +33,10 @@ public sealed class HeadlessHost : IDisposable
         }
 
         DefaultServices.RegisterHeadless(Context);
+
+        // A test fails on a behaviour's exception instead of reading on past it; a host run as the desktop
+        // runs sets Context.Faults.Mode back to contain.
+        Context.Faults.Mode = FaultMode.Throw;
     }
 
     /// <summary>The game.</summary>

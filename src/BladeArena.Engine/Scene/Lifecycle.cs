@@ -26,7 +26,7 @@ internal static class Lifecycle
         {
             b.Created = true;
             ctx.Loop.Register(b);
-            Guard(ctx, b, static x => x.CallCreate());
+            Guard(ctx, b, static x => x.CallCreate(), "OnCreate");
         }
 
         if (b.IsDestroyed || !b.SceneObject.ActiveInHierarchy)
@@ -37,7 +37,7 @@ internal static class Lifecycle
         if (b.Enabled && !b.EnableCalled)
         {
             b.EnableCalled = true;
-            Guard(ctx, b, static x => x.CallEnable());
+            Guard(ctx, b, static x => x.CallEnable(), "OnEnable");
             QueueStart(ctx, b);
         }
     }
@@ -53,13 +53,13 @@ internal static class Lifecycle
         if (b.Enabled && !b.EnableCalled)
         {
             b.EnableCalled = true;
-            Guard(ctx, b, static x => x.CallEnable());
+            Guard(ctx, b, static x => x.CallEnable(), "OnEnable");
             QueueStart(ctx, b);
         }
         else if (!b.Enabled && b.EnableCalled)
         {
             b.EnableCalled = false;
-            Guard(ctx, b, static x => x.CallDisable());
+            Guard(ctx, b, static x => x.CallDisable(), "OnDisable");
         }
     }
 
@@ -114,13 +114,13 @@ internal static class Lifecycle
             if (b.EnableCalled)
             {
                 b.EnableCalled = false;
-                Guard(ctx, b, static x => x.CallDisable());
+                Guard(ctx, b, static x => x.CallDisable(), "OnDisable");
             }
 
             ctx?.Routines.StopAll(b);
             if (b.Created)
             {
-                Guard(ctx, b, static x => x.CallDestroy());
+                Guard(ctx, b, static x => x.CallDestroy(), "OnDestroy");
             }
         }
 
@@ -132,13 +132,13 @@ internal static class Lifecycle
         }
         catch (Exception ex) when (ctx != null)
         {
-            ctx.Log.Exception(ex, component);
+            ctx.Faults.Report(ex, component, "OnDestroy");
         }
     }
 
     /// <summary>Runs <paramref name="call"/> on <paramref name="b"/>, logging what it throws when there is a game
     /// to log to. The callbacks are static lambdas, made once: a method group would be a new delegate per call.</summary>
-    public static void Guard(GameContext? ctx, Behaviour b, Action<Behaviour> call)
+    public static void Guard(GameContext? ctx, Behaviour b, Action<Behaviour> call, string name)
     {
         if (ctx == null)
         {
@@ -152,7 +152,7 @@ internal static class Lifecycle
         }
         catch (Exception ex)
         {
-            ctx.Log.Exception(ex, b);
+            ctx.Faults.Report(ex, b, name);
         }
     }
 
@@ -203,7 +203,7 @@ internal static class Lifecycle
                         if (b.EnableCalled)
                         {
                             b.EnableCalled = false;
-                            Guard(ctx, b, static x => x.CallDisable());
+                            Guard(ctx, b, static x => x.CallDisable(), "OnDisable");
                         }
                     }
                 }

@@ -102,8 +102,8 @@ public sealed class RoutineScheduler
             }
             catch (Exception ex)
             {
-                _context.Log.Exception(ex, r.Owner);
                 r.IsRunning = false;
+                _context.Faults.Report(ex, r.Owner, "routine");
                 return;
             }
 

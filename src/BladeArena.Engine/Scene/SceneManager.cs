@@ -318,7 +318,7 @@ public sealed class SceneManager
             }
             catch (Exception ex)
             {
-                _context.Log.Exception(ex, loaded);
+                _context.Faults.Report(ex, null, $"building scene '{loaded.Name}'");
             }
         }
 
@@ -356,7 +356,7 @@ public sealed class SceneManager
         }
         catch (Exception ex)
         {
-            _context.Log.Exception(ex, context);
+            _context.Faults.Report(ex, context as Component ?? (object?)(context as SceneObject), "scene event");
         }
     }
 

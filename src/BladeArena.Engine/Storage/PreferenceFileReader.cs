@@ -33,7 +33,15 @@ internal static class PreferenceFileReader
         scanner.SkipWhitespace();
         if (!scanner.Take((byte)'{'))
         {
-            throw new FormatException(scanner.AtEnd ? "the file is empty" : "the top level is not an object");
+            // Text before the object (noise written over the file's start): read from the first '{' that opens entries.
+            int start = scanner.AtEnd ? -1 : scanner.NextObjectStart();
+            if (start < 0)
+            {
+                throw new FormatException(scanner.AtEnd ? "the file is empty" : "the top level is not an object");
+            }
+
+            unreadable.Add(("(before the first entry)", "the file starts with unreadable text"));
+            scanner.Position = start + 1;
         }
 
         bool first = true;
@@ -324,6 +332,31 @@ internal static class PreferenceFileReader
                 if (at < end && _bytes[at] == (byte)'"' && IndentOf(at) == indent)
                 {
                     return at;
+                }
+            }
+
+            return -1;
+        }
+
+        /// <summary>The first '{' after the position that is followed (past whitespace) by a quoted name; -1 when none.</summary>
+        public readonly int NextObjectStart()
+        {
+            for (int i = Position; i < _bytes.Length; i++)
+            {
+                if (_bytes[i] != (byte)'{')
+                {
+                    continue;
+                }
+
+                int j = i + 1;
+                while (j < _bytes.Length && _bytes[j] is (byte)' ' or (byte)'\t' or (byte)'\n' or (byte)'\r')
+                {
+                    j++;
+                }
+
+                if (j < _bytes.Length && _bytes[j] == (byte)'"')
+                {
+                    return i;
                 }
             }
 

@@ -90,6 +90,31 @@ public sealed class ResourceLoader
         }
     }
 
+    /// <summary>
+    /// The text of <c>&lt;content&gt;/<paramref name="path"/>.json</c>, read on first use and shared after, for
+    /// data that has its own reader. Throws <see cref="FileNotFoundException"/> naming the path when it is missing.
+    /// </summary>
+    public string LoadText(string path)
+    {
+        var file = FileOf(path);
+        lock (_gate)
+        {
+            if (_loaded.TryGetValue((file, typeof(string)), out var cached))
+            {
+                return (string)cached;
+            }
+
+            if (!File.Exists(file))
+            {
+                throw new FileNotFoundException($"Resource \"{path}\" was not found (looked for \"{file}\").", file);
+            }
+
+            string text = File.ReadAllText(file);
+            _loaded[(file, typeof(string))] = text;
+            return text;
+        }
+    }
+
     /// <summary>True when <paramref name="path"/> names an existing asset file.</summary>
     public bool Exists(string path) => File.Exists(FileOf(path));
 

@@ -150,7 +150,7 @@ public sealed class TweenManager
             catch (Exception e)
             {
                 tween.MarkKilled();
-                _context.Log.Exception(e, tween.Target);
+                _context.Faults.Report(e, tween.Target, "tween");
             }
         }
 

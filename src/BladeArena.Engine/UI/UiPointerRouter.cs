@@ -144,7 +144,7 @@ public sealed class UiPointerRouter
             }
             catch (Exception ex) when (_ui.Context != null)
             {
-                _ui.Context.Log.Exception(ex, h);
+                _ui.Context.Faults.Report(ex, h, "pointer handler");
             }
         }
     }

@@ -279,4 +279,19 @@ public sealed class Level : Behaviour
         yield return Wait.Seconds(Locator.Instance != null ? Locator.DelayBeforeEndLevel : DefaultEndDelay);
         raise();
     }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        SceneObject? heroSpawnsContainer = null,
+        int? killZombieToWin = null,
+        SceneObject? shurikenPowerUp = null,
+        Transform? shurikenSpawnPos = null,
+        SpawnZoneCircle? zombieSpawnZone = null)
+    {
+        _heroSpawnsContainer = heroSpawnsContainer ?? _heroSpawnsContainer;
+        _killZombieToWin = killZombieToWin ?? _killZombieToWin;
+        _shurikenPowerUp = shurikenPowerUp ?? _shurikenPowerUp;
+        _shurikenSpawnPos = shurikenSpawnPos ?? _shurikenSpawnPos;
+        _zombieSpawnZone = zombieSpawnZone ?? _zombieSpawnZone;
+    }
 }

@@ -144,4 +144,23 @@ public sealed class Locator : Singleton<Locator>
         public Level? _level;
         public SceneObject? _mainPool;
     }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        CameraDistanceEffect? cameraDistanceEffect = null,
+        CameraShakeEffect? cameraShakeEffect = null,
+        float? delayBeforeEndLevel = null,
+        HeroController? heroController = null,
+        EngineCamera? mainCamera = null,
+        Vector3? unitHeadOffset = null,
+        ZombieSpawner? zombieSpawner = null)
+    {
+        _cameraDistanceEffect = cameraDistanceEffect ?? _cameraDistanceEffect;
+        _cameraShakeEffect = cameraShakeEffect ?? _cameraShakeEffect;
+        _delayBeforeEndLevel = delayBeforeEndLevel ?? _delayBeforeEndLevel;
+        _heroController = heroController ?? _heroController;
+        _mainCamera = mainCamera ?? _mainCamera;
+        _unitHeadOffset = unitHeadOffset ?? _unitHeadOffset;
+        _zombieSpawner = zombieSpawner ?? _zombieSpawner;
+    }
 }

@@ -38,4 +38,17 @@ public sealed class BodyLocator : Component
 
     /// <summary>Where the right hand holds things.</summary>
     public Transform? RightHandTransform => _rightHandTransform;
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        Animator? animator = null,
+        Transform? rightHandTransform = null,
+        Rigidbody? rigidbody = null,
+        SkinnedMeshRenderer? skinnedMeshRenderer = null)
+    {
+        _animator = animator ?? _animator;
+        _rightHandTransform = rightHandTransform ?? _rightHandTransform;
+        _rigidbody = rigidbody ?? _rigidbody;
+        _skinnedMeshRenderer = skinnedMeshRenderer ?? _skinnedMeshRenderer;
+    }
 }

@@ -110,4 +110,12 @@ public sealed class BurstOnDeath : Behaviour
         Locator.CameraShakeEffect?.Shake();
         GameFeedback.Explosion();
     }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(int? mask = null, SceneObject? explosionTemplate = null, TelegraphRing? ring = null)
+    {
+        _mask = mask ?? _mask;
+        _explosionTemplate = explosionTemplate ?? _explosionTemplate;
+        _ring = ring ?? _ring;
+    }
 }

@@ -179,4 +179,17 @@ public sealed class HeroController : BaseController, IDebugDrawable
             StateSubscribes.Retain(_deathModule.SubscribeOnEndState(static () => { }));
         }
     }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        HeroAttackModule? attackModule = null,
+        BaseDeathModule? deathModule = null,
+        HeroMovementModule? movementModule = null,
+        RageBuff? rageBuff = null)
+    {
+        _attackModule = attackModule ?? _attackModule;
+        _deathModule = deathModule ?? _deathModule;
+        _movementModule = movementModule ?? _movementModule;
+        _rageBuff = rageBuff ?? _rageBuff;
+    }
 }

@@ -94,4 +94,13 @@ public sealed class TelegraphRing : Behaviour
         _edgeColor = _edge?.Color ?? Color.White;
         _fillColor = _fill?.Color ?? Color.White;
     }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(RectTransform? rect = null, Image? edge = null, Image? fill = null, RectTransform? fillRect = null)
+    {
+        _rect = rect ?? _rect;
+        _edge = edge ?? _edge;
+        _fill = fill ?? _fill;
+        _fillRect = fillRect ?? _fillRect;
+    }
 }

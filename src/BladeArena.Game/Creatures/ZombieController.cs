@@ -443,4 +443,25 @@ public sealed class ZombieController : BaseController
     }
 
     private static bool IsLive(Component? c) => c.IsAlive() && !c!.SceneObject.IsDestroyRequested;
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        BaseAttackModule? attackModule = null,
+        StayTriggerComponent? attackTrigger = null,
+        Transform? bodyContainer = null,
+        SceneObject? bodyTemplate = null,
+        Transform? coinSpawnPos = null,
+        SceneObject? coinTemplate = null,
+        ZombieDeathModule? deathModule = null,
+        BaseMovementModule? movementModule = null)
+    {
+        _attackModule = attackModule ?? _attackModule;
+        _attackTrigger = attackTrigger ?? _attackTrigger;
+        _bodyContainer = bodyContainer ?? _bodyContainer;
+        _bodyTemplate = bodyTemplate ?? _bodyTemplate;
+        _coinSpawnPos = coinSpawnPos ?? _coinSpawnPos;
+        _coinTemplate = coinTemplate ?? _coinTemplate;
+        _deathModule = deathModule ?? _deathModule;
+        _movementModule = movementModule ?? _movementModule;
+    }
 }

@@ -77,4 +77,15 @@ public sealed class GraphicFlash : Behaviour
 
         _flashing = false;
     }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        Color? flashColor = null,
+        float? flashSeconds = null,
+        Graphic? graphic = null)
+    {
+        _flashColor = flashColor ?? _flashColor;
+        _flashSeconds = flashSeconds ?? _flashSeconds;
+        _graphic = graphic ?? _graphic;
+    }
 }

@@ -178,4 +178,23 @@ public sealed class KillFeel : Behaviour
 
         _owningScale = false;
     }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        CameraShakeEffect? cameraShake = null,
+        ShakeParams? heroHitKick = null,
+        float? hitStopCooldown = null,
+        float? hitStopScale = null,
+        float? hitStopSeconds = null,
+        float? winSlowMotionScale = null,
+        float? winSlowMotionSeconds = null)
+    {
+        _cameraShake = cameraShake ?? _cameraShake;
+        _heroHitKick = heroHitKick ?? _heroHitKick;
+        _hitStopCooldown = hitStopCooldown ?? _hitStopCooldown;
+        _hitStopScale = hitStopScale ?? _hitStopScale;
+        _hitStopSeconds = hitStopSeconds ?? _hitStopSeconds;
+        _winSlowMotionScale = winSlowMotionScale ?? _winSlowMotionScale;
+        _winSlowMotionSeconds = winSlowMotionSeconds ?? _winSlowMotionSeconds;
+    }
 }

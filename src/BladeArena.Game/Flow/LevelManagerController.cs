@@ -58,4 +58,15 @@ public sealed class LevelManagerController : Behaviour
     {
         public LevelManagerBaseType BaseType;
     }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        LevelManagerBaseType? baseType = null,
+        SceneBasedLevelManager? sceneBasedLevelManager = null,
+        TemplateLevelManager? templateLevelManager = null)
+    {
+        _baseType = baseType ?? _baseType;
+        _sceneBasedLevelManager = sceneBasedLevelManager ?? _sceneBasedLevelManager;
+        _templateLevelManager = templateLevelManager ?? _templateLevelManager;
+    }
 }

@@ -182,7 +182,9 @@ public sealed class MainController : Behaviour
             level.OnProgressUpdated += CurrentLevel_OnProgressUpdated;
         }
 
-        _sceneUI?.VictoryWindow?.Enable(false, -1f, -1f);
+        // A clean hand-over: the end windows go at once, not fading out over the new level's overlay.
+        _sceneUI?.VictoryWindow?.Enable(false, -1f, 0f);
+        _sceneUI?.LosingWindow?.Enable(false, -1f, 0f);
         _sceneUI?.GameWindow?.Enable(true, -1f, -1f);
 
         _sceneUI?.GameWindow?.TapToPlayWidget?.SceneObject.SetActive(true);
@@ -231,5 +233,18 @@ public sealed class MainController : Behaviour
         {
             level.OnProgressUpdated -= CurrentLevel_OnProgressUpdated;
         }
+    }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        ParticleSystem? fireworksParticleSystem = null,
+        LevelManagerController? levelManagerController = null,
+        RateUsManager? rateUsManager = null,
+        SceneUI? sceneUI = null)
+    {
+        _fireworksParticleSystem = fireworksParticleSystem ?? _fireworksParticleSystem;
+        _levelManagerController = levelManagerController ?? _levelManagerController;
+        _rateUsManager = rateUsManager ?? _rateUsManager;
+        _sceneUI = sceneUI ?? _sceneUI;
     }
 }

@@ -188,4 +188,13 @@ public sealed class SceneBasedLevelManager : LevelManagerBase
         public Action<float>? ProgressChanged;
         public SceneOperation? Operation;
     }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        bool? levelRandomizerAfterAllLevelsCompleted = null,
+        ScenesContainer? scenesContainer = null)
+    {
+        _levelRandomizerAfterAllLevelsCompleted = levelRandomizerAfterAllLevelsCompleted ?? _levelRandomizerAfterAllLevelsCompleted;
+        _scenesContainer = scenesContainer ?? _scenesContainer;
+    }
 }

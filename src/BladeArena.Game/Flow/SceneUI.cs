@@ -41,4 +41,15 @@ public sealed class SceneUI : Behaviour
 
     /// <inheritdoc />
     protected override void OnStart() => HideAll();
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        UI.GameWindow? gameWindow = null,
+        UI.LosingWindow? losingWindow = null,
+        UI.VictoryWindow? victoryWindow = null)
+    {
+        _gameWindow = gameWindow ?? _gameWindow;
+        _losingWindow = losingWindow ?? _losingWindow;
+        _victoryWindow = victoryWindow ?? _victoryWindow;
+    }
 }

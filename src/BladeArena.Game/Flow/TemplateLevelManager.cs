@@ -118,4 +118,15 @@ public sealed class TemplateLevelManager : LevelManagerBase
         JoinEndEvents();
         NotifyOnLevelLoaded();
     }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        TemplateLevelHolder? levelParent = null,
+        bool? levelRandomizerAfterAllLevelsCompleted = null,
+        LevelTemplatesContainer? templatesContainer = null)
+    {
+        _levelParent = levelParent ?? _levelParent;
+        _levelRandomizerAfterAllLevelsCompleted = levelRandomizerAfterAllLevelsCompleted ?? _levelRandomizerAfterAllLevelsCompleted;
+        _templatesContainer = templatesContainer ?? _templatesContainer;
+    }
 }

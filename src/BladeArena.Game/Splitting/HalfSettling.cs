@@ -1,5 +1,6 @@
 using System.Numerics;
 using BladeArena.Engine.Physics;
+using BladeArena.Engine.Rendering;
 using BladeArena.Engine.Scene;
 
 namespace BladeArena.Game.Splitting;
@@ -7,11 +8,14 @@ namespace BladeArena.Game.Splitting;
 /// <summary>
 /// Lets a ragdoll half come to rest for good: once no falling part body of the half has moved or turned more
 /// than a little over the rest time (or, once the half has lain for the settle time, none moves faster than the
-/// late speed), the parts turn kinematic where they lie and stop costing contacts and solving. Parts on their
-/// own layer meet only the ground and other pieces, so nothing else pushes a resting piece; a piece falling on
-/// it lands on it. A half cut again falls again: the cut wakes it first. Disabled on a body until the body
-/// becomes a ragdoll half (see <see cref="Begin"/>); decides in the physics step, in the game's behaviour
-/// order, so runs with one seed stay the same.
+/// late speed), the half leaves the simulation where it lies: its colliders and part bodies are switched off, so
+/// it costs no contacts, solving or pushing, and its renderer holds its pose, so it is drawn as it lies without
+/// being posed again. Parts on their own layer meet only the ground and other pieces, so nothing else would push
+/// a resting piece. Woken by what moves it: a cut (the cut wakes it first) or an explosion
+/// (<see cref="SettledRemains.Blow"/>); the parts come back as they were. Every watched or settled half counts
+/// among the game's <see cref="SettledRemains"/>; past <see cref="_maxRemains"/> the oldest sinks into the floor
+/// and is hidden. Disabled on a body until the body becomes a ragdoll half (see <see cref="Begin"/>); decides in
+/// the physics step, in the game's behaviour order, so runs with one seed stay the same.
 /// </summary>
 public sealed class HalfSettling : Behaviour
 {
@@ -36,14 +40,33 @@ public sealed class HalfSettling : Behaviour
     [Serialized]
     internal float _lateSpeed = 0.4f;
 
+    /// <summary>Most remains (halves or whole bodies, falling or at rest) in the arena; the oldest beyond it sink away.</summary>
+    [Serialized]
+    internal int _maxRemains = 60;
+
+    /// <summary>Seconds over which remains beyond <see cref="_maxRemains"/> sink into the floor before they are hidden.</summary>
+    [Serialized]
+    internal float _sinkTime = 1f;
+
+    /// <summary>How fast sinking remains go down (metres a second).</summary>
+    [Serialized]
+    internal float _sinkSpeed = 0.5f;
+
     private readonly List<Rigidbody> _parts = new();
     private readonly List<Rigidbody> _frozen = new();
+    private readonly List<Collider> _restingColliders = new();
+    private readonly List<Renderer> _renderers = new();
+    private SettledRemains? _remains;
+    private float _sinking = -1f;
     private readonly List<(Vector3 Position, Quaternion Rotation)> _from = new();
     private float _watched;
     private float _since;
 
-    /// <summary>True once the half has settled (its parts are kinematic).</summary>
+    /// <summary>True once the half has settled (out of the simulation, its pose held) until it is woken.</summary>
     public bool Settled { get; private set; }
+
+    /// <summary>True while the half sinks away or once it is hidden (beyond the most remains kept).</summary>
+    public bool Sinking => _sinking >= 0f;
 
     /// <summary>Starts watching the half rooted at <paramref name="half"/> (when its body has this component).</summary>
     internal static void Begin(SceneObject half)
@@ -55,8 +78,9 @@ public sealed class HalfSettling : Behaviour
         }
     }
 
-    /// <summary>Makes the parts a settled half froze dynamic again (the half is being cut again). True when the
-    /// object was being watched or had settled: it is remains, and both its pieces are to be watched.</summary>
+    /// <summary>Brings a settled half back into the simulation as it was (the half is being cut again or blown
+    /// away). True when the object was being watched or had settled: it is remains, and both its pieces are to be
+    /// watched.</summary>
     internal static bool Wake(SceneObject half)
     {
         if (half.GetComponent<HalfSettling>() is not { } settling || !(settling.Settled || settling.Enabled))
@@ -64,29 +88,104 @@ public sealed class HalfSettling : Behaviour
             return false;
         }
 
-        if (!settling.Settled)
+        settling.WakeParts();
+        return true;
+    }
+
+    /// <summary>The centre of the half's part bodies (its object's position when it has none).</summary>
+    internal Vector3 Centre
+    {
+        get
         {
-            return true;
+            Vector3 sum = Vector3.Zero;
+            int n = 0;
+            foreach (Rigidbody part in Settled ? _frozen : _parts)
+            {
+                if (!part.IsDestroyed)
+                {
+                    sum += part.Transform.Position;
+                    n++;
+                }
+            }
+
+            return n > 0 ? sum / n : Transform.Position;
+        }
+    }
+
+    /// <summary>Pushes the half's falling parts by <paramref name="velocity"/> (woken first when it lies still).</summary>
+    internal void Push(Vector3 velocity)
+    {
+        if (Settled)
+        {
+            WakeParts();
+            Begin(SceneObject);
         }
 
-        foreach (Rigidbody part in settling._frozen)
+        foreach (Rigidbody part in _parts)
+        {
+            if (Falls(part))
+            {
+                part.AddForce(velocity, ForceMode.VelocityChange);
+            }
+        }
+    }
+
+    /// <summary>Starts sinking the half into the floor: it leaves the simulation now and is hidden after the sink time.</summary>
+    internal void Sink()
+    {
+        if (Sinking)
+        {
+            return;
+        }
+
+        if (!Settled)
+        {
+            Settle();
+        }
+
+        // It moves while it sinks: drawn posed again.
+        ReleasePose();
+        _sinking = 0f;
+    }
+
+    private void WakeParts()
+    {
+        if (!Settled)
+        {
+            return;
+        }
+
+        // Bodies first, so that their colliders join them rather than the static world.
+        foreach (Rigidbody part in _frozen)
         {
             if (!part.IsDestroyed)
             {
-                part.IsKinematic = false;
+                part.Enabled = true;
             }
         }
 
-        settling._frozen.Clear();
-        settling.Settled = false;
-        return true;
+        foreach (Collider collider in _restingColliders)
+        {
+            if (!collider.IsDestroyed)
+            {
+                collider.Enabled = true;
+            }
+        }
+
+        ReleasePose();
+        _renderers.Clear();
+        _frozen.Clear();
+        _restingColliders.Clear();
+        Settled = false;
     }
 
     /// <inheritdoc />
     protected override void OnEnable()
     {
         Settled = false;
+        _sinking = -1f;
         _frozen.Clear();
+        _restingColliders.Clear();
         _since = 0f;
         _parts.Clear();
         SceneObject.GetComponentsInChildren(_parts);
@@ -99,19 +198,36 @@ public sealed class HalfSettling : Behaviour
         }
 
         Restart();
+        _remains = Game.State<SettledRemains>();
+        _remains.Add(this, _maxRemains);
     }
 
-    /// <inheritdoc />
+    /// <summary>The half is made a body again, kept as a spare or destroyed: it is no longer remains. Its parts are
+    /// left as they are (a body made of it takes its template's); only the held pose is let go.</summary>
     protected override void OnDisable()
     {
+        _remains?.Remove(this);
+        _remains = null;
+        ReleasePose();
+        _renderers.Clear();
+        Settled = false;
+        _sinking = -1f;
         _parts.Clear();
         _from.Clear();
+        _frozen.Clear();
+        _restingColliders.Clear();
     }
 
     /// <inheritdoc />
     protected override void OnPhysicsStep()
     {
         float step = Game.Time.PhysicsStep;
+        if (Settled)
+        {
+            SinkStep(step);
+            return;
+        }
+
         _watched += step;
         _since += step;
         if (_since >= _settleAfter && Slower(_lateSpeed))
@@ -178,20 +294,81 @@ public sealed class HalfSettling : Behaviour
 
     private void Settle()
     {
-        foreach (Rigidbody part in _parts)
+        _frozen.Clear();
+        SceneObject.GetComponentsInChildren(_frozen);
+        _restingColliders.Clear();
+        SceneObject.GetComponentsInChildren(_restingColliders);
+        for (int i = _restingColliders.Count - 1; i >= 0; i--)
         {
-            if (part.IsDestroyed || !part.Enabled)
+            if (!_restingColliders[i].Enabled)
             {
-                continue;
+                _restingColliders.RemoveAt(i);
             }
-
-            part.Velocity = Vector3.Zero;
-            part.AngularVelocity = Vector3.Zero;
-            part.IsKinematic = true;
-            _frozen.Add(part);
         }
 
-        Enabled = false;
+        for (int i = _frozen.Count - 1; i >= 0; i--)
+        {
+            if (!_frozen[i].Enabled)
+            {
+                _frozen.RemoveAt(i);
+            }
+        }
+
+        // Colliders first, so that none is handed to the static world as its body leaves.
+        foreach (Collider collider in _restingColliders)
+        {
+            collider.Enabled = false;
+        }
+
+        foreach (Rigidbody part in _frozen)
+        {
+            part.Velocity = Vector3.Zero;
+            part.AngularVelocity = Vector3.Zero;
+            part.Enabled = false;
+        }
+
+        _renderers.Clear();
+        SceneObject.GetComponentsInChildren(_renderers);
+        foreach (Renderer renderer in _renderers)
+        {
+            (renderer as SkinnedMeshRenderer)?.HoldPose();
+        }
+
         Settled = true;
+    }
+
+    private void ReleasePose()
+    {
+        foreach (Renderer renderer in _renderers)
+        {
+            if (!renderer.IsDestroyed)
+            {
+                (renderer as SkinnedMeshRenderer)?.ReleasePose();
+            }
+        }
+    }
+
+    /// <summary>Lowers sinking remains and hides them once sunk; they stay hidden until their object is reused.</summary>
+    private void SinkStep(float step)
+    {
+        if (_sinking < 0f || _sinking > _sinkTime)
+        {
+            return;
+        }
+
+        _sinking += step;
+        Transform.Position -= new Vector3(0f, _sinkSpeed * step, 0f);
+        if (_sinking > _sinkTime)
+        {
+            foreach (Renderer renderer in _renderers)
+            {
+                if (!renderer.IsDestroyed)
+                {
+                    renderer.Enabled = false;
+                }
+            }
+
+            _remains?.Remove(this);
+        }
     }
 }

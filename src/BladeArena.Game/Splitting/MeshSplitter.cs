@@ -16,13 +16,20 @@ public sealed partial class MeshSplitter : MeshSplitterBase
     {
     }
 
+    /// <inheritdoc />
+    internal override bool RecyclesHalves => true;
+
     /// <summary>Splits the filter's mesh now; null when the plane does not cut it or its asynchronous split is running.</summary>
     public MeshSplitData? SplitMesh(MeshFilter meshFilter, PointPlane slicePlane) => SplitMesh(meshFilter, meshFilter.SceneObject, slicePlane);
 
     internal MeshSplitData? SplitMesh(MeshFilter? meshFilter, SceneObject owner, PointPlane slicePlane)
     {
         Mesh mesh = CheckedMesh(meshFilter?.SharedMesh, meshFilter?.SceneObject ?? owner);
-        return SplitNow(mesh, () => AllocateMemory(meshFilter!.Transform, mesh, slicePlane), CalculateWorldPositions);
+        return SplitNow(
+            mesh,
+            (meshFilter!.Transform, mesh, slicePlane),
+            static (splitter, s) => splitter.AllocateMemory(s.Item1, s.Item2, s.Item3),
+            static splitter => ((MeshSplitter)splitter).CalculateWorldPositions());
     }
 
     /// <summary>Reads the mesh here, computes the halves on a worker and calls back on this thread's context.</summary>
@@ -56,8 +63,12 @@ public sealed partial class MeshSplitter : MeshSplitterBase
         MeshFilter negFilter = rootObject.GetComponentInChildren<MeshFilter>(includeInactive: true)!;
         Mesh source = originalMesh!;
 
+        // A half cut again gives its mesh back to the pool with the rest of its storage (below, as it takes its new half).
+        bool sourceRecycled = rootObject.GetComponent<SplitHalf>()?.Data?.Built(source) == true;
         posFilter.SharedMesh = meshSplitData.posMeshData.CreateMesh(source.Name);
         negFilter.SharedMesh = meshSplitData.negMeshData.CreateMesh(source.Name);
+        SplitHalf.Hold(posObject, meshSplitData.posMeshData);
+        SplitHalf.Hold(rootObject, meshSplitData.negMeshData);
 
         RemoveCollider(posFilter.SceneObject);
         RemoveCollider(negFilter.SceneObject);
@@ -84,7 +95,7 @@ public sealed partial class MeshSplitter : MeshSplitterBase
             negSplittable.DestroyOriginalMeshWhenSplit = true;
         }
 
-        if (destroyOriginalMeshWhenSplit)
+        if (destroyOriginalMeshWhenSplit && !sourceRecycled)
         {
             source.Destroy();
         }

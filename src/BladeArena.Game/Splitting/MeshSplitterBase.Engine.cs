@@ -76,9 +76,10 @@ public abstract partial class MeshSplitterBase
     internal virtual bool RecyclesHalves => false;
 
     /// <summary>The synchronous split run: nothing while an asynchronous split of the mesh runs; otherwise
-    /// <paramref name="prepare"/> (reads the engine data), <paramref name="worldPositions"/>, then
-    /// classification to compaction. Null when the plane does not cut the mesh.</summary>
-    internal MeshSplitData? SplitNow(Mesh mesh, Action prepare, Action worldPositions)
+    /// <paramref name="prepare"/> (reads the engine data from <paramref name="state"/>), <paramref name="worldPositions"/>,
+    /// then classification to compaction. Null when the plane does not cut the mesh. Static delegates and a value
+    /// state keep the run free of allocations.</summary>
+    internal MeshSplitData? SplitNow<TState>(Mesh mesh, in TState state, Action<MeshSplitterBase, TState> prepare, Action<MeshSplitterBase> worldPositions)
     {
         if (meshesBeingSplit.Contains(mesh))
         {
@@ -87,8 +88,8 @@ public abstract partial class MeshSplitterBase
 
         try
         {
-            prepare();
-            worldPositions();
+            prepare(this, state);
+            worldPositions(this);
             return SplitComputed();
         }
         finally

@@ -51,11 +51,13 @@ public sealed partial class MeshSplitterSkinned : MeshSplitterBase
 
         return SplitNow(
             mesh,
-            () => AllocateMemorySkinned(meshRenderer!.Transform, meshRenderer, slicePlane),
-            () =>
+            (meshRenderer!, slicePlane),
+            static (splitter, s) => ((MeshSplitterSkinned)splitter).AllocateMemorySkinned(s.Item1.Transform, s.Item1, s.Item2),
+            static splitter =>
             {
-                CalculateWorldPositionsSkinned();
-                CalculateBoneSides();
+                var skinned = (MeshSplitterSkinned)splitter;
+                skinned.CalculateWorldPositionsSkinned();
+                skinned.CalculateBoneSides();
             });
     }
 

@@ -99,4 +99,17 @@ public sealed class ConsentPopup : Behaviour
             _bodyText.Value = _texts.PageText;
         }
     }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        MyButton? acceptButton = null,
+        Text? bodyText = null,
+        SceneObject? root = null,
+        Text? titleText = null)
+    {
+        _acceptButton = acceptButton ?? _acceptButton;
+        _bodyText = bodyText ?? _bodyText;
+        _root = root ?? _root;
+        _titleText = titleText ?? _titleText;
+    }
 }

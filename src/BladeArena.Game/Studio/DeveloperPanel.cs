@@ -1,5 +1,6 @@
 using System.Globalization;
 using BladeArena.Engine.Input;
+using BladeArena.Engine.Storage;
 using BladeArena.Engine.Scene;
 using BladeArena.Engine.UI;
 using BladeArena.Game.Flow;
@@ -13,19 +14,8 @@ namespace BladeArena.Game.Studio;
 /// </summary>
 public sealed class DeveloperPanel : Behaviour
 {
-    /// <summary>Key actions of the panel.</summary>
-    public const string AssetJson = """
-    {
-        "name": "DeveloperControls",
-        "maps": [
-            {
-                "name": "Developer",
-                "actions": [ { "name": "Toggle", "type": "Button", "expectedControlType": "Button" } ],
-                "bindings": [ { "path": "<Keyboard>/f1", "action": "Toggle" } ]
-            }
-        ]
-    }
-    """;
+    /// <summary>Resource path of the action-asset text (under <c>content/</c>).</summary>
+    public const string AssetPath = "input/DeveloperPanel";
 
     /// <summary>Gold added by one press of the add-gold button.</summary>
     [Serialized]
@@ -67,6 +57,7 @@ public sealed class DeveloperPanel : Behaviour
     private InputActionAsset? _controls;
     private InputAction? _toggle;
     private int _chosenLevel;
+    private bool _pausedGame;
 
     /// <summary>The panel is open.</summary>
     public bool IsOpen => _root != null && _root.ActiveSelf;
@@ -92,6 +83,24 @@ public sealed class DeveloperPanel : Behaviour
             _chosenLevel = Math.Clamp(Manager?.CurrentLevelIndex ?? 0, 0, Math.Max(0, LevelCount - 1));
             Refresh();
         }
+
+        HoldGame(open);
+    }
+
+    /// <summary>The game stands still while the panel is open, as behind the pause window (a pause it did not make is left alone).</summary>
+    private void HoldGame(bool hold)
+    {
+        var loop = Game.Loop;
+        if (hold && !loop.Paused)
+        {
+            loop.Paused = true;
+            _pausedGame = true;
+        }
+        else if (!hold && _pausedGame)
+        {
+            _pausedGame = false;
+            loop.Paused = false;
+        }
     }
 
     /// <summary>Chooses the level <paramref name="delta"/> places on, wrapping around the list.</summary>
@@ -116,8 +125,9 @@ public sealed class DeveloperPanel : Behaviour
             return;
         }
 
-        manager.LoadLevel(_chosenLevel);
         _root?.SetActive(false);
+        HoldGame(false);
+        manager.LoadLevel(_chosenLevel);
     }
 
     /// <summary>Switches the frame counter.</summary>
@@ -133,6 +143,8 @@ public sealed class DeveloperPanel : Behaviour
     /// <summary>Resets the saved game (progress, gold, improvements, counters) and reloads the game scene.</summary>
     public void ResetSave()
     {
+        _root?.SetActive(false);
+        HoldGame(false);
         SaveReset.ResetProgress(Game);
         Game.Scenes.LoadScene(Core.Loader.GameSceneBuildIndex, LoadSceneMode.Single);
     }
@@ -140,9 +152,13 @@ public sealed class DeveloperPanel : Behaviour
     /// <inheritdoc />
     protected override void OnStart()
     {
-        _controls = InputActionAsset.FromJson(AssetJson, Game.Input);
+        _controls = InputActionAsset.FromJson(Resources.LoadText(AssetPath), Game.Input);
         _toggle = _controls.FindAction("Developer/Toggle", throwIfNotFound: true);
-        _toggle!.Enable();
+
+        // Heard while the panel holds the game still.
+        _toggle!.RunsWhilePaused = true;
+        _toggle.Started += _ => Toggle();
+        _toggle.Enable();
         _root?.SetActive(false);
         Join(_previousLevelButton, () => StepLevel(-1));
         Join(_nextLevelButton, () => StepLevel(1));
@@ -154,18 +170,13 @@ public sealed class DeveloperPanel : Behaviour
     }
 
     /// <inheritdoc />
-    protected override void OnFrame()
-    {
-        if (_toggle != null && _toggle.WasPressedThisFrame())
-        {
-            Toggle();
-        }
-    }
+    protected override void OnDisable() => HoldGame(false);
 
     /// <inheritdoc />
     protected override void OnDestroy()
     {
         _toggle?.Disable();
+        HoldGame(false);
     }
 
     private LevelManagerBase? Manager => _levelManagerController?.Current;
@@ -191,5 +202,32 @@ public sealed class DeveloperPanel : Behaviour
         {
             _fpsStateText.Value = FpsCounter.IsOn ? "FPS: ON" : "FPS: OFF";
         }
+    }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        MyButton? addGoldButton = null,
+        MyButton? closeButton = null,
+        MyButton? fpsButton = null,
+        Text? fpsStateText = null,
+        LevelManagerController? levelManagerController = null,
+        Text? levelText = null,
+        MyButton? loadLevelButton = null,
+        MyButton? nextLevelButton = null,
+        MyButton? previousLevelButton = null,
+        MyButton? resetSaveButton = null,
+        SceneObject? root = null)
+    {
+        _addGoldButton = addGoldButton ?? _addGoldButton;
+        _closeButton = closeButton ?? _closeButton;
+        _fpsButton = fpsButton ?? _fpsButton;
+        _fpsStateText = fpsStateText ?? _fpsStateText;
+        _levelManagerController = levelManagerController ?? _levelManagerController;
+        _levelText = levelText ?? _levelText;
+        _loadLevelButton = loadLevelButton ?? _loadLevelButton;
+        _nextLevelButton = nextLevelButton ?? _nextLevelButton;
+        _previousLevelButton = previousLevelButton ?? _previousLevelButton;
+        _resetSaveButton = resetSaveButton ?? _resetSaveButton;
+        _root = root ?? _root;
     }
 }

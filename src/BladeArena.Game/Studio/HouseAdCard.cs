@@ -160,4 +160,23 @@ public sealed class HouseAdCard : Behaviour
             _bodyText.Value = body;
         }
     }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        Text? bodyText = null,
+        MyButton? closeButton = null,
+        Text? countdownText = null,
+        float? maxSeconds = null,
+        SceneObject? root = null,
+        List<string>? tips = null,
+        Text? titleText = null)
+    {
+        _bodyText = bodyText ?? _bodyText;
+        _closeButton = closeButton ?? _closeButton;
+        _countdownText = countdownText ?? _countdownText;
+        _maxSeconds = maxSeconds ?? _maxSeconds;
+        _root = root ?? _root;
+        _tips = tips ?? _tips;
+        _titleText = titleText ?? _titleText;
+    }
 }

@@ -119,4 +119,17 @@ public sealed class RateUsManager : Behaviour
         _popupRoot?.SetActive(false);
         AnalyticsManager.Instance.Track("rate_us_choice", ("choice", choice));
     }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        MyButton? laterButton = null,
+        MyButton? neverButton = null,
+        SceneObject? popupRoot = null,
+        MyButton? rateButton = null)
+    {
+        _laterButton = laterButton ?? _laterButton;
+        _neverButton = neverButton ?? _neverButton;
+        _popupRoot = popupRoot ?? _popupRoot;
+        _rateButton = rateButton ?? _rateButton;
+    }
 }

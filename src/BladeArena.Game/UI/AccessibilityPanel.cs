@@ -84,4 +84,21 @@ public sealed class AccessibilityPanel : Behaviour
         change(_settings);
         Refresh();
     }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        UIButton? nudgeButton = null,
+        Text? nudgeLabel = null,
+        UIButton? shakeButton = null,
+        Text? shakeLabel = null,
+        UIButton? textButton = null,
+        Text? textLabel = null)
+    {
+        _nudgeButton = nudgeButton ?? _nudgeButton;
+        _nudgeLabel = nudgeLabel ?? _nudgeLabel;
+        _shakeButton = shakeButton ?? _shakeButton;
+        _shakeLabel = shakeLabel ?? _shakeLabel;
+        _textButton = textButton ?? _textButton;
+        _textLabel = textLabel ?? _textLabel;
+    }
 }

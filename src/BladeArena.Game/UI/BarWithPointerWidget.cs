@@ -29,4 +29,17 @@ public sealed class BarWithPointerWidget : ProgressBarWidget
             _pointer.RectTransform.AnchoredPosition = Vector2.Lerp(_startPosPointer, _endPosPointer, t);
         }
     }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        Image? bar = null,
+        Vector2? endPosPointer = null,
+        Image? pointer = null,
+        Vector2? startPosPointer = null)
+    {
+        _bar = bar ?? _bar;
+        _endPosPointer = endPosPointer ?? _endPosPointer;
+        _pointer = pointer ?? _pointer;
+        _startPosPointer = startPosPointer ?? _startPosPointer;
+    }
 }

@@ -87,4 +87,11 @@ public sealed class BossLifeWidget : Behaviour
         _fade?.Kill();
         _fade = _group.TweenAlpha(show ? 1f : 0f, _fadeDuration);
     }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(ProgressBarWidget? bar = null, CanvasGroup? group = null)
+    {
+        _bar = bar ?? _bar;
+        _group = group ?? _group;
+    }
 }

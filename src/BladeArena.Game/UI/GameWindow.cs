@@ -124,4 +124,31 @@ public sealed class GameWindow : CanvasBasedWindow
 
     /// <inheritdoc />
     protected override void OnDestroy() => _trash.Dispose();
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        Text? currentLevelText = null,
+        float? fadeInDuration = null,
+        float? fadeOutDuration = null,
+        Text? goldText = null,
+        ProgressBarWidget? progressBar = null,
+        Text? progressText = null,
+        MyButton? restartButton = null,
+        MyButton? settingsButton = null,
+        float? showDelay = null,
+        TapToPlayWidget? tapToPlayWidget = null,
+        TierMarkWidget? tierMarks = null)
+    {
+        _tierMarks = tierMarks ?? _tierMarks;
+        _currentLevelText = currentLevelText ?? _currentLevelText;
+        _fadeInDuration = fadeInDuration ?? _fadeInDuration;
+        _fadeOutDuration = fadeOutDuration ?? _fadeOutDuration;
+        _goldText = goldText ?? _goldText;
+        _progressBar = progressBar ?? _progressBar;
+        _progressText = progressText ?? _progressText;
+        _restartButton = restartButton ?? _restartButton;
+        _settingsButton = settingsButton ?? _settingsButton;
+        _showDelay = showDelay ?? _showDelay;
+        _tapToPlayWidget = tapToPlayWidget ?? _tapToPlayWidget;
+    }
 }

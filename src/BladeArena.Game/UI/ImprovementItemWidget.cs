@@ -221,4 +221,39 @@ public sealed class ImprovementItemWidget : Behaviour, IItemRenderer<StatDef>
         sequence.SetTarget(t);
         _scalerTween = sequence;
     }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        Image? bg = null,
+        Sprite? bgDefaultSprite = null,
+        Sprite? bgDisableSprite = null,
+        UIButton? button = null,
+        float? buttonDefaultAlpha = null,
+        float? buttonDisableAlpha = null,
+        CanvasGroup? buttonGroup = null,
+        Color? defaultLevelColor = null,
+        Color? disableLevelColor = null,
+        Image? icon = null,
+        IconSet? icons = null,
+        Text? level = null,
+        Text? name = null,
+        Text? price = null,
+        Text? @value = null)
+    {
+        _bg = bg ?? _bg;
+        _bgDefaultSprite = bgDefaultSprite ?? _bgDefaultSprite;
+        _bgDisableSprite = bgDisableSprite ?? _bgDisableSprite;
+        _button = button ?? _button;
+        _buttonDefaultAlpha = buttonDefaultAlpha ?? _buttonDefaultAlpha;
+        _buttonDisableAlpha = buttonDisableAlpha ?? _buttonDisableAlpha;
+        _buttonGroup = buttonGroup ?? _buttonGroup;
+        _defaultLevelColor = defaultLevelColor ?? _defaultLevelColor;
+        _disableLevelColor = disableLevelColor ?? _disableLevelColor;
+        _icon = icon ?? _icon;
+        _icons = icons ?? _icons;
+        _level = level ?? _level;
+        _name = name ?? _name;
+        _price = price ?? _price;
+        _value = @value ?? _value;
+    }
 }

@@ -128,4 +128,15 @@ public sealed class ImprovementsPanel : Behaviour
         _model?.SellAllStats();
         OnImprovementsChanged();
     }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        Transform? improvementsContainer = null,
+        ImprovementItemWidget? rowTemplate = null,
+        MyButton? sellAllButton = null)
+    {
+        _improvementsContainer = improvementsContainer ?? _improvementsContainer;
+        _rowTemplate = rowTemplate ?? _rowTemplate;
+        _sellAllButton = sellAllButton ?? _sellAllButton;
+    }
 }

@@ -21,4 +21,19 @@ public sealed class LosingWindow : CanvasBasedWindow
         base.Enable(value, delay, duration);
         _restartButton?.Show(value);
     }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        float? fadeInDuration = null,
+        float? fadeOutDuration = null,
+        Engine.UI.Text? fadedText = null,
+        MyButton? restartButton = null,
+        float? showDelay = null)
+    {
+        _fadeInDuration = fadeInDuration ?? _fadeInDuration;
+        _fadeOutDuration = fadeOutDuration ?? _fadeOutDuration;
+        _fadedText = fadedText ?? _fadedText;
+        _restartButton = restartButton ?? _restartButton;
+        _showDelay = showDelay ?? _showDelay;
+    }
 }

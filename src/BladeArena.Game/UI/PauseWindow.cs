@@ -1,4 +1,5 @@
 using BladeArena.Engine.Input;
+using BladeArena.Engine.Storage;
 using BladeArena.Engine.Scene;
 using BladeArena.Engine.UI;
 
@@ -12,42 +13,8 @@ namespace BladeArena.Game.UI;
 /// </summary>
 public sealed class PauseWindow : Behaviour
 {
-    /// <summary>The keys of the window, heard also while the game is paused.</summary>
-    public const string KeysJson = """
-    {
-        "name": "PauseControls",
-        "maps": [
-            {
-                "name": "Pause",
-                "actions": [
-                    { "name": "Toggle", "type": "Button", "expectedControlType": "Button" },
-                    { "name": "Escape", "type": "Button", "expectedControlType": "Button" },
-                    { "name": "Continue", "type": "Button", "expectedControlType": "Button" },
-                    { "name": "Back", "type": "Button", "expectedControlType": "Button" },
-                    { "name": "Up", "type": "Button", "expectedControlType": "Button" },
-                    { "name": "Down", "type": "Button", "expectedControlType": "Button" },
-                    { "name": "Stick", "type": "PassThrough", "expectedControlType": "Vector2" }
-                ],
-                "bindings": [
-                    { "path": "<Keyboard>/p", "action": "Toggle" },
-                    { "path": "<Keyboard>/escape", "action": "Escape" },
-                    { "path": "<Gamepad>/start", "action": "Toggle" },
-                    { "path": "<Keyboard>/enter", "action": "Continue" },
-                    { "path": "<Gamepad>/buttonSouth", "action": "Continue" },
-                    { "path": "<Keyboard>/backspace", "action": "Back" },
-                    { "path": "<Gamepad>/buttonEast", "action": "Back" },
-                    { "path": "<Keyboard>/w", "action": "Up" },
-                    { "path": "<Keyboard>/upArrow", "action": "Up" },
-                    { "path": "<Gamepad>/dpad/up", "action": "Up" },
-                    { "path": "<Keyboard>/s", "action": "Down" },
-                    { "path": "<Keyboard>/downArrow", "action": "Down" },
-                    { "path": "<Gamepad>/dpad/down", "action": "Down" },
-                    { "path": "<Gamepad>/leftStick", "action": "Stick" }
-                ]
-            }
-        ]
-    }
-    """;
+    /// <summary>Resource path of the action-asset text (under <c>content/</c>).</summary>
+    public const string KeysPath = "input/PauseWindow";
 
     [Serialized]
     internal CanvasGroup? _group;
@@ -104,10 +71,10 @@ public sealed class PauseWindow : Behaviour
         return window.IsAlive() && window!.IsActiveAndEnabled ? window : null;
     }
 
-    /// <summary>Opens the window and pauses the game (nothing when it is open already).</summary>
+    /// <summary>Opens the window and pauses the game (nothing when it is open already, or while a level's end window is up).</summary>
     public void Open()
     {
-        if (IsOpen || !IsActiveAndEnabled)
+        if (IsOpen || !IsActiveAndEnabled || AnEndWindowIsUp())
         {
             return;
         }
@@ -183,7 +150,7 @@ public sealed class PauseWindow : Behaviour
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        _keys = InputActionAsset.FromJson(KeysJson, GameOf().Input);
+        _keys = InputActionAsset.FromJson(Resources.LoadText(KeysPath), GameOf().Input);
         foreach (var action in _keys)
         {
             action.RunsWhilePaused = true;
@@ -270,6 +237,13 @@ public sealed class PauseWindow : Behaviour
         }
 
         Toggle();
+    }
+
+    // One window at a time: the victory and losing windows have their own buttons and wait for the player anyway.
+    private bool AnEndWindowIsUp()
+    {
+        var windows = GameOf().Scenes.FindObjectOfType<Flow.SceneUI>();
+        return windows != null && (windows.VictoryWindow is { IsShown: true } || windows.LosingWindow is { IsShown: true });
     }
 
     private bool AnySettingsPanelOpen()
@@ -368,5 +342,24 @@ public sealed class PauseWindow : Behaviour
     private sealed class Registration
     {
         public PauseWindow? Window { get; set; }
+    }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        CanvasGroup? group = null,
+        UIButton? quitButton = null,
+        UIButton? restartButton = null,
+        UIButton? resumeButton = null,
+        UIButton? settingsBackButton = null,
+        UIButton? settingsButton = null,
+        CanvasGroup? settingsGroup = null)
+    {
+        _group = group ?? _group;
+        _quitButton = quitButton ?? _quitButton;
+        _restartButton = restartButton ?? _restartButton;
+        _resumeButton = resumeButton ?? _resumeButton;
+        _settingsBackButton = settingsBackButton ?? _settingsBackButton;
+        _settingsButton = settingsButton ?? _settingsButton;
+        _settingsGroup = settingsGroup ?? _settingsGroup;
     }
 }

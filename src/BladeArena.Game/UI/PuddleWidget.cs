@@ -20,4 +20,13 @@ public sealed class PuddleWidget : Behaviour
             _image.Sprite = _puddles[Rng.Range(0, _puddles.Length)];
         }
     }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        Image? image = null,
+        Sprite[]? puddles = null)
+    {
+        _image = image ?? _image;
+        _puddles = puddles ?? _puddles;
+    }
 }

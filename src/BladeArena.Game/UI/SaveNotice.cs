@@ -91,4 +91,13 @@ public sealed class SaveNotice : Behaviour
         _tween?.Kill();
         _tween = _group?.TweenAlpha(alpha, _fade);
     }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        CanvasGroup? group = null,
+        Text? message = null)
+    {
+        _group = group ?? _group;
+        _message = message ?? _message;
+    }
 }

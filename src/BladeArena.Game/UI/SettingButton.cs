@@ -92,4 +92,13 @@ public sealed class SettingButton : MyButton
             SetEnableClick(open);
         });
     }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        CanvasGroup? childCanvas = null,
+        HideSettingsButton? settingsButton = null)
+    {
+        _childCanvas = childCanvas ?? _childCanvas;
+        _settingsButton = settingsButton ?? _settingsButton;
+    }
 }

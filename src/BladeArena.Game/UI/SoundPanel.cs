@@ -101,4 +101,21 @@ public sealed class SoundPanel : Behaviour
             label.Value = value;
         }
     }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        UIButton? effectsButton = null,
+        Text? effectsLabel = null,
+        UIButton? musicButton = null,
+        Text? musicLabel = null,
+        UIButton? muteButton = null,
+        Text? muteLabel = null)
+    {
+        _effectsButton = effectsButton ?? _effectsButton;
+        _effectsLabel = effectsLabel ?? _effectsLabel;
+        _musicButton = musicButton ?? _musicButton;
+        _musicLabel = musicLabel ?? _musicLabel;
+        _muteButton = muteButton ?? _muteButton;
+        _muteLabel = muteLabel ?? _muteLabel;
+    }
 }

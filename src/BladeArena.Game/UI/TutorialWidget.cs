@@ -179,4 +179,19 @@ public sealed class TutorialWidget : Behaviour
         _fade?.Kill();
         _fade = _group.TweenAlpha(show ? 1f : 0f, _fadeDuration);
     }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        Text? detail = null,
+        CanvasGroup? group = null,
+        Text? hint = null,
+        TapToPlayWidget? tapToPlay = null,
+        SceneObject? makeRoomFor = null)
+    {
+        _makeRoomFor = makeRoomFor ?? _makeRoomFor;
+        _detail = detail ?? _detail;
+        _group = group ?? _group;
+        _hint = hint ?? _hint;
+        _tapToPlay = tapToPlay ?? _tapToPlay;
+    }
 }

@@ -40,4 +40,15 @@ public sealed class VibroButton : MyButton
 
     /// <inheritdoc />
     protected override void OnStart() => ChangeImage();
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        Sprite? offImage = null,
+        Sprite? onImage = null,
+        Image? targetImage = null)
+    {
+        _offImage = offImage ?? _offImage;
+        _onImage = onImage ?? _onImage;
+        _targetImage = targetImage ?? _targetImage;
+    }
 }

@@ -92,13 +92,19 @@ public sealed class VictoryBonusPayout : Behaviour
 
     private void ShowMultiplier(float multiplier)
     {
-        if (_claimText == null || multiplier == _shownMultiplier)
+        if (multiplier == _shownMultiplier)
         {
             return;
         }
 
         _shownMultiplier = multiplier;
-        _claimText.Value = string.Format(CultureInfo.InvariantCulture, ClaimFormat, multiplier);
+        _claimText?.Value = string.Format(CultureInfo.InvariantCulture, ClaimFormat, multiplier);
+
+        // The amount is what this range pays: the earned gold and its bonus, as a claim now would credit it.
+        if (_earnedText != null)
+        {
+            _earnedText.Value = "+" + (_earned + Bonus(_earned, multiplier)).ToString(CultureInfo.InvariantCulture);
+        }
     }
 
     /// <inheritdoc />
@@ -159,5 +165,22 @@ public sealed class VictoryBonusPayout : Behaviour
         {
             MoneyHandler.AddMoney(_lastBonus);
         }
+    }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        MultiplierBonusPanel? bonusPanel = null,
+        MyButton? claimButton = null,
+        Text? claimText = null,
+        Text? earnedText = null,
+        TapToPlayWidget? tapToPlayWidget = null,
+        VictoryWindow? victoryWindow = null)
+    {
+        _bonusPanel = bonusPanel ?? _bonusPanel;
+        _claimButton = claimButton ?? _claimButton;
+        _claimText = claimText ?? _claimText;
+        _earnedText = earnedText ?? _earnedText;
+        _tapToPlayWidget = tapToPlayWidget ?? _tapToPlayWidget;
+        _victoryWindow = victoryWindow ?? _victoryWindow;
     }
 }

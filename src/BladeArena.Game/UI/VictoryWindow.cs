@@ -30,4 +30,19 @@ public sealed class VictoryWindow : CanvasBasedWindow
             _completedLevelNumberText.Value = string.Format(CultureInfo.InvariantCulture, CompletedLevelFormat, Statistics.PlayerLevel - 1);
         }
     }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        Engine.UI.Text? completedLevelNumberText = null,
+        MyButton? continueButton = null,
+        float? fadeInDuration = null,
+        float? fadeOutDuration = null,
+        float? showDelay = null)
+    {
+        _completedLevelNumberText = completedLevelNumberText ?? _completedLevelNumberText;
+        _continueButton = continueButton ?? _continueButton;
+        _fadeInDuration = fadeInDuration ?? _fadeInDuration;
+        _fadeOutDuration = fadeOutDuration ?? _fadeOutDuration;
+        _showDelay = showDelay ?? _showDelay;
+    }
 }

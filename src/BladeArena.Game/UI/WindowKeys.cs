@@ -1,4 +1,5 @@
 using BladeArena.Engine.Input;
+using BladeArena.Engine.Storage;
 using BladeArena.Engine.Scene;
 using BladeArena.Engine.UI;
 using BladeArena.Game.Flow;
@@ -14,42 +15,8 @@ namespace BladeArena.Game.UI;
 /// </summary>
 public sealed class WindowKeys : Behaviour
 {
-    /// <summary>The keys, as an action-asset text.</summary>
-    public const string KeysJson = """
-    {
-        "name": "WindowControls",
-        "maps": [
-            {
-                "name": "Windows",
-                "actions": [
-                    { "name": "Continue", "type": "Button", "expectedControlType": "Button" },
-                    { "name": "Back", "type": "Button", "expectedControlType": "Button" },
-                    { "name": "Play", "type": "Button", "expectedControlType": "Button" },
-                    { "name": "PlayStick", "type": "PassThrough", "expectedControlType": "Vector2" }
-                ],
-                "bindings": [
-                    { "path": "<Keyboard>/enter", "action": "Continue" },
-                    { "path": "<Gamepad>/buttonSouth", "action": "Continue" },
-                    { "path": "<Keyboard>/escape", "action": "Back" },
-                    { "path": "<Keyboard>/backspace", "action": "Back" },
-                    { "path": "<Gamepad>/buttonEast", "action": "Back" },
-                    { "path": "<Keyboard>/enter", "action": "Play" },
-                    { "path": "<Keyboard>/space", "action": "Play" },
-                    { "path": "<Keyboard>/w", "action": "Play" },
-                    { "path": "<Keyboard>/a", "action": "Play" },
-                    { "path": "<Keyboard>/s", "action": "Play" },
-                    { "path": "<Keyboard>/d", "action": "Play" },
-                    { "path": "<Keyboard>/upArrow", "action": "Play" },
-                    { "path": "<Keyboard>/downArrow", "action": "Play" },
-                    { "path": "<Keyboard>/leftArrow", "action": "Play" },
-                    { "path": "<Keyboard>/rightArrow", "action": "Play" },
-                    { "path": "<Gamepad>/buttonSouth", "action": "Play" },
-                    { "path": "<Gamepad>/leftStick", "action": "PlayStick" }
-                ]
-            }
-        ]
-    }
-    """;
+    /// <summary>Resource path of the action-asset text (under <c>content/</c>).</summary>
+    public const string KeysPath = "input/WindowKeys";
 
     private InputActionAsset? _keys;
     private long _continuedFrame = -1;
@@ -117,7 +84,7 @@ public sealed class WindowKeys : Behaviour
     /// <inheritdoc />
     protected override void OnCreate()
     {
-        _keys = InputActionAsset.FromJson(KeysJson, GameOf().Input);
+        _keys = InputActionAsset.FromJson(Resources.LoadText(KeysPath), GameOf().Input);
         _keys.FindAction("Continue", throwIfNotFound: true)!.Started += _ => Continue();
         _keys.FindAction("Back", throwIfNotFound: true)!.Started += _ => Back();
         _keys.FindAction("Play", throwIfNotFound: true)!.Started += _ => Play();

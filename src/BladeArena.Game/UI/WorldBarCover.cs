@@ -71,4 +71,13 @@ public sealed class WorldBarCover : Behaviour
             _group.Alpha = 1f - cover;
         }
     }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        CanvasGroup? group = null,
+        CanvasBasedWindow[]? windows = null)
+    {
+        _group = group ?? _group;
+        _windows = windows ?? _windows;
+    }
 }

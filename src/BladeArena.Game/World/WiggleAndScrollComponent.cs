@@ -113,4 +113,19 @@ public sealed class WiggleAndScrollComponent : Behaviour
 
         return angle;
     }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        float? amplitudeWiggle = null,
+        float? speedScroll = null,
+        float? speedWiggle = null,
+        bool? yAxisScroll = null,
+        bool? yAxisWiggle = null)
+    {
+        _amplitudeWiggle = amplitudeWiggle ?? _amplitudeWiggle;
+        _speedScroll = speedScroll ?? _speedScroll;
+        _speedWiggle = speedWiggle ?? _speedWiggle;
+        _yAxisScroll = yAxisScroll ?? _yAxisScroll;
+        _yAxisWiggle = yAxisWiggle ?? _yAxisWiggle;
+    }
 }

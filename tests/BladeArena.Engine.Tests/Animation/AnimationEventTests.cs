@@ -102,6 +102,7 @@ public sealed class AnimationEventTests
     public void FailingReceiver_IsLoggedAndOtherAnimatorsStillRun()
     {
         using var host = new HeadlessHost();
+        host.Context.Faults.Mode = FaultMode.Contain; // as the desktop runs
         var failing = new AnimatorController();
         failing.AddLayer("Base").StateMachine.AddState("s", AnimRig.Hold("s", 0f).AddEvent(0.1f, "Boom").AddEvent(0.2f, "Footstep"));
         var healthy = new AnimatorController();

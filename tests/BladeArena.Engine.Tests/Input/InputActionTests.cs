@@ -122,6 +122,7 @@ public sealed class InputActionTests
     public void ThrowingCallback_IsLogged_AndOthersStillRun()
     {
         using var host = new HeadlessHost();
+        host.Context.Faults.Mode = FaultMode.Contain; // as the desktop runs
         var (asset, journal) = Enabled(host);
         asset.FindAction("Press")!.Started += _ => throw new InvalidOperationException("boom");
         new ScriptedInput(host).PressAt(0, 0);

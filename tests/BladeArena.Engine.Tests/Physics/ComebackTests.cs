@@ -373,13 +373,15 @@ public sealed class ComebackTests
                 joint._connectedBody = null;
             }
 
+            // The lower rod hangs a little below the upper one's end: rods whose ends rest on each other while
+            // both are held would lock in friction, whatever holds them.
             upper.Transform.SetPositionAndRotation(Pivot - new Vector3(0f, 0.5f, 0f), Quaternion.Identity);
-            lower.Transform.SetPositionAndRotation(Pivot - new Vector3(0f, 1.5f, 0f), Quaternion.Identity);
+            lower.Transform.SetPositionAndRotation(Pivot - new Vector3(0f, 1.55f, 0f), Quaternion.Identity);
             root.SetActive(true);
             return 0;
         });
 
-        var held = Pivot - Vector3.UnitY;
+        var held = Pivot - new Vector3(0f, 1.05f, 0f);
         for (int i = 0; i < 60; i++)
         {
             if (i < 15)
@@ -391,7 +393,7 @@ public sealed class ComebackTests
         }
 
         Assert.True(Vector3.Distance(held, lower.Transform.TransformPoint(joint.Anchor)) < 0.03f, "the lower rod left its hold");
-        Assert.True(Vector3.Distance(held, upper.Transform.TransformPoint(new Vector3(0f, -0.5f, 0f))) > 0.1f, "the upper rod did not swing away");
+        Assert.True(Vector3.Distance(held, upper.Transform.TransformPoint(new Vector3(0f, -0.5f, 0f))) > 0.1f, $"the upper rod did not swing away {Vector3.Distance(held, upper.Transform.TransformPoint(new Vector3(0f, -0.5f, 0f)))} {upper.Transform.Position} {upper.Velocity}");
     }
 
     /// <summary>

@@ -215,6 +215,7 @@ public sealed class LifecycleTests
     public void SwitchingAnObjectOffAndOn_CallsInComponentThenChildOrder_WhateverACallbackDoes(string how, string expected)
     {
         using var host = new HeadlessHost();
+        host.Context.Faults.Mode = FaultMode.Contain; // as the desktop runs
         var journal = new List<string>();
         var (parent, a, b) = host.Build(() =>
         {

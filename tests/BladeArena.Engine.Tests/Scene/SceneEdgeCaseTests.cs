@@ -235,6 +235,7 @@ public sealed class SceneEdgeCaseTests
     public void FailingCompletionHandler_IsLogged_AndTheFrameFinishes()
     {
         using var host = new HeadlessHost();
+        host.Context.Faults.Mode = FaultMode.Contain; // as the desktop runs
         host.Context.Scenes.Register(1, "async", _ => new SceneObject("async-thing"));
         var op = host.Context.Scenes.LoadSceneAsync(1);
         op.Completed += _ => throw new InvalidOperationException("handler failed");

@@ -95,6 +95,22 @@ public sealed class SaveFuzzerTests
         Assert.Empty(Directory.GetFiles(folder.Path, "prefs.json.corrupt-*"));
     }
 
+    [Theory]
+    [InlineData("\u0001\u00ffgarbage ")]
+    [InlineData("[{]\n")]
+    public void NoiseBeforeTheObjectKeepsTheEntries(string noise)
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File(FilePreferenceStore.FileName), noise + "{\n  \"Gold\": {\"type\": \"int\", \"value\": 250},\n  \"Level\": {\"type\": \"int\", \"value\": 4}\n}\n");
+        var warnings = new List<string>();
+
+        var store = new FilePreferenceStore(folder.Path, warnings.Add);
+
+        Assert.Equal((250, 4), (store.GetInt("Gold"), store.GetInt("Level")));
+        Assert.Single(warnings);
+        Assert.Single(Directory.GetFiles(folder.Path, "prefs.json.corrupt-*"));
+    }
+
     [Fact]
     public void BrokenTailKeepsTheEntriesBeforeIt()
     {

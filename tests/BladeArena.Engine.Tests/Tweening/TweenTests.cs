@@ -244,6 +244,7 @@ public sealed class TweenTests
     public void FailingSetterIsLoggedAndKillsOnlyItsTween()
     {
         using var host = new HeadlessHost();
+        host.Context.Faults.Mode = FaultMode.Contain; // as the desktop runs
         var good = 0f;
         host.Build(() => Tweens.To(() => 0f, _ => throw new InvalidOperationException("boom"), 1f, 0.5f));
         host.Build(() => Tweens.To(() => good, v => good = v, 1f, 0.5f));

@@ -33,6 +33,9 @@ public sealed class HeroSafeAreaTests
             host.Context.Screen.Height = height;
             using var scope = host.Enter();
             Statistics.CurrentLevelIndex = level - 1;
+            // The first run's hints come and go over the middle of the screen; the HUD the hero must stay clear of
+            // is the one of every later run.
+            host.Preferences.SetInt(TutorialWidget.DoneKey, 1);
 
             GameSceneStart.ToTapToPlay(host);
             host.RunSeconds(0.5f);

@@ -2,12 +2,15 @@ using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using BladeArena.Content.Creatures;
+using BladeArena.Content.Pickups;
 using BladeArena.Content.Scenes.Game;
 using BladeArena.Content.Scenes.Showcase;
 using BladeArena.Engine.Scene;
 using BladeArena.Game.Creatures;
 using BladeArena.Game.Creatures.Health;
 using BladeArena.Game.Creatures.Modules;
+using BladeArena.Game.World.Collectables;
+using BladeArena.Game.World.Shuriken;
 
 namespace BladeArena.Game.Tests.Creatures;
 
@@ -41,6 +44,22 @@ public sealed class CreatureFileTests : IDisposable
         Assert.Equal(10f, hero.GetComponent<HealthComponent>()!._health);
         Assert.Equal(4f, hero.GetComponent<HeroController>()!.BladeFury._maxRadius);
         Assert.Equal(0.15f, hero.GetComponent<RageBuff>()!._additionalShakeParams.ShakeTime);
+    }
+
+    [Fact]
+    public void TheShippedPickupFileIsValidAndTunesItsTemplates()
+    {
+        TemplateTuningFile.ReadFrom(ShippedContent, PickupTuning.Path).Check(PickupTuning.Entries);
+
+        using var host = new HeadlessHost();
+        using var scope = host.Enter();
+        PickupTemplates.Register(host.Context.Templates);
+        Assert.Equal(625f, host.Context.Templates.Get(PickupTemplates.Coin).GetComponent<Coin>()!._flyingSpeed);
+        Assert.Equal(14f, host.Context.Templates.Get(PickupTemplates.MiniShuriken).GetComponent<MiniShuriken>()!._speed);
+        var hero = HeroTemplate.Create(host.Context);
+        ShurikenRig.AddTo(hero, host.Context.Templates);
+        Assert.Equal(8f, hero.GetComponent<ShurikenController>()!._durationShurikenEnable);
+        Assert.Equal(10, hero.GetComponentInChildren<ShurikenDamager>(includeInactive: true)!._shurikenDamage);
     }
 
     [Fact]
@@ -82,11 +101,13 @@ public sealed class CreatureFileTests : IDisposable
         { "creatures/Zombies.json", "kinds.thrower.kind._look", "\"Dragon\"", "kinds.thrower.kind._look" },
         { "creatures/Zombies.json", "kinds.thrower.kind._template", "\"Zombie Brute\"", "kinds.thrower.kind._template" },
         { "creatures/Zombies.json", "(truncate)", "", "(file)" },
+        { "pickups/Pickups.json", "Coin.Coin._flyingSpeed", "true", "Coin.Coin._flyingSpeed" },
+        { "pickups/Pickups.json", "Laser", "{}", "Laser" },
     };
 
     [Theory]
     [MemberData(nameof(Damage))]
-    public void ADamagedCreatureFileRefusesTheStartInOneLineNamingFileAndField(string file, string path, string value, string field)
+    public void ADamagedTuningFileRefusesTheStartInOneLineNamingFileAndField(string file, string path, string value, string field)
     {
         if (path == "(truncate)")
         {
@@ -113,7 +134,11 @@ public sealed class CreatureFileTests : IDisposable
         Assert.NotNull(refusal);
         Assert.DoesNotContain('\n', refusal);
         Assert.Contains($"{file}: field \"{field}\": ", refusal, StringComparison.Ordinal);
-        var e = Assert.Throws<TuningFileException>(() => CreatureCatalog.ReadFrom(_root));
+        var e = Assert.Throws<TuningFileException>(() =>
+        {
+            CreatureCatalog.ReadFrom(_root);
+            TemplateTuningFile.ReadFrom(_root, PickupTuning.Path).Check(PickupTuning.Entries);
+        });
         Assert.Equal((file, field), (e.File, e.Field));
     }
 

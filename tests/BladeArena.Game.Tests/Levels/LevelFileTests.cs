@@ -14,6 +14,7 @@ public sealed class LevelFileTests : IDisposable
     {
         Copy(Path.Combine(ShippedContent, "levels"), Path.Combine(_root, "levels"));
         Copy(Path.Combine(ShippedContent, "creatures"), Path.Combine(_root, "creatures"));
+        Copy(Path.Combine(ShippedContent, "pickups"), Path.Combine(_root, "pickups"));
     }
 
     public void Dispose() => Directory.Delete(_root, recursive: true);
@@ -113,6 +114,29 @@ public sealed class LevelFileTests : IDisposable
 
         Assert.Contains("only the first 200", Assert.Single(lines), StringComparison.Ordinal);
         Assert.Equal(LevelCatalog.MaxLevels, catalog.Levels.Count);
+    }
+
+    [Fact]
+    public void AChosenLevelCountsTheLevelsInPlayAndSaysWhichFileItPlays()
+    {
+        string root = _root + "-all";
+        Copy(ShippedContent, root);
+        try
+        {
+            File.Delete(Path.Combine(root, "levels", "level-05.json"));
+            using var host = new Engine.Scene.HeadlessHost(contentRoot: root);
+            host.Context.State<GameOptions>().StartLevel = 5;
+
+            GameScene.Start(host.Context, new HashSet<string>());
+
+            using var scope = host.Enter();
+            Assert.Equal(4, BladeArena.Game.Flow.Statistics.CurrentLevelIndex);
+            Assert.Contains(host.Log.Entries, e => e.Message == "--level 5 plays levels/level-06.json, level 5 of the 11 in play");
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
     }
 
     [Fact]

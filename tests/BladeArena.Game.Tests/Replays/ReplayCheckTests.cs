@@ -1,4 +1,8 @@
+using BladeArena.Content.Autoplay;
 using BladeArena.Content.Replays;
+using BladeArena.Content.Scenes.Game;
+using BladeArena.Engine.Input;
+using BladeArena.Game.UI;
 
 namespace BladeArena.Game.Tests.Replays;
 
@@ -54,5 +58,80 @@ public sealed class ReplayCheckTests : IClassFixture<RecordedGame>
         Assert.Equal(second * 60, result.FirstDivergentFrame);
         Assert.NotEqual(result.RecordedHash, result.ReachedHash);
         Assert.Contains("\"match\":false", result.ToJson(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_stress_run_replays_with_the_settings_it_was_started_with()
+    {
+        RecordedLevel? level = null;
+        using (var run = new AutoplayRun(seed: 3, levels: 1, configure: c => c.State<GameOptions>().Crowd = 25, record: true))
+        {
+            run.Replays!.LevelRecorded += l => level = l;
+            run.Play();
+        }
+
+        Assert.Equal(25, level!.Header.Crowd);
+        Assert.True(ReplayCheck.Run(level.Header, level.Frames).Match);
+
+        // The same input without the crowd plays another game.
+        Assert.False(ReplayCheck.Run(level.Header with { Crowd = null }, level.Frames).Match);
+    }
+
+    [Fact]
+    public void A_pause_the_window_opened_on_its_own_is_played_again_at_its_frame()
+    {
+        RecordedLevel? level = null;
+        using (var run = new AutoplayRun(seed: 6, levels: 1, record: true))
+        {
+            var context = run.Host.Context;
+            var keys = new ScriptedInput(run.Host);
+            int frames = 0;
+            run.Replays!.LevelRecorded += l => level = l;
+            context.Loop.FrameEnded += () =>
+            {
+                switch (++frames)
+                {
+                    case 400:
+                        // As the window host does when the window loses the focus: between two frames.
+                        PauseWindow.Find(context)!.Open();
+                        run.Replays.NoteHostPause();
+                        break;
+                    case 430:
+                        keys.KeyDown("p");
+                        break;
+                    case 432:
+                        keys.KeyUp("p");
+                        break;
+                }
+            };
+            run.Play();
+        }
+
+        var frameList = RecordedGame.Decode(level!, out var isVector);
+        Assert.Equal([400], Enumerable.Range(0, frameList.Count).Where(i => frameList[i].HostPause));
+        Assert.True(ReplayCheck.Run(level!.Header, level.Frames).Match);
+
+        frameList[400].HostPause = false;
+        Assert.False(ReplayCheck.Run(level.Header, RecordedGame.Encode(frameList, isVector)).Match);
+    }
+
+    [Fact]
+    public void A_level_the_game_ends_in_is_recorded_as_unfinished_and_replays()
+    {
+        RecordedLevel? level = null;
+        using (var run = new AutoplayRun(seed: 7, levels: 1, record: true))
+        {
+            run.Replays!.LevelRecorded += l => level = l;
+            for (int i = 0; i < 900; i++)
+            {
+                run.Step();
+            }
+
+            Assert.Null(level);
+        }
+
+        Assert.Equal((ReplayRecorder.Unfinished, 900), (level!.Header.Outcome, level.Header.Frames));
+        var (header, frames) = ReplayFile.Read(ReplayFile.Encode(level.Header, level.Frames));
+        Assert.True(ReplayCheck.Run(header, frames).Match);
     }
 }

@@ -59,7 +59,7 @@ public sealed class ReplayFileTests : IClassFixture<RecordedGame>
     }
 
     [Fact]
-    public void A_whole_file_whose_frames_lie_or_that_another_build_made_is_refused_when_played()
+    public void A_whole_file_whose_frames_lie_or_that_another_build_made_is_refused()
     {
         RecordedLevel level = _game.Levels[0];
         var cases = new (ReplayHeader Header, byte[] Frames, string Message)[]
@@ -71,8 +71,12 @@ public sealed class ReplayFileTests : IClassFixture<RecordedGame>
         };
         foreach (var (header, frames, message) in cases)
         {
-            var (read, readFrames) = ReplayFile.Read(ReplayFile.Encode(header, frames));
-            var e = Assert.Throws<ReplayFileException>(() => ReplayCheck.Run(read, readFrames));
+            byte[] file = ReplayFile.Encode(header, frames);
+            var e = Assert.Throws<ReplayFileException>(() =>
+            {
+                var (read, readFrames) = ReplayFile.Read(file);
+                ReplayCheck.Run(read, readFrames);
+            });
             Assert.StartsWith(message, e.Message, StringComparison.Ordinal);
         }
     }

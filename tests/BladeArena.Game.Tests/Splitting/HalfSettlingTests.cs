@@ -1,6 +1,7 @@
 using System.Numerics;
 using BladeArena.Content.Creatures;
 using BladeArena.Engine.Physics;
+using BladeArena.Engine.Rendering;
 using BladeArena.Engine.Scene;
 using BladeArena.Game.Splitting;
 using BladeArena.Game.Tests.Creatures.Zombies;
@@ -35,12 +36,57 @@ public sealed class HalfSettlingTests
 
         host.RunSeconds(2.5f);
         Assert.True(settling.Settled);
-        Assert.True(box.IsKinematic);
+        Assert.False(box.Enabled);
+        Assert.False(box.GetComponent<BoxCollider>()!.Enabled);
+        Assert.Equal(1, host.Context.State<SettledRemains>().SettledCount);
         Vector3 at = box.Transform.Position;
         Assert.InRange(at.Y, 0.1f, 0.3f);
 
         host.RunSeconds(1f);
         Assert.Equal(at, box.Transform.Position);
+    }
+
+    /// <summary>Past the most remains kept, the oldest leave the simulation at once, sink into the floor and are
+    /// hidden; the newer ones go on as before.</summary>
+    [Fact]
+    public void RemainsBeyondTheMost_OldestSinkAwayAndAreHidden()
+    {
+        using var host = new HeadlessHost();
+        var pieces = host.Build(() =>
+        {
+            var ground = new SceneObject("ground");
+            ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+            ground.AddComponent<BoxCollider>().Size = new Vector3(20f, 1f, 20f);
+            var made = new List<(HalfSettling Settling, MeshRenderer Renderer)>();
+            for (int i = 0; i < 3; i++)
+            {
+                // Set up switched off, as a template would be.
+                var o = new SceneObject("piece" + i);
+                o.SetActive(false);
+                o.Transform.Position = new Vector3(i * 2f, 2f, 0f);
+                o.AddComponent<BoxCollider>().Size = new Vector3(0.4f);
+                o.AddComponent<Rigidbody>();
+                var renderer = o.AddComponent<MeshRenderer>();
+                var s = o.AddComponent<HalfSettling>();
+                s._maxRemains = 2;
+                o.SetActive(true);
+                made.Add((s, renderer));
+            }
+
+            return made;
+        });
+        var (oldest, oldestRenderer) = pieces[0];
+        Assert.True(oldest.Sinking);
+        Assert.False(oldest.GetComponent<Rigidbody>()!.Enabled);
+        Assert.Equal(2, host.Context.State<SettledRemains>().Count);
+        float from = oldest.Transform.Position.Y;
+
+        host.RunSeconds(1.5f);
+
+        Assert.True(oldest.Transform.Position.Y < from - 0.3f);
+        Assert.False(oldestRenderer.Enabled);
+        Assert.All(pieces.Skip(1), p => Assert.True(p.Renderer.Enabled));
+        Assert.All(pieces.Skip(1), p => Assert.False(p.Settling.Sinking));
     }
 
     /// <summary>A piece of two part bodies lands on the ground; one of them then keeps moving in the way given by
@@ -77,7 +123,7 @@ public sealed class HalfSettlingTests
 
         host.RunSeconds(2f);
         Assert.Equal(settles, settling.Settled);
-        Assert.Equal(settles, mover.IsKinematic);
+        Assert.Equal(!settles, mover.Enabled);
     }
 
     [Fact]
@@ -92,7 +138,7 @@ public sealed class HalfSettlingTests
 
         world.Host.RunSeconds(3.5f);
         Assert.True(body.GetComponent<HalfSettling>()!.Settled);
-        Assert.All(LiveParts(body), p => Assert.True(p.IsKinematic, p.SceneObject.Name));
+        Assert.Empty(LiveParts(body));
 
         // Cut through no bone, the body keeps its skeleton as it is; it is remains all the same: both pieces fall
         // and are watched.
@@ -116,23 +162,27 @@ public sealed class HalfSettlingTests
         var split = zombie.DeathModule!.LastSplit;
         SceneObject[] halves = [split.posObject!, split.negObject!];
         Assert.All(halves, h => Assert.True(h.GetComponent<HalfSettling>()!.Enabled));
+        // The half with the legs: the one whose trimmed parts keep a falling thigh.
+        SceneObject lower = halves.First(h => LiveParts(h).Any(p => p.SceneObject.Name == "LeftThigh" && p.UseGravity));
 
         world.Host.RunSeconds(3.5f);
         foreach (var half in halves)
         {
             Assert.True(half.GetComponent<HalfSettling>()!.Settled, half.Name);
-            Assert.All(LiveParts(half), p => Assert.True(p.IsKinematic, p.SceneObject.Name));
+            Assert.Empty(LiveParts(half));
+            Assert.All(Colliders(half), c => Assert.False(c.Enabled, c.SceneObject.Name));
+            Assert.NotEqual(0, half.GetComponentInChildren<SkinnedMeshRenderer>()!.HeldPose);
         }
 
         // The half with the legs cut upright between them: its pieces fall and are watched again.
-        SceneObject lower = halves.First(h => LiveParts(h).Any(p => p.SceneObject.Name == "LeftThigh" && p.UseGravity));
-        Vector3 hips = LiveParts(lower).First(p => p.SceneObject.Name == "LeftThigh").Transform.Position;
+        Vector3 hips = Parts(lower).First(p => p.SceneObject.Name == "LeftThigh").Transform.Position;
         var again = world.Do(() => lower.GetComponent<SplittableSkinned>()!.Split(new PointPlane(hips, MathEx.Euler(0f, 0f, 90f))));
         Assert.True(again.IsSplit);
         foreach (var piece in new[] { again.posObject!, again.negObject! })
         {
             Assert.False(piece.GetComponent<HalfSettling>()!.Settled);
             Assert.Contains(LiveParts(piece), p => !p.IsKinematic && p.UseGravity);
+            Assert.Equal(0, piece.GetComponentInChildren<SkinnedMeshRenderer>()!.HeldPose);
         }
 
         // The other half's head cut through its top, past the last bone: no bone is cut, so the half keeps its
@@ -155,11 +205,20 @@ public sealed class HalfSettlingTests
         return new PointPlane(head.Position + (up * 0.12f), up);
     }
 
-    private static List<Rigidbody> LiveParts(SceneObject half)
+    private static List<Rigidbody> LiveParts(SceneObject half) => Parts(half).Where(p => p.Enabled).ToList();
+
+    private static List<Rigidbody> Parts(SceneObject half)
     {
         var parts = new List<Rigidbody>();
         half.GetComponentsInChildren(parts);
-        return parts.Where(p => p.Enabled).ToList();
+        return parts;
+    }
+
+    private static List<Collider> Colliders(SceneObject half)
+    {
+        var colliders = new List<Collider>();
+        half.GetComponentsInChildren(colliders);
+        return colliders;
     }
 
     private static Rigidbody Part(SceneObject piece, Vector3 at)

@@ -121,4 +121,54 @@ public sealed class RigidSplitTests
         Assert.NotSame(half.CreateMesh("x"), half.CreateMesh("x"));
         Assert.Equal("x", half.CreateMesh("x").Name);
     }
+
+    /// <summary>Halves built in storage the game recycles (longer arrays, stale entries from an earlier, larger split)
+    /// are the halves a split makes to size outside any game, and go back when their objects go.</summary>
+    [Fact]
+    public void PooledHalves_MatchHalvesMadeToSize_AndGoBackWithTheirObjects()
+    {
+        var plane = new PointPlane(new Vector3(0.1f, 0.2f, 0f), Vector3.Normalize(new Vector3(0.3f, 1f, 0.2f)));
+        ShapeData shape = ProceduralShapes.UVSphere(1f, 24, 13);
+        Mesh sphere = shape.ToMesh("Sphere");
+        MeshSplitData expected = CoreHarness.Split(shape, plane)!;
+        Assert.False(expected.posMeshData.IsRecycled);
+
+        using var host = new HeadlessHost();
+        SceneObject big = null!, cut = null!;
+        host.LoadScene(s =>
+        {
+            big = SplitScenes.Rigid(s, ProceduralShapes.UVSphere(1f, 40, 21).ToMesh("Big"), SplitScenes.Materials(1));
+            cut = SplitScenes.Rigid(s, sphere, SplitScenes.Materials(1));
+        });
+        using var scope = host.Enter();
+        HalfBuffersPool pool = host.Context.State<HalfBuffersPool>();
+        SplitResult first = big.GetComponent<Splittable>()!.Split(plane);
+        SceneObject.DestroyImmediate(first.posObject);
+        SceneObject.DestroyImmediate(first.negObject);
+        long returned = pool.Returned;
+        Assert.True(returned > 0);
+
+        SplitResult result = cut.GetComponent<Splittable>()!.Split(plane);
+
+        Assert.True(pool.Reused > 0);
+        (MeshData Data, SceneObject Half)[] halves = [(expected.posMeshData, result.posObject!), (expected.negMeshData, result.negObject!)];
+        foreach ((MeshData data, SceneObject half) in halves)
+        {
+            Mesh made = half.GetComponent<MeshFilter>()!.SharedMesh!;
+            Mesh toSize = data.CreateMesh("Sphere");
+            Assert.Equal(toSize.Vertices, made.Vertices);
+            Assert.Equal(toSize.Normals, made.Normals);
+            Assert.Equal(toSize.UV, made.UV);
+            Assert.Equal(toSize.SubMeshCount, made.SubMeshCount);
+            for (int sub = 0; sub < toSize.SubMeshCount; sub++)
+            {
+                Assert.Equal(toSize.GetTriangles(sub), made.GetTriangles(sub));
+            }
+
+            Assert.True(half.GetComponent<SplitHalf>()!.Data!.IsRecycled);
+        }
+
+        SceneObject.DestroyImmediate(result.posObject);
+        Assert.True(pool.Returned > returned);
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using BladeArena.Engine.Scene;
+using BladeArena.Engine.Storage;
 using BladeArena.Game.Flow;
 using BladeArena.Game.Tests.Flow;
 using BladeArena.Game.World.Input;
@@ -28,7 +29,7 @@ public sealed class InputManagerTests
     public void HeroControls_FailWhenTheTextLacksAnAction()
     {
         using var game = new UiGame();
-        var json = HeroInputControls.AssetJson.Replace("\"name\": \"xButton\"", "\"name\": \"yButton\"", StringComparison.Ordinal)
+        var json = Resources.LoadText(HeroInputControls.AssetPath).Replace("\"name\": \"xButton\"", "\"name\": \"yButton\"", StringComparison.Ordinal)
             .Replace("\"action\": \"xButton\"", "\"action\": \"yButton\"", StringComparison.Ordinal);
         var error = Assert.Throws<ArgumentException>(() => game.Build(() => new HeroInputControls(json, game.Host.Context.Input)));
         Assert.Contains("xButton", error.Message, StringComparison.Ordinal);

@@ -160,6 +160,40 @@ public sealed class KeySteeringTests
         Assert.Equal(new[] { "move", "stop" }, journal);
     }
 
+    [Fact]
+    public void A_pointer_drag_let_go_while_input_was_off_ends_when_input_comes_back_by_key()
+    {
+        // A level ends during a drag; the player lets go, then starts the next level with Space: the stick must
+        // not follow the free pointer.
+        using var game = new UiGame();
+        var (manager, journal) = Manager(game);
+        var script = new ScriptedInput(game.Host.Context);
+        script.PressAt(300f, 300f).MoveTo(300f, 400f);
+        game.Host.Tick(0.02f);
+        game.Do(() => manager.SetActive(false));
+        script.Release();
+        game.Host.Tick(0.02f);
+
+        game.Do(() =>
+        {
+            manager.SetActive(true, startHeldKeys: false);
+            manager.StartHeldKeys();
+        });
+        script.MoveTo(700f, 300f);
+        for (int i = 0; i < 5; i++)
+        {
+            game.Host.Tick(0.02f);
+        }
+
+        Assert.Equal(Vector2.Zero, manager.CurrentDirection);
+        Assert.Equal(new[] { "move", "stop" }, journal);
+
+        // Space held now starts the keys' drag, as at any start.
+        script.KeyDown("space");
+        game.Host.Tick(0.02f);
+        Assert.True(manager.IsKeySteering);
+    }
+
     private static ScriptedInput Press(ScriptedInput script, string device) => Apply(script, device, down: true);
 
     private static ScriptedInput Release(ScriptedInput script, string device) => Apply(script, device, down: false);

@@ -22,4 +22,13 @@ public sealed class BonusLabel : Behaviour
             _text.Value = "x" + _panel.CurrentMultiplyValue.ToString("0.#", CultureInfo.InvariantCulture);
         }
     }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        MultiplierBonusPanel? panel = null,
+        Text? text = null)
+    {
+        _panel = panel ?? _panel;
+        _text = text ?? _text;
+    }
 }

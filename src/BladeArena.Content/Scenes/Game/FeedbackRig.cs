@@ -24,23 +24,24 @@ public static class FeedbackRig
     {
         ArgumentNullException.ThrowIfNull(scene);
         GameSoundLibrary.EnsureLoaded(scene.Context);
-        var obj = SceneObject.CreateIn(scene, ObjectName);
-        obj.SetActive(false);
+        var obj = SceneObject.CreateInactive(scene, ObjectName);
         obj.AddComponent<SoundFeedback>();
         var feel = obj.AddComponent<KillFeel>();
-        feel._hitStopSeconds = 0.07f;
-        feel._hitStopScale = 0.05f;
-        feel._hitStopCooldown = 0.15f;
-        feel._winSlowMotionSeconds = 1.5f;
-        feel._winSlowMotionScale = 0.25f;
-        feel._heroHitKick = new ShakeParams(0.16f, 2.5f, 0.35f);
-        feel._cameraShake = shake;
+        feel.Configure(
+            hitStopSeconds: 0.07f,
+            hitStopScale: 0.05f,
+            hitStopCooldown: 0.15f,
+            winSlowMotionSeconds: 1.5f,
+            winSlowMotionScale: 0.25f,
+            heroHitKick: new ShakeParams(0.16f, 2.5f, 0.35f),
+            cameraShake: shake);
         if (lifeBar?.GetComponent<ProgressBarWidget>()?.Bar is { } fill)
         {
             var flash = fill.SceneObject.AddComponent<GraphicFlash>();
-            flash._graphic = fill;
-            flash._flashColor = LifeBarFlashColor;
-            flash._flashSeconds = 0.3f;
+            flash.Configure(
+                graphic: fill,
+                flashColor: LifeBarFlashColor,
+                flashSeconds: 0.3f);
             feel._lifeBarFlash = flash;
         }
 

@@ -97,6 +97,12 @@ public static class GameScene
         {
             using var scope = context.MakeCurrent();
             Statistics.CurrentLevelIndex = level - 1;
+            var levels = LevelCatalog.Of(context).Levels;
+            if (level >= 1 && level <= levels.Count)
+            {
+                // Counted over the levels in play, as the HUD counts them: a level left out shifts the files.
+                context.Log.Info($"--level {level} plays {levels[level - 1].File}, level {level} of the {levels.Count} in play");
+            }
             // The level label counts from the player level: a jump ahead reads as that level.
             if (Statistics.PlayerLevel < level)
             {
@@ -156,69 +162,71 @@ public static class GameScene
         var heroController = hero.GetComponent<HeroController>()!;
         ShurikenRig.AddTo(hero, templates, LevelTemplates.PickupOptions);
 
-        var spawnerObject = SceneObject.CreateIn(scene, "Zombie Spawner");
-        spawnerObject.SetActive(false);
+        var spawnerObject = SceneObject.CreateInactive(scene, "Zombie Spawner");
         var spawner = spawnerObject.AddComponent<ZombieSpawner>();
-        spawner._leftCameraVisionRange = 6f;
-        spawner._rightCameraVisionRange = 6f;
-        spawner._frontCameraVisionRange = 10f;
-        spawner._rearCameraVisionRange = 5f;
+        spawner.Configure(
+            leftCameraVisionRange: 6f,
+            rightCameraVisionRange: 6f,
+            frontCameraVisionRange: 10f,
+            rearCameraVisionRange: 5f);
         spawnerObject.SetActive(true);
 
-        var locatorObject = SceneObject.CreateIn(scene, "Locator");
-        locatorObject.SetActive(false);
+        var locatorObject = SceneObject.CreateInactive(scene, "Locator");
         var locator = locatorObject.AddComponent<Locator>();
-        locator._heroController = heroController;
-        locator._zombieSpawner = spawner;
-        locator._mainCamera = camera;
-        locator._unitHeadOffset = UnitHeadOffset;
-        locator._delayBeforeEndLevel = 1f;
+        locator.Configure(
+            heroController: heroController,
+            zombieSpawner: spawner,
+            mainCamera: camera,
+            unitHeadOffset: UnitHeadOffset,
+            delayBeforeEndLevel: 1f);
         locatorObject.SetActive(true);
 
-        var rig = SceneObject.CreateIn(scene, "Virtual Camera");
-        rig.SetActive(false);
+        var rig = SceneObject.CreateInactive(scene, "Virtual Camera");
         var vcam = rig.AddComponent<VirtualCamera>();
         vcam.FollowOffset = CameraOffset;
         vcam.Noise.PositionAmplitude = new Vector3(0.12f, 0.12f, 0.05f);
         vcam.Noise.RotationAmplitude = new Vector3(0.8f, 0.8f, 0.4f);
         rig.AddComponent<SetFollowComponent>();
         var framing = rig.AddComponent<CameraFraming>();
-        framing._verticalFov = VerticalFov;
-        framing._minHorizontalFov = MinHorizontalFov;
-        framing._maxHorizontalFov = MaxHorizontalFov;
-        framing._bottomMargin = 0.1f;
-        framing._sideMargin = 0.06f;
-        framing._gap = 0.015f;
-        framing._followedHeight = GameHudBuilder.LifeBarHeight + 0.3f;
-        framing._followedHalfWidth = 0.8f;
+        framing.Configure(
+            verticalFov: VerticalFov,
+            minHorizontalFov: MinHorizontalFov,
+            maxHorizontalFov: MaxHorizontalFov,
+            bottomMargin: 0.1f,
+            sideMargin: 0.06f,
+            gap: 0.015f,
+            followedHeight: GameHudBuilder.LifeBarHeight + 0.3f,
+            followedHalfWidth: 0.8f);
         var distance = rig.AddComponent<CameraDistanceEffect>();
         distance._defaultDistance = CameraOffset.Length();
         var shake = rig.AddComponent<CameraShakeEffect>();
         shake._defaultShakeParams = new ShakeParams(0.35f, 2f, 1.2f);
         rig.SetActive(true);
-        locator._cameraDistanceEffect = distance;
-        locator._cameraShakeEffect = shake;
+        locator.Configure(
+            cameraDistanceEffect: distance,
+            cameraShakeEffect: shake);
 
-        var incomeObject = SceneObject.CreateIn(scene, "Idle Income");
-        incomeObject.SetActive(false);
+        var incomeObject = SceneObject.CreateInactive(scene, "Idle Income");
         incomeObject.AddComponent<IncomeManager>()._incomeWindow = IncomeWindowBuilder.Build(scene);
         incomeObject.SetActive(true);
         SaveNoticeBuilder.Build(scene);
 
         var holder = SceneObject.CreateIn(scene, "Levels").AddComponent<TemplateLevelHolder>();
-        var managerObject = SceneObject.CreateIn(scene, "Level Manager");
-        managerObject.SetActive(false);
+        var managerObject = SceneObject.CreateInactive(scene, "Level Manager");
         var templateManager = managerObject.AddComponent<TemplateLevelManager>();
-        templateManager._levelParent = holder;
-        templateManager._templatesContainer = LevelTemplates.Of(context);
-        templateManager._levelRandomizerAfterAllLevelsCompleted = settings.LevelRandomizerAfterAllLevelsCompleted;
+        templateManager.Configure(
+            levelParent: holder,
+            templatesContainer: LevelTemplates.Of(context),
+            levelRandomizerAfterAllLevelsCompleted: settings.LevelRandomizerAfterAllLevelsCompleted);
         var sceneManager = managerObject.AddComponent<SceneBasedLevelManager>();
-        sceneManager._scenesContainer = LevelScenes(context);
-        sceneManager._levelRandomizerAfterAllLevelsCompleted = settings.LevelRandomizerAfterAllLevelsCompleted;
+        sceneManager.Configure(
+            scenesContainer: LevelScenes(context),
+            levelRandomizerAfterAllLevelsCompleted: settings.LevelRandomizerAfterAllLevelsCompleted);
         var controller = managerObject.AddComponent<LevelManagerController>();
-        controller._baseType = settings.LevelManager;
-        controller._templateLevelManager = templateManager;
-        controller._sceneBasedLevelManager = sceneManager;
+        controller.Configure(
+            baseType: settings.LevelManager,
+            templateLevelManager: templateManager,
+            sceneBasedLevelManager: sceneManager);
         managerObject.SetActive(true);
 
         // The fireworks go off ahead of the hero, where the camera looks, wherever the level was won.
@@ -226,8 +234,9 @@ public static class GameScene
         fireworks.Name = "Fireworks";
         fireworks.SetActive(false);
         var beside = fireworks.AddComponent<StayBeside>();
-        beside._target = hero.Transform;
-        beside._offset = new Vector3(0f, 2.5f, 3f);
+        beside.Configure(
+            target: hero.Transform,
+            offset: new Vector3(0f, 2.5f, 3f));
 
         var hud = GameHudBuilder.Build(scene);
         framing._keepClearOf = [.. hud.TopBar];
@@ -235,20 +244,21 @@ public static class GameScene
         FeedbackRig.AddTo(scene, shake, lifeBar);
         var studio = StudioWindows.Build(scene, controller);
 
-        var mainObject = SceneObject.CreateIn(scene, "Main Controller");
-        mainObject.SetActive(false);
+        var mainObject = SceneObject.CreateInactive(scene, "Main Controller");
         var main = mainObject.AddComponent<MainController>();
-        main._sceneUI = hud.SceneUI;
-        main._levelManagerController = controller;
-        main._fireworksParticleSystem = fireworks.GetComponentInChildren<ParticleSystem>(includeInactive: true);
-        main._rateUsManager = studio.RateUs;
+        main.Configure(
+            sceneUI: hud.SceneUI,
+            levelManagerController: controller,
+            fireworksParticleSystem: fireworks.GetComponentInChildren<ParticleSystem>(includeInactive: true),
+            rateUsManager: studio.RateUs);
         mainObject.SetActive(true);
         SceneObject.CreateIn(scene, "Studio").AddComponent<StudioStart>();
         SceneObject.CreateIn(scene, "Publisher").AddComponent<TessalyManager>();
         PauseWindowBuilder.Build(scene).RestartLevel = main.RestartGameInGame;
         var cover = lifeBar.SceneObject.AddComponent<WorldBarCover>();
-        cover._group = lifeBar.SceneObject.GetComponent<CanvasGroup>() ?? lifeBar.SceneObject.AddComponent<CanvasGroup>();
-        cover._windows = [hud.VictoryWindow, hud.LosingWindow];
+        cover.Configure(
+            group: lifeBar.SceneObject.GetComponent<CanvasGroup>() ?? lifeBar.SceneObject.AddComponent<CanvasGroup>(),
+            windows: [hud.VictoryWindow, hud.LosingWindow]);
         if (context.State<GameOptions>().Gallery is GalleryRun run)
         {
             SceneObject.CreateIn(scene, "Gallery").AddComponent<GalleryDirector>()._run = run;

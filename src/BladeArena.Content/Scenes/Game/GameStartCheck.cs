@@ -1,5 +1,6 @@
 using BladeArena.Content.Creatures;
 using BladeArena.Content.Levels;
+using BladeArena.Content.Pickups;
 using BladeArena.Engine.Scene;
 
 namespace BladeArena.Content.Scenes.Game;
@@ -23,10 +24,11 @@ public static class GameStartCheck
         try
         {
             CreatureCatalog.ReadFrom(contentRoot);
+            TemplateTuningFile.ReadFrom(contentRoot, PickupTuning.Path).Check(PickupTuning.Entries);
         }
         catch (TuningFileException e)
         {
-            return $"creature tuning unusable: {e.Message}";
+            return $"tuning unusable: {e.Message}";
         }
 
         var catalog = LevelCatalog.ReadFrom(contentRoot, faults);

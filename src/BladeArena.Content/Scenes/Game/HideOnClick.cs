@@ -31,4 +31,13 @@ public sealed class HideOnClick : Behaviour
     }
 
     private void Hide() => _target?.SetActive(false);
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        MyButton? button = null,
+        SceneObject? target = null)
+    {
+        _button = button ?? _button;
+        _target = target ?? _target;
+    }
 }

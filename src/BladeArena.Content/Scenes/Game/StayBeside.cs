@@ -25,4 +25,13 @@ public sealed class StayBeside : Behaviour
             Transform.Position = _target!.Position + _offset;
         }
     }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        Vector3? offset = null,
+        Transform? target = null)
+    {
+        _offset = offset ?? _offset;
+        _target = target ?? _target;
+    }
 }

@@ -33,24 +33,28 @@ public static class CastScene
         // Back row: the two tall zombies; front row: the hero and the runner. All face the camera, turned a little.
         Place(scene, CastBodies.Zombie(ZombieKind.Brute), "Brute", new Vector3(-0.62f, 0f, 1.4f), 165f, s =>
         {
-            s._kind = ZombieKind.Brute;
-            s._leadIn = 1.7f;
+            s.Configure(
+                kind: ZombieKind.Brute,
+                leadIn: 1.7f);
         });
         Place(scene, CastBodies.Zombie(ZombieKind.Thrower), "Thrower", new Vector3(0.8f, 0f, 1.3f), 200f, s =>
         {
-            s._kind = ZombieKind.Thrower;
-            s._leadIn = 0.9f;
+            s.Configure(
+                kind: ZombieKind.Thrower,
+                leadIn: 0.9f);
         });
         Place(scene, CastBodies.Hero(), "Hero", new Vector3(-0.55f, 0f, -0.9f), 125f, s =>
         {
-            s._isHero = true;
-            s._leadIn = 1.5f;
+            s.Configure(
+                isHero: true,
+                leadIn: 1.5f);
         });
         Place(scene, CastBodies.Zombie(ZombieKind.Runner), "Runner", new Vector3(0.8f, 0f, -0.8f), 208f, s =>
         {
-            s._kind = ZombieKind.Runner;
-            s._leadIn = 5f;
-            s._openWithRun = true;
+            s.Configure(
+                kind: ZombieKind.Runner,
+                leadIn: 5f,
+                openWithRun: true);
         });
     }
 
@@ -59,8 +63,9 @@ public static class CastScene
         var showcase = body.Root.AddComponent<CastShowcase>();
         setup(showcase);
         var label = body.Root.AddComponent<FloatingName>();
-        label._text = name;
-        label._offset = new Vector3(0f, body.Mesh.Bounds.Max.Y + 0.25f, 0f);
+        label.Configure(
+            text: name,
+            offset: new Vector3(0f, body.Mesh.Bounds.Max.Y + 0.25f, 0f));
         var obj = SceneObject.Instantiate(body.Root, null, position, MathEx.Euler(0f, yaw, 0f));
         obj.Name = name;
         _ = scene;

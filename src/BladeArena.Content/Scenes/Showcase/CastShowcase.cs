@@ -135,4 +135,17 @@ public sealed class CastShowcase : Behaviour
             yield return Wait.Seconds(1.2f);
         }
     }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        bool? isHero = null,
+        ZombieKind? kind = null,
+        float? leadIn = null,
+        bool? openWithRun = null)
+    {
+        _isHero = isHero ?? _isHero;
+        _kind = kind ?? _kind;
+        _leadIn = leadIn ?? _leadIn;
+        _openWithRun = openWithRun ?? _openWithRun;
+    }
 }

@@ -185,4 +185,17 @@ public sealed class DuelDirector : Behaviour
             input.Release();
         }
     }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        HeroController? hero = null,
+        bool? scripted = null,
+        ZombieSpawner? spawner = null,
+        SceneObject[]? zombieTemplates = null)
+    {
+        _hero = hero ?? _hero;
+        _scripted = scripted ?? _scripted;
+        _spawner = spawner ?? _spawner;
+        _zombieTemplates = zombieTemplates ?? _zombieTemplates;
+    }
 }

@@ -65,8 +65,7 @@ public static class DuelScene
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 50f;
         camera.FarClip = 120f;
-        var rig = SceneObject.CreateIn(scene, "Virtual Camera");
-        rig.SetActive(false);
+        var rig = SceneObject.CreateInactive(scene, "Virtual Camera");
         var offset = Vector3.Normalize(new Vector3(0f, 33.4488f, -21.87033f)) * CameraDistance;
         rig.Transform.Position = offset;
         var vcam = rig.AddComponent<VirtualCamera>();
@@ -80,35 +79,36 @@ public static class DuelScene
         shake._defaultShakeParams = new ShakeParams(0.25f, 1.5f, 1f);
 
         var spawner = SceneObject.CreateIn(scene, "Zombie Spawner").AddComponent<ZombieSpawner>();
-        spawner._periodSpawn = 2.5f;
-        spawner._maxZombiesOnScene = 9;
-        spawner._minZombieGroup = 2;
-        spawner._maxZombieGroup = 4;
-        spawner._radiusSpawnZombieGroup = 1.5f;
-        spawner._zombieTemplates = [templates.Get(ZombieTemplates.RunnerName), templates.Get(ZombieTemplates.BruteName), templates.Get(ZombieTemplates.ThrowerName)];
+        spawner.Configure(
+            periodSpawn: 2.5f,
+            maxZombiesOnScene: 9,
+            minZombieGroup: 2,
+            maxZombieGroup: 4,
+            radiusSpawnZombieGroup: 1.5f,
+            zombieTemplates: [templates.Get(ZombieTemplates.RunnerName), templates.Get(ZombieTemplates.BruteName), templates.Get(ZombieTemplates.ThrowerName)]);
 
-        var locatorObject = SceneObject.CreateIn(scene, "Locator");
-        locatorObject.SetActive(false);
+        var locatorObject = SceneObject.CreateInactive(scene, "Locator");
         var locator = locatorObject.AddComponent<Locator>();
-        locator._heroController = hero;
-        locator._zombieSpawner = spawner;
-        locator._mainCamera = camera;
-        locator._cameraDistanceEffect = distance;
-        locator._cameraShakeEffect = shake;
-        locator._unitHeadOffset = new Vector3(0f, 1.6f, 0f);
+        locator.Configure(
+            heroController: hero,
+            zombieSpawner: spawner,
+            mainCamera: camera,
+            cameraDistanceEffect: distance,
+            cameraShakeEffect: shake,
+            unitHeadOffset: new Vector3(0f, 1.6f, 0f));
         locatorObject.SetActive(true);
 
         // The rig finds the hero through the locator.
         rig.SetActive(true);
 
-        var levelObject = SceneObject.CreateIn(scene, "Duel Level");
-        levelObject.SetActive(false);
+        var levelObject = SceneObject.CreateInactive(scene, "Duel Level");
         var level = levelObject.AddComponent<Level>();
         level._killZombieToWin = 100_000;
         var centre = SceneObject.CreateChild(levelObject.Transform, "Spawn Centre");
         var zone = levelObject.AddComponent<SpawnZoneCircle>();
-        zone._centerSpawnCircle = centre.Transform;
-        zone._radiusSpawnCircle = (HordeArena.Size * 0.5f) - 1.5f;
+        zone.Configure(
+            centerSpawnCircle: centre.Transform,
+            radiusSpawnCircle: (HordeArena.Size * 0.5f) - 1.5f);
         var heroSpawns = SceneObject.CreateChild(levelObject.Transform, "Hero Spawns");
         SceneObject.CreateChild(heroSpawns.Transform, "Hero Spawn");
         level._heroSpawnsContainer = heroSpawns;
@@ -117,13 +117,13 @@ public static class DuelScene
 
         BuildInterface(scene);
 
-        var directorObject = SceneObject.CreateIn(scene, "Duel Director");
-        directorObject.SetActive(false);
+        var directorObject = SceneObject.CreateInactive(scene, "Duel Director");
         var director = directorObject.AddComponent<DuelDirector>();
-        director._hero = hero;
-        director._spawner = spawner;
-        director._zombieTemplates = [templates.Get(ZombieTemplates.RunnerName), templates.Get(ZombieTemplates.BruteName), templates.Get(ZombieTemplates.RunnerName)];
-        director._scripted = flags.Contains(ScriptFuryFlag);
+        director.Configure(
+            hero: hero,
+            spawner: spawner,
+            zombieTemplates: [templates.Get(ZombieTemplates.RunnerName), templates.Get(ZombieTemplates.BruteName), templates.Get(ZombieTemplates.RunnerName)],
+            scripted: flags.Contains(ScriptFuryFlag));
         directorObject.SetActive(true);
     }
 

@@ -31,4 +31,13 @@ public sealed class EffectReplayer : Behaviour
         _effect!.SetActive(false);
         _effect.SetActive(true);
     }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        float? interval = null,
+        float? offset = null)
+    {
+        _interval = interval ?? _interval;
+        _offset = offset ?? _offset;
+    }
 }

@@ -47,8 +47,7 @@ public static class EffectsScene
         SceneObject.CreateIn(scene, "Navigation").AddComponent<NavSurfaceBaker>().Settings = NavBakeSettings.Square(ArenaSize);
 
         var marker = BuildMarker(scene);
-        var rig = SceneObject.CreateIn(scene, "Virtual Camera");
-        rig.SetActive(false);
+        var rig = SceneObject.CreateInactive(scene, "Virtual Camera");
         var vcam = rig.AddComponent<VirtualCamera>();
         vcam.FollowOffset = new Vector3(0f, 8.37f, -5.47f);
         vcam.Noise.PositionAmplitude = new Vector3(0.12f, 0.12f, 0.05f);
@@ -171,8 +170,9 @@ public static class EffectsScene
             var rim = Solid(scene, "Slot Ring", ringMesh, ring, slot.Transform.Position + new Vector3(0f, 0.02f, 0f));
             rim.Transform.SetParent(slot.Transform, keepWorldPose: true);
             var label = slot.AddComponent<FloatingName>();
-            label._text = Label(name);
-            label._offset = new Vector3(0f, 0.05f, -0.95f);
+            label.Configure(
+                text: Label(name),
+                offset: new Vector3(0f, 0.05f, -0.95f));
 
             var effect = SceneObject.Instantiate(templates.Get(name), slot.Transform);
             effect.Transform.LocalScale = new Vector3(DisplayScale(name));
@@ -186,8 +186,9 @@ public static class EffectsScene
                 var replayer = slot.AddComponent<EffectReplayer>();
                 replayer._effect = effect;
                 // Blood waits until its drops have lain on the floor for a while.
-                replayer._interval = name == EffectTemplates.BloodSpray ? 2.6f : 1.4f;
-                replayer._offset = 0.15f * i;
+                replayer.Configure(
+                    interval: name == EffectTemplates.BloodSpray ? 2.6f : 1.4f,
+                    offset: 0.15f * i);
             }
         }
     }
@@ -224,11 +225,12 @@ public static class EffectsScene
             coin.Transform.Rotation = MathEx.Euler(90f, 0f, 0f);
             coin.GetComponent<MeshRenderer>()!.ShadowBlobRadius = 0.35f;
             var motion = coin.AddComponent<WiggleAndScrollComponent>();
-            motion._yAxisWiggle = true;
-            motion._amplitudeWiggle = 0.2f;
-            motion._speedWiggle = 3f + i;
-            motion._yAxisScroll = true;
-            motion._speedScroll = 120f;
+            motion.Configure(
+                yAxisWiggle: true,
+                amplitudeWiggle: 0.2f,
+                speedWiggle: 3f + i,
+                yAxisScroll: true,
+                speedScroll: 120f);
         }
     }
 

@@ -24,4 +24,13 @@ public sealed class FloatingName : Component
 
     /// <summary>The text colour.</summary>
     public Color Color => _color;
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        Vector3? offset = null,
+        string? text = null)
+    {
+        _offset = offset ?? _offset;
+        _text = text ?? _text;
+    }
 }

@@ -153,4 +153,17 @@ public sealed class HordeDirector : Behaviour
 
         return best;
     }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        SceneObject? blood = null,
+        SceneObject? explosion = null,
+        HeroController? hero = null,
+        ZombieSpawner? spawner = null)
+    {
+        _blood = blood ?? _blood;
+        _explosion = explosion ?? _explosion;
+        _hero = hero ?? _hero;
+        _spawner = spawner ?? _spawner;
+    }
 }

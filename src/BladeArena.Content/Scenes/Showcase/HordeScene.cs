@@ -35,17 +35,39 @@ public static class HordeScene
     /// <summary>The pooled explosion effect.</summary>
     public const string PooledExplosionName = "Pooled Explosion";
 
+    /// <summary>Flags that keep a crowd of that many zombies on the scene (for measuring the frame), by flag.</summary>
+    public static readonly IReadOnlyDictionary<string, int> CrowdFlags = new Dictionary<string, int>
+    {
+        ["crowd-10"] = 10,
+        ["crowd-30"] = 30,
+        ["crowd-100"] = 100,
+    };
+
     /// <summary>Builds the scene (the desktop's builder).</summary>
     public static void Build(Scene scene, IReadOnlySet<string> flags)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(flags);
         var world = BuildWorld(scene, onLevelArena: true);
         world.Spawner._enableSpawn = true;
+        foreach ((string flag, int crowd) in CrowdFlags)
+        {
+            if (flags.Contains(flag))
+            {
+                // Groups often and large enough for the crowd to gather within a few seconds and stay while it is cut.
+                world.Spawner._maxZombiesOnScene = crowd;
+                world.Spawner._periodSpawn = 0.25f;
+                world.Spawner._minZombieGroup = 5;
+                world.Spawner._maxZombieGroup = 8;
+            }
+        }
+
         var director = SceneObject.CreateIn(scene, "Horde Director").AddComponent<HordeDirector>();
-        director._spawner = world.Spawner;
-        director._hero = world.Hero;
-        director._blood = scene.Context.Templates.Get(PooledBloodName);
-        director._explosion = scene.Context.Templates.Get(PooledExplosionName);
+        director.Configure(
+            spawner: world.Spawner,
+            hero: world.Hero,
+            blood: scene.Context.Templates.Get(PooledBloodName),
+            explosion: scene.Context.Templates.Get(PooledExplosionName));
     }
 
     /// <summary>
@@ -89,8 +111,7 @@ public static class HordeScene
         camera.FieldOfView = 50f;
         camera.FarClip = 120f;
         var heroTransform = hero.Transform;
-        var rig = SceneObject.CreateIn(scene, "Virtual Camera");
-        rig.SetActive(false);
+        var rig = SceneObject.CreateInactive(scene, "Virtual Camera");
         rig.Transform.Position = new Vector3(0f, 12.5f, -8.1f);
         rig.AddComponent<VirtualCamera>().FollowOffset = new Vector3(0f, 12.5f, -8.1f);
         rig.AddComponent<SetFollowComponent>()._followTarget = heroTransform;
@@ -101,10 +122,11 @@ public static class HordeScene
 
         var locatorObject = SceneObject.CreateIn(scene, "Locator");
         var locator = locatorObject.AddComponent<Locator>();
-        locator._heroController = hero;
-        locator._zombieSpawner = spawner;
-        locator._mainCamera = camera;
-        locator._unitHeadOffset = new Vector3(0f, 1.6f, 0f);
+        locator.Configure(
+            heroController: hero,
+            zombieSpawner: spawner,
+            mainCamera: camera,
+            unitHeadOffset: new Vector3(0f, 1.6f, 0f));
 
         Level level;
         if (levelData != null)
@@ -118,8 +140,9 @@ public static class HordeScene
             level = levelObject.AddComponent<Level>();
             var centre = SceneObject.CreateChild(levelObject.Transform, "Spawn Centre");
             var zone = levelObject.AddComponent<SpawnZoneCircle>();
-            zone._centerSpawnCircle = centre.Transform;
-            zone._radiusSpawnCircle = (HordeArena.Size * 0.5f) - 1.5f;
+            zone.Configure(
+                centerSpawnCircle: centre.Transform,
+                radiusSpawnCircle: (HordeArena.Size * 0.5f) - 1.5f);
             level._zombieSpawnZone = zone;
             var heroSpawns = SceneObject.CreateChild(levelObject.Transform, "Hero Spawns");
             SceneObject.CreateChild(heroSpawns.Transform, "Hero Spawn");
@@ -129,15 +152,16 @@ public static class HordeScene
         level._killZombieToWin = killGoal;
 
         // After the level's own spawner settings: groups of every kind, kept out of the camera's view.
-        spawner._periodSpawn = 1.6f;
-        spawner._maxZombiesOnScene = 14;
-        spawner._minZombieGroup = 3;
-        spawner._maxZombieGroup = 5;
-        spawner._radiusSpawnZombieGroup = 1.6f;
-        spawner._leftCameraVisionRange = 5f;
-        spawner._rightCameraVisionRange = 5f;
-        spawner._frontCameraVisionRange = 7f;
-        spawner._rearCameraVisionRange = 4f;
+        spawner.Configure(
+            periodSpawn: 1.6f,
+            maxZombiesOnScene: 14,
+            minZombieGroup: 3,
+            maxZombieGroup: 5,
+            radiusSpawnZombieGroup: 1.6f,
+            leftCameraVisionRange: 5f,
+            rightCameraVisionRange: 5f,
+            frontCameraVisionRange: 7f,
+            rearCameraVisionRange: 4f);
         // The shipped kinds in their showcase order, then any other kind of the creature file.
         string[] shipped = [ZombieTemplates.BruteName, ZombieTemplates.RunnerName, ZombieTemplates.ThrowerName];
         spawner._zombieTemplates =
@@ -168,8 +192,9 @@ public static class HordeScene
         capsule.Direction = 1;
         template.AddComponent<HealthComponent>()._health = 40f;
         var healer = template.AddComponent<HealerComponent>();
-        healer._heal = 2f;
-        healer._timeBetweenHeals = 1f;
+        healer.Configure(
+            heal: 2f,
+            timeBetweenHeals: 1f);
         template.AddComponent<HeroController>();
 
         var body = CastBodies.Hero();

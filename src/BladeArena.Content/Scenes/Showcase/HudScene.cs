@@ -39,8 +39,7 @@ public static class HudScene
         var hud = GameHudBuilder.Build(scene);
         GameHudBuilder.AttachLifeBar(hero);
 
-        var demoObject = SceneObject.CreateIn(scene, "HUD Demo");
-        demoObject.SetActive(false);
+        var demoObject = SceneObject.CreateInactive(scene, "HUD Demo");
         var demo = demoObject.AddComponent<HudDemo>();
         demo._hud = hud;
         demo._mode = flags.Contains(DefeatFlag) ? HudDemo.Mode.Defeat

@@ -48,8 +48,7 @@ public static class PickupsScene
         BuildFloor(scene);
 
         var hero = BuildHero(scene, templates);
-        var rig = SceneObject.CreateIn(scene, "Virtual Camera");
-        rig.SetActive(false);
+        var rig = SceneObject.CreateInactive(scene, "Virtual Camera");
         var vcam = rig.AddComponent<VirtualCamera>();
         vcam.FollowOffset = new Vector3(0f, 9.2f, -6.0f);
         vcam.Noise.PositionAmplitude = new Vector3(0.12f, 0.12f, 0.05f);
@@ -60,29 +59,33 @@ public static class PickupsScene
         shake._defaultShakeParams = new ShakeParams(0.4f, 2.5f, 1.5f);
 
         var locator = SceneObject.CreateIn(scene, "Locator").AddComponent<Locator>();
-        locator._heroController = hero.GetComponent<HeroController>();
-        locator._mainCamera = camera;
-        locator._cameraShakeEffect = shake;
-        locator._unitHeadOffset = new Vector3(0f, 1.6f, 0f);
+        locator.Configure(
+            heroController: hero.GetComponent<HeroController>(),
+            mainCamera: camera,
+            cameraShakeEffect: shake,
+            unitHeadOffset: new Vector3(0f, 1.6f, 0f));
 
         for (int i = 0; i < PickupTemplates.PowerUps.Count; i++)
         {
             var holder = SceneObject.CreateIn(scene, $"{PickupTemplates.PowerUps[i]} Spawner");
             holder.Transform.Position = PowerUpPlaces[i];
             var spawner = holder.AddComponent<PowerUpSpawner>();
-            spawner._powerUps = [templates.Get(PickupTemplates.PowerUps[i])];
-            spawner._spawnDelay = 2f;
-            spawner._powerUpscale = 1.4f;
+            spawner.Configure(
+                powerUps: [templates.Get(PickupTemplates.PowerUps[i])],
+                spawnDelay: 2f,
+                powerUpscale: 1.4f);
             var label = holder.AddComponent<FloatingName>();
-            label._text = Label(PickupTemplates.PowerUps[i]);
-            label._offset = new Vector3(0f, 0.05f, -0.85f);
+            label.Configure(
+                text: Label(PickupTemplates.PowerUps[i]),
+                offset: new Vector3(0f, 0.05f, -0.85f));
         }
 
         var showcase = SceneObject.CreateIn(scene, "Showcase").AddComponent<PickupsShowcase>();
         ZombieTemplates.Register(context, templates.Get(PickupTemplates.Coin));
-        showcase._zombieTemplates = [templates.Get(ZombieTemplates.BruteName), templates.Get(ZombieTemplates.RunnerName)];
-        showcase._shuriken = hero.GetComponent<BladeArena.Game.World.Shuriken.ShurikenController>();
-        showcase._centre = hero.Transform;
+        showcase.Configure(
+            zombieTemplates: [templates.Get(ZombieTemplates.BruteName), templates.Get(ZombieTemplates.RunnerName)],
+            shuriken: hero.GetComponent<BladeArena.Game.World.Shuriken.ShurikenController>(),
+            centre: hero.Transform);
     }
 
     private static string Label(string powerUp) => powerUp switch

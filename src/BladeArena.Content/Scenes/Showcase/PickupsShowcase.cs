@@ -66,4 +66,15 @@ public sealed class PickupsShowcase : Behaviour
             yield return Wait.Seconds(_interval);
         }
     }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        Transform? centre = null,
+        ShurikenController? shuriken = null,
+        SceneObject[]? zombieTemplates = null)
+    {
+        _centre = centre ?? _centre;
+        _shuriken = shuriken ?? _shuriken;
+        _zombieTemplates = zombieTemplates ?? _zombieTemplates;
+    }
 }

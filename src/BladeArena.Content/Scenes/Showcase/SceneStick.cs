@@ -19,11 +19,11 @@ internal static class SceneStick
         ring.RectTransform.Pivot = UiBuilder.Center;
         var knob = UiBuilder.Picture(ring, "Stick Knob", UiBuilder.Center, Vector2.Zero, knobSize, UiSprites.StickKnob());
         ring.SceneObject.SetActive(false);
-        var widget = SceneObject.CreateIn(scene, "Stick Widget");
-        widget.SetActive(false);
+        var widget = SceneObject.CreateInactive(scene, "Stick Widget");
         var stick = widget.AddComponent<StickWidget>();
-        stick._stickBase = ring;
-        stick._stick = knob;
+        stick.Configure(
+            stickBase: ring,
+            stick: knob);
         widget.SetActive(true);
         return stick;
     }

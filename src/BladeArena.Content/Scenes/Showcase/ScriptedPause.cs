@@ -38,4 +38,13 @@ public sealed class ScriptedPause : Behaviour
         var keys = new ScriptedInput(Game);
         keys.KeyDown("p").KeyUp("p");
     }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        bool? openSettings = null,
+        PauseWindow? window = null)
+    {
+        _openSettings = openSettings ?? _openSettings;
+        _window = window ?? _window;
+    }
 }

@@ -43,8 +43,9 @@ public static class SplitDemoScene
         var wire = new Material("Wireframe", Color.FromHex("#7fe0ff"), MaterialMode.Unlit) { Wireframe = true };
 
         var level = SceneObject.CreateIn(scene, "Level Manager").AddComponent<LevelManager>();
-        level._standardMat = standard;
-        level._wireframeMat = wire;
+        level.Configure(
+            standardMat: standard,
+            wireframeMat: wire);
 
         Rigid(scene, "Cube", ProceduralShapes.Box(new Vector3(1.2f)).ToMesh("Cube"), [new Material("Cube", Color.FromHex("#d8453a"))], new Vector3(-2.4f, 0.6f, 0f), 8f);
         Rigid(scene, "Sphere", ProceduralShapes.UVSphere(0.7f, 32, 20).ToMesh("Sphere"), [new Material("Sphere", Color.FromHex("#3f6fd1"))], new Vector3(-0.8f, 0.7f, 0.6f), 6f);
@@ -88,7 +89,7 @@ public static class SplitDemoScene
 
         // A tenth of the code's count: the demo starts without 240 MB of test vectors.
         bench.AddComponent<SpeedTest>().count = 1_000_000;
-        bench.AddComponent<GarbageTest>();
+        bench.AddComponent<GarbageTest>().size = 100_000;
         bench.SetActive(true);
     }
 
@@ -197,24 +198,27 @@ public static class SplitDemoScene
         SceneObject bladeTip = SceneObject.CreateChild(sword.Transform, "Blade Tip");
         bladeTip.Transform.LocalPosition = new Vector3(0f, 0f, 0.7f);
         var swordScript = sword.AddComponent<Sword>();
-        swordScript._basePosition = bladeBase.Transform;
-        swordScript._tipPosition = bladeTip.Transform;
+        swordScript.Configure(
+            basePosition: bladeBase.Transform,
+            tipPosition: bladeTip.Transform);
 
         SceneObject grab = SceneObject.CreateChild(eye.Transform, "Grab Point");
         grab.Transform.LocalPosition = new Vector3(0f, 0f, 3f);
 
         var controller = player.AddComponent<PhysicsController>();
-        controller._cameraTransform = eye.Transform;
-        controller._groundCollider = ground;
-        controller._mapLayerMask = 1 << MapLayer;
-        controller._canMoveInAir = false;
+        controller.Configure(
+            cameraTransform: eye.Transform,
+            groundCollider: ground,
+            mapLayerMask: 1 << MapLayer,
+            canMoveInAir: false);
 
         var script = player.AddComponent<PlayerScript>();
-        script._camera = camera;
-        script._planeTransform = plane.Transform;
-        script._planeUI = indicator.Transform;
-        script._grabPosition = grab.Transform;
-        script._onScreenUI = crosshair;
+        script.Configure(
+            camera: camera,
+            planeTransform: plane.Transform,
+            planeUI: indicator.Transform,
+            grabPosition: grab.Transform,
+            onScreenUI: crosshair);
         return script;
     }
 

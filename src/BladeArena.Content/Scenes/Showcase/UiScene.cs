@@ -54,11 +54,11 @@ public static class UiScene
         var pause = PauseWindowBuilder.Build(scene);
         if (flags.Contains(ScriptPauseFlag) || flags.Contains(ScriptSettingsFlag))
         {
-            var demo = SceneObject.CreateIn(scene, "Scripted Pause");
-            demo.SetActive(false);
+            var demo = SceneObject.CreateInactive(scene, "Scripted Pause");
             var script = demo.AddComponent<ScriptedPause>();
-            script._window = pause;
-            script._openSettings = flags.Contains(ScriptSettingsFlag);
+            script.Configure(
+                window: pause,
+                openSettings: flags.Contains(ScriptSettingsFlag));
             demo.SetActive(true);
         }
 
@@ -69,8 +69,7 @@ public static class UiScene
 
         if (flags.Contains(ScriptDragFlag))
         {
-            var demo = SceneObject.CreateIn(scene, "Scripted Demo");
-            demo.SetActive(false);
+            var demo = SceneObject.CreateInactive(scene, "Scripted Demo");
             demo.AddComponent<ScriptedUiDemo>()._gear = gear.GetComponent<RectTransform>();
             demo.SetActive(true);
         }
@@ -183,18 +182,20 @@ public static class UiScene
         }
 
         var label = bonusObject.AddComponent<BonusLabel>();
-        label._panel = bonus;
-        label._text = value;
+        label.Configure(
+            panel: bonus,
+            text: value);
         bonusObject.SetActive(true);
 
         var continueButton = UiBuilder.Button<MyButton>(panel, "Continue", UiBuilder.Bottom, new Vector2(0f, 60f), new Vector2(460f, 140f), UiPalette.Green, "CONTINUE", fontSize: 60f);
         continueButton.Transform.LocalScale = Vector3.Zero;
 
         var window = obj.AddComponent<VictoryWindow>();
-        window._showDelay = 0.4f;
-        window._fadeInDuration = 0.5f;
-        window._fadeOutDuration = 0.35f;
-        window._continueButton = continueButton;
+        window.Configure(
+            showDelay: 0.4f,
+            fadeInDuration: 0.5f,
+            fadeOutDuration: 0.35f,
+            continueButton: continueButton);
         obj.AddComponent<WindowOpener>()._window = window;
         continueButton.OnClick += () => window.Enable(false, -1f, -1f);
         obj.SetActive(true);
@@ -225,9 +226,10 @@ public static class UiScene
         var close = UiBuilder.Button<HideSettingsButton>(panel, "Close", UiBuilder.TopRight, new Vector2(-22f, -22f), new Vector2(84f, 84f), UiPalette.Red, sprite: UiSprites.Cross());
         var vibro = UiBuilder.Button<VibroButton>(panel, "Vibration", new Vector2(0f, 0f), new Vector2(45f, 40f), new Vector2(140f, 140f), UiPalette.Blue, configure: b =>
         {
-            b._targetImage = b.GetComponent<Image>();
-            b._onImage = UiSprites.VibrationOn();
-            b._offImage = UiSprites.VibrationOff();
+            b.Configure(
+                targetImage: b.GetComponent<Image>(),
+                onImage: UiSprites.VibrationOn(),
+                offImage: UiSprites.VibrationOff());
         });
         vibro.GetComponent<Image>()!.Color = Color.White;
         var backing = UiBuilder.Panel(panel, "Vibration Backing", new Vector2(0f, 0f), new Vector2(35f, 30f), new Vector2(160f, 160f), UiPalette.Blue, 40f);
@@ -237,8 +239,9 @@ public static class UiScene
 
         return UiBuilder.Button<SettingButton>(hud, "Gear", UiBuilder.TopRight, new Vector2(-36f, -40f), new Vector2(130f, 130f), Color.White, sprite: UiSprites.Gear(), configure: b =>
         {
-            b._childCanvas = group;
-            b._settingsButton = close;
+            b.Configure(
+                childCanvas: group,
+                settingsButton: close);
         });
     }
 

@@ -48,4 +48,13 @@ public sealed class HealerComponent : Behaviour
             _healthComponent?.ModifyHealth(_heal);
         }
     }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        float? heal = null,
+        float? timeBetweenHeals = null)
+    {
+        _heal = heal ?? _heal;
+        _timeBetweenHeals = timeBetweenHeals ?? _timeBetweenHeals;
+    }
 }

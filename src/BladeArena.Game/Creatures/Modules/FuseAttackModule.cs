@@ -76,4 +76,13 @@ public sealed class FuseAttackModule : BaseAttackModule
             MakeAttackAct();
         }
     }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(TelegraphRing? ring = null, BurstOnDeath? burst = null, float? percentDoAttackAfterStartAnim = null, float? startAttackAnimSpeed = null)
+    {
+        _ring = ring ?? _ring;
+        _burst = burst ?? _burst;
+        _percentDoAttackAfterStartAnim = percentDoAttackAfterStartAnim ?? _percentDoAttackAfterStartAnim;
+        _startAttackAnimSpeed = startAttackAnimSpeed ?? _startAttackAnimSpeed;
+    }
 }

@@ -335,4 +335,25 @@ public class HeroAttackModule : BaseModule
         CreatureAnimator?.SetLayerWeight(AnimatorAttackLayer, _currentWeightValue);
         _tLerpValue += _speedLerp * Time.PhysicsStep;
     }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        Transform? attackCapsulePoint1 = null,
+        Transform? attackCapsulePoint2 = null,
+        Transform? attackCapsuleRadius = null,
+        StayTriggerComponent? attackTrigger = null,
+        SceneObject[]? bloodTemplates = null,
+        int? maskForAttack = null,
+        Transform? planeTransformFirst = null,
+        Transform? planeTransformSecond = null)
+    {
+        _attackCapsulePoint1 = attackCapsulePoint1 ?? _attackCapsulePoint1;
+        _attackCapsulePoint2 = attackCapsulePoint2 ?? _attackCapsulePoint2;
+        _attackCapsuleRadius = attackCapsuleRadius ?? _attackCapsuleRadius;
+        _attackTrigger = attackTrigger ?? _attackTrigger;
+        _bloodTemplates = bloodTemplates ?? _bloodTemplates;
+        _maskForAttack = maskForAttack ?? _maskForAttack;
+        _planeTransformFirst = planeTransformFirst ?? _planeTransformFirst;
+        _planeTransformSecond = planeTransformSecond ?? _planeTransformSecond;
+    }
 }

@@ -344,4 +344,19 @@ public class HeroBladeFuryModuleLite : ModuleLite<HeroController>
         _batch.Prepare(_bladeFuryDamage, plane);
         victims.Clear();
     }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        SceneObject[]? bloodTemplates = null,
+        Transform? bodyForRotate = null,
+        RectTransform? place = null,
+        Transform? splitPlace = null,
+        EnterTriggerComponent? tornado = null)
+    {
+        _bloodTemplates = bloodTemplates ?? _bloodTemplates;
+        _bodyForRotate = bodyForRotate ?? _bodyForRotate;
+        _place = place ?? _place;
+        _splitPlace = splitPlace ?? _splitPlace;
+        _tornado = tornado ?? _tornado;
+    }
 }

@@ -38,4 +38,21 @@ public sealed class MeleeAttackModule : BaseAttackModule
             health?.ModifyHealth(-_damage * DamageFactor);
         }
     }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        Transform? attackCapsulePoint1 = null,
+        Transform? attackCapsulePoint2 = null,
+        Transform? attackCapsuleRadius = null,
+        int? maskForAttack = null,
+        float? percentDoAttackAfterStartAnim = null,
+        float? startAttackAnimSpeed = null)
+    {
+        _attackCapsulePoint1 = attackCapsulePoint1 ?? _attackCapsulePoint1;
+        _attackCapsulePoint2 = attackCapsulePoint2 ?? _attackCapsulePoint2;
+        _attackCapsuleRadius = attackCapsuleRadius ?? _attackCapsuleRadius;
+        _maskForAttack = maskForAttack ?? _maskForAttack;
+        _percentDoAttackAfterStartAnim = percentDoAttackAfterStartAnim ?? _percentDoAttackAfterStartAnim;
+        _startAttackAnimSpeed = startAttackAnimSpeed ?? _startAttackAnimSpeed;
+    }
 }

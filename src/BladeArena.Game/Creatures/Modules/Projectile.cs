@@ -160,4 +160,13 @@ public sealed class Projectile : Behaviour
             _poolItem.Release();
         }
     }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        float? damage = null,
+        float? speed = null)
+    {
+        _damage = damage ?? _damage;
+        _speed = speed ?? _speed;
+    }
 }

@@ -196,4 +196,17 @@ public sealed class RangeAttackModule : BaseAttackModule
         _heldProjectile = null;
         _projectileRigidbody = null;
     }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        float? percentDoAttackAfterStartAnim = null,
+        float? percentTakeProjectileAfterStartAnim = null,
+        SceneObject[]? projectileTemplates = null,
+        float? startAttackAnimSpeed = null)
+    {
+        _percentDoAttackAfterStartAnim = percentDoAttackAfterStartAnim ?? _percentDoAttackAfterStartAnim;
+        _percentTakeProjectileAfterStartAnim = percentTakeProjectileAfterStartAnim ?? _percentTakeProjectileAfterStartAnim;
+        _projectileTemplates = projectileTemplates ?? _projectileTemplates;
+        _startAttackAnimSpeed = startAttackAnimSpeed ?? _startAttackAnimSpeed;
+    }
 }

@@ -115,4 +115,13 @@ public sealed class SlamAttackModule : BaseAttackModule
             EndState();
         }
     }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(TelegraphRing? ring = null, int? maskForAttack = null, float? percentDoAttackAfterStartAnim = null, float? startAttackAnimSpeed = null)
+    {
+        _ring = ring ?? _ring;
+        _maskForAttack = maskForAttack ?? _maskForAttack;
+        _percentDoAttackAfterStartAnim = percentDoAttackAfterStartAnim ?? _percentDoAttackAfterStartAnim;
+        _startAttackAnimSpeed = startAttackAnimSpeed ?? _startAttackAnimSpeed;
+    }
 }

@@ -20,6 +20,11 @@ public sealed class ZombieDeathModule : BaseModule
     [Serialized]
     internal Collider[] Colliders = [];
 
+    /// <summary>The zombie's own body, set in the template: out of the simulation from death to the next life
+    /// (its colliders are off, so it would only be integrated and pushed for nothing).</summary>
+    [Serialized]
+    internal Rigidbody? OwnBody;
+
     [Serialized]
     [TuningRange(0, 600)]
     internal float _delayAfterDeath = 5f;
@@ -85,6 +90,7 @@ public sealed class ZombieDeathModule : BaseModule
         _isDead = false;
         LastSplit = default;
         SetActiveCollider(true);
+        SetOwnBody(true);
     }
 
     /// <summary>Enables or disables every collider in <see cref="Colliders"/>.</summary>
@@ -99,9 +105,18 @@ public sealed class ZombieDeathModule : BaseModule
         }
     }
 
+    private void SetOwnBody(bool simulated)
+    {
+        if (OwnBody.IsAlive())
+        {
+            OwnBody!.Enabled = simulated;
+        }
+    }
+
     private void SplitDeath()
     {
         SetActiveCollider(false);
+        SetOwnBody(false);
         var body = BodyLocator;
         var splittable = body?.Splittable;
         LastSplit = default;
@@ -148,6 +163,7 @@ public sealed class ZombieDeathModule : BaseModule
     private void ExplosionDeath()
     {
         SetActiveCollider(false);
+        SetOwnBody(false);
         var body = BodyLocator;
         if (body != null)
         {

@@ -73,4 +73,13 @@ public sealed class LevelManager : Behaviour
             _shownMaterials.Clear();
         }
     }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        Material? standardMat = null,
+        Material? wireframeMat = null)
+    {
+        _standardMat = standardMat ?? _standardMat;
+        _wireframeMat = wireframeMat ?? _wireframeMat;
+    }
 }

@@ -157,4 +157,17 @@ public sealed class PhysicsController : Behaviour
             _cameraTransform.LocalRotation = MathEx.Euler(_pitch, 0f, 0f);
         }
     }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        Transform? cameraTransform = null,
+        bool? canMoveInAir = null,
+        GroundColliderScript? groundCollider = null,
+        int? mapLayerMask = null)
+    {
+        _cameraTransform = cameraTransform ?? _cameraTransform;
+        _canMoveInAir = canMoveInAir ?? _canMoveInAir;
+        _groundCollider = groundCollider ?? _groundCollider;
+        _mapLayerMask = mapLayerMask ?? _mapLayerMask;
+    }
 }

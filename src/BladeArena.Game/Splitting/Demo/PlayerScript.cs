@@ -237,4 +237,19 @@ public sealed class PlayerScript : Behaviour
             _grabbed.AngularVelocity *= 0.9f;
         }
     }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        Camera? camera = null,
+        Transform? grabPosition = null,
+        SceneObject? onScreenUI = null,
+        Transform? planeTransform = null,
+        Transform? planeUI = null)
+    {
+        _camera = camera ?? _camera;
+        _grabPosition = grabPosition ?? _grabPosition;
+        _onScreenUI = onScreenUI ?? _onScreenUI;
+        _planeTransform = planeTransform ?? _planeTransform;
+        _planeUI = planeUI ?? _planeUI;
+    }
 }

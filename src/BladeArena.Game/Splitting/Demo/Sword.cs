@@ -66,4 +66,13 @@ public sealed class Sword : Behaviour, ITriggerEnterHandler, ITriggerExitHandler
 
         return null;
     }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        Transform? basePosition = null,
+        Transform? tipPosition = null)
+    {
+        _basePosition = basePosition ?? _basePosition;
+        _tipPosition = tipPosition ?? _tipPosition;
+    }
 }

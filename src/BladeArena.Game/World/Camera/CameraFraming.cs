@@ -158,4 +158,25 @@ public sealed class CameraFraming : Behaviour
 
     private static float VerticalOf(float horizontal, float aspect) =>
         float.RadiansToDegrees(2f * MathF.Atan(MathF.Tan(float.DegreesToRadians(horizontal) * 0.5f) / aspect));
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        float? bottomMargin = null,
+        float? followedHalfWidth = null,
+        float? followedHeight = null,
+        float? gap = null,
+        float? maxHorizontalFov = null,
+        float? minHorizontalFov = null,
+        float? sideMargin = null,
+        float? verticalFov = null)
+    {
+        _bottomMargin = bottomMargin ?? _bottomMargin;
+        _followedHalfWidth = followedHalfWidth ?? _followedHalfWidth;
+        _followedHeight = followedHeight ?? _followedHeight;
+        _gap = gap ?? _gap;
+        _maxHorizontalFov = maxHorizontalFov ?? _maxHorizontalFov;
+        _minHorizontalFov = minHorizontalFov ?? _minHorizontalFov;
+        _sideMargin = sideMargin ?? _sideMargin;
+        _verticalFov = verticalFov ?? _verticalFov;
+    }
 }

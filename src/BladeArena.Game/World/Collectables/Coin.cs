@@ -244,4 +244,23 @@ public sealed class Coin : Behaviour
             _rigidbody.UseGravity = !on;
         }
     }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        Collider? collider = null,
+        float? flyingSpeed = null,
+        StayTriggerComponent? flyingTriggerComponent = null,
+        Transform? forceDirection = null,
+        Rigidbody? rigidbody = null,
+        SceneObject? sparkleTemplate = null,
+        StayTriggerComponent? takeTrigger = null)
+    {
+        _collider = collider ?? _collider;
+        _flyingSpeed = flyingSpeed ?? _flyingSpeed;
+        _flyingTriggerComponent = flyingTriggerComponent ?? _flyingTriggerComponent;
+        _forceDirection = forceDirection ?? _forceDirection;
+        _rigidbody = rigidbody ?? _rigidbody;
+        _sparkleTemplate = sparkleTemplate ?? _sparkleTemplate;
+        _takeTrigger = takeTrigger ?? _takeTrigger;
+    }
 }

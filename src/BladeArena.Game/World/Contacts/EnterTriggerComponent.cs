@@ -11,4 +11,13 @@ public sealed class EnterTriggerComponent : EnterEventComponent, ITriggerEnterHa
 {
     /// <inheritdoc />
     public void OnTriggerEnter(SceneObject other, Collider otherCollider) => Notify(other);
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        int? layer = null,
+        string? tag = null)
+    {
+        _layer = layer ?? _layer;
+        _tag = tag ?? _tag;
+    }
 }

@@ -51,4 +51,13 @@ public sealed class StayTriggerComponent : Behaviour, ITriggerStayHandler
         OnStay?.Invoke();
         OnStayGo?.Invoke(other);
     }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        int? layer = null,
+        string? tag = null)
+    {
+        _layer = layer ?? _layer;
+        _tag = tag ?? _tag;
+    }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using BladeArena.Engine.Input;
+using BladeArena.Engine.Storage;
 
 namespace BladeArena.Game.World.Input;
 
@@ -9,33 +10,8 @@ namespace BladeArena.Game.World.Input;
 /// </summary>
 public sealed class HeroInputControls : IDisposable, IEnumerable<InputAction>
 {
-    /// <summary>The action-asset text.</summary>
-    public const string AssetJson = """
-    {
-        "name": "HeroInputControls",
-        "maps": [
-            {
-                "name": "Hero",
-                "id": "6b0f3f0e-8a0e-4c55-9a0f-1c2d3e4f5a60",
-                "actions": [
-                    { "name": "TouchPosition", "type": "PassThrough", "id": "0c1d2e3f-4a5b-4c6d-8e7f-901a2b3c4d01", "expectedControlType": "Vector2", "processors": "", "interactions": "", "initialStateCheck": false },
-                    { "name": "TouchButton", "type": "Button", "id": "0c1d2e3f-4a5b-4c6d-8e7f-901a2b3c4d02", "expectedControlType": "Button", "processors": "", "interactions": "", "initialStateCheck": false },
-                    { "name": "zButton", "type": "Button", "id": "0c1d2e3f-4a5b-4c6d-8e7f-901a2b3c4d03", "expectedControlType": "Button", "processors": "", "interactions": "", "initialStateCheck": false },
-                    { "name": "xButton", "type": "Button", "id": "0c1d2e3f-4a5b-4c6d-8e7f-901a2b3c4d04", "expectedControlType": "Button", "processors": "", "interactions": "", "initialStateCheck": false }
-                ],
-                "bindings": [
-                    { "name": "", "id": "5a6b7c8d-9e0f-4a1b-8c2d-3e4f5a6b7c01", "path": "<Touchscreen>/primaryTouch/position", "interactions": "", "processors": "", "groups": "", "action": "TouchPosition", "isComposite": false, "isPartOfComposite": false },
-                    { "name": "", "id": "5a6b7c8d-9e0f-4a1b-8c2d-3e4f5a6b7c02", "path": "<Mouse>/position", "interactions": "", "processors": "", "groups": "", "action": "TouchPosition", "isComposite": false, "isPartOfComposite": false },
-                    { "name": "", "id": "5a6b7c8d-9e0f-4a1b-8c2d-3e4f5a6b7c03", "path": "<Touchscreen>/primaryTouch/press", "interactions": "", "processors": "", "groups": "", "action": "TouchButton", "isComposite": false, "isPartOfComposite": false },
-                    { "name": "", "id": "5a6b7c8d-9e0f-4a1b-8c2d-3e4f5a6b7c04", "path": "<Mouse>/leftButton", "interactions": "", "processors": "", "groups": "", "action": "TouchButton", "isComposite": false, "isPartOfComposite": false },
-                    { "name": "", "id": "5a6b7c8d-9e0f-4a1b-8c2d-3e4f5a6b7c05", "path": "<Keyboard>/z", "interactions": "", "processors": "", "groups": "", "action": "zButton", "isComposite": false, "isPartOfComposite": false },
-                    { "name": "", "id": "5a6b7c8d-9e0f-4a1b-8c2d-3e4f5a6b7c06", "path": "<Keyboard>/x", "interactions": "", "processors": "", "groups": "", "action": "xButton", "isComposite": false, "isPartOfComposite": false }
-                ]
-            }
-        ],
-        "controlSchemes": []
-    }
-    """;
+    /// <summary>Resource path of the action-asset text (under <c>content/</c>).</summary>
+    public const string AssetPath = "input/HeroInputControls";
 
     private readonly InputActionMap _hero;
     private readonly InputAction _heroTouchPosition;
@@ -46,7 +22,7 @@ public sealed class HeroInputControls : IDisposable, IEnumerable<InputAction>
 
     /// <summary>Builds the action set over <paramref name="system"/> (the current game's input when null).</summary>
     public HeroInputControls(InputSystem? system = null)
-        : this(AssetJson, system)
+        : this(Resources.LoadText(AssetPath), system)
     {
     }
 

@@ -120,7 +120,14 @@ public sealed class InputManager : Singleton<InputManager>
             _steerInput?.Enable();
             OnEnableInput?.Invoke();
 
-            // Keys let go of while input was off end their drag now; keys held start one.
+            // A pointer let go of while input was off ends its drag now (else the stick would follow the free
+            // pointer); so do keys let go of meanwhile; keys held start one.
+            if (_isTouching && !_isKeySteering && _heroInput != null && !_heroInput.Hero.TouchButton.IsPressed())
+            {
+                _isTouching = false;
+                OnStop?.Invoke();
+            }
+
             UpdateKeySteering(startHeldKeys);
         }
         else

@@ -1,4 +1,5 @@
 using BladeArena.Engine.Input;
+using BladeArena.Engine.Storage;
 
 namespace BladeArena.Game.World.Input;
 
@@ -8,46 +9,15 @@ namespace BladeArena.Game.World.Input;
 /// </summary>
 public sealed class SteerInputControls : IDisposable
 {
-    /// <summary>The action-asset text.</summary>
-    public const string AssetJson = """
-    {
-        "name": "SteerInputControls",
-        "maps": [
-            {
-                "name": "Steer",
-                "actions": [
-                    { "name": "Up", "type": "Button", "expectedControlType": "Button" },
-                    { "name": "Down", "type": "Button", "expectedControlType": "Button" },
-                    { "name": "Left", "type": "Button", "expectedControlType": "Button" },
-                    { "name": "Right", "type": "Button", "expectedControlType": "Button" },
-                    { "name": "Stick", "type": "PassThrough", "expectedControlType": "Vector2" },
-                    { "name": "Charge", "type": "Button", "expectedControlType": "Button" }
-                ],
-                "bindings": [
-                    { "path": "<Keyboard>/w", "action": "Up" },
-                    { "path": "<Keyboard>/upArrow", "action": "Up" },
-                    { "path": "<Keyboard>/s", "action": "Down" },
-                    { "path": "<Keyboard>/downArrow", "action": "Down" },
-                    { "path": "<Keyboard>/a", "action": "Left" },
-                    { "path": "<Keyboard>/leftArrow", "action": "Left" },
-                    { "path": "<Keyboard>/d", "action": "Right" },
-                    { "path": "<Keyboard>/rightArrow", "action": "Right" },
-                    { "path": "<Gamepad>/leftStick", "action": "Stick" },
-                    { "path": "<Keyboard>/space", "action": "Charge" },
-                    { "path": "<Gamepad>/buttonSouth", "action": "Charge" }
-                ]
-            }
-        ],
-        "controlSchemes": []
-    }
-    """;
+    /// <summary>Resource path of the action-asset text (under <c>content/</c>).</summary>
+    public const string AssetPath = "input/SteerInputControls";
 
     private readonly InputActionAsset _asset;
 
     /// <summary>Builds the action set over <paramref name="system"/> (the current game's input when null).</summary>
     public SteerInputControls(InputSystem? system = null)
     {
-        _asset = InputActionAsset.FromJson(AssetJson, system);
+        _asset = InputActionAsset.FromJson(Resources.LoadText(AssetPath), system);
         var map = _asset.FindActionMap("Steer", throwIfNotFound: true)!;
         Up = map.FindAction("Up", throwIfNotFound: true)!;
         Down = map.FindAction("Down", throwIfNotFound: true)!;

@@ -126,4 +126,13 @@ public sealed class StickWidget : Behaviour
             _stickRect.Transform.Position = new Vector3(knob.X, knob.Y, 0f);
         }
     }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        Image? stick = null,
+        Image? stickBase = null)
+    {
+        _stick = stick ?? _stick;
+        _stickBase = stickBase ?? _stickBase;
+    }
 }

@@ -3,13 +3,15 @@ using BladeArena.Engine.Scene;
 using BladeArena.Game.Core;
 using BladeArena.Game.Creatures;
 using BladeArena.Game.Feedback;
+using BladeArena.Game.Splitting;
 
 namespace BladeArena.Game.World.PowerUps;
 
 /// <summary>
 /// Blows up when the hero takes it: every zombie with a collider within <see cref="_explosionRadius"/> (at most
 /// 20 colliders, on <see cref="_maskForExplosion"/>) dies by <see cref="ZombieController.ExplosionKill"/>, once
-/// however many of its colliders were found; an explosion effect is taken from the pool and the camera shakes.
+/// however many of its colliders were found; the remains lying within the radius are woken and blown away at
+/// <see cref="_remainsBlowSpeed"/>; an explosion effect is taken from the pool and the camera shakes.
 /// </summary>
 public sealed class ExplosionPowerUp : BasePowerUp
 {
@@ -26,6 +28,10 @@ public sealed class ExplosionPowerUp : BasePowerUp
 
     [Serialized]
     internal SceneObject? _explosionParticlesTemplate;
+
+    /// <summary>Speed (metres a second) at which remains within the radius are blown away.</summary>
+    [Serialized]
+    internal float _remainsBlowSpeed = 6f;
 
     private readonly Collider[] _found = new Collider[MaxColliders];
     private readonly HashSet<ZombieController> _hit = new();
@@ -51,6 +57,7 @@ public sealed class ExplosionPowerUp : BasePowerUp
 
         _hit.Clear();
         Array.Clear(_found, 0, count);
+        context.State<SettledRemains>().Blow(centre, _explosionRadius, _remainsBlowSpeed);
         if (_explosionParticlesTemplate != null)
         {
             World.Pool.Pool.Instance.Get(_explosionParticlesTemplate, centre);
@@ -59,5 +66,18 @@ public sealed class ExplosionPowerUp : BasePowerUp
         Locator.CameraShakeEffect?.Shake();
         GameFeedback.Explosion();
         base.OnEnter(obj);
+    }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        int? explosionDamage = null,
+        SceneObject? explosionParticlesTemplate = null,
+        float? explosionRadius = null,
+        int? maskForExplosion = null)
+    {
+        _explosionDamage = explosionDamage ?? _explosionDamage;
+        _explosionParticlesTemplate = explosionParticlesTemplate ?? _explosionParticlesTemplate;
+        _explosionRadius = explosionRadius ?? _explosionRadius;
+        _maskForExplosion = maskForExplosion ?? _maskForExplosion;
     }
 }

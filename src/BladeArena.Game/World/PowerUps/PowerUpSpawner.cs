@@ -86,4 +86,17 @@ public sealed class PowerUpSpawner : Behaviour
         _spawnRoutine = null;
         Spawn();
     }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        SceneObject[]? powerUps = null,
+        float? powerUpscale = null,
+        float? spawnDelay = null,
+        Transform? spawnPoint = null)
+    {
+        _powerUps = powerUps ?? _powerUps;
+        _powerUpscale = powerUpscale ?? _powerUpscale;
+        _spawnDelay = spawnDelay ?? _spawnDelay;
+        _spawnPoint = spawnPoint ?? _spawnPoint;
+    }
 }

@@ -251,4 +251,23 @@ public sealed class MiniShuriken : Behaviour
             SceneObject.SetActive(false);
         }
     }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        SceneObject[]? bloodTemplates = null,
+        int? maskForAttack = null,
+        int? miniShurikenDamage = null,
+        Rigidbody? rigidbody = null,
+        float? speed = null,
+        Transform? splitPlane = null,
+        EnterTriggerComponent? trigger = null)
+    {
+        _bloodTemplates = bloodTemplates ?? _bloodTemplates;
+        _maskForAttack = maskForAttack ?? _maskForAttack;
+        _miniShurikenDamage = miniShurikenDamage ?? _miniShurikenDamage;
+        _rigidbody = rigidbody ?? _rigidbody;
+        _speed = speed ?? _speed;
+        _splitPlane = splitPlane ?? _splitPlane;
+        _trigger = trigger ?? _trigger;
+    }
 }

@@ -151,4 +151,17 @@ public sealed class MiniShurikenSpawner : Behaviour
     }
 
     private void Prune() => _thrown.RemoveAll(m => !m.IsAlive() || !m.SceneObject.ActiveSelf);
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        int? maskForAttack = null,
+        SceneObject? shurikenTemplate = null,
+        float? spawnDelay = null,
+        float? spawnRadius = null)
+    {
+        _maskForAttack = maskForAttack ?? _maskForAttack;
+        _shurikenTemplate = shurikenTemplate ?? _shurikenTemplate;
+        _spawnDelay = spawnDelay ?? _spawnDelay;
+        _spawnRadius = spawnRadius ?? _spawnRadius;
+    }
 }

@@ -67,4 +67,13 @@ public sealed class ShurikenController : Behaviour
         _shurikenMover?.ShurikenEndMoving();
         _routine = null;
     }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        float? durationShurikenEnable = null,
+        ShurikenMover? shurikenMover = null)
+    {
+        _durationShurikenEnable = durationShurikenEnable ?? _durationShurikenEnable;
+        _shurikenMover = shurikenMover ?? _shurikenMover;
+    }
 }

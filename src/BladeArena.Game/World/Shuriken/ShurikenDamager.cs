@@ -57,4 +57,17 @@ public sealed class ShurikenDamager : Behaviour
             blood.Transform.Rotation = marker.Rotation;
         }
     }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        SceneObject[]? bloodTemplates = null,
+        int? shurikenDamage = null,
+        Transform? splitPlane = null,
+        EnterTriggerComponent? trigger = null)
+    {
+        _bloodTemplates = bloodTemplates ?? _bloodTemplates;
+        _shurikenDamage = shurikenDamage ?? _shurikenDamage;
+        _splitPlane = splitPlane ?? _splitPlane;
+        _trigger = trigger ?? _trigger;
+    }
 }

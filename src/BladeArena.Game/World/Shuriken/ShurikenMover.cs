@@ -121,4 +121,15 @@ public sealed class ShurikenMover : Behaviour
         _onOffMoving = false;
         _shurikenDamager?.SceneObject.SetActive(false);
     }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        Transform? forRotate = null,
+        Transform? shurikenDamager = null,
+        Transform? shurikenPos = null)
+    {
+        _forRotate = forRotate ?? _forRotate;
+        _shurikenDamager = shurikenDamager ?? _shurikenDamager;
+        _shurikenPos = shurikenPos ?? _shurikenPos;
+    }
 }

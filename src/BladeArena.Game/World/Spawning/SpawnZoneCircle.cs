@@ -19,4 +19,13 @@ public sealed class SpawnZoneCircle : Component
 
     /// <summary>The zone radius, metres.</summary>
     public float RadiusSpawnCircle => _radiusSpawnCircle;
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        Transform? centerSpawnCircle = null,
+        float? radiusSpawnCircle = null)
+    {
+        _centerSpawnCircle = centerSpawnCircle ?? _centerSpawnCircle;
+        _radiusSpawnCircle = radiusSpawnCircle ?? _radiusSpawnCircle;
+    }
 }

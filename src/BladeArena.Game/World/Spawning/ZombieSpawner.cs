@@ -269,4 +269,29 @@ public sealed class ZombieSpawner : Behaviour
 
         return controller;
     }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        float? frontCameraVisionRange = null,
+        float? leftCameraVisionRange = null,
+        int? maxZombieGroup = null,
+        int? maxZombiesOnScene = null,
+        int? minZombieGroup = null,
+        float? periodSpawn = null,
+        float? radiusSpawnZombieGroup = null,
+        float? rearCameraVisionRange = null,
+        float? rightCameraVisionRange = null,
+        SceneObject[]? zombieTemplates = null)
+    {
+        _frontCameraVisionRange = frontCameraVisionRange ?? _frontCameraVisionRange;
+        _leftCameraVisionRange = leftCameraVisionRange ?? _leftCameraVisionRange;
+        _maxZombieGroup = maxZombieGroup ?? _maxZombieGroup;
+        _maxZombiesOnScene = maxZombiesOnScene ?? _maxZombiesOnScene;
+        _minZombieGroup = minZombieGroup ?? _minZombieGroup;
+        _periodSpawn = periodSpawn ?? _periodSpawn;
+        _radiusSpawnZombieGroup = radiusSpawnZombieGroup ?? _radiusSpawnZombieGroup;
+        _rearCameraVisionRange = rearCameraVisionRange ?? _rearCameraVisionRange;
+        _rightCameraVisionRange = rightCameraVisionRange ?? _rightCameraVisionRange;
+        _zombieTemplates = zombieTemplates ?? _zombieTemplates;
+    }
 }

@@ -242,7 +242,10 @@ public sealed class ZombieControllerTests
         var zombie = world.Spawn(template, Far);
         world.Host.Run(3);
         var oldBody = zombie.GetBodyLocator()!;
+        var ownBody = zombie.GetComponent<Rigidbody>()!;
         world.Do(() => zombie.SplitKill(2, Waist(zombie)));
+        // Dead, the zombie's own body (its colliders off) leaves the simulation until the next life.
+        Assert.False(ownBody.Enabled);
         world.Host.RunUntil(() => zombie.GetComponent<PoolItem>()!.IsQueued, 120);
         Assert.True(zombie.GetComponent<PoolItem>()!.IsQueued);
 
@@ -272,6 +275,7 @@ public sealed class ZombieControllerTests
         Assert.False(zombie.IsDying);
         Assert.False(zombie.DeathModule!.IsDead);
         Assert.All(zombie.DeathModule.Colliders, c => Assert.True(c.Enabled));
+        Assert.True(ownBody.Enabled);
         var container = zombie.Transform.Find(ZombieTemplates.BodyContainerName)!;
         Assert.Single(container.Children);
         Assert.Same(newBody!.SceneObject, container.Children[0].SceneObject);

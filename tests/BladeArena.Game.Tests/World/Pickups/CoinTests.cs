@@ -12,6 +12,9 @@ namespace BladeArena.Game.Tests.World.Pickups;
 
 public sealed class CoinTests
 {
+    // The shipped coins fly at 12.5 m/s (content/pickups/Pickups.json).
+    private const float ShippedCoinFlightSpeed = 12.5f;
+
     private static readonly Vector3 Drop = new(0f, 0.6f, 0f);
 
     [Fact]
@@ -31,7 +34,7 @@ public sealed class CoinTests
         arena.Host.Run(6);
         var toHead = arena.Hero.Transform.Position + PickupArena.HeadOffset - coin.CachedTransform.Position;
         Assert.True(Vector3.Dot(Vector3.Normalize(toHead), coin.FlyingDirection) > 0.99f);
-        Assert.Equal(PickupTemplates.CoinFlightSpeed, coin.GetComponent<Rigidbody>()!.Velocity.Length(), 1);
+        Assert.Equal(ShippedCoinFlightSpeed, coin.GetComponent<Rigidbody>()!.Velocity.Length(), 1);
 
         var coinObject = coin.SceneObject;
         arena.RunUntil(() => !coinObject.ActiveSelf, 2f, "collection");

@@ -5,6 +5,7 @@ using BladeArena.Content.Pickups;
 using BladeArena.Engine.Physics;
 using BladeArena.Engine.Scene;
 using BladeArena.Game.Creatures.Health;
+using BladeArena.Game.Splitting;
 using BladeArena.Game.World.PowerUps;
 using BladeArena.Game.World.Shuriken;
 
@@ -12,6 +13,9 @@ namespace BladeArena.Game.Tests.World.Pickups;
 
 public sealed class PowerUpTests
 {
+    // The shipped explosion, shuriken and mini-shuriken damage (content/pickups/Pickups.json).
+    private const int ShippedKillingDamage = 10;
+
     private static readonly Vector3 Spot = new(0f, 0f, 0f);
     private static readonly Vector3 Away = new(12f, 0f, 0f);
 
@@ -51,7 +55,7 @@ public sealed class PowerUpTests
         var near = arena.AddZombie(new Vector3(2f, 0f, 0f));
         var edge = arena.AddZombie(new Vector3(0f, 0f, -4.5f));
         var boned = arena.AddZombie(new Vector3(-3f, 0f, 0f), parts: 3);
-        var tough = arena.AddZombie(new Vector3(3f, 0f, 2f), health: PickupTemplates.KillingDamage + 5, parts: 3);
+        var tough = arena.AddZombie(new Vector3(3f, 0f, 2f), health: ShippedKillingDamage + 5, parts: 3);
         var outside = arena.AddZombie(new Vector3(0f, 0f, 6f));
         var far = arena.AddZombie(new Vector3(-8f, 0f, 0f));
         var pickUp = arena.Get(PickupTemplates.ExplosionPowerUp, Spot);
@@ -65,11 +69,50 @@ public sealed class PowerUpTests
         Assert.False(outside.IsDying);
         Assert.False(far.IsDying);
         Assert.Equal(3f, level.LevelProgress.CurrentValue);
-        Assert.Equal(2 - PickupTemplates.KillingDamage, boned.CurrentHealth);
+        Assert.Equal(2 - ShippedKillingDamage, boned.CurrentHealth);
         Assert.False(pickUp.ActiveSelf);
         Assert.Equal(1, arena.Queued(PickupTemplates.ExplosionPowerUp));
         Assert.Equal(1, arena.Active(PooledEffects.Get(arena.Context.Templates, EffectTemplates.Explosion)));
         Assert.Empty(arena.Host.Log.OfLevel(LogLevel.Error));
+    }
+
+    /// <summary>Remains at rest are outside the simulation, where no physics query finds them: the explosion wakes
+    /// those within its radius and blows them away from it; those outside lie on.</summary>
+    [Fact]
+    public void Explosion_WakesAndBlowsAwayTheRemainsInItsRadius_LeavesTheOthersAtRest()
+    {
+        using var arena = new PickupArena(Away);
+        var (near, far) = arena.Host.Build(() =>
+        {
+            var ground = new SceneObject("Ground");
+            ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+            ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
+            return (Remains(new Vector3(2f, 0.3f, 0f)), Remains(new Vector3(-8f, 0.3f, 0f)));
+        });
+        arena.RunUntil(() => near.Settled && far.Settled, 5f, "both remains at rest");
+        var pickUp = arena.Get(PickupTemplates.ExplosionPowerUp, Spot);
+        arena.Host.Run(2);
+
+        Step(arena, Spot);
+
+        var body = near.GetComponent<Rigidbody>()!;
+        Assert.False(near.Settled);
+        Assert.True(near.Enabled);
+        Assert.True(body.Enabled);
+        Assert.True(near.GetComponent<BoxCollider>()!.Enabled);
+        Assert.True(body.Velocity.X > 1f, $"blown away from the blast: {body.Velocity}");
+        Assert.True(far.Settled);
+        Assert.False(far.GetComponent<Rigidbody>()!.Enabled);
+        Assert.False(pickUp.ActiveSelf);
+    }
+
+    private static HalfSettling Remains(Vector3 at)
+    {
+        var piece = new SceneObject("Remains");
+        piece.Transform.Position = at;
+        piece.AddComponent<BoxCollider>().Size = new Vector3(0.6f);
+        piece.AddComponent<Rigidbody>();
+        return piece.AddComponent<HalfSettling>();
     }
 
     [Fact]

@@ -9,6 +9,9 @@ namespace BladeArena.Game.Tests.World.Pickups;
 
 public sealed class ShurikenTests
 {
+    // The shipped explosion, shuriken and mini-shuriken damage (content/pickups/Pickups.json).
+    private const int ShippedKillingDamage = 10;
+
     private static ShurikenRig.Parts Rig(PickupArena arena, float duration = 1f)
     {
         var parts = arena.Host.Build(() => ShurikenRig.AddTo(arena.Hero, arena.Context.Templates));
@@ -112,7 +115,7 @@ public sealed class ShurikenTests
         arena.Host.Run(62);
 
         Assert.All(new[] { plain, boned, behind }, z => Assert.True(z.IsDying));
-        Assert.All(new[] { plain, boned, behind }, z => Assert.Equal(2 - PickupTemplates.KillingDamage, z.CurrentHealth));
+        Assert.All(new[] { plain, boned, behind }, z => Assert.Equal(2 - ShippedKillingDamage, z.CurrentHealth));
         Assert.Equal(3, arena.Active(blood));
 
         // The cut is level, at the orbit's height.

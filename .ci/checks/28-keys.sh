@@ -1,0 +1,36 @@
+#!/usr/bin/env bash
+# F12 in a real window: every tap (shorter than a frame, as `xdotool key` sends it) makes one screenshot in the
+# data folder, and the window library's own capture never lands in the folder the game was started from.
+set -euo pipefail
+
+# The string joins the arguments with spaces: "-a -s -screen 0 WxHxD" is "-a", "-s" and the rest.
+case "$XVFB_ARGS_STR" in
+  "-a -s "*) xvfb_args=(-a -s "${XVFB_ARGS_STR#-a -s }") ;;
+  *) read -r -a xvfb_args <<<"$XVFB_ARGS_STR" ;;
+esac
+
+root=$(pwd)
+start="$work/keys-start"
+data="$work/keys-data"
+mkdir -p "$start"
+cd "$start"
+timeout 120 xvfb-run "${xvfb_args[@]}" bash -c '
+    dotnet "$0" --data-dir "$1" --seed 1 > "$1.out" 2>&1 &
+    game=$!
+    sleep 10
+    for i in 1 2 3 4; do xdotool key F12; sleep 0.5; done
+    xdotool keydown F12; sleep 0.3; xdotool keyup F12; sleep 1
+    kill -TERM "$game"
+    wait "$game"
+' "$root/$dll" "$data"
+cd "$root"
+
+shots=$(find "$data" -maxdepth 1 -name 'screenshot-*.png' | wc -l)
+strays=$(find "$start" -maxdepth 1 -name 'screenshot*.png' | wc -l)
+if [ "$shots" -ne 5 ] || [ "$strays" -ne 0 ]; then
+    echo "keys check: $shots of 5 F12 presses made a screenshot; $strays stray library captures in the start folder" >&2
+    tail -n 20 "$data.out" >&2
+    exit 1
+fi
+
+echo "keys check: 5 of 5 F12 presses made a screenshot, no stray capture"

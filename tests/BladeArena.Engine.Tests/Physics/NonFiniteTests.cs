@@ -1,0 +1,83 @@
+using System.Numerics;
+using BladeArena.Engine.Physics;
+using BladeArena.Engine.Scene;
+
+namespace BladeArena.Engine.Tests.Physics;
+
+/// <summary>Non-finite poses, scales and velocities written by game code never reach the simulation.</summary>
+public sealed class NonFiniteTests
+{
+    public static TheoryData<string> Faults => new()
+    {
+        "position", "rotation", "scale", "velocity", "angular velocity", "move target", "parent position",
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void A_non_finite_value_is_refused_with_one_warning_and_the_body_keeps_its_last_finite_state(string fault)
+    {
+        using var host = new HeadlessHost();
+        PhysicsFixture.Floor(host);
+        var (parent, rb) = host.Build(() =>
+        {
+            var p = new SceneObject("Crowd");
+            var obj = new SceneObject("Brute");
+            obj.Transform.SetParent(p.Transform);
+            obj.Transform.Position = new Vector3(1f, 0.5f, 2f);
+            obj.AddComponent<BoxCollider>()._size = Vector3.One;
+            return (p, obj.AddComponent<Rigidbody>());
+        });
+        host.RunSeconds(1f);
+        var rest = rb.Transform.Position;
+
+        for (int frame = 0; frame < 30; frame++)
+        {
+            host.Build(() =>
+            {
+                switch (fault)
+                {
+                    case "position": rb.Transform.Position = new Vector3(float.NaN, 0f, 0f); break;
+                    case "rotation": rb.Transform.Rotation = new Quaternion(float.NaN, 0f, 0f, 1f); break;
+                    case "scale": rb.Transform.LocalScale = new Vector3(1f, float.PositiveInfinity, 1f); break;
+                    case "velocity": rb.Velocity = new Vector3(float.NaN, 0f, 0f); break;
+                    case "angular velocity": rb.AngularVelocity = new Vector3(0f, float.NegativeInfinity, 0f); break;
+                    case "move target": rb.MovePosition(new Vector3(0f, float.NaN, 0f)); break;
+                    case "parent position": parent.Transform.Position = new Vector3(0f, 0f, float.NaN); break;
+                }
+
+                return 0;
+            });
+            host.Tick();
+        }
+
+        Assert.Single(host.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("Crowd/Brute", StringComparison.Ordinal));
+        Assert.Empty(host.Log.OfLevel(LogLevel.Exception));
+        var body = rb.Body!;
+        Assert.True(float.IsFinite(body.Position.X) && float.IsFinite(body.Position.Y) && float.IsFinite(body.Position.Z), $"the body went to {body.Position}");
+        Assert.True(float.IsFinite(body.Velocity.X) && float.IsFinite(body.Velocity.Y) && float.IsFinite(body.Velocity.Z), $"the body's velocity went to {body.Velocity}");
+        if (fault is "velocity" or "angular velocity" or "move target")
+        {
+            Assert.True(Vector3.Distance(rest, rb.Transform.Position) < 0.05f, $"the body moved from {rest} to {rb.Transform.Position}");
+        }
+    }
+
+    [Fact]
+    public void A_collider_changed_on_a_body_moved_to_a_non_finite_place_does_not_break_the_step()
+    {
+        // The shape of a changed collider is rebuilt at the next step from the body's pose.
+        using var host = new HeadlessHost();
+        var rb = PhysicsFixture.Ball(host, new Vector3(0f, 3f, 0f));
+        host.Tick();
+        host.Build(() =>
+        {
+            rb.Transform.Position = new Vector3(float.NaN, float.NaN, float.NaN);
+            rb.GetComponent<SphereCollider>()!.Radius = 0.7f;
+            return 0;
+        });
+
+        host.Run(5);
+
+        Assert.Single(host.Log.OfLevel(LogLevel.Warning));
+        Assert.True(float.IsFinite(rb.Transform.Position.Y), $"the ball is at {rb.Transform.Position}");
+    }
+}
