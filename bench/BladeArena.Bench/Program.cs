@@ -30,6 +30,7 @@ internal static class Program
         ["horde"] = new BenchSuite(typeof(Horde.HordeBenchmarks), Horde.HordeBenchmarks.Quick),
         ["crowd"] = new BenchSuite(typeof(Crowd.CrowdBenchmarks), Crowd.CrowdBenchmarks.Quick),
         ["burst"] = new BenchSuite(typeof(Burst.BurstBenchmarks), Burst.BurstBenchmarks.Quick),
+        ["render"] = new BenchSuite(typeof(Render.RenderBenchmarks), Render.RenderBenchmarks.Quick),
         ["instantiate"] = new BenchSuite(typeof(Instantiate.InstantiateBenchmarks), Instantiate.InstantiateBenchmarks.Quick),
     };
 

@@ -220,6 +220,15 @@ internal sealed class DesktopHost
 
         long frame = 0;
         bool focused = Raylib.IsWindowFocused();
+        RenderStats? stats = _options.RenderStatsPath is null ? null : new RenderStats();
+        if (stats != null)
+        {
+            // Measured: frames as fast as they come, so a frame's time is its own work and the driver's.
+            Raylib.SetTargetFPS(0);
+        }
+
+        long frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        double tickMs = 0;
         var quit = context.State<QuitRequest>();
         while (true)
         {
@@ -272,11 +281,13 @@ internal sealed class DesktopHost
 
                 // A run limited to N frames ticks fixed 1/60 s frames, so its pictures repeat run after run.
                 float seconds = _options.Frames is null ? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds) : HeadlessHost.FrameSeconds;
+                long tickStart = System.Diagnostics.Stopwatch.GetTimestamp();
                 context.Loop.Tick(seconds);
+                tickMs = System.Diagnostics.Stopwatch.GetElapsedTime(tickStart).TotalMilliseconds;
                 AudioService.Of(context).Update();
                 replays?.AnswerWatch(() => Raylib.WindowShouldClose() || _stopRequested);
                 cursor.Apply(context, PauseWindow.Find(context) != null);
-                if (context.Screen.TargetFrameRate != frameRate && context.Screen.TargetFrameRate > 0)
+                if (context.Screen.TargetFrameRate != frameRate && context.Screen.TargetFrameRate > 0 && stats == null)
                 {
                     frameRate = context.Screen.TargetFrameRate;
                     Raylib.SetTargetFPS(frameRate);
@@ -308,8 +319,20 @@ internal sealed class DesktopHost
             }
 
             Raylib.EndDrawing();
+            if (stats != null)
+            {
+                long now = System.Diagnostics.Stopwatch.GetTimestamp();
+                stats.Add(tickMs, System.Diagnostics.Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds, renderer.LastFrame);
+                frameStart = now;
+            }
+
             if (last)
             {
+                if (stats != null)
+                {
+                    stats.Write(_options.RenderStatsPath!);
+                }
+
                 context.Log.Info($"Stopped after {frame} frames");
                 return 0;
             }

@@ -43,6 +43,9 @@ internal sealed class DesktopOptions
     /// <summary>With <see cref="Autoplay"/>: stop after this many levels have ended.</summary>
     public int? Levels { get; private set; }
 
+    /// <summary>Where a measured run writes its render figures (see <see cref="RenderStats"/>), or null.</summary>
+    public string? RenderStatsPath { get; private set; }
+
     /// <summary>With <see cref="Autoplay"/>: every level's zombie cap on scene (a crowd stress run).</summary>
     public int? Crowd { get; private set; }
 
@@ -156,6 +159,11 @@ internal sealed class DesktopOptions
             WriteIconPath = v;
             return v.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? null : "the icon file must end in .png";
         })
+        .Value("--render-stats", "FILE", "with --frames: no frame-rate cap; write the medians of each frame's pass times, uploads and draws to FILE as one JSON line", v =>
+        {
+            RenderStatsPath = v;
+            return v.Length == 0 ? "the file name is empty" : null;
+        })
         .Flag("--version", "print the version, then exit", () => Version = true)
         .Flag("--help", "show this text (also -h)", () => Help = true);
 
@@ -164,6 +172,10 @@ internal sealed class DesktopOptions
         set();
         return null;
     }
+
+    /// <summary>Why an option that starts a game of its own is refused beside --replay.</summary>
+    internal const string ReplayTakesNoGameOptions =
+        "--replay plays the game as it was recorded: it takes none of --autoplay, --scene, --level, --reset-save, --seed, --window, --ads, --crowd, --immortal-zombies, --dev";
 
     /// <summary>Parses <paramref name="args"/> into a new instance; returns the error text or null.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args, out string? error)
@@ -180,9 +192,10 @@ internal sealed class DesktopOptions
 
     private string? CheckAutoplay()
     {
-        if (Replay is not null && (Autoplay || SceneGiven || Level is not null || ResetSave))
+        if (Replay is not null && (Autoplay || SceneGiven || Level is not null || ResetSave || Seed is not null || WindowGiven
+            || Ads != "off" || Crowd is not null || ImmortalZombies || Dev))
         {
-            return "--replay plays the game as it was recorded: it takes no --autoplay, --scene, --level or --reset-save";
+            return ReplayTakesNoGameOptions;
         }
 
         if (Headless && !Autoplay && Replay is null)
@@ -203,6 +216,11 @@ internal sealed class DesktopOptions
         if (Crowd is not null && !Autoplay)
         {
             return "--crowd needs --autoplay";
+        }
+
+        if (RenderStatsPath is not null && Frames is null)
+        {
+            return "--render-stats needs --frames";
         }
 
         if (ImmortalZombies && !Headless)

@@ -74,6 +74,12 @@ internal sealed class ReplayWatcher
 
         GameIcon.ApplyToWindow();
         Raylib.SetTargetFPS(60);
+        int monitor = Raylib.GetCurrentMonitor();
+        if (header.ScreenWidth > Raylib.GetMonitorWidth(monitor) || header.ScreenHeight > Raylib.GetMonitorHeight(monitor))
+        {
+            // The interface is laid out in the recorded screen's pixels, so the window keeps that size.
+            Console.Error.WriteLine($"bladearena: the replay was played on a {header.ScreenWidth}x{header.ScreenHeight} screen, larger than this one; the window keeps that size");
+        }
         try
         {
             var watcher = new ReplayWatcher(header, frames);

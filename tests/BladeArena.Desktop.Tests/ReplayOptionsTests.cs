@@ -9,11 +9,15 @@ public sealed class ReplayOptionsTests : IDisposable
     [InlineData("--replay a.replay --level 3")]
     [InlineData("--replay a.replay --scene game")]
     [InlineData("--replay a.replay --reset-save")]
+    [InlineData("--replay a.replay --seed 4")]
+    [InlineData("--replay a.replay --window 800x600")]
+    [InlineData("--replay a.replay --ads house")]
+    [InlineData("--replay a.replay --dev")]
     public void A_replay_takes_no_options_that_would_change_its_game(string line)
     {
         DesktopOptions.Parse(line.Split(' '), out string? error);
 
-        Assert.Equal("--replay plays the game as it was recorded: it takes no --autoplay, --scene, --level or --reset-save", error);
+        Assert.Equal(DesktopOptions.ReplayTakesNoGameOptions, error);
     }
 
     [Fact]
@@ -29,10 +33,15 @@ public sealed class ReplayOptionsTests : IDisposable
     [InlineData("missing", "bladearena: replay refused: there is no file ")]
     [InlineData("text", "bladearena: replay refused: not a replay file: it does not begin with the replay mark")]
     [InlineData("cut", "bladearena: replay refused: truncated: the file ends in the format number")]
+    [InlineData("folder", "bladearena: replay refused: there is no file ")]
     public void A_file_that_is_no_replay_is_refused_in_one_line_with_exit_2(string kind, string expected)
     {
         string path = Path.Combine(_folder, kind + ".replay");
-        if (kind == "text")
+        if (kind == "folder")
+        {
+            Directory.CreateDirectory(path);
+        }
+        else if (kind == "text")
         {
             File.WriteAllText(path, "hello");
         }

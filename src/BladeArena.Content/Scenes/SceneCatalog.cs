@@ -19,7 +19,7 @@ public static class SceneCatalog
         new("hud", "the game window and HUD, improvements panel, victory bonus with flying coins, played by script", HudScene.Build, new SceneFlag(HudScene.PlayFlag, "tap to play and fight by script"), new SceneFlag(HudScene.DamageFlag, "as --play, ending on a fresh hit"), new SceneFlag(HudScene.VictoryFlag, "win and claim the bonus"), new SceneFlag(HudScene.DefeatFlag, "lose the level")),
         new("effects", "particle effects, a navigation agent walking to clicked points, the camera rig", EffectsScene.Build, new SceneFlag(EffectsScene.DebugLinesFlag, "start with the agent's path and debug lines shown")),
         new(SoundsScene.Name, "every synthesised sound with its waveform; click a row to hear it", SoundsScene.Build, new SceneFlag(SoundsScene.PlayFlag, "play the sounds one after another")),
-        new(HordeScene.Name, "zombies of every kind chase a stand-in hero; one is cut every 0.7 s, one blown up every 4 s", HordeScene.Build),
+        new(HordeScene.Name, "zombies of every kind chase a stand-in hero; one is cut every 0.7 s, one blown up every 4 s", HordeScene.Build, [.. HordeScene.CrowdFlags.Select(f => new SceneFlag(f.Key, $"keep a crowd of {f.Value} zombies (for measuring the frame)"))]),
         new(DuelScene.Name, "the hero against waves of zombies: drag to move, hold and release to spin the blade fury", DuelScene.Build, new SceneFlag(DuelScene.ScriptFuryFlag, "play a drag, a hold and a release by script (for screenshots)")),
     ];
 

@@ -2,17 +2,26 @@ using Raylib_cs;
 
 namespace BladeArena.Desktop.Rendering;
 
-/// <summary>While debug drawing is on: frame rate, frame number, what the renderer holds and the shadow pass's cost (averaged over a second), in the top-left corner.</summary>
+/// <summary>While debug drawing is on: frame rate, frame number, what the renderer holds, the shadow pass's cost, the
+/// bodies posed, bytes uploaded, casters against renderers drawn and each pass's CPU time (averaged over a second),
+/// in the top-left corner.</summary>
 internal sealed class DebugOverlayDrawer : IDrawer
 {
     private const int AverageFrames = 60;
 
     private readonly double[] _shadowMilliseconds = new double[AverageFrames];
+    private readonly double[,] _passes = new double[AverageFrames, 5];
     private int _at;
 
     public void Draw(RenderFrame frame)
     {
         _shadowMilliseconds[_at] = frame.ShadowPassMilliseconds;
+        PassTimes t = frame.Times;
+        _passes[_at, 0] = t.Pose;
+        _passes[_at, 1] = t.Upload;
+        _passes[_at, 2] = t.Shadow;
+        _passes[_at, 3] = t.Main;
+        _passes[_at, 4] = t.Interface;
         _at = (_at + 1) % AverageFrames;
         if (!frame.Settings.DebugDraw)
         {
@@ -29,6 +38,23 @@ internal sealed class DebugOverlayDrawer : IDrawer
 
         // The shadow pass on a line of its own, so a portrait window shows all of both.
         DrawLine(shadows, 34);
+        string bodies = $"posed {frame.PosedBodies}  uploaded {frame.SkinnedUploadBytes / 1024.0:F0} KB  casters {frame.ShadowCasters} / drawn {frame.DrawnRenderers}";
+        DrawLine(bodies, 62);
+        if (!fixedFrames)
+        {
+            DrawLine($"cpu ms  pose {Mean(0):F2}  upload {Mean(1):F2}  shadow {Mean(2):F2}  main {Mean(3):F2}  ui {Mean(4):F2}", 90);
+        }
+    }
+
+    private double Mean(int pass)
+    {
+        double sum = 0;
+        for (int i = 0; i < AverageFrames; i++)
+        {
+            sum += _passes[i, pass];
+        }
+
+        return sum / AverageFrames;
     }
 
     private static void DrawLine(string text, int top)

@@ -17,12 +17,18 @@ internal sealed unsafe class GpuMesh : IDisposable
     private const int AttribNormal = 2;
     private const int AttribColour = 3;
 
+    /// <summary>Bone indices (as floats) and weights, where raylib binds its shaders' vertexBoneIds and vertexBoneWeights.</summary>
+    public const int AttribBoneIds = 6;
+    public const int AttribBoneWeights = 7;
+
     private uint _vao;
     private uint _positions;
     private uint _normals;
     private uint _uvs;
     private uint _colours;
     private uint _indices;
+    private uint _boneIds;
+    private uint _boneWeights;
     private int _vertexCount;
     private int[]? _unrolled;
     private (int Start, int Count)[] _ranges = [];
@@ -35,6 +41,9 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     /// <summary>The box around the uploaded positions (in the space they were given in).</summary>
     public Bounds Bounds { get; private set; }
+
+    /// <summary>True when the buffers hold bone influences, so the shaders can skin the mesh.</summary>
+    public bool HasBones => _boneIds != 0;
 
     /// <summary>True when the buffers were made for streamed positions and normals (skinned meshes).</summary>
     public bool Dynamic { get; private set; }
@@ -95,6 +104,11 @@ internal sealed unsafe class GpuMesh : IDisposable
         _normals = LoadVec3(AttribNormal, data.Normals, dynamic);
         _uvs = LoadVec2(AttribTexCoord, data.TexCoords);
         _colours = LoadColours(data.Colours);
+        if (data.BoneWeights.Length == data.Positions.Length && data.BoneWeights.Length > 0)
+        {
+            LoadBones(data.BoneWeights);
+        }
+
         if (shortIndices is not null && shortIndices.Length > 0)
         {
             fixed (ushort* p = shortIndices)
@@ -171,7 +185,7 @@ internal sealed unsafe class GpuMesh : IDisposable
             _vao = 0;
         }
 
-        foreach (uint id in (ReadOnlySpan<uint>)[_positions, _normals, _uvs, _colours, _indices])
+        foreach (uint id in (ReadOnlySpan<uint>)[_positions, _normals, _uvs, _colours, _indices, _boneIds, _boneWeights])
         {
             if (id != 0)
             {
@@ -179,7 +193,7 @@ internal sealed unsafe class GpuMesh : IDisposable
             }
         }
 
-        _positions = _normals = _uvs = _colours = _indices = 0;
+        _positions = _normals = _uvs = _colours = _indices = _boneIds = _boneWeights = 0;
     }
 
     private uint LoadVec3(uint attribute, ReadOnlySpan<Vector3> source, bool dynamic)
@@ -214,6 +228,34 @@ internal sealed unsafe class GpuMesh : IDisposable
         Rlgl.SetVertexAttribute(attribute, 2, Rlgl.FLOAT, false, 0, 0);
         Rlgl.EnableVertexAttribute(attribute);
         return id;
+    }
+
+    private void LoadBones(ReadOnlySpan<BoneWeight> source)
+    {
+        var ids = new Vector4[_vertexCount];
+        var weights = new Vector4[_vertexCount];
+        for (int i = 0; i < ids.Length; i++)
+        {
+            int v = _unrolled is null ? i : _unrolled[i];
+            BoneWeight w = v < source.Length ? source[v] : BoneWeight.Single(0);
+            ids[i] = new Vector4(w.BoneIndex0, w.BoneIndex1, w.BoneIndex2, w.BoneIndex3);
+            weights[i] = new Vector4(w.Weight0, w.Weight1, w.Weight2, w.Weight3);
+        }
+
+        fixed (Vector4* p = ids)
+        {
+            _boneIds = Rlgl.LoadVertexBuffer(p, ids.Length * sizeof(Vector4), false);
+        }
+
+        Rlgl.SetVertexAttribute(AttribBoneIds, 4, Rlgl.FLOAT, false, 0, 0);
+        Rlgl.EnableVertexAttribute(AttribBoneIds);
+        fixed (Vector4* p = weights)
+        {
+            _boneWeights = Rlgl.LoadVertexBuffer(p, weights.Length * sizeof(Vector4), false);
+        }
+
+        Rlgl.SetVertexAttribute(AttribBoneWeights, 4, Rlgl.FLOAT, false, 0, 0);
+        Rlgl.EnableVertexAttribute(AttribBoneWeights);
     }
 
     private uint LoadColours(ReadOnlySpan<uint> source)

@@ -113,7 +113,8 @@ internal sealed class GpuMeshCache : IDisposable
                 normals != null ? normals.AsSpan(0, Math.Min(normals.Length, mesh.VertexCount)) : mesh.NormalsSpan,
                 mesh.UVSpan,
                 _colours.AsSpan(0, colours.Length),
-                _subMeshes),
+                _subMeshes,
+                positions == null ? mesh.BoneWeightsSpan : default),
             mesh.Version,
             dynamic);
     }

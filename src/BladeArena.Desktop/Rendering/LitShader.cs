@@ -11,8 +11,7 @@ namespace BladeArena.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    private const string VertexCode = """
-        #version 330
+    private const string VertexCode = "#version 330\n" + GpuSkin.VertexCode + "\n" + """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -28,14 +27,17 @@ internal sealed unsafe class LitShader : IDisposable
         out vec4 fragLightPosition;
         void main()
         {
-            fragNormal = mat3(matNormal) * vertexNormal;
+            vec3 position = vertexPosition;
+            vec3 normal = vertexNormal;
+            Skin(position, normal);
+            fragNormal = mat3(matNormal) * normal;
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
-            vec3 world = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            vec3 world = (matModel * vec4(position, 1.0)).xyz;
             float n = length(fragNormal);
             vec3 offset = n > 0.0 ? fragNormal / n * shadowNormalOffset : vec3(0.0);
             fragLightPosition = lightViewProjection * vec4(world + offset, 1.0);
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * vec4(position, 1.0);
         }
         """;
 
@@ -126,6 +128,8 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int _shadowTexel;
     private readonly int _shadowBias;
     private readonly int _shadowNormalOffset;
+    private readonly int _skinned;
+    private readonly int _bones;
 
     public LitShader()
     {
@@ -148,6 +152,21 @@ internal sealed unsafe class LitShader : IDisposable
         _shadowTexel = Raylib.GetShaderLocation(_shader, "shadowTexel");
         _shadowBias = Raylib.GetShaderLocation(_shader, "shadowBias");
         _shadowNormalOffset = Raylib.GetShaderLocation(_shader, "shadowNormalOffset");
+        _skinned = Raylib.GetShaderLocation(_shader, "skinned");
+        _bones = Raylib.GetShaderLocation(_shader, "bones");
+        SkinsOnGpu = IsValid && GpuSkin.Supported(_shader);
+    }
+
+    /// <summary>True when skinned meshes can be posed by this shader from their bone palette.</summary>
+    public bool SkinsOnGpu { get; }
+
+    /// <summary>The bone palette for the next draws; empty for meshes drawn as uploaded.</summary>
+    public void SetSkin(ReadOnlySpan<System.Numerics.Vector4> palette)
+    {
+        if (SkinsOnGpu)
+        {
+            GpuSkin.Set(_skinned, _bones, palette);
+        }
     }
 
     /// <summary>The sun's shadow for the lit draws of this frame; <see cref="SunShadow.None"/> turns it off.</summary>

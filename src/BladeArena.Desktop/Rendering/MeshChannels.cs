@@ -1,4 +1,5 @@
 using System.Numerics;
+using BladeArena.Engine.Rendering;
 
 namespace BladeArena.Desktop.Rendering;
 
@@ -13,8 +14,10 @@ internal readonly ref struct MeshChannels
         ReadOnlySpan<Vector3> normals,
         ReadOnlySpan<Vector2> texCoords,
         ReadOnlySpan<uint> colours,
-        ArraySegment<int>[] subMeshes)
+        ArraySegment<int>[] subMeshes,
+        ReadOnlySpan<BoneWeight> boneWeights = default)
     {
+        BoneWeights = boneWeights;
         Positions = positions;
         Normals = normals;
         TexCoords = texCoords;
@@ -29,6 +32,9 @@ internal readonly ref struct MeshChannels
     public ReadOnlySpan<Vector2> TexCoords { get; }
 
     public ReadOnlySpan<uint> Colours { get; }
+
+    /// <summary>Bone influences for skinning in the shaders (empty: the mesh is drawn as given).</summary>
+    public ReadOnlySpan<BoneWeight> BoneWeights { get; }
 
     /// <summary>The indices of each sub-mesh.</summary>
     public ArraySegment<int>[] SubMeshes { get; }

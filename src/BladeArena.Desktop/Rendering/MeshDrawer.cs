@@ -9,8 +9,11 @@ namespace BladeArena.Desktop.Rendering;
 
 /// <summary>
 /// Draws every active renderer's opaque sub-meshes (one material per sub-mesh) and queues the
-/// transparent ones for <see cref="TransparentDrawer"/>. Skinned renderers are skinned on the CPU
-/// into world space, all of a frame's at once over the cores (<see cref="SkinningBatch"/>), and streamed every frame. Before the
+/// transparent ones for <see cref="TransparentDrawer"/>. Skinned renderers are posed by the shaders from a bone
+/// palette over their bind-pose mesh, uploaded once (<see cref="BonePalette"/>); where the shaders cannot (a mesh
+/// with more bones than the palette holds, a driver without the bone attributes) they are skinned on the CPU into
+/// world space, all of a frame's at once over the cores (<see cref="SkinningBatch"/>), and streamed, unless neither
+/// they nor their shadow reach the view (boxed by their bones). Before the
 /// meshes are drawn, the ones that cast shadows are drawn into the sun's <see cref="ShadowMap"/> (when
 /// shadows are on), so that the lit pass reads this frame's shadows.
 /// </summary>
@@ -20,7 +23,7 @@ internal sealed class MeshDrawer : IDrawer
 
     private readonly ShadowMap _shadowMap = new();
     private readonly List<ResolvedMesh> _resolved = new();
-    private readonly System.Diagnostics.Stopwatch _shadowWatch = new();
+    private readonly System.Diagnostics.Stopwatch _watch = new();
 
     private readonly Material _fallback = new("Fallback", new BladeArena.Engine.Rendering.Color(0.8f, 0.8f, 0.8f));
 
@@ -38,21 +41,26 @@ internal sealed class MeshDrawer : IDrawer
             return;
         }
 
+        _watch.Restart();
         SkinAll(frame);
+        frame.Times.Pose = _watch.Elapsed.TotalMilliseconds;
+        _watch.Restart();
         _resolved.Clear();
         foreach (Engine.Rendering.Renderer renderer in frame.Renderers)
         {
-            GpuMesh? gpu = Resolve(frame, renderer, out Matrix4x4 model, out Bounds world);
+            GpuMesh? gpu = Resolve(frame, renderer, out Matrix4x4 model, out Bounds world, out ReadOnlyMemory<Vector4> palette);
             if (gpu is not null)
             {
-                _resolved.Add(new ResolvedMesh(renderer, gpu, model, world));
+                _resolved.Add(new ResolvedMesh(renderer, gpu, model, world, palette));
             }
         }
 
-        _shadowWatch.Restart();
+        frame.Times.Upload = _watch.Elapsed.TotalMilliseconds;
+        _watch.Restart();
         frame.Shader.Shadow = frame.Settings.Shadows && !frame.Settings.Wireframe ? _shadowMap.Render(frame, _resolved) : SunShadow.None;
         frame.ShadowCasters = frame.Shader.Shadow.TextureId != 0 ? _shadowMap.CasterCount : 0;
-        frame.ShadowPassMilliseconds = frame.Shader.Shadow.TextureId != 0 ? _shadowWatch.Elapsed.TotalMilliseconds : 0;
+        frame.ShadowPassMilliseconds = frame.Shader.Shadow.TextureId != 0 ? _watch.Elapsed.TotalMilliseconds : 0;
+        frame.Times.Shadow = _watch.Elapsed.TotalMilliseconds;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -64,7 +72,7 @@ internal sealed class MeshDrawer : IDrawer
 
         RenderView.BeginWorldCulling();
         frame.Shader.Begin(frame.Lighting);
-        foreach ((Engine.Rendering.Renderer renderer, GpuMesh gpu, Matrix4x4 model, Bounds world) in _resolved)
+        foreach ((Engine.Rendering.Renderer renderer, GpuMesh gpu, Matrix4x4 model, Bounds world, ReadOnlyMemory<Vector4> palette) in _resolved)
         {
             if (!frame.View.IsVisible(world))
             {
@@ -73,12 +81,13 @@ internal sealed class MeshDrawer : IDrawer
 
             Vector3 centre = renderer is SkinnedMeshRenderer ? renderer.Transform.Position : world.Center;
             frame.DrawnRenderers++;
+            frame.Shader.SetSkin(palette.Span);
             for (int sub = 0; sub < gpu.SubMeshCount; sub++)
             {
                 Material material = renderer.MaterialFor(sub) ?? _fallback;
                 if (material.Mode == MaterialMode.Transparent)
                 {
-                    frame.Transparent.Add(new TransparentItem(gpu, sub, model, material, frame.View.Depth(centre)));
+                    frame.Transparent.Add(new TransparentItem(gpu, sub, model, material, frame.View.Depth(centre), palette));
                 }
                 else
                 {
@@ -87,6 +96,7 @@ internal sealed class MeshDrawer : IDrawer
             }
         }
 
+        frame.Shader.SetSkin([]);
         LitShader.End();
         RenderView.EndWorldCulling();
         if (wire)
@@ -135,17 +145,41 @@ internal sealed class MeshDrawer : IDrawer
         }
     }
 
-    private GpuMesh? Resolve(RenderFrame frame, Engine.Rendering.Renderer renderer, out Matrix4x4 model, out Bounds world)
+    private GpuMesh? Resolve(RenderFrame frame, Engine.Rendering.Renderer renderer, out Matrix4x4 model, out Bounds world, out ReadOnlyMemory<Vector4> palette)
     {
         if (renderer is SkinnedMeshRenderer skinned)
         {
             model = Matrix4x4.Identity;
+            world = default;
+            palette = default;
+            if (skinned.SharedMesh is not { IsDestroyed: false, VertexCount: > 0 } bindPose || !_skinned.TryGetValue(skinned, out SkinnedCopy? copy))
+            {
+                return null;
+            }
+
+            if (copy.OnGpu)
+            {
+                // Posed by the shaders in world space, from the shared bind-pose mesh.
+                copy.LastUsedFrame = frame.FrameNumber;
+                world = copy.Bounds;
+                palette = copy.Palette.AsMemory(0, copy.PaletteLength);
+                return frame.Meshes.Get(bindPose, frame.FrameNumber);
+            }
+
+            if (copy.Unseen)
+            {
+                copy.LastUsedFrame = frame.FrameNumber;
+                return null;
+            }
+
             GpuMesh? skin = Skin(frame, skinned);
 
-            // The skinned positions are in world space; the box of the first upload goes stale as the body moves.
-            world = skin is null ? default : _skinned[skinned].Bounds;
+            // The skinned positions are in world space.
+            world = skin is null ? default : copy.Bounds;
             return skin;
         }
+
+        palette = default;
 
         Mesh? mesh = renderer.GetComponent<MeshFilter>()?.SharedMesh;
         model = renderer.Transform.LocalToWorldMatrix;
@@ -205,9 +239,13 @@ internal sealed class MeshDrawer : IDrawer
         return copy.Gpu;
     }
 
-    /// <summary>The frame's skinned bodies posed at once, their vertices skinned over the cores.</summary>
+    /// <summary>
+    /// The frame's skinned bodies: each boxed by its bones; the palette of each the shaders pose; the others, unless
+    /// neither they nor their shadow reach the view, posed at once with their vertices skinned over the cores.
+    /// </summary>
     private void SkinAll(RenderFrame frame)
     {
+        bool shadows = frame.Settings.Shadows && !frame.Settings.Wireframe;
         foreach (Engine.Rendering.Renderer renderer in frame.Renderers)
         {
             if (renderer is not SkinnedMeshRenderer skinned || skinned.SharedMesh is not { } mesh || mesh.IsDestroyed || mesh.VertexCount == 0)
@@ -216,16 +254,88 @@ internal sealed class MeshDrawer : IDrawer
             }
 
             SkinnedCopy copy = CopyOf(skinned, mesh);
+            frame.SkinnedBodies++;
+            copy.Unseen = false;
+            copy.OnGpu = OnGpu(frame, skinned, mesh, copy);
+            if (copy.OnGpu)
+            {
+                Matrix4x4[] bones = skinned.ComputeBoneMatrices();
+                if (copy.Palette.Length < bones.Length * BonePalette.VectorsPerBone)
+                {
+                    copy.Palette = new Vector4[BonePalette.MaxBones * BonePalette.VectorsPerBone];
+                }
+
+                copy.PaletteLength = BonePalette.Write(bones, copy.Palette);
+                copy.Bounds = BoneBounds(skinned);
+                frame.SkinnedUploadBytes += copy.PaletteLength * 16;
+                continue;
+            }
+
             if (copy.Holds(skinned, mesh))
             {
                 continue;
             }
 
+            Bounds reach = BoneBounds(skinned);
+            if (!frame.View.IsVisible(reach) && !(shadows && skinned.CastShadows && frame.View.IsVisible(ShadowMap.ShadowVolume(reach, frame.Lighting.Direction))))
+            {
+                copy.Unseen = true;
+                continue;
+            }
+
             _skinning.Add(skinned, copy.Positions, mesh.NormalsSpan.Length == mesh.VertexCount ? copy.Normals : null);
             copy.SkinnedFrame = frame.FrameNumber;
+            frame.PosedBodies++;
         }
 
         _skinning.Run();
+    }
+
+    /// <summary>True when the shaders can pose the body: they read bone palettes, and the mesh's weights all name
+    /// bones of a palette (checked once per mesh version).</summary>
+    private static bool OnGpu(RenderFrame frame, SkinnedMeshRenderer renderer, Mesh mesh, SkinnedCopy copy)
+    {
+        if (!frame.Shader.SkinsOnGpu || frame.Settings.Wireframe)
+        {
+            return false;
+        }
+
+        if (copy.FitsMeshId != mesh.InstanceId || copy.FitsVersion != mesh.Version || copy.FitsBones != renderer.Bones.Length)
+        {
+            copy.FitsMeshId = mesh.InstanceId;
+            copy.FitsVersion = mesh.Version;
+            copy.FitsBones = renderer.Bones.Length;
+            copy.Fits = mesh.BoneWeightsSpan.Length == mesh.VertexCount && BonePalette.Fits(mesh.BoneWeightsSpan, renderer.Bones.Length);
+        }
+
+        return copy.Fits;
+    }
+
+    /// <summary>A box around the body from its bones, with room for the flesh around them (hands, feet, the head's top).</summary>
+    private static Bounds BoneBounds(SkinnedMeshRenderer renderer)
+    {
+        const float Flesh = 0.35f;
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        bool any = false;
+        foreach (Engine.Scene.Transform? bone in renderer.Bones)
+        {
+            if (bone is null)
+            {
+                continue;
+            }
+
+            Vector3 p = bone.Position;
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+            any = true;
+        }
+
+        if (!any)
+        {
+            min = max = renderer.Transform.Position;
+        }
+
+        return Bounds.FromMinMax(min - new Vector3(Flesh), max + new Vector3(Flesh));
     }
 
     private SkinnedCopy CopyOf(SkinnedMeshRenderer renderer, Mesh mesh)
@@ -310,8 +420,26 @@ internal sealed class MeshDrawer : IDrawer
         /// <summary>The renderer's held pose when this copy was last posed (0: it was moving).</summary>
         public int HeldPose { get; set; }
 
-        /// <summary>World box of the last pose.</summary>
+        /// <summary>World box of the last pose (of the bones, when the shaders pose it).</summary>
         public Bounds Bounds { get; set; }
+
+        /// <summary>Posed by the shaders this frame, from <see cref="Palette"/>.</summary>
+        public bool OnGpu { get; set; }
+
+        /// <summary>Neither the body nor its shadow reaches the view this frame: not posed, not drawn.</summary>
+        public bool Unseen { get; set; }
+
+        public Vector4[] Palette { get; set; } = [];
+
+        public int PaletteLength { get; set; }
+
+        public long FitsMeshId { get; set; } = -1;
+
+        public int FitsVersion { get; set; } = -1;
+
+        public int FitsBones { get; set; } = -1;
+
+        public bool Fits { get; set; }
 
         /// <summary>True when the uploaded pose is the one the renderer still holds, of the same mesh.</summary>
         public bool Holds(SkinnedMeshRenderer renderer, Mesh mesh) =>

@@ -52,10 +52,22 @@ internal sealed class RenderFrame
     /// <summary>Bytes of posed skinned vertices (positions and normals) sent to the GPU this frame.</summary>
     public long SkinnedUploadBytes { get; set; }
 
+    /// <summary>Skinned renderers with a mesh this frame, posed or holding their pose.</summary>
+    public int SkinnedBodies { get; set; }
+
+    /// <summary>Skinned renderers posed this frame (those holding a pose already uploaded are not).</summary>
+    public int PosedBodies { get; set; }
+
+    /// <summary>CPU time of this frame's passes, their draw calls handed to the driver.</summary>
+    public PassTimes Times { get; } = new();
+
     public void Begin(GameContext context, long frame)
     {
         DrawnRenderers = 0;
         SkinnedUploadBytes = 0;
+        PosedBodies = 0;
+        SkinnedBodies = 0;
+        Times.Clear();
         Context = context;
         Settings = context.State<RenderSettings>();
         View.Frame = frame;

@@ -3,8 +3,11 @@ using BladeArena.Engine.Rendering;
 
 namespace BladeArena.Desktop.Rendering;
 
-/// <summary>A renderer ready to draw this frame: its GPU mesh (skinned if it is skinned), model matrix and world box.</summary>
-internal readonly record struct ResolvedMesh(Engine.Rendering.Renderer Renderer, GpuMesh Gpu, Matrix4x4 Model, Bounds WorldBounds)
+/// <summary>A renderer ready to draw this frame: its GPU mesh (posed on the CPU, or in bind pose with the bone
+/// palette the shaders pose it with), model matrix and world box.</summary>
+internal readonly record struct ResolvedMesh(Engine.Rendering.Renderer Renderer, GpuMesh Gpu, Matrix4x4 Model, Bounds WorldBounds, ReadOnlyMemory<Vector4> PaletteMemory = default)
 {
+    public ReadOnlySpan<Vector4> Palette => PaletteMemory.Span;
+
     public bool CastsShadow => Renderer.CastShadows;
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using BladeArena.Engine.Rendering;
 using BladeArena.Engine.Scene;
@@ -50,6 +51,9 @@ internal sealed class SceneRenderer : IDisposable
         ];
     }
 
+    /// <summary>The figures of the last frame drawn (pass times, counts, bytes uploaded).</summary>
+    public RenderFrame LastFrame => _frame;
+
     /// <summary>A pose to draw the scene from instead of its camera's (a replay's free camera); null draws through the camera.</summary>
     public (Vector3 Position, Quaternion Rotation)? ViewOverride { get; set; }
 
@@ -77,16 +81,22 @@ internal sealed class SceneRenderer : IDisposable
             _frame.Lighting = LightingOf(context);
         }
 
+        long start = Stopwatch.GetTimestamp();
         foreach (IDrawer drawer in _worldDrawers)
         {
             drawer.Draw(_frame);
         }
 
         Restore2DState();
+        PassTimes times = _frame.Times;
+        times.Main = Stopwatch.GetElapsedTime(start).TotalMilliseconds - times.Pose - times.Upload - times.Shadow;
+        start = Stopwatch.GetTimestamp();
         foreach (IDrawer drawer in _overlayDrawers)
         {
             drawer.Draw(_frame);
         }
+
+        times.Interface = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
 
         _meshes.Sweep(frame);
         _textures.Sweep();

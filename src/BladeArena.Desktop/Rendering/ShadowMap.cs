@@ -29,13 +29,15 @@ internal sealed unsafe class ShadowMap : IDisposable
     /// <summary>Casters lower than this (metres) are left out of the map.</summary>
     private const float FlatHeight = 0.03f;
 
-    private const string VertexCode = """
-        #version 330
+    private const string VertexCode = "#version 330\n" + GpuSkin.VertexCode + "\n" + """
         in vec3 vertexPosition;
         uniform mat4 mvp;
         void main()
         {
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            vec3 position = vertexPosition;
+            vec3 normal = vec3(0.0);
+            Skin(position, normal);
+            gl_Position = mvp * vec4(position, 1.0);
         }
         """;
 
@@ -50,6 +52,8 @@ internal sealed unsafe class ShadowMap : IDisposable
 
     private readonly Shader _depthShader;
     private readonly int _mvp;
+    private readonly int _skinned;
+    private readonly int _bones;
     private readonly Vector3[] _corners = new Vector3[8];
     private uint _framebuffer;
     private uint _depth;
@@ -60,7 +64,13 @@ internal sealed unsafe class ShadowMap : IDisposable
     {
         _depthShader = Raylib.LoadShaderFromMemory(VertexCode, FragmentCode);
         _mvp = Raylib.GetShaderLocation(_depthShader, "mvp");
+        _skinned = Raylib.GetShaderLocation(_depthShader, "skinned");
+        _bones = Raylib.GetShaderLocation(_depthShader, "bones");
+        SkinsOnGpu = GpuSkin.Supported(_depthShader);
     }
+
+    /// <summary>True when skinned casters can be posed by the depth shader from their bone palette.</summary>
+    public bool SkinsOnGpu { get; }
 
     /// <summary>World to light clip space of the last rendered map.</summary>
     public Matrix4x4 LightViewProjection { get; private set; } = Matrix4x4.Identity;
@@ -115,6 +125,10 @@ internal sealed unsafe class ShadowMap : IDisposable
 
             CasterCount++;
             Rlgl.SetUniformMatrix(_mvp, Matrix4x4.Transpose(mesh.Model * lightViewProjection));
+            if (SkinsOnGpu)
+            {
+                GpuSkin.Set(_skinned, _bones, mesh.Palette);
+            }
             if (casting == mesh.Gpu.SubMeshCount)
             {
                 mesh.Gpu.DrawAll();

@@ -182,7 +182,9 @@ public sealed class MainController : Behaviour
             level.OnProgressUpdated += CurrentLevel_OnProgressUpdated;
         }
 
-        _sceneUI?.VictoryWindow?.Enable(false);
+        // A clean hand-over: the end windows go at once, not fading out over the new level's overlay.
+        _sceneUI?.VictoryWindow?.Enable(false, -1f, 0f);
+        _sceneUI?.LosingWindow?.Enable(false, -1f, 0f);
         _sceneUI?.GameWindow?.Enable(true);
 
         _sceneUI?.GameWindow?.TapToPlayWidget?.SceneObject.SetActive(true);

@@ -143,6 +143,8 @@ public sealed class HalfSettling : Behaviour
             Settle();
         }
 
+        // It moves while it sinks: drawn posed again.
+        ReleasePose();
         _sinking = 0f;
     }
 
@@ -171,6 +173,7 @@ public sealed class HalfSettling : Behaviour
         }
 
         ReleasePose();
+        _renderers.Clear();
         _frozen.Clear();
         _restingColliders.Clear();
         Settled = false;
@@ -206,6 +209,7 @@ public sealed class HalfSettling : Behaviour
         _remains?.Remove(this);
         _remains = null;
         ReleasePose();
+        _renderers.Clear();
         Settled = false;
         _sinking = -1f;
         _parts.Clear();
@@ -342,8 +346,6 @@ public sealed class HalfSettling : Behaviour
                 (renderer as SkinnedMeshRenderer)?.ReleasePose();
             }
         }
-
-        _renderers.Clear();
     }
 
     /// <summary>Lowers sinking remains and hides them once sunk; they stay hidden until their object is reused.</summary>

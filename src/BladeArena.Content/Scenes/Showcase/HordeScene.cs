@@ -35,12 +35,33 @@ public static class HordeScene
     /// <summary>The pooled explosion effect.</summary>
     public const string PooledExplosionName = "Pooled Explosion";
 
+    /// <summary>Flags that keep a crowd of that many zombies on the scene (for measuring the frame), by flag.</summary>
+    public static readonly IReadOnlyDictionary<string, int> CrowdFlags = new Dictionary<string, int>
+    {
+        ["crowd-10"] = 10,
+        ["crowd-30"] = 30,
+        ["crowd-100"] = 100,
+    };
+
     /// <summary>Builds the scene (the desktop's builder).</summary>
     public static void Build(Scene scene, IReadOnlySet<string> flags)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(flags);
         var world = BuildWorld(scene, onLevelArena: true);
         world.Spawner._enableSpawn = true;
+        foreach ((string flag, int crowd) in CrowdFlags)
+        {
+            if (flags.Contains(flag))
+            {
+                // Groups often and large enough for the crowd to gather within a few seconds and stay while it is cut.
+                world.Spawner._maxZombiesOnScene = crowd;
+                world.Spawner._periodSpawn = 0.25f;
+                world.Spawner._minZombieGroup = 5;
+                world.Spawner._maxZombieGroup = 8;
+            }
+        }
+
         var director = SceneObject.CreateIn(scene, "Horde Director").AddComponent<HordeDirector>();
         director.Configure(
             spawner: world.Spawner,

@@ -1,0 +1,59 @@
+using System.Numerics;
+using BladeArena.Engine.Rendering;
+using Raylib_cs;
+
+namespace BladeArena.Desktop.Rendering;
+
+/// <summary>
+/// What the lit and the shadow shader share for skinning on the graphics card: the GLSL that poses a vertex from
+/// the bone palette (the arithmetic of <see cref="BonePalette"/>), and the palette's upload.
+/// </summary>
+internal static unsafe class GpuSkin
+{
+    /// <summary>Declarations and <c>Skin(position, normal)</c> for a vertex shader; <c>skinned</c> 0 leaves them as given.</summary>
+    public const string VertexCode = """
+        in vec4 vertexBoneIds;
+        in vec4 vertexBoneWeights;
+        uniform int skinned;
+        uniform vec4 bones[192];
+        void Skin(inout vec3 position, inout vec3 normal)
+        {
+            if (skinned == 0)
+            {
+                return;
+            }
+
+            ivec4 b = clamp(ivec4(vertexBoneIds + 0.5), 0, 63) * 3;
+            vec4 w = vertexBoneWeights;
+            vec4 c0 = bones[b.x] * w.x + bones[b.y] * w.y + bones[b.z] * w.z + bones[b.w] * w.w;
+            vec4 c1 = bones[b.x + 1] * w.x + bones[b.y + 1] * w.y + bones[b.z + 1] * w.z + bones[b.w + 1] * w.w;
+            vec4 c2 = bones[b.x + 2] * w.x + bones[b.y + 2] * w.y + bones[b.z + 2] * w.z + bones[b.w + 2] * w.w;
+            vec4 p = vec4(position, 1.0);
+            vec4 n = vec4(normal, 0.0);
+            position = vec3(dot(c0, p), dot(c1, p), dot(c2, p));
+            normal = vec3(dot(c0, n), dot(c1, n), dot(c2, n));
+        }
+        """;
+
+    /// <summary>True when the program reads the bone attributes where the meshes keep them and has the palette.</summary>
+    public static bool Supported(Shader shader) =>
+        shader.Id != 0
+        && Raylib.GetShaderLocationAttrib(shader, "vertexBoneIds") == GpuMesh.AttribBoneIds
+        && Raylib.GetShaderLocationAttrib(shader, "vertexBoneWeights") == GpuMesh.AttribBoneWeights
+        && Raylib.GetShaderLocation(shader, "bones") >= 0
+        && Raylib.GetShaderLocation(shader, "skinned") >= 0;
+
+    /// <summary>Sets the palette for the next draws (empty: draw unskinned).</summary>
+    public static void Set(int skinnedLocation, int bonesLocation, ReadOnlySpan<Vector4> palette)
+    {
+        int on = palette.IsEmpty ? 0 : 1;
+        Rlgl.SetUniform(skinnedLocation, &on, (int)ShaderUniformDataType.Int, 1);
+        if (on != 0)
+        {
+            fixed (Vector4* p = palette)
+            {
+                Rlgl.SetUniform(bonesLocation, p, (int)ShaderUniformDataType.Vec4, palette.Length);
+            }
+        }
+    }
+}
