@@ -79,7 +79,7 @@ public sealed class LevelSetup : Behaviour
     /// <inheritdoc />
     protected override void OnEnable()
     {
-        var context = Context ?? GameContext.Current;
+        var context = Game;
         var (number, tier) = Difficulty.Of(context).TierFor(Statistics.PlayerLevel);
         Tier = tier;
         var level = GetComponent<Level>();

@@ -164,7 +164,7 @@ public sealed class TutorialWidget : Behaviour
         }
     }
 
-    private Engine.Storage.PreferenceStore Preferences => (Context ?? GameContext.Current).Preferences;
+    private Engine.Storage.PreferenceStore Preferences => Game.Preferences;
 
     private void Show(bool show)
     {
