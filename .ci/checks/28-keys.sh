@@ -3,6 +3,13 @@
 # data folder, and the window library's own capture never lands in the folder the game was started from.
 set -euo pipefail
 
+# xdotool types into the Xvfb window; installed the way .ci/run installs its packages.
+if ! command -v xdotool >/dev/null 2>&1; then
+    echo "== installing xdotool"
+    apt-get update
+    DEBIAN_FRONTEND=noninteractive apt-get install -y --no-install-recommends xdotool
+fi
+
 # The string joins the arguments with spaces: "-a -s -screen 0 WxHxD" is "-a", "-s" and the rest.
 case "$XVFB_ARGS_STR" in
   "-a -s "*) xvfb_args=(-a -s "${XVFB_ARGS_STR#-a -s }") ;;
