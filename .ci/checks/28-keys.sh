@@ -24,7 +24,12 @@ cd "$start"
 timeout 120 xvfb-run "${xvfb_args[@]}" bash -c '
     dotnet "$0" --data-dir "$1" --seed 1 > "$1.out" 2>&1 &
     game=$!
-    sleep 10
+    # Keys go to the window once it draws: wait for the scene to start (at most a minute), then a little more.
+    for _ in $(seq 120); do
+        grep -q "Starting scene" "$1/bladearena.log" 2>/dev/null && break
+        sleep 0.5
+    done
+    sleep 4
     for i in 1 2 3 4; do xdotool key F12; sleep 0.5; done
     xdotool keydown F12; sleep 0.3; xdotool keyup F12; sleep 1
     kill -TERM "$game"
