@@ -28,7 +28,7 @@ public sealed class CreatureFileTests : IDisposable
     public void TheShippedFilesAreValidAndTuneTheTemplates()
     {
         var catalog = CreatureCatalog.ReadFrom(ShippedContent);
-        Assert.Equal(["brute", "thrower", "runner"], catalog.Zombies.Select(z => z.Name));
+        Assert.Equal(["brute", "thrower", "runner", "bomber", "boss"], catalog.Zombies.Select(z => z.Name));
 
         using var host = new HeadlessHost();
         using var scope = host.Enter();
