@@ -116,8 +116,17 @@ internal static class PreferenceFileReader
             bool colon = scanner.Take((byte)':');
             scanner.SkipWhitespace();
             int ownStart = scanner.Position;
-            if (!colon || !scanner.TryValue(out var valueBytes))
+            ReadOnlySpan<byte> valueBytes = default;
+            if (!colon || !scanner.TryValue(out valueBytes))
             {
+                // The file's own '}' lost after a whole last value: that value still reads.
+                if (colon && scanner.AtEnd && TryDecodeKey(keyBytes, out var lastKey) && TryParseEntry(valueBytes, out var lastValue, out _))
+                {
+                    entries.Add((lastKey, lastValue));
+                    unreadable.Add(("(after the last entry)", "the file's closing '}' is missing"));
+                    return entries;
+                }
+
                 if (Resync(ref scanner, valueStart, keyIndent, unreadable, shownKey, "its value is cut off"))
                 {
                     resynced = true;
@@ -470,9 +479,8 @@ internal static class PreferenceFileReader
                 Position++;
             }
 
-            // A value closed at the very end (the file's own '}' lost) is still whole; parsing it tells.
             value = _bytes[start..Position].TrimEnd(" \t\r\n"u8);
-            return depth == 0 && value.Length > 0;
+            return depth == 0 && !AtEnd && value.Length > 0;
         }
 
         /// <summary>
