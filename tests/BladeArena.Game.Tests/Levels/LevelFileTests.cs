@@ -15,6 +15,7 @@ public sealed class LevelFileTests : IDisposable
         Copy(Path.Combine(ShippedContent, "levels"), Path.Combine(_root, "levels"));
         Copy(Path.Combine(ShippedContent, "creatures"), Path.Combine(_root, "creatures"));
         Copy(Path.Combine(ShippedContent, "pickups"), Path.Combine(_root, "pickups"));
+        Copy(Path.Combine(ShippedContent, "spawning"), Path.Combine(_root, "spawning"));
     }
 
     public void Dispose() => Directory.Delete(_root, recursive: true);
