@@ -33,10 +33,15 @@ public sealed class ReplayOptionsTests : IDisposable
     [InlineData("missing", "bladearena: replay refused: there is no file ")]
     [InlineData("text", "bladearena: replay refused: not a replay file: it does not begin with the replay mark")]
     [InlineData("cut", "bladearena: replay refused: truncated: the file ends in the format number")]
+    [InlineData("folder", "bladearena: replay refused: there is no file ")]
     public void A_file_that_is_no_replay_is_refused_in_one_line_with_exit_2(string kind, string expected)
     {
         string path = Path.Combine(_folder, kind + ".replay");
-        if (kind == "text")
+        if (kind == "folder")
+        {
+            Directory.CreateDirectory(path);
+        }
+        else if (kind == "text")
         {
             File.WriteAllText(path, "hello");
         }

@@ -62,10 +62,24 @@ public sealed class LevelSetup : Behaviour
         return list;
     }
 
+    /// <summary>The template of the kind named <paramref name="kind"/> (any letter case), or null.</summary>
+    public SceneObject? TemplateOf(string kind)
+    {
+        for (int k = 0; k < _kindNames.Length && k < _kindTemplates.Length; k++)
+        {
+            if (string.Equals(_kindNames[k], kind, StringComparison.OrdinalIgnoreCase))
+            {
+                return _kindTemplates[k];
+            }
+        }
+
+        return null;
+    }
+
     /// <inheritdoc />
     protected override void OnEnable()
     {
-        var context = Context ?? GameContext.Current;
+        var context = Game;
         var (number, tier) = Difficulty.Of(context).TierFor(Statistics.PlayerLevel);
         Tier = tier;
         var level = GetComponent<Level>();
@@ -92,6 +106,8 @@ public sealed class LevelSetup : Behaviour
             maxZombieGroup: Math.Max(spawner._minZombieGroup, _zombies.MaxGroup + tier.MaxGroup),
             radiusSpawnZombieGroup: _zombies.GroupRadius);
         spawner.Strength = new ZombieStrength(tier.Health, tier.Speed, tier.Damage);
+        bool bossLevel = tier.BossEvery > 0 && Statistics.PlayerLevel % tier.BossEvery == 0;
+        spawner.SetBosses(bossLevel ? TemplateOf(tier.Boss) : null, 1, tier.BossHealth);
         var templates = _kindTemplates.Length > 0 ? TemplatesFor(tier) : _zombieTemplates;
         if (templates.Count > 0)
         {

@@ -7,6 +7,7 @@ internal sealed class PlaybackClock : IClock
 {
     private readonly IReadOnlyList<DateTime> _reads;
     private readonly DateTime _fallback;
+    private readonly object _gate = new();
     private int _next;
 
     public PlaybackClock(IReadOnlyList<DateTime> reads, DateTime fallback)
@@ -20,7 +21,7 @@ internal sealed class PlaybackClock : IClock
     {
         get
         {
-            lock (this)
+            lock (_gate)
             {
                 if (_reads.Count == 0)
                 {

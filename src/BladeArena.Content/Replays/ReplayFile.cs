@@ -60,18 +60,27 @@ public static class ReplayFile
         byte[] bytes;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
+            if (!File.Exists(path))
             {
                 throw new ReplayFileException($"there is no file {path}");
             }
 
-            if (info.Length > MaxFileBytes)
+            // Read with a bound: a device or a pipe reports no length and may never end.
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            using var buffer = new MemoryStream();
+            byte[] chunk = new byte[81920];
+            int n;
+            while ((n = stream.Read(chunk, 0, chunk.Length)) > 0)
             {
-                throw new ReplayFileException($"too large for a replay: {info.Length} bytes (at most {MaxFileBytes})");
+                if (buffer.Length + n > MaxFileBytes)
+                {
+                    throw new ReplayFileException($"too large for a replay: more than {MaxFileBytes} bytes");
+                }
+
+                buffer.Write(chunk, 0, n);
             }
 
-            bytes = File.ReadAllBytes(path);
+            bytes = buffer.ToArray();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

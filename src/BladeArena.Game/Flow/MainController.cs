@@ -153,7 +153,7 @@ public sealed class MainController : Behaviour
 
         _awaitingLevel = true;
         LeaveProgress();
-        _sceneUI?.LosingWindow?.Enable(false, -1f, -1f);
+        _sceneUI?.LosingWindow?.Enable(false);
         MoneyHandler.SaveMoneyData();
         AnalyticsManager.Instance.LevelRestarted(gameScreen);
         AdvertisingManager.Instance.ShowInterstitial(AdvertisingManager.RestartPlacement, InterstitialClosed);
@@ -182,8 +182,10 @@ public sealed class MainController : Behaviour
             level.OnProgressUpdated += CurrentLevel_OnProgressUpdated;
         }
 
-        _sceneUI?.VictoryWindow?.Enable(false, -1f, -1f);
-        _sceneUI?.GameWindow?.Enable(true, -1f, -1f);
+        // A clean hand-over: the end windows go at once, not fading out over the new level's overlay.
+        _sceneUI?.VictoryWindow?.Enable(false, -1f, 0f);
+        _sceneUI?.LosingWindow?.Enable(false, -1f, 0f);
+        _sceneUI?.GameWindow?.Enable(true);
 
         _sceneUI?.GameWindow?.TapToPlayWidget?.SceneObject.SetActive(true);
         AnalyticsManager.Instance.LevelStarted(
@@ -207,8 +209,8 @@ public sealed class MainController : Behaviour
             }
         }
 
-        _sceneUI?.GameWindow?.Enable(false, -1f, -1f);
-        _sceneUI?.VictoryWindow?.Enable(true, -1f, -1f);
+        _sceneUI?.GameWindow?.Enable(false);
+        _sceneUI?.VictoryWindow?.Enable(true);
         (_rateUsManager ?? RateUsManager.Find())?.CountPlay();
         MyVibration.Haptic(MyHapticTypes.Selection);
         AnalyticsManager.Instance.LevelWon(0);
@@ -218,8 +220,8 @@ public sealed class MainController : Behaviour
     {
         _levelEnded = true;
         LeaveProgress();
-        _sceneUI?.GameWindow?.Enable(false, -1f, -1f);
-        _sceneUI?.LosingWindow?.Enable(true, -1f, -1f);
+        _sceneUI?.GameWindow?.Enable(false);
+        _sceneUI?.LosingWindow?.Enable(true);
         MyVibration.Haptic(MyHapticTypes.Selection);
         AnalyticsManager.Instance.LevelFailed(0, 0);
     }

@@ -57,6 +57,7 @@ public sealed class DeveloperPanel : Behaviour
     private InputActionAsset? _controls;
     private InputAction? _toggle;
     private int _chosenLevel;
+    private bool _pausedGame;
 
     /// <summary>The panel is open.</summary>
     public bool IsOpen => _root != null && _root.ActiveSelf;
@@ -82,6 +83,24 @@ public sealed class DeveloperPanel : Behaviour
             _chosenLevel = Math.Clamp(Manager?.CurrentLevelIndex ?? 0, 0, Math.Max(0, LevelCount - 1));
             Refresh();
         }
+
+        HoldGame(open);
+    }
+
+    /// <summary>The game stands still while the panel is open, as behind the pause window (a pause it did not make is left alone).</summary>
+    private void HoldGame(bool hold)
+    {
+        var loop = Game.Loop;
+        if (hold && !loop.Paused)
+        {
+            loop.Paused = true;
+            _pausedGame = true;
+        }
+        else if (!hold && _pausedGame)
+        {
+            _pausedGame = false;
+            loop.Paused = false;
+        }
     }
 
     /// <summary>Chooses the level <paramref name="delta"/> places on, wrapping around the list.</summary>
@@ -106,8 +125,9 @@ public sealed class DeveloperPanel : Behaviour
             return;
         }
 
-        manager.LoadLevel(_chosenLevel);
         _root?.SetActive(false);
+        HoldGame(false);
+        manager.LoadLevel(_chosenLevel);
     }
 
     /// <summary>Switches the frame counter.</summary>
@@ -123,6 +143,8 @@ public sealed class DeveloperPanel : Behaviour
     /// <summary>Resets the saved game (progress, gold, improvements, counters) and reloads the game scene.</summary>
     public void ResetSave()
     {
+        _root?.SetActive(false);
+        HoldGame(false);
         SaveReset.ResetProgress(Game);
         Game.Scenes.LoadScene(Core.Loader.GameSceneBuildIndex, LoadSceneMode.Single);
     }
@@ -132,7 +154,11 @@ public sealed class DeveloperPanel : Behaviour
     {
         _controls = InputActionAsset.FromJson(Resources.LoadText(AssetPath), Game.Input);
         _toggle = _controls.FindAction("Developer/Toggle", throwIfNotFound: true);
-        _toggle!.Enable();
+
+        // Heard while the panel holds the game still.
+        _toggle!.RunsWhilePaused = true;
+        _toggle.Started += _ => Toggle();
+        _toggle.Enable();
         _root?.SetActive(false);
         Join(_previousLevelButton, () => StepLevel(-1));
         Join(_nextLevelButton, () => StepLevel(1));
@@ -144,18 +170,13 @@ public sealed class DeveloperPanel : Behaviour
     }
 
     /// <inheritdoc />
-    protected override void OnFrame()
-    {
-        if (_toggle != null && _toggle.WasPressedThisFrame())
-        {
-            Toggle();
-        }
-    }
+    protected override void OnDisable() => HoldGame(false);
 
     /// <inheritdoc />
     protected override void OnDestroy()
     {
         _toggle?.Disable();
+        HoldGame(false);
     }
 
     private LevelManagerBase? Manager => _levelManagerController?.Current;

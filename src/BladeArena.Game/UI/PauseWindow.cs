@@ -71,10 +71,10 @@ public sealed class PauseWindow : Behaviour
         return window.IsAlive() && window!.IsActiveAndEnabled ? window : null;
     }
 
-    /// <summary>Opens the window and pauses the game (nothing when it is open already).</summary>
+    /// <summary>Opens the window and pauses the game (nothing when it is open already, or while a level's end window is up).</summary>
     public void Open()
     {
-        if (IsOpen || !IsActiveAndEnabled)
+        if (IsOpen || !IsActiveAndEnabled || AnEndWindowIsUp())
         {
             return;
         }
@@ -237,6 +237,13 @@ public sealed class PauseWindow : Behaviour
         }
 
         Toggle();
+    }
+
+    // One window at a time: the victory and losing windows have their own buttons and wait for the player anyway.
+    private bool AnEndWindowIsUp()
+    {
+        var windows = GameOf().Scenes.FindObjectOfType<Flow.SceneUI>();
+        return windows != null && (windows.VictoryWindow is { IsShown: true } || windows.LosingWindow is { IsShown: true });
     }
 
     private bool AnySettingsPanelOpen()

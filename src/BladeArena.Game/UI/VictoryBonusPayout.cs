@@ -92,13 +92,19 @@ public sealed class VictoryBonusPayout : Behaviour
 
     private void ShowMultiplier(float multiplier)
     {
-        if (_claimText == null || multiplier == _shownMultiplier)
+        if (multiplier == _shownMultiplier)
         {
             return;
         }
 
         _shownMultiplier = multiplier;
-        _claimText.Value = string.Format(CultureInfo.InvariantCulture, ClaimFormat, multiplier);
+        _claimText?.Value = string.Format(CultureInfo.InvariantCulture, ClaimFormat, multiplier);
+
+        // The amount is what this range pays: the earned gold and its bonus, as a claim now would credit it.
+        if (_earnedText != null)
+        {
+            _earnedText.Value = "+" + (_earned + Bonus(_earned, multiplier)).ToString(CultureInfo.InvariantCulture);
+        }
     }
 
     /// <inheritdoc />

@@ -263,7 +263,10 @@ public sealed class SaveFuzzerTests
 
         var store = await open;
         Assert.Equal(0, store.GetInt("Gold"));
-        Assert.Single(warnings);
+        Assert.Contains("kept as", Assert.Single(warnings), StringComparison.Ordinal);
+        string aside = Assert.Single(Directory.GetFileSystemEntries(folder.Path, "prefs.json.corrupt-*"));
+        Assert.Equal(kind != "named pipe", new FileInfo(aside).LinkTarget is not null);
+        Assert.True(kind != "link to a folder" || Directory.Exists(folder.File("elsewhere")), "the folder a link pointed to stays where it is");
         store.SetInt("Gold", 3);
         store.Save();
         Assert.Null(store.SaveProblem);
@@ -299,9 +302,12 @@ public sealed class SaveFuzzerTests
     [InlineData(28, "No space left on device", "is full")]
     [InlineData(30, "Read-only file system", "not writable")]
     [InlineData(5, "Input/output error", "Input/output error")]
+    [InlineData(13, "Access to the path '/data/prefs.json.tmp' is denied.", "the folder '/data' is not writable")]
     public void SaveFailureNamesTheCause(int errno, string message, string expected)
     {
-        string words = SaveFailure.Describe(new IOException(message, errno), "/data", "/data/prefs.json");
+        // The runtime reports a denied access (EACCES) as its own exception type, not as an IO error.
+        Exception error = errno == 13 ? new UnauthorizedAccessException(message) : new IOException(message, errno);
+        string words = SaveFailure.Describe(error, "/data", "/data/prefs.json");
 
         Assert.Contains(expected, words, StringComparison.Ordinal);
         Assert.Contains(errno == 5 ? "Input" : "/data", words, StringComparison.Ordinal);

@@ -152,6 +152,9 @@ public sealed class StudioTests
         Assert.True(FpsCounter.IsOn);
         Assert.Equal(1, game.Host.Preferences.GetInt(FpsCounter.ShowFpsCounterKey));
         Assert.Equal(100, PersistentItems.I.Gold.Value);
+
+        // The game stands still behind the panel: the counter counts once it is closed.
+        PressF1(game);
         game.Host.RunSeconds(1f);
         Assert.True(game.Studio.Fps._text!.SceneObject.ActiveSelf);
         Assert.InRange(game.Studio.Fps.FramesPerSecond, 1f, 100000f);
@@ -168,6 +171,45 @@ public sealed class StudioTests
         // The shipped settings are the player's build: no developer panel, no rate-us prompt.
         Assert.Equal((false, false, LevelManagerBaseType.Templates, false, 5f), (settings.DeveloperPanel, settings.RateUsPrompt, settings.LevelManager, settings.LevelRandomizerAfterAllLevelsCompleted, settings.HouseAdSeconds));
         Assert.All(new[] { texts.PrivacyTitle, texts.PrivacyText, texts.TermsTitle, texts.TermsText }, t => Assert.True(t.Length > 10));
+    }
+
+    [Fact]
+    public void The_developer_panel_pauses_the_game_while_open_and_closes_with_F1_again()
+    {
+        using var game = new LevelGame(4);
+        game.WaitUntilReady();
+        var panel = game.Studio.Developer;
+        PressF1(game);
+        Assert.True(panel.IsOpen);
+        Assert.True(game.Host.Context.Loop.Paused);
+        double now = game.Host.Context.Time.Now;
+        game.Host.Run(30);
+        Assert.Equal(now, game.Host.Context.Time.Now);
+
+        // Its buttons work while the game stands still.
+        game.Tap(panel._addGoldButton!);
+        Assert.Equal(100, PersistentItems.I.Gold.Value);
+
+        PressF1(game);
+        Assert.False(panel.IsOpen);
+        Assert.False(game.Host.Context.Loop.Paused);
+        game.Host.Run(1);
+        Assert.True(game.Host.Context.Time.Now > now);
+
+        // Loading a level from it goes on with the game.
+        PressF1(game);
+        game.Tap(panel._loadLevelButton!);
+        Assert.False(panel.IsOpen);
+        Assert.False(game.Host.Context.Loop.Paused);
+        game.WaitUntilReady();
+    }
+
+    private static void PressF1(LevelGame game)
+    {
+        game.Pointer.KeyDown("f1");
+        game.Host.Tick();
+        game.Pointer.KeyUp("f1");
+        game.Host.Tick();
     }
 
     [Fact]

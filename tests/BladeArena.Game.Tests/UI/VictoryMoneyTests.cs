@@ -85,6 +85,32 @@ public sealed class VictoryMoneyTests
     }
 
     [Fact]
+    public void The_amount_shown_is_what_the_range_under_the_pointer_pays_as_the_pointer_sweeps()
+    {
+        using var game = new HudGame(gold: 0);
+        var hud = game.Hud;
+        Win(game, 16);
+        var seen = new HashSet<float>();
+        for (int frame = 0; frame < 150; frame++)
+        {
+            game.Host.Tick();
+            float multiplier = hud.BonusPanel.CurrentMultiplyValue;
+            if (multiplier <= 0f)
+            {
+                continue;
+            }
+
+            seen.Add(multiplier);
+            Assert.Equal($"CLAIM x{multiplier.ToString(CultureInfo.InvariantCulture)}", hud.Payout._claimText!.Value);
+            Assert.Equal("+" + (16 + VictoryBonusPayout.Bonus(16, multiplier)).ToString(CultureInfo.InvariantCulture), hud.Payout._earnedText!.Value);
+        }
+
+        Assert.True(seen.Count > 2, $"the pointer crossed {seen.Count} ranges");
+        float claimed = TapWhereThePointerIs(game, hud.Payout._claimButton!);
+        Assert.Equal("+" + (16 + VictoryBonusPayout.Bonus(16, claimed)).ToString(CultureInfo.InvariantCulture), hud.Payout._earnedText!.Value);
+    }
+
+    [Fact]
     public void ContinueWithoutClaiming_PaysTheBonusOnce_BeforeTheLevelFlowMovesOn()
     {
         using var game = new HudGame(gold: 10);

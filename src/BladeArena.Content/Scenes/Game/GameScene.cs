@@ -78,6 +78,15 @@ public static class GameScene
         new(GalleryArenaFlag, "with --autoplay: a picture of a kill in the level's arena"),
     ];
 
+    /// <summary>Resource path of the game spawner's tuning.</summary>
+    public const string SpawnerTuningPath = "spawning/Spawner";
+
+    /// <summary>What the spawner's tuning file may tune, by entry.</summary>
+    public static IReadOnlyDictionary<string, IReadOnlyList<Type>> SpawnerEntries { get; } =
+        new Dictionary<string, IReadOnlyList<Type>> { ["Zombie Spawner"] = [typeof(ZombieSpawner)] };
+
+    private static IReadOnlyList<Type> SpawnerTuned => SpawnerEntries["Zombie Spawner"];
+
     /// <summary>Offset from a creature's position to its head.</summary>
     public static readonly Vector3 UnitHeadOffset = new(0f, 1.6f, 0f);
 
@@ -164,11 +173,7 @@ public static class GameScene
 
         var spawnerObject = SceneObject.CreateInactive(scene, "Zombie Spawner");
         var spawner = spawnerObject.AddComponent<ZombieSpawner>();
-        spawner.Configure(
-            leftCameraVisionRange: 6f,
-            rightCameraVisionRange: 6f,
-            frontCameraVisionRange: 10f,
-            rearCameraVisionRange: 5f);
+        TemplateTuningFile.Of(context, SpawnerTuningPath).Apply(spawnerObject, spawnerObject.Name, SpawnerTuned);
         spawnerObject.SetActive(true);
 
         var locatorObject = SceneObject.CreateInactive(scene, "Locator");
