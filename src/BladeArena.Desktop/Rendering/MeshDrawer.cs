@@ -146,6 +146,7 @@ internal sealed class MeshDrawer : IDrawer
             Rlgl.EnableWireMode();
         }
 
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         if (material.DoubleSided)
         {
             Rlgl.DisableBackfaceCulling();
@@ -156,6 +157,8 @@ internal sealed class MeshDrawer : IDrawer
         {
             gpu.DrawSubMesh(sub);
         }
+
+        frame.Times.Driver += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
 
         if (ownWire)
         {
@@ -244,6 +247,7 @@ internal sealed class MeshDrawer : IDrawer
         copy.Bounds = Bounds.FromPoints(copy.Positions.AsSpan(0, n));
         copy.HeldPose = renderer.HeldPose;
         frame.SkinnedUploadBytes += n * (hasNormals ? 24 : 12);
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         if (copy.MeshId != mesh.InstanceId || copy.Gpu.Version != mesh.Version)
         {
             copy.MeshId = mesh.InstanceId;
@@ -253,6 +257,8 @@ internal sealed class MeshDrawer : IDrawer
         {
             copy.Gpu.UpdatePositionsAndNormals(copy.Positions.AsSpan(0, n), hasNormals ? copy.Normals.AsSpan(0, n) : []);
         }
+
+        frame.Times.Driver += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
 
         return copy.Gpu;
     }
