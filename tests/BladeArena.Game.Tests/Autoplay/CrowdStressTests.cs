@@ -33,7 +33,7 @@ public sealed class CrowdStressTests
     }
 
     [Fact]
-    public void Undying_zombies_stay_undying_on_a_harder_level()
+    public void Undying_zombies_and_the_crowd_hold_on_a_harder_level()
     {
         // The hardest tiers add hit points to each life; a start value at the top of the range wrapped to one.
         using var run = new AutoplayRun(seed: 2, levels: 1, configure: c =>
@@ -57,5 +57,12 @@ public sealed class CrowdStressTests
 
         // A bomber's burst still ends the bomber (that is its attack); no other zombie dies.
         Assert.True(seen);
+
+        // The crowd is the cap whatever the tier adds, and there are kills enough for it.
+        using (run.Host.Enter())
+        {
+            Assert.Equal(20, BladeArena.Game.Core.Locator.ZombieSpawner!._maxZombiesOnScene);
+            Assert.True(BladeArena.Game.Core.Locator.Level!.KillZombieToWin >= 20);
+        }
     }
 }
