@@ -148,7 +148,7 @@ internal static class ReplayHeaderJson
                 Scene = Text(root, "scene"),
                 Flags = Texts(root, "flags"),
                 StartLevel = root.TryGetProperty("startLevel", out var sl) && sl.ValueKind != JsonValueKind.Null ? Int(root, "startLevel", int.MinValue, int.MaxValue) : null,
-                Crowd = root.TryGetProperty("crowd", out var crowd) && crowd.ValueKind != JsonValueKind.Null ? Int(root, "crowd", 1, 100_000) : null,
+                Crowd = root.TryGetProperty("crowd", out var crowd) && crowd.ValueKind != JsonValueKind.Null ? Int(root, "crowd", 1, Levels.CrowdStress.MaxCrowd) : null,
                 ImmortalZombies = Bool(root, "immortalZombies"),
                 Autoplay = Bool(root, "autoplay"),
                 Ads = Text(root, "ads"),
