@@ -28,6 +28,7 @@ public sealed class ReplayFileTests : IClassFixture<RecordedGame>
         { "frames not brotli", "corrupted: the frames do not unpack" },
         { "huge unpacked length", "corrupted: frames of" },
         { "negative packed length", "corrupted: frames of" },
+        { "another build's layout", "another version: recorded by 0.1.0+other, this is " },
     };
 
     [Theory]
@@ -53,6 +54,7 @@ public sealed class ReplayFileTests : IClassFixture<RecordedGame>
             "huge header length" => Patch(good, b => BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(6), int.MaxValue)),
             "frames not brotli" => Rehash(Patch(good, b => b.AsSpan(10 + headerLength + 8, 8).Fill(0xFF))),
             "huge unpacked length" => Rehash(Patch(good, b => BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(10 + headerLength + 4), int.MaxValue))),
+            "another build's layout" => OtherBuild(level),
             "negative packed length" => Rehash(Patch(good, b => BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(10 + headerLength), -1))),
             _ => throw new ArgumentOutOfRangeException(nameof(damage)),
         };
@@ -89,6 +91,15 @@ public sealed class ReplayFileTests : IClassFixture<RecordedGame>
             });
             Assert.StartsWith(message, e.Message, StringComparison.Ordinal);
         }
+    }
+
+    /// <summary>A file of another build whose header lays its fields out otherwise (here: no "seed").</summary>
+    private static byte[] OtherBuild(RecordedLevel level)
+    {
+        byte[] file = ReplayFile.Encode(level.Header with { Version = "0.1.0+other" }, level.Frames);
+        int headerLength = BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(6));
+        Rename(file, headerLength, "\"seed\"", "\"sexd\"");
+        return Rehash(file);
     }
 
     private static byte[] Patch(byte[] file, Action<byte[]> change)
