@@ -114,6 +114,12 @@ internal static class ReplayHeaderJson
 
     public static ReplayHeader Read(ReadOnlySpan<byte> json)
     {
+        // The parser passes bytes inside strings through unchecked; reading such a string would throw.
+        if (!System.Text.Unicode.Utf8.IsValid(json))
+        {
+            throw Bad("the header is not UTF-8");
+        }
+
         JsonDocument doc;
         try
         {

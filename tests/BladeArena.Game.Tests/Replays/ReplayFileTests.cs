@@ -28,6 +28,7 @@ public sealed class ReplayFileTests : IClassFixture<RecordedGame>
         { "frames not brotli", "corrupted: the frames do not unpack" },
         { "huge unpacked length", "corrupted: frames of" },
         { "negative packed length", "corrupted: frames of" },
+        { "header not utf-8", "corrupted: the header is not UTF-8" },
         { "another build's layout", "another version: recorded by 0.1.0+other, this is " },
     };
 
@@ -55,6 +56,7 @@ public sealed class ReplayFileTests : IClassFixture<RecordedGame>
             "frames not brotli" => Rehash(Patch(good, b => b.AsSpan(10 + headerLength + 8, 8).Fill(0xFF))),
             "huge unpacked length" => Rehash(Patch(good, b => BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(10 + headerLength + 4), int.MaxValue))),
             "another build's layout" => OtherBuild(level),
+            "header not utf-8" => Rehash(Patch(good, b => b[10 + b.AsSpan(10, headerLength).IndexOf("\"scene\":\""u8) + 9] = 0xFF)),
             "negative packed length" => Rehash(Patch(good, b => BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(10 + headerLength), -1))),
             _ => throw new ArgumentOutOfRangeException(nameof(damage)),
         };
