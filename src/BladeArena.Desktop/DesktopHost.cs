@@ -44,7 +44,7 @@ internal sealed class DesktopHost
         using DataFolderLock? folderLock = DataFolderCheck.Prepare(_options.DataDir, out string dataDir, out string? refusal);
         if (folderLock is null)
         {
-            Console.Error.WriteLine(refusal);
+            DesktopLog.WriteLine(Console.Error, refusal!);
             return 1;
         }
 
@@ -56,7 +56,7 @@ internal sealed class DesktopHost
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"bladearena: --reset-save could not set the saved game aside: {e.Message}");
+            DesktopLog.WriteLine(Console.Error, $"bladearena: --reset-save could not set the saved game aside: {e.Message}");
             return 1;
         }
         int seed = _options.Seed ?? Environment.TickCount;

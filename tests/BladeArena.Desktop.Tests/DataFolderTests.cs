@@ -48,6 +48,29 @@ public sealed class DataFolderTests : IDisposable
         Assert.NotNull(again);
     }
 
+    [Theory]
+    [InlineData("frames run out", 0)]
+    [InlineData("the final save fails", 1)]
+    [InlineData("a signal", 128 + 2)]
+    public void TheFolderIsFreeForTheNextGameOnceARunEnds(string end, int expectedCode)
+    {
+        if (end == "the final save fails")
+        {
+            Directory.CreateDirectory(Path.Combine(_folder, FilePreferenceStore.FileName + ".tmp"));
+        }
+
+        int frames = 0;
+        int code = HeadlessAutoplay.Run(
+            Options("--autoplay", "--headless", "--frames", "10", "--seed", "1", "--data-dir", _folder),
+            new StringWriter(),
+            new StringWriter(),
+            stop: () => end == "a signal" && ++frames > 5 ? 2 : null);
+
+        Assert.Equal(expectedCode, code);
+        using DataFolderLock? next = DataFolderCheck.Prepare(_folder, out _, out string? refusal);
+        Assert.True(next is { Held: true }, $"after {end}: {refusal}");
+    }
+
     [Fact]
     public void WarningsAfterTheStartReachTheRunAndAFailedFinalSaveFailsIt()
     {

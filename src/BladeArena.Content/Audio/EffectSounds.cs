@@ -195,6 +195,40 @@ public static class EffectSounds
             .ToClip(SoundNames.Explosion);
     }
 
+    /// <summary>A boss's ground slam: a deep falling thump with a short gravel crunch on top.</summary>
+    public static SoundClip Slam()
+    {
+        const float length = 1.1f;
+        var dirt = Filter(0.9f);
+        return new SoundBuffer(length)
+            .Tone(0f, length, Waveform.Sine, t => 30f + (70f * MathF.Exp(-t * 6f)), Envelopes.Percussive(0.004f, 0.3f, length), 1.6f)
+            .Tone(0f, 0.25f, Waveform.Triangle, t => 120f * MathF.Exp(-t * 8f), Envelopes.Percussive(0.002f, 0.08f, 0.25f), 0.6f)
+            .Noise(0f, 0.5f, 71u, Envelopes.Percussive(0.003f, 0.12f, 0.5f), 0.9f, (x, t) =>
+            {
+                dirt.Process(x, 400f + (1800f * MathF.Exp(-t * 10f)));
+                return dirt.Low;
+            })
+            .SoftClip(2.2f)
+            .Normalise(Peak)
+            .ToClip(SoundNames.Slam);
+    }
+
+    /// <summary>A bomber's fuse: a crackling hiss rising in pitch for the length of the fuse.</summary>
+    public static SoundClip Fuse()
+    {
+        const float length = 0.9f;
+        var hiss = Filter(0.6f);
+        return new SoundBuffer(length)
+            .Noise(0f, length, 72u, Envelopes.Swell(length, 0.85f), 0.8f, (x, t) =>
+            {
+                hiss.Process(x, 1200f + (2000f * t / length));
+                return hiss.Band;
+            })
+            .Tone(0f, length, Waveform.Square, t => 300f + (500f * t / length), Envelopes.Swell(length, 0.9f), 0.12f)
+            .Normalise(Peak * 0.8f)
+            .ToClip(SoundNames.Fuse);
+    }
+
     /// <summary>The shuriken's whirr: band-passed noise beating at the blade rate, over a faint whine.</summary>
     public static SoundClip Shuriken()
     {

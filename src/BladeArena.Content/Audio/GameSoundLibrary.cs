@@ -20,6 +20,8 @@ public static class GameSoundLibrary
         EffectSounds.PickUpShuriken(),
         EffectSounds.Explosion(),
         EffectSounds.Shuriken(),
+        EffectSounds.Slam(),
+        EffectSounds.Fuse(),
         EffectSounds.Victory(),
         EffectSounds.Defeat(),
         EffectSounds.Click(),

@@ -135,7 +135,10 @@ internal sealed class AutoplayEyes
             switch (components[i])
             {
                 case ZombieController zombie when zombie.IsActiveAndEnabled && !zombie.IsDying:
-                    steering.Zombies.Add(Ground(transform.Position));
+                    (zombie.AttackModule is FuseAttackModule ? steering.Bombers : steering.Zombies).Add(Ground(transform.Position));
+                    break;
+                case TelegraphRing ring when ring.IsShowing:
+                    steering.Hazards.Add((Ground(ring.Centre), ring.Radius, ring.Progress));
                     break;
                 case Coin coin when coin.IsActiveAndEnabled && !coin.IsFlying:
                     steering.Coins.Add(Ground(transform.Position));

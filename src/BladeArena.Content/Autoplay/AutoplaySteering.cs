@@ -56,6 +56,23 @@ public sealed class AutoplaySteering
     /// <summary>Projectiles in flight.</summary>
     public List<Threat> Threats { get; } = new();
 
+    /// <summary>Zombies that burst: counted for a fury, never walked up to.</summary>
+    public List<Vector2> Bombers { get; } = new();
+
+    /// <summary>Areas about to be struck (a slam's or a burst's ring on the floor): centre, radius and the warning's progress (0 to 1).</summary>
+    public List<(Vector2 Centre, float Radius, float Progress)> Hazards { get; } = new();
+
+    /// <summary>Progress of a warning from which the hero leaves its area (before it, the sword keeps working).</summary>
+    internal float _hazardLead = 0.3f;
+
+    /// <summary>Distance kept from a bomber, metres (its burst reaches about 2.4 m).</summary>
+    internal float _bomberDistance = 3.2f;
+
+    /// <summary>Margin by which the hero leaves a warned area, metres.</summary>
+    internal float _hazardMargin = 0.9f;
+
+    internal float _hazardWeight = 5f;
+
     /// <summary>A target given up on counts as gone within this distance of where it lay.</summary>
     internal float _giveUpRadius = 0.75f;
 
@@ -92,6 +109,8 @@ public sealed class AutoplaySteering
         Coins.Clear();
         Pickups.Clear();
         Threats.Clear();
+        Bombers.Clear();
+        Hazards.Clear();
     }
 
     /// <summary>Number of zombies within <paramref name="radius"/> of <paramref name="hero"/>.</summary>
@@ -107,6 +126,14 @@ public sealed class AutoplaySteering
             }
         }
 
+        foreach (var b in Bombers)
+        {
+            if (Vector2.DistanceSquared(b, hero) <= r2)
+            {
+                n++;
+            }
+        }
+
         return n;
     }
 
@@ -117,6 +144,15 @@ public sealed class AutoplaySteering
     public Vector2 Decide(Vector2 hero, bool charging = false)
     {
         var desire = Vector2.Zero;
+        var escape = Escape(hero);
+        if (escape != Vector2.Zero)
+        {
+            // Out of a warned area first, and away from bombers; the rest only steers a little meanwhile.
+            desire = (escape * _hazardWeight) + (Dodge(hero) * _dodgeWeight);
+            float e = desire.Length();
+            return e < 1e-3f ? Vector2.Zero : desire / e;
+        }
+
         if (charging && Crowd(hero) is { } away)
         {
             desire = away + (Dodge(hero) * _dodgeWeight);
@@ -150,6 +186,40 @@ public sealed class AutoplaySteering
         desire += Dodge(hero) * _dodgeWeight;
         float length = desire.Length();
         return length < 1e-3f ? Vector2.Zero : desire / length;
+    }
+
+    /// <summary>The sum of the ways out of every warned area the hero is in or near, and away from close bombers.</summary>
+    private Vector2 Escape(Vector2 hero)
+    {
+        var away = Vector2.Zero;
+        foreach (var (centre, radius, progress) in Hazards)
+        {
+            if (progress >= _hazardLead)
+            {
+                away += Away(hero, centre, radius + _hazardMargin);
+            }
+        }
+
+        foreach (var b in Bombers)
+        {
+            away += Away(hero, b, _bomberDistance);
+        }
+
+        return away;
+    }
+
+    private static Vector2 Away(Vector2 hero, Vector2 from, float reach)
+    {
+        var d = hero - from;
+        float l = d.Length();
+        if (l >= reach)
+        {
+            return Vector2.Zero;
+        }
+
+        // Dead centre: any side will do, the same one each time.
+        var dir = l > 1e-3f ? d / l : Vector2.UnitX;
+        return dir * (1f + ((reach - l) / reach));
     }
 
     /// <summary>The way out of a crowd (away from the centre of the zombies close by), or null without one.</summary>

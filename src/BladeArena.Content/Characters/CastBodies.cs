@@ -26,6 +26,8 @@ public static class CastBodies
         {
             ZombieKind.Brute => CastLooks.Brute,
             ZombieKind.Thrower => CastLooks.Thrower,
+            ZombieKind.Bomber => CastLooks.Bomber,
+            ZombieKind.Boss => CastLooks.Boss,
             _ => CastLooks.Runner,
         };
         return Assemble(look, CastAnimation.Zombie(look, kind));

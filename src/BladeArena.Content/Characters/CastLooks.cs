@@ -87,6 +87,49 @@ public static class CastLooks
         Seed = 41,
     };
 
+    /// <summary>The bomber: short and bloated, sickly yellow skin, a tight orange vest, glowing red eyes.</summary>
+    public static HumanoidLook Bomber { get; } = new()
+    {
+        Name = "Bomber",
+        Height = 1.65f,
+        Build = 1.25f,
+        LimbThickness = 0.95f,
+        HeadScale = 1.15f,
+        HandScale = 1.2f,
+        Belly = 1.6f,
+        Skin = Color.FromHex("#C9C25A"),
+        Shirt = Color.FromHex("#F07A1A"),
+        Trousers = Color.FromHex("#3B3A33"),
+        Shoes = Color.FromHex("#2A2622"),
+        Eyes = Color.FromHex("#FF2A1A"),
+        Mouth = Color.FromHex("#5A1A12"),
+        SleeveLength = 0f,
+        Seed = 53,
+    };
+
+    /// <summary>The boss: a brute half as tall again, slate-blue skin, a torn dark red shirt, burning eyes.</summary>
+    public static HumanoidLook Boss { get; } = new()
+    {
+        Name = "Boss",
+        Height = 3.0f,
+        Build = 1.7f,
+        LimbThickness = 1.6f,
+        HeadScale = 1.0f,
+        HandScale = 1.7f,
+        FootScale = 1.3f,
+        ArmLength = 1.12f,
+        Belly = 0.9f,
+        Skin = Color.FromHex("#5F6F86"),
+        Shirt = Color.FromHex("#6A1E22"),
+        Trousers = Color.FromHex("#1E1F24"),
+        Shoes = null,
+        Eyes = Color.FromHex("#FF4A1C"),
+        Mouth = Color.FromHex("#1A0E0E"),
+        SleeveLength = 0.3f,
+        TornShirt = true,
+        Seed = 67,
+    };
+
     /// <summary>A cast member by name ("hero", "brute", "thrower", "runner"; case-insensitive).</summary>
     public static HumanoidLook ByName(string name) => name.ToLowerInvariant() switch
     {
@@ -94,6 +137,8 @@ public static class CastLooks
         "brute" => Brute,
         "thrower" => Thrower,
         "runner" => Runner,
+        "bomber" => Bomber,
+        "boss" => Boss,
         _ => throw new ArgumentException($"No cast member named '{name}'.", nameof(name)),
     };
 }

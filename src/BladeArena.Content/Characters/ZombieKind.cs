@@ -1,6 +1,6 @@
 namespace BladeArena.Content.Characters;
 
-/// <summary>The three zombie bodies.</summary>
+/// <summary>The zombie bodies.</summary>
 public enum ZombieKind
 {
     /// <summary>The melee brute.</summary>
@@ -11,4 +11,10 @@ public enum ZombieKind
 
     /// <summary>The fast runner.</summary>
     Runner,
+
+    /// <summary>The bloated bomber that bursts.</summary>
+    Bomber,
+
+    /// <summary>The huge boss brute that slams the ground.</summary>
+    Boss,
 }

@@ -21,6 +21,9 @@ namespace BladeArena.Content.Creatures;
 /// </summary>
 public static class ZombieTemplates
 {
+    /// <summary>Colour of a zombie's shape where an obstacle hides it (shown while the hero is within reach).</summary>
+    public static readonly Color SilhouetteColor = Color.FromHex("#9dff7a").WithAlpha(0.5f);
+
     /// <summary>Template names of the shipped kinds.</summary>
     public const string BruteName = "Zombie Brute";
 
@@ -70,8 +73,19 @@ public static class ZombieTemplates
             ZombieChase.Direct => typeof(DirectMovementModule),
             _ => typeof(RandomizeDirectMovementModule),
         };
-        Type attack = shape.Attack == ZombieAttack.Throw ? typeof(RangeAttackModule) : typeof(MeleeAttackModule);
-        return [typeof(ZombieController), movement, attack, typeof(ZombieDeathModule)];
+        Type attack = shape.Attack switch
+        {
+            ZombieAttack.Throw => typeof(RangeAttackModule),
+            ZombieAttack.Slam => typeof(SlamAttackModule),
+            ZombieAttack.Fuse => typeof(FuseAttackModule),
+            _ => typeof(MeleeAttackModule),
+        };
+        return shape.Attack switch
+        {
+            ZombieAttack.Fuse => [typeof(ZombieController), movement, attack, typeof(BurstOnDeath), typeof(ZombieDeathModule)],
+            ZombieAttack.Slam => [typeof(ZombieController), movement, attack, typeof(HitStagger), typeof(ZombieDeathModule)],
+            _ => [typeof(ZombieController), movement, attack, typeof(ZombieDeathModule)],
+        };
     }
 
     /// <summary>Builds the template of <paramref name="kind"/> (projectiles for a thrower come from <paramref name="templates"/>).</summary>
@@ -117,7 +131,13 @@ public static class ZombieTemplates
 
         var controller = root.AddComponent<ZombieController>();
         BaseMovementModule movement = t.Chase == ZombieChase.Navigation ? AddNavigation(root, t) : AddDirect(root, t);
-        BaseAttackModule attack = t.Attack == ZombieAttack.Throw ? AddThrow(root, templates) : AddMelee(root, t);
+        BaseAttackModule attack = t.Attack switch
+        {
+            ZombieAttack.Throw => AddThrow(root, templates),
+            ZombieAttack.Slam => AddSlam(root),
+            ZombieAttack.Fuse => AddFuse(root, templates),
+            _ => AddMelee(root, t),
+        };
         var death = root.AddComponent<ZombieDeathModule>();
         death.Colliders = [capsule, reachCollider];
         death.OwnBody = rb;
@@ -136,6 +156,10 @@ public static class ZombieTemplates
             attackTrigger: stay,
             coinSpawnPos: coinSpawn.Transform,
             coinTemplate: coinTemplate);
+        var silhouette = root.AddComponent<Silhouette>();
+        silhouette.Color = SilhouetteColor;
+        silhouette.Shown = false;
+        root.AddComponent<SilhouetteInReach>().Configure(silhouette);
         TemplateTuning.Apply(root, kind.Components, TunedComponents(t), kind.File, kind.Path, CreatureCatalog.ShapeKey);
         return root;
     }
@@ -145,6 +169,8 @@ public static class ZombieTemplates
     {
         ZombieKind.Brute => CastLooks.Brute.Height,
         ZombieKind.Thrower => CastLooks.Thrower.Height,
+        ZombieKind.Bomber => CastLooks.Bomber.Height,
+        ZombieKind.Boss => CastLooks.Boss.Height,
         _ => CastLooks.Runner.Height,
     };
 
@@ -180,6 +206,37 @@ public static class ZombieTemplates
             attackCapsulePoint2: Point(root, "Attack Capsule 2", new Vector3(0f, y, reach)),
             attackCapsuleRadius: Point(root, "Attack Capsule Radius", new Vector3(0.4f, y, 0.3f)));
         return melee;
+    }
+
+    // The boss's slam: the hero within reach starts it; the ring on the floor warns of it.
+    private static SlamAttackModule AddSlam(SceneObject root)
+    {
+        var slam = root.AddComponent<SlamAttackModule>();
+        slam.Configure(
+            ring: TelegraphRingLook.Build(root.Transform, "Slam Ring", TelegraphRingLook.Slam),
+            maskForAttack: CreatureLayers.HeroMask,
+            percentDoAttackAfterStartAnim: HumanoidClips.MeleeHitFraction,
+            startAttackAnimSpeed: CastAnimation.ZombieAttackSpeed);
+        root.AddComponent<HitStagger>()._flashMaterial = new Material("Hit Flash", Color.FromHex("#fff4ea"), MaterialMode.Unlit) { UseVertexColors = false };
+        return slam;
+    }
+
+    // The bomber's fuse and its burst, which hurts the hero and kills the zombies around it however it dies.
+    private static FuseAttackModule AddFuse(SceneObject root, TemplateRegistry templates)
+    {
+        var fuse = root.AddComponent<FuseAttackModule>();
+        var ring = TelegraphRingLook.Build(root.Transform, "Burst Ring", TelegraphRingLook.Burst);
+        var burst = root.AddComponent<BurstOnDeath>();
+        burst.Configure(
+            mask: CreatureLayers.HeroMask | HeroLayers.ZombieMask,
+            explosionTemplate: templates.Contains(Effects.EffectTemplates.Explosion) ? Pickups.PooledEffects.Get(templates, Effects.EffectTemplates.Explosion, 2.5f) : null,
+            ring: ring);
+        fuse.Configure(
+            ring: ring,
+            burst: burst,
+            percentDoAttackAfterStartAnim: HumanoidClips.MeleeHitFraction,
+            startAttackAnimSpeed: CastAnimation.ZombieAttackSpeed);
+        return fuse;
     }
 
     private static RangeAttackModule AddThrow(SceneObject root, TemplateRegistry templates)

@@ -44,7 +44,8 @@ public static partial class GameHudBuilder
         tap._container = ready.SceneObject;
         var improvements = BuildReadyState(ready);
 
-        BuildTutorial(root, tap);
+        var tutorial = BuildTutorial(root, tap, rage.SceneObject);
+        BuildBossLife(root);
 
         var restart = IconButton<MyButton>(root, "Restart", UiBuilder.TopRight, new Vector2(-190f, -40f), 130f, UiPalette.Blue, HudSprites.Restart(), 0.62f);
         restart.Transform.LocalScale = Vector3.Zero;
@@ -68,25 +69,48 @@ public static partial class GameHudBuilder
         [
             goldText.RectTransform.ParentRect!, levelText.RectTransform, track.RectTransform,
             rage.GetComponent<RectTransform>()!, restart.GetComponent<RectTransform>()!, settings.GetComponent<RectTransform>()!,
+            tutorial.GetComponent<RectTransform>()!,
         ];
         return new GameWindowParts(window, tap, improvements, damage, rage, settings, topBar);
     }
 
-    // The first run's hints: a rounded dark panel below the counters, a bold line and a gold reminder under it.
-    private static TutorialWidget BuildTutorial(RectTransform root, TapToPlayWidget tap)
+    // The first run's hints: a rounded dark panel under the kill counter, in the place of the rage bar (still empty
+    // then), a bold line and a gold reminder under it. Below it the hero may run.
+    private static TutorialWidget BuildTutorial(RectTransform root, TapToPlayWidget tap, SceneObject rage)
     {
-        var panel = UiBuilder.Panel(root, "Tutorial", UiBuilder.Top, new Vector2(0f, -330f), new Vector2(960f, 170f), UiPalette.Panel, 36f);
+        var panel = UiBuilder.Panel(root, "Tutorial", UiBuilder.Top, new Vector2(0f, -160f), new Vector2(960f, 96f), UiPalette.Panel, 28f);
         panel.RaycastTarget = false;
         var group = panel.SceneObject.AddComponent<CanvasGroup>();
         group.Alpha = 0f;
-        var hint = UiBuilder.Label(panel, "Hint", UiBuilder.Center, new Vector2(0f, 28f), new Vector2(920f, 80f), TutorialWidget.MoveHint, 60f);
-        var detail = UiBuilder.Label(panel, "Detail", UiBuilder.Center, new Vector2(0f, -44f), new Vector2(920f, 56f), TutorialWidget.SwordHint, 38f, UiPalette.Gold);
+        var hint = UiBuilder.Label(panel, "Hint", UiBuilder.Center, new Vector2(0f, 16f), new Vector2(920f, 54f), TutorialWidget.MoveHint, 46f);
+        var detail = UiBuilder.Label(panel, "Detail", UiBuilder.Center, new Vector2(0f, -28f), new Vector2(920f, 34f), TutorialWidget.SwordHint, 28f, UiPalette.Gold);
         var widget = panel.SceneObject.AddComponent<TutorialWidget>();
         widget.Configure(
             group: group,
             hint: hint,
             detail: detail,
-            tapToPlay: tap);
+            tapToPlay: tap,
+            makeRoomFor: rage);
+        return widget;
+    }
+
+    // The boss's life: a red bar with a skull under the rage bar, shown while a boss lives.
+    private static BossLifeWidget BuildBossLife(RectTransform root)
+    {
+        var holder = UiBuilder.Rect(root, "Boss Life", UiBuilder.Top, new Vector2(0f, -262f), new Vector2(640f, 64f));
+        var group = holder.SceneObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        var skull = UiBuilder.Picture(holder, "Skull", new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(60f, 60f), HudSprites.Skull());
+        skull.RaycastTarget = false;
+        var track = UiBuilder.Panel(holder, "Track", new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(540f, 34f), UiPalette.Well, 17f);
+        track.RectTransform.Pivot = new Vector2(1f, 0.5f);
+        var fill = UiBuilder.Panel(track, "Fill", UiBuilder.Center, Vector2.Zero, new Vector2(532f, 26f), UiPalette.Red, 13f);
+        fill.Type = ImageType.Filled;
+        fill.FillAmount = 1f;
+        var bar = track.SceneObject.AddComponent<ProgressBarWidget>();
+        bar._bar = fill;
+        var widget = holder.SceneObject.AddComponent<BossLifeWidget>();
+        widget.Configure(bar: bar, group: group);
         return widget;
     }
 
@@ -153,7 +177,8 @@ public static partial class GameHudBuilder
         vibro.GetComponent<Image>()!.CornerRadius = 0f;
         UiBuilder.Label(panel, "Vibration Label", Vector2.Zero, new Vector2(225f, 65f), new Vector2(260f, 90f), "VIBRATION", 48f, alignment: TextAnchor.MiddleLeft).RectTransform.Pivot = Vector2.Zero;
 
-        return UiBuilder.Button<SettingButton>(root, "Gear", UiBuilder.TopRight, new Vector2(-36f, -40f), new Vector2(130f, 130f), Color.White, sprite: UiSprites.Gear(), configure: b =>
+        // The white gear on a dark backing, so it reads on a snow floor as on a dark one.
+        return IconButton<SettingButton>(root, "Gear", UiBuilder.TopRight, new Vector2(-36f, -40f), 130f, UiPalette.Panel, UiSprites.Gear(), 0.74f, configure: b =>
         {
             b.Configure(
                 childCanvas: group,

@@ -62,11 +62,26 @@ public sealed class LevelSetup : Behaviour
         return list;
     }
 
+    /// <summary>The template of the kind named <paramref name="kind"/> (any letter case), or null.</summary>
+    public SceneObject? TemplateOf(string kind)
+    {
+        for (int k = 0; k < _kindNames.Length && k < _kindTemplates.Length; k++)
+        {
+            if (string.Equals(_kindNames[k], kind, StringComparison.OrdinalIgnoreCase))
+            {
+                return _kindTemplates[k];
+            }
+        }
+
+        return null;
+    }
+
     /// <inheritdoc />
     protected override void OnEnable()
     {
-        var context = Context ?? GameContext.Current;
+        var context = Game;
         var (number, tier) = Difficulty.Of(context).TierFor(Statistics.PlayerLevel);
+        int? crowd = context.State<Scenes.Game.GameOptions>().Crowd;
         Tier = tier;
         var level = GetComponent<Level>();
         if (level != null)
@@ -76,6 +91,12 @@ public sealed class LevelSetup : Behaviour
             if (_goal > 0)
             {
                 level._killZombieToWin = Math.Max(1, (int)MathF.Round(_goal * tier.Goal));
+            }
+
+            // A crowd stress run keeps its crowd whatever the tier: never fewer kills left than the crowd.
+            if (crowd is int n)
+            {
+                level._killZombieToWin = Math.Max(level._killZombieToWin, n);
             }
         }
 
@@ -87,11 +108,13 @@ public sealed class LevelSetup : Behaviour
 
         spawner.Configure(
             periodSpawn: _zombies.Period * tier.Period,
-            maxZombiesOnScene: Math.Max(1, _zombies.MaxOnScene + tier.MaxOnScene),
+            maxZombiesOnScene: crowd ?? Math.Max(1, _zombies.MaxOnScene + tier.MaxOnScene),
             minZombieGroup: Math.Max(1, _zombies.MinGroup + tier.MinGroup),
             maxZombieGroup: Math.Max(spawner._minZombieGroup, _zombies.MaxGroup + tier.MaxGroup),
             radiusSpawnZombieGroup: _zombies.GroupRadius);
         spawner.Strength = new ZombieStrength(tier.Health, tier.Speed, tier.Damage);
+        bool bossLevel = tier.BossEvery > 0 && Statistics.PlayerLevel % tier.BossEvery == 0;
+        spawner.SetBosses(bossLevel ? TemplateOf(tier.Boss) : null, 1, tier.BossHealth);
         var templates = _kindTemplates.Length > 0 ? TemplatesFor(tier) : _zombieTemplates;
         if (templates.Count > 0)
         {

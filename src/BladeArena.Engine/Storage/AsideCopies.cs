@@ -61,7 +61,12 @@ internal sealed class AsideCopies
         }
 
         string aside = NextName();
-        if (move)
+        if (move && Directory.Exists(_path))
+        {
+            // A link to a folder: the link itself is moved.
+            Directory.Move(_path, aside);
+        }
+        else if (move)
         {
             File.Move(_path, aside);
         }

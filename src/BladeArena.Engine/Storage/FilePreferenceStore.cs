@@ -283,7 +283,8 @@ public sealed class FilePreferenceStore : PreferenceStore, IDisposable
 
     private void Load()
     {
-        if (Directory.Exists(FilePath))
+        // A link to a folder is an odd file (set aside below); only a real folder blocks the save.
+        if (Directory.Exists(FilePath) && new FileInfo(FilePath).LinkTarget is null)
         {
             _warn($"Preferences file \"{FilePath}\" is a folder, not a file; the saved game can be neither read nor written until it is moved away, and defaults are used.");
             return;

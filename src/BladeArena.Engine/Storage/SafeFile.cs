@@ -30,14 +30,15 @@ public static class SafeFile
                 return "it is a link that cannot be followed";
             }
 
-            if (target is null || !target.Exists)
-            {
-                return target is DirectoryInfo ? "it is a link to a folder" : "it is a link to nothing";
-            }
-
-            if (target is DirectoryInfo || Directory.Exists(target.FullName))
+            // A file's link target comes back as a file even when it is a folder.
+            if (target is not null && Directory.Exists(target.FullName))
             {
                 return "it is a link to a folder";
+            }
+
+            if (target is null || !target.Exists)
+            {
+                return "it is a link to nothing";
             }
 
             info = new FileInfo(target.FullName);

@@ -57,7 +57,22 @@ public sealed class ZombieController : BaseController
     [Serialized]
     internal SceneObject? _coinTemplate;
 
+    /// <summary>Fewest coins dropped per kill (a boss showers many).</summary>
+    [Serialized]
+    [TuningRange(1, 100)]
+    internal int _minCoinsSpawn = 1;
+
+    /// <summary>Most hit points one hit takes (0: no limit), so that a tough zombie needs several blows whatever strikes it.</summary>
+    [Serialized]
+    [TuningRange(0, 100)]
+    internal int _maxDamagePerHit;
+
+    /// <summary>A boss: one at a time, its life shown on the HUD.</summary>
+    [Serialized]
+    internal bool _isBoss;
+
     private RoutineHandle? _coinRoutine;
+    private RoutineHandle? _stagger;
     private int _currentHealth;
     private PoolItem? _poolItem;
     private Transform? _target;
@@ -99,6 +114,38 @@ public sealed class ZombieController : BaseController
     /// <summary>Hit points left in this life.</summary>
     public int CurrentHealth => _currentHealth;
 
+    /// <summary>True for a boss.</summary>
+    public bool IsBoss => _isBoss;
+
+    /// <summary>Raised on every hit with the hit points left (0 or below for a lethal one, before the death begins).</summary>
+    public event Action<int>? OnHit;
+
+    /// <summary>Raised when a hit kills the zombie, after its death has begun.</summary>
+    public event Action<DeathType>? OnKilled;
+
+    /// <summary>True while chasing (not idle, attacking or dying).</summary>
+    public bool IsChasing => CurrentModuleActive != null && CurrentModuleActive == _movementModule;
+
+    /// <summary>
+    /// Stands the zombie still for <paramref name="seconds"/> when it is chasing, then lets it chase again (a hit
+    /// that rocks it); an attack under way or a death is not broken.
+    /// </summary>
+    public void Stagger(float seconds)
+    {
+        if (!IsChasing)
+        {
+            return;
+        }
+
+        ChangeModule(null);
+        if (_stagger is { IsRunning: true })
+        {
+            StopRoutine(_stagger);
+        }
+
+        _stagger = StartRoutine(StaggerFor(seconds));
+    }
+
     /// <summary>Hit points at the start of this life: the template's plus the level's bonus.</summary>
     public int MaxHealth => Math.Max(1, _startHealth + _healthBonus);
 
@@ -122,7 +169,7 @@ public sealed class ZombieController : BaseController
     }
 
     /// <summary>True when a hit of <paramref name="damage"/> now would kill (a dying zombie takes no more hits).</summary>
-    public bool WouldDieFrom(int damage) => _currentHealth > 0 && _currentHealth - damage <= 0;
+    public bool WouldDieFrom(int damage) => _currentHealth > 0 && _currentHealth - (_maxDamagePerHit > 0 ? Math.Min(damage, _maxDamagePerHit) : damage) <= 0;
 
     /// <summary>True from the lethal hit until the zombie is reused.</summary>
     public bool IsDying => CurrentModuleActive != null && CurrentModuleActive == _deathModule;
@@ -155,6 +202,7 @@ public sealed class ZombieController : BaseController
 
         StartDeathState();
         GameFeedback.Cut();
+        OnKilled?.Invoke(DeathType.Split);
         return true;
     }
 
@@ -176,6 +224,7 @@ public sealed class ZombieController : BaseController
         }
 
         StartDeathState();
+        OnKilled?.Invoke(DeathType.Explosion);
     }
 
     /// <summary>Idle: no module current.</summary>
@@ -241,7 +290,8 @@ public sealed class ZombieController : BaseController
         }
 
         MyVibration.Haptic(MyHapticTypes.LightImpact);
-        _currentHealth -= damage;
+        _currentHealth -= _maxDamagePerHit > 0 ? Math.Min(damage, _maxDamagePerHit) : damage;
+        OnHit?.Invoke(_currentHealth);
         if (_currentHealth > 0)
         {
             GameFeedback.Hit();
@@ -341,9 +391,18 @@ public sealed class ZombieController : BaseController
         _currentHealth = MaxHealth;
     }
 
+    private IEnumerator StaggerFor(float seconds)
+    {
+        yield return Wait.Seconds(seconds);
+        if (_enableActive && !IsDying && CurrentModuleActive == null)
+        {
+            StartActiveState();
+        }
+    }
+
     private IEnumerator DropCoins()
     {
-        int n = Rng.Range(1, _maxCoinsSpawn + 1);
+        int n = Rng.Range(Math.Min(_minCoinsSpawn, _maxCoinsSpawn), _maxCoinsSpawn + 1);
         _coinWait = Wait.Seconds(_timeBetweenSpawns, _coinWait);
         for (int i = 0; i < n; i++)
         {

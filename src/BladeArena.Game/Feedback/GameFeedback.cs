@@ -26,4 +26,10 @@ public static class GameFeedback
 
     /// <summary>An explosion went off.</summary>
     public static void Explosion() => SoundFeedback.Current?.Explosion();
+
+    /// <summary>A boss's ground slam lands.</summary>
+    public static void Slam() => SoundFeedback.Current?.Slam();
+
+    /// <summary>A bomber's fuse is lit.</summary>
+    public static void Fuse() => SoundFeedback.Current?.Fuse();
 }

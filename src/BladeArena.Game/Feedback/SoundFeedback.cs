@@ -138,6 +138,12 @@ public sealed class SoundFeedback : Behaviour
     /// <summary>The explosion pick-up went off.</summary>
     public void Explosion() => Play(SoundNames.Explosion, _explosionVolume, _random.Range(0.94f, 1.04f));
 
+    /// <summary>A boss's slam: as loud as an explosion.</summary>
+    public void Slam() => Play(SoundNames.Slam, _explosionVolume, _random.Range(0.96f, 1.04f));
+
+    /// <summary>A bomber's fuse.</summary>
+    public void Fuse() => Play(SoundNames.Fuse, _hitVolume, _random.Range(0.95f, 1.05f));
+
     /// <summary>The hero was hurt.</summary>
     public void Hurt() => Play(SoundNames.Hurt, _hurtVolume, _random.Range(0.94f, 1.08f));
 

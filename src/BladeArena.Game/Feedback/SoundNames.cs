@@ -14,6 +14,8 @@ public static class SoundNames
     public const string PickUpShuriken = "pickup-shuriken";
     public const string Explosion = "explosion";
     public const string Shuriken = "shuriken";
+    public const string Slam = "slam";
+    public const string Fuse = "fuse";
     public const string Victory = "victory";
     public const string Defeat = "defeat";
     public const string Click = "click";
@@ -21,5 +23,5 @@ public static class SoundNames
 
     /// <summary>Every name above.</summary>
     public static IReadOnlyList<string> All { get; } =
-        [Swing, Cut, Hit, Groan, Hurt, Coin, PickUpHeal, PickUpShield, PickUpShuriken, Explosion, Shuriken, Victory, Defeat, Click, Music];
+        [Swing, Cut, Hit, Groan, Hurt, Coin, PickUpHeal, PickUpShield, PickUpShuriken, Explosion, Shuriken, Slam, Fuse, Victory, Defeat, Click, Music];
 }

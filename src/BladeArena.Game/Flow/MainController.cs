@@ -153,7 +153,7 @@ public sealed class MainController : Behaviour
 
         _awaitingLevel = true;
         LeaveProgress();
-        _sceneUI?.LosingWindow?.Enable(false, -1f, -1f);
+        _sceneUI?.LosingWindow?.Enable(false);
         MoneyHandler.SaveMoneyData();
         AnalyticsManager.Instance.LevelRestarted(gameScreen);
         AdvertisingManager.Instance.ShowInterstitial(AdvertisingManager.RestartPlacement, InterstitialClosed);
@@ -185,7 +185,7 @@ public sealed class MainController : Behaviour
         // A clean hand-over: the end windows go at once, not fading out over the new level's overlay.
         _sceneUI?.VictoryWindow?.Enable(false, -1f, 0f);
         _sceneUI?.LosingWindow?.Enable(false, -1f, 0f);
-        _sceneUI?.GameWindow?.Enable(true, -1f, -1f);
+        _sceneUI?.GameWindow?.Enable(true);
 
         _sceneUI?.GameWindow?.TapToPlayWidget?.SceneObject.SetActive(true);
         AnalyticsManager.Instance.LevelStarted(
@@ -209,8 +209,8 @@ public sealed class MainController : Behaviour
             }
         }
 
-        _sceneUI?.GameWindow?.Enable(false, -1f, -1f);
-        _sceneUI?.VictoryWindow?.Enable(true, -1f, -1f);
+        _sceneUI?.GameWindow?.Enable(false);
+        _sceneUI?.VictoryWindow?.Enable(true);
         (_rateUsManager ?? RateUsManager.Find())?.CountPlay();
         MyVibration.Haptic(MyHapticTypes.Selection);
         AnalyticsManager.Instance.LevelWon(0);
@@ -220,8 +220,8 @@ public sealed class MainController : Behaviour
     {
         _levelEnded = true;
         LeaveProgress();
-        _sceneUI?.GameWindow?.Enable(false, -1f, -1f);
-        _sceneUI?.LosingWindow?.Enable(true, -1f, -1f);
+        _sceneUI?.GameWindow?.Enable(false);
+        _sceneUI?.LosingWindow?.Enable(true);
         MyVibration.Haptic(MyHapticTypes.Selection);
         AnalyticsManager.Instance.LevelFailed(0, 0);
     }

@@ -51,13 +51,12 @@ public static class MoneyHandler
     /// <summary>Stores the balance (not flushed; the store is flushed by the next flushing write or on quit).</summary>
     public static void SaveMoneyData() => MoneyData.Save();
 
-    /// <summary>Adds <paramref name="addedValue"/> to the balance and to the gold.</summary>
+    /// <summary>Adds <paramref name="addedValue"/> to the balance and to the gold, both saturating instead of wrapping.</summary>
     public static void AddMoney(int addedValue)
     {
         var state = State;
-        state.MoneyData!.Value += addedValue;
-        var gold = PersistentItems.I.Gold;
-        gold.Value = Math.Max(0, gold.Value + addedValue);
+        state.MoneyData!.Value = (int)Math.Clamp((long)state.MoneyData.Value + addedValue, int.MinValue, int.MaxValue);
+        PersistentItems.I.AddGold(addedValue);
         state.ValueAdded?.Invoke(addedValue);
         state.ValueChanged?.Invoke(state.MoneyData.Value);
     }

@@ -26,9 +26,9 @@ public sealed class SceneUI : Behaviour
     /// <summary>Hides the three windows with their default delay and fade.</summary>
     public void HideAll()
     {
-        _gameWindow?.Enable(false, -1f, -1f);
-        _victoryWindow?.Enable(false, -1f, -1f);
-        _losingWindow?.Enable(false, -1f, -1f);
+        _gameWindow?.Enable(false);
+        _victoryWindow?.Enable(false);
+        _losingWindow?.Enable(false);
     }
 
     /// <summary>Activates or deactivates the three windows' objects.</summary>

@@ -65,7 +65,10 @@ public sealed class GameWindow : CanvasBasedWindow
         base.Enable(value, delay, duration);
         _settingsButton?.Show(value);
         _restartButton?.Show(value);
-        if (Enabled)
+
+        // Refreshed on showing only: hidden at a level's end, the window fades out still reading the won level
+        // and its full count, not the next level's number over "0/0".
+        if (Enabled && value)
         {
             UpdateLevelText();
             ResetProgressBar();

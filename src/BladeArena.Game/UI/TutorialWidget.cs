@@ -52,6 +52,10 @@ public sealed class TutorialWidget : Behaviour
     [Serialized]
     internal TapToPlayWidget? _tapToPlay;
 
+    /// <summary>What the hint takes the place of while it shows (hidden meanwhile).</summary>
+    [Serialized]
+    internal SceneObject? _makeRoomFor;
+
     private TutorialStep _step = TutorialStep.Move;
     private float _moved;
     private bool _shown;
@@ -160,7 +164,7 @@ public sealed class TutorialWidget : Behaviour
         }
     }
 
-    private Engine.Storage.PreferenceStore Preferences => (Context ?? GameContext.Current).Preferences;
+    private Engine.Storage.PreferenceStore Preferences => Game.Preferences;
 
     private void Show(bool show)
     {
@@ -171,6 +175,7 @@ public sealed class TutorialWidget : Behaviour
         }
 
         _shown = show;
+        _makeRoomFor?.SetActive(!show);
         _fade?.Kill();
         _fade = _group.TweenAlpha(show ? 1f : 0f, _fadeDuration);
     }
@@ -180,8 +185,10 @@ public sealed class TutorialWidget : Behaviour
         Text? detail = null,
         CanvasGroup? group = null,
         Text? hint = null,
-        TapToPlayWidget? tapToPlay = null)
+        TapToPlayWidget? tapToPlay = null,
+        SceneObject? makeRoomFor = null)
     {
+        _makeRoomFor = makeRoomFor ?? _makeRoomFor;
         _detail = detail ?? _detail;
         _group = group ?? _group;
         _hint = hint ?? _hint;

@@ -65,6 +65,39 @@ public sealed class SaveFuzzerTests
         Assert.Contains("\"Level\"", warnings[0], StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("the first name's opening quote lost", "\"Gold\":", "Gold\":", "Gold")]
+    [InlineData("the first name's colon lost", "\"Gold\":", "\"Gold\"", "Gold")]
+    [InlineData("the comma after an entry lost", "4\n  },", "4\n  }", null)]
+    [InlineData("the file's closing brace lost", "\"Ann\"\n  }\n}", "\"Ann\"\n  }", null)]
+    public void DamageAtTheEdgeOfAnEntryOfAWrittenSaveCostsNoOtherEntry(string damage, string good, string damaged, string? lost)
+    {
+        using var folder = new TempFolder();
+        var written = new FilePreferenceStore(folder.Path);
+        var values = new Dictionary<string, int> { ["Gold"] = 250, ["Level"] = 4, ["MoveSpeed"] = 2 };
+        foreach (var (key, value) in values)
+        {
+            written.SetInt(key, value);
+        }
+
+        written.SetString("Name", "Ann");
+        written.Save();
+        string path = folder.File(FilePreferenceStore.FileName);
+        string text = File.ReadAllText(path);
+        Assert.Contains(good, text, StringComparison.Ordinal);
+        File.WriteAllText(path, text.Replace(good, damaged, StringComparison.Ordinal));
+
+        var store = new FilePreferenceStore(folder.Path);
+
+        foreach (var (key, value) in values.Where(v => v.Key != lost))
+        {
+            Assert.True(value == store.GetInt(key), $"{damage}: {key} was not kept");
+        }
+
+        Assert.True(store.GetString("Name") == "Ann", $"{damage}: Name was not kept");
+        Assert.True(lost is null || !store.HasKey(lost), damage);
+    }
+
     [Fact]
     public void DamagedKeyCostsOnlyItsEntry()
     {
@@ -263,7 +296,10 @@ public sealed class SaveFuzzerTests
 
         var store = await open;
         Assert.Equal(0, store.GetInt("Gold"));
-        Assert.Single(warnings);
+        Assert.Contains("kept as", Assert.Single(warnings), StringComparison.Ordinal);
+        string aside = Assert.Single(Directory.GetFileSystemEntries(folder.Path, "prefs.json.corrupt-*"));
+        Assert.Equal(kind != "named pipe", new FileInfo(aside).LinkTarget is not null);
+        Assert.True(kind != "link to a folder" || Directory.Exists(folder.File("elsewhere")), "the folder a link pointed to stays where it is");
         store.SetInt("Gold", 3);
         store.Save();
         Assert.Null(store.SaveProblem);
@@ -299,9 +335,12 @@ public sealed class SaveFuzzerTests
     [InlineData(28, "No space left on device", "is full")]
     [InlineData(30, "Read-only file system", "not writable")]
     [InlineData(5, "Input/output error", "Input/output error")]
+    [InlineData(13, "Access to the path '/data/prefs.json.tmp' is denied.", "the folder '/data' is not writable")]
     public void SaveFailureNamesTheCause(int errno, string message, string expected)
     {
-        string words = SaveFailure.Describe(new IOException(message, errno), "/data", "/data/prefs.json");
+        // The runtime reports a denied access (EACCES) as its own exception type, not as an IO error.
+        Exception error = errno == 13 ? new UnauthorizedAccessException(message) : new IOException(message, errno);
+        string words = SaveFailure.Describe(error, "/data", "/data/prefs.json");
 
         Assert.Contains(expected, words, StringComparison.Ordinal);
         Assert.Contains(errno == 5 ? "Input" : "/data", words, StringComparison.Ordinal);

@@ -28,7 +28,7 @@ public sealed class CreatureFileTests : IDisposable
     public void TheShippedFilesAreValidAndTuneTheTemplates()
     {
         var catalog = CreatureCatalog.ReadFrom(ShippedContent);
-        Assert.Equal(["brute", "thrower", "runner"], catalog.Zombies.Select(z => z.Name));
+        Assert.Equal(["brute", "thrower", "runner", "bomber", "boss"], catalog.Zombies.Select(z => z.Name));
 
         using var host = new HeadlessHost();
         using var scope = host.Enter();
@@ -103,6 +103,7 @@ public sealed class CreatureFileTests : IDisposable
         { "creatures/Zombies.json", "(truncate)", "", "(file)" },
         { "pickups/Pickups.json", "Coin.Coin._flyingSpeed", "true", "Coin.Coin._flyingSpeed" },
         { "pickups/Pickups.json", "Laser", "{}", "Laser" },
+        { "spawning/Spawner.json", "Zombie Spawner.ZombieSpawner._frontCameraVisionRange", "\"far\"", "Zombie Spawner.ZombieSpawner._frontCameraVisionRange" },
     };
 
     [Theory]
@@ -138,6 +139,7 @@ public sealed class CreatureFileTests : IDisposable
         {
             CreatureCatalog.ReadFrom(_root);
             TemplateTuningFile.ReadFrom(_root, PickupTuning.Path).Check(PickupTuning.Entries);
+            TemplateTuningFile.ReadFrom(_root, GameScene.SpawnerTuningPath).Check(GameScene.SpawnerEntries);
         });
         Assert.Equal((file, field), (e.File, e.Field));
     }

@@ -74,6 +74,23 @@ public sealed class MoneyHandlerTests
         Assert.Equal(0, host.Preferences.GetInt("Gold"));
     }
 
+    [Theory]
+    [InlineData(2_147_483_640, 50, int.MaxValue)]
+    [InlineData(int.MaxValue, 1, int.MaxValue)]
+    [InlineData(100, 50, 150)]
+    public void ACreditNearTheTopOfTheGoldSaturatesInsteadOfWrappingToZero(int gold, int bonus, int expected)
+    {
+        using var host = new HeadlessHost();
+        using var scope = host.Enter();
+        host.Preferences.SetInt("Gold", gold);
+        host.Preferences.SetInt("DataValue MoneyDataKey", gold);
+
+        MoneyHandler.AddMoney(bonus);
+
+        Assert.Equal(expected, BladeArena.Game.Model.PersistentItems.I.Gold.Value);
+        Assert.Equal(expected, MoneyHandler.MoneyData.Value);
+    }
+
     [Fact]
     public void EachGameHasItsOwnBalanceAndListeners()
     {

@@ -15,6 +15,7 @@ public sealed class LevelFileTests : IDisposable
         Copy(Path.Combine(ShippedContent, "levels"), Path.Combine(_root, "levels"));
         Copy(Path.Combine(ShippedContent, "creatures"), Path.Combine(_root, "creatures"));
         Copy(Path.Combine(ShippedContent, "pickups"), Path.Combine(_root, "pickups"));
+        Copy(Path.Combine(ShippedContent, "spawning"), Path.Combine(_root, "spawning"));
     }
 
     public void Dispose() => Directory.Delete(_root, recursive: true);
@@ -34,7 +35,12 @@ public sealed class LevelFileTests : IDisposable
         { "more hero spawns than allowed", "heroSpawns", """{"op":"set","path":"heroSpawns","value":[{"x":0,"z":0},{"x":0,"z":0},{"x":0,"z":0},{"x":0,"z":0},{"x":0,"z":0},{"x":0,"z":0},{"x":0,"z":0},{"x":0,"z":0},{"x":0,"z":0},{"x":0,"z":0},{"x":0,"z":0},{"x":0,"z":0},{"x":0,"z":0},{"x":0,"z":0},{"x":0,"z":0},{"x":0,"z":0},{"x":0,"z":0}]}""" },
         { "a folder in place of the file", "(file)", """{"op":"folder"}""" },
         { "a file over the size limit", "(file)", """{"op":"pad"}""" },
+        { "more pick-up points than allowed", "powerUps.points", SetList("powerUps.points", """{"x":0,"z":0}""", 33) },
+        { "more pick-up kinds than allowed", "powerUps.kinds", SetList("powerUps.kinds", "\"health\"", 17) },
     };
+
+    private static string SetList(string path, string entry, int count) =>
+        "{\"op\":\"set\",\"path\":\"" + path + "\",\"value\":[" + string.Join(",", Enumerable.Repeat(entry, count)) + "]}";
 
     [Theory]
     [MemberData(nameof(BadLevels))]
@@ -48,6 +54,7 @@ public sealed class LevelFileTests : IDisposable
         string line = Assert.Single(lines);
         Assert.Contains("levels/level-03.json", line, StringComparison.Ordinal);
         Assert.Contains($"field \"{field}\"", line, StringComparison.Ordinal);
+        Assert.DoesNotContain(fault == "a folder in place of the file" ? "is missing" : "\n", line, StringComparison.Ordinal);
         Assert.Equal(11, catalog.Levels.Count);
         Assert.DoesNotContain(catalog.Levels, l => l.File == "levels/level-03.json");
         Assert.Equal((fault, field), (fault, Assert.Single(catalog.Faults).Field));
@@ -67,16 +74,17 @@ public sealed class LevelFileTests : IDisposable
         Assert.DoesNotContain(catalog.Levels, l => l.Arena.Id == "temple");
     }
 
-    [Fact]
-    public void AnArenaWithMoreObstaclesThanAllowedIsLeftOutNamingTheField()
+    [Theory]
+    [InlineData("obstacles", """{"kind":"crate","x":0,"z":0}""")]
+    [InlineData("props", """{"kind":"crystal","x":0,"z":0,"height":3}""")]
+    public void AnArenaWithMoreObstaclesOrPropsThanAllowedIsLeftOutNamingTheField(string field, string entry)
     {
-        string obstacles = string.Join(",", Enumerable.Repeat("""{"kind":"crate","x":0,"z":0}""", LevelReader.MaxObstacles + 1));
-        Edit("levels/arenas/temple.json", JsonNode.Parse("{\"op\":\"set\",\"path\":\"obstacles\",\"value\":[" + obstacles + "]}")!);
+        Edit("levels/arenas/temple.json", JsonNode.Parse(SetList(field, entry, 65))!);
         var lines = new List<string>();
 
         var catalog = LevelCatalog.ReadFrom(_root, lines.Add);
 
-        Assert.Contains(lines, l => l.Contains("levels/arenas/temple.json: field \"obstacles\": holds 65 entries", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains($"levels/arenas/temple.json: field \"{field}\": holds 65 entries", StringComparison.Ordinal));
         Assert.DoesNotContain(catalog.Levels, l => l.Arena.Id == "temple");
     }
 
@@ -228,7 +236,7 @@ public sealed class LevelFileTests : IDisposable
 
         if (op == "pad")
         {
-            File.WriteAllText(path, text.TrimEnd()[..^1] + ", \"notes\": \"" + new string('x', (int)LevelReader.MaxFileBytes) + "\"}");
+            File.WriteAllText(path, text.TrimEnd()[..^1] + ", \"notes\": \"" + new string('x', 4 * 1024 * 1024) + "\"}");
             return;
         }
 

@@ -58,6 +58,18 @@ public sealed class IncomeManagerTests
     }
 
     [Fact]
+    public void IncomePaidAtTheTopOfTheGoldKeepsTheLargestBalanceInsteadOfWrapping()
+    {
+        using var game = new ProgressionGame();
+        game.Store.SetString("TimeLastOpenGame", Stamp(Now.AddHours(-3)));
+
+        Open(game, Now, 10f, gold: int.MaxValue - 5);
+
+        Assert.Equal(int.MaxValue, PersistentItems.I.Gold.Value);
+        Assert.Equal(NowText, game.Store.GetString("TimeLastOpenGame"));
+    }
+
+    [Fact]
     public void AShortAbsenceKeepsTheOldTimeSoTheNextOpeningPaysTheWholeHour()
     {
         var store = new MemoryPreferenceStore();

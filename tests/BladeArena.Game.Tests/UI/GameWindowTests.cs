@@ -40,11 +40,13 @@ public sealed class GameWindowTests
         Assert.Equal("125", game.Hud.GameWindow._goldText.Value);
         Assert.Equal(1f, game.Hud.GameWindow.RestartButton!.Transform.LocalScale.X, 3);
 
-        // Hiding resets the progress too, and puts the buttons away.
+        // Hiding keeps what the window read while it fades out, and puts the buttons away.
         game.Hud.GameWindow.UpdateProgressBar(new LevelProgress(5f, 0f, 10f));
+        Statistics.PlayerLevel = 4;
         game.Hud.GameWindow.Enable(false, -1f, -1f);
         game.Run(0.5f);
-        Assert.Equal("0/0", game.Hud.GameWindow.ProgressText);
+        Assert.Equal("5/10", game.Hud.GameWindow.ProgressText);
+        Assert.Equal("LEVEL 3", game.Hud.GameWindow._currentLevelText.Value);
         Assert.Equal(0f, game.Hud.GameWindow.RestartButton.Transform.LocalScale.X, 3);
     }
 

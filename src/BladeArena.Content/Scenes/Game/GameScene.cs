@@ -78,6 +78,15 @@ public static class GameScene
         new(GalleryArenaFlag, "with --autoplay: a picture of a kill in the level's arena"),
     ];
 
+    /// <summary>Resource path of the game spawner's tuning.</summary>
+    public const string SpawnerTuningPath = "spawning/Spawner";
+
+    /// <summary>What the spawner's tuning file may tune, by entry.</summary>
+    public static IReadOnlyDictionary<string, IReadOnlyList<Type>> SpawnerEntries { get; } =
+        new Dictionary<string, IReadOnlyList<Type>> { ["Zombie Spawner"] = [typeof(ZombieSpawner)] };
+
+    private static IReadOnlyList<Type> SpawnerTuned => SpawnerEntries["Zombie Spawner"];
+
     /// <summary>Offset from a creature's position to its head.</summary>
     public static readonly Vector3 UnitHeadOffset = new(0f, 1.6f, 0f);
 
@@ -164,11 +173,7 @@ public static class GameScene
 
         var spawnerObject = SceneObject.CreateInactive(scene, "Zombie Spawner");
         var spawner = spawnerObject.AddComponent<ZombieSpawner>();
-        spawner.Configure(
-            leftCameraVisionRange: 6f,
-            rightCameraVisionRange: 6f,
-            frontCameraVisionRange: 10f,
-            rearCameraVisionRange: 5f);
+        TemplateTuningFile.Of(context, SpawnerTuningPath).Apply(spawnerObject, spawnerObject.Name, SpawnerTuned);
         spawnerObject.SetActive(true);
 
         var locatorObject = SceneObject.CreateInactive(scene, "Locator");
@@ -284,6 +289,9 @@ public static class GameScene
             new SceneReference(l.File, LevelSceneName(i), FirstLevelSceneIndex + i)));
     }
 
+    /// <summary>The hit points of every zombie in a run with undying zombies.</summary>
+    public const int ImmortalHealth = 1_000_000_000;
+
     /// <summary>Registers the templates the game scene and its levels use, and the physics layers they need.</summary>
     public static void RegisterTemplates(GameContext context)
     {
@@ -304,8 +312,8 @@ public static class GameScene
         {
             foreach (var kind in CreatureCatalog.Of(context).Zombies)
             {
-                // A hit takes at most a few points: this life outlasts any run.
-                templates.Get(kind.Shape.Template).GetComponent<ZombieController>()!._startHealth = int.MaxValue;
+                // A hit takes at most a few points: this life outlasts any run, with room for a harder level's bonus.
+                templates.Get(kind.Shape.Template).GetComponent<ZombieController>()!._startHealth = ImmortalHealth;
             }
         }
     }

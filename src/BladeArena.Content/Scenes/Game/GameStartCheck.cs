@@ -25,6 +25,7 @@ public static class GameStartCheck
         {
             CreatureCatalog.ReadFrom(contentRoot);
             TemplateTuningFile.ReadFrom(contentRoot, PickupTuning.Path).Check(PickupTuning.Entries);
+            TemplateTuningFile.ReadFrom(contentRoot, GameScene.SpawnerTuningPath).Check(GameScene.SpawnerEntries);
         }
         catch (TuningFileException e)
         {

@@ -70,7 +70,7 @@ public sealed class HudDemo : Behaviour
         }
 
         yield return null;
-        window.Enable(true, -1f, -1f);
+        window.Enable(true);
         window.TapToPlayWidget!.SceneObject.SetActive(true);
         window.UpdateProgressBar(new LevelProgress(0f, 0f, Goal));
         var context = Context!;
@@ -112,7 +112,7 @@ public sealed class HudDemo : Behaviour
             }
 
             Statistics.PlayerLevel += 1;
-            window.Enable(false, -1f, -1f);
+            window.Enable(false);
             hud.VictoryWindow.Enable(true, 0f, 0.2f);
             yield return Wait.Seconds(0.45f);
             input.PressAt(CentreOf(hud.Payout._claimButton!.GetComponent<RectTransform>()!));
@@ -139,7 +139,7 @@ public sealed class HudDemo : Behaviour
         {
             input.Release();
             data.Hp.Value = 0f;
-            window.Enable(false, -1f, -1f);
+            window.Enable(false);
             hud.LosingWindow.Enable(true, 0f, 0.2f);
         }
 

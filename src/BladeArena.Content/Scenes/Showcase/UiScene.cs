@@ -197,7 +197,7 @@ public static class UiScene
             fadeOutDuration: 0.35f,
             continueButton: continueButton);
         obj.AddComponent<WindowOpener>()._window = window;
-        continueButton.OnClick += () => window.Enable(false, -1f, -1f);
+        continueButton.OnClick += () => window.Enable(false);
         obj.SetActive(true);
         return window;
     }

@@ -10,5 +10,5 @@ public sealed class WindowOpener : Behaviour
     internal CanvasBasedWindow? _window;
 
     /// <inheritdoc />
-    protected override void OnStart() => _window?.Enable(true, -1f, -1f);
+    protected override void OnStart() => _window?.Enable(true);
 }

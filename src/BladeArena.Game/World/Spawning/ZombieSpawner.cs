@@ -57,6 +57,14 @@ public sealed class ZombieSpawner : Behaviour
     private float _timeLastSpawn;
     private ZombieStrength _strength = ZombieStrength.Plain;
 
+    /// <summary>Share of the level's goal after which its boss comes.</summary>
+    [Serialized]
+    internal float _bossAtShare = 0.3f;
+
+    private SceneObject? _bossTemplate;
+    private int _bossesLeft;
+    private int _bossHealthBonus;
+
     /// <summary>Group spawning on or off.</summary>
     public bool EnableSpawn
     {
@@ -108,6 +116,21 @@ public sealed class ZombieSpawner : Behaviour
         _found.Clear();
     }
 
+    /// <summary>Bosses still to come in this level.</summary>
+    public int BossesLeft => _bossesLeft;
+
+    /// <summary>
+    /// This level brings <paramref name="count"/> bosses of <paramref name="template"/> (none for null or 0), each with
+    /// <paramref name="healthBonus"/> hit points added, one at a time once a share of the goal is killed; the groups
+    /// leave room in the goal for them.
+    /// </summary>
+    public void SetBosses(SceneObject? template, int count, int healthBonus)
+    {
+        _bossTemplate = template;
+        _bossesLeft = template == null ? 0 : Math.Max(0, count);
+        _bossHealthBonus = healthBonus;
+    }
+
     /// <summary>The next group comes no sooner than <paramref name="seconds"/> from now.</summary>
     public void HoldNextGroup(float seconds) => _timeLastSpawn = MathF.Max(_timeLastSpawn, Time.Now + seconds - _periodSpawn);
 
@@ -124,7 +147,7 @@ public sealed class ZombieSpawner : Behaviour
             var level = Locator.Level;
             if (level != null)
             {
-                n = Math.Min(n, (int)level.LevelProgress.ZombieLeft - active);
+                n = Math.Min(n, (int)level.LevelProgress.ZombieLeft - active - _bossesLeft);
             }
         }
 
@@ -171,10 +194,41 @@ public sealed class ZombieSpawner : Behaviour
         }
 
         float now = Time.Now;
+        SpawnBossWhenDue();
         if (now > _timeLastSpawn + _periodSpawn)
         {
             SpawnGroup();
             _timeLastSpawn = now;
+        }
+    }
+
+    private void SpawnBossWhenDue()
+    {
+        if (_bossesLeft <= 0 || _bossTemplate == null || Locator.Level is not { } level)
+        {
+            return;
+        }
+
+        var progress = level.LevelProgress;
+        if (progress.CurrentValue < _bossAtShare * progress.MaxValue)
+        {
+            return;
+        }
+
+        foreach (var zombie in _allZombies)
+        {
+            if (zombie.IsAlive() && zombie.IsBoss && zombie.SceneObject.ActiveInHierarchy && !zombie.IsDying)
+            {
+                return;
+            }
+        }
+
+        _bossesLeft--;
+        var at = PickGroupCentre();
+        var controller = SpawnZombie(_bossTemplate, at, _strength.HealthBonus + _bossHealthBonus);
+        if (controller != null && Locator.HeroTransform is { } hero && MathEx.SafeNormalizeXZ(hero.Position - at) is var facing && facing != Vector3.Zero)
+        {
+            controller.Transform.Rotation = MathEx.LookRotation(facing);
         }
     }
 
@@ -195,11 +249,16 @@ public sealed class ZombieSpawner : Behaviour
         }
 
         var template = _zombieTemplates[Rng.Range(0, _zombieTemplates.Length)];
+        SpawnZombie(template, p, _strength.HealthBonus);
+    }
+
+    private ZombieController? SpawnZombie(SceneObject template, Vector3 p, int healthBonus)
+    {
         var instance = PoolType.Instance.Get(template, p);
         var controller = instance.GetComponent<ZombieController>();
         if (controller != null)
         {
-            controller.Strengthen(_strength.HealthBonus, _strength.SpeedFactor, _strength.DamageFactor);
+            controller.Strengthen(healthBonus, _strength.SpeedFactor, _strength.DamageFactor);
             controller.EnableActive = true;
             if (!_allZombies.Contains(controller))
             {
@@ -207,6 +266,8 @@ public sealed class ZombieSpawner : Behaviour
                 _allZombies.Add(controller);
             }
         }
+
+        return controller;
     }
 
     /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>

@@ -45,6 +45,19 @@ public sealed class CoinTests
     }
 
     [Fact]
+    public void ACoinCollectedAtTheTopOfTheGold_KeepsTheLargestBalanceInsteadOfWrapping()
+    {
+        using var arena = new PickupArena(new Vector3(0.5f, 0f, 0f));
+        BladeArena.Game.Model.PersistentItems.I.Gold.Value = int.MaxValue;
+        var coin = arena.Get(PickupTemplates.Coin, Drop).GetComponent<Coin>()!;
+
+        var coinObject = coin.SceneObject;
+        arena.RunUntil(() => !coinObject.ActiveSelf, 5f, "collection");
+
+        Assert.Equal(int.MaxValue, arena.Gold);
+    }
+
+    [Fact]
     public void HeroComingNear_MakesTheCoinTakeOffAtOnce_AndNoGoldIsPaidBeforeItArrives()
     {
         using var arena = new PickupArena(new Vector3(12f, 0f, 0f));
