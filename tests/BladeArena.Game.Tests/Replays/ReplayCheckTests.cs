@@ -93,6 +93,7 @@ public sealed class ReplayCheckTests : IClassFixture<RecordedGame>
         var (header, frames) = ReplayFile.Read(ReplayFile.Encode(level!.Header, level.Frames));
 
         Assert.Equal(level.Header.Save, header.Save);
+        Assert.Equal(header.Save, ReplayPlayback.StoreOf(header).Values);
         Assert.Equal(7, header.Level);
         Assert.True(ReplayCheck.Run(header, frames).Match);
 
