@@ -1,4 +1,5 @@
 using System.Numerics;
+using BladeArena.Content.Meshes;
 using BladeArena.Engine.Navigation;
 using BladeArena.Engine.Physics;
 using BladeArena.Engine.Rendering;
@@ -171,10 +172,12 @@ public static class ArenaBuilder
 
     private static void BuildRock(Transform root, ArenaMaterials m)
     {
-        var rock = Child(root, "Rock", PrimitiveMeshes.Sphere(0.8f, 7, 5), m.DarkStone, new Vector3(0f, 0.45f, 0f));
+        // Each rock its own shape, from where it stands.
+        int seed = (int)MathF.Round(root.LocalPosition.X * 7f) ^ ((int)MathF.Round(root.LocalPosition.Z * 13f) << 8);
+        var rock = Child(root, "Rock", RockMesh.Create(0.8f, seed), m.DarkStone, new Vector3(0f, 0.45f, 0f));
         rock.Transform.LocalScale = new Vector3(1.3f, 0.8f, 1.0f);
         rock.GetComponent<MeshRenderer>()!.ShadowBlobRadius = 0.9f;
-        var small = Child(root, "Pebble", PrimitiveMeshes.Sphere(0.35f, 6, 4), m.Stone, new Vector3(0.9f, 0.2f, 0.5f));
+        var small = Child(root, "Pebble", RockMesh.Create(0.35f, seed + 1, 8, 5), m.Stone, new Vector3(0.9f, 0.2f, 0.5f));
         small.Transform.LocalScale = new Vector3(1.2f, 0.8f, 1f);
         var solid = SceneObject.CreateChild(root, "Rock Collider");
         solid.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
