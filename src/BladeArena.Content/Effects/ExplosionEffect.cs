@@ -113,11 +113,12 @@ internal static class ExplosionEffect
         renderer.SharedMaterial = new Material("Fireball", Color.FromHex("#ffc04a"), MaterialMode.Transparent, Glow()) { UseVertexColors = false };
         renderer.CastShadows = false;
         var fade = ball.AddComponent<FlareFade>();
-        fade._renderer = renderer;
-        fade._duration = 0.6f;
-        fade._startScale = 0.8f;
-        fade._endScale = 3.2f;
-        fade._startAlpha = 0.85f;
+        fade.Configure(
+            renderer: renderer,
+            duration: 0.6f,
+            startScale: 0.8f,
+            endScale: 3.2f,
+            startAlpha: 0.85f);
     }
 
     /// <summary>A warm disc of light on the ground that spreads and dies away.</summary>
@@ -130,11 +131,12 @@ internal static class ExplosionEffect
         renderer.SharedMaterial = new Material("Ground Light", Color.FromHex("#ffb347"), MaterialMode.Transparent, Glow()) { UseVertexColors = false };
         renderer.CastShadows = false;
         var fade = disc.AddComponent<FlareFade>();
-        fade._renderer = renderer;
-        fade._duration = 0.7f;
-        fade._startScale = 1.5f;
-        fade._endScale = 4f;
-        fade._startAlpha = 0.9f;
+        fade.Configure(
+            renderer: renderer,
+            duration: 0.7f,
+            startScale: 1.5f,
+            endScale: 4f,
+            startAlpha: 0.9f);
     }
 
     /// <summary>A soft round glow: opaque in the middle, clear at the rim.</summary>

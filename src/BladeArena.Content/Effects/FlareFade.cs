@@ -71,4 +71,19 @@ public sealed class FlareFade : Behaviour
             _material.Color = _material.Color with { A = _startAlpha * fade };
         }
     }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        float? duration = null,
+        float? endScale = null,
+        MeshRenderer? renderer = null,
+        float? startAlpha = null,
+        float? startScale = null)
+    {
+        _duration = duration ?? _duration;
+        _endScale = endScale ?? _endScale;
+        _renderer = renderer ?? _renderer;
+        _startAlpha = startAlpha ?? _startAlpha;
+        _startScale = startScale ?? _startScale;
+    }
 }

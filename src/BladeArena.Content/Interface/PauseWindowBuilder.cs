@@ -151,13 +151,15 @@ public static class PauseWindowBuilder
         value.RaycastTarget = false;
 
         var setting = control.SceneObject.AddComponent<SettingControl>();
-        setting._track = slider ? null : track;
-        setting._fill = fill;
-        setting._knob = knob.RectTransform;
+        setting.Configure(
+            track: slider ? null : track,
+            fill: fill,
+            knob: knob.RectTransform);
         float travel = (controlWidth * 0.5f) - (slider ? 0f : (knobSize * 0.5f) + 5f);
-        setting._knobRange = new Vector2(-travel, travel);
-        setting._onColor = UiPalette.Green;
-        setting._offColor = new Color(0.32f, 0.34f, 0.4f, 1f);
+        setting.Configure(
+            knobRange: new Vector2(-travel, travel),
+            onColor: UiPalette.Green,
+            offColor: new Color(0.32f, 0.34f, 0.4f, 1f));
         return (button, value, setting);
     }
 

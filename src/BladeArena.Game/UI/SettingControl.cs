@@ -63,4 +63,21 @@ public sealed class SettingControl : Behaviour
             _knob.AnchoredPosition = new Vector2(_knobRange.X + ((_knobRange.Y - _knobRange.X) * level), _knob.AnchoredPosition.Y);
         }
     }
+
+    /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>
+    internal void Configure(
+        Image? fill = null,
+        RectTransform? knob = null,
+        Vector2? knobRange = null,
+        Color? offColor = null,
+        Color? onColor = null,
+        Image? track = null)
+    {
+        _fill = fill ?? _fill;
+        _knob = knob ?? _knob;
+        _knobRange = knobRange ?? _knobRange;
+        _offColor = offColor ?? _offColor;
+        _onColor = onColor ?? _onColor;
+        _track = track ?? _track;
+    }
 }
