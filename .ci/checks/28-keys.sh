@@ -3,6 +3,13 @@
 # data folder, and the window library's own capture never lands in the folder the game was started from.
 set -euo pipefail
 
+# xdotool types into the Xvfb window; installed the way .ci/run installs its packages.
+if ! command -v xdotool >/dev/null 2>&1; then
+    echo "== installing xdotool"
+    apt-get update
+    DEBIAN_FRONTEND=noninteractive apt-get install -y --no-install-recommends xdotool
+fi
+
 # The string joins the arguments with spaces: "-a -s -screen 0 WxHxD" is "-a", "-s" and the rest.
 case "$XVFB_ARGS_STR" in
   "-a -s "*) xvfb_args=(-a -s "${XVFB_ARGS_STR#-a -s }") ;;
@@ -17,7 +24,12 @@ cd "$start"
 timeout 120 xvfb-run "${xvfb_args[@]}" bash -c '
     dotnet "$0" --data-dir "$1" --seed 1 > "$1.out" 2>&1 &
     game=$!
-    sleep 10
+    # Keys go to the window once it draws: wait for the scene to start (at most a minute), then a little more.
+    for _ in $(seq 120); do
+        grep -q "Starting scene" "$1/bladearena.log" 2>/dev/null && break
+        sleep 0.5
+    done
+    sleep 4
     for i in 1 2 3 4; do xdotool key F12; sleep 0.5; done
     xdotool keydown F12; sleep 0.3; xdotool keyup F12; sleep 1
     kill -TERM "$game"

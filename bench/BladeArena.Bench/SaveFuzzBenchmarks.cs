@@ -58,7 +58,10 @@ public class SaveFuzzBenchmarks
                 bool single = n % 2 == 0;
                 bool indented = n % 4 < 2;
                 int damagedEntry = random.Next(Good.Length);
-                byte[] file = single ? WithDamagedEntry(damagedEntry, Damage(random, indented), indented) : DamageWhole(GoodFile(indented), random);
+                // A sixth of the files damage one entry's name (or the quotes and colon around it) instead of its value.
+                byte[] file = !single ? DamageWhole(GoodFile(indented), random)
+                    : n % 6 == 4 ? WithDamagedName(damagedEntry, random, indented)
+                    : WithDamagedEntry(damagedEntry, Damage(random, indented), indented);
                 File.WriteAllBytes(Path.Combine(folder, FilePreferenceStore.FileName), file);
                 var clock = Stopwatch.StartNew();
                 var open = Task.Run(() => new FilePreferenceStore(folder));
@@ -186,6 +189,22 @@ public class SaveFuzzBenchmarks
 
         bytes.AddRange("}\n"u8.ToArray());
         return [.. bytes];
+    }
+
+    /// <summary>The good save with one to three bytes of entry <paramref name="index"/>'s quoted name and colon changed (no line breaks).</summary>
+    private static byte[] WithDamagedName(int index, Random random, bool indented)
+    {
+        byte[] good = GoodFile(indented);
+        byte[] name = Encoding.UTF8.GetBytes($"\n  \"{Good[index].Key}\":");
+        int start = good.AsSpan().IndexOf(name) + 3;
+        for (int flips = random.Next(1, 4); flips > 0; flips--)
+        {
+            int at = start + random.Next(name.Length - 3);
+            byte b = (byte)random.Next(256);
+            good[at] = b == (byte)'\n' ? (byte)' ' : b;
+        }
+
+        return good;
     }
 
     /// <summary>A damaged value: one from the list, random bytes (no line breaks), or a good value with bytes flipped.</summary>

@@ -5,7 +5,8 @@ namespace BladeArena.Desktop;
 
 /// <summary>
 /// The figures of a measured run (<c>--render-stats FILE</c>): per frame the game's tick, each render pass's CPU
-/// time, the frame's wall time (driver and swap included, the frame rate uncapped), the bodies posed, the bytes
+/// time, the share of it spent in the driver's draw and buffer calls, the program's own CPU work (tick and passes
+/// without the driver's share), the frame's wall time (driver and swap included, the frame rate uncapped), the bodies posed, the bytes
 /// uploaded, the casters and renderers drawn. The first quarter of the frames is left out (the scene fills and the
 /// code warms up); the medians of the rest are written to the file as one JSON line when the run ends.
 /// </summary>
@@ -14,7 +15,7 @@ internal sealed class RenderStats
     private readonly List<double[]> _frames = new();
     private static readonly string[] Names =
     [
-        "tick_ms", "pose_ms", "upload_ms", "shadow_ms", "main_ms", "interface_ms", "cpu_ms", "frame_ms",
+        "tick_ms", "pose_ms", "upload_ms", "shadow_ms", "main_ms", "interface_ms", "driver_ms", "cpu_ms", "own_cpu_ms", "frame_ms",
         "skinned_bodies", "posed_bodies", "upload_bytes", "upload_bytes_per_body", "casters", "renderers_drawn", "renderers",
     ];
 
@@ -25,7 +26,7 @@ internal sealed class RenderStats
         double perBody = frame.SkinnedBodies > 0 ? (double)frame.SkinnedUploadBytes / frame.SkinnedBodies : 0;
         _frames.Add(
         [
-            tickMs, t.Pose, t.Upload, t.Shadow, t.Main, t.Interface, tickMs + t.Total, frameMs,
+            tickMs, t.Pose, t.Upload, t.Shadow, t.Main, t.Interface, t.Driver, tickMs + t.Total, tickMs + t.Own, frameMs,
             frame.SkinnedBodies, frame.PosedBodies, frame.SkinnedUploadBytes, perBody, frame.ShadowCasters, frame.DrawnRenderers, frame.Renderers.Count,
         ]);
     }

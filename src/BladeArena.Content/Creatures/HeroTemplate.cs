@@ -38,6 +38,9 @@ public static class HeroTemplate
     /// <summary>Name of the heal effect under the hero, shown for a second by a heal.</summary>
     public const string HealAuraName = "Heal Aura";
 
+    /// <summary>Colour of the hero's shape where an obstacle hides it.</summary>
+    public static readonly Color SilhouetteColor = Color.FromHex("#ffd36b").WithAlpha(0.65f);
+
     /// <summary>Name of the bubble under the hero, shown while the shield holds.</summary>
     public const string BubbleName = "Invulnerability Bubble";
 
@@ -138,6 +141,7 @@ public static class HeroTemplate
             tornado: tornado,
             place: ring,
             bloodTemplates: blood);
+        root.AddComponent<Silhouette>().Color = SilhouetteColor;
         TemplateTuning.Apply(root, CreatureCatalog.Of(context).Hero, TunedComponents, CreatureCatalog.HeroFile, "");
         ring.SizeDelta = new Vector2(2f * fury._minRadius, 2f * fury._minRadius);
         return root;

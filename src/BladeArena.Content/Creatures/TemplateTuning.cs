@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using BladeArena.Engine.Scene;
 
@@ -35,12 +36,15 @@ public static class TemplateTuning
         return all.FirstOrDefault(c => c.GetType() == type);
     }
 
-    /// <summary>Checks <paramref name="entry"/> by applying it to fresh components of its types.</summary>
+    /// <summary>
+    /// Checks <paramref name="entry"/> by applying it to blank components of its types (made without running their
+    /// constructors, so a check needs no game).
+    /// </summary>
     public static void Check(JsonElement entry, IReadOnlyCollection<Type> tuned, string file, string path, string? skip = null)
     {
         foreach (var (type, fields, at) in Entries(entry, tuned, file, path, skip))
         {
-            TuningReader.Apply(Activator.CreateInstance(type, nonPublic: true)!, fields, file, at);
+            TuningReader.Apply(RuntimeHelpers.GetUninitializedObject(type), fields, file, at);
         }
     }
 

@@ -21,6 +21,9 @@ namespace BladeArena.Content.Creatures;
 /// </summary>
 public static class ZombieTemplates
 {
+    /// <summary>Colour of a zombie's shape where an obstacle hides it (shown while the hero is within reach).</summary>
+    public static readonly Color SilhouetteColor = Color.FromHex("#9dff7a").WithAlpha(0.5f);
+
     /// <summary>Template names of the shipped kinds.</summary>
     public const string BruteName = "Zombie Brute";
 
@@ -153,6 +156,10 @@ public static class ZombieTemplates
             attackTrigger: stay,
             coinSpawnPos: coinSpawn.Transform,
             coinTemplate: coinTemplate);
+        var silhouette = root.AddComponent<Silhouette>();
+        silhouette.Color = SilhouetteColor;
+        silhouette.Shown = false;
+        root.AddComponent<SilhouetteInReach>().Configure(silhouette);
         TemplateTuning.Apply(root, kind.Components, TunedComponents(t), kind.File, kind.Path, CreatureCatalog.ShapeKey);
         return root;
     }

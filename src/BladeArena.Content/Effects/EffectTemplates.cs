@@ -23,7 +23,7 @@ public static class EffectTemplates
     /// <summary>A pale blue shimmering shell around an immune creature (loops, follows it).</summary>
     public const string InvulnerabilityBubble = "InvulnerabilityBubble";
 
-    /// <summary>A flash, orange fire and dark smoke.</summary>
+    /// <summary>A flash, a fireball, sparks, debris, smoke and a short light on the ground.</summary>
     public const string Explosion = "Explosion";
 
     /// <summary>Coloured bursts high in the air, over and over (victory).</summary>
@@ -158,42 +158,7 @@ public static class EffectTemplates
         return root;
     }
 
-    private static SceneObject BuildExplosion()
-    {
-        var root = SceneObject.CreateTemplate(Explosion);
-        var flash = root.AddComponent<ParticleSystem>();
-        Flash(flash, 0.2f, 2.6f, Color.FromHex("#fff1b8"), 0.5f, 1.3f);
-
-        var fire = SceneObject.CreateChild(root.Transform, "Fire").AddComponent<ParticleSystem>();
-        OneShot(fire, 0.15f);
-        fire.Bursts = [new ParticleBurst(0f, 45)];
-        fire.Shape = ParticleShape.Hemisphere;
-        fire.ShapeRadius = 0.3f;
-        fire.StartSpeed = new FloatRange(2f, 6f);
-        fire.StartLifetime = new FloatRange(0.35f, 0.7f);
-        fire.StartSize = new FloatRange(0.35f, 0.7f);
-        fire.StartColorMin = Color.FromHex("#ffd23a");
-        fire.StartColorMax = Color.FromHex("#ff6a1a");
-        fire.Drag = 3f;
-        fire.SizeOverLifetime = FloatCurve.Linear(1f, 1.6f);
-        fire.ColorOverLifetime = new ColorGradient((0f, Color.White), (0.6f, Color.FromHex("#ff8a4a")), (1f, Color.FromHex("#802010").WithAlpha(0f)));
-
-        var smoke = SceneObject.CreateChild(root.Transform, "Smoke").AddComponent<ParticleSystem>();
-        OneShot(smoke, 0.2f);
-        smoke.Bursts = [new ParticleBurst(0.05f, 18)];
-        smoke.Shape = ParticleShape.Hemisphere;
-        smoke.ShapeRadius = 0.5f;
-        smoke.StartSpeed = new FloatRange(0.6f, 1.8f);
-        smoke.StartLifetime = new FloatRange(1.1f, 1.8f);
-        smoke.StartSize = new FloatRange(0.6f, 1.0f);
-        smoke.StartColorMin = Color.FromHex("#3a3632").WithAlpha(0.75f);
-        smoke.StartColorMax = Color.FromHex("#6b625a").WithAlpha(0.75f);
-        smoke.GravityModifier = -0.05f;
-        smoke.Drag = 1.2f;
-        smoke.SizeOverLifetime = FloatCurve.Linear(0.7f, 1.8f);
-        smoke.ColorOverLifetime = new ColorGradient((0f, Color.White.WithAlpha(0f)), (0.15f, Color.White), (1f, Color.White.WithAlpha(0f)));
-        return root;
-    }
+    private static SceneObject BuildExplosion() => ExplosionEffect.Build(Explosion);
 
     private static SceneObject BuildFireworks()
     {

@@ -177,7 +177,8 @@ public static partial class GameHudBuilder
         vibro.GetComponent<Image>()!.CornerRadius = 0f;
         UiBuilder.Label(panel, "Vibration Label", Vector2.Zero, new Vector2(225f, 65f), new Vector2(260f, 90f), "VIBRATION", 48f, alignment: TextAnchor.MiddleLeft).RectTransform.Pivot = Vector2.Zero;
 
-        return UiBuilder.Button<SettingButton>(root, "Gear", UiBuilder.TopRight, new Vector2(-36f, -40f), new Vector2(130f, 130f), Color.White, sprite: UiSprites.Gear(), configure: b =>
+        // The white gear on a dark backing, so it reads on a snow floor as on a dark one.
+        return IconButton<SettingButton>(root, "Gear", UiBuilder.TopRight, new Vector2(-36f, -40f), 130f, UiPalette.Panel, UiSprites.Gear(), 0.74f, configure: b =>
         {
             b.Configure(
                 childCanvas: group,

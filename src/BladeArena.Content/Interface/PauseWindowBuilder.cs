@@ -19,6 +19,8 @@ public static class PauseWindowBuilder
 
     private static readonly Vector2 ButtonSize = new(620f, 124f);
 
+    private static readonly Color RowColor = new(0.17f, 0.2f, 0.27f, 1f);
+
     /// <summary>Adds the pause window to <paramref name="scene"/>.</summary>
     public static PauseWindow Build(Scene scene)
     {
@@ -33,10 +35,10 @@ public static class PauseWindowBuilder
         UiBuilder.Label(panel, "Version", UiBuilder.Bottom, new Vector2(0f, 30f), new Vector2(680f, 44f), GameVersion.Title.ToUpperInvariant(), 30f, UiPalette.Text with { A = 0.45f });
 
         var settingsPage = Page(canvas, "Pause Settings Page", out var settingsPanel, height: 1240f);
-        UiBuilder.Label(settingsPanel, "Title", UiBuilder.Top, new Vector2(0f, -90f), new Vector2(640f, 120f), "SETTINGS", 96f);
-        AddAccessibilityRows(settingsPanel, new Vector2(0f, 340f), 135f, 680f);
-        AddSoundRows(settingsPanel, new Vector2(0f, -65f), 135f, 680f);
-        var back = Button(settingsPanel, "Back", new Vector2(0f, -480f), UiPalette.Red, "BACK").Button;
+        UiBuilder.Label(settingsPanel, "Title", UiBuilder.Top, new Vector2(0f, -80f), new Vector2(640f, 110f), "SETTINGS", 90f);
+        AddAccessibilityRows(settingsPanel, new Vector2(0f, 380f), 116f, 700f);
+        AddSoundRows(settingsPanel, new Vector2(0f, -84f), 116f, 700f);
+        var back = Button(settingsPanel, "Back", new Vector2(0f, -490f), UiPalette.Red, "BACK").Button;
 
         var obj = SceneObject.CreateInactive(scene, "Pause Window");
         var window = obj.AddComponent<PauseWindow>();
@@ -54,24 +56,30 @@ public static class PauseWindowBuilder
     }
 
     /// <summary>
-    /// Adds the three comfort rows (camera shake, text size, camera nudge) to a settings panel, the first centred
-    /// at <paramref name="firstRow"/>, each <paramref name="spacing"/> below the one before.
+    /// Adds the comfort rows (screen shake, text size, the bump on hits, outlines behind walls) to a settings panel,
+    /// the first centred at <paramref name="firstRow"/>, each <paramref name="spacing"/> below the one before.
     /// </summary>
     public static AccessibilityPanel AddAccessibilityRows(Component panel, Vector2 firstRow, float spacing, float width = 620f)
     {
-        var size = new Vector2(width, ButtonSize.Y);
-        var shake = Button(panel, "Camera Shake", firstRow, UiPalette.Blue, "CAMERA SHAKE", size);
-        var text = Button(panel, "Text Size", firstRow - new Vector2(0f, spacing), UiPalette.Blue, "TEXT SIZE", size);
-        var nudge = Button(panel, "Camera Nudge", firstRow - new Vector2(0f, 2f * spacing), UiPalette.Blue, "CAMERA NUDGE", size);
+        var shake = Row(panel, "Camera Shake", firstRow, width, SettingsIcons.Shake(), "SCREEN SHAKE", slider: false);
+        var text = Row(panel, "Text Size", firstRow - new Vector2(0f, spacing), width, SettingsIcons.TextSize(), "TEXT SIZE", slider: true);
+        var nudge = Row(panel, "Camera Nudge", firstRow - new Vector2(0f, 2f * spacing), width, SettingsIcons.Bump(), "BUMP ON HITS", slider: false);
+        var outline = Row(panel, "Outlines", firstRow - new Vector2(0f, 3f * spacing), width, SettingsIcons.Outline(), "SHOW HIDDEN HERO", slider: false);
         var obj = SceneObject.CreateInactiveChild(panel.Transform, "Accessibility");
         var rows = obj.AddComponent<AccessibilityPanel>();
         rows.Configure(
             shakeButton: shake.Button,
-            shakeLabel: shake.Label,
+            shakeLabel: shake.Value,
+            shakeControl: shake.Control,
             textButton: text.Button,
-            textLabel: text.Label,
+            textLabel: text.Value,
+            textControl: text.Control,
             nudgeButton: nudge.Button,
-            nudgeLabel: nudge.Label);
+            nudgeLabel: nudge.Value,
+            nudgeControl: nudge.Control,
+            outlineButton: outline.Button,
+            outlineLabel: outline.Value,
+            outlineControl: outline.Control);
         obj.SetActive(true);
         return rows;
     }
@@ -82,21 +90,77 @@ public static class PauseWindowBuilder
     /// </summary>
     public static SoundPanel AddSoundRows(Component panel, Vector2 firstRow, float spacing, float width = 620f)
     {
-        var size = new Vector2(width, ButtonSize.Y);
-        var music = Button(panel, "Music Volume", firstRow, UiPalette.Blue, "MUSIC", size);
-        var effects = Button(panel, "Effects Volume", firstRow - new Vector2(0f, spacing), UiPalette.Blue, "EFFECTS", size);
-        var mute = Button(panel, "Sound", firstRow - new Vector2(0f, 2f * spacing), UiPalette.Blue, "SOUND", size);
+        var music = Row(panel, "Music Volume", firstRow, width, SettingsIcons.Music(), "MUSIC", slider: true);
+        var effects = Row(panel, "Effects Volume", firstRow - new Vector2(0f, spacing), width, SettingsIcons.Effects(), "GAME SOUNDS", slider: true);
+        var mute = Row(panel, "Sound", firstRow - new Vector2(0f, 2f * spacing), width, SettingsIcons.Sound(), "SOUND", slider: false);
         var obj = SceneObject.CreateInactiveChild(panel.Transform, "Sound");
         var rows = obj.AddComponent<SoundPanel>();
         rows.Configure(
             musicButton: music.Button,
-            musicLabel: music.Label,
+            musicLabel: music.Value,
+            musicControl: music.Control,
             effectsButton: effects.Button,
-            effectsLabel: effects.Label,
+            effectsLabel: effects.Value,
+            effectsControl: effects.Control,
             muteButton: mute.Button,
-            muteLabel: mute.Label);
+            muteLabel: mute.Value,
+            muteControl: mute.Control);
         obj.SetActive(true);
         return rows;
+    }
+
+    /// <summary>
+    /// A settings row: a press anywhere on it changes the setting; an icon and a plain name at the left, the value
+    /// and a switch or a slider at the right.
+    /// </summary>
+    private static (UIButton Button, Text Value, SettingControl Control) Row(Component parent, string name, Vector2 position, float width, Sprite icon, string title, bool slider)
+    {
+        const float height = 104f;
+        var rect = UiBuilder.Rect(parent, name, UiBuilder.Center, position, new Vector2(width, height));
+        var backing = rect.SceneObject.AddComponent<Image>();
+        backing.Color = RowColor;
+        backing.CornerRadius = height * 0.3f;
+        var button = rect.SceneObject.AddComponent<UIButton>();
+        var left = new Vector2(0f, 0.5f);
+        var right = new Vector2(1f, 0.5f);
+        var picture = UiBuilder.Picture(rect, "Icon", left, new Vector2(18f, 0f), new Vector2(76f, 76f), icon);
+        picture.RectTransform.Pivot = left;
+        picture.RaycastTarget = false;
+        float controlWidth = slider ? 160f : 104f;
+        float valueLeft = width - 26f - controlWidth - 22f - 110f;
+        var label = UiBuilder.Label(rect, "Label", left, new Vector2(110f, 0f), new Vector2(valueLeft - 110f - 8f, height), title, 32f, alignment: TextAnchor.MiddleLeft);
+        label.RectTransform.Pivot = left;
+        label.RaycastTarget = false;
+
+        var control = UiBuilder.Rect(rect, "Control", right, new Vector2(-26f - (controlWidth * 0.5f), 0f), new Vector2(controlWidth, 56f));
+        var track = UiBuilder.Panel(control, "Track", UiBuilder.Center, Vector2.Zero, new Vector2(controlWidth, slider ? 18f : 56f), UiPalette.Well with { A = 0.7f }, slider ? 9f : 28f);
+        track.RaycastTarget = false;
+        Image? fill = null;
+        if (slider)
+        {
+            fill = UiBuilder.Panel(control, "Fill", UiBuilder.Center, Vector2.Zero, new Vector2(controlWidth, 18f), UiPalette.Green, 9f);
+            fill.Type = ImageType.Filled;
+            fill.FillMethod = FillMethod.Horizontal;
+            fill.RaycastTarget = false;
+        }
+
+        float knobSize = slider ? 40f : 46f;
+        var knob = UiBuilder.Panel(control, "Knob", UiBuilder.Center, Vector2.Zero, new Vector2(knobSize, knobSize), Color.White, knobSize * 0.5f);
+        knob.RaycastTarget = false;
+        var value = UiBuilder.Label(rect, "Value", right, new Vector2(-(26f + controlWidth + 22f) - 55f, 0f), new Vector2(110f, height), "", 32f, UiPalette.Text with { A = 0.8f }, TextAnchor.MiddleRight);
+        value.RaycastTarget = false;
+
+        var setting = control.SceneObject.AddComponent<SettingControl>();
+        setting.Configure(
+            track: slider ? null : track,
+            fill: fill,
+            knob: knob.RectTransform);
+        float travel = (controlWidth * 0.5f) - (slider ? 0f : (knobSize * 0.5f) + 5f);
+        setting.Configure(
+            knobRange: new Vector2(-travel, travel),
+            onColor: UiPalette.Green,
+            offColor: new Color(0.32f, 0.34f, 0.4f, 1f));
+        return (button, value, setting);
     }
 
     private static CanvasGroup Page(Canvas canvas, string name, out Image panel, float height = 960f)

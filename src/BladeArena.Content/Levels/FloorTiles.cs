@@ -15,40 +15,90 @@ public static class FloorTiles
         _ => (Color.FromHex("#e2c48f"), Color.FromHex("#a8875a"), Color.FromHex("#9c7a4e"), Color.FromHex("#ecd3a4")),
     };
 
-    /// <summary>Two by two tiles of the look, with grout, grain and (for ash) glowing cracks.</summary>
-    public static Texture2D Create(FloorLook look, int tilePixels = 64, int seed = 7)
+    /// <summary>
+    /// Two by two tiles of the look, each its own stone: a tone of its own, mottling at two scales, a bevel (lit
+    /// towards the upper left, shaded towards the lower right) and the look's own marks — grass blades, stone
+    /// speckle and cracks, snow drifts and glints, ash with glowing cracks, sand ripples. Seamless when repeated.
+    /// </summary>
+    public static Texture2D Create(FloorLook look, int tilePixels = 128, int seed = 7)
     {
         var (tile, grout, _, accent) = Palette(look);
         int size = tilePixels * 2;
         var texture = new Texture2D(size, size, $"{look}Tiles") { Repeat = true, Smooth = true };
-        float[] tone = [1.0f, 0.94f, 0.97f, 1.03f];
-        int groutWidth = Math.Max(1, tilePixels / (look == FloorLook.Grass ? 48 : 24));
-        float grainStrength = look switch { FloorLook.Grass => 0.16f, FloorLook.Snow => 0.05f, _ => 0.09f };
+        float[] tone = [1.0f, 0.93f, 0.97f, 1.04f];
+        int groutWidth = Math.Max(1, tilePixels / (look == FloorLook.Grass ? 48 : 28));
+        int bevel = Math.Max(2, tilePixels / 14);
+        (float mottle, float fine) = look switch
+        {
+            FloorLook.Grass => (0.2f, 0.16f),
+            FloorLook.Snow => (0.1f, 0.03f),
+            FloorLook.Stone => (0.1f, 0.08f),
+            FloorLook.Ash => (0.16f, 0.09f),
+            _ => (0.1f, 0.07f),
+        };
+
+        // Snow hides its joints under a soft grout; the others keep a clear one.
+        var joint = look == FloorLook.Snow ? Color.Lerp(tile, grout, 0.55f) : grout;
         texture.Fill((x, y) =>
         {
             int tx = x / tilePixels, ty = y / tilePixels;
             int lx = x % tilePixels, ly = y % tilePixels;
+            float large = Noise(x, y, size / 2, size, seed) - 0.5f;
+            float small = Noise(x, y, size / 16, size, seed + 3) - 0.5f;
             if (lx < groutWidth || ly < groutWidth)
             {
-                return grout;
+                return joint * (1f + (small * 0.2f));
             }
 
             float h = Hash(x, y, seed);
-            if (look == FloorLook.Ash && Hash(x / 3, y / 3, seed + 5) > 0.985f)
+            float shade = tone[(ty * 2) + tx] + (large * mottle * 2f) + (small * fine * 2f) + ((h - 0.5f) * fine);
+            int fromLow = lx - groutWidth, fromHigh = tilePixels - 1 - lx, fromLeft = ly - groutWidth, fromTop = tilePixels - 1 - ly;
+            if (fromLow < bevel || fromTop < bevel)
             {
-                return accent;
+                shade *= 1.08f;
+            }
+            else if (fromHigh < bevel || fromLeft < bevel)
+            {
+                shade *= 0.86f;
             }
 
-            if (look == FloorLook.Grass && h > 0.93f)
+            var colour = tile * shade;
+            switch (look)
             {
-                return accent;
+                case FloorLook.Grass when h > 0.9f:
+                    return Color.Lerp(colour, accent, 0.7f);
+                case FloorLook.Grass when h < 0.05f:
+                    return colour * 0.8f;
+                case FloorLook.Stone when Noise(x, y, size / 4, size, seed + 13) > 0.68f && MathF.Abs(Noise(x, y, size / 16, size, seed + 11) - 0.5f) < 0.02f:
+                    return colour * 0.74f;
+                case FloorLook.Snow when h > 0.992f:
+                    return Color.White;
+                case FloorLook.Snow:
+                    return Color.Lerp(colour, Color.FromHex("#b8cbe0"), Math.Clamp((0.1f - large) * 1.8f, 0f, 0.6f));
+                case FloorLook.Ash when Noise(x, y, size / 4, size, seed + 9) > 0.55f && MathF.Abs(Noise(x, y, size / 8, size, seed + 5) - 0.5f) < 0.016f:
+                    return Color.Lerp(accent, Color.FromHex("#ffb347"), Math.Clamp(small + 0.5f, 0f, 1f));
+                case FloorLook.Sand:
+                    return colour * (1f + (0.05f * MathF.Sin((y * MathF.Tau * 6f / size) + (large * 6f))));
+                default:
+                    return colour;
             }
-
-            float grain = (h - 0.5f) * grainStrength;
-            float edge = (lx < groutWidth * 2 || ly < groutWidth * 2 || lx >= tilePixels - groutWidth || ly >= tilePixels - groutWidth) ? 0.93f : 1f;
-            return tile * ((tone[(ty * 2) + tx] + grain) * edge);
         });
         return texture;
+    }
+
+    /// <summary>Smooth value noise in [0, 1] with cells of <paramref name="cell"/> pixels, repeating every <paramref name="period"/> pixels.</summary>
+    private static float Noise(int x, int y, int cell, int period, int seed)
+    {
+        cell = Math.Max(1, cell);
+        int cells = Math.Max(1, period / cell);
+        float fx = (float)x / cell, fy = (float)y / cell;
+        int x0 = (int)MathF.Floor(fx), y0 = (int)MathF.Floor(fy);
+        float u = fx - x0, v = fy - y0;
+        u = u * u * (3f - (2f * u));
+        v = v * v * (3f - (2f * v));
+        float Corner(int cx, int cy) => Hash(((cx % cells) + cells) % cells, ((cy % cells) + cells) % cells, seed);
+        float a = Corner(x0, y0), b = Corner(x0 + 1, y0), c = Corner(x0, y0 + 1), d = Corner(x0 + 1, y0 + 1);
+        return (a + ((b - a) * u)) + (((c + ((d - c) * u)) - (a + ((b - a) * u))) * v);
     }
 
     private static float Hash(int x, int y, int seed)

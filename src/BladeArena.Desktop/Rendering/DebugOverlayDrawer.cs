@@ -10,7 +10,7 @@ internal sealed class DebugOverlayDrawer : IDrawer
     private const int AverageFrames = 60;
 
     private readonly double[] _shadowMilliseconds = new double[AverageFrames];
-    private readonly double[,] _passes = new double[AverageFrames, 5];
+    private readonly double[,] _passes = new double[AverageFrames, 6];
     private int _at;
 
     public void Draw(RenderFrame frame)
@@ -22,6 +22,7 @@ internal sealed class DebugOverlayDrawer : IDrawer
         _passes[_at, 2] = t.Shadow;
         _passes[_at, 3] = t.Main;
         _passes[_at, 4] = t.Interface;
+        _passes[_at, 5] = t.Driver;
         _at = (_at + 1) % AverageFrames;
         if (!frame.Settings.DebugDraw)
         {
@@ -42,7 +43,7 @@ internal sealed class DebugOverlayDrawer : IDrawer
         DrawLine(bodies, 62);
         if (!fixedFrames)
         {
-            DrawLine($"cpu ms  pose {Mean(0):F2}  upload {Mean(1):F2}  shadow {Mean(2):F2}  main {Mean(3):F2}  ui {Mean(4):F2}", 90);
+            DrawLine($"cpu ms  pose {Mean(0):F2}  upload {Mean(1):F2}  shadow {Mean(2):F2}  main {Mean(3):F2}  ui {Mean(4):F2}  in driver {Mean(5):F2}", 90);
         }
     }
 

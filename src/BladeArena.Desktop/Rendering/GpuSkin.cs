@@ -12,8 +12,8 @@ internal static unsafe class GpuSkin
 {
     /// <summary>Declarations and <c>Skin(position, normal)</c> for a vertex shader; <c>skinned</c> 0 leaves them as given.</summary>
     public const string VertexCode = """
-        in vec4 vertexBoneIds;
-        in vec4 vertexBoneWeights;
+        layout(location = 6) in vec4 vertexBoneIds;
+        layout(location = 7) in vec4 vertexBoneWeights;
         uniform int skinned;
         uniform vec4 bones[192];
         void Skin(inout vec3 position, inout vec3 normal)

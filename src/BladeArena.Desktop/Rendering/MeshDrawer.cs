@@ -33,6 +33,7 @@ internal sealed class MeshDrawer : IDrawer
     // Pose buffers of renderers that are gone, for the next new ones (the halves of each kill).
     private readonly List<(Vector3[] Positions, Vector3[] Normals)> _spareSkins = new();
     private readonly SkinningBatch _skinning = new();
+    private readonly SilhouettePass _silhouettes = new();
 
     public void Draw(RenderFrame frame)
     {
@@ -72,28 +73,25 @@ internal sealed class MeshDrawer : IDrawer
 
         RenderView.BeginWorldCulling();
         frame.Shader.Begin(frame.Lighting);
-        foreach ((Engine.Rendering.Renderer renderer, GpuMesh gpu, Matrix4x4 model, Bounds world, ReadOnlyMemory<Vector4> palette) in _resolved)
+        _silhouettes.Collect(frame.Context, wire);
+        foreach (ResolvedMesh item in _resolved)
         {
-            if (!frame.View.IsVisible(world))
+            if (!frame.View.IsVisible(item.WorldBounds))
             {
                 continue;
             }
 
-            Vector3 centre = renderer is SkinnedMeshRenderer ? renderer.Transform.Position : world.Center;
-            frame.DrawnRenderers++;
-            frame.Shader.SetSkin(palette.Span);
-            for (int sub = 0; sub < gpu.SubMeshCount; sub++)
+            // A silhouetted creature draws after everything else that hides it (below).
+            if (!_silhouettes.Defer(item))
             {
-                Material material = renderer.MaterialFor(sub) ?? _fallback;
-                if (material.Mode == MaterialMode.Transparent)
-                {
-                    frame.Transparent.Add(new TransparentItem(gpu, sub, model, material, frame.View.Depth(centre), palette));
-                }
-                else
-                {
-                    DrawSubMesh(frame, gpu, sub, model, material);
-                }
+                DrawResolved(frame, item);
             }
+        }
+
+        _silhouettes.Draw(frame, _fallback);
+        foreach (ResolvedMesh item in _silhouettes.Deferred)
+        {
+            DrawResolved(frame, item);
         }
 
         frame.Shader.SetSkin([]);
@@ -118,6 +116,26 @@ internal sealed class MeshDrawer : IDrawer
         _skinned.Clear();
     }
 
+    private void DrawResolved(RenderFrame frame, in ResolvedMesh item)
+    {
+        (Engine.Rendering.Renderer renderer, GpuMesh gpu, Matrix4x4 model, Bounds world, ReadOnlyMemory<Vector4> palette) = item;
+        Vector3 centre = renderer is SkinnedMeshRenderer ? renderer.Transform.Position : world.Center;
+        frame.DrawnRenderers++;
+        frame.Shader.SetSkin(palette.Span);
+        for (int sub = 0; sub < gpu.SubMeshCount; sub++)
+        {
+            Material material = renderer.MaterialFor(sub) ?? _fallback;
+            if (material.Mode == MaterialMode.Transparent)
+            {
+                frame.Transparent.Add(new TransparentItem(gpu, sub, model, material, frame.View.Depth(centre), palette));
+            }
+            else
+            {
+                DrawSubMesh(frame, gpu, sub, model, material);
+            }
+        }
+    }
+
     public static void DrawSubMesh(RenderFrame frame, GpuMesh gpu, int sub, in Matrix4x4 model, Material material)
     {
         frame.Shader.SetObject(model, frame.View.ViewProjection);
@@ -128,6 +146,7 @@ internal sealed class MeshDrawer : IDrawer
             Rlgl.EnableWireMode();
         }
 
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         if (material.DoubleSided)
         {
             Rlgl.DisableBackfaceCulling();
@@ -138,6 +157,8 @@ internal sealed class MeshDrawer : IDrawer
         {
             gpu.DrawSubMesh(sub);
         }
+
+        frame.Times.Driver += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
 
         if (ownWire)
         {
@@ -226,6 +247,7 @@ internal sealed class MeshDrawer : IDrawer
         copy.Bounds = Bounds.FromPoints(copy.Positions.AsSpan(0, n));
         copy.HeldPose = renderer.HeldPose;
         frame.SkinnedUploadBytes += n * (hasNormals ? 24 : 12);
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         if (copy.MeshId != mesh.InstanceId || copy.Gpu.Version != mesh.Version)
         {
             copy.MeshId = mesh.InstanceId;
@@ -235,6 +257,8 @@ internal sealed class MeshDrawer : IDrawer
         {
             copy.Gpu.UpdatePositionsAndNormals(copy.Positions.AsSpan(0, n), hasNormals ? copy.Normals.AsSpan(0, n) : []);
         }
+
+        frame.Times.Driver += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
 
         return copy.Gpu;
     }

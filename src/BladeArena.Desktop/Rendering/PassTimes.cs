@@ -18,8 +18,15 @@ internal sealed class PassTimes
     /// <summary>The screen overlays (the interface and the debug overlay).</summary>
     public double Interface { get; set; }
 
-    /// <summary>All of the above.</summary>
+    /// <summary>Of the world passes, the time spent in the driver's draw and buffer calls (with a software
+    /// rasteriser, the drawing itself).</summary>
+    public double Driver { get; set; }
+
+    /// <summary>All of the passes.</summary>
     public double Total => Pose + Upload + Shadow + Main + Interface;
+
+    /// <summary>The passes without the driver's share: the program's own drawing work.</summary>
+    public double Own => Total - Driver;
 
     /// <summary>Clears the world passes; <see cref="Interface"/> keeps the last frame's until it is measured again
     /// (the debug overlay, drawn inside that pass, shows it).</summary>
@@ -29,5 +36,6 @@ internal sealed class PassTimes
         Upload = 0;
         Shadow = 0;
         Main = 0;
+        Driver = 0;
     }
 }

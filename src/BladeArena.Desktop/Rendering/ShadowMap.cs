@@ -129,19 +129,23 @@ internal sealed unsafe class ShadowMap : IDisposable
             {
                 GpuSkin.Set(_skinned, _bones, mesh.Palette);
             }
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
             if (casting == mesh.Gpu.SubMeshCount)
             {
                 mesh.Gpu.DrawAll();
-                continue;
             }
-
-            for (int sub = 0; sub < mesh.Gpu.SubMeshCount; sub++)
+            else
             {
-                if (Casts(mesh.Renderer, sub))
+                for (int sub = 0; sub < mesh.Gpu.SubMeshCount; sub++)
                 {
-                    mesh.Gpu.DrawSubMesh(sub);
+                    if (Casts(mesh.Renderer, sub))
+                    {
+                        mesh.Gpu.DrawSubMesh(sub);
+                    }
                 }
             }
+
+            frame.Times.Driver += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
 
         Rlgl.DisableShader();

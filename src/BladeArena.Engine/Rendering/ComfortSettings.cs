@@ -26,4 +26,7 @@ public sealed class ComfortSettings
 
     /// <summary>Whether a haptic pulse also nudges the desktop's camera.</summary>
     public bool CameraNudge { get; set; } = true;
+
+    /// <summary>Whether marked creatures show as a flat shape where obstacles hide them (<see cref="Silhouette"/>).</summary>
+    public bool Silhouettes { get; set; } = true;
 }

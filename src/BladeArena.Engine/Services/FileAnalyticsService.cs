@@ -5,7 +5,8 @@ namespace BladeArena.Engine.Services;
 
 /// <summary>
 /// Analytics appended as JSON lines to <c>analytics.jsonl</c> in the data folder, one object per event:
-/// <c>{"time": "…Z", "event": name, "fields": {…}}</c>. A failed write is reported and the game goes on.
+/// <c>{"time": "…Z", "event": name, "fields": {…}}</c>. A failed write is reported (once until a write works again)
+/// and the game goes on.
 /// </summary>
 public sealed class FileAnalyticsService : IAnalyticsService
 {
@@ -21,6 +22,7 @@ public sealed class FileAnalyticsService : IAnalyticsService
     private readonly Action<string> _warn;
     private readonly TimeProvider _clock;
     private readonly object _gate = new();
+    private bool _failing;
 
     /// <summary>Appends to <c>analytics.jsonl</c> in <paramref name="folder"/> (created when missing).</summary>
     public FileAnalyticsService(string folder, Action<string>? warn = null, TimeProvider? clock = null)
@@ -56,10 +58,16 @@ public sealed class FileAnalyticsService : IAnalyticsService
             {
                 using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read);
                 stream.Write(line);
+                _failing = false;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                _warn($"Writing analytics to \"{FilePath}\" failed: {e.Message}");
+                // A full disk or a read-only folder fails every event: one line until a write works again.
+                if (!_failing)
+                {
+                    _failing = true;
+                    _warn($"Writing analytics to \"{FilePath}\" failed: {e.Message}; later events are dropped without a word until a write works again.");
+                }
             }
         }
     }

@@ -82,6 +82,15 @@ internal static class PreferenceFileReader
             {
                 if (first)
                 {
+                    // The first name is damaged: its indentation stands for the others' as the store writes them.
+                    keyIndent = scanner.IndentOf(keyStart);
+                    if (Resync(ref scanner, keyStart, keyIndent, unreadable, "(the first entry)", "its name is not quoted"))
+                    {
+                        first = false;
+                        resynced = true;
+                        continue;
+                    }
+
                     throw new FormatException("the top level is not an object of named entries");
                 }
 
@@ -104,8 +113,20 @@ internal static class PreferenceFileReader
             int valueStart = scanner.Position;
             scanner.SkipWhitespace();
             string shownKey = TryDecodeKey(keyBytes, out var decoded) ? decoded : Lossy(keyBytes);
-            if (!scanner.Take((byte)':') || !scanner.TryValue(out var valueBytes))
+            bool colon = scanner.Take((byte)':');
+            scanner.SkipWhitespace();
+            int ownStart = scanner.Position;
+            ReadOnlySpan<byte> valueBytes = default;
+            if (!colon || !scanner.TryValue(out valueBytes))
             {
+                // The file's own '}' lost after a whole last value: that value still reads.
+                if (colon && scanner.AtEnd && TryDecodeKey(keyBytes, out var lastKey) && TryParseEntry(valueBytes, out var lastValue, out _))
+                {
+                    entries.Add((lastKey, lastValue));
+                    unreadable.Add(("(after the last entry)", "the file's closing '}' is missing"));
+                    return entries;
+                }
+
                 if (Resync(ref scanner, valueStart, keyIndent, unreadable, shownKey, "its value is cut off"))
                 {
                     resynced = true;
@@ -125,6 +146,15 @@ internal static class PreferenceFileReader
             if (TryParseEntry(valueBytes, out var value, out var reason))
             {
                 entries.Add((key, value));
+            }
+            else if (scanner.NextKeyLine(valueStart, keyIndent, scanner.Position) is int next and > 0
+                && TryParseEntry(scanner.Slice(ownStart, next).TrimEnd(" \t\r\n,"u8), out value, out _))
+            {
+                // The value ran on into the next entry (a ',' between them is missing): the value alone is sound.
+                entries.Add((key, value));
+                unreadable.Add(("(after \"" + key + "\")", "a ',' between entries is missing"));
+                scanner.Position = next;
+                resynced = true;
             }
             else if (!Resync(ref scanner, valueStart, keyIndent, unreadable, key, reason, scanner.Position))
             {
@@ -362,6 +392,9 @@ internal static class PreferenceFileReader
 
             return -1;
         }
+
+        /// <summary>The bytes from <paramref name="from"/> up to <paramref name="to"/>.</summary>
+        public readonly ReadOnlySpan<byte> Slice(int from, int to) => _bytes[from..to];
 
         public void SkipByteOrderMark()
         {

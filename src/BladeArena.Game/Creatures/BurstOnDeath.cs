@@ -97,7 +97,7 @@ public sealed class BurstOnDeath : Behaviour
     private void Burst()
     {
         _ring?.Hide();
-        var context = Context ?? GameContext.Current;
+        var context = Game;
         var centre = Transform.Position;
         float factor = _fuse?.DamageFactor ?? 1f;
         _blow.Strike(context, centre, _radius, _mask, _damage * factor, Transform, _zombie, _zombieDamage);

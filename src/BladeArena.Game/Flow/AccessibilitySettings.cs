@@ -5,7 +5,8 @@ namespace BladeArena.Game.Flow;
 
 /// <summary>
 /// The player's comfort choices, kept in the saved game: camera shake full or reduced, interface text at
-/// 100, 125 or 150 %, and the camera nudge that goes with a haptic pulse on or off. Every change is saved and
+/// 100, 125 or 150 %, the camera nudge that goes with a haptic pulse on or off, and the outlines of the hero
+/// and near zombies behind obstacles on or off. Every change is saved and
 /// applied at once to the game's <see cref="ComfortSettings"/>.
 /// </summary>
 public sealed class AccessibilitySettings
@@ -18,6 +19,9 @@ public sealed class AccessibilitySettings
 
     /// <summary>Saved key: 0 when the haptic camera nudge is off.</summary>
     public const string CameraNudgeKey = "CameraNudge";
+
+    /// <summary>Saved key: 0 when the hero and near zombies no longer show through obstacles.</summary>
+    public const string SilhouettesKey = "ShowHiddenOutlines";
 
     /// <summary>What is left of a camera shake when it is reduced.</summary>
     public const float ReducedShakeScale = 0.2f;
@@ -52,6 +56,13 @@ public sealed class AccessibilitySettings
         set => Store(CameraNudgeKey, value ? 1 : 0);
     }
 
+    /// <summary>The hero and the zombies within reach show as a flat shape where an obstacle hides them.</summary>
+    public bool Silhouettes
+    {
+        get => _context.Preferences.GetInt(SilhouettesKey, 1) != 0;
+        set => Store(SilhouettesKey, value ? 1 : 0);
+    }
+
     /// <summary>The settings of <paramref name="context"/>'s player, applied to its comfort settings.</summary>
     public static AccessibilitySettings Of(GameContext context)
     {
@@ -80,6 +91,7 @@ public sealed class AccessibilitySettings
         comfort.ShakeScale = ReduceShake ? ReducedShakeScale : 1f;
         comfort.TextScale = TextScalePercent / 100f;
         comfort.CameraNudge = CameraNudge;
+        comfort.Silhouettes = Silhouettes;
     }
 
     private static int Nearest(int percent)

@@ -5,9 +5,10 @@ using BladeArena.Game.Flow;
 namespace BladeArena.Game.UI;
 
 /// <summary>
-/// Three rows of the settings panel for the player's comfort: camera shake (full or reduced), text size
-/// (100, 125, 150 %) and the camera nudge of haptic pulses (on or off). A press switches the row's setting,
-/// which is saved at once; the labels say the current choice.
+/// The comfort rows of the settings panel: screen shake (full or gentle), text size (100, 125, 150 %), the
+/// camera's bump that goes with a haptic pulse (on or off) and the outlines of the hero and near zombies behind
+/// obstacles (on or off). A press switches the row's setting, which is saved at once; each row's value and
+/// control show the current choice.
 /// </summary>
 public sealed class AccessibilityPanel : Behaviour
 {
@@ -28,6 +29,24 @@ public sealed class AccessibilityPanel : Behaviour
 
     [Serialized]
     internal Text? _nudgeLabel;
+
+    [Serialized]
+    internal UIButton? _outlineButton;
+
+    [Serialized]
+    internal Text? _outlineLabel;
+
+    [Serialized]
+    internal SettingControl? _shakeControl;
+
+    [Serialized]
+    internal SettingControl? _textControl;
+
+    [Serialized]
+    internal SettingControl? _nudgeControl;
+
+    [Serialized]
+    internal SettingControl? _outlineControl;
 
     private AccessibilitySettings? _settings;
 
@@ -50,10 +69,15 @@ public sealed class AccessibilityPanel : Behaviour
             _nudgeButton.OnClick += () => Change(s => s.CameraNudge = !s.CameraNudge);
         }
 
+        if (_outlineButton != null)
+        {
+            _outlineButton.OnClick += () => Change(s => s.Silhouettes = !s.Silhouettes);
+        }
+
         Refresh();
     }
 
-    /// <summary>Writes the current choices into the labels.</summary>
+    /// <summary>Writes the current choices into the rows' values and controls.</summary>
     public void Refresh()
     {
         if (_settings == null)
@@ -61,9 +85,15 @@ public sealed class AccessibilityPanel : Behaviour
             return;
         }
 
-        SetText(_shakeLabel, _settings.ReduceShake ? "CAMERA SHAKE: LOW" : "CAMERA SHAKE: FULL");
-        SetText(_textLabel, $"TEXT SIZE: {_settings.TextScalePercent} %");
-        SetText(_nudgeLabel, _settings.CameraNudge ? "CAMERA NUDGE: ON" : "CAMERA NUDGE: OFF");
+        SetText(_shakeLabel, _settings.ReduceShake ? "GENTLE" : "FULL");
+        SetText(_textLabel, $"{_settings.TextScalePercent} %");
+        SetText(_nudgeLabel, _settings.CameraNudge ? "ON" : "OFF");
+        SetText(_outlineLabel, _settings.Silhouettes ? "ON" : "OFF");
+        _shakeControl?.ShowSwitch(!_settings.ReduceShake);
+        var choices = AccessibilitySettings.TextScaleChoices;
+        _textControl?.ShowLevel((float)(_settings.TextScalePercent - choices[0]) / Math.Max(1, choices[^1] - choices[0]));
+        _nudgeControl?.ShowSwitch(_settings.CameraNudge);
+        _outlineControl?.ShowSwitch(_settings.Silhouettes);
     }
 
     private static void SetText(Text? label, string value)
@@ -92,8 +122,20 @@ public sealed class AccessibilityPanel : Behaviour
         UIButton? shakeButton = null,
         Text? shakeLabel = null,
         UIButton? textButton = null,
-        Text? textLabel = null)
+        Text? textLabel = null,
+        UIButton? outlineButton = null,
+        Text? outlineLabel = null,
+        SettingControl? nudgeControl = null,
+        SettingControl? outlineControl = null,
+        SettingControl? shakeControl = null,
+        SettingControl? textControl = null)
     {
+        _outlineButton = outlineButton ?? _outlineButton;
+        _outlineLabel = outlineLabel ?? _outlineLabel;
+        _nudgeControl = nudgeControl ?? _nudgeControl;
+        _outlineControl = outlineControl ?? _outlineControl;
+        _shakeControl = shakeControl ?? _shakeControl;
+        _textControl = textControl ?? _textControl;
         _nudgeButton = nudgeButton ?? _nudgeButton;
         _nudgeLabel = nudgeLabel ?? _nudgeLabel;
         _shakeButton = shakeButton ?? _shakeButton;

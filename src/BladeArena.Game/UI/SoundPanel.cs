@@ -31,6 +31,15 @@ public sealed class SoundPanel : Behaviour
     [Serialized]
     internal Text? _muteLabel;
 
+    [Serialized]
+    internal SettingControl? _musicControl;
+
+    [Serialized]
+    internal SettingControl? _effectsControl;
+
+    [Serialized]
+    internal SettingControl? _muteControl;
+
     private AudioSettings? _settings;
 
     /// <summary>The next step after <paramref name="volume"/>: the lowest step above it, or 0 from the top.</summary>
@@ -47,7 +56,7 @@ public sealed class SoundPanel : Behaviour
         return Steps[0];
     }
 
-    /// <summary>Writes the current settings into the labels.</summary>
+    /// <summary>Writes the current settings into the rows' values and controls.</summary>
     public void Refresh()
     {
         if (_settings == null)
@@ -55,9 +64,12 @@ public sealed class SoundPanel : Behaviour
             return;
         }
 
-        SetText(_musicLabel, $"MUSIC: {Percent(_settings.MusicVolume)} %");
-        SetText(_effectsLabel, $"EFFECTS: {Percent(_settings.EffectsVolume)} %");
-        SetText(_muteLabel, _settings.Muted ? "SOUND: OFF" : "SOUND: ON");
+        SetText(_musicLabel, $"{Percent(_settings.MusicVolume)} %");
+        SetText(_effectsLabel, $"{Percent(_settings.EffectsVolume)} %");
+        SetText(_muteLabel, _settings.Muted ? "OFF" : "ON");
+        _musicControl?.ShowLevel(_settings.MusicVolume);
+        _effectsControl?.ShowLevel(_settings.EffectsVolume);
+        _muteControl?.ShowSwitch(!_settings.Muted);
     }
 
     /// <inheritdoc />
@@ -109,8 +121,14 @@ public sealed class SoundPanel : Behaviour
         UIButton? musicButton = null,
         Text? musicLabel = null,
         UIButton? muteButton = null,
-        Text? muteLabel = null)
+        Text? muteLabel = null,
+        SettingControl? effectsControl = null,
+        SettingControl? musicControl = null,
+        SettingControl? muteControl = null)
     {
+        _effectsControl = effectsControl ?? _effectsControl;
+        _musicControl = musicControl ?? _musicControl;
+        _muteControl = muteControl ?? _muteControl;
         _effectsButton = effectsButton ?? _effectsButton;
         _effectsLabel = effectsLabel ?? _effectsLabel;
         _musicButton = musicButton ?? _musicButton;

@@ -41,6 +41,31 @@ public sealed class ServiceTests
     }
 
     [Fact]
+    public void FileAnalyticsThatCannotWriteWarnsOnceUntilAWriteWorksAgain()
+    {
+        using var folder = new TempFolder();
+        var warnings = new List<string>();
+        var analytics = new FileAnalyticsService(folder.Path, warnings.Add);
+        string file = folder.File(FileAnalyticsService.FileName);
+        Directory.CreateDirectory(file);
+
+        for (int level = 0; level < 5; level++)
+        {
+            analytics.Track("level_started");
+        }
+
+        Assert.Single(warnings);
+        Directory.Delete(file);
+        analytics.Track("level_won");
+        Assert.Single(File.ReadAllLines(file));
+
+        File.Delete(file);
+        Directory.CreateDirectory(file);
+        analytics.Track("level_started");
+        Assert.Equal(2, warnings.Count);
+    }
+
+    [Fact]
     public void OffAdvertisingClosesAtOnceAndRecordsThePlacement()
     {
         var ads = new OffAdvertisingService();

@@ -65,6 +65,39 @@ public sealed class SaveFuzzerTests
         Assert.Contains("\"Level\"", warnings[0], StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("the first name's opening quote lost", "\"Gold\":", "Gold\":", "Gold")]
+    [InlineData("the first name's colon lost", "\"Gold\":", "\"Gold\"", "Gold")]
+    [InlineData("the comma after an entry lost", "4\n  },", "4\n  }", null)]
+    [InlineData("the file's closing brace lost", "\"Ann\"\n  }\n}", "\"Ann\"\n  }", null)]
+    public void DamageAtTheEdgeOfAnEntryOfAWrittenSaveCostsNoOtherEntry(string damage, string good, string damaged, string? lost)
+    {
+        using var folder = new TempFolder();
+        var written = new FilePreferenceStore(folder.Path);
+        var values = new Dictionary<string, int> { ["Gold"] = 250, ["Level"] = 4, ["MoveSpeed"] = 2 };
+        foreach (var (key, value) in values)
+        {
+            written.SetInt(key, value);
+        }
+
+        written.SetString("Name", "Ann");
+        written.Save();
+        string path = folder.File(FilePreferenceStore.FileName);
+        string text = File.ReadAllText(path);
+        Assert.Contains(good, text, StringComparison.Ordinal);
+        File.WriteAllText(path, text.Replace(good, damaged, StringComparison.Ordinal));
+
+        var store = new FilePreferenceStore(folder.Path);
+
+        foreach (var (key, value) in values.Where(v => v.Key != lost))
+        {
+            Assert.True(value == store.GetInt(key), $"{damage}: {key} was not kept");
+        }
+
+        Assert.True(store.GetString("Name") == "Ann", $"{damage}: Name was not kept");
+        Assert.True(lost is null || !store.HasKey(lost), damage);
+    }
+
     [Fact]
     public void DamagedKeyCostsOnlyItsEntry()
     {

@@ -41,6 +41,6 @@ public sealed class SoundPanelTests
         Assert.Equal(0f, settings.EffectsVolume);
         Assert.True(settings.Muted);
         Assert.Equal(3, store.SaveCount);
-        Assert.Equal(("MUSIC: 75 %", "EFFECTS: 0 %", "SOUND: OFF"), (panel._musicLabel!.Value, panel._effectsLabel!.Value, panel._muteLabel!.Value));
+        Assert.Equal(("75 %", "0 %", "OFF"), (panel._musicLabel!.Value, panel._effectsLabel!.Value, panel._muteLabel!.Value));
     }
 }

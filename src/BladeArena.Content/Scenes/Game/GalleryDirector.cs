@@ -5,6 +5,7 @@ using BladeArena.Engine.Scene;
 using BladeArena.Game.Core;
 using BladeArena.Game.Flow;
 using BladeArena.Game.UI;
+using BladeArena.Game.World.Input;
 using BladeArena.Game.World.Pool;
 
 namespace BladeArena.Content.Scenes.Game;
@@ -24,13 +25,19 @@ public sealed class GalleryDirector : Behaviour
     internal const int FuryFrames = 12;
 
     /// <summary>Frames after the blast before the explosion's picture.</summary>
-    internal const int ExplosionFrames = 7;
+    internal const int ExplosionFrames = 12;
 
     /// <summary>Frames a window is given to fade in before its picture.</summary>
     internal const int WindowFrames = 50;
 
     /// <summary>Frames after the claim before the fountain's picture (coins in flight).</summary>
     internal const int ClaimFrames = 34;
+
+    /// <summary>Frames after the kill's picture the autoplay player is left to release a fury by itself.</summary>
+    internal const int FuryAfterFrames = 240;
+
+    /// <summary>Frames after the last picture before the explosion is set off (so the fury's swirl has gone).</summary>
+    internal const int ExplosionAfterFrames = 90;
 
     /// <summary>A zombie this close to the hero makes the explosion worth a picture.</summary>
     internal const float ExplosionCrowdRadius = 4.5f;
@@ -41,6 +48,7 @@ public sealed class GalleryDirector : Behaviour
     private GalleryStep _step = GalleryStep.Kill;
     private int _frames;
     private int _waitUntil = -1;
+    private int _lastTaken;
 
     /// <summary>The moment the director waits for now.</summary>
     internal GalleryStep Step => _step;
@@ -77,12 +85,17 @@ public sealed class GalleryDirector : Behaviour
             case GalleryStep.Fury when hero.BladeFury.IsSpinning:
                 WaitThen(FuryFrames, GalleryStep.Fury);
                 break;
+            case GalleryStep.Fury when _frames - _lastTaken >= FuryAfterFrames && hero.BladeFury.IsCharging
+                && hero.BladeFury.CurrentValue >= 0.5f && CrowdNear(hero) >= 1 && InputManager.Instance is { } input:
+                // The player has not let go with zombies near for a while: the finger lifts, as a player's would.
+                input.InvokeEndDrag();
+                break;
             case GalleryStep.Fury when kills >= level.KillZombieToWin - 2:
                 // No fury came while the fight lasted: go on without its picture.
                 Log.Warning("Gallery: no blade fury before the level's last kills");
                 _step = GalleryStep.Explosion;
                 break;
-            case GalleryStep.Explosion when !level.IsPlayOver && CrowdNear(hero) >= 1:
+            case GalleryStep.Explosion when !level.IsPlayOver && _frames - _lastTaken >= ExplosionAfterFrames && !hero.BladeFury.IsSpinning && CrowdNear(hero) >= 1:
                 Pool.Instance.Get(Context!.Templates.Get(PickupTemplates.ExplosionPowerUp), hero.CachedTransform.Position);
                 WaitThen(ExplosionFrames, GalleryStep.Explosion);
                 break;
@@ -136,6 +149,7 @@ public sealed class GalleryDirector : Behaviour
             _ => _step.ToString().ToLowerInvariant(),
         };
         Context!.State<ScreenshotRequests>().Request(name);
+        _lastTaken = _frames;
         Log.Info($"Gallery: picture '{name}' at frame {_frames}");
         _step = Next(_step);
         if (_step == GalleryStep.Done)

@@ -75,7 +75,7 @@ public sealed class SlamAttackModule : BaseAttackModule
     /// <inheritdoc />
     public override void MakeAttackAct()
     {
-        var context = Context ?? GameContext.Current;
+        var context = Game;
         var centre = _ring != null ? _ring.Centre : Transform.Position;
         _blow.Strike(context, centre, _slamRadius, _maskForAttack, _damage * DamageFactor, Transform, null, 0);
         _ring?.Hide();
