@@ -80,4 +80,67 @@ public sealed class NonFiniteTests
         Assert.Single(host.Log.OfLevel(LogLevel.Warning));
         Assert.True(float.IsFinite(rb.Transform.Position.Y), $"the ball is at {rb.Transform.Position}");
     }
+    public static TheoryData<string> OtherEntries => new()
+    {
+        "collider centre", "static collider centre", "box size", "capsule height", "centre of mass", "drag",
+        "angular drag", "joint anchor", "joint axis", "joint swing limit", "joint twist limit",
+    };
+
+    [Theory]
+    [MemberData(nameof(OtherEntries))]
+    public void A_non_finite_shape_mass_centre_drag_or_joint_setting_is_refused_with_one_warning(string fault)
+    {
+        // Each of these once reached Jitter2 (an exception out of the physics step, the shape rebuild or the
+        // setter) or turned the body's transform non-finite.
+        using var host = new HeadlessHost();
+        PhysicsFixture.Floor(host);
+        var (rb, wall, joint) = host.Build(() =>
+        {
+            var p = new SceneObject("Crowd");
+            var obj = new SceneObject("Brute");
+            obj.Transform.SetParent(p.Transform);
+            obj.Transform.Position = new Vector3(1f, 1f, 2f);
+            obj.AddComponent<BoxCollider>();
+            obj.AddComponent<CapsuleCollider>();
+            var body = obj.AddComponent<Rigidbody>();
+            var j = obj.AddComponent<CharacterJoint>();
+            var w = new SceneObject("Wall");
+            w.Transform.SetParent(p.Transform);
+            w.Transform.Position = new Vector3(-3f, 1f, 0f);
+            return (body, w.AddComponent<BoxCollider>(), j);
+        });
+        host.RunSeconds(0.5f);
+
+        for (int frame = 0; frame < 30; frame++)
+        {
+            host.Build(() =>
+            {
+                var nan = new Vector3(float.NaN, 0f, 0f);
+                switch (fault)
+                {
+                    case "collider centre": rb.GetComponent<BoxCollider>()!.Center = nan; break;
+                    case "static collider centre": wall.Center = nan; break;
+                    case "box size": rb.GetComponent<BoxCollider>()!.Size = new Vector3(1f, float.NaN, 1f); break;
+                    case "capsule height": rb.GetComponent<CapsuleCollider>()!.Height = float.NaN; break;
+                    case "centre of mass": rb.CenterOfMass = nan; rb.Transform.Position += new Vector3(0.01f, 0f, 0f); break;
+                    case "drag": rb.Drag = float.NaN; break;
+                    case "angular drag": rb.AngularDrag = float.NaN; break;
+                    case "joint anchor": joint.Anchor = nan; break;
+                    case "joint axis": joint.Axis = nan; break;
+                    case "joint swing limit": joint.SwingLimit = float.NaN; break;
+                    case "joint twist limit": joint.LowTwistLimit = float.NaN; break;
+                }
+
+                return 0;
+            });
+            host.Tick();
+        }
+
+        string named = fault == "static collider centre" ? "Crowd/Wall" : "Crowd/Brute";
+        Assert.Single(host.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(named, StringComparison.Ordinal));
+        Assert.Empty(host.Log.OfLevel(LogLevel.Exception));
+        var body = rb.Body!;
+        Assert.True(PhysicsWorld.IsFinite(body.Position.ToN()) && PhysicsWorld.IsFinite(body.Velocity.ToN()), $"the body went to {body.Position}, {body.Velocity}");
+        Assert.True(PhysicsWorld.IsFinite(rb.Transform.Position), $"the transform went to {rb.Transform.Position}");
+    }
 }
