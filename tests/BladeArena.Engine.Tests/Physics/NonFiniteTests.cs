@@ -143,4 +143,28 @@ public sealed class NonFiniteTests
         Assert.True(PhysicsWorld.IsFinite(body.Position.ToN()) && PhysicsWorld.IsFinite(body.Velocity.ToN()), $"the body went to {body.Position}, {body.Velocity}");
         Assert.True(PhysicsWorld.IsFinite(rb.Transform.Position), $"the transform went to {rb.Transform.Position}");
     }
+    [Fact]
+    public void Bodies_the_solver_leaves_non_finite_go_back_to_their_transforms_at_rest_with_one_warning_each()
+    {
+        // A NaN inside the simulation, as the solver once made one, spreads to the body touching it in one step.
+        using var host = new HeadlessHost();
+        PhysicsFixture.Floor(host);
+        var brute = PhysicsFixture.Box(host, new Vector3(1f, 0.5f, 2f), name: "Brute");
+        var other = PhysicsFixture.Box(host, new Vector3(1.9f, 0.5f, 2f), name: "Other");
+        host.RunSeconds(0.5f);
+        var (bruteRest, otherRest) = (brute.Transform.Position, other.Transform.Position);
+
+        brute.Body!.Velocity = new Jitter2.LinearMath.JVector(float.NaN, 0f, 0f);
+        host.Run(30);
+
+        foreach (var (rb, rest) in new[] { (brute, bruteRest), (other, otherRest) })
+        {
+            string name = rb.SceneObject.Name;
+            Assert.Single(host.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains($"'{name}'", StringComparison.Ordinal));
+            Assert.True(PhysicsWorld.IsFinite(rb.Body!.Position.ToN()) && PhysicsWorld.IsFinite(rb.Body.Velocity.ToN()), $"{name}'s body went to {rb.Body.Position}, {rb.Body.Velocity}");
+            Assert.True(Vector3.Distance(rest, rb.Transform.Position) < 0.1f, $"{name} moved from {rest} to {rb.Transform.Position}");
+        }
+
+        Assert.Empty(host.Log.OfLevel(LogLevel.Exception));
+    }
 }
