@@ -10,6 +10,7 @@ public sealed class NonFiniteTests
     public static TheoryData<string> Faults => new()
     {
         "position", "rotation", "scale", "velocity", "angular velocity", "move target", "parent position",
+        "overflowing forces",
     };
 
     [Theory]
@@ -43,6 +44,11 @@ public sealed class NonFiniteTests
                     case "angular velocity": rb.AngularVelocity = new Vector3(0f, float.NegativeInfinity, 0f); break;
                     case "move target": rb.MovePosition(new Vector3(0f, float.NaN, 0f)); break;
                     case "parent position": parent.Transform.Position = new Vector3(0f, 0f, float.NaN); break;
+                    case "overflowing forces":
+                        // Each finite, their sum not.
+                        rb.AddForce(new Vector3(float.MaxValue, 0f, 0f), ForceMode.VelocityChange);
+                        rb.AddForce(new Vector3(float.MaxValue, 0f, 0f), ForceMode.VelocityChange);
+                        break;
                 }
 
                 return 0;
@@ -50,12 +56,20 @@ public sealed class NonFiniteTests
             host.Tick();
         }
 
-        Assert.Single(host.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("Crowd/Brute", StringComparison.Ordinal));
+        // Refused where it was written, not caught later as a state the simulation was left in.
+        string refused = fault switch
+        {
+            "velocity" or "angular velocity" or "move target" => fault,
+            "overflowing forces" => "force or velocity change",
+            _ => "pose or scale",
+        };
+        var warning = Assert.Single(host.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("Crowd/Brute", StringComparison.Ordinal));
+        Assert.StartsWith($"Non-finite {refused} of 'Crowd/Brute'", warning.Message, StringComparison.Ordinal);
         Assert.Empty(host.Log.OfLevel(LogLevel.Exception));
         var body = rb.Body!;
         Assert.True(float.IsFinite(body.Position.X) && float.IsFinite(body.Position.Y) && float.IsFinite(body.Position.Z), $"the body went to {body.Position}");
         Assert.True(float.IsFinite(body.Velocity.X) && float.IsFinite(body.Velocity.Y) && float.IsFinite(body.Velocity.Z), $"the body's velocity went to {body.Velocity}");
-        if (fault is "velocity" or "angular velocity" or "move target")
+        if (fault is "velocity" or "angular velocity" or "move target" or "overflowing forces")
         {
             Assert.True(Vector3.Distance(rest, rb.Transform.Position) < 0.05f, $"the body moved from {rest} to {rb.Transform.Position}");
         }
@@ -137,7 +151,14 @@ public sealed class NonFiniteTests
         }
 
         string named = fault == "static collider centre" ? "Crowd/Wall" : "Crowd/Brute";
-        Assert.Single(host.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(named, StringComparison.Ordinal));
+        string refused = fault switch
+        {
+            "centre of mass" or "drag" or "angular drag" => fault,
+            _ when fault.StartsWith("joint", StringComparison.Ordinal) => "anchor, axis or limit",
+            _ => "centre or size",
+        };
+        var warning = Assert.Single(host.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(named, StringComparison.Ordinal));
+        Assert.StartsWith($"Non-finite {refused} of '{named}'", warning.Message, StringComparison.Ordinal);
         Assert.Empty(host.Log.OfLevel(LogLevel.Exception));
         var body = rb.Body!;
         Assert.True(PhysicsWorld.IsFinite(body.Position.ToN()) && PhysicsWorld.IsFinite(body.Velocity.ToN()), $"the body went to {body.Position}, {body.Velocity}");
