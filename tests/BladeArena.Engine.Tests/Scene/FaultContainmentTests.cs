@@ -115,6 +115,23 @@ public sealed class FaultContainmentTests
         Assert.Equal("boom", thrown.Message);
     }
 
+    [Fact]
+    public void The_end_of_run_count_names_each_place_that_faulted_again_and_only_those()
+    {
+        using var host = new HeadlessHost();
+        var faults = host.Context.Faults;
+        faults.Mode = FaultMode.Contain;
+        var (twice, once) = host.Build(() => (new SceneObject("Twice").AddComponent<Counter>(), new SceneObject("Once").AddComponent<Counter>()));
+
+        faults.Report(new InvalidOperationException("boom"), twice, "OnFrame");
+        faults.Report(new InvalidOperationException("boom"), once, "OnFrame");
+        faults.Report(new InvalidOperationException("boom"), twice, "OnFrame");
+
+        Assert.Equal("Counter.OnFrame on 'Twice' faulted 2 times\n", faults.DescribeRepeats());
+        Assert.Equal(3, faults.Total);
+        Assert.Equal(2, host.Log.OfLevel(LogLevel.Exception).Count());
+    }
+
     private static (SceneObject Obj, SceneObject Child, Witness Witness) MakeLife(SceneObject arena, string callback)
     {
         var obj = new SceneObject("Thrower");
