@@ -23,5 +23,5 @@ shot() {
   cp "$work/$file" "$out/$file"
   echo "$out/$file"
 }
-shot fight.png --autoplay --frames 1000
+shot fight.png --autoplay --frames 1200
 shot fury.png --scene duel --script-fury --frames 120

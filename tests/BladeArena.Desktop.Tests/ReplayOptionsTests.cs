@@ -34,12 +34,33 @@ public sealed class ReplayOptionsTests : IDisposable
     [InlineData("text", "bladearena: replay refused: not a replay file: it does not begin with the replay mark")]
     [InlineData("cut", "bladearena: replay refused: truncated: the file ends in the format number")]
     [InlineData("folder", "bladearena: replay refused: there is no file ")]
-    public void A_file_that_is_no_replay_is_refused_in_one_line_with_exit_2(string kind, string expected)
+    [InlineData("pipe", "bladearena: replay refused: not a replay file: it is empty, or a pipe or a device")]
+    [InlineData("link to a device", "bladearena: replay refused: not a replay file: it is empty, or a pipe or a device")]
+    [InlineData("too large", "bladearena: replay refused: too large for a replay: more than 67108864 bytes")]
+    public async Task A_file_that_is_no_replay_is_refused_in_one_line_with_exit_2(string kind, string expected)
     {
         string path = Path.Combine(_folder, kind + ".replay");
         if (kind == "folder")
         {
             Directory.CreateDirectory(path);
+        }
+        else if (kind == "pipe")
+        {
+            // A pipe no one writes to: opening it to read would wait for a writer for ever.
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+            mkfifo.WaitForExit();
+            Assert.Equal(0, mkfifo.ExitCode);
+        }
+        else if (kind == "link to a device")
+        {
+            File.CreateSymbolicLink(path, "/dev/zero");
+        }
+        else if (kind == "too large")
+        {
+            // Sparse: a replay mark, then zeros up to a byte past the bound.
+            using var file = File.Create(path);
+            file.Write("BARP"u8);
+            file.SetLength(64L * 1024 * 1024 + 1);
         }
         else if (kind == "text")
         {
@@ -56,7 +77,8 @@ public sealed class ReplayOptionsTests : IDisposable
         int code;
         try
         {
-            code = ReplayCommand.Check(path);
+            // Not a measure of speed: a check that waits on its file for ever fails here instead of hanging the run.
+            code = await Task.Run(() => ReplayCommand.Check(path)).WaitAsync(TimeSpan.FromMinutes(1));
         }
         finally
         {

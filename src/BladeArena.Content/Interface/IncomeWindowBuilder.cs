@@ -16,8 +16,7 @@ public static class IncomeWindowBuilder
     {
         ArgumentNullException.ThrowIfNull(scene);
         var canvas = UiBuilder.ScreenCanvas(scene, "Income Canvas", StudioWindows.SortingOrder - 10);
-        var root = UiBuilder.Fill(canvas, "Income Window").SceneObject;
-        root.SetActive(false);
+        var root = UiBuilder.Fill(canvas, "Income Window", active: false).SceneObject;
         root.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.5f);
         var card = UiBuilder.Panel(root.GetComponent<RectTransform>()!, "Card", UiBuilder.Center, Vector2.Zero, new Vector2(820f, 640f), UiPalette.Panel.WithAlpha(0.95f), 36f);
         UiBuilder.Label(card, "Title", UiBuilder.Top, new Vector2(0f, -50f), new Vector2(760f, 90f), "WELCOME BACK!", 62f, UiPalette.Gold).Bold = true;

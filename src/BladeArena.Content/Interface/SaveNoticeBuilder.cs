@@ -13,8 +13,7 @@ public static class SaveNoticeBuilder
     {
         ArgumentNullException.ThrowIfNull(scene);
         var canvas = UiBuilder.ScreenCanvas(scene, "Save Notice Canvas", StudioWindows.SortingOrder + 10);
-        var root = UiBuilder.Fill(canvas, "Save Notice").SceneObject;
-        root.SetActive(false);
+        var root = UiBuilder.Fill(canvas, "Save Notice", active: false).SceneObject;
         var group = root.AddComponent<CanvasGroup>();
         group.Alpha = 0f;
         group.BlocksRaycasts = false;

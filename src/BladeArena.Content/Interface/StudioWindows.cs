@@ -45,8 +45,7 @@ public static class StudioWindows
 
     private static FpsCounter BuildFps(Canvas canvas)
     {
-        var holder = UiBuilder.Rect(canvas, "Frame Counter", UiBuilder.TopLeft, new Vector2(24f, -230f), new Vector2(220f, 60f)).SceneObject;
-        holder.SetActive(false);
+        var holder = UiBuilder.Rect(canvas, "Frame Counter", UiBuilder.TopLeft, new Vector2(24f, -230f), new Vector2(220f, 60f), active: false).SceneObject;
         var text = UiBuilder.Label(holder.GetComponent<RectTransform>()!, "FPS", UiBuilder.TopLeft, Vector2.Zero, new Vector2(220f, 60f), "60 FPS", 40f, Color.FromHex("#9cff8a"), TextAnchor.MiddleLeft);
         text.OutlineColor = Color.Black;
         text.OutlineWidth = 3f;
@@ -89,7 +88,7 @@ public static class StudioWindows
 
     private static RateUsManager BuildRateUs(Canvas canvas)
     {
-        var holder = SceneObject.CreateChild(canvas.Transform, "Rate Us");
+        var holder = SceneObject.CreateInactiveChild(canvas.Transform, "Rate Us");
         holder.AddComponent<RectTransform>();
         var (root, card) = Modal(canvas, "Rate Us Pop-up", new Vector2(880f, 760f), new Color(0f, 0f, 0f, 0.55f));
         var cardRect = card.RectTransform;
@@ -100,7 +99,6 @@ public static class StudioWindows
         var rate = UiBuilder.Button<MyButton>(cardRect, "Rate Button", UiBuilder.Bottom, new Vector2(0f, 220f), new Vector2(520f, 120f), UiPalette.Green, "RATE", fontSize: 54f);
         var later = UiBuilder.Button<MyButton>(cardRect, "Later Button", UiBuilder.Bottom, new Vector2(-200f, 60f), new Vector2(340f, 110f), UiPalette.Blue, "LATER", fontSize: 48f);
         var never = UiBuilder.Button<MyButton>(cardRect, "Never Button", UiBuilder.Bottom, new Vector2(200f, 60f), new Vector2(340f, 110f), UiPalette.Red, "NEVER", fontSize: 48f);
-        holder.SetActive(false);
         var manager = holder.AddComponent<RateUsManager>();
         manager.Configure(
             popupRoot: root,
@@ -114,7 +112,7 @@ public static class StudioWindows
 
     private static HouseAdCard BuildHouseAd(Canvas canvas)
     {
-        var holder = SceneObject.CreateChild(canvas.Transform, "House Ad");
+        var holder = SceneObject.CreateInactiveChild(canvas.Transform, "House Ad");
         holder.AddComponent<RectTransform>();
         var (root, card) = Modal(canvas, "House Ad Card", new Vector2(900f, 1100f), Color.FromHex("#0d0e14").WithAlpha(0.92f));
         var cardRect = card.RectTransform;
@@ -126,7 +124,6 @@ public static class StudioWindows
         body.LineSpacing = 1.2f;
         var countdown = UiBuilder.Label(cardRect, "Countdown", UiBuilder.Bottom, new Vector2(0f, 200f), new Vector2(600f, 60f), "closes in 5", 38f, new Color(1f, 1f, 1f, 0.7f));
         var close = UiBuilder.Button<MyButton>(cardRect, "Close Button", UiBuilder.Bottom, new Vector2(0f, 60f), new Vector2(440f, 120f), UiPalette.Blue, "CLOSE", fontSize: 54f);
-        holder.SetActive(false);
         var ad = holder.AddComponent<HouseAdCard>();
         ad.Configure(
             root: root,
@@ -143,7 +140,7 @@ public static class StudioWindows
 
     private static DeveloperPanel BuildDeveloperPanel(Canvas canvas, LevelManagerController? levels, out MoneyView money)
     {
-        var holder = SceneObject.CreateChild(canvas.Transform, "Developer");
+        var holder = SceneObject.CreateInactiveChild(canvas.Transform, "Developer");
         holder.AddComponent<RectTransform>();
         var root = UiBuilder.Panel(canvas, "Developer Panel", UiBuilder.Center, new Vector2(0f, 220f), new Vector2(860f, 1000f), Color.FromHex("#16171f").WithAlpha(0.98f), 30f).SceneObject;
         var rect = root.GetComponent<RectTransform>()!;
@@ -160,7 +157,6 @@ public static class StudioWindows
         var moneyText = UiBuilder.Label(rect, "Saved Money", UiBuilder.Bottom, new Vector2(0f, 40f), new Vector2(600f, 60f), "0", 36f, UiPalette.Gold);
         money = moneyText.SceneObject.AddComponent<MoneyView>();
         money.viewMoneyText = moneyText;
-        holder.SetActive(false);
         var panel = holder.AddComponent<DeveloperPanel>();
         panel.Configure(
             root: root,

@@ -50,15 +50,15 @@ public static class UiBuilder
         return canvas;
     }
 
-    /// <summary>A rectangle anchored at one point of its parent (anchor = pivot).</summary>
-    public static RectTransform Rect(Component parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
-        Rect(parent, name, anchor, anchor, anchor, position, size);
+    /// <summary>A rectangle anchored at one point of its parent (anchor = pivot); made inactive when <paramref name="active"/> is false.</summary>
+    public static RectTransform Rect(Component parent, string name, Vector2 anchor, Vector2 position, Vector2 size, bool active = true) =>
+        Rect(parent, name, anchor, anchor, anchor, position, size, active);
 
-    /// <summary>A rectangle with its own anchors and pivot.</summary>
-    public static RectTransform Rect(Component parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
+    /// <summary>A rectangle with its own anchors and pivot; made inactive when <paramref name="active"/> is false.</summary>
+    public static RectTransform Rect(Component parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size, bool active = true)
     {
         ArgumentNullException.ThrowIfNull(parent);
-        var obj = SceneObject.CreateChild(parent.Transform, name);
+        var obj = active ? SceneObject.CreateChild(parent.Transform, name) : SceneObject.CreateInactiveChild(parent.Transform, name);
         var rect = obj.AddComponent<RectTransform>();
         rect.SetAnchors(anchorMin, anchorMax);
         rect.Pivot = pivot;
@@ -67,10 +67,10 @@ public static class UiBuilder
         return rect;
     }
 
-    /// <summary>A rectangle filling its parent.</summary>
-    public static RectTransform Fill(Component parent, string name)
+    /// <summary>A rectangle filling its parent; made inactive when <paramref name="active"/> is false.</summary>
+    public static RectTransform Fill(Component parent, string name, bool active = true)
     {
-        var rect = Rect(parent, name, Vector2.Zero, Vector2.One, Center, Vector2.Zero, Vector2.Zero);
+        var rect = Rect(parent, name, Vector2.Zero, Vector2.One, Center, Vector2.Zero, Vector2.Zero, active);
         rect.Stretch();
         return rect;
     }
@@ -111,9 +111,8 @@ public static class UiBuilder
     public static T Button<T>(Component parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, string? label = null, Sprite? sprite = null, float fontSize = 52f, Action<T>? configure = null)
         where T : MyButton, new()
     {
-        var rect = Rect(parent, name, anchor, position, size);
+        var rect = Rect(parent, name, anchor, position, size, active: false);
         var obj = rect.SceneObject;
-        obj.SetActive(false);
         var image = obj.AddComponent<Image>();
         image.Color = color;
         image.Sprite = sprite;

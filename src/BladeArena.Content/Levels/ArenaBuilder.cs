@@ -1,4 +1,5 @@
 using System.Numerics;
+using BladeArena.Content.Meshes;
 using BladeArena.Engine.Navigation;
 using BladeArena.Engine.Physics;
 using BladeArena.Engine.Rendering;
@@ -171,10 +172,12 @@ public static class ArenaBuilder
 
     private static void BuildRock(Transform root, ArenaMaterials m)
     {
-        var rock = Child(root, "Rock", PrimitiveMeshes.Sphere(0.8f, 7, 5), m.DarkStone, new Vector3(0f, 0.45f, 0f));
+        // Each rock its own shape, from where it stands.
+        int seed = (int)MathF.Round(root.LocalPosition.X * 7f) ^ ((int)MathF.Round(root.LocalPosition.Z * 13f) << 8);
+        var rock = Child(root, "Rock", RockMesh.Create(0.8f, seed), m.DarkStone, new Vector3(0f, 0.45f, 0f));
         rock.Transform.LocalScale = new Vector3(1.3f, 0.8f, 1.0f);
         rock.GetComponent<MeshRenderer>()!.ShadowBlobRadius = 0.9f;
-        var small = Child(root, "Pebble", PrimitiveMeshes.Sphere(0.35f, 6, 4), m.Stone, new Vector3(0.9f, 0.2f, 0.5f));
+        var small = Child(root, "Pebble", RockMesh.Create(0.35f, seed + 1, 8, 5), m.Stone, new Vector3(0.9f, 0.2f, 0.5f));
         small.Transform.LocalScale = new Vector3(1.2f, 0.8f, 1f);
         var solid = SceneObject.CreateChild(root, "Rock Collider");
         solid.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
@@ -194,9 +197,10 @@ public static class ArenaBuilder
                 Part(body, PrimitiveMeshes.Box(new Vector3(0.44f, 0.07f, 0.44f)), new Material("Lantern Frame", Color.FromHex("#2f2a26")), new Vector3(0f, -0.26f, 0f));
                 break;
             case PropKind.Crystal:
-                var crystal = Part(body, PrimitiveMeshes.Sphere(0.3f, 4, 2), new Material("Crystal", Color.FromHex("#7fd8ff"), MaterialMode.Unlit), Vector3.Zero);
-                crystal.Transform.LocalScale = new Vector3(0.8f, 1.9f, 0.8f);
-                break;
+                // A cluster of lit, faceted crystals growing out of a rock on the ground (a lone unlit diamond
+                // floating in the air read as a stray artefact).
+                BuildCrystalCluster(pivot, body, index);
+                return;
             case PropKind.Skull:
                 Part(body, PrimitiveMeshes.Sphere(0.28f, 10, 8), new Material("Bone", Color.FromHex("#ece3cf")), Vector3.Zero);
                 Part(body, PrimitiveMeshes.Box(new Vector3(0.3f, 0.14f, 0.22f)), new Material("Bone", Color.FromHex("#ddd2ba")), new Vector3(0f, -0.2f, 0.08f));
@@ -224,6 +228,25 @@ public static class ArenaBuilder
             speedWiggle: 2f + (index % 3) * 0.6f,
             yAxisScroll: true,
             speedScroll: p.Kind == PropKind.Banner ? 35f : 70f + (index % 4) * 15f);
+    }
+
+    private static void BuildCrystalCluster(SceneObject pivot, SceneObject body, int index)
+    {
+        pivot.Transform.LocalPosition = pivot.Transform.LocalPosition with { Y = 0f };
+        Part(body, RockMesh.Create(0.32f, 97 + index, 9, 5), new Material("Crystal Rock", Color.FromHex("#5a6270")), new Vector3(0f, 0.08f, 0f));
+        var glass = new Material("Crystal", Color.FromHex("#8fe3ff"));
+        (Vector3 At, float Height, float Tilt, float Turn)[] shards =
+        [
+            (new Vector3(0f, 0.6f, 0f), 1.2f, 0f, 0f),
+            (new Vector3(0.22f, 0.42f, 0.06f), 0.8f, 26f, 40f),
+            (new Vector3(-0.2f, 0.38f, -0.08f), 0.7f, -24f, 110f),
+        ];
+        foreach (var (at, height, tilt, turn) in shards)
+        {
+            var shard = Part(body, PrimitiveMeshes.Sphere(0.2f, 6, 2), glass, at);
+            shard.Transform.LocalScale = new Vector3(1f, height / 0.4f, 1f);
+            shard.Transform.LocalRotation = MathEx.Euler(0f, turn, tilt);
+        }
     }
 
     private static SceneObject Part(SceneObject parent, Mesh mesh, Material material, Vector3 position)

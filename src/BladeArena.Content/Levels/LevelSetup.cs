@@ -81,6 +81,7 @@ public sealed class LevelSetup : Behaviour
     {
         var context = Game;
         var (number, tier) = Difficulty.Of(context).TierFor(Statistics.PlayerLevel);
+        int? crowd = context.State<Scenes.Game.GameOptions>().Crowd;
         Tier = tier;
         var level = GetComponent<Level>();
         if (level != null)
@@ -90,6 +91,12 @@ public sealed class LevelSetup : Behaviour
             if (_goal > 0)
             {
                 level._killZombieToWin = Math.Max(1, (int)MathF.Round(_goal * tier.Goal));
+            }
+
+            // A crowd stress run keeps its crowd whatever the tier: never fewer kills left than the crowd.
+            if (crowd is int n)
+            {
+                level._killZombieToWin = Math.Max(level._killZombieToWin, n);
             }
         }
 
@@ -101,7 +108,7 @@ public sealed class LevelSetup : Behaviour
 
         spawner.Configure(
             periodSpawn: _zombies.Period * tier.Period,
-            maxZombiesOnScene: Math.Max(1, _zombies.MaxOnScene + tier.MaxOnScene),
+            maxZombiesOnScene: crowd ?? Math.Max(1, _zombies.MaxOnScene + tier.MaxOnScene),
             minZombieGroup: Math.Max(1, _zombies.MinGroup + tier.MinGroup),
             maxZombieGroup: Math.Max(spawner._minZombieGroup, _zombies.MaxGroup + tier.MaxGroup),
             radiusSpawnZombieGroup: _zombies.GroupRadius);

@@ -65,7 +65,14 @@ public static class ReplayFile
                 throw new ReplayFileException($"there is no file {path}");
             }
 
-            // Read with a bound: a device or a pipe reports no length and may never end.
+            // A pipe or a device has no length: opening a pipe waits for a writer, and a device may never end.
+            var file = new FileInfo(path);
+            if ((file.ResolveLinkTarget(returnFinalTarget: true) ?? file) is FileInfo { Length: 0 })
+            {
+                throw new ReplayFileException("not a replay file: it is empty, or a pipe or a device");
+            }
+
+            // Read with a bound all the same: a file may grow while it is read.
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
             using var buffer = new MemoryStream();
             byte[] chunk = new byte[81920];

@@ -8,6 +8,7 @@ internal static class ReplayHeaderJson
 {
     private const int MaxListEntries = 1_000_000;
     private const int MaxTextLength = 4096;
+    private const int MaxHeaderText = ReplayFile.MaxHeaderBytes;
 
     public static byte[] Write(ReplayHeader h)
     {
@@ -60,8 +61,12 @@ internal static class ReplayHeaderJson
                     case int i:
                         w.WriteNumber("int", i);
                         break;
-                    case float f:
+                    case float f when float.IsFinite(f):
                         w.WriteNumber("float", f);
+                        break;
+                    case float f:
+                        // JSON numbers have no NaN or infinities, which a store may hold: kept as invariant text.
+                        w.WriteString("float", f.ToString(CultureInfo.InvariantCulture));
                         break;
                     default:
                         w.WriteString("text", Convert.ToString(value, CultureInfo.InvariantCulture));
@@ -109,6 +114,12 @@ internal static class ReplayHeaderJson
 
     public static ReplayHeader Read(ReadOnlySpan<byte> json)
     {
+        // The parser passes bytes inside strings through unchecked; reading such a string would throw.
+        if (!System.Text.Unicode.Utf8.IsValid(json))
+        {
+            throw Bad("the header is not UTF-8");
+        }
+
         JsonDocument doc;
         try
         {
@@ -143,7 +154,7 @@ internal static class ReplayHeaderJson
                 Scene = Text(root, "scene"),
                 Flags = Texts(root, "flags"),
                 StartLevel = root.TryGetProperty("startLevel", out var sl) && sl.ValueKind != JsonValueKind.Null ? Int(root, "startLevel", int.MinValue, int.MaxValue) : null,
-                Crowd = root.TryGetProperty("crowd", out var crowd) && crowd.ValueKind != JsonValueKind.Null ? Int(root, "crowd", 1, 100_000) : null,
+                Crowd = root.TryGetProperty("crowd", out var crowd) && crowd.ValueKind != JsonValueKind.Null ? Int(root, "crowd", 1, Levels.CrowdStress.MaxCrowd) : null,
                 ImmortalZombies = Bool(root, "immortalZombies"),
                 Autoplay = Bool(root, "autoplay"),
                 Ads = Text(root, "ads"),
@@ -190,6 +201,14 @@ internal static class ReplayHeaderJson
 
     private static ReplayFileException Bad(string what) => new($"corrupted: {what}");
 
+    /// <summary>A saved float: a finite JSON number, or the text of NaN or an infinity.</summary>
+    private static float? FloatOf(JsonElement e) => e.ValueKind switch
+    {
+        JsonValueKind.Number when e.TryGetSingle(out float x) && float.IsFinite(x) => x,
+        JsonValueKind.String when float.TryParse(e.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out float x) && !float.IsFinite(x) => x,
+        _ => null,
+    };
+
     private static JsonElement Property(JsonElement root, string name, JsonValueKind kind)
     {
         if (!root.TryGetProperty(name, out var value))
@@ -229,10 +248,10 @@ internal static class ReplayHeaderJson
 
     private static bool Bool(JsonElement root, string name) => Property(root, name, JsonValueKind.True).GetBoolean();
 
-    private static string Text(JsonElement root, string name, bool allowEmpty = false)
+    private static string Text(JsonElement root, string name, bool allowEmpty = false, int maxLength = MaxTextLength)
     {
         string s = Property(root, name, JsonValueKind.String).GetString()!;
-        if ((!allowEmpty && s.Length == 0) || s.Length > MaxTextLength)
+        if ((!allowEmpty && s.Length == 0) || s.Length > maxLength)
         {
             throw Bad($"the header's \"{name}\" has {s.Length} characters");
         }
@@ -295,7 +314,8 @@ internal static class ReplayHeaderJson
                 throw Bad("an entry of the saved game is not an object");
             }
 
-            string key = Text(entry, "key");
+            // A saved text is as long as the store held it; the header's own bound limits it.
+            string key = Text(entry, "key", maxLength: MaxHeaderText);
             object value;
             if (entry.TryGetProperty("int", out var i))
             {
@@ -303,11 +323,11 @@ internal static class ReplayHeaderJson
             }
             else if (entry.TryGetProperty("float", out var f))
             {
-                value = f.ValueKind == JsonValueKind.Number && f.TryGetSingle(out float x) && float.IsFinite(x) ? x : throw Bad($"the saved \"{key}\" is not a float");
+                value = FloatOf(f) ?? throw Bad($"the saved \"{key}\" is not a float");
             }
             else
             {
-                value = Text(entry, "text", allowEmpty: true);
+                value = Text(entry, "text", allowEmpty: true, maxLength: MaxHeaderText);
             }
 
             if (!save.TryAdd(key, value))

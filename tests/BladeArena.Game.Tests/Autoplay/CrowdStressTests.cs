@@ -31,4 +31,38 @@ public sealed class CrowdStressTests
         Assert.Equal(0, summary.Kills);
         Assert.True(summary.Lost > 0, "the press never wore the hero down");
     }
+
+    [Fact]
+    public void Undying_zombies_and_the_crowd_hold_on_a_harder_level()
+    {
+        // The hardest tiers add hit points to each life; a start value at the top of the range wrapped to one.
+        using var run = new AutoplayRun(seed: 2, levels: 1, configure: c =>
+        {
+            c.State<GameOptions>().ImmortalZombies = true;
+            c.State<GameOptions>().Crowd = 20;
+
+            // A player far on: the tier adds a hit point to every life.
+            BladeArena.Game.Flow.Statistics.PlayerLevel = 30;
+        });
+        bool seen = false;
+        for (int i = 0; i < 1800 && run.Step(); i++)
+        {
+            using var scope = run.Host.Enter();
+            foreach (var zombie in run.Host.Context.Scenes.FindObjectsOfType<BladeArena.Game.Creatures.ZombieController>())
+            {
+                seen = true;
+                Assert.True(zombie.MaxHealth >= GameScene.ImmortalHealth, $"a zombie with {zombie.MaxHealth} hit points");
+            }
+        }
+
+        // A bomber's burst still ends the bomber (that is its attack); no other zombie dies.
+        Assert.True(seen);
+
+        // The crowd is the cap whatever the tier adds, and there are kills enough for it.
+        using (run.Host.Enter())
+        {
+            Assert.Equal(20, BladeArena.Game.Core.Locator.ZombieSpawner!._maxZombiesOnScene);
+            Assert.True(BladeArena.Game.Core.Locator.Level!.KillZombieToWin >= 20);
+        }
+    }
 }

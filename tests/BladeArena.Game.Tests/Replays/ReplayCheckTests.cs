@@ -2,6 +2,7 @@ using BladeArena.Content.Autoplay;
 using BladeArena.Content.Replays;
 using BladeArena.Content.Scenes.Game;
 using BladeArena.Engine.Input;
+using BladeArena.Engine.Storage;
 using BladeArena.Game.UI;
 
 namespace BladeArena.Game.Tests.Replays;
@@ -35,6 +36,69 @@ public sealed class ReplayCheckTests : IClassFixture<RecordedGame>
         // The replays played on saves of their own: the recorded game's store is as the run left it.
         Assert.Equal(_game.SaveAfter, _game.Store.Values);
         Assert.NotEqual(_game.SaveAfter, levels[0].Header.Save);
+    }
+
+    [Fact]
+    public void A_replay_matches_only_when_every_second_and_the_end_come_out_as_recorded()
+    {
+        RecordedLevel level = _game.Levels[0];
+        ReplayHeader recorded = level.Header;
+        var seconds = recorded.SecondHashes.ToList();
+        static string Other(string hash) => hash == "0000000000000000" ? "0000000000000001" : "0000000000000000";
+        var cases = new (string What, ReplayHeader Header, int? Second)[]
+        {
+            ("another end", recorded with { EndHash = Other(recorded.EndHash) }, null),
+            ("another third second", recorded with { SecondHashes = [.. seconds[..2], Other(seconds[2]), .. seconds[3..]] }, 3),
+            ("another last second", recorded with { SecondHashes = [.. seconds[..^1], Other(seconds[^1])] }, seconds.Count),
+        };
+        foreach (var (what, header, second) in cases)
+        {
+            var result = ReplayCheck.Run(header, level.Frames);
+
+            Assert.True(!result.Match && result.FirstDivergentSecond == second, $"{what}: {result.ToJson()}");
+            Assert.Equal(recorded.EndHash, result.ReachedHash);
+        }
+    }
+
+    [Fact]
+    public void A_game_started_on_an_odd_save_replays_on_that_save()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt("Gold", 5000);
+        store.SetInt("MoveSpeed", 4);
+        store.SetInt("AttackSpeed", 3);
+        store.SetInt("Level", 7);
+        store.SetInt("CurrentLevelNumber", 6);
+        store.SetString("TimeLastOpenGame", "2026:12:1:8:5");
+
+        // Values the store keeps though no build of the game writes them: a long text, an empty one, a key beyond
+        // ASCII, numbers that JSON has no literal for, the smallest int.
+        store.SetString("Notes", new string('n', 10_000));
+        store.SetString("Empty", string.Empty);
+        store.SetString("Zeichen ä \"\\ /", "\u2603");
+        store.SetFloat("Volume", 0.1f);
+        store.SetFloat("NotANumber", float.NaN);
+        store.SetFloat("Endless", float.NegativeInfinity);
+        store.SetInt("Lowest", int.MinValue);
+        RecordedLevel? level = null;
+        using (var run = new AutoplayRun(seed: 4, levels: 1, store, record: true))
+        {
+            run.Replays!.LevelRecorded += l => level = l;
+            for (int i = 0; i < 600; i++)
+            {
+                run.Step();
+            }
+        }
+
+        var (header, frames) = ReplayFile.Read(ReplayFile.Encode(level!.Header, level.Frames));
+
+        Assert.Equal(level.Header.Save, header.Save);
+        Assert.Equal(header.Save, ReplayPlayback.StoreOf(header).Values);
+        Assert.Equal(7, header.Level);
+        Assert.True(ReplayCheck.Run(header, frames).Match);
+
+        // The save decides the game: without it the same input plays another one.
+        Assert.False(ReplayCheck.Run(header with { Save = new Dictionary<string, object>() }, frames).Match);
     }
 
     [Fact]

@@ -26,6 +26,10 @@ public sealed class ReplayFileTests : IClassFixture<RecordedGame>
         { "header without seed", "corrupted: the header has no \"seed\"" },
         { "huge header length", "corrupted: a header of" },
         { "frames not brotli", "corrupted: the frames do not unpack" },
+        { "huge unpacked length", "corrupted: frames of" },
+        { "negative packed length", "corrupted: frames of" },
+        { "header not utf-8", "corrupted: the header is not UTF-8" },
+        { "another build's layout", "another version: recorded by 0.1.0+other, this is " },
     };
 
     [Theory]
@@ -50,6 +54,10 @@ public sealed class ReplayFileTests : IClassFixture<RecordedGame>
             "header without seed" => Rehash(Patch(good, b => Rename(b, headerLength, "\"seed\"", "\"sexd\""))),
             "huge header length" => Patch(good, b => BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(6), int.MaxValue)),
             "frames not brotli" => Rehash(Patch(good, b => b.AsSpan(10 + headerLength + 8, 8).Fill(0xFF))),
+            "huge unpacked length" => Rehash(Patch(good, b => BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(10 + headerLength + 4), int.MaxValue))),
+            "another build's layout" => OtherBuild(level),
+            "header not utf-8" => Rehash(Patch(good, b => b[10 + b.AsSpan(10, headerLength).IndexOf("\"scene\":\""u8) + 9] = 0xFF)),
+            "negative packed length" => Rehash(Patch(good, b => BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(10 + headerLength), -1))),
             _ => throw new ArgumentOutOfRangeException(nameof(damage)),
         };
 
@@ -68,6 +76,12 @@ public sealed class ReplayFileTests : IClassFixture<RecordedGame>
             (level.Header with { Frames = level.Header.Frames + 10 }, level.Frames, $"truncated: {level.Header.Frames + 10} frames announced, {level.Header.Frames} held"),
             (level.Header, [.. level.Frames[..^1], 0x40], "corrupted: frame"),
             (level.Header, [.. level.Frames, 0x04, 0x01, 0x7E], "corrupted: frame"),
+
+            // A frame of 2 s, one that is not a number, one of no screen, and one frame more than the header announces.
+            (level.Header, [.. level.Frames, 0x01, 0x00, 0x00, 0x00, 0x40], $"corrupted: frame {level.Header.Frames + 1} holds a frame length of 2 s"),
+            (level.Header, [.. level.Frames, 0x01, 0x00, 0x00, 0xC0, 0x7F], $"corrupted: frame {level.Header.Frames + 1} holds a frame length of NaN s"),
+            (level.Header, [.. level.Frames, 0x02, 0x00, 0x00, 0x00, 0x00], $"corrupted: frame {level.Header.Frames + 1} holds an empty screen"),
+            (level.Header, [.. level.Frames, 0x00], $"corrupted: frames past the {level.Header.Frames} announced"),
         };
         foreach (var (header, frames, message) in cases)
         {
@@ -79,6 +93,15 @@ public sealed class ReplayFileTests : IClassFixture<RecordedGame>
             });
             Assert.StartsWith(message, e.Message, StringComparison.Ordinal);
         }
+    }
+
+    /// <summary>A file of another build whose header lays its fields out otherwise (here: no "seed").</summary>
+    private static byte[] OtherBuild(RecordedLevel level)
+    {
+        byte[] file = ReplayFile.Encode(level.Header with { Version = "0.1.0+other" }, level.Frames);
+        int headerLength = BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(6));
+        Rename(file, headerLength, "\"seed\"", "\"sexd\"");
+        return Rehash(file);
     }
 
     private static byte[] Patch(byte[] file, Action<byte[]> change)

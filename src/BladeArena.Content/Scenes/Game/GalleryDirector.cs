@@ -5,6 +5,7 @@ using BladeArena.Engine.Scene;
 using BladeArena.Game.Core;
 using BladeArena.Game.Flow;
 using BladeArena.Game.UI;
+using BladeArena.Game.World.Input;
 using BladeArena.Game.World.Pool;
 
 namespace BladeArena.Content.Scenes.Game;
@@ -31,6 +32,9 @@ public sealed class GalleryDirector : Behaviour
 
     /// <summary>Frames after the claim before the fountain's picture (coins in flight).</summary>
     internal const int ClaimFrames = 34;
+
+    /// <summary>Frames after the kill's picture the autoplay player is left to release a fury by itself.</summary>
+    internal const int FuryAfterFrames = 240;
 
     /// <summary>Frames after the last picture before the explosion is set off (so the fury's swirl has gone).</summary>
     internal const int ExplosionAfterFrames = 90;
@@ -80,6 +84,11 @@ public sealed class GalleryDirector : Behaviour
                 break;
             case GalleryStep.Fury when hero.BladeFury.IsSpinning:
                 WaitThen(FuryFrames, GalleryStep.Fury);
+                break;
+            case GalleryStep.Fury when _frames - _lastTaken >= FuryAfterFrames && hero.BladeFury.IsCharging
+                && hero.BladeFury.CurrentValue >= 0.5f && CrowdNear(hero) >= 1 && InputManager.Instance is { } input:
+                // The player has not let go with zombies near for a while: the finger lifts, as a player's would.
+                input.InvokeEndDrag();
                 break;
             case GalleryStep.Fury when kills >= level.KillZombieToWin - 2:
                 // No fury came while the fight lasted: go on without its picture.

@@ -289,6 +289,9 @@ public static class GameScene
             new SceneReference(l.File, LevelSceneName(i), FirstLevelSceneIndex + i)));
     }
 
+    /// <summary>The hit points of every zombie in a run with undying zombies.</summary>
+    public const int ImmortalHealth = 1_000_000_000;
+
     /// <summary>Registers the templates the game scene and its levels use, and the physics layers they need.</summary>
     public static void RegisterTemplates(GameContext context)
     {
@@ -309,8 +312,8 @@ public static class GameScene
         {
             foreach (var kind in CreatureCatalog.Of(context).Zombies)
             {
-                // A hit takes at most a few points: this life outlasts any run.
-                templates.Get(kind.Shape.Template).GetComponent<ZombieController>()!._startHealth = int.MaxValue;
+                // A hit takes at most a few points: this life outlasts any run, with room for a harder level's bonus.
+                templates.Get(kind.Shape.Template).GetComponent<ZombieController>()!._startHealth = ImmortalHealth;
             }
         }
     }

@@ -127,9 +127,8 @@ public static class UiScene
 
     private static VictoryWindow BuildWindow(Canvas hud)
     {
-        var root = UiBuilder.Fill(hud, "Victory Window");
+        var root = UiBuilder.Fill(hud, "Victory Window", active: false);
         var obj = root.SceneObject;
-        obj.SetActive(false);
         var canvas = obj.AddComponent<Canvas>();
         canvas.Enabled = false;
         var group = obj.AddComponent<CanvasGroup>();
