@@ -78,12 +78,12 @@ public static partial class GameHudBuilder
     // then), a bold line and a gold reminder under it. Below it the hero may run.
     private static TutorialWidget BuildTutorial(RectTransform root, TapToPlayWidget tap, SceneObject rage)
     {
-        var panel = UiBuilder.Panel(root, "Tutorial", UiBuilder.Top, new Vector2(0f, -160f), new Vector2(960f, 96f), UiPalette.Panel, 28f);
+        var panel = UiBuilder.Panel(root, "Tutorial", UiBuilder.Top, new Vector2(0f, -180f), new Vector2(960f, 86f), UiPalette.Panel, 26f);
         panel.RaycastTarget = false;
         var group = panel.SceneObject.AddComponent<CanvasGroup>();
         group.Alpha = 0f;
-        var hint = UiBuilder.Label(panel, "Hint", UiBuilder.Center, new Vector2(0f, 16f), new Vector2(920f, 54f), TutorialWidget.MoveHint, 46f);
-        var detail = UiBuilder.Label(panel, "Detail", UiBuilder.Center, new Vector2(0f, -28f), new Vector2(920f, 34f), TutorialWidget.SwordHint, 28f, UiPalette.Gold);
+        var hint = UiBuilder.Label(panel, "Hint", UiBuilder.Center, new Vector2(0f, 14f), new Vector2(920f, 50f), TutorialWidget.MoveHint, 42f);
+        var detail = UiBuilder.Label(panel, "Detail", UiBuilder.Center, new Vector2(0f, -25f), new Vector2(920f, 30f), TutorialWidget.SwordHint, 26f, UiPalette.Gold);
         var widget = panel.SceneObject.AddComponent<TutorialWidget>();
         widget.Configure(
             group: group,

@@ -43,11 +43,17 @@ internal static unsafe class GpuSkin
         && Raylib.GetShaderLocation(shader, "bones") >= 0
         && Raylib.GetShaderLocation(shader, "skinned") >= 0;
 
-    /// <summary>Sets the palette for the next draws (empty: draw unskinned).</summary>
-    public static void Set(int skinnedLocation, int bonesLocation, ReadOnlySpan<Vector4> palette)
+    /// <summary>Sets the palette for the next draws (empty: draw unskinned). <paramref name="skinnedNow"/> is the
+    /// program's current switch, kept by the caller, so that a run of unskinned draws sets it once.</summary>
+    public static void Set(int skinnedLocation, int bonesLocation, ReadOnlySpan<Vector4> palette, ref int skinnedNow)
     {
         int on = palette.IsEmpty ? 0 : 1;
-        Rlgl.SetUniform(skinnedLocation, &on, (int)ShaderUniformDataType.Int, 1);
+        if (on != skinnedNow)
+        {
+            Rlgl.SetUniform(skinnedLocation, &on, (int)ShaderUniformDataType.Int, 1);
+            skinnedNow = on;
+        }
+
         if (on != 0)
         {
             fixed (Vector4* p = palette)

@@ -130,6 +130,7 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int _shadowNormalOffset;
     private readonly int _skinned;
     private readonly int _bones;
+    private int _skinnedNow = -1;
 
     public LitShader()
     {
@@ -165,7 +166,7 @@ internal sealed unsafe class LitShader : IDisposable
     {
         if (SkinsOnGpu)
         {
-            GpuSkin.Set(_skinned, _bones, palette);
+            GpuSkin.Set(_skinned, _bones, palette, ref _skinnedNow);
         }
     }
 
@@ -178,6 +179,7 @@ internal sealed unsafe class LitShader : IDisposable
     public void Begin(in SceneLighting lighting)
     {
         Rlgl.EnableShader(_shader.Id);
+        _skinnedNow = -1;
         SetVector3(_lightDirection, lighting.Direction);
         SetVector3(_lightColour, lighting.Colour);
         SetVector3(_skyAmbient, lighting.SkyAmbient);

@@ -54,6 +54,7 @@ internal sealed unsafe class ShadowMap : IDisposable
     private readonly int _mvp;
     private readonly int _skinned;
     private readonly int _bones;
+    private int _skinnedNow = -1;
     private readonly Vector3[] _corners = new Vector3[8];
     private uint _framebuffer;
     private uint _depth;
@@ -102,6 +103,7 @@ internal sealed unsafe class ShadowMap : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableColorBlend();
         Rlgl.EnableShader(_depthShader.Id);
+        _skinnedNow = -1;
         Vector3 light = frame.Lighting.Direction;
         foreach (ResolvedMesh mesh in meshes)
         {
@@ -127,7 +129,7 @@ internal sealed unsafe class ShadowMap : IDisposable
             Rlgl.SetUniformMatrix(_mvp, Matrix4x4.Transpose(mesh.Model * lightViewProjection));
             if (SkinsOnGpu)
             {
-                GpuSkin.Set(_skinned, _bones, mesh.Palette);
+                GpuSkin.Set(_skinned, _bones, mesh.Palette, ref _skinnedNow);
             }
             long start = System.Diagnostics.Stopwatch.GetTimestamp();
             if (casting == mesh.Gpu.SubMeshCount)

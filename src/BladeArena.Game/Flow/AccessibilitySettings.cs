@@ -1,5 +1,6 @@
 using BladeArena.Engine.Rendering;
 using BladeArena.Engine.Scene;
+using BladeArena.Game.Core;
 
 namespace BladeArena.Game.Flow;
 
@@ -29,8 +30,20 @@ public sealed class AccessibilitySettings
     private static readonly int[] TextScales = [100, 125, 150];
 
     private readonly GameContext _context;
+    private readonly IntPersistentProperty _reduceShake;
+    private readonly IntPersistentProperty _textScale;
+    private readonly IntPersistentProperty _cameraNudge;
+    private readonly IntPersistentProperty _silhouettes;
 
-    private AccessibilitySettings(GameContext context) => _context = context;
+    private AccessibilitySettings(GameContext context)
+    {
+        _context = context;
+        var store = context.Preferences;
+        _reduceShake = new IntPersistentProperty(0, ReduceShakeKey, store);
+        _textScale = new IntPersistentProperty(100, TextScaleKey, store);
+        _cameraNudge = new IntPersistentProperty(1, CameraNudgeKey, store);
+        _silhouettes = new IntPersistentProperty(1, SilhouettesKey, store);
+    }
 
     /// <summary>The choices offered for the text size, in percent.</summary>
     public static IReadOnlyList<int> TextScaleChoices => TextScales;
@@ -38,29 +51,29 @@ public sealed class AccessibilitySettings
     /// <summary>Camera shake is reduced to a fifth.</summary>
     public bool ReduceShake
     {
-        get => _context.Preferences.GetInt(ReduceShakeKey, 0) != 0;
-        set => Store(ReduceShakeKey, value ? 1 : 0);
+        get => _reduceShake.Value != 0;
+        set => Store(_reduceShake, value ? 1 : 0);
     }
 
     /// <summary>Interface text size in percent: 100, 125 or 150 (a saved value between is taken to the nearest).</summary>
     public int TextScalePercent
     {
-        get => Nearest(_context.Preferences.GetInt(TextScaleKey, 100));
-        set => Store(TextScaleKey, Nearest(value));
+        get => Nearest(_textScale.Value);
+        set => Store(_textScale, Nearest(value));
     }
 
     /// <summary>A haptic pulse also nudges the camera.</summary>
     public bool CameraNudge
     {
-        get => _context.Preferences.GetInt(CameraNudgeKey, 1) != 0;
-        set => Store(CameraNudgeKey, value ? 1 : 0);
+        get => _cameraNudge.Value != 0;
+        set => Store(_cameraNudge, value ? 1 : 0);
     }
 
     /// <summary>The hero and the zombies within reach show as a flat shape where an obstacle hides them.</summary>
     public bool Silhouettes
     {
-        get => _context.Preferences.GetInt(SilhouettesKey, 1) != 0;
-        set => Store(SilhouettesKey, value ? 1 : 0);
+        get => _silhouettes.Value != 0;
+        set => Store(_silhouettes, value ? 1 : 0);
     }
 
     /// <summary>The settings of <paramref name="context"/>'s player, applied to its comfort settings.</summary>
@@ -108,10 +121,9 @@ public sealed class AccessibilitySettings
         return best;
     }
 
-    private void Store(string key, int value)
+    private void Store(IntPersistentProperty choice, int value)
     {
-        _context.Preferences.SetInt(key, value);
-        _context.Preferences.Save();
+        choice.Value = value;
         Apply();
     }
 

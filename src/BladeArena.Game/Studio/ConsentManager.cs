@@ -1,4 +1,5 @@
 using BladeArena.Engine.Scene;
+using BladeArena.Game.Core;
 
 namespace BladeArena.Game.Studio;
 
@@ -12,10 +13,10 @@ public static class ConsentManager
     public const string TermOfServiceAcceptedKey = "TermOfServiceAccepted";
 
     /// <summary>The privacy policy was accepted.</summary>
-    public static bool PrivacyPolicyAccepted => GameContext.Current.Preferences.GetInt(PrivacyPolicyAcceptedKey, 0) == 1;
+    public static bool PrivacyPolicyAccepted => Consent(PrivacyPolicyAcceptedKey).Value == 1;
 
     /// <summary>The terms of service were accepted.</summary>
-    public static bool TermOfServiceAccepted => GameContext.Current.Preferences.GetInt(TermOfServiceAcceptedKey, 0) == 1;
+    public static bool TermOfServiceAccepted => Consent(TermOfServiceAcceptedKey).Value == 1;
 
     /// <summary>Both documents were accepted; play may start.</summary>
     public static bool IsAccepted => PrivacyPolicyAccepted && TermOfServiceAccepted;
@@ -28,9 +29,10 @@ public static class ConsentManager
 
     private static void Accept(string key)
     {
-        var store = GameContext.Current.Preferences;
-        store.SetInt(key, 1);
-        store.Save();
+        Consent(key).Value = 1;
         AnalyticsManager.Instance.Track("consent_accepted", ("document", key));
     }
+
+    // Read afresh on every use: the store may be replaced or reset between uses.
+    private static IntPersistentProperty Consent(string key) => new(0, key, GameContext.Current.Preferences);
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using BladeArena.Engine.Scene;
 using BladeArena.Engine.UI;
+using BladeArena.Game.Core;
 
 namespace BladeArena.Game.Studio;
 
@@ -17,15 +18,13 @@ public sealed class FpsCounter : Behaviour
     private int _frames;
 
     /// <summary>The frame counter is switched on.</summary>
-    public static bool IsOn => GameContext.Current.Preferences.GetInt(ShowFpsCounterKey, 0) == 1;
+    public static bool IsOn => Switch().Value == 1;
 
     /// <summary>Switches the frame counter on or off (stored and flushed).</summary>
-    public static void SetOn(bool on)
-    {
-        var store = GameContext.Current.Preferences;
-        store.SetInt(ShowFpsCounterKey, on ? 1 : 0);
-        store.Save();
-    }
+    public static void SetOn(bool on) => Switch().Value = on ? 1 : 0;
+
+    // Read afresh on every use: the store may be replaced or reset between uses.
+    private static IntPersistentProperty Switch() => new(0, ShowFpsCounterKey, GameContext.Current.Preferences);
 
     /// <summary>The last figure shown.</summary>
     public float FramesPerSecond { get; private set; }

@@ -1,5 +1,6 @@
 using BladeArena.Engine.Scene;
 using BladeArena.Engine.Services;
+using BladeArena.Game.Core;
 using BladeArena.Game.Flow;
 
 namespace BladeArena.Game.Studio;
@@ -40,7 +41,7 @@ public sealed class RateUsManager : Behaviour
     public bool IsShown => _popupRoot != null && _popupRoot.ActiveSelf;
 
     /// <summary>The player chose never to be asked again.</summary>
-    public static bool NeverShowPopup => GameContext.Current.Preferences.GetInt(NeverShowPopupKey, 0) == 1;
+    public static bool NeverShowPopup => NeverShow(GameContext.Current).Value == 1;
 
     /// <summary>The rate-us manager of the loaded scenes, or null.</summary>
     public static RateUsManager? Find() => GameContext.Current.Scenes.FindObjectOfType<RateUsManager>();
@@ -68,7 +69,7 @@ public sealed class RateUsManager : Behaviour
     public void Show()
     {
         _popupRoot?.SetActive(true);
-        AnalyticsManager.Instance.Track("rate_us_shown", ("sessions", Game.Preferences.GetInt(NumberOfSessionsKey, 0)));
+        AnalyticsManager.Instance.Track("rate_us_shown", ("sessions", Sessions(Game).Value));
     }
 
     /// <summary>"Later": hide; ask again after more wins.</summary>
@@ -87,9 +88,8 @@ public sealed class RateUsManager : Behaviour
     /// <inheritdoc />
     protected override void OnStart()
     {
-        var store = Game.Preferences;
-        store.SetInt(NumberOfSessionsKey, store.GetInt(NumberOfSessionsKey, 0) + 1);
-        store.Save();
+        var sessions = Sessions(Game);
+        sessions.Value = sessions.Value + 1;
         _popupRoot?.SetActive(false);
         if (_rateButton != null)
         {
@@ -107,13 +107,16 @@ public sealed class RateUsManager : Behaviour
         }
     }
 
+    // Read afresh on every use: the store may be replaced or reset between uses.
+    private static IntPersistentProperty NeverShow(GameContext context) => new(0, NeverShowPopupKey, context.Preferences);
+
+    private static IntPersistentProperty Sessions(GameContext context) => new(0, NumberOfSessionsKey, context.Preferences);
+
     private void Close(string choice, bool never)
     {
-        var store = Game.Preferences;
         if (never)
         {
-            store.SetInt(NeverShowPopupKey, 1);
-            store.Save();
+            NeverShow(Game).Value = 1;
         }
 
         _popupRoot?.SetActive(false);

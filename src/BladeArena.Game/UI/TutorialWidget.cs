@@ -57,6 +57,7 @@ public sealed class TutorialWidget : Behaviour
     internal SceneObject? _makeRoomFor;
 
     private TutorialStep _step = TutorialStep.Move;
+    private IntPersistentProperty? _done;
     private float _moved;
     private bool _shown;
     private Tween? _fade;
@@ -73,7 +74,8 @@ public sealed class TutorialWidget : Behaviour
     /// <inheritdoc />
     protected override void OnStart()
     {
-        if (Preferences.GetInt(DoneKey, 0) == 1)
+        _done = new IntPersistentProperty(0, DoneKey, Preferences);
+        if (_done.Value == 1)
         {
             _step = TutorialStep.Done;
         }
@@ -120,8 +122,10 @@ public sealed class TutorialWidget : Behaviour
                 if (Locator.HeroController?.BladeFury.IsSpinning == true)
                 {
                     _step = TutorialStep.Done;
-                    Preferences.SetInt(DoneKey, 1);
-                    Preferences.Save();
+                    if (_done != null)
+                    {
+                        _done.Value = 1;
+                    }
                 }
 
                 break;

@@ -162,13 +162,18 @@ public static class HordeScene
             rightCameraVisionRange: 5f,
             frontCameraVisionRange: 7f,
             rearCameraVisionRange: 4f);
-        // The shipped kinds in their showcase order, then any other kind of the creature file.
+        // The shipped kinds in their showcase order, then any other kind of the creature file; a boss comes one
+        // at a time, another as soon as one falls.
         string[] shipped = [ZombieTemplates.BruteName, ZombieTemplates.RunnerName, ZombieTemplates.ThrowerName];
+        var others = CreatureCatalog.Of(context).Zombies.Select(k => k.Shape.Template).Where(t => !shipped.Contains(t)).Select(templates.Get).ToList();
+        static bool IsBoss(SceneObject t) => t.GetComponent<ZombieController>() is { IsBoss: true };
         spawner._zombieTemplates =
         [
             .. shipped.Select(templates.Get),
-            .. CreatureCatalog.Of(context).Zombies.Select(k => k.Shape.Template).Where(t => !shipped.Contains(t)).Select(templates.Get),
+            .. others.Where(t => !IsBoss(t)),
         ];
+        spawner._bossAtShare = 0f;
+        spawner.SetBosses(others.FirstOrDefault(IsBoss), killGoal / 10, 0);
 
         _ = Pool.Instance;
         return new HordeWorld(hero, spawner, level);
