@@ -125,10 +125,13 @@ public static class TuningReader
         if (type.IsEnum)
         {
             string known = string.Join(", ", Enum.GetNames(type));
-            if (value.ValueKind == JsonValueKind.String && !int.TryParse(value.GetString(), out _)
-                && Enum.TryParse(type, value.GetString(), ignoreCase: true, out var parsed) && Enum.IsDefined(type, parsed!))
+            // One value's name (any case): not a number, nor names joined by commas, which would combine values.
+            string? name = value.ValueKind == JsonValueKind.String
+                ? Enum.GetNames(type).FirstOrDefault(n => string.Equals(n, value.GetString(), StringComparison.OrdinalIgnoreCase))
+                : null;
+            if (name != null)
             {
-                return parsed;
+                return Enum.Parse(type, name);
             }
 
             throw new TuningFileException(file, at, $"must be one of {known} (was {Describe(value)})");

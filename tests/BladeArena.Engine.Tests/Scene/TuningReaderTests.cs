@@ -92,6 +92,7 @@ public sealed class TuningReaderTests
         { """{ "_navigates": 1 }""", "Walker._navigates", "must be true or false" },
         { """{ "_gait": "fly" }""", "Walker._gait", "must be one of Walk, Run (was \"fly\")" },
         { """{ "_gait": "1" }""", "Walker._gait", "must be one of" },
+        { """{ "_gait": "Walk, Run" }""", "Walker._gait", "must be one of" },
         { """{ "_offset": { "x": 1, "y": 2 } }""", "Walker._offset.z", "is missing" },
         { """{ "_offset": { "x": 1, "y": 2, "z": 3, "w": 4 } }""", "Walker._offset.w", "is not an axis" },
         { """{ "_shake": { "Time": 1, "Gain": null } }""", "Walker._shake.Gain", "must be a number (was null)" },
