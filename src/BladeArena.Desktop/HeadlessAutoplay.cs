@@ -26,8 +26,11 @@ internal static class HeadlessAutoplay
 
     public static int Run(DesktopOptions options) => Run(options, Console.Out, Console.Error, register: true);
 
-    /// <summary>The run with its output streams given; <paramref name="stop"/>, when given, is polled every frame.</summary>
-    public static int Run(DesktopOptions options, TextWriter stdout, TextWriter stderr, bool register = false, Func<int?>? stop = null)
+    /// <summary>
+    /// The run with its output streams given; <paramref name="stop"/>, when given, is polled every frame, and
+    /// <paramref name="started"/> is called in the game's context once the run is set up, before its first frame.
+    /// </summary>
+    public static int Run(DesktopOptions options, TextWriter stdout, TextWriter stderr, bool register = false, Func<int?>? stop = null, Action<AutoplayRun>? started = null)
     {
         int seed = options.Seed ?? Environment.TickCount;
         // --frames alone bounds the run by frames only.
@@ -115,6 +118,12 @@ internal static class HeadlessAutoplay
                     DesktopLog.WriteLine(stderr, $"autoplay: {played}{of} levels, {run.Recorder.Won} won, {run.Recorder.Lost} lost, {run.Recorder.Kills} kills");
                 }
             };
+
+            if (started is not null)
+            {
+                using var scope = run.Host.Enter();
+                started(run);
+            }
 
             // --frames caps the run as it caps a windowed one.
             long frames = 0;

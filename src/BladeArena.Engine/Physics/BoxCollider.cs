@@ -17,6 +17,9 @@ public sealed class BoxCollider : Collider
     /// <inheritdoc />
     protected override Vector3 LocalCenter => _center;
 
+    /// <inheritdoc />
+    internal override bool HasFiniteGeometry => PhysicsWorld.IsFinite(_center) && PhysicsWorld.IsFinite(_size);
+
     /// <summary>Centre in local space.</summary>
     public Vector3 Center
     {

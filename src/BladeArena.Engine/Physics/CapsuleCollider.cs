@@ -26,6 +26,9 @@ public sealed class CapsuleCollider : Collider
     /// <inheritdoc />
     protected override Vector3 LocalCenter => _center;
 
+    /// <inheritdoc />
+    internal override bool HasFiniteGeometry => PhysicsWorld.IsFinite(_center) && float.IsFinite(_radius) && float.IsFinite(_height);
+
     /// <summary>Centre in local space.</summary>
     public Vector3 Center
     {

@@ -46,6 +46,9 @@ public abstract class Collider : Behaviour
     /// <summary>The centre of the shape in the object's own space.</summary>
     protected virtual Vector3 LocalCenter => Vector3.Zero;
 
+    /// <summary>False while a centre or size set on the collider is not finite (its shape is then not rebuilt).</summary>
+    internal virtual bool HasFiniteGeometry => true;
+
     /// <summary>The body this collider is part of, or null for a static collider (or one outside the world).</summary>
     public Rigidbody? AttachedRigidbody => Owner;
 

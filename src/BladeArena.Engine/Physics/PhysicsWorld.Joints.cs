@@ -253,6 +253,12 @@ public sealed partial class PhysicsWorld
             float swing = Math.Clamp(j._swingLimit, 0.5f, 179f);
             float low = Math.Min(j._lowTwistLimit, j._highTwistLimit);
             float high = Math.Max(j._lowTwistLimit, j._highTwistLimit);
+            if (!IsFinite(anchor) || !IsFinite(axis) || !float.IsFinite(swing) || !float.IsFinite(low) || !float.IsFinite(high))
+            {
+                // Left unbuilt until one of its settings changes again.
+                RefuseNonFinite(j, "anchor, axis or limit");
+                continue;
+            }
 
             var constraints = Reusable(j, b1, b2);
             BallSocket socket;

@@ -393,6 +393,12 @@ public sealed partial class PhysicsWorld
             return;
         }
 
+        if (!c.HasFiniteGeometry)
+        {
+            RefuseNonFinite(c, "centre or size");
+            return;
+        }
+
         if (c.Shape != null)
         {
             _shapeOwners.Remove(c.Shape.ShapeId);
@@ -533,6 +539,14 @@ public sealed partial class PhysicsWorld
         {
             // Kept as built until the pose is finite again.
             RefuseNonFinite(rb, "pose or scale");
+            _anyBodyDirty = true;
+            return;
+        }
+
+        if (rb.Colliders.Find(static c => !c.HasFiniteGeometry) is { } odd)
+        {
+            // Kept as built until the collider's centre and size are finite again.
+            RefuseNonFinite(odd, "centre or size");
             _anyBodyDirty = true;
             return;
         }

@@ -102,6 +102,12 @@ public sealed class Rigidbody : Behaviour
         get => _drag;
         set
         {
+            if (float.IsNaN(value))
+            {
+                World?.RefuseNonFinite(this, "drag");
+                return;
+            }
+
             _drag = MathF.Max(0f, value);
             World?.BodySettingsChanged(this);
         }
@@ -113,6 +119,12 @@ public sealed class Rigidbody : Behaviour
         get => _angularDrag;
         set
         {
+            if (float.IsNaN(value))
+            {
+                World?.RefuseNonFinite(this, "angular drag");
+                return;
+            }
+
             _angularDrag = MathF.Max(0f, value);
             World?.BodySettingsChanged(this);
         }
@@ -167,6 +179,12 @@ public sealed class Rigidbody : Behaviour
         get => _centerOfMass;
         set
         {
+            if (!IsFinite(value))
+            {
+                World?.RefuseNonFinite(this, "centre of mass");
+                return;
+            }
+
             _centerOfMass = value;
             _automaticCenterOfMass = false;
             World?.BodyShapesChanged(this);

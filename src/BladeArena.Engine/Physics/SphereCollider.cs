@@ -17,6 +17,9 @@ public sealed class SphereCollider : Collider
     /// <inheritdoc />
     protected override Vector3 LocalCenter => _center;
 
+    /// <inheritdoc />
+    internal override bool HasFiniteGeometry => PhysicsWorld.IsFinite(_center) && float.IsFinite(_radius);
+
     /// <summary>Centre in local space.</summary>
     public Vector3 Center
     {

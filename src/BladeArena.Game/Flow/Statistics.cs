@@ -4,7 +4,7 @@ using BladeArena.Game.Core;
 namespace BladeArena.Game.Flow;
 
 /// <summary>
-/// The level counters of the current game, kept in its preference store; every write is flushed. A stored player
+/// The level counters of the current game, kept in its preference store; every change is flushed. A stored player
 /// level below 1 (an edited or damaged save) is mended on read, with one warning; a stored index outside the level list
 /// is left to the level managers, which play the nearest level.
 /// </summary>

@@ -69,6 +69,75 @@ public sealed class RoundContactTests
         Assert.True(closest > 0.75f * 2 * 0.4f, $"two bodies of the crowd {closest:F3} m apart");
     }
 
+    [Fact]
+    public void No_contact_normal_reaches_the_solver_with_a_speck_in_it()
+    {
+        // A component a speck off zero gave upright bodies a friction direction without mass, whose inverse
+        // overflowed and turned a resting crowd non-finite. Capsules and spheres at two heights, turned and
+        // tilted by a float's noise as a creature's rotation is, press on each other (the segment test) and on a
+        // box (Jitter2's general test); every normal the solver holds has each component either exactly zero or
+        // a real part of it.
+        using var host = new HeadlessHost();
+        host.Context.Physics.Gravity = Vector3.Zero;
+        var crowd = new List<Rigidbody>();
+        for (int i = 0; i < 12; i++)
+        {
+            float angle = (i * MathF.Tau / 12f) + 0.1f;
+            var body = Body(host, i % 3 == 0 ? "sphere" : "capsule", new Vector3(MathF.Cos(angle) * 3f, 0.37f * (i % 2), MathF.Sin(angle) * 3f));
+            body.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f * i) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, 3e-7f * (i % 5));
+            crowd.Add(body);
+        }
+
+        var box = host.Build(() =>
+        {
+            var obj = new SceneObject("crate");
+            obj.Transform.Position = new Vector3(0.13f, 0.9f, -0.07f);
+            obj.AddComponent<BoxCollider>()._size = new Vector3(0.9f, 1.8f, 0.7f);
+            var rb = obj.AddComponent<Rigidbody>();
+            rb.UseGravity = false;
+            rb.Constraints = Upright;
+            return rb;
+        });
+        crowd.Add(box);
+        PhysicsFixture.Steps(host, 2);
+
+        int normals = 0;
+        for (int step = 0; step < 150; step++)
+        {
+            foreach (var body in crowd)
+            {
+                var p = body.Transform.Position;
+                Drive(body, -Vector3.Normalize(new Vector3(p.X, 0f, p.Z) + new Vector3(1e-3f, 0f, 0f)));
+            }
+
+            PhysicsFixture.Steps(host, 1);
+            foreach (var body in crowd)
+            {
+                foreach (var arbiter in body.Body!.Contacts)
+                {
+                    ref var data = ref arbiter.Handle.Data;
+                    uint valid = data.UsageMask & Jitter2.Dynamics.ContactData.MaskContactAll;
+                    var used = new[] { (Jitter2.Dynamics.ContactData.MaskContact0, data.Contact0.Normal), (Jitter2.Dynamics.ContactData.MaskContact1, data.Contact1.Normal), (Jitter2.Dynamics.ContactData.MaskContact2, data.Contact2.Normal), (Jitter2.Dynamics.ContactData.MaskContact3, data.Contact3.Normal) };
+                    foreach (var (mask, n) in used)
+                    {
+                        if ((valid & mask) == 0)
+                        {
+                            continue;
+                        }
+
+                        normals++;
+                        foreach (float c in new[] { n.X, n.Y, n.Z })
+                        {
+                            Assert.True(c == 0f || MathF.Abs(c) >= 1e-6f, $"step {step}: a contact normal ({n.X:R}, {n.Y:R}, {n.Z:R}) of {body.SceneObject.Name}");
+                        }
+                    }
+                }
+            }
+        }
+
+        Assert.True(normals > 100, $"only {normals} contact normals seen");
+    }
+
     private static Rigidbody Body(HeadlessHost host, string shape, Vector3 position) => host.Build(() =>
     {
         var obj = new SceneObject(shape);

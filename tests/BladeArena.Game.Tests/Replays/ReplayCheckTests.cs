@@ -2,6 +2,8 @@ using BladeArena.Content.Autoplay;
 using BladeArena.Content.Replays;
 using BladeArena.Content.Scenes.Game;
 using BladeArena.Engine.Input;
+using BladeArena.Engine.Scene;
+using BladeArena.Engine.Services;
 using BladeArena.Engine.Storage;
 using BladeArena.Game.UI;
 
@@ -102,6 +104,37 @@ public sealed class ReplayCheckTests : IClassFixture<RecordedGame>
     }
 
     [Fact]
+    public void A_replayed_game_ends_with_the_save_the_recorded_one_ended_with()
+    {
+        // The state hash sees bodies, not the save: idle income, paid from the clock's reads, shows only here.
+        var store = new MemoryPreferenceStore();
+        store.SetString("TimeLastOpenGame", "2027:1:4:8:0");
+        store.SetInt("Income", 3);
+        RecordedLevel? level = null;
+        using (var run = new AutoplayRun(seed: 9, levels: 1, store, configure: c => c.Services.Register<IClock>(new SteppingClock()), record: true))
+        {
+            run.Replays!.LevelRecorded += l => level = l;
+            for (int i = 0; i < 300; i++)
+            {
+                run.Step();
+            }
+        }
+
+        var recordedEnd = new Dictionary<string, object>(store.Values);
+        MemoryPreferenceStore replayed = ReplayPlayback.StoreOf(level!.Header);
+        using (var host = new HeadlessHost(level.Header.Seed, replayed))
+        using (var playback = new ReplayPlayback(host.Context, level.Header, level.Frames))
+        {
+            while (playback.Step())
+            {
+            }
+        }
+
+        Assert.NotEqual(0, recordedEnd.GetValueOrDefault("Gold", 0));
+        Assert.Equal(recordedEnd, replayed.Values);
+    }
+
+    [Fact]
     public void A_changed_touch_diverges_from_the_second_it_was_made_in()
     {
         RecordedLevel level = _game.Levels[1];
@@ -197,5 +230,21 @@ public sealed class ReplayCheckTests : IClassFixture<RecordedGame>
         Assert.Equal((ReplayRecorder.Unfinished, 900), (level!.Header.Outcome, level.Header.Frames));
         var (header, frames) = ReplayFile.Read(ReplayFile.Encode(level.Header, level.Frames));
         Assert.True(ReplayCheck.Run(header, frames).Match);
+    }
+
+    /// <summary>A clock five hours later at each read.</summary>
+    private sealed class SteppingClock : IClock
+    {
+        private DateTime _now = new(2027, 1, 4, 9, 0, 0);
+
+        public DateTime LocalNow
+        {
+            get
+            {
+                DateTime now = _now;
+                _now += TimeSpan.FromHours(5);
+                return now;
+            }
+        }
     }
 }

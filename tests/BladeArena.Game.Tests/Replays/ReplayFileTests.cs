@@ -73,6 +73,7 @@ public sealed class ReplayFileTests : IClassFixture<RecordedGame>
         var cases = new (ReplayHeader Header, byte[] Frames, string Message)[]
         {
             (level.Header with { Version = "0.1.0+other" }, level.Frames, "another version: recorded by 0.1.0+other, this is "),
+            (level.Header with { Scene = "../elsewhere" }, level.Frames, "wrong format: the scene '../elsewhere' is unknown to this build"),
             (level.Header with { Frames = level.Header.Frames + 10 }, level.Frames, $"truncated: {level.Header.Frames + 10} frames announced, {level.Header.Frames} held"),
             (level.Header, [.. level.Frames[..^1], 0x40], "corrupted: frame"),
             (level.Header, [.. level.Frames, 0x04, 0x01, 0x7E], "corrupted: frame"),
