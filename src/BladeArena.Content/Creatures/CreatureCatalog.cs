@@ -21,6 +21,9 @@ public sealed class CreatureCatalog
     /// <summary>The key of a zombie entry that says how its template is built.</summary>
     public const string ShapeKey = "kind";
 
+    // What a kind's template is built from: no kind takes these by default.
+    private static readonly string[] BuiltFrom = ["_look", "_chase", "_attack"];
+
     private CreatureCatalog(JsonElement hero, IReadOnlyList<ZombieKindData> zombies)
     {
         Hero = hero;
@@ -117,6 +120,14 @@ public sealed class CreatureCatalog
 
             var shape = new ZombieShape();
             TuningReader.Apply(shape, shapeElement, file, path + "." + ShapeKey);
+            foreach (string part in BuiltFrom)
+            {
+                if (!shapeElement.TryGetProperty(part, out _))
+                {
+                    throw new TuningFileException(file, path + "." + ShapeKey + "." + part, "is missing");
+                }
+            }
+
             if (string.IsNullOrWhiteSpace(shape.Template))
             {
                 throw new TuningFileException(file, path + "." + ShapeKey + "._template", "must name the template");

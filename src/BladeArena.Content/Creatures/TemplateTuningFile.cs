@@ -10,6 +10,9 @@ namespace BladeArena.Content.Creatures;
 /// </summary>
 public sealed class TemplateTuningFile
 {
+    /// <summary>Largest tuning file read (the shipped ones are a few KB).</summary>
+    public const long MaxFileBytes = 256 * 1024;
+
     private static readonly JsonDocumentOptions DocumentOptions = new()
     {
         CommentHandling = JsonCommentHandling.Skip,
@@ -69,27 +72,79 @@ public sealed class TemplateTuningFile
         }
     }
 
-    /// <summary>Reads a JSON file of the content folder whole, as one element; a fault names the file.</summary>
+    /// <summary>
+    /// Reads a JSON file of the content folder whole, as one element; a fault names the file, and a key given twice
+    /// anywhere in it is a fault naming that key.
+    /// </summary>
     internal static JsonElement Load(ResourceLoader loader, string path)
     {
         string file = path + ".json";
-        if (!loader.Exists(path))
-        {
-            throw new TuningFileException(file, "(file)", "is missing");
-        }
-
         try
         {
-            using var doc = JsonDocument.Parse(System.IO.File.ReadAllText(Path.Combine(loader.ContentRoot, file)), DocumentOptions);
+            using var doc = JsonDocument.Parse(LoadText(loader, path), DocumentOptions);
+            RefuseTwiceGivenKeys(file, doc.RootElement, "");
             return doc.RootElement.Clone();
         }
         catch (JsonException e)
         {
             throw new TuningFileException(file, "(file)", $"malformed JSON at line {(e.LineNumber ?? 0) + 1}", e);
         }
-        catch (IOException e)
+    }
+
+    /// <summary>
+    /// The text of a file of the content folder, read only when it is a regular file of at most
+    /// <see cref="MaxFileBytes"/>; a fault names the file.
+    /// </summary>
+    internal static string LoadText(ResourceLoader loader, string path)
+    {
+        string file = path + ".json";
+        string full = Path.Combine(loader.ContentRoot, file);
+        if (!loader.Exists(path))
+        {
+            throw new TuningFileException(file, "(file)", Directory.Exists(full) ? "is a folder, not a file" : "is missing");
+        }
+
+        try
+        {
+            if (SafeFile.Problem(full, MaxFileBytes) is string odd)
+            {
+                throw new TuningFileException(file, "(file)", "cannot be read: " + odd);
+            }
+
+            byte[] bytes = SafeFile.ReadAllBytes(full, MaxFileBytes);
+            int start = bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? 3 : 0;
+            return System.Text.Encoding.UTF8.GetString(bytes, start, bytes.Length - start);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new TuningFileException(file, "(file)", $"cannot be read ({e.Message})", e);
+        }
+    }
+
+    // Depth is bounded by the parser's limit, so the walk is too.
+    private static void RefuseTwiceGivenKeys(string file, JsonElement element, string path)
+    {
+        if (element.ValueKind == JsonValueKind.Object)
+        {
+            var given = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var p in element.EnumerateObject())
+            {
+                string at = path.Length == 0 ? p.Name : path + "." + p.Name;
+                if (!given.Add(p.Name))
+                {
+                    throw new TuningFileException(file, at, "is given twice");
+                }
+
+                RefuseTwiceGivenKeys(file, p.Value, at);
+            }
+        }
+        else if (element.ValueKind == JsonValueKind.Array)
+        {
+            int i = 0;
+            foreach (var item in element.EnumerateArray())
+            {
+                RefuseTwiceGivenKeys(file, item, $"{path}[{i++}]");
+            }
         }
     }
 

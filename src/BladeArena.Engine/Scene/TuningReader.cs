@@ -10,7 +10,7 @@ namespace BladeArena.Engine.Scene;
 /// numbers (in their <see cref="TuningRangeAttribute"/> when one is given), whole numbers, true/false, texts,
 /// enumeration names, vectors as <c>{"x": …, "y": …, "z": …}</c>, and nested plain objects or structs field by
 /// field (a struct without marked fields by its public fields). References and lists are wiring, not tuning,
-/// and are refused. An unknown name, a wrong type or a value out of range fails with one
+/// and are refused. An unknown name, a name given twice, a wrong type or a value out of range fails with one
 /// <see cref="TuningFileException"/> naming the file and the field; fields before the fault may already be set.
 /// </summary>
 public static class TuningReader
@@ -32,9 +32,15 @@ public static class TuningReader
         }
 
         var type = target.GetType();
+        var given = new HashSet<string>(StringComparer.Ordinal);
         foreach (var entry in fields.EnumerateObject())
         {
             string at = Join(path, entry.Name);
+            if (!given.Add(entry.Name))
+            {
+                throw new TuningFileException(file, at, "is given twice");
+            }
+
             var field = FieldOf(type, entry.Name)
                 ?? throw new TuningFileException(file, at, $"{type.Name} has no tuning field \"{entry.Name}\" (known: {string.Join(", ", TunableFields(type).Select(f => f.Name))})");
             object? current = field.GetValue(target);
@@ -152,11 +158,17 @@ public static class TuningReader
             throw new TuningFileException(file, at, $"must be a vector {{{string.Join(", ", axes.Select(a => $"\"{a}\": …"))}}} (was {Describe(value)})");
         }
 
+        var given = new HashSet<string>(StringComparer.Ordinal);
         foreach (var p in value.EnumerateObject())
         {
             if (!axes.Contains(p.Name))
             {
                 throw new TuningFileException(file, Join(at, p.Name), $"is not an axis of a vector (known: {string.Join(", ", axes)})");
+            }
+
+            if (!given.Add(p.Name))
+            {
+                throw new TuningFileException(file, Join(at, p.Name), "is given twice");
             }
         }
 

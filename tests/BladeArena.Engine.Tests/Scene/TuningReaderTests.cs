@@ -98,6 +98,10 @@ public sealed class TuningReaderTests
         { """{ "_charge": { "_radius": -1 } }""", "Walker._charge._radius", "must be between 0 and 10" },
         { """{ "_charge": 2 }""", "Walker._charge", "must be an object" },
         { """[ 1 ]""", "Walker", "must be an object of field values (was a list)" },
+        { """{ "_speed": 1, "_speed": 2 }""", "Walker._speed", "is given twice" },
+        { """{ "_shake": { "Time": 1, "Time": 2 } }""", "Walker._shake.Time", "is given twice" },
+        { """{ "_shake": { "Time": 1e39, "Gain": 0 } }""", "Walker._shake.Time", "must be a number (was 1e39)" },
+        { """{ "_offset": { "x": 1, "y": 2, "z": -1e400 } }""", "Walker._offset.z", "must be a number" },
     };
 
     [Theory]

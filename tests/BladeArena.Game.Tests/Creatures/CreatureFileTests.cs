@@ -144,6 +144,39 @@ public sealed class CreatureFileTests : IDisposable
         Assert.Equal((file, field), (e.File, e.Field));
     }
 
+    // Damage written into a file's text: what the tree edits above cannot make (a key given twice, a key left out,
+    // a file too big or too deep to read, a broken key-binding file).
+    public static TheoryData<string, string, string, string> TextDamage => new()
+    {
+        { "creatures/Zombies.json", "\"_startHealth\": 3,", "\"_startHealth\": 3, \"_startHealth\": 30,", "kinds.brute.ZombieController._startHealth" },
+        { "creatures/Zombies.json", "\"MeleeAttackModule\": { \"_damage\": 1 },", "\"MeleeAttackModule\": { \"_damage\": 1 }, \"MeleeAttackModule\": { \"_damage\": 9 },", "kinds.brute.MeleeAttackModule" },
+        { "creatures/Zombies.json", "\"runner\": {", "\"Runner\": { \"kind\": { \"_template\": \"Zombie Other\", \"_look\": \"Runner\", \"_chase\": \"Direct\", \"_attack\": \"Melee\" } }, \"runner\": {", "kinds.runner" },
+        { "pickups/Pickups.json", "\"Coin\": {", "\"Coin\": { \"Coin\": { \"_flyingSpeed\": 1 } }, \"Coin\": {", "Coin" },
+        { "creatures/Zombies.json", "\"_look\": \"Thrower\", ", "", "kinds.thrower.kind._look" },
+        { "creatures/Zombies.json", "\"_chase\": \"RandomDirect\", \"_attack\": \"Melee\",", "\"_attack\": \"Melee\",", "kinds.runner.kind._chase" },
+        { "creatures/Hero.json", "{", "{" + new string(' ', 6 * 1024 * 1024), "(file)" },
+        { "spawning/Spawner.json", "{", "{ \"deep\": " + new string('[', 100_000) + new string(']', 100_000) + ",", "(file)" },
+        { "input/HeroInputControls.json", "\"bindings\"", "\"bindings", "(file)" },
+        { "input/DeveloperPanel.json", "<Keyboard>/f1", "<Keyboard>/f99", "(file)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(TextDamage))]
+    public void ADamagedTuningTextRefusesTheStartInOneLineNamingFileAndField(string file, string find, string replace, string field)
+    {
+        string full = Path.Combine(_root, file);
+        string text = File.ReadAllText(full);
+        Assert.Contains(find, text, StringComparison.Ordinal);
+        int at = text.IndexOf(find, StringComparison.Ordinal);
+        File.WriteAllText(full, text[..at] + replace + text[(at + find.Length)..]);
+
+        string? refusal = GameStartCheck.Check(_root, null, _ => { });
+
+        Assert.NotNull(refusal);
+        Assert.DoesNotContain('\n', refusal);
+        Assert.StartsWith($"tuning unusable: {file}: field \"{field}\": ", refusal, StringComparison.Ordinal);
+    }
+
     private static IEnumerable<ZombieController> Ghouls(HeadlessHost host) =>
         host.Context.Scenes.FindObjectsOfType<ZombieController>().Where(z => z.SceneObject.Name.StartsWith("Zombie Ghoul", StringComparison.Ordinal));
 

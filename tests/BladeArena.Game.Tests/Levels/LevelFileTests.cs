@@ -16,6 +16,7 @@ public sealed class LevelFileTests : IDisposable
         Copy(Path.Combine(ShippedContent, "creatures"), Path.Combine(_root, "creatures"));
         Copy(Path.Combine(ShippedContent, "pickups"), Path.Combine(_root, "pickups"));
         Copy(Path.Combine(ShippedContent, "spawning"), Path.Combine(_root, "spawning"));
+        Copy(Path.Combine(ShippedContent, "input"), Path.Combine(_root, "input"));
     }
 
     public void Dispose() => Directory.Delete(_root, recursive: true);

@@ -1,12 +1,17 @@
 using BladeArena.Content.Creatures;
 using BladeArena.Content.Levels;
 using BladeArena.Content.Pickups;
+using BladeArena.Engine.Input;
 using BladeArena.Engine.Scene;
+using BladeArena.Engine.Storage;
+using BladeArena.Game.Studio;
+using BladeArena.Game.UI;
+using BladeArena.Game.World.Input;
 
 namespace BladeArena.Content.Scenes.Game;
 
 /// <summary>
-/// What a host checks before it starts the game: that the creature files can be used, that some level can be
+/// What a host checks before it starts the game: that the tuning and key-binding files can be used, that some level can be
 /// played and that a chosen level exists.
 /// </summary>
 public static class GameStartCheck
@@ -26,6 +31,7 @@ public static class GameStartCheck
             CreatureCatalog.ReadFrom(contentRoot);
             TemplateTuningFile.ReadFrom(contentRoot, PickupTuning.Path).Check(PickupTuning.Entries);
             TemplateTuningFile.ReadFrom(contentRoot, GameScene.SpawnerTuningPath).Check(GameScene.SpawnerEntries);
+            CheckKeyBindings(contentRoot);
         }
         catch (TuningFileException e)
         {
@@ -44,5 +50,26 @@ public static class GameStartCheck
         }
 
         return null;
+    }
+
+    // The game's action assets, read as the behaviours that use them read them (bindings to unknown controls refused).
+    private static readonly string[] KeyBindingPaths =
+        [HeroInputControls.AssetPath, SteerInputControls.AssetPath, WindowKeys.KeysPath, PauseWindow.KeysPath, DeveloperPanel.AssetPath];
+
+    private static void CheckKeyBindings(string contentRoot)
+    {
+        var loader = new ResourceLoader(contentRoot);
+        foreach (string path in KeyBindingPaths)
+        {
+            string text = TemplateTuningFile.LoadText(loader, path);
+            try
+            {
+                InputActionAsset.FromJson(text);
+            }
+            catch (FormatException e)
+            {
+                throw new TuningFileException(path + ".json", "(file)", e.Message.ReplaceLineEndings(" "), e);
+            }
+        }
     }
 }
