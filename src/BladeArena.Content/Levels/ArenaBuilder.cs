@@ -126,10 +126,10 @@ public static class ArenaBuilder
     private static void BuildPillar(Transform root, ArenaMaterials m)
     {
         const float radius = 0.45f, height = 2.2f;
-        var column = Child(root, "Column", PrimitiveMeshes.Cylinder(radius, height, 10), m.Stone, new Vector3(0f, height * 0.5f, 0f));
+        var column = Child(root, "Column", PropMeshes.ChamferedCylinder(radius, height, 12, 0.06f), m.CarvedStone, new Vector3(0f, height * 0.5f, 0f));
         column.GetComponent<MeshRenderer>()!.ShadowBlobRadius = 0.7f;
-        Child(root, "Base", PrimitiveMeshes.Box(new Vector3(1.15f, 0.25f, 1.15f)), m.DarkStone, new Vector3(0f, 0.125f, 0f));
-        Child(root, "Capital", PrimitiveMeshes.Box(new Vector3(1.1f, 0.22f, 1.1f)), m.DarkStone, new Vector3(0f, height + 0.11f, 0f));
+        Child(root, "Base", PropMeshes.BevelledBox(new Vector3(1.15f, 0.25f, 1.15f), 0.05f), m.DarkCarvedStone, new Vector3(0f, 0.125f, 0f));
+        Child(root, "Capital", PropMeshes.BevelledBox(new Vector3(1.1f, 0.22f, 1.1f), 0.05f), m.DarkCarvedStone, new Vector3(0f, height + 0.11f, 0f));
         var capsule = column.AddComponent<CapsuleCollider>();
         capsule.Radius = radius + 0.1f;
         capsule.Height = height;
@@ -138,7 +138,7 @@ public static class ArenaBuilder
     private static void BuildCrate(Transform root, ArenaMaterials m)
     {
         const float size = 1.0f;
-        var box = Child(root, "Crate", PrimitiveMeshes.Box(new Vector3(size)), m.Wood, new Vector3(0f, size * 0.5f, 0f));
+        var box = Child(root, "Crate", PropMeshes.BevelledBox(new Vector3(size), 0.06f), m.Planks, new Vector3(0f, size * 0.5f, 0f));
         box.GetComponent<MeshRenderer>()!.ShadowBlobRadius = 0.75f;
         // Round to the creatures: a zombie running straight at the hero slides off a round collider, where a
         // flat face would hold it for as long as the hero stands behind the crate.
@@ -150,15 +150,15 @@ public static class ArenaBuilder
             Child(root, "Slat", PrimitiveMeshes.Box(new Vector3(0.02f, 0.12f, size * 1.02f)), m.DarkWood, new Vector3(z * size * 0.51f, size * 0.5f, 0f));
         }
 
-        Child(root, "Lid", PrimitiveMeshes.Box(new Vector3(size * 1.04f, 0.06f, size * 1.04f)), m.DarkWood, new Vector3(0f, size + 0.03f, 0f));
+        Child(root, "Lid", PropMeshes.BevelledBox(new Vector3(size * 1.04f, 0.06f, size * 1.04f), 0.02f), m.DarkWood, new Vector3(0f, size + 0.03f, 0f));
     }
 
     private static void BuildTomb(Transform root, ArenaMaterials m)
     {
-        Child(root, "Slab", PrimitiveMeshes.Box(new Vector3(1.1f, 0.2f, 2.0f)), m.DarkStone, new Vector3(0f, 0.1f, 0f));
-        var stone = Child(root, "Headstone", PrimitiveMeshes.Box(new Vector3(0.95f, 1.1f, 0.25f)), m.Stone, new Vector3(0f, 0.75f, 0.85f));
+        Child(root, "Slab", PropMeshes.BevelledBox(new Vector3(1.1f, 0.2f, 2.0f), 0.04f), m.DarkCarvedStone, new Vector3(0f, 0.1f, 0f));
+        var stone = Child(root, "Headstone", PropMeshes.BevelledBox(new Vector3(0.95f, 1.1f, 0.25f), 0.05f), m.CarvedStone, new Vector3(0f, 0.75f, 0.85f));
         stone.GetComponent<MeshRenderer>()!.ShadowBlobRadius = 0.8f;
-        var arch = Child(root, "Arch", PrimitiveMeshes.Cylinder(0.475f, 0.25f, 14), m.Stone, new Vector3(0f, 1.3f, 0.85f));
+        var arch = Child(root, "Arch", PropMeshes.ChamferedCylinder(0.475f, 0.25f, 16, 0.04f, 1), m.CarvedStone, new Vector3(0f, 1.3f, 0.85f));
         arch.Transform.LocalRotation = MathEx.Euler(90f, 0f, 0f);
         Child(root, "Moss", PrimitiveMeshes.Box(new Vector3(0.9f, 0.05f, 1.6f)), m.Moss, new Vector3(0f, 0.225f, -0.1f));
         // A capsule along the tomb: its rounded ends let a zombie running at the hero slide past.
@@ -274,10 +274,18 @@ public static class ArenaBuilder
             Border = new Material($"{look} Border", palette.Border);
             Outside = new Material($"{look} Outside", Color.Lerp(palette.Grout, palette.Border, 0.5f) * 0.8f);
             bool cold = look == FloorLook.Snow;
-            Wood = new Material("Wood", cold ? Color.FromHex("#7a5a40") : ArenaBuilder.Wood);
-            DarkWood = new Material("Dark Wood", ArenaBuilder.DarkWood);
-            Stone = new Material("Stone", look == FloorLook.Ash ? Color.FromHex("#4a4444") : ArenaBuilder.Stone);
-            DarkStone = new Material("Dark Stone", look == FloorLook.Ash ? Color.FromHex("#332d2d") : ArenaBuilder.DarkStone);
+            var wood = cold ? Color.FromHex("#7a5a40") : ArenaBuilder.Wood;
+            var stone = look == FloorLook.Ash ? Color.FromHex("#4a4444") : ArenaBuilder.Stone;
+            var darkStone = look == FloorLook.Ash ? Color.FromHex("#332d2d") : ArenaBuilder.DarkStone;
+            var grain = PropTextures.Wood(1);
+            var carved = PropTextures.Stone();
+            Wood = new Material("Wood", Brighter(wood), MaterialMode.Lit, grain);
+            DarkWood = new Material("Dark Wood", Brighter(ArenaBuilder.DarkWood), MaterialMode.Lit, grain);
+            Planks = new Material("Planks", Brighter(wood), MaterialMode.Lit, PropTextures.Wood(3));
+            Stone = new Material("Stone", stone);
+            DarkStone = new Material("Dark Stone", darkStone);
+            CarvedStone = new Material("Carved Stone", Brighter(stone), MaterialMode.Lit, carved);
+            DarkCarvedStone = new Material("Dark Carved Stone", Brighter(darkStone), MaterialMode.Lit, carved);
             Moss = new Material("Moss", cold ? Color.FromHex("#f1f5f9") : ArenaBuilder.Moss);
         }
 
@@ -295,6 +303,17 @@ public static class ArenaBuilder
 
         public Material DarkStone { get; }
 
+        /// <summary>Wood boards of the crates.</summary>
+        public Material Planks { get; }
+
+        /// <summary>Worn stone of the pillars and tombs (the rocks keep their facet shading).</summary>
+        public Material CarvedStone { get; }
+
+        public Material DarkCarvedStone { get; }
+
         public Material Moss { get; }
+
+        // The textures and the top-light shading darken a surface by about a sixth on average: the tint makes up for it.
+        private static Color Brighter(Color c) => new(MathF.Min(1f, c.R * 1.18f), MathF.Min(1f, c.G * 1.18f), MathF.Min(1f, c.B * 1.18f), c.A);
     }
 }

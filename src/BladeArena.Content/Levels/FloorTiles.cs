@@ -43,14 +43,14 @@ public static class FloorTiles
         {
             int tx = x / tilePixels, ty = y / tilePixels;
             int lx = x % tilePixels, ly = y % tilePixels;
-            float large = Noise(x, y, size / 2, size, seed) - 0.5f;
-            float small = Noise(x, y, size / 16, size, seed + 3) - 0.5f;
+            float large = PaintNoise.Smooth(x, y, size / 2, size, seed) - 0.5f;
+            float small = PaintNoise.Smooth(x, y, size / 16, size, seed + 3) - 0.5f;
             if (lx < groutWidth || ly < groutWidth)
             {
                 return joint * (1f + (small * 0.2f));
             }
 
-            float h = Hash(x, y, seed);
+            float h = PaintNoise.Hash(x, y, seed);
             float shade = tone[(ty * 2) + tx] + (large * mottle * 2f) + (small * fine * 2f) + ((h - 0.5f) * fine);
             int fromLow = lx - groutWidth, fromHigh = tilePixels - 1 - lx, fromLeft = ly - groutWidth, fromTop = tilePixels - 1 - ly;
             if (fromLow < bevel || fromTop < bevel)
@@ -69,13 +69,13 @@ public static class FloorTiles
                     return Color.Lerp(colour, accent, 0.7f);
                 case FloorLook.Grass when h < 0.05f:
                     return colour * 0.8f;
-                case FloorLook.Stone when Noise(x, y, size / 4, size, seed + 13) > 0.68f && MathF.Abs(Noise(x, y, size / 16, size, seed + 11) - 0.5f) < 0.02f:
+                case FloorLook.Stone when PaintNoise.Smooth(x, y, size / 4, size, seed + 13) > 0.68f && MathF.Abs(PaintNoise.Smooth(x, y, size / 16, size, seed + 11) - 0.5f) < 0.02f:
                     return colour * 0.74f;
                 case FloorLook.Snow when h > 0.992f:
                     return Color.White;
                 case FloorLook.Snow:
                     return Color.Lerp(colour, Color.FromHex("#b8cbe0"), Math.Clamp((0.1f - large) * 1.8f, 0f, 0.6f));
-                case FloorLook.Ash when Noise(x, y, size / 4, size, seed + 9) > 0.55f && MathF.Abs(Noise(x, y, size / 8, size, seed + 5) - 0.5f) < 0.016f:
+                case FloorLook.Ash when PaintNoise.Smooth(x, y, size / 4, size, seed + 9) > 0.55f && MathF.Abs(PaintNoise.Smooth(x, y, size / 8, size, seed + 5) - 0.5f) < 0.016f:
                     return Color.Lerp(accent, Color.FromHex("#ffb347"), Math.Clamp(small + 0.5f, 0f, 1f));
                 case FloorLook.Sand:
                     return colour * (1f + (0.05f * MathF.Sin((y * MathF.Tau * 6f / size) + (large * 6f))));
@@ -84,27 +84,5 @@ public static class FloorTiles
             }
         });
         return texture;
-    }
-
-    /// <summary>Smooth value noise in [0, 1] with cells of <paramref name="cell"/> pixels, repeating every <paramref name="period"/> pixels.</summary>
-    private static float Noise(int x, int y, int cell, int period, int seed)
-    {
-        cell = Math.Max(1, cell);
-        int cells = Math.Max(1, period / cell);
-        float fx = (float)x / cell, fy = (float)y / cell;
-        int x0 = (int)MathF.Floor(fx), y0 = (int)MathF.Floor(fy);
-        float u = fx - x0, v = fy - y0;
-        u = u * u * (3f - (2f * u));
-        v = v * v * (3f - (2f * v));
-        float Corner(int cx, int cy) => Hash(((cx % cells) + cells) % cells, ((cy % cells) + cells) % cells, seed);
-        float a = Corner(x0, y0), b = Corner(x0 + 1, y0), c = Corner(x0, y0 + 1), d = Corner(x0 + 1, y0 + 1);
-        return (a + ((b - a) * u)) + (((c + ((d - c) * u)) - (a + ((b - a) * u))) * v);
-    }
-
-    private static float Hash(int x, int y, int seed)
-    {
-        uint h = (uint)((x * 374761393) + (y * 668265263) + (seed * 144269));
-        h = (h ^ (h >> 13)) * 1274126177u;
-        return (h ^ (h >> 16)) / (float)uint.MaxValue;
     }
 }
