@@ -115,11 +115,13 @@ public sealed class AsyncSplitTests
         Assert.False(set.Contains(mesh));
     }
 
-    // Frames run as fast as the CPU allows; the worker needs real time.
+    // Frames run as fast as the CPU allows; the worker needs real time. The bound only ends a wait for something
+    // that never comes: on a loaded machine (and in the demo scene, whose timing components run at its start) a
+    // worker can take several seconds.
     internal static bool RunUntil(HeadlessHost host, Func<bool> condition)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromSeconds(10))
+        while (clock.Elapsed < TimeSpan.FromSeconds(60))
         {
             if (host.RunUntil(condition, maxFrames: 10))
             {
