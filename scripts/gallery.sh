@@ -4,8 +4,8 @@
 #
 #   scripts/gallery.sh OUT [WxH ...]
 #
-# Writes OUT/<size>/<picture>.png: ready, kill, explosion, fury, victory, claim, defeat, pause, settings and
-# arena-<name> for each arena; OUT/<size>/logs holds each run's log. Set GALLERY_DLL to a built desktop program
+# Writes OUT/<size>/<picture>.png: ready, kill, explosion, fury, victory, claim, defeat, pause, settings,
+# silhouette and arena-<name> for each arena; OUT/<size>/logs holds each run's log. Set GALLERY_DLL to a built desktop program
 # to skip the build, GALLERY_JOBS to the number of runs at a time (default 4).
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -45,6 +45,8 @@ for size in "${sizes[@]}"; do
   runs+=("$size settings --autoplay --gallery-settings --frames 3000")
   for entry in "${arenas[@]}"; do
     runs+=("$size arena-${entry%%=*} --autoplay --gallery-arena --level ${entry#*=} --frames 3000")
+    # The silhouette is taken in the temple, where the hero stands behind a pillar.
+    [ "${entry%%=*}" != temple ] || runs+=("$size silhouette --autoplay --gallery-silhouette --level ${entry#*=} --frames 3000")
   done
 done
 
@@ -69,7 +71,7 @@ run_one() {
   case $name in
     game) keep= ;;
     lose) keep=defeat ;;
-    pause | settings) keep=$name ;;
+    pause | settings | silhouette) keep=$name ;;
     arena-*) keep=arena ;;
     *) keep=- ;;
   esac

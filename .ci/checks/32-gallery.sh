@@ -8,7 +8,7 @@ GALLERY_DLL="$dll" GALLERY_JOBS=4 timeout 600 scripts/gallery.sh "$out" 540x960
 
 dir="$out/540x960"
 status=0
-for picture in ready kill fury explosion victory claim defeat pause settings \
+for picture in ready kill fury explosion victory claim defeat pause settings silhouette \
   arena-graveyard arena-farm arena-temple arena-frozen arena-inferno; do
   if [ ! -f "$dir/$picture.png" ]; then
     echo "gallery: no picture '$picture'" >&2

@@ -13,7 +13,7 @@ namespace BladeArena.Content.Scenes.Game;
 /// <summary>
 /// Walks a played game (the autoplay player steering) through the moments worth a picture and asks the host for
 /// one of each: a kill, a blade fury, an explosion, victory and the claimed bonus's coins; or a kill and then a
-/// defeat, the pause window or its settings page; or one kill in the level's arena. Each picture is named after its
+/// defeat, the pause window, its settings page or the hero hidden behind an obstacle; or one kill in the level's arena. Each picture is named after its
 /// moment; the run quits when the last is taken, and logs a warning for a moment it could not reach.
 /// </summary>
 public sealed class GalleryDirector : Behaviour
@@ -42,8 +42,23 @@ public sealed class GalleryDirector : Behaviour
     /// <summary>A zombie this close to the hero makes the explosion worth a picture.</summary>
     internal const float ExplosionCrowdRadius = 4.5f;
 
+    /// <summary>Frames in a row the camera's view of the hero must be blocked before the silhouette's picture.</summary>
+    internal const int HiddenFrames = 4;
+
+    /// <summary>Height above the hero's feet the camera's view is tested at (its chest).</summary>
+    internal const float HiddenTestHeight = 1f;
+
+    /// <summary>Frames after the kill's picture the fight is left to hide the hero by itself before it is placed.</summary>
+    internal const int HideByItselfFrames = 120;
+
+    /// <summary>How far behind a pillar's centre, seen from the camera, the hero is placed.</summary>
+    internal const float BehindPillar = 0.95f;
+
     [Serialized]
     internal GalleryRun _run = GalleryRun.Full;
+
+    private int _hiddenFor;
+    private bool _placed;
 
     private GalleryStep _step = GalleryStep.Kill;
     private int _frames;
@@ -98,6 +113,24 @@ public sealed class GalleryDirector : Behaviour
             case GalleryStep.Explosion when !level.IsPlayOver && _frames - _lastTaken >= ExplosionAfterFrames && !hero.BladeFury.IsSpinning && CrowdNear(hero) >= 1:
                 Pool.Instance.Get(Context!.Templates.Get(PickupTemplates.ExplosionPowerUp), hero.CachedTransform.Position);
                 WaitThen(ExplosionFrames, GalleryStep.Explosion);
+                break;
+            case GalleryStep.Silhouette when level.IsPlayOver:
+                Log.Warning("Gallery: no moment with the hero hidden behind an obstacle");
+                _step = GalleryStep.Done;
+                Context!.State<QuitRequest>().Requested = true;
+                break;
+            case GalleryStep.Silhouette:
+                _hiddenFor = HiddenFromCamera(hero) ? _hiddenFor + 1 : 0;
+                if (_hiddenFor >= HiddenFrames)
+                {
+                    Take();
+                }
+                else if (!_placed && _frames - _lastTaken >= HideByItselfFrames)
+                {
+                    _placed = true;
+                    PlaceBehindPillar(hero);
+                }
+
                 break;
             case GalleryStep.Pause when PauseWindow.Find(Context!) is { } pause:
                 // No behaviour runs while the game is paused: the picture is asked for when the window opens.
@@ -163,6 +196,7 @@ public sealed class GalleryDirector : Behaviour
         (GalleryRun.Arena, _) => GalleryStep.Done,
         (GalleryRun.Defeat, GalleryStep.Kill) => GalleryStep.Defeat,
         (GalleryRun.Pause or GalleryRun.Settings, GalleryStep.Kill) => GalleryStep.Pause,
+        (GalleryRun.Silhouette, GalleryStep.Kill) => GalleryStep.Silhouette,
         (GalleryRun.Full, GalleryStep.Kill) => GalleryStep.Fury,
         (GalleryRun.Full, GalleryStep.Fury) => GalleryStep.Explosion,
         (GalleryRun.Full, GalleryStep.Explosion) => GalleryStep.Victory,
@@ -183,6 +217,72 @@ public sealed class GalleryDirector : Behaviour
         }
 
         return near;
+    }
+
+    /// <summary>
+    /// Stands the hero just behind the pillar nearest to it, as the camera sees it, and stops the autoplay player so
+    /// it stays there (as a player hiding would); nothing happens in an arena without pillars.
+    /// </summary>
+    private void PlaceBehindPillar(BladeArena.Game.Creatures.HeroController hero)
+    {
+        if (BladeArena.Engine.Rendering.Camera.Main is not { } camera)
+        {
+            return;
+        }
+
+        var at = hero.CachedTransform.Position;
+        SceneObject? nearest = null;
+        foreach (var column in Context!.Scenes.FindObjectsOfType<BladeArena.Engine.Physics.CapsuleCollider>())
+        {
+            if (column.Transform.Parent?.SceneObject is not { Name: nameof(BladeArena.Content.Levels.ObstacleKind.Pillar) } obj)
+            {
+                continue;
+            }
+
+            if (nearest == null || System.Numerics.Vector3.Distance(obj.Transform.Position, at) < System.Numerics.Vector3.Distance(nearest.Transform.Position, at))
+            {
+                nearest = obj;
+            }
+        }
+
+        if (nearest == null)
+        {
+            return;
+        }
+
+        // The camera follows the hero, so "behind" is along its view over the ground, not from where it stands now.
+        var away = camera.Transform.Forward;
+        away.Y = 0f;
+        if (away.LengthSquared() < 1e-6f)
+        {
+            return;
+        }
+
+        var spot = nearest.Transform.Position + (System.Numerics.Vector3.Normalize(away) * BehindPillar);
+        StopAutoplay();
+        hero.CachedTransform.Position = new System.Numerics.Vector3(spot.X, at.Y, spot.Z);
+        Log.Info("Gallery: the hero placed behind a pillar");
+    }
+
+    /// <summary>True when something solid that is not a creature lies between the main camera and the hero's chest.</summary>
+    private bool HiddenFromCamera(BladeArena.Game.Creatures.HeroController hero)
+    {
+        if (BladeArena.Engine.Rendering.Camera.Main is not { } camera)
+        {
+            return false;
+        }
+
+        var from = camera.Transform.Position;
+        var to = hero.CachedTransform.Position + new System.Numerics.Vector3(0f, HiddenTestHeight, 0f);
+        var way = to - from;
+        float distance = way.Length();
+        if (distance < 1e-3f || !Context!.Physics.Raycast(from, way / distance, distance - 0.3f, BladeArena.Engine.Physics.PhysicsLayers.AllLayers, out var hit, includeTriggers: false))
+        {
+            return false;
+        }
+
+        return hit.Collider.GetComponentInParent<BladeArena.Game.Creatures.HeroController>() == null
+            && hit.Collider.GetComponentInParent<BladeArena.Game.Creatures.ZombieController>() == null;
     }
 
     private T? Window<T>()

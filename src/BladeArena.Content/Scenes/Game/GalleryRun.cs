@@ -17,4 +17,7 @@ public enum GalleryRun
 
     /// <summary>One kill in the level's arena.</summary>
     Arena,
+
+    /// <summary>A kill, then the hero hidden behind an obstacle (its silhouette showing).</summary>
+    Silhouette,
 }

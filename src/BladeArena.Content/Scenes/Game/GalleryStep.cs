@@ -11,5 +11,6 @@ internal enum GalleryStep
     Victory,
     Claim,
     Defeat,
+    Silhouette,
     Done,
 }

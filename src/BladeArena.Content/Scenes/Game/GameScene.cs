@@ -68,6 +68,9 @@ public static class GameScene
     /// <summary>Scene flag: take the gallery's picture of the level's arena.</summary>
     public const string GalleryArenaFlag = "gallery-arena";
 
+    /// <summary>Scene flag: with the autoplay player, a picture of a kill and of the hero hidden behind an obstacle.</summary>
+    public const string GallerySilhouetteFlag = "gallery-silhouette";
+
     /// <summary>The flags the game accepts.</summary>
     public static IReadOnlyList<SceneFlag> Flags { get; } =
     [
@@ -76,6 +79,7 @@ public static class GameScene
         new(GalleryPauseFlag, "with --autoplay: pictures of a kill and the pause window"),
         new(GallerySettingsFlag, "with --autoplay: pictures of a kill and the settings page"),
         new(GalleryArenaFlag, "with --autoplay: a picture of a kill in the level's arena"),
+        new(GallerySilhouetteFlag, "with --autoplay: pictures of a kill and the hero hidden behind an obstacle"),
     ];
 
     /// <summary>Resource path of the game spawner's tuning.</summary>
@@ -101,6 +105,7 @@ public static class GameScene
             : flags.Contains(GalleryPauseFlag) ? GalleryRun.Pause
             : flags.Contains(GallerySettingsFlag) ? GalleryRun.Settings
             : flags.Contains(GalleryArenaFlag) ? GalleryRun.Arena
+            : flags.Contains(GallerySilhouetteFlag) ? GalleryRun.Silhouette
             : options.Gallery;
         if (options.StartLevel is int level)
         {
