@@ -34,11 +34,11 @@ public sealed record SceneryStyle(SceneryKind[] Kinds, int Count, float Gap, flo
     /// <summary>The scenery of an arena with floor <paramref name="look"/>.</summary>
     public static SceneryStyle For(FloorLook look) => look switch
     {
-        FloorLook.Grass => new([SceneryKind.DeadTree, SceneryKind.Headstone, SceneryKind.Headstone], 30, 0.3f, 6f, 0.8f, 1.3f),
-        FloorLook.Sand => new([SceneryKind.HayBale, SceneryKind.FenceRun, SceneryKind.Tree], 26, 0.3f, 6f, 0.85f, 1.25f),
-        FloorLook.Stone => new([SceneryKind.BrokenColumn, SceneryKind.BrokenColumn, SceneryKind.Boulder], 26, 0.3f, 6f, 0.8f, 1.2f),
-        FloorLook.Snow => new([SceneryKind.Pine, SceneryKind.Boulder], 30, 0.3f, 6f, 0.8f, 1.35f),
-        _ => new([SceneryKind.EmberRock, SceneryKind.EmberRock, SceneryKind.BrokenColumn], 28, 0.3f, 6f, 0.8f, 1.4f),
+        FloorLook.Grass => new([SceneryKind.DeadTree, SceneryKind.Headstone, SceneryKind.Headstone], 38, 0.3f, 3f, 0.8f, 1.3f),
+        FloorLook.Sand => new([SceneryKind.HayBale, SceneryKind.FenceRun, SceneryKind.Tree], 34, 0.3f, 3f, 0.85f, 1.25f),
+        FloorLook.Stone => new([SceneryKind.BrokenColumn, SceneryKind.BrokenColumn, SceneryKind.Boulder], 34, 0.3f, 3f, 0.8f, 1.2f),
+        FloorLook.Snow => new([SceneryKind.Pine, SceneryKind.Boulder], 38, 0.3f, 3f, 0.8f, 1.35f),
+        _ => new([SceneryKind.EmberRock, SceneryKind.EmberRock, SceneryKind.BrokenColumn], 36, 0.3f, 3f, 0.8f, 1.4f),
     };
 
     /// <summary>How far a piece of <paramref name="kind"/> reaches out from where it stands, at size 1.</summary>
