@@ -133,6 +133,13 @@ public static class PauseWindowBuilder
         label.RaycastTarget = false;
 
         var control = UiBuilder.Rect(rect, "Control", right, new Vector2(-26f - (controlWidth * 0.5f), 0f), new Vector2(controlWidth, 56f));
+        float knobSize = slider ? 40f : 46f;
+        if (slider)
+        {
+            // The slider takes its own presses: an invisible target over the track and the knob at both ends.
+            UiBuilder.Panel(control, "Press Area", UiBuilder.Center, Vector2.Zero, new Vector2(controlWidth + knobSize, 84f), Color.White with { A = 0f });
+        }
+
         var track = UiBuilder.Panel(control, "Track", UiBuilder.Center, Vector2.Zero, new Vector2(controlWidth, slider ? 18f : 56f), UiPalette.Well with { A = 0.7f }, slider ? 9f : 28f);
         track.RaycastTarget = false;
         Image? fill = null;
@@ -144,7 +151,6 @@ public static class PauseWindowBuilder
             fill.RaycastTarget = false;
         }
 
-        float knobSize = slider ? 40f : 46f;
         var knob = UiBuilder.Panel(control, "Knob", UiBuilder.Center, Vector2.Zero, new Vector2(knobSize, knobSize), Color.White, knobSize * 0.5f);
         knob.RaycastTarget = false;
         var value = UiBuilder.Label(rect, "Value", right, new Vector2(-(26f + controlWidth + 22f) - 55f, 0f), new Vector2(110f, height), "", 32f, UiPalette.Text with { A = 0.8f }, TextAnchor.MiddleRight);

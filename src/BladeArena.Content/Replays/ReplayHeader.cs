@@ -64,7 +64,7 @@ public sealed record ReplayHeader
     /// <summary>The level's number as the player sees it (1-based).</summary>
     public required int Level { get; init; }
 
-    /// <summary>The level's difficulty tier; empty while the game has none.</summary>
+    /// <summary>The level's difficulty tier (1 for the first), as the player's level chose it; empty in a scene without levels.</summary>
     public string Tier { get; init; } = string.Empty;
 
     /// <summary>"won", "lost", "restarted" (replaced by another level before it ended) or "unfinished" (the game ended during it).</summary>

@@ -222,6 +222,7 @@ public sealed class ReplayRecorder : IDisposable
             StartedAt = _startedAt,
             LevelOrdinal = _ordinal,
             Level = _levelNumber,
+            Tier = _level is { } level ? level.DifficultyTier.ToString(System.Globalization.CultureInfo.InvariantCulture) : string.Empty,
             Outcome = _outcome!,
             LevelStartFrame = _levelStart,
             Frames = frames,

@@ -7,8 +7,9 @@ namespace BladeArena.Engine.UI;
 /// Routes pointer presses to user-interface elements. A press goes to the top-most graphic under the
 /// pointer that takes pointer hits (the last drawn of the screen-space canvases); the down event goes to the
 /// first object from there upwards with a down handler (or, lacking one, a click handler), which also gets
-/// the release; a click is raised when the release happens over the same click handler that was pressed.
-/// Hidden canvases, inactive objects and canvas groups that do not block let the pointer through.
+/// the pointer's moves while it is down and the release; a click is raised when the release happens over the
+/// same click handler that was pressed. Hidden canvases, inactive objects and canvas groups that do not block
+/// let the pointer through.
 /// </summary>
 public sealed class UiPointerRouter
 {
@@ -66,8 +67,21 @@ public sealed class UiPointerRouter
         return hit != null;
     }
 
-    /// <summary>A pointer moved.</summary>
-    internal void PointerMove(int pointerId, Vector2 position) => State(pointerId).Data.Position = position;
+    /// <summary>A pointer moved; while it is down, the element that took its press hears of the move.</summary>
+    internal void PointerMove(int pointerId, Vector2 position)
+    {
+        var state = State(pointerId);
+        if (state.Data.Position == position)
+        {
+            return;
+        }
+
+        state.Data.Position = position;
+        if (state.Data.IsPressed && state.PressTarget.IsAlive())
+        {
+            Send<IPointerDragHandler>(state.PressTarget!, state.Data, static (h, d) => h.OnPointerDrag(d));
+        }
+    }
 
     /// <summary>A pointer went up.</summary>
     internal void PointerUp(int pointerId, Vector2 position)

@@ -7,8 +7,8 @@ namespace BladeArena.Game.UI;
 /// <summary>
 /// The comfort rows of the settings panel: screen shake (full or gentle), text size (100, 125, 150 %), the
 /// camera's bump that goes with a haptic pulse (on or off) and the outlines of the hero and near zombies behind
-/// obstacles (on or off). A press switches the row's setting, which is saved at once; each row's value and
-/// control show the current choice.
+/// obstacles (on or off). A press switches the row's setting, which is saved at once; a press or a drag on the text
+/// size's slider takes the size nearest the pointer. Each row's value and control show the current choice.
 /// </summary>
 public sealed class AccessibilityPanel : Behaviour
 {
@@ -64,6 +64,11 @@ public sealed class AccessibilityPanel : Behaviour
             _textButton.OnClick += () => Change(s => s.CycleTextScale());
         }
 
+        if (_textControl != null)
+        {
+            _textControl.LevelPicked += PickTextScale;
+        }
+
         if (_nudgeButton != null)
         {
             _nudgeButton.OnClick += () => Change(s => s.CameraNudge = !s.CameraNudge);
@@ -94,6 +99,32 @@ public sealed class AccessibilityPanel : Behaviour
         _textControl?.ShowLevel((float)(_settings.TextScalePercent - choices[0]) / Math.Max(1, choices[^1] - choices[0]));
         _nudgeControl?.ShowSwitch(_settings.CameraNudge);
         _outlineControl?.ShowSwitch(_settings.Silhouettes);
+    }
+
+    /// <summary>The text size nearest <paramref name="level"/> on the slider, from the smallest (0) to the largest (1).</summary>
+    internal static int TextScaleAt(float level)
+    {
+        var choices = AccessibilitySettings.TextScaleChoices;
+        float percent = choices[0] + (Math.Clamp(level, 0f, 1f) * (choices[^1] - choices[0]));
+        int best = choices[0];
+        foreach (int choice in choices)
+        {
+            if (MathF.Abs(choice - percent) < MathF.Abs(best - percent))
+            {
+                best = choice;
+            }
+        }
+
+        return best;
+    }
+
+    private void PickTextScale(float level)
+    {
+        int scale = TextScaleAt(level);
+        if (_settings != null && scale != _settings.TextScalePercent)
+        {
+            Change(s => s.TextScalePercent = scale);
+        }
     }
 
     private static void SetText(Text? label, string value)

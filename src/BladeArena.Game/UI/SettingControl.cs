@@ -7,10 +7,12 @@ namespace BladeArena.Game.UI;
 
 /// <summary>
 /// The control at the end of a settings row: a switch (a track that turns green with its knob at the right when
-/// on) or a slider (a track filled to the level with the knob at its end). It only shows a value; the row's
-/// button changes it. Set at once, since the settings page is used while the game is paused.
+/// on) or a slider (a track filled to the level with the knob at its end). It shows a value; the row's button
+/// changes it. A slider with a pointer target on it (or below it) also takes presses: a press on it picks the level under
+/// the pointer and dragging moves it (see <see cref="LevelPicked"/>); the release there does not click the row.
+/// Set at once, since the settings page is used while the game is paused.
 /// </summary>
-public sealed class SettingControl : Behaviour
+public sealed class SettingControl : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerDragHandler
 {
     [Serialized]
     internal Image? _track;
@@ -34,6 +36,40 @@ public sealed class SettingControl : Behaviour
     /// <summary>The level shown, 0 to 1 (a switch shows 0 or 1).</summary>
     public float Level { get; private set; }
 
+    /// <summary>Raised with the level (0 to 1) under a pointer pressed or dragged on the slider.</summary>
+    public event Action<float>? LevelPicked;
+
+    /// <summary>The level at <paramref name="screenPoint"/>: where the knob's centre would sit, clamped to 0…1.</summary>
+    public float LevelAt(Vector2 screenPoint)
+    {
+        if (!Matrix4x4.Invert(Transform.LocalToWorldMatrix, out var toLocal) || !float.IsFinite(toLocal.M11))
+        {
+            return Level;
+        }
+
+        // The knob's x is measured from the middle of this rectangle.
+        var rect = GetComponent<RectTransform>()?.Rect ?? default;
+        float x = Vector3.Transform(new Vector3(screenPoint, 0f), toLocal).X - (rect.X + (rect.Width * 0.5f));
+        float span = _knobRange.Y - _knobRange.X;
+        return span > 0f ? Math.Clamp((x - _knobRange.X) / span, 0f, 1f) : 0f;
+    }
+
+    /// <inheritdoc />
+    public void OnPointerDown(PointerEventData eventData) => Pick(eventData);
+
+    /// <inheritdoc />
+    public void OnPointerDrag(PointerEventData eventData) => Pick(eventData);
+
+    /// <inheritdoc />
+    public void OnPointerUp(PointerEventData eventData)
+    {
+    }
+
+    /// <inheritdoc />
+    public void OnPointerClick(PointerEventData eventData)
+    {
+    }
+
     /// <summary>Shows a switch on or off.</summary>
     public void ShowSwitch(bool on)
     {
@@ -52,6 +88,15 @@ public sealed class SettingControl : Behaviour
         if (_fill != null)
         {
             _fill.FillAmount = level;
+        }
+    }
+
+    private void Pick(PointerEventData eventData)
+    {
+        // The slider takes presses when its row would.
+        if (GetComponentInParent<UIButton>()?.IsInteractable() ?? true)
+        {
+            LevelPicked?.Invoke(LevelAt(eventData.Position));
         }
     }
 

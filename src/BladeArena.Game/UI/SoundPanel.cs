@@ -5,8 +5,9 @@ using BladeArena.Engine.UI;
 namespace BladeArena.Game.UI;
 
 /// <summary>
-/// The sound rows of a settings panel: music volume and effects volume (each click steps 0, 25, 50, 75, 100 %
-/// and round again) and the sound on/off switch, written to the game's <see cref="AudioSettings"/> (saved at once).
+/// The sound rows of a settings panel: music volume and effects volume (each click on the row steps 0, 25, 50, 75,
+/// 100 % and round again; a press or a drag on the slider sets the volume under the pointer, in whole percent) and
+/// the sound on/off switch, written to the game's <see cref="AudioSettings"/> (saved at once, on each change).
 /// </summary>
 public sealed class SoundPanel : Behaviour
 {
@@ -90,6 +91,28 @@ public sealed class SoundPanel : Behaviour
         if (_muteButton != null)
         {
             _muteButton.OnClick += () => _settings.Muted = !_settings.Muted;
+        }
+
+        if (_musicControl != null)
+        {
+            _musicControl.LevelPicked += level =>
+            {
+                if (Percent(level) != Percent(_settings.MusicVolume))
+                {
+                    _settings.MusicVolume = Percent(level) / 100f;
+                }
+            };
+        }
+
+        if (_effectsControl != null)
+        {
+            _effectsControl.LevelPicked += level =>
+            {
+                if (Percent(level) != Percent(_settings.EffectsVolume))
+                {
+                    _settings.EffectsVolume = Percent(level) / 100f;
+                }
+            };
         }
 
         Refresh();

@@ -97,10 +97,33 @@ public sealed class ReplayCheckTests : IClassFixture<RecordedGame>
         Assert.Equal(level.Header.Save, header.Save);
         Assert.Equal(header.Save, ReplayPlayback.StoreOf(header).Values);
         Assert.Equal(7, header.Level);
+        Assert.Equal("1", header.Tier);
         Assert.True(ReplayCheck.Run(header, frames).Match);
 
         // The save decides the game: without it the same input plays another one.
         Assert.False(ReplayCheck.Run(header with { Save = new Dictionary<string, object>() }, frames).Match);
+    }
+
+    [Theory]
+    [InlineData(12, "1")]
+    [InlineData(13, "2")]
+    [InlineData(60, "6")]
+    public void A_replay_names_the_tier_its_level_was_played_at(int playerLevel, string tier)
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt("Level", playerLevel);
+        RecordedLevel? level = null;
+        using (var run = new AutoplayRun(seed: 4, levels: 1, store, record: true))
+        {
+            run.Replays!.LevelRecorded += l => level = l;
+            for (int i = 0; i < 120; i++)
+            {
+                run.Step();
+            }
+        }
+
+        Assert.Equal((playerLevel, tier), (level!.Header.Level, level.Header.Tier));
+        Assert.Equal(tier, ReplayFile.Read(ReplayFile.Encode(level.Header, level.Frames)).Header.Tier);
     }
 
     [Fact]
