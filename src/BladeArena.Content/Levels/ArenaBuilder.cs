@@ -18,6 +18,12 @@ public static class ArenaBuilder
     /// <summary>Height of the border walls.</summary>
     public const float BorderHeight = 0.7f;
 
+    /// <summary>Thickness of the border walls.</summary>
+    public const float BorderWidth = 0.8f;
+
+    /// <summary>Metres of wall that one repeat of the wall's texture covers.</summary>
+    public const float BorderTextureMetres = 1.6f;
+
     /// <summary>Width of the plain land around the arena.</summary>
     public const float OuterGroundSize = 140f;
 
@@ -46,6 +52,7 @@ public static class ArenaBuilder
             BuildProp(root.Transform, prop, index++);
         }
 
+        ArenaScenery.Build(root.Transform, arena, materials.CarvedStone, materials.DarkStone, materials.DarkWood);
         var nav = SceneObject.CreateChild(root.Transform, "Navigation");
         nav.AddComponent<NavSurfaceBaker>().Settings = NavBakeSettings.Square(arena.Size);
         return root;
@@ -65,7 +72,7 @@ public static class ArenaBuilder
         ground.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(size + 4f, 1f, size + 4f);
 
-        const float width = 0.8f;
+        const float width = BorderWidth;
         float half = (size * 0.5f) + (width * 0.5f);
         (Vector3 Position, Vector3 Size)[] sides =
         [
@@ -76,9 +83,28 @@ public static class ArenaBuilder
         ];
         foreach ((Vector3 position, Vector3 extent) in sides)
         {
-            var side = Child(parent, "Border", PrimitiveMeshes.Box(extent), m.Border, position);
+            var side = Child(parent, "Border", WallMesh(extent), m.Border, position);
             side.AddComponent<BoxCollider>().Size = extent;
         }
+    }
+
+    /// <summary>A box whose texture coordinates run in metres on every face, so a texture keeps its scale along a long wall.</summary>
+    public static Mesh WallMesh(Vector3 extent)
+    {
+        var mesh = PrimitiveMeshes.Box(extent);
+        var vertices = mesh.Vertices;
+        var normals = mesh.Normals;
+        var uv = new Vector2[vertices.Length];
+        for (int i = 0; i < vertices.Length; i++)
+        {
+            var p = vertices[i];
+            var n = normals[i];
+            var metres = MathF.Abs(n.X) > 0.5f ? new Vector2(p.Z, p.Y) : MathF.Abs(n.Y) > 0.5f ? new Vector2(p.X, p.Z) : new Vector2(p.X, p.Y);
+            uv[i] = metres / BorderTextureMetres;
+        }
+
+        mesh.UV = uv;
+        return mesh;
     }
 
     private static void BuildObstacle(Transform parent, ObstacleData o, ArenaMaterials m)
@@ -271,7 +297,7 @@ public static class ArenaBuilder
         {
             var palette = FloorTiles.Palette(look);
             Floor = new Material($"{look} Floor", Color.White, MaterialMode.Lit, FloorTiles.Create(look));
-            Border = new Material($"{look} Border", palette.Border);
+            Border = new Material($"{look} Border", Brighter(palette.Border), MaterialMode.Lit, look == FloorLook.Sand ? PropTextures.Wood(3) : PropTextures.Stone());
             Outside = new Material($"{look} Outside", Color.Lerp(palette.Grout, palette.Border, 0.5f) * 0.8f);
             bool cold = look == FloorLook.Snow;
             var wood = cold ? Color.FromHex("#7a5a40") : ArenaBuilder.Wood;
