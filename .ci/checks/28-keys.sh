@@ -10,11 +10,7 @@ if ! command -v xdotool >/dev/null 2>&1; then
     DEBIAN_FRONTEND=noninteractive apt-get install -y --no-install-recommends xdotool
 fi
 
-# The string joins the arguments with spaces: "-a -s -screen 0 WxHxD" is "-a", "-s" and the rest.
-case "$XVFB_ARGS_STR" in
-  "-a -s "*) xvfb_args=(-a -s "${XVFB_ARGS_STR#-a -s }") ;;
-  *) read -r -a xvfb_args <<<"$XVFB_ARGS_STR" ;;
-esac
+xvfb_args=(-a -s "$XVFB_SCREEN")
 
 root=$(pwd)
 start="$work/keys-start"

@@ -4,10 +4,7 @@
 # and odd files in place of the save.
 set -euo pipefail
 
-case "$XVFB_ARGS_STR" in
-  "-a -s "*) xvfb_args=(-a -s "${XVFB_ARGS_STR#-a -s }") ;;
-  *) read -r -a xvfb_args <<<"$XVFB_ARGS_STR" ;;
-esac
+xvfb_args=(-a -s "$XVFB_SCREEN")
 
 fail() {
   echo "FAIL: $*" >&2

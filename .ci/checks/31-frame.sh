@@ -4,11 +4,7 @@
 # draws renderers. Fails on a non-zero exit or on a figure past its bound.
 set -euo pipefail
 
-# The string joins the arguments with spaces: "-a -s -screen 0 WxHxD" is "-a", "-s" and the rest.
-case "$XVFB_ARGS_STR" in
-  "-a -s "*) xvfb_args=(-a -s "${XVFB_ARGS_STR#-a -s }") ;;
-  *) read -r -a xvfb_args <<<"$XVFB_ARGS_STR" ;;
-esac
+xvfb_args=(-a -s "$XVFB_SCREEN")
 
 out="$work/frame"
 mkdir -p "$out"

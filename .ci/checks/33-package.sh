@@ -3,12 +3,8 @@
 # repository and started from yet another working directory under Xvfb, with no SDK on the PATH; its
 # picture, log and version are checked. The Windows and macOS packages are built (not run).
 set -euo pipefail
-: "${work:?}" "${XVFB_ARGS_STR:?}"
-# The arguments come joined by spaces: "-a -s <server arguments>"; the server's arguments are one word again.
-case "$XVFB_ARGS_STR" in
-  "-a -s "*) xvfb_args=(-a -s "${XVFB_ARGS_STR#-a -s }") ;;
-  *) read -r -a xvfb_args <<<"$XVFB_ARGS_STR" ;;
-esac
+: "${work:?}" "${XVFB_SCREEN:?}"
+xvfb_args=(-a -s "$XVFB_SCREEN")
 
 fail() {
   echo "FAIL: $*" >&2

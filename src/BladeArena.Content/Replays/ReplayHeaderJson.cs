@@ -261,12 +261,7 @@ internal static class ReplayHeaderJson
 
     private static List<string> Texts(JsonElement root, string name)
     {
-        var array = Property(root, name, JsonValueKind.Array);
-        if (array.GetArrayLength() > MaxListEntries)
-        {
-            throw Bad($"the header's \"{name}\" has too many entries");
-        }
-
+        var array = List(root, name);
         var list = new List<string>(array.GetArrayLength());
         foreach (var e in array.EnumerateArray())
         {
@@ -292,7 +287,10 @@ internal static class ReplayHeaderJson
         return t;
     }
 
-    private static List<DateTime> Times(JsonElement root, string name)
+    private static List<DateTime> Times(JsonElement root, string name) => List(root, name).EnumerateArray().Select(e => Time(e, name)).ToList();
+
+    /// <summary>The array under <paramref name="name"/>, refused past <see cref="MaxListEntries"/> entries.</summary>
+    private static JsonElement List(JsonElement root, string name)
     {
         var array = Property(root, name, JsonValueKind.Array);
         if (array.GetArrayLength() > MaxListEntries)
@@ -300,7 +298,7 @@ internal static class ReplayHeaderJson
             throw Bad($"the header's \"{name}\" has too many entries");
         }
 
-        return array.EnumerateArray().Select(e => Time(e, name)).ToList();
+        return array;
     }
 
     private static Dictionary<string, object> SaveOf(JsonElement root)
