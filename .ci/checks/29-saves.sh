@@ -136,3 +136,13 @@ for kind in zero fifo; do
   [ -f "$odd/prefs.json" ] && [ ! -L "$odd/prefs.json" ] || fail "the run with a $kind did not write a fresh save"
 done
 echo "  a link to /dev/zero and a named pipe were set aside; fresh saves written"
+
+echo "== a full console"
+for args in "--help" "--version" "--bogus-option"; do
+  set +e
+  dotnet "$dll" $args >/dev/full 2>/dev/full
+  rc=$?
+  set -e
+  case "$rc" in 1 | 2) ;; *) fail "$args with a full console exited with $rc, expected 1 or 2" ;; esac
+done
+echo "  --help, --version and a bad option with a full console end with a plain exit code"
