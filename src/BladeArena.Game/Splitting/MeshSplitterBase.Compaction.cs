@@ -1,6 +1,7 @@
 using BladeArena.Engine.Rendering;
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace BladeArena.Game.Splitting;
 
@@ -39,25 +40,33 @@ public abstract partial class MeshSplitterBase
         int[] firstUse = B.FirstUse;
         remap.AsSpan(0, vertexNumbers).Fill(-1);
 
+        // Every index is a source vertex (checked when sliced) or a new one, so below vertexNumbers; the index
+        // lists hold totalIndices entries.
+        ref int remapRef = ref MemoryMarshal.GetArrayDataReference(remap);
+        ref int firstUseRef = ref MemoryMarshal.GetArrayDataReference(firstUse);
+        ref int source = ref MemoryMarshal.GetArrayDataReference(triangles);
         int next = 0;
         int read = 0;
         for (int s = 0; s < submeshArrays.Count; s++)
         {
             int[] sub = submeshArrays[s];
             int subCount = submeshCounts[s];
+            ref int target = ref MemoryMarshal.GetArrayDataReference(sub);
             for (int k = 0; k < subCount; k++)
             {
-                int v = triangles[read++];
-                int mapped = remap[v];
+                int v = Unsafe.Add(ref source, read + k);
+                ref int mapped = ref Unsafe.Add(ref remapRef, v);
                 if (mapped < 0)
                 {
-                    mapped = next++;
-                    remap[v] = mapped;
-                    firstUse[mapped] = v;
+                    mapped = next;
+                    Unsafe.Add(ref firstUseRef, next) = v;
+                    next++;
                 }
 
-                sub[k] = mapped;
+                Unsafe.Add(ref target, k) = mapped;
             }
+
+            read += subCount;
         }
 
         int n = next;
@@ -75,17 +84,24 @@ public abstract partial class MeshSplitterBase
     }
 
     // One channel of the half in order of first use: source vertices from the source array, the others
-    // from the new-vertex list.
+    // from the new-vertex list. Every entry of the order is below the source count plus the list's length.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private T[] Gather<T>(HalfBuffersPool? pool, ReadOnlySpan<int> order, T[] source, List<T>? added)
     {
         T[] result = pool != null ? pool.Rent<T>(order.Length) : new T[order.Length];
         int srcCount = originalVerticesCount;
-        ReadOnlySpan<T> extra = added != null ? System.Runtime.InteropServices.CollectionsMarshal.AsSpan(added) : default;
+        if (source.Length < srcCount)
+        {
+            throw new ArgumentException($"A channel holds {source.Length} entries for {srcCount} vertices.", nameof(source));
+        }
+
+        ReadOnlySpan<T> extra = added != null ? CollectionsMarshal.AsSpan(added) : default;
+        ref T src = ref MemoryMarshal.GetArrayDataReference(source);
+        ref T dst = ref MemoryMarshal.GetArrayDataReference(result);
         for (int w = 0; w < order.Length; w++)
         {
             int v = order[w];
-            result[w] = v < srcCount ? source[v] : extra[v - srcCount];
+            Unsafe.Add(ref dst, w) = v < srcCount ? Unsafe.Add(ref src, v) : extra[v - srcCount];
         }
 
         return result;
