@@ -44,21 +44,36 @@ public abstract partial class MeshSplitterBase
             {
                 grew = false;
                 int pointer = n;
+                int append = FindJoin(edges, ring.Last.V2, start: true, pointer);
+                int prepend = FindJoin(edges, ring.First.V1, start: false, pointer);
                 while (true)
                 {
-                    int append = FindJoin(edges, ring.Last.V2, start: true, pointer);
-                    int prepend = FindJoin(edges, ring.First.V1, start: false, pointer);
                     int next = Math.Max(append, prepend);
                     if (next < 0)
                     {
                         break;
                     }
 
+                    // The ring tries the end first, as TryAdd does.
+                    bool appended = Vector3.DistanceSquared(edges[next].V1, ring.Last.V2) < SqrErrorThreshold;
                     ring.TryAdd(edges[next]);
                     B.ChainLive[next] = false;
                     live--;
                     pointer = next;
                     grew = true;
+
+                    // Only the end that moved needs a new search: the other end's find is the highest live fit
+                    // below the old pointer, so also below the new one, unless it was the segment just taken.
+                    if (appended)
+                    {
+                        append = FindJoin(edges, ring.Last.V2, start: true, pointer);
+                        prepend = prepend == next ? FindJoin(edges, ring.First.V1, start: false, pointer) : prepend;
+                    }
+                    else
+                    {
+                        prepend = FindJoin(edges, ring.First.V1, start: false, pointer);
+                        append = append == next ? FindJoin(edges, ring.Last.V2, start: true, pointer) : append;
+                    }
                 }
             }
 

@@ -26,6 +26,7 @@ internal sealed class SplitBuffers
 
     public int[] Remap = [];
     public int[] FirstUse = [];
+    public int[] Runs = [];
 
     public readonly FList<VertexEdge> LoopEdges = new();
     public readonly FList<int> LoopStarts = new();
