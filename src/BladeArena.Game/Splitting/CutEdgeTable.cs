@@ -9,9 +9,10 @@ namespace BladeArena.Game.Splitting;
 /// the split that wrote them); the table doubles when half full.</summary>
 internal sealed class CutEdgeTable
 {
-    private long[] _keys = new long[64];
-    private int[] _values = new int[64];
-    private int[] _stamps = new int[64];
+    // Empty until first used: every splitter holds a table until it rents the pooled one.
+    private long[] _keys = [];
+    private int[] _values = [];
+    private int[] _stamps = [];
     private int _stamp = 1;
     private int _count;
 
@@ -39,12 +40,18 @@ internal sealed class CutEdgeTable
     {
         if (2 * edges > _keys.Length)
         {
-            Resize((int)BitOperations.RoundUpToPowerOf2((uint)(2 * edges)));
+            Resize(Math.Max(64, (int)BitOperations.RoundUpToPowerOf2((uint)(2 * edges))));
         }
     }
 
     public bool TryGet(int a, int b, out int value)
     {
+        if (_count == 0)
+        {
+            value = 0;
+            return false;
+        }
+
         long key = Key(a, b);
         int mask = _keys.Length - 1;
         for (int i = Hash(key) & mask; ; i = (i + 1) & mask)
@@ -69,7 +76,7 @@ internal sealed class CutEdgeTable
     {
         if (2 * (_count + 1) > _keys.Length)
         {
-            Resize(2 * _keys.Length);
+            Resize(Math.Max(64, 2 * _keys.Length));
         }
 
         long key = Key(a, b);
