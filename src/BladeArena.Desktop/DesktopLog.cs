@@ -40,6 +40,7 @@ internal sealed class DesktopLog : IDisposable
         try
         {
             Directory.CreateDirectory(folder);
+            SafeFile.RemoveEmptyEntry(FilePath);
             _file = new StreamWriter(new FileStream(FilePath, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false))
             {
                 AutoFlush = true,
@@ -103,14 +104,22 @@ internal sealed class DesktopLog : IDisposable
     }
 
     /// <summary>Writes a line to a console stream; a console that cannot take it (a full disk behind it) loses the line only.</summary>
-    public static void WriteLine(TextWriter writer, string line)
+    /// <returns>False when the line was lost.</returns>
+    public static bool WriteLine(TextWriter writer, string line) => Write(writer, line + Environment.NewLine);
+
+    /// <summary>Writes text to a console stream, as <see cref="WriteLine"/> does.</summary>
+    /// <returns>False when the text was lost.</returns>
+    public static bool Write(TextWriter writer, string text)
     {
         try
         {
-            writer.WriteLine(line);
+            writer.Write(text);
+            writer.Flush();
+            return true;
         }
         catch (IOException)
         {
+            return false;
         }
     }
 

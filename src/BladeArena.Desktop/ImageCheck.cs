@@ -13,13 +13,13 @@ internal static class ImageCheck
     {
         if (Directory.Exists(path))
         {
-            Console.Error.WriteLine($"check-image: {path}: is a folder, not a picture");
+            DesktopLog.WriteLine(Console.Error, $"check-image: {path}: is a folder, not a picture");
             return 1;
         }
 
         if (!File.Exists(path))
         {
-            Console.Error.WriteLine($"check-image: {path}: no such file");
+            DesktopLog.WriteLine(Console.Error, $"check-image: {path}: no such file");
             return 1;
         }
 
@@ -27,7 +27,7 @@ internal static class ImageCheck
         Image image = Raylib.LoadImage(path);
         if (image.Data == null || image.Width == 0 || image.Height == 0)
         {
-            Console.Error.WriteLine($"check-image: {path}: not a readable picture");
+            DesktopLog.WriteLine(Console.Error, $"check-image: {path}: not a readable picture");
             return 1;
         }
 
@@ -58,16 +58,16 @@ internal static class ImageCheck
             Raylib.UnloadImageColors(pixels);
             int dominant = histogram.Values.Max();
             double share = (double)dominant / count;
-            Console.WriteLine($"check-image: {path}: {image.Width}x{image.Height}, {histogram.Count} colours, most common {share:P1}");
+            DesktopLog.WriteLine(Console.Out, $"check-image: {path}: {image.Width}x{image.Height}, {histogram.Count} colours, most common {share:P1}");
             if (histogram.Count < 2)
             {
-                Console.Error.WriteLine($"check-image: {path}: the picture is a single colour");
+                DesktopLog.WriteLine(Console.Error, $"check-image: {path}: the picture is a single colour");
                 return 1;
             }
 
             if (expectRedRight && (redRight < 200 || redRight < redLeft * 4))
             {
-                Console.Error.WriteLine($"check-image: {path}: expected the red marker on the right, found {redLeft} red pixels left and {redRight} right");
+                DesktopLog.WriteLine(Console.Error, $"check-image: {path}: expected the red marker on the right, found {redLeft} red pixels left and {redRight} right");
                 return 1;
             }
 

@@ -14,21 +14,19 @@ internal static class Program
         DesktopOptions options = DesktopOptions.Parse(args, out string? error);
         if (error is null && options.Help)
         {
-            Console.Out.Write(Usage(options));
-            return 0;
+            return DesktopLog.Write(Console.Out, Usage(options)) ? 0 : 1;
         }
 
         if (error is null && options.Version)
         {
-            Console.Out.WriteLine(VersionLine);
-            return 0;
+            return DesktopLog.WriteLine(Console.Out, VersionLine) ? 0 : 1;
         }
 
         if (error is null && options.WriteIconPath is string icon)
         {
             if (GameIcon.Write(icon) is string problem)
             {
-                Console.Error.WriteLine($"{Name}: {problem}");
+                DesktopLog.WriteLine(Console.Error, $"{Name}: {problem}");
                 return 1;
             }
 
@@ -49,7 +47,7 @@ internal static class Program
         {
             if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
             {
-                Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+                DesktopLog.WriteLine(Console.Error, DisplayCheck.NoDisplayMessage);
                 return 1;
             }
 
@@ -70,15 +68,15 @@ internal static class Program
 
         if (error is not null)
         {
-            Console.Error.WriteLine($"{Name}: {error}");
-            Console.Error.Write(Usage(options));
+            DesktopLog.WriteLine(Console.Error, $"{Name}: {error}");
+            DesktopLog.Write(Console.Error, Usage(options));
             return 2;
         }
 
         if (scene!.Name == GameScene.Name
-            && GameStartCheck.Check(Path.Combine(AppContext.BaseDirectory, "content"), options.Level, f => Console.Error.WriteLine($"{Name}: {f}")) is string refusal)
+            && GameStartCheck.Check(Path.Combine(AppContext.BaseDirectory, "content"), options.Level, f => DesktopLog.WriteLine(Console.Error, $"{Name}: {f}")) is string refusal)
         {
-            Console.Error.WriteLine($"{Name}: {refusal}");
+            DesktopLog.WriteLine(Console.Error, $"{Name}: {refusal}");
             return GameStartCheck.BadStartExitCode;
         }
 
@@ -89,7 +87,7 @@ internal static class Program
 
         if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
         {
-            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            DesktopLog.WriteLine(Console.Error, DisplayCheck.NoDisplayMessage);
             return 1;
         }
 

@@ -42,7 +42,7 @@ internal static unsafe class RaylibLogBridge
         if (log is null)
         {
             TextWriter console = severity >= LogLevel.Warning ? Console.Error : Console.Out;
-            console.WriteLine(DesktopLog.Format(new LogEntry(severity, message), DateTime.Now));
+            DesktopLog.WriteLine(console, DesktopLog.Format(new LogEntry(severity, message), DateTime.Now));
             return;
         }
 

@@ -22,16 +22,16 @@ internal static class ReplayCommand
         }
         catch (ReplayFileException e)
         {
-            Console.Error.WriteLine($"bladearena: replay refused: {e.Message}");
+            DesktopLog.WriteLine(Console.Error, $"bladearena: replay refused: {e.Message}");
             return Refused;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Console.Error.WriteLine($"bladearena: replay refused: it could not be played ({e.GetType().Name}: {e.Message})");
+            DesktopLog.WriteLine(Console.Error, $"bladearena: replay refused: it could not be played ({e.GetType().Name}: {e.Message})");
             return Refused;
         }
 
-        Console.Out.WriteLine(result.ToJson());
+        DesktopLog.WriteLine(Console.Out, result.ToJson());
         return result.Match ? 0 : Diverged;
     }
 }

@@ -53,14 +53,14 @@ internal sealed class ReplayWatcher
         }
         catch (ReplayFileException e)
         {
-            Console.Error.WriteLine($"bladearena: replay refused: {e.Message}");
+            DesktopLog.WriteLine(Console.Error, $"bladearena: replay refused: {e.Message}");
             return ReplayCommand.Refused;
         }
 
         using var probe = new HeadlessHost(header.Seed);
         if (ReplayPlayback.Refusal(header, probe.Context) is string refusal)
         {
-            Console.Error.WriteLine($"bladearena: replay refused: {refusal}");
+            DesktopLog.WriteLine(Console.Error, $"bladearena: replay refused: {refusal}");
             return ReplayCommand.Refused;
         }
 
@@ -68,7 +68,7 @@ internal sealed class ReplayWatcher
         Raylib.InitWindow(header.ScreenWidth, header.ScreenHeight, $"BladeArena — replay of level {header.Level}");
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("bladearena: the window could not be opened");
+            DesktopLog.WriteLine(Console.Error, "bladearena: the window could not be opened");
             return 1;
         }
 
@@ -78,7 +78,7 @@ internal sealed class ReplayWatcher
         if (header.ScreenWidth > Raylib.GetMonitorWidth(monitor) || header.ScreenHeight > Raylib.GetMonitorHeight(monitor))
         {
             // The interface is laid out in the recorded screen's pixels, so the window keeps that size.
-            Console.Error.WriteLine($"bladearena: the replay was played on a {header.ScreenWidth}x{header.ScreenHeight} screen, larger than this one; the window keeps that size");
+            DesktopLog.WriteLine(Console.Error, $"bladearena: the replay was played on a {header.ScreenWidth}x{header.ScreenHeight} screen, larger than this one; the window keeps that size");
         }
         try
         {
@@ -87,7 +87,7 @@ internal sealed class ReplayWatcher
         }
         catch (ReplayFileException e)
         {
-            Console.Error.WriteLine($"bladearena: replay refused: {e.Message}");
+            DesktopLog.WriteLine(Console.Error, $"bladearena: replay refused: {e.Message}");
             return ReplayCommand.Refused;
         }
         finally
@@ -111,7 +111,7 @@ internal sealed class ReplayWatcher
         {
             if (e.Level >= LogLevel.Warning)
             {
-                Console.Error.WriteLine($"replay: {e.Level}: {e.Message}");
+                DesktopLog.WriteLine(Console.Error, $"replay: {e.Level}: {e.Message}");
             }
         };
         using var playback = new ReplayPlayback(context, _header, _frames);

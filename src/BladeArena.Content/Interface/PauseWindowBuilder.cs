@@ -126,14 +126,16 @@ public static class PauseWindowBuilder
         var picture = UiBuilder.Picture(rect, "Icon", left, new Vector2(18f, 0f), new Vector2(76f, 76f), icon);
         picture.RectTransform.Pivot = left;
         picture.RaycastTarget = false;
-        float controlWidth = slider ? 160f : 104f;
-        float valueLeft = width - 26f - controlWidth - 22f - 110f;
+        // A slider's knob stands half its size past the track's ends: the value keeps clear of it.
+        float knobSize = slider ? 40f : 46f;
+        float controlWidth = slider ? 140f : 104f;
+        float valueGap = 22f + (slider ? knobSize * 0.5f : 0f);
+        float valueLeft = width - 26f - controlWidth - valueGap - 110f;
         var label = UiBuilder.Label(rect, "Label", left, new Vector2(110f, 0f), new Vector2(valueLeft - 110f - 8f, height), title, 32f, alignment: TextAnchor.MiddleLeft);
         label.RectTransform.Pivot = left;
         label.RaycastTarget = false;
 
         var control = UiBuilder.Rect(rect, "Control", right, new Vector2(-26f - (controlWidth * 0.5f), 0f), new Vector2(controlWidth, 56f));
-        float knobSize = slider ? 40f : 46f;
         if (slider)
         {
             // The slider takes its own presses: an invisible target over the track and the knob at both ends.
@@ -153,7 +155,7 @@ public static class PauseWindowBuilder
 
         var knob = UiBuilder.Panel(control, "Knob", UiBuilder.Center, Vector2.Zero, new Vector2(knobSize, knobSize), Color.White, knobSize * 0.5f);
         knob.RaycastTarget = false;
-        var value = UiBuilder.Label(rect, "Value", right, new Vector2(-(26f + controlWidth + 22f) - 55f, 0f), new Vector2(110f, height), "", 32f, UiPalette.Text with { A = 0.8f }, TextAnchor.MiddleRight);
+        var value = UiBuilder.Label(rect, "Value", right, new Vector2(-(26f + controlWidth + valueGap) - 55f, 0f), new Vector2(110f, height), "", 32f, UiPalette.Text with { A = 0.8f }, TextAnchor.MiddleRight);
         value.RaycastTarget = false;
 
         var setting = control.SceneObject.AddComponent<SettingControl>();

@@ -179,9 +179,19 @@ public sealed class TutorialWidget : Behaviour
         }
 
         _shown = show;
-        _makeRoomFor?.SetActive(!show);
         _fade?.Kill();
         _fade = _group.TweenAlpha(show ? 1f : 0f, _fadeDuration);
+
+        // What the hint stands over goes at once and comes back only once the hint has faded out, so that it
+        // never shows through the fading panel.
+        if (show)
+        {
+            _makeRoomFor?.SetActive(false);
+        }
+        else if (_makeRoomFor != null)
+        {
+            _fade.OnComplete(() => _makeRoomFor.SetActive(true));
+        }
     }
 
     /// <summary>Sets the fields a builder gives this component in one step; a null leaves a field as it is.</summary>

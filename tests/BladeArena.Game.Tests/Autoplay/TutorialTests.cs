@@ -69,4 +69,24 @@ public sealed class TutorialTests
         fresh.Host.Run(120);
         Assert.Equal(TutorialStep.Move, Tutorial(fresh).Step);
     }
+
+    [Fact]
+    public void What_the_hint_stands_over_is_hidden_while_the_hint_shows_or_fades_and_comes_back_after()
+    {
+        using var run = new AutoplayRun(seed: 3, levels: 1);
+        run.Host.Run(2);
+        var tutorial = Tutorial(run);
+        bool seen = false;
+        while (run.Step())
+        {
+            float alpha = tutorial._group!.Alpha;
+            bool under = tutorial._makeRoomFor!.ActiveSelf;
+            Assert.False(alpha > 0.01f && under, $"the rage bar shows through the hint at alpha {alpha:0.00}");
+            seen |= alpha > 0.99f;
+        }
+
+        run.Host.Run(60);
+        Assert.True(seen);
+        Assert.Equal((0f, true), (tutorial._group!.Alpha, tutorial._makeRoomFor!.ActiveSelf));
+    }
 }
