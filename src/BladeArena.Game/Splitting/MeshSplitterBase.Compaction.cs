@@ -7,68 +7,34 @@ namespace BladeArena.Game.Splitting;
 
 public abstract partial class MeshSplitterBase
 {
-    /// <summary>Compacts one half: drops empty sub-mesh slots and numbers the vertices in order of first use.
-    /// With <see cref="halfBuffers"/> set the half's arrays and its data object are rented from it, else allocated
-    /// to size. The half keeps a copy of <paramref name="subMeshes"/>.</summary>
+    /// <summary>Compacts one half: drops empty sub-mesh slots and copies its triangles, already numbered in order of
+    /// first use, and the channels of its vertices in that order. With <see cref="halfBuffers"/> set the half's arrays
+    /// and its data object are rented from it, else allocated to size. The half keeps a copy of
+    /// <paramref name="subMeshes"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    internal MeshData CreateMeshData(int[] triangles, List<int> subMeshes)
+    internal MeshData CreateMeshData(HalfIndices half, List<int> subMeshes)
     {
         HalfBuffersPool? pool = halfBuffers;
         MeshData data = pool?.RentData() ?? new MeshData(new List<int[]>(subMeshes.Count), new List<int>(subMeshes.Count), new List<int>(subMeshes.Count));
         List<int[]> submeshArrays = data.trianglesSubmeshes;
         List<int> submeshCounts = data.trianglesCounts;
         data.unfilteredSubmeshes.AddRange(subMeshes);
-        int totalIndices = 0;
+        ReadOnlySpan<int> triangles = half.Tris.RawArray.AsSpan(0, half.Tris.Count);
+        int read = 0;
         foreach (int count in subMeshes)
         {
             if (count > 0)
             {
-                submeshArrays.Add(pool != null ? pool.Rent<int>(count) : new int[count]);
+                int[] sub = pool != null ? pool.Rent<int>(count) : new int[count];
+                triangles.Slice(read, count).CopyTo(sub);
+                submeshArrays.Add(sub);
                 submeshCounts.Add(count);
-                totalIndices += count;
+                read += count;
             }
         }
 
-        int vertexNumbers = originalVerticesCount + verticesNew.Count;
-        if (B.Remap.Length < vertexNumbers)
-        {
-            B.Remap = new int[vertexNumbers];
-            B.FirstUse = new int[vertexNumbers];
-        }
-
-        int[] remap = B.Remap;
-        int[] firstUse = B.FirstUse;
-        remap.AsSpan(0, vertexNumbers).Fill(-1);
-
-        // Every index is a source vertex (checked when sliced) or a new one, so below vertexNumbers; the index
-        // lists hold totalIndices entries.
-        ref int remapRef = ref MemoryMarshal.GetArrayDataReference(remap);
-        ref int firstUseRef = ref MemoryMarshal.GetArrayDataReference(firstUse);
-        ref int source = ref MemoryMarshal.GetArrayDataReference(triangles);
-        int next = 0;
-        int read = 0;
-        for (int s = 0; s < submeshArrays.Count; s++)
-        {
-            int[] sub = submeshArrays[s];
-            int subCount = submeshCounts[s];
-            ref int target = ref MemoryMarshal.GetArrayDataReference(sub);
-            for (int k = 0; k < subCount; k++)
-            {
-                int v = Unsafe.Add(ref source, read + k);
-                ref int mapped = ref Unsafe.Add(ref remapRef, v);
-                if (mapped < 0)
-                {
-                    mapped = next;
-                    Unsafe.Add(ref firstUseRef, next) = v;
-                    next++;
-                }
-
-                Unsafe.Add(ref target, k) = mapped;
-            }
-
-            read += subCount;
-        }
-
+        int next = half.Next;
+        int[] firstUse = half.FirstUse;
         int n = next;
         ReadOnlySpan<int> order = firstUse.AsSpan(0, n);
         int runs = FindRuns(order);

@@ -80,10 +80,17 @@ public abstract partial class MeshSplitterBase
             int negBefore = trisNeg.Count;
             int pc = posBefore;
             int nc = negBefore;
+            int np = halfPos.Next;
+            int nn = halfNeg.Next;
 
-            // Both lists hold twice the source's indices (AllocateMemory): a whole triangle always fits.
+            // Both lists hold twice the source's indices (AllocateMemory): a whole triangle always fits. Each half
+            // numbers the vertices as its triangles first use them.
             ref int pos = ref MemoryMarshal.GetArrayDataReference(trisPos.RawArray);
             ref int neg = ref MemoryMarshal.GetArrayDataReference(trisNeg.RawArray);
+            ref int posRemap = ref MemoryMarshal.GetArrayDataReference(halfPos.Remap);
+            ref int posFirst = ref MemoryMarshal.GetArrayDataReference(halfPos.FirstUse);
+            ref int negRemap = ref MemoryMarshal.GetArrayDataReference(halfNeg.Remap);
+            ref int negFirst = ref MemoryMarshal.GetArrayDataReference(halfNeg.FirstUse);
             ref int index = ref MemoryMarshal.GetArrayDataReference(indices);
             for (int k = 0; k < indexCount - 2; k += 3)
             {
@@ -93,16 +100,16 @@ public abstract partial class MeshSplitterBase
                 int mask = Unsafe.Add(ref side, i0) | (Unsafe.Add(ref side, i1) << 1) | (Unsafe.Add(ref side, i2) << 2);
                 if (mask == 7)
                 {
-                    Unsafe.Add(ref pos, pc) = i0;
-                    Unsafe.Add(ref pos, pc + 1) = i1;
-                    Unsafe.Add(ref pos, pc + 2) = i2;
+                    Unsafe.Add(ref pos, pc) = Map(ref posRemap, ref posFirst, ref np, i0);
+                    Unsafe.Add(ref pos, pc + 1) = Map(ref posRemap, ref posFirst, ref np, i1);
+                    Unsafe.Add(ref pos, pc + 2) = Map(ref posRemap, ref posFirst, ref np, i2);
                     pc += 3;
                 }
                 else if (mask == 0)
                 {
-                    Unsafe.Add(ref neg, nc) = i0;
-                    Unsafe.Add(ref neg, nc + 1) = i1;
-                    Unsafe.Add(ref neg, nc + 2) = i2;
+                    Unsafe.Add(ref neg, nc) = Map(ref negRemap, ref negFirst, ref nn, i0);
+                    Unsafe.Add(ref neg, nc + 1) = Map(ref negRemap, ref negFirst, ref nn, i1);
+                    Unsafe.Add(ref neg, nc + 2) = Map(ref negRemap, ref negFirst, ref nn, i2);
                     nc += 3;
                 }
                 else
@@ -111,6 +118,8 @@ public abstract partial class MeshSplitterBase
                     int lone = LoneCorner[mask];
                     trisPos.Count = pc;
                     trisNeg.Count = nc;
+                    halfPos.Next = np;
+                    halfNeg.Next = nn;
                     triangle[0] = i0;
                     triangle[1] = i1;
                     triangle[2] = i2;
@@ -125,16 +134,39 @@ public abstract partial class MeshSplitterBase
 
                     pc = trisPos.Count;
                     nc = trisNeg.Count;
+                    np = halfPos.Next;
+                    nn = halfNeg.Next;
                     pos = ref MemoryMarshal.GetArrayDataReference(trisPos.RawArray);
                     neg = ref MemoryMarshal.GetArrayDataReference(trisNeg.RawArray);
+                    posRemap = ref MemoryMarshal.GetArrayDataReference(halfPos.Remap);
+                    posFirst = ref MemoryMarshal.GetArrayDataReference(halfPos.FirstUse);
+                    negRemap = ref MemoryMarshal.GetArrayDataReference(halfNeg.Remap);
+                    negFirst = ref MemoryMarshal.GetArrayDataReference(halfNeg.FirstUse);
                 }
             }
 
+            halfPos.Next = np;
+            halfNeg.Next = nn;
             trisPos.Count = pc;
             trisNeg.Count = nc;
             subMeshesPos.Add(pc - posBefore);
             subMeshesNeg.Add(nc - negBefore);
         }
+    }
+
+    // The half's number of a source vertex (checked to be one), given on first use; see HalfIndices.Map.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int Map(ref int remap, ref int firstUse, ref int next, int vertex)
+    {
+        ref int mapped = ref Unsafe.Add(ref remap, vertex);
+        if (mapped < 0)
+        {
+            mapped = next;
+            Unsafe.Add(ref firstUse, next) = vertex;
+            next++;
+        }
+
+        return mapped;
     }
 
     // For a mask of corner sides (bit i set: corner i positive) with mixed sides, the corner alone on its side.
@@ -149,9 +181,9 @@ public abstract partial class MeshSplitterBase
         int b0 = currentTriangle[(posIndex + 2) % 3];
         int a = AddLerpVertex(p, a0);
         int b = AddLerpVertex(p, b0);
-        Append3(trisPos, p, a, b);
-        Append3(trisNeg, a0, b, a);
-        Append3(trisNeg, b0, b, a0);
+        halfPos.Append3(p, a, b);
+        halfNeg.Append3(a0, b, a);
+        halfNeg.Append3(b0, b, a0);
         AddCutSegment(b, a);
     }
 
@@ -164,9 +196,9 @@ public abstract partial class MeshSplitterBase
         int b0 = currentTriangle[(negIndex + 2) % 3];
         int a = AddLerpVertex(a0, n);
         int b = AddLerpVertex(b0, n);
-        Append3(trisNeg, n, a, b);
-        Append3(trisPos, a0, b, a);
-        Append3(trisPos, b0, b, a0);
+        halfNeg.Append3(n, a, b);
+        halfPos.Append3(a0, b, a);
+        halfPos.Append3(b0, b, a0);
         AddCutSegment(a, b);
     }
 
@@ -181,17 +213,6 @@ public abstract partial class MeshSplitterBase
         }
 
         newEdges.Add(new VertexEdge(start, end, from - originalVerticesCount));
-    }
-
-    private static void Append3(FList<int> list, int a, int b, int c)
-    {
-        list.GrowIfNeeded(3);
-        int[] raw = list.RawArray;
-        int n = list.Count;
-        raw[n] = a;
-        raw[n + 1] = b;
-        raw[n + 2] = c;
-        list.Count = n + 3;
     }
 
     /// <summary>Parameter t of the point where the segment meets the plane: 0 at the start, 1 at the end.</summary>
@@ -211,6 +232,8 @@ public abstract partial class MeshSplitterBase
 
         int n = originalVerticesCount + verticesNew.Count;
         slot = n;
+        halfPos.Add(n);
+        halfNeg.Add(n);
 
         Vector3 wFrom = WorldPosition(from);
         Vector3 wTo = WorldPosition(to);

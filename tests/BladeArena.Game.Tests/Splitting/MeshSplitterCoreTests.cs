@@ -31,8 +31,9 @@ public sealed class MeshSplitterCoreTests
         Assert.Equal(3, splitter.verticesNew.Count);
         int diagonal = splitter.cutEdges[new IndexEdge(0, 2)];
         Assert.Equal(new Vector3(0.5f, 0.5f, 0), splitter.verticesNew[diagonal - 4]);
-        int[] pos = splitter.trisPos.RawArray[..splitter.trisPos.Count];
-        int[] neg = splitter.trisNeg.RawArray[..splitter.trisNeg.Count];
+        // Each half numbers its vertices as it first uses them; back to the split's vertex numbers.
+        int[] pos = splitter.trisPos.RawArray[..splitter.trisPos.Count].Select(v => splitter.halfPos.FirstUse[v]).ToArray();
+        int[] neg = splitter.trisNeg.RawArray[..splitter.trisNeg.Count].Select(v => splitter.halfNeg.FirstUse[v]).ToArray();
         Assert.Contains(diagonal, pos);
         Assert.Contains(diagonal, neg);
         Assert.Equal(2, splitter.newEdges.Count);
