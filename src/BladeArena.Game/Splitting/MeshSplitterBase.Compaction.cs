@@ -37,10 +37,10 @@ public abstract partial class MeshSplitterBase
         int[] firstUse = half.FirstUse;
         int n = next;
         ReadOnlySpan<int> order = firstUse.AsSpan(0, n);
-        int runs = FindRuns(order);
-
-        // Runs of five and more on average are copied as blocks, shorter ones vertex by vertex.
-        ReadOnlySpan<int> runTable = runs * 5 <= n ? B.Runs.AsSpan(0, 3 * runs) : default;
+        // Runs of five and more on average (judged on every sixteenth entry) are copied as blocks, shorter ones vertex
+        // by vertex.
+        int runs = MostlyInOrder(order) ? FindRuns(order) : 0;
+        ReadOnlySpan<int> runTable = B.Runs.AsSpan(0, 3 * runs);
         Vector3[] vertices = Gather(pool, order, runTable, originalVertices, verticesNew);
         Vector3[]? normals = originalNormals.Length > 0 ? Gather(pool, order, runTable, originalNormals, normalsNew) : null;
         Vector4[]? tangents = originalTangents.Length > 0 ? Gather(pool, order, runTable, originalTangents, tangentsNew) : null;
@@ -51,6 +51,20 @@ public abstract partial class MeshSplitterBase
 
         data.Fill(pool, n, vertices, normals, tangents, uv, uv2, colors, boneWeights, originalBindPoses);
         return data;
+    }
+
+    // Whether at most one in five sampled entries starts a new run.
+    private static bool MostlyInOrder(ReadOnlySpan<int> order)
+    {
+        int samples = 0;
+        int breaks = 0;
+        for (int w = 1; w < order.Length; w += 16)
+        {
+            samples++;
+            breaks += order[w] != order[w - 1] + 1 ? 1 : 0;
+        }
+
+        return breaks * 5 <= samples;
     }
 
     /// <summary>Cuts the order of first use into runs of consecutive vertex numbers (a mesh's triangles mostly use
