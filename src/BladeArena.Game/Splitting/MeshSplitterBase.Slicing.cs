@@ -256,6 +256,11 @@ public abstract partial class MeshSplitterBase
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static BoneWeight BlendBoneWeights(BoneWeight from, BoneWeight to, float s)
     {
+        if (SameInfluences(from, to))
+        {
+            return BlendSameInfluences(from, to, s);
+        }
+
         // The pending map keeps insertion order (at most eight entries); then up to four final pairs.
         Span<int> pendingBone = stackalloc int[8];
         Span<float> pendingWeight = stackalloc float[8];
@@ -342,6 +347,78 @@ public abstract partial class MeshSplitterBase
         }
 
         if (finalCount > 3)
+        {
+            result.BoneIndex3 = finalBone[3];
+            result.Weight3 = finalWeight[3] * scale;
+        }
+
+        return result;
+    }
+
+    // Whether both ends have weight in the same slots, on the same and distinct bones: then every bone is shared and
+    // the blend keeps the slots' order (the general path gives the same result, more slowly).
+    private static bool SameInfluences(in BoneWeight a, in BoneWeight b)
+    {
+        bool u0 = a.Weight0 != 0f, u1 = a.Weight1 != 0f, u2 = a.Weight2 != 0f, u3 = a.Weight3 != 0f;
+        if (u0 != (b.Weight0 != 0f) || u1 != (b.Weight1 != 0f) || u2 != (b.Weight2 != 0f) || u3 != (b.Weight3 != 0f))
+        {
+            return false;
+        }
+
+        if ((u0 && a.BoneIndex0 != b.BoneIndex0) || (u1 && a.BoneIndex1 != b.BoneIndex1)
+            || (u2 && a.BoneIndex2 != b.BoneIndex2) || (u3 && a.BoneIndex3 != b.BoneIndex3))
+        {
+            return false;
+        }
+
+        return !((u0 && u1 && a.BoneIndex0 == a.BoneIndex1) || (u0 && u2 && a.BoneIndex0 == a.BoneIndex2)
+            || (u0 && u3 && a.BoneIndex0 == a.BoneIndex3) || (u1 && u2 && a.BoneIndex1 == a.BoneIndex2)
+            || (u1 && u3 && a.BoneIndex1 == a.BoneIndex3) || (u2 && u3 && a.BoneIndex2 == a.BoneIndex3));
+    }
+
+    private static BoneWeight BlendSameInfluences(in BoneWeight from, in BoneWeight to, float s)
+    {
+        Span<int> bones = [to.BoneIndex0, to.BoneIndex1, to.BoneIndex2, to.BoneIndex3];
+        Span<float> a = [from.Weight0, from.Weight1, from.Weight2, from.Weight3];
+        Span<float> b = [to.Weight0, to.Weight1, to.Weight2, to.Weight3];
+        Span<int> finalBone = [0, 0, 0, 0];
+        Span<float> finalWeight = [0f, 0f, 0f, 0f];
+        int count = 0;
+        float total = 0f;
+        for (int k = 0; k < 4; k++)
+        {
+            if (b[k] == 0f)
+            {
+                continue;
+            }
+
+            float blended = a[k] + ((b[k] - a[k]) * s);
+            finalBone[count] = bones[k];
+            finalWeight[count++] = blended;
+            total += blended;
+        }
+
+        float scale = total != 0f ? 1f / total : 0f;
+        BoneWeight result = default;
+        if (count > 0)
+        {
+            result.BoneIndex0 = finalBone[0];
+            result.Weight0 = finalWeight[0] * scale;
+        }
+
+        if (count > 1)
+        {
+            result.BoneIndex1 = finalBone[1];
+            result.Weight1 = finalWeight[1] * scale;
+        }
+
+        if (count > 2)
+        {
+            result.BoneIndex2 = finalBone[2];
+            result.Weight2 = finalWeight[2] * scale;
+        }
+
+        if (count > 3)
         {
             result.BoneIndex3 = finalBone[3];
             result.Weight3 = finalWeight[3] * scale;
