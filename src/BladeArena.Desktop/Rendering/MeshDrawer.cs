@@ -52,7 +52,8 @@ internal sealed class MeshDrawer : IDrawer
             GpuMesh? gpu = Resolve(frame, renderer, out Matrix4x4 model, out Bounds world, out ReadOnlyMemory<Vector4> palette);
             if (gpu is not null)
             {
-                _resolved.Add(new ResolvedMesh(renderer, gpu, model, world, palette, DetailLevel.Resolve(frame, renderer, gpu, !palette.IsEmpty)));
+                (GpuMesh? low, GpuMesh? lower) = DetailLevel.Resolve(frame, renderer, gpu, !palette.IsEmpty);
+                _resolved.Add(new ResolvedMesh(renderer, gpu, model, world, palette, low, lower));
             }
         }
 
@@ -118,7 +119,7 @@ internal sealed class MeshDrawer : IDrawer
 
     private void DrawResolved(RenderFrame frame, in ResolvedMesh item)
     {
-        (Engine.Rendering.Renderer renderer, _, Matrix4x4 model, Bounds world, ReadOnlyMemory<Vector4> palette, _) = item;
+        (Engine.Rendering.Renderer renderer, _, Matrix4x4 model, Bounds world, ReadOnlyMemory<Vector4> palette, _, _) = item;
         GpuMesh gpu = DetailLevel.ForView(item, frame.View);
         Vector3 centre = renderer is SkinnedMeshRenderer ? renderer.Transform.Position : world.Center;
         frame.DrawnRenderers++;
