@@ -11,10 +11,10 @@ namespace BladeArena.Desktop.Rendering;
 internal static class DetailLevel
 {
     /// <summary>Largest on-screen size (pixels, the box's longest side) drawn with the first coarser copy.</summary>
-    public const float LowDetailPixels = 240f;
+    public const float LowDetailPixels = 300f;
 
     /// <summary>Largest on-screen size drawn with the second coarser copy.</summary>
-    public const float LowerDetailPixels = 110f;
+    public const float LowerDetailPixels = 160f;
 
     /// <summary>The mesh the main pass draws for <paramref name="item"/> in <paramref name="view"/>.</summary>
     public static GpuMesh ForView(in ResolvedMesh item, RenderView view)
