@@ -62,7 +62,7 @@ internal sealed class MeshDrawer : IDrawer
         frame.ShadowCasters = frame.Shader.Shadow.TextureId != 0 ? _shadowMap.CasterCount : 0;
         frame.ShadowPassMilliseconds = frame.Shader.Shadow.TextureId != 0 ? _watch.Elapsed.TotalMilliseconds : 0;
         frame.Times.Shadow = _watch.Elapsed.TotalMilliseconds;
-        Rlgl.DrawRenderBatchActive();
+        frame.Times.FlushBatch();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         bool wire = frame.Settings.Wireframe;
@@ -146,7 +146,7 @@ internal sealed class MeshDrawer : IDrawer
             Rlgl.EnableWireMode();
         }
 
-        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        long start = PassTimes.Mark();
         if (material.DoubleSided)
         {
             Rlgl.DisableBackfaceCulling();
@@ -158,7 +158,7 @@ internal sealed class MeshDrawer : IDrawer
             gpu.DrawSubMesh(sub);
         }
 
-        frame.Times.Driver += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        frame.Times.AddDriver(start);
 
         if (ownWire)
         {
