@@ -93,11 +93,13 @@ internal sealed unsafe class ShadowMap : IDisposable
 
         (Matrix4x4 lightViewProjection, float depthRange, float width) = Fit(frame.View, frame.Lighting.Direction);
         LightViewProjection = lightViewProjection;
+        long mark = PassTimes.Mark();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(_framebuffer);
         Rlgl.Viewport(0, 0, Size, Size);
         Rlgl.ClearColor(255, 255, 255, 255);
         Rlgl.ClearScreenBuffers();
+        frame.Times.AddDriver(mark);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.DisableBackfaceCulling();
@@ -131,7 +133,7 @@ internal sealed unsafe class ShadowMap : IDisposable
             {
                 GpuSkin.Set(_skinned, _bones, mesh.Palette, ref _skinnedNow);
             }
-            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            long start = PassTimes.Mark();
             if (casting == mesh.Gpu.SubMeshCount)
             {
                 mesh.Gpu.DrawAll();
@@ -147,12 +149,14 @@ internal sealed unsafe class ShadowMap : IDisposable
                 }
             }
 
-            frame.Times.Driver += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            frame.Times.AddDriver(start);
         }
 
         Rlgl.DisableShader();
         Rlgl.EnableColorBlend();
+        mark = PassTimes.Mark();
         Rlgl.DisableFramebuffer();
+        frame.Times.AddDriver(mark);
         Rlgl.Viewport(0, 0, frame.View.Width, frame.View.Height);
         Rlgl.EnableBackfaceCulling();
 
