@@ -32,6 +32,9 @@ internal sealed class MeshDrawer : IDrawer
 
     // Pose buffers of renderers that are gone, for the next new ones (the halves of each kill).
     private readonly List<(Vector3[] Positions, Vector3[] Normals)> _spareSkins = new();
+
+    // Bone palettes of renderers that are gone (each the palette's full size).
+    private readonly Stack<Vector4[]> _sparePalettes = new();
     private readonly SkinningBatch _skinning = new();
     private readonly SilhouettePass _silhouettes = new();
 
@@ -286,7 +289,7 @@ internal sealed class MeshDrawer : IDrawer
                 Matrix4x4[] bones = skinned.ComputeBoneMatrices();
                 if (copy.Palette.Length < bones.Length * BonePalette.VectorsPerBone)
                 {
-                    copy.Palette = new Vector4[BonePalette.MaxBones * BonePalette.VectorsPerBone];
+                    copy.Palette = _sparePalettes.Count > 0 ? _sparePalettes.Pop() : new Vector4[BonePalette.MaxBones * BonePalette.VectorsPerBone];
                 }
 
                 copy.PaletteLength = BonePalette.Write(bones, copy.Palette);
@@ -397,6 +400,11 @@ internal sealed class MeshDrawer : IDrawer
             if (copy is { Positions.Length: > 0 } && _spareSkins.Count < MaxSpareSkins)
             {
                 _spareSkins.Add((copy.Positions, copy.Normals));
+            }
+
+            if (copy is { Palette.Length: > 0 } && _sparePalettes.Count < MaxSpareSkins)
+            {
+                _sparePalettes.Push(copy.Palette);
             }
         }
 
