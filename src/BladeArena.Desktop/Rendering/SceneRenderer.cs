@@ -67,7 +67,9 @@ internal sealed class SceneRenderer : IDisposable
         _frame.HasCamera = camera is not null;
         if (camera is null)
         {
+            long mark = PassTimes.Mark();
             Raylib.ClearBackground(new Raylib_cs.Color(24, 24, 28, 255));
+            _frame.Times.AddDriver(mark);
             if (!_warnedNoCamera)
             {
                 _warnedNoCamera = true;
@@ -76,7 +78,9 @@ internal sealed class SceneRenderer : IDisposable
         }
         else
         {
+            long mark = PassTimes.Mark();
             Raylib.ClearBackground(ToRaylib(camera.ClearColor));
+            _frame.Times.AddDriver(mark);
             Transform t = camera.Transform;
             (Vector3 position, Quaternion rotation) = ViewOverride ?? (t.Position + HapticNudge.OffsetFor(context, t.Rotation), t.Rotation);
             _frame.View.Set(position, rotation, camera.FieldOfView, camera.NearClip, camera.FarClip, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
