@@ -92,9 +92,10 @@ internal sealed class MeshDrawer : IDrawer
         }
 
         _silhouettes.Draw(frame, _fallback);
-        foreach (ResolvedMesh item in _silhouettes.Deferred)
+        IReadOnlyList<ResolvedMesh> deferred = _silhouettes.Deferred;
+        for (int i = 0; i < deferred.Count; i++)
         {
-            DrawResolved(frame, item);
+            DrawResolved(frame, deferred[i]);
         }
 
         frame.Shader.SetSkin([]);

@@ -67,8 +67,10 @@ internal sealed class ParticleDrawer : IDrawer
     {
         _alpha.Clear();
         _additive.Clear();
-        foreach (ParticleSystem system in frame.Context.Particles.Systems)
+        IReadOnlyList<ParticleSystem> systems = frame.Context.Particles.Systems;
+        for (int i = 0; i < systems.Count; i++)
         {
+            ParticleSystem system = systems[i];
             if (!system.IsActiveAndEnabled || system.ParticleCount == 0)
             {
                 continue;

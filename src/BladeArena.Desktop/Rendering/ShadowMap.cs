@@ -50,6 +50,9 @@ internal sealed unsafe class ShadowMap : IDisposable
         }
         """;
 
+    /// <summary>The view's four corners in clip space.</summary>
+    private static readonly (float X, float Y)[] ViewCorners = [(-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f)];
+
     private readonly Shader _depthShader;
     private readonly int _mvp;
     private readonly int _skinned;
@@ -107,8 +110,9 @@ internal sealed unsafe class ShadowMap : IDisposable
         Rlgl.EnableShader(_depthShader.Id);
         _skinnedNow = -1;
         Vector3 light = frame.Lighting.Direction;
-        foreach (ResolvedMesh mesh in meshes)
+        for (int m = 0; m < meshes.Count; m++)
         {
+            ResolvedMesh mesh = meshes[m];
             // Flat things (a floor, a decal) cannot shadow anything but themselves.
             if (!mesh.CastsShadow || mesh.WorldBounds.Size.Y < FlatHeight || !InBox(mesh.WorldBounds, lightViewProjection)
                 || !frame.View.IsVisible(ShadowVolume(mesh.WorldBounds, light)))
@@ -197,7 +201,7 @@ internal sealed unsafe class ShadowMap : IDisposable
         Vector3 up = Vector3.Cross(forward, side);
         Matrix4x4.Invert(view.ViewProjection, out Matrix4x4 clipToWorld);
         int n = 0;
-        foreach ((float x, float y) in new[] { (-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f) })
+        foreach ((float x, float y) in ViewCorners)
         {
             Vector3 near = Unproject(clipToWorld, x, y, -1f);
             Vector3 far = Unproject(clipToWorld, x, y, 1f);
