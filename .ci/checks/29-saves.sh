@@ -137,6 +137,19 @@ for kind in zero fifo; do
 done
 echo "  a link to /dev/zero and a named pipe were set aside; fresh saves written"
 
+echo "== pipes in place of the log and the analytics"
+odd="$work/saves-odd-pipes"
+rm -rf "$odd"
+mkdir -p "$odd"
+mkfifo "$odd/bladearena.log" "$odd/analytics.jsonl"
+set +e
+timeout 120 xvfb-run "${xvfb_args[@]}" dotnet "$dll" --autoplay --frames 600 --data-dir "$odd" >"$work/saves-pipes.out" 2>&1
+rc=$?
+set -e
+[ "$rc" -eq 0 ] || fail "the run with pipes in place of the log and the analytics exited with $rc"
+[ -f "$odd/bladearena.log" ] && [ -f "$odd/analytics.jsonl" ] || fail "the pipes were not replaced by files"
+echo "  the pipes were replaced by files; the run did not wait on them"
+
 echo "== a full console"
 for args in "--help" "--version" "--bogus-option"; do
   set +e

@@ -100,7 +100,6 @@ internal sealed class GameBench : IDisposable
         return Locator.Level is { } level ? (int)level.LevelProgress.CurrentValue : 0;
     }
 
-    /// <summary>Zombies in the scene now (what the spawner caps), and those of them still fighting (not dying).</summary>
     /// <summary>Bodies and colliders in the physics world, and the remains lying in the arena (at rest or not).</summary>
     public (int Bodies, int Colliders, int Remains) World()
     {
@@ -108,6 +107,96 @@ internal sealed class GameBench : IDisposable
         return (context.Physics.BodyCount, context.Physics.ColliderCount, context.State<BladeArena.Game.Splitting.SettledRemains>().Count);
     }
 
+    /// <summary>
+    /// The bodies in the physics world now by what they belong to, named by the first owner found going up from
+    /// the body: remains (moving or settled halves and whole bodies), a fighting or a dying zombie, the hero,
+    /// coins, shurikens, pick-ups, projectiles; "other" for the rest. These add up to the world's body count; then
+    /// the remains moving and hurried to rest (counted by remains, not bodies).
+    /// </summary>
+    public Dictionary<string, int> BodiesByKind()
+    {
+        using var scope = _run.Host.Enter();
+        var kinds = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (string kind in BodyKinds)
+        {
+            kinds[kind] = 0;
+        }
+
+        foreach (var body in _run.Host.Context.Scenes.FindObjectsOfType<BladeArena.Engine.Physics.Rigidbody>())
+        {
+            if (body.World != null)
+            {
+                kinds[KindOf(body)]++;
+            }
+        }
+
+        foreach (var half in _run.Host.Context.Scenes.FindObjectsOfType<BladeArena.Game.Splitting.HalfSettling>())
+        {
+            if (half.IsActiveAndEnabled && !half.Settled && !half.Sinking)
+            {
+                kinds[RemainsMoving]++;
+                kinds[RemainsHurried] += half.Hurried ? 1 : 0;
+            }
+        }
+
+        return kinds;
+    }
+
+    /// <summary>The kinds <see cref="BodiesByKind"/> counts.</summary>
+    public static readonly string[] BodyKinds =
+        ["remains_moving", "remains_settled", "zombie_fighting", "zombie_dying", "hero", "coins", "shurikens", "pickups", "projectiles", "other", RemainsMoving, RemainsHurried];
+
+    /// <summary>Not bodies: the remains (halves or whole bodies) moving in the simulation, and of them those beyond
+    /// the most moving remains, which settle as soon as they are slow.</summary>
+    private const string RemainsMoving = "halves_moving";
+
+    private const string RemainsHurried = "halves_hurried";
+
+    private static string KindOf(BladeArena.Engine.Physics.Rigidbody body)
+    {
+        for (var t = body.Transform; t != null; t = t.Parent)
+        {
+            var o = t.SceneObject;
+            if (o.GetComponent<BladeArena.Game.Splitting.HalfSettling>() is { } half && (half.Enabled || half.Settled))
+            {
+                return half.Settled ? "remains_settled" : "remains_moving";
+            }
+
+            if (o.GetComponent<ZombieController>() is { } zombie)
+            {
+                return zombie.IsDying ? "zombie_dying" : "zombie_fighting";
+            }
+
+            if (o.GetComponent<HeroController>() != null)
+            {
+                return "hero";
+            }
+
+            if (o.GetComponent<BladeArena.Game.World.Collectables.Coin>() != null)
+            {
+                return "coins";
+            }
+
+            if (o.GetComponent<BladeArena.Game.World.Shuriken.MiniShuriken>() != null || o.GetComponent<BladeArena.Game.World.Shuriken.ShurikenController>() != null)
+            {
+                return "shurikens";
+            }
+
+            if (o.GetComponent<BladeArena.Game.World.PowerUps.BasePowerUp>() != null)
+            {
+                return "pickups";
+            }
+
+            if (o.GetComponent<BladeArena.Game.Creatures.Modules.Projectile>() != null)
+            {
+                return "projectiles";
+            }
+        }
+
+        return "other";
+    }
+
+    /// <summary>Zombies in the scene now (what the spawner caps), and those of them still fighting (not dying).</summary>
     public (int Active, int Fighting) ActiveZombies()
     {
         using var scope = _run.Host.Enter();

@@ -32,6 +32,9 @@ public class GameBenchmarks
     public static IReadOnlyDictionary<string, double> Quick()
     {
         const int Ticks = 600;
+
+        // The bodies are sorted by kind every tenth tick (outside the timed tick): the medians of 60 samples.
+        const int KindEvery = 10;
         var figures = new Dictionary<string, double>();
         foreach (int zombies in new[] { 10, 30, 100 })
         {
@@ -48,6 +51,12 @@ public class GameBenchmarks
             var bytes = new double[Ticks];
             var bodies = new double[Ticks];
             var remains = new double[Ticks];
+            var byKind = new Dictionary<string, double[]>(StringComparer.Ordinal);
+            foreach (string kind in GameBench.BodyKinds)
+            {
+                byKind[kind] = new double[Ticks / KindEvery];
+            }
+
             int killsBefore = bench.Kills();
             for (int i = 0; i < Ticks; i++)
             {
@@ -59,6 +68,13 @@ public class GameBenchmarks
                 (int b, _, int r) = bench.World();
                 bodies[i] = b;
                 remains[i] = r;
+                if (i % KindEvery == 0 && i / KindEvery < Ticks / KindEvery)
+                {
+                    foreach ((string kind, int n) in bench.BodiesByKind())
+                    {
+                        byKind[kind][i / KindEvery] = n;
+                    }
+                }
             }
 
             var (active, fighting) = bench.ActiveZombies();
@@ -74,6 +90,10 @@ public class GameBenchmarks
             figures[z + "_bodies_median"] = Percentile(bodies, 50);
             figures[z + "_bodies_max"] = bodies.Max();
             figures[z + "_remains_median"] = Percentile(remains, 50);
+            foreach ((string kind, double[] counts) in byKind)
+            {
+                figures[z + (kind.StartsWith("halves", StringComparison.Ordinal) ? "_" : "_bodies_") + kind] = Percentile(counts, 50);
+            }
         }
 
         foreach ((string name, double value) in GameBench.CollectionsOfALevel(kills: 40))

@@ -40,6 +40,7 @@ internal sealed class DesktopLog : IDisposable
         try
         {
             Directory.CreateDirectory(folder);
+            SafeFile.RemoveEmptyEntry(FilePath);
             _file = new StreamWriter(new FileStream(FilePath, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false))
             {
                 AutoFlush = true,

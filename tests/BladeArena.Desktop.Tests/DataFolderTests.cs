@@ -152,4 +152,35 @@ public sealed class DataFolderTests : IDisposable
         Assert.Null(error);
         return options;
     }
+
+    [Theory]
+    [InlineData("log")]
+    [InlineData("analytics")]
+    public async Task APipeInPlaceOfTheLogOrTheAnalyticsIsReplacedNotWaitedOn(string which)
+    {
+        string name = which == "log" ? DesktopLog.FileName : Engine.Services.FileAnalyticsService.FileName;
+        string path = Path.Combine(_folder, name);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]))
+        {
+            mkfifo.WaitForExit();
+            Assert.Equal(0, mkfifo.ExitCode);
+        }
+
+        // Opening a pipe to write waits for a reader for ever: the bound only ends a wait that never would.
+        var write = Task.Run(() =>
+        {
+            if (which == "log")
+            {
+                using var log = new DesktopLog(_folder, TextWriter.Null, TextWriter.Null);
+                log.Write(new Engine.Scene.LogEntry(Engine.Scene.LogLevel.Info, "a line"));
+            }
+            else
+            {
+                new Engine.Services.FileAnalyticsService(_folder).Track("an_event");
+            }
+        });
+        Assert.Same(write, await Task.WhenAny(write, Task.Delay(TimeSpan.FromSeconds(60))));
+        await write;
+        Assert.Contains(which == "log" ? "a line" : "an_event", File.ReadAllText(path), StringComparison.Ordinal);
+    }
 }

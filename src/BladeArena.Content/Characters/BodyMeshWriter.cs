@@ -5,10 +5,14 @@ namespace BladeArena.Content.Characters;
 
 /// <summary>
 /// Collects closed, skinned shells (lofted tubes and tori) into one mesh. Every shell is watertight by index
-/// (no seam duplicates), wound so that its front faces point outward.
+/// (no seam duplicates), wound so that its front faces point outward. <see cref="Detail"/> scales every shell's
+/// rings and segments (1: the full mesh), so that the same shapes give coarser copies.
 /// </summary>
 internal sealed class BodyMeshWriter
 {
+    private const int MinRings = 4;
+    private const int MinSegments = 6;
+
     private readonly List<Vector3> _positions = new();
     private readonly List<Vector2> _uvs = new();
     private readonly List<Color> _colors = new();
@@ -18,7 +22,23 @@ internal sealed class BodyMeshWriter
     /// <summary>Colour of a vertex from its rest position, its angle around the tube (0…1) and its arc length.</summary>
     public delegate Color ColorAt(Vector3 position, float around, float s);
 
+    public BodyMeshWriter(float detail = 1f)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(detail);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(detail, 1f);
+        Detail = detail;
+    }
+
+    /// <summary>Share of the full mesh's rings and segments this writer makes (0…1].</summary>
+    public float Detail { get; }
+
     public int VertexCount => _positions.Count;
+
+    /// <summary>Rings for a shell that has <paramref name="full"/> rings in the full mesh.</summary>
+    public int Rings(int full) => Scaled(full, MinRings);
+
+    /// <summary>Segments around a shell that has <paramref name="full"/> of them in the full mesh.</summary>
+    public int Segments(int full) => Scaled(full, MinSegments);
 
     /// <summary>Resamples keys into <paramref name="count"/> rings along a Catmull–Rom curve; also returns the keys' arc lengths.</summary>
     public static LoftRing[] Resample(IReadOnlyList<LoftKey> keys, int count, Vector3 side, out float[] keyS)
@@ -176,6 +196,8 @@ internal sealed class BodyMeshWriter
         mesh.RecalculateBounds();
         return mesh;
     }
+
+    private int Scaled(int full, int min) => Detail >= 1f ? full : Math.Min(full, Math.Max(min, (int)MathF.Round(full * Detail)));
 
     private static Vector3 Perpendicular(Vector3 axis)
     {

@@ -15,6 +15,9 @@ public static class HumanoidBuilder
     /// <summary>Name of the point in the right hand where held things sit (a child of the right hand).</summary>
     public const string GripName = "RightHandGrip";
 
+    /// <summary>Share of the full body's rings and segments in its coarser copy (about a quarter of the triangles).</summary>
+    public const float LowDetail = 0.5f;
+
     /// <summary>Builds the humanoid as a template (no scene, no callbacks).</summary>
     public static HumanoidBody Build(HumanoidLook look)
     {
@@ -41,9 +44,8 @@ public static class HumanoidBuilder
             bind[i] = Matrix4x4.CreateTranslation(-lay.Joints[i]);
         }
 
-        var writer = new BodyMeshWriter();
-        HumanoidShapes.WriteBody(writer, lay);
-        var mesh = writer.Build(look.Name + " body", bind);
+        var mesh = BuildMesh(lay, look.Name + " body", bind, 1f);
+        mesh.LowDetail = BuildMesh(lay, look.Name + " body (low detail)", bind, LowDetail);
 
         var renderer = root.AddComponent<SkinnedMeshRenderer>();
         renderer.SharedMesh = mesh;
@@ -67,5 +69,12 @@ public static class HumanoidBuilder
         }
 
         return new HumanoidBody(root, renderer, bones, sword);
+    }
+
+    private static Mesh BuildMesh(HumanoidLayout lay, string name, Matrix4x4[] bind, float detail)
+    {
+        var writer = new BodyMeshWriter(detail);
+        HumanoidShapes.WriteBody(writer, lay);
+        return writer.Build(name, bind);
     }
 }

@@ -26,13 +26,13 @@ internal static partial class HumanoidShapes
             new LoftKey(wrist, 0.036f * t, 0.034f * t),
             new LoftKey(wrist + (dir * 0.02f * h), 0.032f * t, 0.03f * t),
         };
-        var rings = BodyMeshWriter.Resample(keys, 22, Vector3.UnitZ, out var keyS);
+        var rings = BodyMeshWriter.Resample(keys, w.Rings(22), Vector3.UnitZ, out var keyS);
         var bones = right
             ? new[] { HumanBones.RightShoulderIndex, HumanBones.RightUpperArmIndex, HumanBones.RightForearmIndex }
             : new[] { HumanBones.LeftShoulderIndex, HumanBones.LeftUpperArmIndex, HumanBones.LeftForearmIndex };
         var joints = new[] { keyS[1], keyS[3] };
         float total = keyS[^1];
-        w.AddLoft(rings, 14, 2f, (_, around, s) => SleeveColor(look, s / total, around), s => BodyWeights.Chain(s, bones, joints, 0.045f * h));
+        w.AddLoft(rings, w.Segments(14), 2f, (_, around, s) => SleeveColor(look, s / total, around), s => BodyWeights.Chain(s, bones, joints, 0.045f * h));
     }
 
     private static Color SleeveColor(HumanoidLook look, float along, float around)
@@ -68,12 +68,12 @@ internal static partial class HumanoidShapes
             (1.0f, 0.02f, 0.016f),
         };
         var keys = profile.Select(k => new LoftKey(wrist + (dir * (k.U * len)), k.Width * hs, k.Thick * hs)).ToArray();
-        var rings = BodyMeshWriter.Resample(keys, 12, Vector3.UnitZ, out var keyS);
+        var rings = BodyMeshWriter.Resample(keys, w.Rings(12), Vector3.UnitZ, out var keyS);
         var bones = right
             ? new[] { HumanBones.RightForearmIndex, HumanBones.RightHandIndex }
             : new[] { HumanBones.LeftForearmIndex, HumanBones.LeftHandIndex };
         var joints = new[] { keyS[0] + (0.12f * len) };
-        w.AddLoft(rings, 12, 3f, (_, _, _) => look.Skin, s => BodyWeights.Chain(s, bones, joints, 0.02f * lay.H), 0.3f, 0.5f);
+        w.AddLoft(rings, w.Segments(12), 3f, (_, _, _) => look.Skin, s => BodyWeights.Chain(s, bones, joints, 0.02f * lay.H), 0.3f, 0.5f);
     }
 
     private static void Leg(BodyMeshWriter w, HumanoidLayout lay, bool right)
@@ -96,13 +96,13 @@ internal static partial class HumanoidShapes
             new LoftKey(ankle, 0.043f * t, 0.045f * t),
             new LoftKey(ankle - new Vector3(0f, 0.04f * h, 0f), 0.038f * t, 0.04f * t),
         };
-        var rings = BodyMeshWriter.Resample(keys, 24, Vector3.UnitX, out var keyS);
+        var rings = BodyMeshWriter.Resample(keys, w.Rings(24), Vector3.UnitX, out var keyS);
         var bones = right
             ? new[] { HumanBones.HipsIndex, HumanBones.RightThighIndex, HumanBones.RightShinIndex }
             : new[] { HumanBones.HipsIndex, HumanBones.LeftThighIndex, HumanBones.LeftShinIndex };
         var joints = new[] { keyS[1], keyS[3] };
         float bareFrom = keyS[^2] - (0.01f * h);
-        w.AddLoft(rings, 16, 2f, (_, _, s) => look.Shoes == null && s > bareFrom ? look.Skin : look.Trousers, s => BodyWeights.Chain(s, bones, joints, 0.05f * h));
+        w.AddLoft(rings, w.Segments(16), 2f, (_, _, s) => look.Shoes == null && s > bareFrom ? look.Skin : look.Trousers, s => BodyWeights.Chain(s, bones, joints, 0.05f * h));
     }
 
     private static void Foot(BodyMeshWriter w, HumanoidLayout lay, bool right)
@@ -120,11 +120,11 @@ internal static partial class HumanoidShapes
             (0.165f, 0.028f, 0.022f),
         };
         var keys = profile.Select(k => new LoftKey(new Vector3(ankle.X, k.Ry * f, ankle.Z + (k.Z * f)), k.Rx * f, k.Ry * f)).ToArray();
-        var rings = BodyMeshWriter.Resample(keys, 12, Vector3.UnitX, out _);
+        var rings = BodyMeshWriter.Resample(keys, w.Rings(12), Vector3.UnitX, out _);
         var upper = look.Shoes ?? look.Skin;
         var sole = look.Shoes.HasValue ? upper * 0.55f : upper * 0.85f;
         float soleTop = 0.012f * lay.H;
-        w.AddLoft(rings, 14, 3.5f, (p, _, _) => p.Y < soleTop ? sole with { A = 1f } : upper, _ => BoneWeight.Single(right ? HumanBones.RightFootIndex : HumanBones.LeftFootIndex), 0.4f, 0.4f);
+        w.AddLoft(rings, w.Segments(14), 3.5f, (p, _, _) => p.Y < soleTop ? sole with { A = 1f } : upper, _ => BoneWeight.Single(right ? HumanBones.RightFootIndex : HumanBones.LeftFootIndex), 0.4f, 0.4f);
     }
 
     private static void Scarf(BodyMeshWriter w, HumanoidLayout lay, Color scarf)
@@ -133,7 +133,7 @@ internal static partial class HumanoidShapes
         float neckR = 0.052f * h * (0.6f + (0.4f * lay.B));
         var neck = lay.Joints[HumanBones.NeckIndex];
         var centre = new Vector3(0f, neck.Y + (0.005f * h), -0.004f * h);
-        w.AddTorus(centre, Vector3.UnitY, neckR + (0.022f * h), 0.03f * h, 24, 8, scarf, BodyWeights.Two(HumanBones.ChestIndex, HumanBones.NeckIndex, 0.5f));
+        w.AddTorus(centre, Vector3.UnitY, neckR + (0.022f * h), 0.03f * h, w.Segments(24), w.Segments(8), scarf, BodyWeights.Two(HumanBones.ChestIndex, HumanBones.NeckIndex, 0.5f));
 
         var keys = new[]
         {
@@ -142,8 +142,8 @@ internal static partial class HumanoidShapes
             new LoftKey(new Vector3(0.06f * h, neck.Y - (0.22f * h), -0.145f * h), 0.033f * h, 0.008f * h),
             new LoftKey(new Vector3(0.07f * h, neck.Y - (0.27f * h), -0.15f * h), 0.028f * h, 0.007f * h),
         };
-        var rings = BodyMeshWriter.Resample(keys, 8, Vector3.UnitX, out _);
+        var rings = BodyMeshWriter.Resample(keys, w.Rings(8), Vector3.UnitX, out _);
         var dark = scarf * 0.85f;
-        w.AddLoft(rings, 8, 4f, (_, _, _) => dark with { A = 1f }, _ => BoneWeight.Single(HumanBones.ChestIndex));
+        w.AddLoft(rings, w.Segments(8), 4f, (_, _, _) => dark with { A = 1f }, _ => BoneWeight.Single(HumanBones.ChestIndex));
     }
 }

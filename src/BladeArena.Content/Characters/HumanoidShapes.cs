@@ -45,11 +45,11 @@ internal static partial class HumanoidShapes
             (1.49f, 0.075f, 0.065f, 0f),
         };
         var keys = profile.Select(k => new LoftKey(new Vector3(0f, k.Y * h, k.Z * bz), k.Rx * bx, k.Rz * bz)).ToArray();
-        var rings = BodyMeshWriter.Resample(keys, 30, Vector3.UnitX, out _);
+        var rings = BodyMeshWriter.Resample(keys, w.Rings(30), Vector3.UnitX, out _);
         float y0 = keys[0].Point.Y;
         var bones = new[] { HumanBones.HipsIndex, HumanBones.SpineIndex, HumanBones.ChestIndex };
         var joints = new[] { lay.Joints[HumanBones.SpineIndex].Y - y0, lay.Joints[HumanBones.ChestIndex].Y - y0 };
-        w.AddLoft(rings, 26, 2.3f, (p, around, _) => TorsoColor(lay, p, around), s => BodyWeights.Chain(s, bones, joints, 0.07f * h));
+        w.AddLoft(rings, w.Segments(26), 2.3f, (p, around, _) => TorsoColor(lay, p, around), s => BodyWeights.Chain(s, bones, joints, 0.07f * h));
     }
 
     private static Color TorsoColor(HumanoidLayout lay, Vector3 p, float around)
@@ -111,7 +111,7 @@ internal static partial class HumanoidShapes
             rings.Add(new LoftRing(new Vector3(0f, y, 0f), Vector3.UnitY, Vector3.UnitX, neckR, neckR * 1.05f, y - neckBottom));
         }
 
-        const int headRings = 22;
+        int headRings = w.Rings(22);
         const float phi0 = -62f * MathF.PI / 180f;
         const float phi1 = 84f * MathF.PI / 180f;
         for (int i = 0; i < headRings; i++)
@@ -129,7 +129,7 @@ internal static partial class HumanoidShapes
         float endBulge = (top - last.Center.Y) / MathF.Min(last.RadiusSide, last.RadiusOther);
         var bones = new[] { HumanBones.ChestIndex, HumanBones.NeckIndex, HumanBones.HeadIndex };
         var joints = new[] { lay.Joints[HumanBones.NeckIndex].Y - 0.015f * h - neckBottom, lay.Joints[HumanBones.HeadIndex].Y - neckBottom };
-        w.AddLoft(rings, 24, 2.1f, (p, _, _) => HeadColor(lay, p), s => BodyWeights.Chain(s, bones, joints, 0.03f * h), 0.3f, endBulge);
+        w.AddLoft(rings, w.Segments(24), 2.1f, (p, _, _) => HeadColor(lay, p), s => BodyWeights.Chain(s, bones, joints, 0.03f * h), 0.3f, endBulge);
 
         // Eyes: small closed spheres set into the face.
         float er = 0.17f * r.X;
@@ -166,7 +166,7 @@ internal static partial class HumanoidShapes
 
     private static void Sphere(BodyMeshWriter w, Vector3 centre, float radius, Color color, int bone)
     {
-        const int n = 7;
+        int n = w.Rings(7);
         var rings = new LoftRing[n];
         for (int i = 0; i < n; i++)
         {
@@ -176,6 +176,6 @@ internal static partial class HumanoidShapes
         }
 
         float bulge = radius * (1f - MathF.Sin(75f * MathF.PI / 180f)) / rings[0].RadiusSide;
-        w.AddLoft(rings, 8, 2f, (_, _, _) => color, _ => BoneWeight.Single(bone), bulge, bulge);
+        w.AddLoft(rings, w.Segments(8), 2f, (_, _, _) => color, _ => BoneWeight.Single(bone), bulge, bulge);
     }
 }

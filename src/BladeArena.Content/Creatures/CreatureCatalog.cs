@@ -18,6 +18,12 @@ public sealed class CreatureCatalog
     /// <summary>Resource path of the zombie kinds.</summary>
     public const string ZombiesPath = "creatures/Zombies";
 
+    /// <summary>The key of the zombie file's tuning of every kind's remains.</summary>
+    public const string RemainsKey = "remains";
+
+    /// <summary>The components of a body template that the remains' tuning may set.</summary>
+    public static readonly IReadOnlyList<Type> RemainsComponents = [typeof(BladeArena.Game.Splitting.HalfSettling)];
+
     /// <summary>The key of a zombie entry that says how its template is built.</summary>
     public const string ShapeKey = "kind";
 
@@ -83,10 +89,17 @@ public sealed class CreatureCatalog
 
         foreach (var p in root.EnumerateObject())
         {
-            if (p.Name != "kinds")
+            if (p.Name is not ("kinds" or RemainsKey))
             {
-                throw new TuningFileException(file, p.Name, "is not a field of the zombie file (known: kinds)");
+                throw new TuningFileException(file, p.Name, $"is not a field of the zombie file (known: kinds, {RemainsKey})");
             }
+        }
+
+        JsonElement remains = default;
+        if (root.TryGetProperty(RemainsKey, out var remainsElement))
+        {
+            TemplateTuning.Check(remainsElement, RemainsComponents, file, RemainsKey);
+            remains = remainsElement;
         }
 
         if (!root.TryGetProperty("kinds", out var kinds))
@@ -139,7 +152,7 @@ public sealed class CreatureCatalog
             }
 
             TemplateTuning.Check(kind.Value, ZombieTemplates.TunedComponents(shape), file, path, ShapeKey);
-            zombies.Add(new ZombieKindData(kind.Name, shape, kind.Value, file, path));
+            zombies.Add(new ZombieKindData(kind.Name, shape, kind.Value, file, path, remains));
         }
 
         if (zombies.Count == 0)

@@ -98,6 +98,11 @@ public static class ZombieTemplates
         var bodyTemplate = body.Root;
         SetBodyLayer(bodyTemplate);
         bodyTemplate.AddComponent<HalfSettling>().Enabled = false;
+        if (kind.Remains.ValueKind != System.Text.Json.JsonValueKind.Undefined)
+        {
+            // Before the body is copied under the zombie: its next bodies are copies of this template too.
+            TemplateTuning.Apply(bodyTemplate, kind.Remains, CreatureCatalog.RemainsComponents, kind.File, CreatureCatalog.RemainsKey);
+        }
 
         var root = SceneObject.CreateTemplate(t.Template);
         root.Layer = CreatureLayers.Zombie;

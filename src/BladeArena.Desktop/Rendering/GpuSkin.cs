@@ -10,12 +10,23 @@ namespace BladeArena.Desktop.Rendering;
 /// </summary>
 internal static unsafe class GpuSkin
 {
-    /// <summary>Declarations and <c>Skin(position, normal)</c> for a vertex shader; <c>skinned</c> 0 leaves them as given.</summary>
+    /// <summary>Declarations, <c>Skin(position, normal)</c> and <c>SkinPosition(position)</c> for a vertex shader;
+    /// <c>skinned</c> 0 leaves them as given.</summary>
     public const string VertexCode = """
         layout(location = 6) in vec4 vertexBoneIds;
         layout(location = 7) in vec4 vertexBoneWeights;
         uniform int skinned;
         uniform vec4 bones[192];
+        mat3x4 SkinColumns()
+        {
+            ivec4 b = clamp(ivec4(vertexBoneIds + 0.5), 0, 63) * 3;
+            vec4 w = vertexBoneWeights;
+            return mat3x4(
+                bones[b.x] * w.x + bones[b.y] * w.y + bones[b.z] * w.z + bones[b.w] * w.w,
+                bones[b.x + 1] * w.x + bones[b.y + 1] * w.y + bones[b.z + 1] * w.z + bones[b.w + 1] * w.w,
+                bones[b.x + 2] * w.x + bones[b.y + 2] * w.y + bones[b.z + 2] * w.z + bones[b.w + 2] * w.w);
+        }
+
         void Skin(inout vec3 position, inout vec3 normal)
         {
             if (skinned == 0)
@@ -23,15 +34,23 @@ internal static unsafe class GpuSkin
                 return;
             }
 
-            ivec4 b = clamp(ivec4(vertexBoneIds + 0.5), 0, 63) * 3;
-            vec4 w = vertexBoneWeights;
-            vec4 c0 = bones[b.x] * w.x + bones[b.y] * w.y + bones[b.z] * w.z + bones[b.w] * w.w;
-            vec4 c1 = bones[b.x + 1] * w.x + bones[b.y + 1] * w.y + bones[b.z + 1] * w.z + bones[b.w + 1] * w.w;
-            vec4 c2 = bones[b.x + 2] * w.x + bones[b.y + 2] * w.y + bones[b.z + 2] * w.z + bones[b.w + 2] * w.w;
+            mat3x4 c = SkinColumns();
             vec4 p = vec4(position, 1.0);
             vec4 n = vec4(normal, 0.0);
-            position = vec3(dot(c0, p), dot(c1, p), dot(c2, p));
-            normal = vec3(dot(c0, n), dot(c1, n), dot(c2, n));
+            position = vec3(dot(c[0], p), dot(c[1], p), dot(c[2], p));
+            normal = vec3(dot(c[0], n), dot(c[1], n), dot(c[2], n));
+        }
+
+        void SkinPosition(inout vec3 position)
+        {
+            if (skinned == 0)
+            {
+                return;
+            }
+
+            mat3x4 c = SkinColumns();
+            vec4 p = vec4(position, 1.0);
+            position = vec3(dot(c[0], p), dot(c[1], p), dot(c[2], p));
         }
         """;
 

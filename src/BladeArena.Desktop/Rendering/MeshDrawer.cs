@@ -55,7 +55,7 @@ internal sealed class MeshDrawer : IDrawer
             GpuMesh? gpu = Resolve(frame, renderer, out Matrix4x4 model, out Bounds world, out ReadOnlyMemory<Vector4> palette);
             if (gpu is not null)
             {
-                _resolved.Add(new ResolvedMesh(renderer, gpu, model, world, palette));
+                _resolved.Add(new ResolvedMesh(renderer, gpu, model, world, palette, DetailLevel.Resolve(frame, renderer, gpu, !palette.IsEmpty)));
             }
         }
 
@@ -122,7 +122,8 @@ internal sealed class MeshDrawer : IDrawer
 
     private void DrawResolved(RenderFrame frame, in ResolvedMesh item)
     {
-        (Engine.Rendering.Renderer renderer, GpuMesh gpu, Matrix4x4 model, Bounds world, ReadOnlyMemory<Vector4> palette) = item;
+        (Engine.Rendering.Renderer renderer, _, Matrix4x4 model, Bounds world, ReadOnlyMemory<Vector4> palette, _) = item;
+        GpuMesh gpu = DetailLevel.ForView(item, frame.View);
         Vector3 centre = renderer is SkinnedMeshRenderer ? renderer.Transform.Position : world.Center;
         frame.DrawnRenderers++;
         frame.Shader.SetSkin(palette.Span);

@@ -9,8 +9,10 @@ namespace BladeArena.Desktop.Rendering;
 /// texture, over an orthographic box fitted around what the camera shows of the ground (snapped to whole
 /// texels so that edges do not crawl as the camera follows the hero). Only casters whose shadow can fall
 /// into the view are drawn: the box of a caster swept along the light down to the ground must meet the view.
-/// A caster whose sub-meshes all cast is drawn in one call. Both faces are drawn, so open cut faces cast too;
-/// the lit shader biases its test to keep lit faces clean.
+/// A caster is drawn from its coarser copy where it has one (<see cref="DetailLevel"/>), a closed shell drawn
+/// with its back faces culled, which leaves the same nearest depth; other casters are drawn with both faces, so
+/// open cut faces cast too. A caster whose sub-meshes all cast is drawn in one call; a skinned one is posed by the
+/// depth shader, positions only. The lit shader biases its test to keep lit faces clean.
 /// </summary>
 internal sealed unsafe class ShadowMap : IDisposable
 {
@@ -35,8 +37,7 @@ internal sealed unsafe class ShadowMap : IDisposable
         void main()
         {
             vec3 position = vertexPosition;
-            vec3 normal = vec3(0.0);
-            Skin(position, normal);
+            SkinPosition(position);
             gl_Position = mvp * vec4(position, 1.0);
         }
         """;
@@ -113,6 +114,7 @@ internal sealed unsafe class ShadowMap : IDisposable
         for (int m = 0; m < meshes.Count; m++)
         {
             ResolvedMesh mesh = meshes[m];
+
             // Flat things (a floor, a decal) cannot shadow anything but themselves.
             if (!mesh.CastsShadow || mesh.WorldBounds.Size.Y < FlatHeight || !InBox(mesh.WorldBounds, lightViewProjection)
                 || !frame.View.IsVisible(ShadowVolume(mesh.WorldBounds, light)))
@@ -120,8 +122,9 @@ internal sealed unsafe class ShadowMap : IDisposable
                 continue;
             }
 
+            GpuMesh caster = DetailLevel.ForShadow(mesh);
             int casting = 0;
-            for (int sub = 0; sub < mesh.Gpu.SubMeshCount; sub++)
+            for (int sub = 0; sub < caster.SubMeshCount; sub++)
             {
                 casting += Casts(mesh.Renderer, sub) ? 1 : 0;
             }
@@ -138,19 +141,31 @@ internal sealed unsafe class ShadowMap : IDisposable
                 GpuSkin.Set(_skinned, _bones, mesh.Palette, ref _skinnedNow);
             }
             long start = PassTimes.Mark();
-            if (casting == mesh.Gpu.SubMeshCount)
+            // A coarser copy is closed: its faces towards the light are all the map needs.
+            bool oneSided = !ReferenceEquals(caster, mesh.Gpu);
+            if (oneSided)
             {
-                mesh.Gpu.DrawAll();
+                RenderView.BeginWorldCulling();
+            }
+
+            if (casting == caster.SubMeshCount)
+            {
+                caster.DrawAll();
             }
             else
             {
-                for (int sub = 0; sub < mesh.Gpu.SubMeshCount; sub++)
+                for (int sub = 0; sub < caster.SubMeshCount; sub++)
                 {
                     if (Casts(mesh.Renderer, sub))
                     {
-                        mesh.Gpu.DrawSubMesh(sub);
+                        caster.DrawSubMesh(sub);
                     }
                 }
+            }
+
+            if (oneSided)
+            {
+                Rlgl.DisableBackfaceCulling();
             }
 
             frame.Times.AddDriver(start);

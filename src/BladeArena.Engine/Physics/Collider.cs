@@ -99,6 +99,9 @@ public abstract class Collider : Behaviour
     /// <summary>The shape last built for this collider, taken up again while it still fits (see <see cref="Fits"/>).</summary>
     internal ColliderShape? KeptShape { get; set; }
 
+    /// <summary>Whether a collision handler on this collider's object hears its contacts (set each step).</summary>
+    internal bool HearsCollisions { get; set; }
+
     /// <summary>Draws the collider's outline for the debug view.</summary>
     internal abstract void DrawDebug(IDebugDraw draw, Color color);
 

@@ -25,6 +25,9 @@ internal sealed class ColliderShape : TransformedShape
                     IsRound = true;
                     Radius = sphere.Radius;
                     break;
+                case BoxShape box:
+                    Box = box;
+                    break;
             }
         }
     }
@@ -55,6 +58,9 @@ internal sealed class ColliderShape : TransformedShape
 
     /// <summary>The radius of a round shape.</summary>
     public float Radius { get; }
+
+    /// <summary>The box of a box turned (not scaled) in its body; null for other shapes.</summary>
+    public BoxShape? Box { get; }
 
     /// <summary>Half the core segment of a round shape, in the body's frame (zero for a sphere).</summary>
     public JVector HalfAxis { get; }

@@ -39,8 +39,10 @@ internal sealed class PairFilter : IBroadPhaseFilter
             return false;
         }
 
-        // Round shapes of upright creatures get their contact here; Jitter2 then skips the pair.
-        return !RoundContact.TryRegister(_world.Simulation, a, b);
+        // Round shapes (spheres, and the capsules of upright creatures) and spheres against boxes get their
+        // contact here; Jitter2 then skips the pair.
+        var simulation = _world.Simulation;
+        return !RoundContact.TryRegister(simulation, a, b) && !SphereBoxContact.TryRegister(simulation, a, b);
     }
 
     private bool MayTouch(ColliderShape a, ColliderShape b)

@@ -33,6 +33,9 @@ public sealed partial class PhysicsWorld
     private readonly HashSet<Arbiter> _rejectedArbiters = new();
     private readonly HashSet<Collider> _endedColliders = new(ReferenceEqualityComparer.Instance);
     private bool _pairFilterChanged;
+    private bool _listenersDirty = true;
+    private bool _staticListeners;
+    private int _listenersVersion;
 
     // Up to this many candidate shapes a trigger tests each directly instead of asking the tree.
     private const int DirectTriggerTests = 16;
@@ -118,14 +121,29 @@ public sealed partial class PhysicsWorld
         _rejectedArbiters.Clear();
     }
 
-    /// <summary>Adds the solid pairs that touch after a world step.</summary>
+    /// <summary>
+    /// Adds the solid pairs that touch after a world step and that a collision handler hears: a solid pair only
+    /// ever raises a collision enter, so pairs of colliders whose objects have no handler are left out (a heap of
+    /// loose bodies gathers nothing).
+    /// </summary>
     private void CollectTouchingPairs()
     {
+        bool staticListeners = MarkListeners();
         foreach (var rb in _bodies)
         {
+            if (!rb.HearsCollisions && !staticListeners)
+            {
+                continue;
+            }
+
             // Raised in the order of their pair keys (sorted below), so the order the set gives them in does not matter.
             foreach (var arbiter in rb.Body!.Contacts)
             {
+                if (!rb.HearsCollisions && !Hears(arbiter.Body1) && !Hears(arbiter.Body2))
+                {
+                    continue;
+                }
+
                 ref var data = ref arbiter.Handle.Data;
                 uint valid = data.UsageMask & ContactData.MaskContactAll;
                 if (valid == 0)
@@ -133,7 +151,8 @@ public sealed partial class PhysicsWorld
                     continue;
                 }
 
-                if (!_shapeOwners.TryGetValue(data.Key.Key1, out var ca) || !_shapeOwners.TryGetValue(data.Key.Key2, out var cb))
+                if (!_shapeOwners.TryGetValue(data.Key.Key1, out var ca) || !_shapeOwners.TryGetValue(data.Key.Key2, out var cb)
+                    || (!ca.HearsCollisions && !cb.HearsCollisions))
                 {
                     continue;
                 }
@@ -175,6 +194,72 @@ public sealed partial class PhysicsWorld
             }
         }
     }
+
+    /// <summary>
+    /// Marks the colliders whose objects have a collision handler (enabled or not: one enabled during a
+    /// contact hears no enter of it, as before), and the bodies that carry one; true when a static collider
+    /// has one, whose contacts are then looked for from every body. Redone only when components or the
+    /// world's colliders and bodies changed.
+    /// </summary>
+    private bool MarkListeners()
+    {
+        int version = _context.Scenes.StructureVersion;
+        if (!_listenersDirty && version == _listenersVersion)
+        {
+            return _staticListeners;
+        }
+
+        _listenersDirty = false;
+        _listenersVersion = version;
+        foreach (var rb in _bodies)
+        {
+            rb.HearsCollisions = false;
+        }
+
+        bool staticListeners = false;
+        foreach (var c in _colliders)
+        {
+            bool hears = HasCollisionHandler(c.SceneObject);
+            c.HearsCollisions = hears;
+            if (!hears)
+            {
+                continue;
+            }
+
+            if (c.Owner != null)
+            {
+                c.Owner.HearsCollisions = true;
+            }
+            else
+            {
+                staticListeners = true;
+            }
+        }
+
+        _staticListeners = staticListeners;
+        return staticListeners;
+    }
+
+    private static bool HasCollisionHandler(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is ICollisionEnterHandler)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool Hears(RigidBody body) => body.Tag switch
+    {
+        Rigidbody rb => rb.HearsCollisions,
+        Collider c => c.HearsCollisions,
+        _ => false,
+    };
 
     private static System.Numerics.Vector3 VelocityOf(Collider c) => c.Owner?.VelocityBeforeStep ?? System.Numerics.Vector3.Zero;
 

@@ -24,6 +24,7 @@ public sealed partial class PhysicsWorld
 
     internal void AddBody(Rigidbody rb)
     {
+        _listenersDirty = true;
         if (rb.World != null)
         {
             return;
@@ -69,6 +70,7 @@ public sealed partial class PhysicsWorld
 
     internal void RemoveBody(Rigidbody rb)
     {
+        _listenersDirty = true;
         if (rb.World != this)
         {
             return;
@@ -193,6 +195,7 @@ public sealed partial class PhysicsWorld
 
     internal void AddCollider(Collider c)
     {
+        _listenersDirty = true;
         if (c.World != null)
         {
             return;
@@ -213,6 +216,7 @@ public sealed partial class PhysicsWorld
 
     internal void RemoveCollider(Collider c)
     {
+        _listenersDirty = true;
         if (c.World != this)
         {
             return;
@@ -327,6 +331,7 @@ public sealed partial class PhysicsWorld
 
     private void AttachShape(Collider c, Rigidbody rb)
     {
+        _listenersDirty = true;
         c.Owner = rb;
         c.Carrier = rb.Body;
         rb.Colliders.Add(c);
@@ -347,6 +352,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Takes a collider's shape out of its carrier (and drops its own static body).</summary>
     private void DetachShape(Collider c)
     {
+        _listenersDirty = true;
         if (c.Shape != null)
         {
             _shapeOwners.Remove(c.Shape.ShapeId);
@@ -374,6 +380,7 @@ public sealed partial class PhysicsWorld
 
     private void MakeStatic(Collider c)
     {
+        _listenersDirty = true;
         var body = _world!.CreateRigidBody();
         body.MotionType = MotionType.Static;
         body.Tag = c;

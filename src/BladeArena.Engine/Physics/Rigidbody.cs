@@ -224,6 +224,9 @@ public sealed class Rigidbody : Behaviour
     /// <summary>The colliders that make up the body, in the order they joined.</summary>
     internal List<Collider> Colliders { get; } = new();
 
+    /// <summary>Whether one of its colliders hears its contacts (set each step).</summary>
+    internal bool HearsCollisions { get; set; }
+
     /// <summary>Pending velocity change (impulses and velocity changes), applied at the next physics update.</summary>
     internal Vector3 PendingVelocityChange { get; set; }
 

@@ -5,8 +5,8 @@ using Jitter2.LinearMath;
 namespace BladeArena.Engine.Physics;
 
 /// <summary>
-/// Contacts between the round shapes (capsules and spheres) of upright bodies, the creatures that crowd
-/// around the hero: found from the closest points of their core segments instead of Jitter2's general
+/// Contacts between round shapes: a sphere and a sphere or capsule of any body, and two capsules of upright
+/// bodies (the creatures that crowd around the hero): found from the closest points of their core segments instead of Jitter2's general
 /// convex test, which spends most of a crowd's physics step refining the depth of pressed capsules. The
 /// result follows Jitter2's own conventions (shape order, the deepest point of each shape inside the other,
 /// the normal from the first shape towards the second), so the solver treats it like any other contact.
@@ -35,7 +35,10 @@ internal static class RoundContact
         var bodyB = b.RigidBody;
         ref var dataA = ref bodyA.Data;
         ref var dataB = ref bodyB.Data;
-        if (!IsUpright(dataA.AllowedMotion) || !IsUpright(dataB.AllowedMotion) || bodyA.EnableCcd || bodyB.EnableCcd)
+        // Two capsules may touch along a line, which one point does not hold unless both stand upright; a sphere
+        // touches anything round in one point.
+        bool point = a.HalfAxis.LengthSquared() == 0f || b.HalfAxis.LengthSquared() == 0f;
+        if ((!point && (!IsUpright(dataA.AllowedMotion) || !IsUpright(dataB.AllowedMotion))) || bodyA.EnableCcd || bodyB.EnableCcd)
         {
             return false;
         }

@@ -33,6 +33,7 @@ public sealed class Mesh
     private BoneWeight[] _boneWeights = Array.Empty<BoneWeight>();
     private Matrix4x4[] _bindPoses = Array.Empty<Matrix4x4>();
     private IndexFormat _indexFormat = IndexFormat.UInt16;
+    private Mesh? _lowDetail;
 
     /// <summary>Creates an empty, readable mesh.</summary>
     public Mesh(string name = "Mesh")
@@ -58,6 +59,25 @@ public sealed class Mesh
 
     /// <summary>Number of vertices.</summary>
     public int VertexCount => _vertexCount;
+
+    /// <summary>
+    /// A coarser copy of the same shape (same sub-meshes, bones and bind poses, fewer triangles), drawn where the
+    /// full mesh's detail cannot be seen: into shadow maps, and for bodies small on screen. Null: none. Dropped by
+    /// <see cref="Clear"/>; whoever replaces the data in place sets it again.
+    /// </summary>
+    public Mesh? LowDetail
+    {
+        get => _lowDetail;
+        set
+        {
+            if (ReferenceEquals(value, this))
+            {
+                throw new ArgumentException("A mesh cannot be its own coarser copy.", nameof(value));
+            }
+
+            _lowDetail = value;
+        }
+    }
 
     /// <summary>True while the mesh uses the leading part of arrays longer than its data.</summary>
     public bool UsesBufferPrefixes => _prefixed;
@@ -369,6 +389,7 @@ public sealed class Mesh
         _uv2 = Array.Empty<Vector2>();
         _colors = Array.Empty<Color>();
         _boneWeights = Array.Empty<BoneWeight>();
+        _lowDetail = null;
         _subMeshes.Clear();
         _subMeshes.Add(new SubMesh(Array.Empty<int>(), 0));
         Bounds = default;

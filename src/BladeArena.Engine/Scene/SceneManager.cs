@@ -168,6 +168,9 @@ public sealed class SceneManager
     /// <summary>Called by every change to what the loaded scenes hold, so remembered searches are redone.</summary>
     internal void StructureChanged() => _structureVersion++;
 
+    /// <summary>Changes whenever objects or components are added, removed or moved between parents.</summary>
+    internal int StructureVersion => _structureVersion;
+
     /// <summary>Counts the components of each type attached to this game's objects (templates included).</summary>
     internal void ComponentAttached(Type type, int change)
     {

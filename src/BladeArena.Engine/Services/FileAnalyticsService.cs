@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using BladeArena.Engine.Storage;
 
 namespace BladeArena.Engine.Services;
 
@@ -30,6 +31,7 @@ public sealed class FileAnalyticsService : IAnalyticsService
         ArgumentException.ThrowIfNullOrWhiteSpace(folder);
         Directory.CreateDirectory(folder);
         FilePath = Path.Combine(Path.GetFullPath(folder), FileName);
+        SafeFile.RemoveEmptyEntry(FilePath);
         _warn = warn ?? (_ => { });
         _clock = clock ?? TimeProvider.System;
     }

@@ -62,6 +62,31 @@ public static class SafeFile
         return null;
     }
 
+    /// <summary>
+    /// Before a file is written at <paramref name="path"/>: removes what stands there when it is empty and neither a
+    /// link nor a folder. An empty file loses nothing; a pipe would block the writer until something reads it, and a
+    /// device would swallow what is written. A link is the owner's choice and is kept.
+    /// </summary>
+    /// <returns>True when something was removed.</returns>
+    public static bool RemoveEmptyEntry(string path)
+    {
+        var info = new FileInfo(path);
+        if (!info.Exists || info.LinkTarget is not null || info.Length != 0)
+        {
+            return false;
+        }
+
+        try
+        {
+            info.Delete();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>True for a readable regular file of sane size that holds data.</summary>
     public static bool IsRegular(FileInfo info) => info.Exists && Problem(info.FullName) is null;
 

@@ -12,7 +12,7 @@ namespace BladeArena.Game.Splitting;
 /// joints and ride along rigidly: a part hanging below the kept ones follows its parent bone, and the skeleton
 /// above the kept ones is hung below the topmost kept part. A half none of whose parts lies on its side (a hand
 /// cut off through the forearm) keeps the part that carries most of its mesh, so the piece does not hang in the
-/// air.
+/// air. Remains may further let named end parts ride rigidly on their parent part (<see cref="Ride"/>).
 /// </summary>
 internal sealed class HalfBodyParts
 {
@@ -289,6 +289,94 @@ internal sealed class HalfBodyParts
         }
 
         _colliders.Clear();
+    }
+
+    /// <summary>
+    /// Lets each falling end part of <paramref name="remains"/> named in <paramref name="names"/> whose parent part
+    /// falls and collides too ride rigidly on that parent: its joint and body leave the simulation, its collider
+    /// stays and joins the parent's body, so the piece keeps its shape on the floor with one body fewer. A part
+    /// that another part hangs on keeps its body.
+    /// </summary>
+    internal static void Ride(SceneObject remains, IReadOnlyList<string> names, List<Rigidbody> parts, List<CharacterJoint> joints)
+    {
+        if (names.Count == 0)
+        {
+            return;
+        }
+
+        parts.Clear();
+        joints.Clear();
+        remains.GetComponentsInChildren(parts);
+        remains.GetComponentsInChildren(joints);
+        try
+        {
+            foreach (Rigidbody part in parts)
+            {
+                if (!Falls(part) || !Named(names, part.SceneObject.Name) || ParentPart(part) is not { } parent
+                    || !Falls(parent) || parent.SceneObject.GetComponent<Collider>() is not { Enabled: true }
+                    || HangsOn(joints, part))
+                {
+                    continue;
+                }
+
+                foreach (CharacterJoint joint in joints)
+                {
+                    if (joint.Enabled && joint.SceneObject == part.SceneObject)
+                    {
+                        joint.Enabled = false;
+                    }
+                }
+
+                // Its colliders stay on: they go to the nearest body above, the parent.
+                part.Enabled = false;
+            }
+        }
+        finally
+        {
+            parts.Clear();
+            joints.Clear();
+        }
+    }
+
+    private static bool Falls(Rigidbody part) => !part.IsDestroyed && part.Enabled && !part.IsKinematic && part.UseGravity;
+
+    private static Rigidbody? ParentPart(Rigidbody part)
+    {
+        for (var t = part.Transform.Parent; t != null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<Rigidbody>() is { } body)
+            {
+                return body;
+            }
+        }
+
+        return null;
+    }
+
+    private static bool HangsOn(List<CharacterJoint> joints, Rigidbody part)
+    {
+        foreach (CharacterJoint joint in joints)
+        {
+            if (joint.Enabled && joint.ConnectedBody == part)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool Named(IReadOnlyList<string> names, string name)
+    {
+        for (int i = 0; i < names.Count; i++)
+        {
+            if (string.Equals(names[i], name, StringComparison.Ordinal))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>World centre of a part's collider (the bone itself when it has none).</summary>

@@ -44,6 +44,44 @@ public sealed class HalfSettling : Behaviour
     [Serialized]
     internal int _maxRemains = 60;
 
+    /// <summary>Most remains moving in the simulation (not yet at rest). Beyond it the oldest moving ones settle as
+    /// soon as they are slow: they lie still where they land, but do not wait to stop wobbling.</summary>
+    [Serialized]
+    internal int _maxMoving = 16;
+
+    /// <summary>Average speed (metres a second) under which every falling part of remains beyond
+    /// <see cref="_maxMoving"/> must move over <see cref="_hurryTime"/> for them to settle (measured by how far it
+    /// went, so a piece shoved back and forth in a heap counts as lying there).</summary>
+    [Serialized]
+    internal float _hurrySpeed = 1f;
+
+    /// <summary>Seconds over which the parts of remains beyond <see cref="_maxMoving"/> must be slow to settle.</summary>
+    [Serialized]
+    internal float _hurryTime = 0.2f;
+
+    /// <summary>Seconds from their cut or throw before remains beyond <see cref="_maxMoving"/> may settle so: longer
+    /// than any flight, so no piece stops in the air at the top of a throw.</summary>
+    [Serialized]
+    internal float _hurryAfter = 1.2f;
+
+    /// <summary>How far above the ground (metres, from its lowest falling part) a piece beyond
+    /// <see cref="_maxMoving"/> may be to settle so: on the floor or on a heap, not in the air.</summary>
+    [Serialized]
+    internal float _hurryHeight = 1f;
+
+    /// <summary>The layers of the ground that <see cref="_hurryHeight"/> is measured to (the arena's).</summary>
+    [Serialized]
+    internal int _groundMask = 1;
+
+    /// <summary>Names (separated by commas) of the part bodies that, in a half, ride rigidly on their parent part
+    /// instead of swinging on a joint of their own (a small end part such as a forearm or the head): one body fewer
+    /// to simulate each.</summary>
+    [Serialized]
+    internal string _ridingParts = "";
+
+    private string? _ridingFrom;
+    private string[] _riding = [];
+
     /// <summary>Seconds over which remains beyond <see cref="_maxRemains"/> sink into the floor before they are hidden.</summary>
     [Serialized]
     internal float _sinkTime = 1f;
@@ -52,7 +90,19 @@ public sealed class HalfSettling : Behaviour
     [Serialized]
     internal float _sinkSpeed = 0.5f;
 
+    /// <summary>Linear drag (per second) given to the part bodies of remains beyond <see cref="_maxMoving"/>, so a
+    /// piece sliding on the floor stops soon.</summary>
+    [Serialized]
+    internal float _hurryDrag = 1.5f;
+
+    /// <summary>Angular drag (per second) given to the part bodies of remains beyond <see cref="_maxMoving"/>, so a
+    /// round piece (a head, a forearm) does not roll on for ever.</summary>
+    [Serialized]
+    internal float _hurryAngularDrag = 6f;
+
     private readonly List<Rigidbody> _parts = new();
+    private readonly List<CharacterJoint> _joints = new();
+    private readonly List<(Rigidbody Part, float Drag, float AngularDrag)> _dragged = new();
     private readonly List<Rigidbody> _frozen = new();
     private readonly List<Collider> _restingColliders = new();
     private readonly List<Renderer> _renderers = new();
@@ -61,6 +111,8 @@ public sealed class HalfSettling : Behaviour
     private readonly List<(Vector3 Position, Quaternion Rotation)> _from = new();
     private float _watched;
     private float _since;
+    private float _hurryWatched;
+    private readonly List<Vector3> _hurryFrom = new();
 
     /// <summary>True once the half has settled (out of the simulation, its pose held) until it is woken.</summary>
     public bool Settled { get; private set; }
@@ -68,11 +120,49 @@ public sealed class HalfSettling : Behaviour
     /// <summary>True while the half sinks away or once it is hidden (beyond the most remains kept).</summary>
     public bool Sinking => _sinking >= 0f;
 
+    /// <summary>True while the half, beyond the most moving remains, settles as soon as it is slow.</summary>
+    public bool Hurried { get; private set; }
+
+    /// <summary>The names of the part bodies that ride on their parent part in a half.</summary>
+    internal IReadOnlyList<string> RidingParts
+    {
+        get
+        {
+            if (!ReferenceEquals(_ridingFrom, _ridingParts))
+            {
+                _ridingFrom = _ridingParts;
+                _riding = (_ridingParts ?? "").Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+            }
+
+            return _riding;
+        }
+    }
+
+    /// <summary>Lets the half settle as soon as its parts are slow (it is beyond the most moving remains).</summary>
+    internal void Hurry()
+    {
+        if (!Settled && !Hurried)
+        {
+            Hurried = true;
+            RestartHurry();
+            foreach (Rigidbody part in _parts)
+            {
+                if (Falls(part))
+                {
+                    _dragged.Add((part, part.Drag, part.AngularDrag));
+                    part.Drag = MathF.Max(part.Drag, _hurryDrag);
+                    part.AngularDrag = MathF.Max(part.AngularDrag, _hurryAngularDrag);
+                }
+            }
+        }
+    }
+
     /// <summary>Starts watching the half rooted at <paramref name="half"/> (when its body has this component).</summary>
     internal static void Begin(SceneObject half)
     {
         if (half.GetComponent<HalfSettling>() is { } settling)
         {
+            HalfBodyParts.Ride(half, settling.RidingParts, settling._parts, settling._joints);
             settling.Enabled = false;
             settling.Enabled = true;
         }
@@ -177,12 +267,30 @@ public sealed class HalfSettling : Behaviour
         _frozen.Clear();
         _restingColliders.Clear();
         Settled = false;
+        Hurried = false;
+        RestoreDrag();
+    }
+
+    /// <summary>Parts woken come back with the drag they had before they were hurried to rest.</summary>
+    private void RestoreDrag()
+    {
+        foreach (var (part, drag, angularDrag) in _dragged)
+        {
+            if (!part.IsDestroyed)
+            {
+                part.Drag = drag;
+                part.AngularDrag = angularDrag;
+            }
+        }
+
+        _dragged.Clear();
     }
 
     /// <inheritdoc />
     protected override void OnEnable()
     {
         Settled = false;
+        Hurried = false;
         _sinking = -1f;
         _frozen.Clear();
         _restingColliders.Clear();
@@ -199,7 +307,7 @@ public sealed class HalfSettling : Behaviour
 
         Restart();
         _remains = Game.State<SettledRemains>();
-        _remains.Add(this, _maxRemains);
+        _remains.Add(this, _maxRemains, _maxMoving);
     }
 
     /// <summary>The half is made a body again, kept as a spare or destroyed: it is no longer remains. Its parts are
@@ -208,9 +316,11 @@ public sealed class HalfSettling : Behaviour
     {
         _remains?.Remove(this);
         _remains = null;
+        RestoreDrag();
         ReleasePose();
         _renderers.Clear();
         Settled = false;
+        Hurried = false;
         _sinking = -1f;
         _parts.Clear();
         _from.Clear();
@@ -231,6 +341,12 @@ public sealed class HalfSettling : Behaviour
         _watched += step;
         _since += step;
         if (_since >= _settleAfter && Slower(_lateSpeed))
+        {
+            Settle();
+            return;
+        }
+
+        if (Hurried && HurriedToRest(step))
         {
             Settle();
             return;
@@ -280,6 +396,54 @@ public sealed class HalfSettling : Behaviour
         }
 
         return true;
+    }
+
+    /// <summary>True once, past the hurry delay, every falling part went less far than the hurry speed allows over
+    /// the hurry window.</summary>
+    private bool HurriedToRest(float step)
+    {
+        _hurryWatched += step;
+        if (_hurryWatched < _hurryTime)
+        {
+            return false;
+        }
+
+        float reach = _hurrySpeed * _hurryWatched;
+        bool slow = _since >= _hurryAfter;
+        for (int i = 0; i < _parts.Count && slow; i++)
+        {
+            Rigidbody part = _parts[i];
+            slow = !Falls(part) || Vector3.DistanceSquared(part.Transform.Position, _hurryFrom[i]) <= reach * reach;
+        }
+
+        RestartHurry();
+        return slow && NearTheGround();
+    }
+
+    /// <summary>True when the ground lies within the hurry height below the lowest falling part.</summary>
+    private bool NearTheGround()
+    {
+        Rigidbody? lowest = null;
+        foreach (Rigidbody part in _parts)
+        {
+            if (Falls(part) && (lowest == null || part.Transform.Position.Y < lowest.Transform.Position.Y))
+            {
+                lowest = part;
+            }
+        }
+
+        return lowest == null
+            || Game.Physics.Raycast(lowest.Transform.Position, -Vector3.UnitY, _hurryHeight, _groundMask, out _, includeTriggers: false);
+    }
+
+    private void RestartHurry()
+    {
+        _hurryWatched = 0f;
+        _hurryFrom.Clear();
+        foreach (Rigidbody part in _parts)
+        {
+            _hurryFrom.Add(part.Transform.Position);
+        }
     }
 
     private void Restart()
@@ -335,6 +499,7 @@ public sealed class HalfSettling : Behaviour
         }
 
         Settled = true;
+        Hurried = false;
     }
 
     private void ReleasePose()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using BladeArena.Engine.Rendering;
 using BladeArena.Engine.Scene;
 
@@ -29,7 +30,7 @@ public sealed partial class MeshSplitter : MeshSplitterBase
             mesh,
             (meshFilter!.Transform, mesh, slicePlane),
             static (splitter, s) => splitter.AllocateMemory(s.Item1, s.Item2, s.Item3),
-            static splitter => ((MeshSplitter)splitter).CalculateWorldPositions());
+            static splitter => ((MeshSplitter)splitter).ClassifyVertices());
     }
 
     /// <summary>Reads the mesh here, computes the halves on a worker and calls back on this thread's context.</summary>
@@ -39,20 +40,48 @@ public sealed partial class MeshSplitter : MeshSplitterBase
     internal void SplitMeshAsync(MeshFilter? meshFilter, SceneObject owner, PointPlane slicePlane, Action<MeshSplitData?>? callback)
     {
         Mesh mesh = CheckedMesh(meshFilter?.SharedMesh, meshFilter?.SceneObject ?? owner);
-        SplitLater(mesh, () => AllocateMemory(meshFilter!.Transform, mesh, slicePlane), CalculateWorldPositions, callback);
+        SplitLater(mesh, () => AllocateMemory(meshFilter!.Transform, mesh, slicePlane), ClassifyVertices, callback);
     }
 
-    internal void CalculateWorldPositions()
+    /// <inheritdoc />
+    internal override Vector3 WorldPosition(int vertex) => Vector3.Transform(originalVertices[vertex], localToWorldMatrix);
+
+    /// <summary>The side of every source vertex: the plane taken into the mesh's own space estimates each vertex's
+    /// distance with one scalar dot product; only vertices within a hair of the plane are placed in the world exactly.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal void ClassifyVertices()
     {
         Matrix4x4 m = localToWorldMatrix;
-        Vector3[] source = originalVertices;
-        Vector3[] world = worldSpaceVertices;
-        int count = originalVerticesCount;
-        for (int i = 0; i < count; i++)
+        Vector3 n = plane.normal;
+        float offset = Vector3.Dot(n, plane.point);
+
+        // n . (M v) = v . (n . row 1, n . row 2, n . row 3) + n . row 4, rows of M's rotation and scale part.
+        var local = new Vector3(
+            (n.X * m.M11) + (n.Y * m.M12) + (n.Z * m.M13),
+            (n.X * m.M21) + (n.Y * m.M22) + (n.Z * m.M23),
+            (n.X * m.M31) + (n.Y * m.M32) + (n.Z * m.M33));
+        float constant = (n.X * m.M41) + (n.Y * m.M42) + (n.Z * m.M43) - offset;
+        float scale = 3f * MaxAbs(m.M11, m.M12, m.M13, m.M21, m.M22, m.M23, m.M31, m.M32, m.M33);
+        float fixedPart = EstimateMargin * ((3f * MaxAbs(m.M41, m.M42, m.M43, 0f, 0f, 0f, 0f, 0f, 0f)) + MathF.Abs(offset) + 1f);
+        float perLength = EstimateMargin * scale;
+
+        ReadOnlySpan<Vector3> source = originalVertices.AsSpan(0, originalVerticesCount);
+        Span<byte> side = sides.AsSpan(0, source.Length);
+        for (int i = 0; i < source.Length; i++)
         {
-            world[i] = Vector3.Transform(source[i], m);
+            Vector3 v = source[i];
+            float estimate = (local.X * v.X) + (local.Y * v.Y) + (local.Z * v.Z) + constant;
+            float margin = fixedPart + (perLength * (MathF.Abs(v.X) + MathF.Abs(v.Y) + MathF.Abs(v.Z)));
+            side[i] = SideNear(i, estimate, margin, n, offset);
         }
+
+        sidesComputed = true;
     }
+
+    internal static float MaxAbs(float a, float b, float c, float d, float e, float f, float g, float h, float i) =>
+        MathF.Max(
+            MathF.Max(MathF.Max(MathF.Abs(a), MathF.Abs(b)), MathF.Max(MathF.Abs(c), MathF.Abs(d))),
+            MathF.Max(MathF.Max(MathF.Abs(e), MathF.Abs(f)), MathF.Max(MathF.Max(MathF.Abs(g), MathF.Abs(h)), MathF.Abs(i))));
 
     /// <summary>Puts the positive half into a copy of <paramref name="rootObject"/> and keeps the negative
     /// half on it; materials, physics and the halves' splittables follow.</summary>

@@ -41,65 +41,116 @@ public abstract partial class MeshSplitterBase
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int AddCapTriangles(FList<int> tris, Vector3 normal, bool reversed)
     {
+        SplitBuffers b = B;
         int before = tris.Count;
-        int loops = B.LoopStarts.Count - 1;
+        int loops = b.LoopStarts.Count - 1;
+        Vector4 tangent = CapTangent(normal);
         for (int i = 0; i < loops; i++)
         {
-            int triStart = B.CapTriangleStarts[i];
-            int triEnd = B.CapTriangleStarts[i + 1];
+            int triStart = b.CapTriangleStarts[i];
+            int triEnd = b.CapTriangleStarts[i + 1];
             if (triStart == triEnd)
             {
                 continue; // no triangles: cap vertices would stay unused
             }
 
-            int start = B.LoopStarts[i];
-            int end = B.LoopStarts[i + 1];
+            int start = b.LoopStarts[i];
+            int end = b.LoopStarts[i + 1];
             int baseIndex = originalVerticesCount + verticesNew.Count;
-            for (int j = start; j < end; j++)
-            {
-                AddCapVertex(B.LoopEdges[j].OriginalIndex, normal, B.CapUVs[j]);
-            }
+            AddCapVertices(b.LoopEdges.RawArray.AsSpan(start, end - start), normal, tangent, b.CapUVs.AsSpan(start, end - start));
 
             tris.GrowIfNeeded(triEnd - triStart);
-            int[] capTris = B.CapTriangles.RawArray;
+            int[] capTris = b.CapTriangles.RawArray;
+            int[] raw = tris.RawArray;
+            int n = tris.Count;
             if (reversed)
             {
                 for (int k = triEnd - 1; k >= triStart; k--)
                 {
-                    tris.Add(baseIndex + capTris[k]);
+                    raw[n++] = baseIndex + capTris[k];
                 }
             }
             else
             {
                 for (int k = triStart; k < triEnd; k++)
                 {
-                    tris.Add(baseIndex + capTris[k]);
+                    raw[n++] = baseIndex + capTris[k];
                 }
             }
+
+            tris.Count = n;
         }
 
         return tris.Count - before;
     }
 
-    /// <summary>Adds a cap copy of new vertex <paramref name="index"/> with its own normal and UV.</summary>
+    /// <summary>Adds a cap copy of the start vertex of every segment, with the cap's normal and tangent and its UV.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    internal void AddCapVertex(int index, Vector3 normal, Vector2 capUV)
+    private void AddCapVertices(ReadOnlySpan<VertexEdge> loop, Vector3 normal, Vector4 tangent, ReadOnlySpan<Vector2> capUVs)
     {
-        verticesNew.Add(verticesNew[index]);
-        normalsNew?.Add(normal);
-        uvsNew?.Add(capUV);
-        uv2sNew?.Add(capUV);
-        colorsNew?.Add(colorsNew[index]);
-        boneWeightsNew?.Add(boneWeightsNew[index]);
+        int count = loop.Length;
+        int at = verticesNew.Count;
+        Span<Vector3> vertices = Grow(verticesNew, count);
+        for (int j = 0; j < count; j++)
+        {
+            vertices[at + j] = vertices[loop[j].OriginalIndex];
+        }
+
+        if (normalsNew != null)
+        {
+            Grow(normalsNew, count).Slice(at, count).Fill(normal);
+        }
+
+        if (uvsNew != null)
+        {
+            capUVs.CopyTo(Grow(uvsNew, count).Slice(at));
+        }
+
+        if (uv2sNew != null)
+        {
+            capUVs.CopyTo(Grow(uv2sNew, count).Slice(at));
+        }
+
+        if (colorsNew != null)
+        {
+            Span<Color> colors = Grow(colorsNew, count);
+            for (int j = 0; j < count; j++)
+            {
+                colors[at + j] = colors[loop[j].OriginalIndex];
+            }
+        }
+
+        if (boneWeightsNew != null)
+        {
+            Span<BoneWeight> weights = Grow(boneWeightsNew, count);
+            for (int j = 0; j < count; j++)
+            {
+                weights[at + j] = weights[loop[j].OriginalIndex];
+            }
+        }
+
         if (tangentsNew != null)
         {
-            Vector3 a = Vector3.Cross(normal, Vector3Forward);
-            Vector3 b = Vector3.Cross(normal, Vector3Up);
-            Vector3 t = a.LengthSquared() > b.LengthSquared() ? a : b;
-            float length = t.Length();
-            Vector3 unit = length > 0f ? t / length : Vector3.UnitX;
-            tangentsNew.Add(new Vector4(unit, 0f));
+            Grow(tangentsNew, count).Slice(at, count).Fill(tangent);
         }
+    }
+
+    /// <summary>A unit tangent of the cap with the given normal, along the cap's texture.</summary>
+    private static Vector4 CapTangent(Vector3 normal)
+    {
+        Vector3 a = Vector3.Cross(normal, Vector3Forward);
+        Vector3 b = Vector3.Cross(normal, Vector3Up);
+        Vector3 t = a.LengthSquared() > b.LengthSquared() ? a : b;
+        float length = t.Length();
+        Vector3 unit = length > 0f ? t / length : Vector3.UnitX;
+        return new Vector4(unit, 0f);
+    }
+
+    // Lengthens the list by count entries (to be written) and gives its whole content.
+    private static Span<T> Grow<T>(List<T> list, int count)
+    {
+        System.Runtime.InteropServices.CollectionsMarshal.SetCount(list, list.Count + count);
+        return System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
     }
 
     /// <summary>Chains the cut segments into closed loops (emptying <paramref name="capEdges"/>); loop k of

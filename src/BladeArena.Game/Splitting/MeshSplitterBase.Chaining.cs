@@ -44,21 +44,36 @@ public abstract partial class MeshSplitterBase
             {
                 grew = false;
                 int pointer = n;
+                int append = FindJoin(edges, ring.Last.V2, start: true, pointer);
+                int prepend = FindJoin(edges, ring.First.V1, start: false, pointer);
                 while (true)
                 {
-                    int append = FindJoin(edges, ring.Last.V2, start: true, pointer);
-                    int prepend = FindJoin(edges, ring.First.V1, start: false, pointer);
                     int next = Math.Max(append, prepend);
                     if (next < 0)
                     {
                         break;
                     }
 
+                    // The ring tries the end first, as TryAdd does.
+                    bool appended = Vector3.DistanceSquared(edges[next].V1, ring.Last.V2) < SqrErrorThreshold;
                     ring.TryAdd(edges[next]);
                     B.ChainLive[next] = false;
                     live--;
                     pointer = next;
                     grew = true;
+
+                    // Only the end that moved needs a new search: the other end's find is the highest live fit
+                    // below the old pointer, so also below the new one, unless it was the segment just taken.
+                    if (appended)
+                    {
+                        append = FindJoin(edges, ring.Last.V2, start: true, pointer);
+                        prepend = prepend == next ? FindJoin(edges, ring.First.V1, start: false, pointer) : prepend;
+                    }
+                    else
+                    {
+                        prepend = FindJoin(edges, ring.First.V1, start: false, pointer);
+                        append = append == next ? FindJoin(edges, ring.Last.V2, start: true, pointer) : append;
+                    }
                 }
             }
 
@@ -95,13 +110,7 @@ public abstract partial class MeshSplitterBase
     }
 
     // Pushes i in front of the key's list (lists run from the highest index down); returns the old head.
-    private static int Link(Dictionary<PointKey, int> heads, PointKey key, int i)
-    {
-        ref int head = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(heads, key, out bool exists);
-        int previous = exists ? head : -1;
-        head = i;
-        return previous;
-    }
+    private static int Link(PointCellTable heads, PointKey key, int i) => heads.Exchange(key.X, key.Y, key.Z, i);
 
     /// <summary>The highest live segment below <paramref name="pointer"/> whose start (or end) lies within the
     /// joining tolerance of the point, as a pass from the top would meet it first. Only the cells that the
@@ -109,8 +118,9 @@ public abstract partial class MeshSplitterBase
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int FindJoin(VertexEdge[] edges, Vector3 point, bool start, int pointer)
     {
-        Dictionary<PointKey, int> heads = start ? B.ByStart : B.ByEnd;
-        int[] next = start ? B.NextSameStart : B.NextSameEnd;
+        SplitBuffers b = B;
+        PointCellTable heads = start ? b.ByStart : b.ByEnd;
+        int[] next = start ? b.NextSameStart : b.NextSameEnd;
         PointKey.Range(point.X, out long x0, out long x1);
         PointKey.Range(point.Y, out long y0, out long y1);
         PointKey.Range(point.Z, out long z0, out long z1);
@@ -121,14 +131,14 @@ public abstract partial class MeshSplitterBase
             {
                 for (long z = z0; z <= z1; z++)
                 {
-                    if (!heads.TryGetValue(new PointKey(x, y, z), out int i))
+                    if (!heads.TryGetValue(x, y, z, out int i))
                     {
                         continue;
                     }
 
                     for (; i > best; i = next[i])
                     {
-                        if (i < pointer && B.ChainLive[i]
+                        if (i < pointer && b.ChainLive[i]
                             && Vector3.DistanceSquared(start ? edges[i].V1 : edges[i].V2, point) < SqrErrorThreshold)
                         {
                             best = i;
@@ -151,9 +161,11 @@ public abstract partial class MeshSplitterBase
         // Slightly more than the joining distance (the square root of SqrErrorThreshold).
         private const double Reach = 1.01e-6;
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static PointKey Of(Vector3 p) => new(Cell(p.X), Cell(p.Y), Cell(p.Z));
 
         /// <summary>The cells along one axis that points within the joining distance of <paramref name="v"/> can lie in.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static void Range(float v, out long first, out long last)
         {
             first = Cell(v - Reach);
@@ -161,6 +173,7 @@ public abstract partial class MeshSplitterBase
         }
 
         // Positions too far out for a cell number (and NaN) share one cell.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         private static long Cell(double v)
         {
             double c = Math.Floor(v * CellsPerUnit);

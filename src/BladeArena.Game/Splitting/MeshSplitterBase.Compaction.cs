@@ -1,6 +1,7 @@
 using BladeArena.Engine.Rendering;
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace BladeArena.Game.Splitting;
 
@@ -39,53 +40,133 @@ public abstract partial class MeshSplitterBase
         int[] firstUse = B.FirstUse;
         remap.AsSpan(0, vertexNumbers).Fill(-1);
 
+        // Every index is a source vertex (checked when sliced) or a new one, so below vertexNumbers; the index
+        // lists hold totalIndices entries.
+        ref int remapRef = ref MemoryMarshal.GetArrayDataReference(remap);
+        ref int firstUseRef = ref MemoryMarshal.GetArrayDataReference(firstUse);
+        ref int source = ref MemoryMarshal.GetArrayDataReference(triangles);
         int next = 0;
         int read = 0;
         for (int s = 0; s < submeshArrays.Count; s++)
         {
             int[] sub = submeshArrays[s];
             int subCount = submeshCounts[s];
+            ref int target = ref MemoryMarshal.GetArrayDataReference(sub);
             for (int k = 0; k < subCount; k++)
             {
-                int v = triangles[read++];
-                int mapped = remap[v];
+                int v = Unsafe.Add(ref source, read + k);
+                ref int mapped = ref Unsafe.Add(ref remapRef, v);
                 if (mapped < 0)
                 {
-                    mapped = next++;
-                    remap[v] = mapped;
-                    firstUse[mapped] = v;
+                    mapped = next;
+                    Unsafe.Add(ref firstUseRef, next) = v;
+                    next++;
                 }
 
-                sub[k] = mapped;
+                Unsafe.Add(ref target, k) = mapped;
             }
+
+            read += subCount;
         }
 
         int n = next;
         ReadOnlySpan<int> order = firstUse.AsSpan(0, n);
-        Vector3[] vertices = Gather(pool, order, originalVertices, verticesNew);
-        Vector3[]? normals = originalNormals.Length > 0 ? Gather(pool, order, originalNormals, normalsNew) : null;
-        Vector4[]? tangents = originalTangents.Length > 0 ? Gather(pool, order, originalTangents, tangentsNew) : null;
-        Vector2[]? uv = originalUVs.Length > 0 ? Gather(pool, order, originalUVs, uvsNew) : null;
-        Vector2[]? uv2 = originalUV2s.Length > 0 ? Gather(pool, order, originalUV2s, uv2sNew) : null;
-        Color[]? colors = originalColors.Length > 0 ? Gather(pool, order, originalColors, colorsNew) : null;
-        BoneWeight[]? boneWeights = originalBoneWeights.Length > 0 ? Gather(pool, order, originalBoneWeights, boneWeightsNew) : null;
+        int runs = FindRuns(order);
+
+        // Runs of five and more on average are copied as blocks, shorter ones vertex by vertex.
+        ReadOnlySpan<int> runTable = runs * 5 <= n ? B.Runs.AsSpan(0, 3 * runs) : default;
+        Vector3[] vertices = Gather(pool, order, runTable, originalVertices, verticesNew);
+        Vector3[]? normals = originalNormals.Length > 0 ? Gather(pool, order, runTable, originalNormals, normalsNew) : null;
+        Vector4[]? tangents = originalTangents.Length > 0 ? Gather(pool, order, runTable, originalTangents, tangentsNew) : null;
+        Vector2[]? uv = originalUVs.Length > 0 ? Gather(pool, order, runTable, originalUVs, uvsNew) : null;
+        Vector2[]? uv2 = originalUV2s.Length > 0 ? Gather(pool, order, runTable, originalUV2s, uv2sNew) : null;
+        Color[]? colors = originalColors.Length > 0 ? Gather(pool, order, runTable, originalColors, colorsNew) : null;
+        BoneWeight[]? boneWeights = originalBoneWeights.Length > 0 ? Gather(pool, order, runTable, originalBoneWeights, boneWeightsNew) : null;
 
         data.Fill(pool, n, vertices, normals, tangents, uv, uv2, colors, boneWeights, originalBindPoses);
         return data;
     }
 
-    // One channel of the half in order of first use: source vertices from the source array, the others
-    // from the new-vertex list.
+    /// <summary>Cuts the order of first use into runs of consecutive vertex numbers (a mesh's triangles mostly use
+    /// its vertices in order), as triples in <see cref="SplitBuffers.Runs"/>: the run's first entry of the half, its
+    /// first vertex number and its length. Returns the number of runs.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private T[] Gather<T>(HalfBuffersPool? pool, ReadOnlySpan<int> order, T[] source, List<T>? added)
+    private int FindRuns(ReadOnlySpan<int> order)
     {
-        T[] result = pool != null ? pool.Rent<T>(order.Length) : new T[order.Length];
-        int srcCount = originalVerticesCount;
-        ReadOnlySpan<T> extra = added != null ? System.Runtime.InteropServices.CollectionsMarshal.AsSpan(added) : default;
-        for (int w = 0; w < order.Length; w++)
+        SplitBuffers b = B;
+        if (b.Runs.Length < 3 * order.Length)
         {
-            int v = order[w];
-            result[w] = v < srcCount ? source[v] : extra[v - srcCount];
+            b.Runs = new int[3 * order.Length];
+        }
+
+        Span<int> runs = b.Runs;
+        int srcCount = originalVerticesCount;
+        int count = 0;
+        int w = 0;
+        while (w < order.Length)
+        {
+            int first = order[w];
+            int end = w + 1;
+            // A run stays on one side of the source count: source and new vertices come from different arrays.
+            int limit = first < srcCount ? srcCount : int.MaxValue;
+            while (end < order.Length && order[end] == first + (end - w) && order[end] < limit)
+            {
+                end++;
+            }
+
+            runs[3 * count] = w;
+            runs[(3 * count) + 1] = first;
+            runs[(3 * count) + 2] = end - w;
+            count++;
+            w = end;
+        }
+
+        return count;
+    }
+
+    // One channel of the half in order of first use: source vertices from the source array, the others from the
+    // new-vertex list; run by run when runs are given, else vertex by vertex.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private T[] Gather<T>(HalfBuffersPool? pool, ReadOnlySpan<int> order, ReadOnlySpan<int> runs, T[] source, List<T>? added)
+    {
+        int count = order.Length;
+        T[] result = pool != null ? pool.Rent<T>(count) : new T[count];
+        int srcCount = originalVerticesCount;
+        ReadOnlySpan<T> src = source.AsSpan(0, srcCount);
+        ReadOnlySpan<T> extra = added != null ? CollectionsMarshal.AsSpan(added) : default;
+        Span<T> dst = result.AsSpan(0, count);
+        if (runs.IsEmpty)
+        {
+            // Every entry of the order is below the source count plus the list's length.
+            ref T s = ref MemoryMarshal.GetReference(src);
+            ref T d = ref MemoryMarshal.GetReference(dst);
+            for (int w = 0; w < order.Length; w++)
+            {
+                int v = order[w];
+                Unsafe.Add(ref d, w) = v < srcCount ? Unsafe.Add(ref s, v) : extra[v - srcCount];
+            }
+
+            return result;
+        }
+
+        for (int r = 0; r < runs.Length; r += 3)
+        {
+            int at = runs[r];
+            int first = runs[r + 1];
+            int length = runs[r + 2];
+            ReadOnlySpan<T> from = first < srcCount ? src : extra;
+            int start = first < srcCount ? first : first - srcCount;
+            if (length <= 4)
+            {
+                for (int k = 0; k < length; k++)
+                {
+                    dst[at + k] = from[start + k];
+                }
+            }
+            else
+            {
+                from.Slice(start, length).CopyTo(dst.Slice(at));
+            }
         }
 
         return result;

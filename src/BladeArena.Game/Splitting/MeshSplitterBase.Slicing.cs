@@ -1,101 +1,120 @@
 using BladeArena.Engine.Rendering;
 using System.Numerics;
-using System.Runtime.InteropServices;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace BladeArena.Game.Splitting;
 
 public abstract partial class MeshSplitterBase
 {
-    /// <summary>Signed distance of every source vertex from the plane; zero counts as the positive side.</summary>
+    /// <summary>Where the split puts source vertex <paramref name="vertex"/> in the world, computed the same way
+    /// whenever asked.</summary>
+    internal abstract Vector3 WorldPosition(int vertex);
+
+    /// <summary>The side of every source vertex (1 positive, 0 negative) from its exact world position; a vertex
+    /// on the plane counts as positive. The concrete splitters classify faster (see <see cref="SideNear"/>).</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void CalculateSides()
     {
         Vector3 n = plane.normal;
         float offset = Vector3.Dot(n, plane.point);
-        Vector3[] world = worldSpaceVertices;
-        float[] dots = dotProducts;
-        int count = originalVerticesCount;
-        for (int i = 0; i < count; i++)
+        Span<byte> side = sides.AsSpan(0, originalVerticesCount);
+        for (int i = 0; i < side.Length; i++)
         {
-            dots[i] = Vector3.Dot(n, world[i]) - offset;
+            side[i] = ExactSide(WorldPosition(i), n, offset);
         }
+
+        sidesComputed = true;
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static byte ExactSide(Vector3 world, Vector3 normal, float offset) =>
+        Vector3.Dot(normal, world) - offset >= 0f ? (byte)1 : (byte)0;
+
+    /// <summary>The side of a vertex whose distance from the plane is estimated as <paramref name="estimate"/>, with an
+    /// error far below <paramref name="margin"/>: decided by the estimate when it is clear of the margin, else from
+    /// the exact world position, so that the result is always the exact one.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal byte SideNear(int vertex, float estimate, float margin, Vector3 normal, float offset)
+    {
+        if (estimate > margin)
+        {
+            return 1;
+        }
+
+        if (estimate < -margin)
+        {
+            return 0;
+        }
+
+        return ExactSide(WorldPosition(vertex), normal, offset);
+    }
+
+    /// <summary>Relative size of the band around the plane within which an estimated distance is checked against
+    /// the exact one: thousands of times the rounding error of either.</summary>
+    internal const float EstimateMargin = 1e-4f;
 
     /// <summary>Routes every whole triangle to its side and slices the ones that straddle the plane.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void CheckForIntersections()
     {
+        if (!sidesComputed)
+        {
+            CalculateSides();
+        }
+
         int subCount = originalSubMeshes.Length;
         // The halves keep copies of these counts, so the lists serve every split of this splitter.
         subMeshesPos = Reset(subMeshesPos, subCount + 1);
         subMeshesNeg = Reset(subMeshesNeg, subCount + 1);
         Span<int> triangle = stackalloc int[3];
-        float[] dots = dotProducts;
-        int[] pos = trisPos.RawArray;
-        int[] neg = trisNeg.RawArray;
+        ref byte side = ref MemoryMarshal.GetArrayDataReference(sides);
 
         for (int s = 0; s < subCount; s++)
         {
             int[] indices = originalSubMeshes[s];
             int indexCount = originalSubMeshCounts[s];
+            // Every index is checked against the vertex count before the unchecked reads below.
+            MeshIndices.Check(indices, indexCount, originalVerticesCount);
             int posBefore = trisPos.Count;
             int negBefore = trisNeg.Count;
+            int pc = posBefore;
+            int nc = negBefore;
+
+            // Both lists hold twice the source's indices (AllocateMemory): a whole triangle always fits.
+            ref int pos = ref MemoryMarshal.GetArrayDataReference(trisPos.RawArray);
+            ref int neg = ref MemoryMarshal.GetArrayDataReference(trisNeg.RawArray);
+            ref int index = ref MemoryMarshal.GetArrayDataReference(indices);
             for (int k = 0; k < indexCount - 2; k += 3)
             {
-                int i0 = indices[k];
-                int i1 = indices[k + 1];
-                int i2 = indices[k + 2];
-                bool p0 = dots[i0] >= 0f;
-                bool p1 = dots[i1] >= 0f;
-                bool p2 = dots[i2] >= 0f;
-                if (p0 & p1 & p2)
+                int i0 = Unsafe.Add(ref index, k);
+                int i1 = Unsafe.Add(ref index, k + 1);
+                int i2 = Unsafe.Add(ref index, k + 2);
+                int mask = Unsafe.Add(ref side, i0) | (Unsafe.Add(ref side, i1) << 1) | (Unsafe.Add(ref side, i2) << 2);
+                if (mask == 7)
                 {
-                    int c = trisPos.Count;
-                    pos[c] = i0;
-                    pos[c + 1] = i1;
-                    pos[c + 2] = i2;
-                    trisPos.Count = c + 3;
+                    Unsafe.Add(ref pos, pc) = i0;
+                    Unsafe.Add(ref pos, pc + 1) = i1;
+                    Unsafe.Add(ref pos, pc + 2) = i2;
+                    pc += 3;
                 }
-                else if (!(p0 | p1 | p2))
+                else if (mask == 0)
                 {
-                    int c = trisNeg.Count;
-                    neg[c] = i0;
-                    neg[c + 1] = i1;
-                    neg[c + 2] = i2;
-                    trisNeg.Count = c + 3;
+                    Unsafe.Add(ref neg, nc) = i0;
+                    Unsafe.Add(ref neg, nc + 1) = i1;
+                    Unsafe.Add(ref neg, nc + 2) = i2;
+                    nc += 3;
                 }
                 else
                 {
-                    bool f01 = p0 != p1;
-                    bool f12 = p1 != p2;
-                    bool f20 = p2 != p0;
-                    int lone;
-                    bool lonePositive;
-                    if (f01 && f12)
-                    {
-                        lone = 1;
-                        lonePositive = p1;
-                    }
-                    else if (f12 && f20)
-                    {
-                        lone = 2;
-                        lonePositive = p2;
-                    }
-                    else if (f01 && f20)
-                    {
-                        lone = 0;
-                        lonePositive = p0;
-                    }
-                    else
-                    {
-                        continue;
-                    }
-
+                    // The corner alone on its side: the one whose bit differs from both others.
+                    int lone = LoneCorner[mask];
+                    trisPos.Count = pc;
+                    trisNeg.Count = nc;
                     triangle[0] = i0;
                     triangle[1] = i1;
                     triangle[2] = i2;
-                    if (lonePositive)
+                    if (((mask >> lone) & 1) != 0)
                     {
                         SliceTrianglePos(lone, triangle);
                     }
@@ -103,13 +122,23 @@ public abstract partial class MeshSplitterBase
                     {
                         SliceTriangleNeg(lone, triangle);
                     }
+
+                    pc = trisPos.Count;
+                    nc = trisNeg.Count;
+                    pos = ref MemoryMarshal.GetArrayDataReference(trisPos.RawArray);
+                    neg = ref MemoryMarshal.GetArrayDataReference(trisNeg.RawArray);
                 }
             }
 
-            subMeshesPos.Add(trisPos.Count - posBefore);
-            subMeshesNeg.Add(trisNeg.Count - negBefore);
+            trisPos.Count = pc;
+            trisNeg.Count = nc;
+            subMeshesPos.Add(pc - posBefore);
+            subMeshesNeg.Add(nc - negBefore);
         }
     }
+
+    // For a mask of corner sides (bit i set: corner i positive) with mixed sides, the corner alone on its side.
+    private static ReadOnlySpan<byte> LoneCorner => [0, 0, 1, 2, 2, 1, 0, 0];
 
     /// <summary>Slices a triangle whose corner <paramref name="posIndex"/> is alone on the positive side.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -169,11 +198,12 @@ public abstract partial class MeshSplitterBase
     public static float LineIntersect(Vector3 lineStart, Vector3 lineEnd, PointPlane plane) =>
         Vector3.Dot(plane.normal, plane.point - lineStart) / Vector3.Dot(plane.normal, lineEnd - lineStart);
 
-    /// <summary>The new vertex on the edge from a positive to a negative vertex, made once per edge.</summary>
+    /// <summary>The new vertex on the edge from a positive to a negative vertex, made once per edge. Both ends are
+    /// source vertices.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal int AddLerpVertex(int from, int to)
     {
-        ref int slot = ref CollectionsMarshal.GetValueRefOrAddDefault(cutEdges, new IndexEdge(from, to), out bool exists);
+        ref int slot = ref cutEdges.GetOrAdd(from, to, out bool exists);
         if (exists)
         {
             return slot;
@@ -182,53 +212,20 @@ public abstract partial class MeshSplitterBase
         int n = originalVerticesCount + verticesNew.Count;
         slot = n;
 
-        Vector3 wFrom = worldSpaceVertices[from];
-        Vector3 wTo = worldSpaceVertices[to];
+        Vector3 wFrom = WorldPosition(from);
+        Vector3 wTo = WorldPosition(to);
         float s = Math.Clamp(LineIntersect(wFrom, wTo, plane), 0f, 1f);
 
-        verticesNew.Add(Vector3.Lerp(VertexAt(from), VertexAt(to), s));
+        verticesNew.Add(Vector3.Lerp(originalVertices[from], originalVertices[to], s));
         worldSpaceVerticesNew.Add(Vector3.Lerp(wFrom, wTo, s));
-        if (normalsNew != null)
-        {
-            normalsNew.Add(Vector3.Lerp(Channel(originalNormals, normalsNew, from), Channel(originalNormals, normalsNew, to), s));
-        }
-
-        if (tangentsNew != null)
-        {
-            tangentsNew.Add(Vector4.Lerp(Channel(originalTangents, tangentsNew, from), Channel(originalTangents, tangentsNew, to), s));
-        }
-
-        if (uvsNew != null)
-        {
-            uvsNew.Add(Vector2.Lerp(Channel(originalUVs, uvsNew, from), Channel(originalUVs, uvsNew, to), s));
-        }
-
-        if (uv2sNew != null)
-        {
-            uv2sNew.Add(Vector2.Lerp(Channel(originalUV2s, uv2sNew, from), Channel(originalUV2s, uv2sNew, to), s));
-        }
-
-        if (colorsNew != null)
-        {
-            colorsNew.Add(Color.Lerp(Channel(originalColors, colorsNew, from), Channel(originalColors, colorsNew, to), s));
-        }
-
-        if (boneWeightsNew != null)
-        {
-            boneWeightsNew.Add(BlendBoneWeights(
-                Channel(originalBoneWeights, boneWeightsNew, from),
-                Channel(originalBoneWeights, boneWeightsNew, to),
-                s));
-        }
-
+        normalsNew?.Add(Vector3.Lerp(originalNormals[from], originalNormals[to], s));
+        tangentsNew?.Add(Vector4.Lerp(originalTangents[from], originalTangents[to], s));
+        uvsNew?.Add(Vector2.Lerp(originalUVs[from], originalUVs[to], s));
+        uv2sNew?.Add(Vector2.Lerp(originalUV2s[from], originalUV2s[to], s));
+        colorsNew?.Add(Color.Lerp(originalColors[from], originalColors[to], s));
+        boneWeightsNew?.Add(BlendBoneWeights(originalBoneWeights[from], originalBoneWeights[to], s));
         return n;
     }
-
-    // Both ends of a cut edge are source vertices; the fall-back to the new-vertex lists keeps the
-    // lookup total over all vertex numbers.
-    private Vector3 VertexAt(int v) => v < originalVerticesCount ? originalVertices[v] : verticesNew[v - originalVerticesCount];
-
-    private T Channel<T>(T[] source, List<T> added, int v) => v < originalVerticesCount ? source[v] : added[v - originalVerticesCount];
 
     /// <summary>Bone weight of a new vertex at <paramref name="s"/> from <paramref name="from"/> to
     /// <paramref name="to"/>: shared bones are interpolated, the others keep their own end's weight and

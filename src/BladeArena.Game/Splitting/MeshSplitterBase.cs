@@ -27,9 +27,9 @@ public abstract partial class MeshSplitterBase
     internal FList<VertexEdge> newEdges = new();
     internal PointPlane plane;
     internal Quaternion ownRotation = Quaternion.Identity;
-    internal float[] dotProducts = [];
+    internal byte[] sides = [];
+    internal bool sidesComputed;
     internal Vector3[] originalVertices = [];
-    internal Vector3[] worldSpaceVertices = [];
     internal int originalVerticesCount;
     internal int[][] originalSubMeshes = [];
     internal int[] originalSubMeshCounts = [];
@@ -50,7 +50,7 @@ public abstract partial class MeshSplitterBase
     internal List<Vector2>? uv2sNew;
     internal List<Color>? colorsNew;
     internal List<BoneWeight>? boneWeightsNew;
-    internal Dictionary<IndexEdge, int> cutEdges = [];
+    internal CutEdgeTable cutEdges = new();
     internal Matrix4x4 localToWorldMatrix = Matrix4x4.Identity;
 
     /// <summary>Where the halves' arrays come from: the game's recycled storage, or null to allocate them to size.</summary>
@@ -105,13 +105,6 @@ public abstract partial class MeshSplitterBase
         int count = vertexCount < 0 ? vertices.Length : vertexCount;
         originalVerticesCount = count;
 
-        if (b.WorldSpaceVertices.Length < count)
-        {
-            b.WorldSpaceVertices = new Vector3[count];
-        }
-
-        worldSpaceVertices = b.WorldSpaceVertices;
-
         int c = count / 2;
         verticesNew = Reset(b.VerticesNew, c);
         worldSpaceVerticesNew = Reset(b.WorldSpaceVerticesNew, c);
@@ -122,12 +115,13 @@ public abstract partial class MeshSplitterBase
         colorsNew = originalColors.Length > 0 ? Reset(b.ColorsNew, c) : null;
         boneWeightsNew = originalBoneWeights.Length > 0 ? Reset(b.BoneWeightsNew, c) : null;
 
-        if (b.DotProducts.Length < count)
+        if (b.Sides.Length < count)
         {
-            b.DotProducts = new float[count];
+            b.Sides = new byte[count];
         }
 
-        dotProducts = b.DotProducts;
+        sides = b.Sides;
+        sidesComputed = false;
         cutEdges = b.CutEdges;
         cutEdges.Clear();
         cutEdges.EnsureCapacity(c);
@@ -205,11 +199,15 @@ public abstract partial class MeshSplitterBase
         }
     }
 
-    /// <summary>Classification to compaction, once <see cref="worldSpaceVertices"/> holds the source
-    /// positions in world space. Null when the plane leaves one half without any triangle.</summary>
+    /// <summary>Classification to compaction, once <see cref="sides"/> holds the side of every source vertex
+    /// (else they are computed here). Null when the plane leaves one half without any triangle.</summary>
     internal MeshSplitData? SplitComputed()
     {
-        CalculateSides();
+        if (!sidesComputed)
+        {
+            CalculateSides();
+        }
+
         CheckForIntersections();
         if (trisPos.Count == 0 || trisNeg.Count == 0)
         {

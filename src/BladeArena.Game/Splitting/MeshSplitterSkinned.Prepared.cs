@@ -61,7 +61,7 @@ public sealed partial class MeshSplitterSkinned
     {
         try
         {
-            CalculateWorldPositionsSkinned();
+            ClassifyVerticesSkinned();
             _prepared = SplitComputed();
             _computed = true;
         }

@@ -18,6 +18,11 @@ public sealed partial class MeshSplitterSkinned : MeshSplitterBase
     internal Transform[] originalBones = [];
     internal Matrix4x4[] bonesLocalToWorldMatrices = [];
 
+    // True when the source vertices follow their bones (weights for every vertex and some bones), false when the
+    // mesh is placed rigidly by its own transform.
+    private bool skinnedPositions;
+    private Matrix4x4[] _boneToWorld = [];
+
     public MeshSplitterSkinned()
     {
     }
@@ -56,7 +61,7 @@ public sealed partial class MeshSplitterSkinned : MeshSplitterBase
             static splitter =>
             {
                 var skinned = (MeshSplitterSkinned)splitter;
-                skinned.CalculateWorldPositionsSkinned();
+                skinned.ClassifyVerticesSkinned();
                 skinned.CalculateBoneSides();
             });
     }
@@ -77,7 +82,7 @@ public sealed partial class MeshSplitterSkinned : MeshSplitterBase
                 AllocateMemorySkinned(meshRenderer!.Transform, meshRenderer, slicePlane);
                 CalculateBoneSides();
             },
-            CalculateWorldPositionsSkinned,
+            ClassifyVerticesSkinned,
             callback);
     }
 
@@ -129,56 +134,132 @@ public sealed partial class MeshSplitterSkinned : MeshSplitterBase
         return result;
     }
 
-    /// <summary>Linear blend skinning on the CPU into <see cref="MeshSplitterBase.worldSpaceVertices"/>.</summary>
+    /// <inheritdoc />
+    /// <remarks>Linear blend skinning on the CPU: the bind-pose vertex through each of its bones by its weight;
+    /// without weights or bones the mesh is placed rigidly by its own transform.</remarks>
+    internal override Vector3 WorldPosition(int vertex)
+    {
+        Vector3 v = originalVertices[vertex];
+        if (!skinnedPositions)
+        {
+            return Vector3.Transform(v, localToWorldMatrix);
+        }
+
+        Matrix4x4[] m = _boneToWorld;
+        uint boneCount = (uint)originalBones.Length;
+        ref readonly BoneWeight w = ref originalBoneWeights[vertex];
+        Vector3 p = Vector3.Zero;
+        if (w.Weight0 > 0f && (uint)w.BoneIndex0 < boneCount)
+        {
+            p += Vector3.Transform(v, m[w.BoneIndex0]) * w.Weight0;
+        }
+
+        if (w.Weight1 > 0f && (uint)w.BoneIndex1 < boneCount)
+        {
+            p += Vector3.Transform(v, m[w.BoneIndex1]) * w.Weight1;
+        }
+
+        if (w.Weight2 > 0f && (uint)w.BoneIndex2 < boneCount)
+        {
+            p += Vector3.Transform(v, m[w.BoneIndex2]) * w.Weight2;
+        }
+
+        if (w.Weight3 > 0f && (uint)w.BoneIndex3 < boneCount)
+        {
+            p += Vector3.Transform(v, m[w.BoneIndex3]) * w.Weight3;
+        }
+
+        return p;
+    }
+
+    /// <summary>The side of every source vertex in the current pose. The plane is taken into every bone's bind space,
+    /// so a vertex's distance is estimated by one dot product per bone it follows; only vertices within a hair of the
+    /// plane are skinned exactly (<see cref="WorldPosition"/>).</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    internal void CalculateWorldPositionsSkinned()
+    internal void ClassifyVerticesSkinned()
     {
         int count = originalVerticesCount;
-        Vector3[] source = originalVertices;
-        Vector3[] world = worldSpaceVertices;
-        BoneWeight[] weights = originalBoneWeights;
         Matrix4x4[] m = GetBoneToWorldMatrices();
-        if (weights.Length < count || originalBones.Length == 0)
+        _boneToWorld = m;
+        skinnedPositions = originalBoneWeights.Length >= count && originalBones.Length > 0;
+        if (!skinnedPositions)
         {
-            // Without weights or bones the mesh is placed rigidly by its own transform.
-            Matrix4x4 own = localToWorldMatrix;
-            for (int i = 0; i < count; i++)
-            {
-                world[i] = Vector3.Transform(source[i], own);
-            }
-
+            CalculateSides();
             return;
         }
 
-        uint boneCount = (uint)originalBones.Length;
-        for (int i = 0; i < count; i++)
+        Vector3 n = plane.normal;
+        float offset = Vector3.Dot(n, plane.point);
+        int boneCount = originalBones.Length;
+        SplitBuffers b = B;
+        if (b.BonePlanes.Length < boneCount)
+        {
+            b.BonePlanes = new Vector4[boneCount];
+        }
+
+        // Per bone: n . (B v) = v . (n . row 1, n . row 2, n . row 3) + n . row 4.
+        Span<Vector4> planes = b.BonePlanes.AsSpan(0, boneCount);
+        float scale = 0f;
+        float shift = 0f;
+        for (int k = 0; k < boneCount; k++)
+        {
+            Matrix4x4 bm = m[k];
+            planes[k] = new Vector4(
+                (n.X * bm.M11) + (n.Y * bm.M12) + (n.Z * bm.M13),
+                (n.X * bm.M21) + (n.Y * bm.M22) + (n.Z * bm.M23),
+                (n.X * bm.M31) + (n.Y * bm.M32) + (n.Z * bm.M33),
+                (n.X * bm.M41) + (n.Y * bm.M42) + (n.Z * bm.M43));
+            scale = MathF.Max(scale, MeshSplitter.MaxAbs(bm.M11, bm.M12, bm.M13, bm.M21, bm.M22, bm.M23, bm.M31, bm.M32, bm.M33));
+            shift = MathF.Max(shift, MeshSplitter.MaxAbs(bm.M41, bm.M42, bm.M43, 0f, 0f, 0f, 0f, 0f, 0f));
+        }
+
+        float fixedPart = EstimateMargin * (MathF.Abs(offset) + 1f);
+        float perWeight = EstimateMargin * 3f * shift;
+        float perWeightLength = EstimateMargin * 3f * scale;
+        ReadOnlySpan<Vector3> source = originalVertices.AsSpan(0, count);
+        ReadOnlySpan<BoneWeight> weights = originalBoneWeights.AsSpan(0, count);
+        Span<byte> side = sides.AsSpan(0, count);
+        uint bones = (uint)boneCount;
+        for (int i = 0; i < source.Length; i++)
         {
             ref readonly BoneWeight w = ref weights[i];
             Vector3 v = source[i];
-            Vector3 p = Vector3.Zero;
-            if (w.Weight0 > 0f && (uint)w.BoneIndex0 < boneCount)
+            float estimate = 0f;
+            float total = 0f;
+            if (w.Weight0 > 0f && (uint)w.BoneIndex0 < bones)
             {
-                p += Vector3.Transform(v, m[w.BoneIndex0]) * w.Weight0;
+                estimate += Distance(planes[w.BoneIndex0], v) * w.Weight0;
+                total += w.Weight0;
             }
 
-            if (w.Weight1 > 0f && (uint)w.BoneIndex1 < boneCount)
+            if (w.Weight1 > 0f && (uint)w.BoneIndex1 < bones)
             {
-                p += Vector3.Transform(v, m[w.BoneIndex1]) * w.Weight1;
+                estimate += Distance(planes[w.BoneIndex1], v) * w.Weight1;
+                total += w.Weight1;
             }
 
-            if (w.Weight2 > 0f && (uint)w.BoneIndex2 < boneCount)
+            if (w.Weight2 > 0f && (uint)w.BoneIndex2 < bones)
             {
-                p += Vector3.Transform(v, m[w.BoneIndex2]) * w.Weight2;
+                estimate += Distance(planes[w.BoneIndex2], v) * w.Weight2;
+                total += w.Weight2;
             }
 
-            if (w.Weight3 > 0f && (uint)w.BoneIndex3 < boneCount)
+            if (w.Weight3 > 0f && (uint)w.BoneIndex3 < bones)
             {
-                p += Vector3.Transform(v, m[w.BoneIndex3]) * w.Weight3;
+                estimate += Distance(planes[w.BoneIndex3], v) * w.Weight3;
+                total += w.Weight3;
             }
 
-            world[i] = p;
+            float margin = fixedPart + (total * (perWeight + (perWeightLength * (MathF.Abs(v.X) + MathF.Abs(v.Y) + MathF.Abs(v.Z)))));
+            side[i] = SideNear(i, estimate - offset, margin, n, offset);
         }
+
+        sidesComputed = true;
     }
+
+    // Scalar arithmetic: the packed dot product is slow on some processors, and the estimate needs no exact rounding.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float Distance(in Vector4 plane, Vector3 v) => (plane.X * v.X) + (plane.Y * v.Y) + (plane.Z * v.Z) + plane.W;
 
     /// <summary>Sides of the root bone and of every bone, and the bones whose first child is across the plane.</summary>
     internal void CalculateBoneSides()

@@ -5,7 +5,8 @@ namespace BladeArena.Game.Splitting;
 
 /// <summary>
 /// The remains lying in a game's arena (halves and whole bodies, falling or at rest; see <see cref="HalfSettling"/>),
-/// oldest first. Keeps their number bounded by sinking the oldest away, and lets an explosion wake and push the ones
+/// oldest first. Keeps their number bounded by sinking the oldest away, the number of them still moving by letting
+/// the oldest moving ones settle as soon as they are slow, and lets an explosion wake and push the ones
 /// around it, which a physics query cannot find once they rest outside the simulation.
 /// </summary>
 public sealed class SettledRemains
@@ -60,8 +61,24 @@ public sealed class SettledRemains
         return count;
     }
 
-    /// <summary>Counts <paramref name="half"/> as the newest remains; beyond <paramref name="max"/> the oldest sink away.</summary>
-    internal void Add(HalfSettling half, int max)
+    /// <summary>Of them, those still moving in the simulation (neither at rest nor sinking).</summary>
+    public int MovingCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (HalfSettling half in _lying)
+            {
+                n += half.Settled || half.Sinking ? 0 : 1;
+            }
+
+            return n;
+        }
+    }
+
+    /// <summary>Counts <paramref name="half"/> as the newest remains; beyond <paramref name="max"/> the oldest sink
+    /// away, and beyond <paramref name="maxMoving"/> still moving the oldest moving ones are hurried to rest.</summary>
+    internal void Add(HalfSettling half, int max, int maxMoving)
     {
         _lying.Remove(half);
         _lying.Add(half);
@@ -71,6 +88,17 @@ public sealed class SettledRemains
             HalfSettling oldest = _lying[0];
             _lying.RemoveAt(0);
             oldest.Sink();
+        }
+
+        int hurry = MovingCount - Math.Max(0, maxMoving);
+        for (int i = 0; i < _lying.Count && hurry > 0; i++)
+        {
+            HalfSettling moving = _lying[i];
+            if (!moving.Settled && !moving.Sinking)
+            {
+                moving.Hurry();
+                hurry--;
+            }
         }
     }
 

@@ -11,8 +11,7 @@ internal sealed class SplitBuffers
     public readonly FList<int> TrisPos = new();
     public readonly FList<int> TrisNeg = new();
     public readonly FList<VertexEdge> NewEdges = new();
-    public float[] DotProducts = [];
-    public Vector3[] WorldSpaceVertices = [];
+    public byte[] Sides = [];
     public int[][] SubMeshes = [];
     public int[] SubMeshCounts = [];
     public readonly List<Vector3> VerticesNew = [];
@@ -23,10 +22,11 @@ internal sealed class SplitBuffers
     public readonly List<Vector2> UV2sNew = [];
     public readonly List<Color> ColorsNew = [];
     public readonly List<BoneWeight> BoneWeightsNew = [];
-    public readonly Dictionary<IndexEdge, int> CutEdges = [];
+    public readonly CutEdgeTable CutEdges = new();
 
     public int[] Remap = [];
     public int[] FirstUse = [];
+    public int[] Runs = [];
 
     public readonly FList<VertexEdge> LoopEdges = new();
     public readonly FList<int> LoopStarts = new();
@@ -36,8 +36,8 @@ internal sealed class SplitBuffers
     public readonly TriangulatorBuffers Triangulator = new();
     public Vector2[] CapUVs = [];
 
-    public readonly Dictionary<MeshSplitterBase.PointKey, int> ByStart = [];
-    public readonly Dictionary<MeshSplitterBase.PointKey, int> ByEnd = [];
+    public readonly PointCellTable ByStart = new();
+    public readonly PointCellTable ByEnd = new();
     public int[] NextSameStart = [];
     public int[] NextSameEnd = [];
     public bool[] ChainLive = [];
@@ -45,4 +45,5 @@ internal sealed class SplitBuffers
 
     public Matrix4x4[] BonesLocalToWorld = [];
     public Matrix4x4[] BoneToWorld = [];
+    public Vector4[] BonePlanes = [];
 }

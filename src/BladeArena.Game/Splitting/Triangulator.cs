@@ -78,6 +78,9 @@ public static class Triangulator
         }
     }
 
+    /// <remarks>A pass visits every other convex corner from the top of the list down and clips the ears, then moves
+    /// the concave corners that turned convex (from the top down) to the end of the convex list. The lists are
+    /// compacted once per pass: the corners a pass visits later lie below the ones it takes out.</remarks>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Triangulate(TriangulatorBuffers buffers, FList<int> output)
     {
@@ -90,22 +93,25 @@ public static class Triangulator
             int convexSize = convex.Count;
             int concaveSize = concave.Count;
             int r = pass % 2;
+            int convexLive = convexSize;
+            VertexNode?[] convexRaw = convex.RawArray;
 
             for (int index = convexSize - 1 - r; index >= 1 - r; index -= 2)
             {
                 // A ring of two corners has no ear left; clipping it would emit a degenerate triangle.
-                if (convex.Count + concave.Count < 3)
+                if (convexLive + concaveSize < 3)
                 {
                     break;
                 }
 
-                VertexNode v = convex.RawArray[index];
+                VertexNode v = convexRaw[index]!;
                 if (!IsEarVertex(v, concave))
                 {
                     continue;
                 }
 
-                convex.RemoveAt(index);
+                convexRaw[index] = null;
+                convexLive--;
                 output.Add(v.originalIndex);
                 output.Add(v.nextVertex.originalIndex);
                 output.Add(v.prevVertex.originalIndex);
@@ -113,14 +119,23 @@ public static class Triangulator
                 v.nextVertex.prevVertex = v.prevVertex;
             }
 
-            for (int index = concave.Count - 1; index >= 0; index--)
+            Compact(convex);
+            int turned = 0;
+            VertexNode?[] concaveRaw = concave.RawArray;
+            for (int index = concaveSize - 1; index >= 0; index--)
             {
-                VertexNode node = concave.RawArray[index];
+                VertexNode node = concaveRaw[index]!;
                 if (IsConvex(node))
                 {
                     convex.Add(node);
-                    concave.RemoveAt(index);
+                    concaveRaw[index] = null;
+                    turned++;
                 }
+            }
+
+            if (turned > 0)
+            {
+                Compact(concave);
             }
 
             if (convex.Count == convexSize && concave.Count == concaveSize)
@@ -137,6 +152,23 @@ public static class Triangulator
         }
     }
 
+    // Closes the gaps (null entries) of the list in one pass, keeping the order of the rest.
+    private static void Compact(FList<VertexNode> list)
+    {
+        VertexNode?[] raw = list.RawArray;
+        int kept = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (raw[i] != null)
+            {
+                raw[kept++] = raw[i];
+            }
+        }
+
+        Array.Clear(raw, kept, list.Count - kept);
+        list.Count = kept;
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool IsEarVertex(VertexNode v, FList<VertexNode> concave)
     {
@@ -148,10 +180,16 @@ public static class Triangulator
         Vector2 a = v.prevVertex.point;
         Vector2 b = v.point;
         Vector2 c = v.nextVertex.point;
+        // A point strictly inside lies strictly inside the triangle's bounding box, which is cheaper to test.
+        float minX = MathF.Min(a.X, MathF.Min(b.X, c.X));
+        float maxX = MathF.Max(a.X, MathF.Max(b.X, c.X));
+        float minY = MathF.Min(a.Y, MathF.Min(b.Y, c.Y));
+        float maxY = MathF.Max(a.Y, MathF.Max(b.Y, c.Y));
         VertexNode[] raw = concave.RawArray;
         for (int i = 0; i < concave.Count; i++)
         {
-            if (PointInTriangle(raw[i].point, a, b, c))
+            Vector2 p = raw[i].point;
+            if (p.X > minX && p.X < maxX && p.Y > minY && p.Y < maxY && PointInTriangle(p, a, b, c))
             {
                 return false;
             }

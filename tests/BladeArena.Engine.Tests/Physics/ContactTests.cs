@@ -124,6 +124,44 @@ public sealed class ContactTests
         Assert.Equal("box", second.Collisions[0].SceneObject.Name);
     }
 
+    [Theory]
+    [InlineData("falling ball")]
+    [InlineData("floor")]
+    [InlineData("ball under a new body")]
+    public void CollisionHandlerAddedBeforeAContact_HearsIt(string where)
+    {
+        // Contacts are gathered only for colliders with a handler; one added later, on either side or on an object
+        // that becomes a body's part, must still be heard.
+        using var host = new HeadlessHost();
+        var floor = PhysicsFixture.Floor(host);
+        var ball = PhysicsFixture.Ball(host, new Vector3(0, 3, 0));
+        PhysicsFixture.Steps(host, 10);
+        Assert.True(ball.Transform.Position.Y > 1f, "the ball landed before the handler came");
+
+        var probe = host.Build(() =>
+        {
+            switch (where)
+            {
+                case "falling ball":
+                    return ball.SceneObject.AddComponent<ContactProbe>();
+                case "floor":
+                    return floor.AddComponent<ContactProbe>();
+                default:
+                    var root = new SceneObject("carrier");
+                    root.Transform.Position = ball.Transform.Position;
+                    var ballObject = ball.SceneObject;
+                    SceneObject.DestroyImmediate(ball);
+                    ballObject.Transform.SetParent(root.Transform);
+                    root.AddComponent<Rigidbody>();
+                    return ballObject.AddComponent<ContactProbe>();
+            }
+        });
+        PhysicsFixture.Steps(host, 100);
+
+        Assert.Single(probe.Collisions);
+        Assert.Equal(where == "floor" ? "ball" : "floor", probe.Collisions[0].Collider.SceneObject.Name);
+    }
+
     [Fact]
     public void CollisionEnter_IsRaisedOnceWhenBodiesStartTouching_WithTheOtherBodysObject()
     {

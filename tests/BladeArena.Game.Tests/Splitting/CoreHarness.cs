@@ -33,7 +33,7 @@ internal static class CoreHarness
             boneWeights,
             null,
             subMeshes ?? shape.SubMeshes);
-        splitter.CalculateWorldPositions();
+        splitter.ClassifyVertices();
         return splitter;
     }
 

@@ -49,7 +49,14 @@ public sealed class HalfBodyPartsTests
             Assert.Equal(parts.Count - 1, joints.Count);
             // A part beyond the cut that joins two others floats: no collider, no gravity.
             Assert.All(parts, p => Assert.Equal(p.SceneObject.GetComponent<Collider>()!.Enabled, p.UseGravity));
-            colliding += parts.Count(p => p.SceneObject.GetComponent<Collider>()!.Enabled);
+            // An end part riding on its parent collides on the parent's body, which falls and collides itself.
+            foreach (var riding in PartsOf(half).Where(p => !p.Enabled && p.SceneObject.GetComponent<Collider>()!.Enabled))
+            {
+                var parent = riding.Transform.Parent!.SceneObject.GetComponentInParent<Rigidbody>();
+                Assert.True(parent is { Enabled: true, UseGravity: true }, $"{name}: {riding.SceneObject.Name} rides on nothing that falls");
+            }
+
+            colliding += PartsOf(half).Count(p => p.SceneObject.GetComponent<Collider>()!.Enabled);
             bodies += parts.Count;
         }
 
@@ -152,6 +159,33 @@ public sealed class HalfBodyPartsTests
             Assert.True(part.Enabled == (i == kept), $"{name}: part {i} enabled {part.Enabled}");
             Assert.Equal(i == kept, part.UseGravity && bones[i].SceneObject.GetComponent<Collider>()!.Enabled);
         }
+    }
+
+    /// <summary>A whole body thrown by an explosion: its end parts named as riding lose their bodies and joints but
+    /// keep colliding on their parents' bodies, so the body still lies on the floor, nothing of it propped up.</summary>
+    [Fact]
+    public void RidingEndParts_CollideOnTheirParentsBody_AndTheBodyLiesOnTheFloor()
+    {
+        using var world = new ZombieWorld();
+        var zombie = world.Spawn(world.Template(ZombieTemplates.BruteName), Far);
+        world.Host.Run(5);
+        var body = zombie.GetBodyLocator()!.SceneObject;
+        var riding = body.GetComponent<HalfSettling>()!.RidingParts;
+        Assert.NotEmpty(riding);
+
+        world.Do(() => zombie.ExplosionKill(5, world.Hero));
+
+        foreach (var part in PartsOf(body))
+        {
+            bool rides = riding.Contains(part.SceneObject.Name);
+            Assert.Equal(!rides, part.Enabled);
+            Assert.True(part.SceneObject.GetComponent<Collider>()!.Enabled, part.SceneObject.Name);
+            Assert.Equal(!rides, part.SceneObject.GetComponent<CharacterJoint>() is not { } joint || joint.Enabled);
+        }
+
+        world.Host.RunSeconds(3f);
+        (float low, float high) = MeshHeights(body);
+        Assert.True(low > -0.3f && high < 1.0f, $"the body lies between {low:F2} and {high:F2} m");
     }
 
     [Fact]

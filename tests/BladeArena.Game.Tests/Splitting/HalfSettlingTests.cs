@@ -126,6 +126,54 @@ public sealed class HalfSettlingTests
         Assert.Equal(!settles, mover.Enabled);
     }
 
+    /// <summary>Pieces beyond the most moving remains (the oldest first) settle as soon as they are slow and near the
+    /// ground, without waiting to lie still; one still in the air goes on falling and settles where it lands. The
+    /// newest piece, within the bound, keeps its own rule. Each piece turns on the spot for ever, so only the bound
+    /// can settle it.</summary>
+    [Theory]
+    [InlineData("on the floor", 0.2f, 1.2f)]
+    [InlineData("dropped from 14 m", 14f, 2.5f)]
+    public void PiecesBeyondTheMostMoving_SettleWhereTheyLandOnceSlow(string name, float height, float seconds)
+    {
+        using var host = new HeadlessHost();
+        var pieces = host.Build(() =>
+        {
+            var ground = new SceneObject("ground");
+            ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+            ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
+            var made = new List<HalfSettling>();
+            for (int i = 0; i < 3; i++)
+            {
+                var o = new SceneObject("piece" + i);
+                o.SetActive(false);
+                var part = Part(o, new Vector3(i * 3f, i == 0 ? height : 0.2f, 0f));
+                part.SceneObject.AddComponent<KeepsTurning>();
+                var s = o.AddComponent<HalfSettling>();
+                s._settleAfter = 100f;
+                s._maxMoving = 1;
+                s._hurryAfter = 0.5f;
+                o.SetActive(true);
+                made.Add(s);
+            }
+
+            return made;
+        });
+        Assert.True(pieces[0].Hurried && pieces[1].Hurried, name);
+        Assert.False(pieces[2].Hurried);
+        var first = pieces[0].GetComponentInChildren<Rigidbody>()!;
+
+        // Still in the air when the others have been settled a while: not stopped at the top of nothing.
+        host.RunSeconds(0.8f);
+        Assert.True(pieces[1].Settled, name);
+        Assert.Equal(height < 1f, pieces[0].Settled);
+
+        host.RunSeconds(seconds);
+        Assert.True(pieces[0].Settled, name);
+        Assert.InRange(first.Transform.Position.Y, 0.1f, 0.35f);
+        Assert.False(pieces[2].Settled);
+        Assert.Equal(1, host.Context.State<SettledRemains>().MovingCount);
+    }
+
     [Fact]
     public void ExplosionKilledZombiesWholeBody_IsWatchedAndSettles()
     {

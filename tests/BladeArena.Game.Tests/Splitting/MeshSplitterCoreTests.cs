@@ -70,6 +70,19 @@ public sealed class MeshSplitterCoreTests
         Assert.Equal(1f, Vector3.Distance(splitter.newEdges[0].V1, splitter.newEdges[0].V2), 5);
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(-1)]
+    public void IndexOutsideTheVertices_IsRefusedBeforeAnyVertexIsRead(int bad)
+    {
+        ShapeData tri = CoreHarness.Triangles(
+            [new(0, 1, 0), new(1, -1, 0), new(-1, -1, 0)],
+            [0, 1, bad]);
+
+        var error = Assert.Throws<ArgumentException>(() => CoreHarness.Split(tri, Level));
+        Assert.Contains("outside the mesh's 3 vertices", error.Message);
+    }
+
     [Fact]
     public void SubMeshWhollyOnOneSide_LeavesAnEmptySlotThatTheOtherHalfDrops()
     {
