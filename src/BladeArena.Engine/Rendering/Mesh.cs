@@ -308,11 +308,14 @@ public sealed class Mesh
         }
 
         int n = _vertexCount;
-        foreach (var i in triangles.AsSpan(0, indexCount))
+        if (MaxIndex(triangles.AsSpan(0, indexCount)) >= (uint)n)
         {
-            if ((uint)i >= (uint)n)
+            foreach (var i in triangles.AsSpan(0, indexCount))
             {
-                throw new ArgumentException($"Mesh '{Name}': index {i} is outside its {n} vertices.", nameof(triangles));
+                if ((uint)i >= (uint)n)
+                {
+                    throw new ArgumentException($"Mesh '{Name}': index {i} is outside its {n} vertices.", nameof(triangles));
+                }
             }
         }
 
@@ -331,6 +334,31 @@ public sealed class Mesh
         }
 
         Touch();
+    }
+
+    // The largest index as an unsigned number (negative ones are larger than any vertex count), in one vectorised pass.
+    private static uint MaxIndex(ReadOnlySpan<int> indices)
+    {
+        ReadOnlySpan<uint> values = System.Runtime.InteropServices.MemoryMarshal.Cast<int, uint>(indices);
+        ReadOnlySpan<Vector<uint>> vectors = System.Runtime.InteropServices.MemoryMarshal.Cast<uint, Vector<uint>>(values);
+        Vector<uint> high = Vector<uint>.Zero;
+        foreach (Vector<uint> v in vectors)
+        {
+            high = Vector.Max(high, v);
+        }
+
+        uint max = 0;
+        for (int i = 0; i < Vector<uint>.Count; i++)
+        {
+            max = Math.Max(max, high[i]);
+        }
+
+        for (int i = vectors.Length * Vector<uint>.Count; i < values.Length; i++)
+        {
+            max = Math.Max(max, values[i]);
+        }
+
+        return max;
     }
 
     /// <summary>

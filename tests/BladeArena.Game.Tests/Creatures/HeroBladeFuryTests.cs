@@ -7,6 +7,42 @@ namespace BladeArena.Game.Tests.Creatures;
 
 public sealed class HeroBladeFuryTests
 {
+    /// <summary>A ring of zombies the growing tornado reaches in one physics step: no more than the most kills of
+    /// a step fall in any step, the rest in the steps after, and every one of them dies.</summary>
+    [Fact]
+    public void ZombiesCaughtTogether_AreCutAtMostTheMostKillsAStep_AndAllDie()
+    {
+        using var game = new HeroGame();
+        var fury = game.Hero.BladeFury;
+        int most = fury._maxKillsPerStep;
+        Assert.InRange(most, 1, 5);
+        var zombies = Enumerable.Range(0, 3 * most).Select(i =>
+        {
+            float a = i * MathF.Tau / (3 * most);
+            return game.Zombie(new Vector3(MathF.Sin(a) * 3f, 0f, MathF.Cos(a) * 3f));
+        }).ToArray();
+        game.Host.Tick();
+        game.Press();
+        game.Run(1.1f);
+        game.Release();
+
+        int dying = 0;
+        long steps = game.Host.Context.Physics.StepCount;
+        for (int frame = 0; frame < 60 && dying < zombies.Length; frame++)
+        {
+            game.Host.Tick();
+            int now = zombies.Count(z => z.IsDying);
+            long stepped = game.Host.Context.Physics.StepCount - steps;
+            steps += stepped;
+            Assert.True(now - dying <= most * Math.Max(1, stepped), $"{now - dying} cut in {stepped} steps");
+            dying = now;
+        }
+
+        Assert.Equal(zombies.Length, dying);
+        Assert.Equal(0, fury.QueuedKills);
+        Assert.Empty(game.Problems);
+    }
+
     [Theory]
     [InlineData(0.15f, false)]
     [InlineData(0.5f, true)]

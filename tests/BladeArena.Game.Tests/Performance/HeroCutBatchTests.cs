@@ -9,9 +9,9 @@ namespace BladeArena.Game.Tests.Performance;
 public sealed class HeroCutBatchTests
 {
     /// <summary>
-    /// A swing through several zombies and a spin whose tornado reaches several in one physics step cut them with
-    /// the mesh data computed together on workers, and leave the same halves and the same game as cutting them
-    /// one after another.
+    /// A swing through several zombies and a spin whose tornado reaches several in one physics step (and cuts them
+    /// over the next few steps) cut them with the mesh data computed together on workers, and leave the same
+    /// halves and the same game as cutting them one after another.
     /// </summary>
     [Theory]
     [InlineData(false)]
@@ -57,6 +57,9 @@ public sealed class HeroCutBatchTests
             game.Run(1.1f);
             game.Release();
             Assert.True(game.Host.RunUntil(() => zombies.Any(z => z.IsDying), 60), "the tornado reaches the ring");
+
+            // It cuts them over the next steps, a few a step, each batch computed together.
+            Assert.True(game.Host.RunUntil(() => zombies.All(z => z.IsDying), 30), "the tornado cuts the whole ring");
         }
         else
         {

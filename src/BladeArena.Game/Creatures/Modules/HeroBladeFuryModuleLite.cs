@@ -81,10 +81,19 @@ public class HeroBladeFuryModuleLite : ModuleLite<HeroController>
     [Serialized]
     internal bool _prepareCutsTogether = true;
 
+    /// <summary>Most zombies the tornado cuts in one physics step; those entering beyond it are cut in the next
+    /// steps, first come first cut, along the plane of the step that cuts them (0: no limit). A crowd caught at
+    /// once falls over a few steps instead of all in one frame.</summary>
+    [Serialized]
+    [TuningRange(0, 1000)]
+    internal int _maxKillsPerStep = 4;
+
     /// <summary>Most colliders looked at when gathering the zombies a tornado step will cut.</summary>
     internal const int MaxGatheredColliders = 64;
 
     private readonly LethalCutBatch _batch = new();
+    private readonly List<ZombieController> _queued = new();
+    private int _killsThisStep;
     private Collider[]? _gatherBuffer;
     private long _gatheredStep = -1;
     private Vector3 _rotation;
@@ -171,8 +180,47 @@ public class HeroBladeFuryModuleLite : ModuleLite<HeroController>
     /// <summary>Whether the charge ring is on the ground: while a charge builds past the spin threshold, and briefly at full charge.</summary>
     public bool IsRingShown => _isCharging && _currentValue >= MinChargeToSpin && (_currentValue < 1f || _fullFor < _fullRingSeconds);
 
-    /// <inheritdoc />
-    public override void PhysicsUpdate() => base.PhysicsUpdate();
+    /// <summary>Zombies that entered the tornado and wait for their cut (beyond the most kills of a step).</summary>
+    public int QueuedKills => _queued.Count;
+
+    /// <summary>Cuts the zombies waiting from earlier steps, up to the most kills of a step.</summary>
+    public override void PhysicsUpdate()
+    {
+        base.PhysicsUpdate();
+        _killsThisStep = 0;
+        if (_queued.Count == 0)
+        {
+            return;
+        }
+
+        if (Target is { IsDead: true } || _splitPlace == null)
+        {
+            _queued.Clear();
+            return;
+        }
+
+        int take = _maxKillsPerStep > 0 ? Math.Min(_maxKillsPerStep, _queued.Count) : _queued.Count;
+        var plane = new PointPlane(_splitPlace.Position, _splitPlace.Rotation);
+        if (_prepareCutsTogether)
+        {
+            var victims = _batch.Victims;
+            victims.Clear();
+            for (int i = 0; i < take; i++)
+            {
+                victims.Add(_queued[i]);
+            }
+
+            _batch.Prepare(_bladeFuryDamage, plane);
+            victims.Clear();
+        }
+
+        for (int i = 0; i < take; i++)
+        {
+            Cut(_queued[i], plane);
+        }
+
+        _queued.RemoveRange(0, take);
+    }
 
     /// <summary>Stops listening to the stick and the tornado.</summary>
     public override void Exit()
@@ -292,20 +340,35 @@ public class HeroBladeFuryModuleLite : ModuleLite<HeroController>
             return;
         }
 
-        var rotation = _splitPlace.Rotation;
-        var plane = new PointPlane(_splitPlace.Position, rotation);
+        if (_maxKillsPerStep > 0 && (_killsThisStep >= _maxKillsPerStep || _queued.Count > 0))
+        {
+            if (!zombie.IsDying && !_queued.Contains(zombie))
+            {
+                _queued.Add(zombie);
+            }
+
+            return;
+        }
+
+        var plane = new PointPlane(_splitPlace.Position, _splitPlace.Rotation);
         if (_prepareCutsTogether)
         {
             PrepareStepCuts(plane);
         }
 
-        if (!zombie.SplitKill(_bladeFuryDamage, plane))
+        Cut(zombie, plane);
+    }
+
+    private void Cut(ZombieController zombie, PointPlane plane)
+    {
+        _killsThisStep++;
+        if (!zombie.IsAlive() || !zombie.SplitKill(_bladeFuryDamage, plane))
         {
             return;
         }
 
         Target?.OnZombieKilled();
-        BloodEffects.Place(_bloodTemplates, zombie.Transform.Position, rotation);
+        BloodEffects.Place(_bloodTemplates, zombie.Transform.Position, plane.rotation);
     }
 
     // At the first zombie a physics step brings into the tornado, every zombie the tornado's sphere holds now
@@ -335,7 +398,9 @@ public class HeroBladeFuryModuleLite : ModuleLite<HeroController>
         {
             var other = _gatherBuffer[i].SceneObject;
             _gatherBuffer[i] = null!;
-            if (_tornado.Accepts(other) && other.GetComponent<ZombieController>() is { } zombie && !victims.Contains(zombie))
+            // Only as many as this step may cut: the others wait, and are cut along a later step's plane.
+            if (_tornado.Accepts(other) && other.GetComponent<ZombieController>() is { IsDying: false } zombie && !victims.Contains(zombie)
+                && (_maxKillsPerStep <= 0 || victims.Count < _maxKillsPerStep - _killsThisStep))
             {
                 victims.Add(zombie);
             }

@@ -12,7 +12,9 @@ namespace BladeArena.Game.World.Collectables;
 /// <summary>
 /// A pooled coin: thrown out when handed out, lying for <see cref="_delayBeforeFlying"/> seconds or until the
 /// hero enters the attraction zone, then homing on the hero's head; the hero touching the pickup zone adds
-/// <see cref="_gold"/> to the persistent gold once and returns the coin to the pool.
+/// <see cref="_gold"/> to the persistent gold once and returns the coin to the pool. A flying coin follows its
+/// path by itself, out of the simulation (no body, no colliders): it is taken once it comes within
+/// <see cref="_takeRadius"/> of the head.
 /// A coin handed out during a level that has ended takes off at once; a coin still out when its level is gone
 /// pays on the spot, so no gold is lost between levels.
 /// </summary>
@@ -30,6 +32,10 @@ public sealed class Coin : Behaviour
     /// <summary>Speed factor; the body moves at this times the physics step length, in metres per second.</summary>
     [Serialized]
     internal float _flyingSpeed = 10f;
+
+    /// <summary>How near the hero's head (metres) a flying coin is taken.</summary>
+    [Serialized]
+    internal float _takeRadius = 0.7f;
 
     [Serialized]
     internal Transform? _forceDirection;
@@ -140,17 +146,30 @@ public sealed class Coin : Behaviour
         }
 
         var hero = Locator.HeroTransform;
-        if (hero == null || _rigidbody == null)
+        if (hero == null)
         {
             return;
         }
 
+        float step = Game.Time.PhysicsStep;
         var target = hero.Position + Locator.UnitHeadOffset;
-        var direction = MathEx.SafeNormalize(target - CachedTransform.Position);
-        var velocity = direction * _flyingSpeed * Game.Time.PhysicsStep;
-        _rigidbody.AddForce(velocity - _rigidbody.Velocity, ForceMode.VelocityChange);
+        var position = CachedTransform.Position;
+        var direction = MathEx.SafeNormalize(target - position);
+        var velocity = direction * _flyingSpeed * step;
         _flyingDirection = direction;
         _flyingVelocityVector = velocity;
+
+        // Reaching the head within this step (or already in reach): taken there rather than flying past it.
+        float left = Vector3.Distance(target, position);
+        float travel = velocity.Length() * step;
+        if (left <= _takeRadius + travel)
+        {
+            CachedTransform.Position = left <= travel ? target : position + (direction * travel);
+            OnTake();
+            return;
+        }
+
+        CachedTransform.Position = position + (direction * travel);
     }
 
     private void Restart()
@@ -167,6 +186,11 @@ public sealed class Coin : Behaviour
 
         var random = Game.Random;
         CachedTransform.Rotation = MathEx.Euler(0f, random.Range(0f, 360f), 0f);
+
+        if (_takeTrigger != null && _takeTrigger.SceneObject != SceneObject)
+        {
+            _takeTrigger.SceneObject.SetActive(true);
+        }
 
         if (_rigidbody != null)
         {
@@ -194,7 +218,13 @@ public sealed class Coin : Behaviour
 
     private void TakeOff()
     {
+        // In flight the coin needs no contacts: it steers itself and is taken by its distance to the head.
         _flyingTriggerComponent?.SceneObject.SetActive(false);
+        if (_takeTrigger != null && _takeTrigger.SceneObject != SceneObject)
+        {
+            _takeTrigger.SceneObject.SetActive(false);
+        }
+
         _flyAt = double.PositiveInfinity;
         if (_collider != null)
         {
@@ -242,6 +272,7 @@ public sealed class Coin : Behaviour
         if (_rigidbody != null)
         {
             _rigidbody.UseGravity = !on;
+            _rigidbody.Enabled = !on;
         }
     }
 

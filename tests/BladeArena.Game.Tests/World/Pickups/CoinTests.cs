@@ -34,7 +34,19 @@ public sealed class CoinTests
         arena.Host.Run(6);
         var toHead = arena.Hero.Transform.Position + PickupArena.HeadOffset - coin.CachedTransform.Position;
         Assert.True(Vector3.Dot(Vector3.Normalize(toHead), coin.FlyingDirection) > 0.99f);
-        Assert.Equal(ShippedCoinFlightSpeed, coin.GetComponent<Rigidbody>()!.Velocity.Length(), 1);
+
+        // It flies by itself, out of the simulation: no body, and no collider of its own in the world.
+        int bodies = arena.Context.Physics.BodyCount;
+        Assert.False(coin.GetComponent<Rigidbody>()!.Enabled);
+        var colliders = new List<Collider>();
+        coin.SceneObject.GetComponentsInChildren(colliders);
+        Assert.All(colliders, c => Assert.False(c.IsActiveAndEnabled, c.SceneObject.Name));
+        var from = coin.CachedTransform.Position;
+        double at = arena.Context.Time.Now;
+        arena.Host.Run(6);
+        float speed = Vector3.Distance(from, coin.CachedTransform.Position) / (float)(arena.Context.Time.Now - at);
+        Assert.InRange(speed, ShippedCoinFlightSpeed - 0.1f, ShippedCoinFlightSpeed + 0.1f);
+        Assert.Equal(bodies, arena.Context.Physics.BodyCount);
 
         var coinObject = coin.SceneObject;
         arena.RunUntil(() => !coinObject.ActiveSelf, 2f, "collection");
