@@ -61,9 +61,10 @@ public sealed class Mesh
     public int VertexCount => _vertexCount;
 
     /// <summary>
-    /// A coarser copy of the same shape (same sub-meshes, bones and bind poses, fewer triangles), drawn where the
-    /// full mesh's detail cannot be seen: into shadow maps, and for bodies small on screen. Null: none. Dropped by
-    /// <see cref="Clear"/>; whoever replaces the data in place sets it again.
+    /// A coarser copy of the same shape (same sub-meshes, bones and bind poses, fewer triangles, closed where this
+    /// mesh is), drawn where the full mesh's detail cannot be seen: into shadow maps, and for bodies small on screen.
+    /// It may have a coarser copy of its own. Null: none. Dropped by <see cref="Clear"/>; whoever replaces the data
+    /// in place sets it again.
     /// </summary>
     public Mesh? LowDetail
     {
