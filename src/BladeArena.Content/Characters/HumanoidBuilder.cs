@@ -15,8 +15,9 @@ public static class HumanoidBuilder
     /// <summary>Name of the point in the right hand where held things sit (a child of the right hand).</summary>
     public const string GripName = "RightHandGrip";
 
-    /// <summary>Share of the full body's rings and segments in its coarser copy (about a quarter of the triangles).</summary>
-    public const float LowDetail = 0.5f;
+    /// <summary>Shares of the full body's rings and segments in its coarser copies, the coarser's coarser last:
+    /// about a half and a sixth of the triangles.</summary>
+    public static IReadOnlyList<float> LowDetails { get; } = [0.7f, 0.4f];
 
     /// <summary>Builds the humanoid as a template (no scene, no callbacks).</summary>
     public static HumanoidBody Build(HumanoidLook look)
@@ -45,7 +46,12 @@ public static class HumanoidBuilder
         }
 
         var mesh = BuildMesh(lay, look.Name + " body", bind, 1f);
-        mesh.LowDetail = BuildMesh(lay, look.Name + " body (low detail)", bind, LowDetail);
+        var finer = mesh;
+        foreach (float detail in LowDetails)
+        {
+            finer.LowDetail = BuildMesh(lay, $"{look.Name} body ({detail:0.##} detail)", bind, detail);
+            finer = finer.LowDetail;
+        }
 
         var renderer = root.AddComponent<SkinnedMeshRenderer>();
         renderer.SharedMesh = mesh;

@@ -22,7 +22,7 @@ internal sealed class DebugDrawer : IDrawer
             return;
         }
 
-        frame.View.Begin3D();
+        frame.View.Begin3D(frame.Times);
         Rlgl.DisableDepthTest();
         foreach (IDebugDrawable drawable in frame.Context.Scenes.FindObjectsOfType<IDebugDrawable>())
         {
@@ -38,7 +38,7 @@ internal sealed class DebugDrawer : IDrawer
         }
 
         queue.DrawAndExpire(_draw, now);
-        RenderView.End3D();
+        RenderView.End3D(frame.Times);
     }
 
     public void Dispose()

@@ -3,14 +3,14 @@ using Raylib_cs;
 namespace BladeArena.Desktop.Rendering;
 
 /// <summary>While debug drawing is on: frame rate, frame number, what the renderer holds, the shadow pass's cost, the
-/// bodies posed, bytes uploaded, casters against renderers drawn and each pass's CPU time (averaged over a second),
-/// in the top-left corner.</summary>
+/// bodies posed, bytes uploaded, casters against renderers drawn and each pass's CPU time, the driver's share of them
+/// and the renderer's own work (averaged over a second), in the top-left corner.</summary>
 internal sealed class DebugOverlayDrawer : IDrawer
 {
     private const int AverageFrames = 60;
 
     private readonly double[] _shadowMilliseconds = new double[AverageFrames];
-    private readonly double[,] _passes = new double[AverageFrames, 6];
+    private readonly double[,] _passes = new double[AverageFrames, 7];
     private int _at;
 
     public void Draw(RenderFrame frame)
@@ -23,6 +23,7 @@ internal sealed class DebugOverlayDrawer : IDrawer
         _passes[_at, 3] = t.Main;
         _passes[_at, 4] = t.Interface;
         _passes[_at, 5] = t.Driver;
+        _passes[_at, 6] = t.Own;
         _at = (_at + 1) % AverageFrames;
         if (!frame.Settings.DebugDraw)
         {
@@ -43,7 +44,7 @@ internal sealed class DebugOverlayDrawer : IDrawer
         DrawLine(bodies, 62);
         if (!fixedFrames)
         {
-            DrawLine($"cpu ms  pose {Mean(0):F2}  upload {Mean(1):F2}  shadow {Mean(2):F2}  main {Mean(3):F2}  ui {Mean(4):F2}  in driver {Mean(5):F2}", 90);
+            DrawLine($"cpu ms  pose {Mean(0):F2}  upload {Mean(1):F2}  shadow {Mean(2):F2}  main {Mean(3):F2}  ui {Mean(4):F2}  in driver {Mean(5):F2}  own {Mean(6):F2}", 90);
         }
     }
 

@@ -3,21 +3,33 @@ using System.Numerics;
 namespace BladeArena.Desktop.Rendering;
 
 /// <summary>
-/// Which of a renderer's meshes a pass draws: the coarser copy (<see cref="Engine.Rendering.Mesh.LowDetail"/>)
-/// into the shadow map always, and in the main pass where the body spans fewer pixels on screen than its full
-/// detail can show.
+/// Which of a renderer's meshes a pass draws, from its chain of coarser copies
+/// (<see cref="Engine.Rendering.Mesh.LowDetail"/>, two at most): the shadow map always takes the coarsest; the
+/// main pass takes the first copy for a body that spans at most <see cref="LowDetailPixels"/> on screen, and the
+/// second for one of at most <see cref="LowerDetailPixels"/>.
 /// </summary>
 internal static class DetailLevel
 {
-    /// <summary>Largest on-screen size (pixels, the box's longest side) drawn with the coarser copy.</summary>
-    public const float LowDetailPixels = 160f;
+    /// <summary>Largest on-screen size (pixels, the box's longest side) drawn with the first coarser copy.</summary>
+    public const float LowDetailPixels = 300f;
+
+    /// <summary>Largest on-screen size drawn with the second coarser copy.</summary>
+    public const float LowerDetailPixels = 160f;
 
     /// <summary>The mesh the main pass draws for <paramref name="item"/> in <paramref name="view"/>.</summary>
-    public static GpuMesh ForView(in ResolvedMesh item, RenderView view) =>
-        item.LowDetail is { } low && PixelSize(item.WorldBounds, view) <= LowDetailPixels ? low : item.Gpu;
+    public static GpuMesh ForView(in ResolvedMesh item, RenderView view)
+    {
+        if (item.LowDetail is not { } low)
+        {
+            return item.Gpu;
+        }
 
-    /// <summary>The mesh the shadow pass draws for <paramref name="item"/>.</summary>
-    public static GpuMesh ForShadow(in ResolvedMesh item) => item.LowDetail ?? item.Gpu;
+        float pixels = PixelSize(item.WorldBounds, view);
+        return pixels <= LowerDetailPixels && item.LowerDetail is { } lower ? lower : pixels <= LowDetailPixels ? low : item.Gpu;
+    }
+
+    /// <summary>The mesh the shadow pass draws for <paramref name="item"/>: its coarsest.</summary>
+    public static GpuMesh ForShadow(in ResolvedMesh item) => item.LowerDetail ?? item.LowDetail ?? item.Gpu;
 
     /// <summary>About how many pixels a world box's longest side spans at its centre's depth (infinite when the
     /// centre is at or behind the camera).</summary>
@@ -34,14 +46,20 @@ internal static class DetailLevel
         return extent * view.Projection.M22 * view.Height * 0.5f / clip.W;
     }
 
-    /// <summary>The GPU copy of the coarser mesh of a renderer whose full mesh resolved to <paramref name="full"/>:
+    /// <summary>The GPU copies of a renderer's coarser meshes, whose full mesh resolved to <paramref name="full"/>:
     /// only for meshes drawn from their own vertices (a rigid mesh, or a skinned one posed by the shaders, whose
-    /// coarser copy must carry the same bones), with the same sub-meshes; else null.</summary>
-    public static GpuMesh? Resolve(RenderFrame frame, Engine.Rendering.Renderer renderer, GpuMesh full, bool posedByShaders)
+    /// coarser copies must carry bones too), with the same sub-meshes; else null.</summary>
+    public static (GpuMesh? Low, GpuMesh? Lower) Resolve(RenderFrame frame, Engine.Rendering.Renderer renderer, GpuMesh full, bool posedByShaders)
     {
         Engine.Rendering.Mesh? mesh = renderer is Engine.Rendering.SkinnedMeshRenderer skinned
             ? posedByShaders ? skinned.SharedMesh : null
             : renderer.GetComponent<Engine.Rendering.MeshFilter>()?.SharedMesh;
+        GpuMesh? low = Coarser(frame, mesh, full, posedByShaders);
+        return (low, low is null ? null : Coarser(frame, mesh!.LowDetail, full, posedByShaders));
+    }
+
+    private static GpuMesh? Coarser(RenderFrame frame, Engine.Rendering.Mesh? mesh, GpuMesh full, bool posedByShaders)
+    {
         if (mesh?.LowDetail is not { IsDestroyed: false, VertexCount: > 0 } low || low.SubMeshCount != mesh.SubMeshCount)
         {
             return null;

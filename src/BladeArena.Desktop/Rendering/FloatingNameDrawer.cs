@@ -28,8 +28,10 @@ internal sealed class FloatingNameDrawer : IDrawer
         var font = _fonts.Get(bold: true, size);
         float spacing = _fonts.Spacing(size);
         float outline = MathF.Max(1.5f, size * 0.09f);
-        foreach (FloatingName name in frame.Context.Scenes.FindObjectsOfType<FloatingName>())
+        IReadOnlyList<FloatingName> names = frame.Context.Scenes.FindObjectsOfType<FloatingName>();
+        for (int n = 0; n < names.Count; n++)
         {
+            FloatingName name = names[n];
             var p = camera.WorldToScreenPoint(name.Anchor, width, height);
             if (p.Z <= 0f || string.IsNullOrEmpty(name.Text))
             {

@@ -132,6 +132,16 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly int _bones;
     private int _skinnedNow = -1;
 
+    // What the program holds since Begin, so a run of draws with the same object or material sets it once.
+    private bool _objectSet;
+    private Matrix4x4 _objectModel;
+    private Matrix4x4 _objectViewProjection;
+    private bool _materialSet;
+    private Vector4 _materialColour;
+    private bool _materialLit;
+    private bool _materialVertexColours;
+    private uint _materialTexture;
+
     public LitShader()
     {
         _shader = Raylib.LoadShaderFromMemory(VertexCode, FragmentCode);
@@ -180,6 +190,8 @@ internal sealed unsafe class LitShader : IDisposable
     {
         Rlgl.EnableShader(_shader.Id);
         _skinnedNow = -1;
+        _objectSet = false;
+        _materialSet = false;
         SetVector3(_lightDirection, lighting.Direction);
         SetVector3(_lightColour, lighting.Colour);
         SetVector3(_skyAmbient, lighting.SkyAmbient);
@@ -209,6 +221,14 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>Sets the object's matrices: <paramref name="model"/> local to world, <paramref name="viewProjection"/> world to clip.</summary>
     public void SetObject(in Matrix4x4 model, in Matrix4x4 viewProjection)
     {
+        if (_objectSet && model == _objectModel && viewProjection == _objectViewProjection)
+        {
+            return;
+        }
+
+        _objectSet = true;
+        _objectModel = model;
+        _objectViewProjection = viewProjection;
         Rlgl.SetUniformMatrix(_mvp, Matrix4x4.Transpose(model * viewProjection));
         Rlgl.SetUniformMatrix(_model, Matrix4x4.Transpose(model));
         Matrix4x4 normal = Matrix4x4.Invert(model, out Matrix4x4 inverse) ? Matrix4x4.Transpose(inverse) : model;
@@ -218,6 +238,16 @@ internal sealed unsafe class LitShader : IDisposable
 
     public void SetMaterial(Vector4 colour, bool lit, bool vertexColours, uint textureId)
     {
+        if (_materialSet && colour == _materialColour && lit == _materialLit && vertexColours == _materialVertexColours && textureId == _materialTexture)
+        {
+            return;
+        }
+
+        _materialSet = true;
+        _materialColour = colour;
+        _materialLit = lit;
+        _materialVertexColours = vertexColours;
+        _materialTexture = textureId;
         Rlgl.SetUniform(_colour, &colour, (int)ShaderUniformDataType.Vec4, 1);
         int flag = lit ? 1 : 0;
         Rlgl.SetUniform(_lit, &flag, (int)ShaderUniformDataType.Int, 1);

@@ -32,6 +32,9 @@ internal sealed class MeshDrawer : IDrawer
 
     // Pose buffers of renderers that are gone, for the next new ones (the halves of each kill).
     private readonly List<(Vector3[] Positions, Vector3[] Normals)> _spareSkins = new();
+
+    // Bone palettes of renderers that are gone (each the palette's full size).
+    private readonly Stack<Vector4[]> _sparePalettes = new();
     private readonly SkinningBatch _skinning = new();
     private readonly SilhouettePass _silhouettes = new();
 
@@ -52,7 +55,8 @@ internal sealed class MeshDrawer : IDrawer
             GpuMesh? gpu = Resolve(frame, renderer, out Matrix4x4 model, out Bounds world, out ReadOnlyMemory<Vector4> palette);
             if (gpu is not null)
             {
-                _resolved.Add(new ResolvedMesh(renderer, gpu, model, world, palette, DetailLevel.Resolve(frame, renderer, gpu, !palette.IsEmpty)));
+                (GpuMesh? low, GpuMesh? lower) = DetailLevel.Resolve(frame, renderer, gpu, !palette.IsEmpty);
+                _resolved.Add(new ResolvedMesh(renderer, gpu, model, world, palette, low, lower));
             }
         }
 
@@ -62,7 +66,7 @@ internal sealed class MeshDrawer : IDrawer
         frame.ShadowCasters = frame.Shader.Shadow.TextureId != 0 ? _shadowMap.CasterCount : 0;
         frame.ShadowPassMilliseconds = frame.Shader.Shadow.TextureId != 0 ? _watch.Elapsed.TotalMilliseconds : 0;
         frame.Times.Shadow = _watch.Elapsed.TotalMilliseconds;
-        Rlgl.DrawRenderBatchActive();
+        frame.Times.FlushBatch();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         bool wire = frame.Settings.Wireframe;
@@ -89,9 +93,10 @@ internal sealed class MeshDrawer : IDrawer
         }
 
         _silhouettes.Draw(frame, _fallback);
-        foreach (ResolvedMesh item in _silhouettes.Deferred)
+        IReadOnlyList<ResolvedMesh> deferred = _silhouettes.Deferred;
+        for (int i = 0; i < deferred.Count; i++)
         {
-            DrawResolved(frame, item);
+            DrawResolved(frame, deferred[i]);
         }
 
         frame.Shader.SetSkin([]);
@@ -118,7 +123,7 @@ internal sealed class MeshDrawer : IDrawer
 
     private void DrawResolved(RenderFrame frame, in ResolvedMesh item)
     {
-        (Engine.Rendering.Renderer renderer, _, Matrix4x4 model, Bounds world, ReadOnlyMemory<Vector4> palette, _) = item;
+        (Engine.Rendering.Renderer renderer, _, Matrix4x4 model, Bounds world, ReadOnlyMemory<Vector4> palette, _, _) = item;
         GpuMesh gpu = DetailLevel.ForView(item, frame.View);
         Vector3 centre = renderer is SkinnedMeshRenderer ? renderer.Transform.Position : world.Center;
         frame.DrawnRenderers++;
@@ -147,7 +152,7 @@ internal sealed class MeshDrawer : IDrawer
             Rlgl.EnableWireMode();
         }
 
-        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        long start = PassTimes.Mark();
         if (material.DoubleSided)
         {
             Rlgl.DisableBackfaceCulling();
@@ -159,7 +164,7 @@ internal sealed class MeshDrawer : IDrawer
             gpu.DrawSubMesh(sub);
         }
 
-        frame.Times.Driver += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        frame.Times.AddDriver(start);
 
         if (ownWire)
         {
@@ -287,7 +292,7 @@ internal sealed class MeshDrawer : IDrawer
                 Matrix4x4[] bones = skinned.ComputeBoneMatrices();
                 if (copy.Palette.Length < bones.Length * BonePalette.VectorsPerBone)
                 {
-                    copy.Palette = new Vector4[BonePalette.MaxBones * BonePalette.VectorsPerBone];
+                    copy.Palette = _sparePalettes.Count > 0 ? _sparePalettes.Pop() : new Vector4[BonePalette.MaxBones * BonePalette.VectorsPerBone];
                 }
 
                 copy.PaletteLength = BonePalette.Write(bones, copy.Palette);
@@ -398,6 +403,11 @@ internal sealed class MeshDrawer : IDrawer
             if (copy is { Positions.Length: > 0 } && _spareSkins.Count < MaxSpareSkins)
             {
                 _spareSkins.Add((copy.Positions, copy.Normals));
+            }
+
+            if (copy is { Palette.Length: > 0 } && _sparePalettes.Count < MaxSpareSkins)
+            {
+                _sparePalettes.Push(copy.Palette);
             }
         }
 

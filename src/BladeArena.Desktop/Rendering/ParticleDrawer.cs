@@ -38,20 +38,20 @@ internal sealed class ParticleDrawer : IDrawer
         Vector3 right = Vector3.Transform(Vector3.UnitX, rotation);
         Vector3 up = Vector3.Transform(Vector3.UnitY, rotation);
 
-        frame.View.Begin3D();
+        frame.View.Begin3D(frame.Times);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         DrawQuads(_alpha, right, up);
-        Rlgl.DrawRenderBatchActive();
+        frame.Times.FlushBatch();
         Rlgl.SetBlendMode(BlendMode.Additive);
         DrawQuads(_additive, right, up);
-        Rlgl.DrawRenderBatchActive();
+        frame.Times.FlushBatch();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
-        RenderView.End3D();
+        RenderView.End3D(frame.Times);
     }
 
     public void Dispose()
@@ -67,8 +67,10 @@ internal sealed class ParticleDrawer : IDrawer
     {
         _alpha.Clear();
         _additive.Clear();
-        foreach (ParticleSystem system in frame.Context.Particles.Systems)
+        IReadOnlyList<ParticleSystem> systems = frame.Context.Particles.Systems;
+        for (int i = 0; i < systems.Count; i++)
         {
+            ParticleSystem system = systems[i];
             if (!system.IsActiveAndEnabled || system.ParticleCount == 0)
             {
                 continue;

@@ -73,11 +73,13 @@ internal sealed class RenderFrame
         View.Frame = frame;
         Renderers.Clear();
         Transparent.Clear();
-        foreach (Engine.Rendering.Renderer renderer in context.Scenes.FindObjectsOfType<Engine.Rendering.Renderer>())
+        // The scene keeps this list until what it holds changes; indexed, so no enumerator is boxed.
+        IReadOnlyList<Engine.Rendering.Renderer> all = context.Scenes.FindObjectsOfType<Engine.Rendering.Renderer>();
+        for (int i = 0; i < all.Count; i++)
         {
-            if (renderer.IsActiveAndEnabled)
+            if (all[i].IsActiveAndEnabled)
             {
-                Renderers.Add(renderer);
+                Renderers.Add(all[i]);
             }
         }
     }

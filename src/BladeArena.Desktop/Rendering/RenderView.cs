@@ -106,9 +106,9 @@ internal sealed class RenderView
     /// Loads this view into raylib's matrix stacks so that its immediate-mode 3D calls
     /// (<c>DrawLine3D</c>, <c>Rlgl.Begin</c>) draw in world space. Pair with <see cref="End3D"/>.
     /// </summary>
-    public void Begin3D()
+    public void Begin3D(PassTimes times)
     {
-        Rlgl.DrawRenderBatchActive();
+        times.FlushBatch();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
@@ -119,8 +119,12 @@ internal sealed class RenderView
         Rlgl.EnableDepthTest();
     }
 
-    /// <summary>Ends <see cref="Begin3D"/>: flushes the batch and restores raylib's 2D matrices.</summary>
-    public static void End3D() => Raylib.EndMode3D();
+    /// <summary>Ends <see cref="Begin3D"/>: flushes the batch (timed as the driver's) and restores raylib's 2D matrices.</summary>
+    public static void End3D(PassTimes times)
+    {
+        times.FlushBatch();
+        Raylib.EndMode3D();
+    }
 
     /// <summary>The six clip planes (inside where a·p + w ≥ 0) from the columns of the view-projection matrix.</summary>
     private void ExtractPlanes()

@@ -60,12 +60,16 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draws one frame of <paramref name="context"/>; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(GameContext context, long frame)
     {
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        long start = Stopwatch.GetTimestamp();
         _frame.Begin(context, frame);
         Camera? camera = Camera.FindMain(context);
         _frame.HasCamera = camera is not null;
         if (camera is null)
         {
+            long mark = PassTimes.Mark();
             Raylib.ClearBackground(new Raylib_cs.Color(24, 24, 28, 255));
+            _frame.Times.AddDriver(mark);
             if (!_warnedNoCamera)
             {
                 _warnedNoCamera = true;
@@ -74,21 +78,24 @@ internal sealed class SceneRenderer : IDisposable
         }
         else
         {
+            long mark = PassTimes.Mark();
             Raylib.ClearBackground(ToRaylib(camera.ClearColor));
+            _frame.Times.AddDriver(mark);
             Transform t = camera.Transform;
             (Vector3 position, Quaternion rotation) = ViewOverride ?? (t.Position + HapticNudge.OffsetFor(context, t.Rotation), t.Rotation);
             _frame.View.Set(position, rotation, camera.FieldOfView, camera.NearClip, camera.FarClip, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             _frame.Lighting = LightingOf(context);
         }
 
-        long start = Stopwatch.GetTimestamp();
         foreach (IDrawer drawer in _worldDrawers)
         {
             drawer.Draw(_frame);
         }
 
-        Restore2DState();
         PassTimes times = _frame.Times;
+        Restore2DState(times);
+        _meshes.Sweep(frame);
+        _textures.Sweep();
         times.Main = Stopwatch.GetElapsedTime(start).TotalMilliseconds - times.Pose - times.Upload - times.Shadow;
         start = Stopwatch.GetTimestamp();
         foreach (IDrawer drawer in _overlayDrawers)
@@ -97,9 +104,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         times.Interface = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-
-        _meshes.Sweep(frame);
-        _textures.Sweep();
+        times.AllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
     }
 
     public void Dispose()
@@ -118,9 +123,9 @@ internal sealed class SceneRenderer : IDisposable
         new(GpuMeshCache.ToByte(c.R), GpuMeshCache.ToByte(c.G), GpuMeshCache.ToByte(c.B), GpuMeshCache.ToByte(c.A));
 
     /// <summary>Raylib's state for 2D drawing: no depth test, default culling, filled polygons, alpha blending.</summary>
-    private static void Restore2DState()
+    private static void Restore2DState(PassTimes times)
     {
-        Rlgl.DrawRenderBatchActive();
+        times.FlushBatch();
         Rlgl.DisableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.DisableWireMode();
@@ -133,11 +138,12 @@ internal sealed class SceneRenderer : IDisposable
     private static SceneLighting LightingOf(GameContext context)
     {
         Light? light = null;
-        foreach (Light l in context.Scenes.FindObjectsOfType<Light>())
+        IReadOnlyList<Light> lights = context.Scenes.FindObjectsOfType<Light>();
+        for (int i = 0; i < lights.Count; i++)
         {
-            if (l.IsActiveAndEnabled)
+            if (lights[i].IsActiveAndEnabled)
             {
-                light = l;
+                light = lights[i];
                 break;
             }
         }

@@ -53,7 +53,9 @@ internal sealed class ShadowBlobDrawer : IDrawer
             Matrix4x4 model = Matrix4x4.CreateScale(r, 1f, r) * Matrix4x4.CreateTranslation(p.X, GroundHeight + Lift, p.Z);
             frame.Shader.SetObject(model, frame.View.ViewProjection);
             frame.Shader.SetMaterial(new Vector4(0f, 0f, 0f, Opacity * fade), lit: false, vertexColours: true, Rlgl.GetTextureIdDefault());
+            long mark = PassTimes.Mark();
             _disc!.DrawSubMesh(0);
+            frame.Times.AddDriver(mark);
         }
 
         if (any)
@@ -69,7 +71,7 @@ internal sealed class ShadowBlobDrawer : IDrawer
     private void Begin(RenderFrame frame)
     {
         _disc ??= BuildDisc();
-        Rlgl.DrawRenderBatchActive();
+        frame.Times.FlushBatch();
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();

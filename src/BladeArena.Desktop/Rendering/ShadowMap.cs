@@ -51,6 +51,9 @@ internal sealed unsafe class ShadowMap : IDisposable
         }
         """;
 
+    /// <summary>The view's four corners in clip space.</summary>
+    private static readonly (float X, float Y)[] ViewCorners = [(-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f)];
+
     private readonly Shader _depthShader;
     private readonly int _mvp;
     private readonly int _skinned;
@@ -94,11 +97,13 @@ internal sealed unsafe class ShadowMap : IDisposable
 
         (Matrix4x4 lightViewProjection, float depthRange, float width) = Fit(frame.View, frame.Lighting.Direction);
         LightViewProjection = lightViewProjection;
+        long mark = PassTimes.Mark();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(_framebuffer);
         Rlgl.Viewport(0, 0, Size, Size);
         Rlgl.ClearColor(255, 255, 255, 255);
         Rlgl.ClearScreenBuffers();
+        frame.Times.AddDriver(mark);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.DisableBackfaceCulling();
@@ -106,8 +111,10 @@ internal sealed unsafe class ShadowMap : IDisposable
         Rlgl.EnableShader(_depthShader.Id);
         _skinnedNow = -1;
         Vector3 light = frame.Lighting.Direction;
-        foreach (ResolvedMesh mesh in meshes)
+        for (int m = 0; m < meshes.Count; m++)
         {
+            ResolvedMesh mesh = meshes[m];
+
             // Flat things (a floor, a decal) cannot shadow anything but themselves.
             if (!mesh.CastsShadow || mesh.WorldBounds.Size.Y < FlatHeight || !InBox(mesh.WorldBounds, lightViewProjection)
                 || !frame.View.IsVisible(ShadowVolume(mesh.WorldBounds, light)))
@@ -133,7 +140,7 @@ internal sealed unsafe class ShadowMap : IDisposable
             {
                 GpuSkin.Set(_skinned, _bones, mesh.Palette, ref _skinnedNow);
             }
-            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            long start = PassTimes.Mark();
             // A coarser copy is closed: its faces towards the light are all the map needs.
             bool oneSided = !ReferenceEquals(caster, mesh.Gpu);
             if (oneSided)
@@ -161,12 +168,14 @@ internal sealed unsafe class ShadowMap : IDisposable
                 Rlgl.DisableBackfaceCulling();
             }
 
-            frame.Times.Driver += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            frame.Times.AddDriver(start);
         }
 
         Rlgl.DisableShader();
         Rlgl.EnableColorBlend();
+        mark = PassTimes.Mark();
         Rlgl.DisableFramebuffer();
+        frame.Times.AddDriver(mark);
         Rlgl.Viewport(0, 0, frame.View.Width, frame.View.Height);
         Rlgl.EnableBackfaceCulling();
 
@@ -207,7 +216,7 @@ internal sealed unsafe class ShadowMap : IDisposable
         Vector3 up = Vector3.Cross(forward, side);
         Matrix4x4.Invert(view.ViewProjection, out Matrix4x4 clipToWorld);
         int n = 0;
-        foreach ((float x, float y) in new[] { (-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f) })
+        foreach ((float x, float y) in ViewCorners)
         {
             Vector3 near = Unproject(clipToWorld, x, y, -1f);
             Vector3 far = Unproject(clipToWorld, x, y, 1f);

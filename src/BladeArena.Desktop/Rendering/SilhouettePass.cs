@@ -85,7 +85,9 @@ internal sealed class SilhouettePass
 
                 frame.Shader.SetObject(item.Model, frame.View.ViewProjection);
                 frame.Shader.SetMaterial(colour.ToVector4(), lit: false, vertexColours: false, white);
+                long mark = PassTimes.Mark();
                 item.Gpu.DrawSubMesh(sub);
+                frame.Times.AddDriver(mark);
             }
         }
 

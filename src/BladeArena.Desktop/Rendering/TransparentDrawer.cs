@@ -14,7 +14,7 @@ internal sealed class TransparentDrawer : IDrawer
         }
 
         items.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
-        Rlgl.DrawRenderBatchActive();
+        frame.Times.FlushBatch();
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.EnableColorBlend();

@@ -56,7 +56,7 @@ internal sealed class UiDrawer : IDrawer
         }
 
         _graphics.Clear();
-        Rlgl.DrawRenderBatchActive();
+        frame.Times.FlushBatch();
         Rlgl.EnableBackfaceCulling();
     }
 

@@ -30,7 +30,7 @@ internal sealed class UiWorldDrawer : IDrawer
             return;
         }
 
-        frame.View.Begin3D();
+        frame.View.Begin3D(frame.Times);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         foreach (var canvas in _roots)
@@ -52,10 +52,10 @@ internal sealed class UiWorldDrawer : IDrawer
         }
 
         _graphics.Clear();
-        Rlgl.DrawRenderBatchActive();
+        frame.Times.FlushBatch();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
-        RenderView.End3D();
+        RenderView.End3D(frame.Times);
     }
 
     /// <summary>How many window pixels one local unit of <paramref name="text"/> covers where it stands.</summary>

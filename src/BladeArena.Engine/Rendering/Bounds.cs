@@ -18,6 +18,7 @@ public readonly record struct Bounds(Vector3 Center, Vector3 Extents)
     public static Bounds FromMinMax(Vector3 min, Vector3 max) => new((min + max) * 0.5f, (max - min) * 0.5f);
 
     /// <summary>The smallest box around the points (an empty box at the origin for none).</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static Bounds FromPoints(ReadOnlySpan<Vector3> points)
     {
         if (points.IsEmpty)
@@ -25,15 +26,32 @@ public readonly record struct Bounds(Vector3 Center, Vector3 Extents)
             return default;
         }
 
-        var min = points[0];
-        var max = points[0];
-        foreach (var p in points)
+        // Four independent pairs, so that each step does not wait for the one before; Min and Max do not depend on
+        // the order in which points come, so the box is the same as from one pair.
+        Vector3 min0 = points[0], min1 = min0, min2 = min0, min3 = min0;
+        Vector3 max0 = min0, max1 = min0, max2 = min0, max3 = min0;
+        int i = 0;
+        for (; i + 4 <= points.Length; i += 4)
         {
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
+            min0 = Vector3.Min(min0, points[i]);
+            max0 = Vector3.Max(max0, points[i]);
+            min1 = Vector3.Min(min1, points[i + 1]);
+            max1 = Vector3.Max(max1, points[i + 1]);
+            min2 = Vector3.Min(min2, points[i + 2]);
+            max2 = Vector3.Max(max2, points[i + 2]);
+            min3 = Vector3.Min(min3, points[i + 3]);
+            max3 = Vector3.Max(max3, points[i + 3]);
         }
 
-        return FromMinMax(min, max);
+        for (; i < points.Length; i++)
+        {
+            min0 = Vector3.Min(min0, points[i]);
+            max0 = Vector3.Max(max0, points[i]);
+        }
+
+        return FromMinMax(
+            Vector3.Min(Vector3.Min(min0, min1), Vector3.Min(min2, min3)),
+            Vector3.Max(Vector3.Max(max0, max1), Vector3.Max(max2, max3)));
     }
 
     /// <summary>True when the point lies inside or on the box.</summary>

@@ -75,9 +75,15 @@ public sealed class DebugLines
                 }
             }
 
-            _shapes.RemoveAll(s => s.Expires <= now);
+            if (_shapes.Count > 0)
+            {
+                RemoveExpired(now);
+            }
         }
     }
+
+    // Apart from DrawAndExpire, so that a frame with nothing queued makes no closure.
+    private void RemoveExpired(double now) => _shapes.RemoveAll(s => s.Expires <= now);
 
     /// <summary>Drops every queued shape.</summary>
     public void Clear()

@@ -61,9 +61,10 @@ public sealed class Mesh
     public int VertexCount => _vertexCount;
 
     /// <summary>
-    /// A coarser copy of the same shape (same sub-meshes, bones and bind poses, fewer triangles), drawn where the
-    /// full mesh's detail cannot be seen: into shadow maps, and for bodies small on screen. Null: none. Dropped by
-    /// <see cref="Clear"/>; whoever replaces the data in place sets it again.
+    /// A coarser copy of the same shape (same sub-meshes, bones and bind poses, fewer triangles, closed where this
+    /// mesh is), drawn where the full mesh's detail cannot be seen: into shadow maps, and for bodies small on screen.
+    /// It may have a coarser copy of its own. Null: none. Dropped by <see cref="Clear"/>; whoever replaces the data
+    /// in place sets it again.
     /// </summary>
     public Mesh? LowDetail
     {
@@ -307,11 +308,14 @@ public sealed class Mesh
         }
 
         int n = _vertexCount;
-        foreach (var i in triangles.AsSpan(0, indexCount))
+        if (MaxIndex(triangles.AsSpan(0, indexCount)) >= (uint)n)
         {
-            if ((uint)i >= (uint)n)
+            foreach (var i in triangles.AsSpan(0, indexCount))
             {
-                throw new ArgumentException($"Mesh '{Name}': index {i} is outside its {n} vertices.", nameof(triangles));
+                if ((uint)i >= (uint)n)
+                {
+                    throw new ArgumentException($"Mesh '{Name}': index {i} is outside its {n} vertices.", nameof(triangles));
+                }
             }
         }
 
@@ -330,6 +334,33 @@ public sealed class Mesh
         }
 
         Touch();
+    }
+
+    // The largest index as an unsigned number (negative ones are larger than any vertex count), in one vectorised pass;
+    // optimised from its first call, as every split half checks its indices here.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    private static uint MaxIndex(ReadOnlySpan<int> indices)
+    {
+        ReadOnlySpan<uint> values = System.Runtime.InteropServices.MemoryMarshal.Cast<int, uint>(indices);
+        ReadOnlySpan<Vector<uint>> vectors = System.Runtime.InteropServices.MemoryMarshal.Cast<uint, Vector<uint>>(values);
+        Vector<uint> high = Vector<uint>.Zero;
+        foreach (Vector<uint> v in vectors)
+        {
+            high = Vector.Max(high, v);
+        }
+
+        uint max = 0;
+        for (int i = 0; i < Vector<uint>.Count; i++)
+        {
+            max = Math.Max(max, high[i]);
+        }
+
+        for (int i = vectors.Length * Vector<uint>.Count; i < values.Length; i++)
+        {
+            max = Math.Max(max, values[i]);
+        }
+
+        return max;
     }
 
     /// <summary>

@@ -40,8 +40,10 @@ public sealed class Silhouette : Behaviour
             return;
         }
 
-        foreach (var silhouette in context.Scenes.FindObjectsOfType<Silhouette>())
+        IReadOnlyList<Silhouette> all = context.Scenes.FindObjectsOfType<Silhouette>();
+        for (int i = 0; i < all.Count; i++)
         {
+            Silhouette silhouette = all[i];
             if (silhouette.Shown && silhouette.IsActiveAndEnabled)
             {
                 into.Add(silhouette);

@@ -34,14 +34,15 @@ public abstract partial class MeshSplitterBase
         MapCapUVs(B.FlatPoints.RawArray.AsSpan(0, B.FlatPoints.Count), uvs);
         TriangulateInto();
 
-        subMeshesPos.Add(AddCapTriangles(trisPos, -normal, reversed: false));
-        subMeshesNeg.Add(AddCapTriangles(trisNeg, normal, reversed: true));
+        subMeshesPos.Add(AddCapTriangles(halfPos, -normal, reversed: false));
+        subMeshesNeg.Add(AddCapTriangles(halfNeg, normal, reversed: true));
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private int AddCapTriangles(FList<int> tris, Vector3 normal, bool reversed)
+    private int AddCapTriangles(HalfIndices half, Vector3 normal, bool reversed)
     {
         SplitBuffers b = B;
+        FList<int> tris = half.Tris;
         int before = tris.Count;
         int loops = b.LoopStarts.Count - 1;
         Vector4 tangent = CapTangent(normal);
@@ -58,6 +59,10 @@ public abstract partial class MeshSplitterBase
             int end = b.LoopStarts[i + 1];
             int baseIndex = originalVerticesCount + verticesNew.Count;
             AddCapVertices(b.LoopEdges.RawArray.AsSpan(start, end - start), normal, tangent, b.CapUVs.AsSpan(start, end - start));
+            for (int v = baseIndex; v < baseIndex + (end - start); v++)
+            {
+                half.Add(v);
+            }
 
             tris.GrowIfNeeded(triEnd - triStart);
             int[] capTris = b.CapTriangles.RawArray;
@@ -67,14 +72,14 @@ public abstract partial class MeshSplitterBase
             {
                 for (int k = triEnd - 1; k >= triStart; k--)
                 {
-                    raw[n++] = baseIndex + capTris[k];
+                    raw[n++] = half.Map(baseIndex + capTris[k]);
                 }
             }
             else
             {
                 for (int k = triStart; k < triEnd; k++)
                 {
-                    raw[n++] = baseIndex + capTris[k];
+                    raw[n++] = half.Map(baseIndex + capTris[k]);
                 }
             }
 

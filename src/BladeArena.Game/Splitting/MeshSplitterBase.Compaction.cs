@@ -7,74 +7,40 @@ namespace BladeArena.Game.Splitting;
 
 public abstract partial class MeshSplitterBase
 {
-    /// <summary>Compacts one half: drops empty sub-mesh slots and numbers the vertices in order of first use.
-    /// With <see cref="halfBuffers"/> set the half's arrays and its data object are rented from it, else allocated
-    /// to size. The half keeps a copy of <paramref name="subMeshes"/>.</summary>
+    /// <summary>Compacts one half: drops empty sub-mesh slots and copies its triangles, already numbered in order of
+    /// first use, and the channels of its vertices in that order. With <see cref="halfBuffers"/> set the half's arrays
+    /// and its data object are rented from it, else allocated to size. The half keeps a copy of
+    /// <paramref name="subMeshes"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    internal MeshData CreateMeshData(int[] triangles, List<int> subMeshes)
+    internal MeshData CreateMeshData(HalfIndices half, List<int> subMeshes)
     {
         HalfBuffersPool? pool = halfBuffers;
         MeshData data = pool?.RentData() ?? new MeshData(new List<int[]>(subMeshes.Count), new List<int>(subMeshes.Count), new List<int>(subMeshes.Count));
         List<int[]> submeshArrays = data.trianglesSubmeshes;
         List<int> submeshCounts = data.trianglesCounts;
         data.unfilteredSubmeshes.AddRange(subMeshes);
-        int totalIndices = 0;
+        ReadOnlySpan<int> triangles = half.Tris.RawArray.AsSpan(0, half.Tris.Count);
+        int read = 0;
         foreach (int count in subMeshes)
         {
             if (count > 0)
             {
-                submeshArrays.Add(pool != null ? pool.Rent<int>(count) : new int[count]);
+                int[] sub = pool != null ? pool.Rent<int>(count) : new int[count];
+                triangles.Slice(read, count).CopyTo(sub);
+                submeshArrays.Add(sub);
                 submeshCounts.Add(count);
-                totalIndices += count;
+                read += count;
             }
         }
 
-        int vertexNumbers = originalVerticesCount + verticesNew.Count;
-        if (B.Remap.Length < vertexNumbers)
-        {
-            B.Remap = new int[vertexNumbers];
-            B.FirstUse = new int[vertexNumbers];
-        }
-
-        int[] remap = B.Remap;
-        int[] firstUse = B.FirstUse;
-        remap.AsSpan(0, vertexNumbers).Fill(-1);
-
-        // Every index is a source vertex (checked when sliced) or a new one, so below vertexNumbers; the index
-        // lists hold totalIndices entries.
-        ref int remapRef = ref MemoryMarshal.GetArrayDataReference(remap);
-        ref int firstUseRef = ref MemoryMarshal.GetArrayDataReference(firstUse);
-        ref int source = ref MemoryMarshal.GetArrayDataReference(triangles);
-        int next = 0;
-        int read = 0;
-        for (int s = 0; s < submeshArrays.Count; s++)
-        {
-            int[] sub = submeshArrays[s];
-            int subCount = submeshCounts[s];
-            ref int target = ref MemoryMarshal.GetArrayDataReference(sub);
-            for (int k = 0; k < subCount; k++)
-            {
-                int v = Unsafe.Add(ref source, read + k);
-                ref int mapped = ref Unsafe.Add(ref remapRef, v);
-                if (mapped < 0)
-                {
-                    mapped = next;
-                    Unsafe.Add(ref firstUseRef, next) = v;
-                    next++;
-                }
-
-                Unsafe.Add(ref target, k) = mapped;
-            }
-
-            read += subCount;
-        }
-
+        int next = half.Next;
+        int[] firstUse = half.FirstUse;
         int n = next;
         ReadOnlySpan<int> order = firstUse.AsSpan(0, n);
-        int runs = FindRuns(order);
-
-        // Runs of five and more on average are copied as blocks, shorter ones vertex by vertex.
-        ReadOnlySpan<int> runTable = runs * 5 <= n ? B.Runs.AsSpan(0, 3 * runs) : default;
+        // Runs of five and more on average (judged on every sixteenth entry) are copied as blocks, shorter ones vertex
+        // by vertex.
+        int runs = MostlyInOrder(order) ? FindRuns(order) : 0;
+        ReadOnlySpan<int> runTable = B.Runs.AsSpan(0, 3 * runs);
         Vector3[] vertices = Gather(pool, order, runTable, originalVertices, verticesNew);
         Vector3[]? normals = originalNormals.Length > 0 ? Gather(pool, order, runTable, originalNormals, normalsNew) : null;
         Vector4[]? tangents = originalTangents.Length > 0 ? Gather(pool, order, runTable, originalTangents, tangentsNew) : null;
@@ -85,6 +51,20 @@ public abstract partial class MeshSplitterBase
 
         data.Fill(pool, n, vertices, normals, tangents, uv, uv2, colors, boneWeights, originalBindPoses);
         return data;
+    }
+
+    // Whether at most one in five sampled entries starts a new run.
+    private static bool MostlyInOrder(ReadOnlySpan<int> order)
+    {
+        int samples = 0;
+        int breaks = 0;
+        for (int w = 1; w < order.Length; w += 16)
+        {
+            samples++;
+            breaks += order[w] != order[w - 1] + 1 ? 1 : 0;
+        }
+
+        return breaks * 5 <= samples;
     }
 
     /// <summary>Cuts the order of first use into runs of consecutive vertex numbers (a mesh's triangles mostly use

@@ -12,7 +12,7 @@ public abstract partial class MeshSplitterBase
     internal abstract Vector3 WorldPosition(int vertex);
 
     /// <summary>The side of every source vertex (1 positive, 0 negative) from its exact world position; a vertex
-    /// on the plane counts as positive. The concrete splitters classify faster (see <see cref="SideNear"/>).</summary>
+    /// on the plane counts as positive. The concrete splitters classify faster (see <see cref="EstimatedSide"/>).</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void CalculateSides()
     {
@@ -31,23 +31,38 @@ public abstract partial class MeshSplitterBase
     internal static byte ExactSide(Vector3 world, Vector3 normal, float offset) =>
         Vector3.Dot(normal, world) - offset >= 0f ? (byte)1 : (byte)0;
 
-    /// <summary>The side of a vertex whose distance from the plane is estimated as <paramref name="estimate"/>, with an
-    /// error far below <paramref name="margin"/>: decided by the estimate when it is clear of the margin, else from
-    /// the exact world position, so that the result is always the exact one.</summary>
+    /// <summary>Side of a vertex whose distance from the plane is estimated as <paramref name="estimate"/>, with an
+    /// error far below <paramref name="margin"/>: decided when the estimate is clear of the margin, else
+    /// <see cref="Undecided"/>, for <see cref="DecideExactly"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal byte SideNear(int vertex, float estimate, float margin, Vector3 normal, float offset)
+    internal static byte EstimatedSide(float estimate, float margin) =>
+        estimate > margin ? (byte)1 : estimate < -margin ? (byte)0 : Undecided;
+
+    /// <summary>A side not decided by its estimate (also NaN estimates).</summary>
+    internal const byte Undecided = 2;
+
+    /// <summary>Decides the sides of the given vertices from their exact world positions, so that every side is
+    /// the exact one.</summary>
+    internal void DecideExactly(ReadOnlySpan<int> vertices)
     {
-        if (estimate > margin)
+        Vector3 n = plane.normal;
+        float offset = Vector3.Dot(n, plane.point);
+        foreach (int v in vertices)
         {
-            return 1;
+            sides[v] = ExactSide(WorldPosition(v), n, offset);
+        }
+    }
+
+    /// <summary>Room for the vertex numbers the estimates leave undecided.</summary>
+    internal int[] UndecidedBuffer(int count)
+    {
+        SplitBuffers b = B;
+        if (b.Undecided.Length < count)
+        {
+            b.Undecided = new int[count];
         }
 
-        if (estimate < -margin)
-        {
-            return 0;
-        }
-
-        return ExactSide(WorldPosition(vertex), normal, offset);
+        return b.Undecided;
     }
 
     /// <summary>Relative size of the band around the plane within which an estimated distance is checked against
@@ -80,10 +95,17 @@ public abstract partial class MeshSplitterBase
             int negBefore = trisNeg.Count;
             int pc = posBefore;
             int nc = negBefore;
+            int np = halfPos.Next;
+            int nn = halfNeg.Next;
 
-            // Both lists hold twice the source's indices (AllocateMemory): a whole triangle always fits.
+            // Both lists hold twice the source's indices (AllocateMemory): a whole triangle always fits. Each half
+            // numbers the vertices as its triangles first use them.
             ref int pos = ref MemoryMarshal.GetArrayDataReference(trisPos.RawArray);
             ref int neg = ref MemoryMarshal.GetArrayDataReference(trisNeg.RawArray);
+            ref int posRemap = ref MemoryMarshal.GetArrayDataReference(halfPos.Remap);
+            ref int posFirst = ref MemoryMarshal.GetArrayDataReference(halfPos.FirstUse);
+            ref int negRemap = ref MemoryMarshal.GetArrayDataReference(halfNeg.Remap);
+            ref int negFirst = ref MemoryMarshal.GetArrayDataReference(halfNeg.FirstUse);
             ref int index = ref MemoryMarshal.GetArrayDataReference(indices);
             for (int k = 0; k < indexCount - 2; k += 3)
             {
@@ -93,16 +115,16 @@ public abstract partial class MeshSplitterBase
                 int mask = Unsafe.Add(ref side, i0) | (Unsafe.Add(ref side, i1) << 1) | (Unsafe.Add(ref side, i2) << 2);
                 if (mask == 7)
                 {
-                    Unsafe.Add(ref pos, pc) = i0;
-                    Unsafe.Add(ref pos, pc + 1) = i1;
-                    Unsafe.Add(ref pos, pc + 2) = i2;
+                    Unsafe.Add(ref pos, pc) = Map(ref posRemap, ref posFirst, ref np, i0);
+                    Unsafe.Add(ref pos, pc + 1) = Map(ref posRemap, ref posFirst, ref np, i1);
+                    Unsafe.Add(ref pos, pc + 2) = Map(ref posRemap, ref posFirst, ref np, i2);
                     pc += 3;
                 }
                 else if (mask == 0)
                 {
-                    Unsafe.Add(ref neg, nc) = i0;
-                    Unsafe.Add(ref neg, nc + 1) = i1;
-                    Unsafe.Add(ref neg, nc + 2) = i2;
+                    Unsafe.Add(ref neg, nc) = Map(ref negRemap, ref negFirst, ref nn, i0);
+                    Unsafe.Add(ref neg, nc + 1) = Map(ref negRemap, ref negFirst, ref nn, i1);
+                    Unsafe.Add(ref neg, nc + 2) = Map(ref negRemap, ref negFirst, ref nn, i2);
                     nc += 3;
                 }
                 else
@@ -111,6 +133,8 @@ public abstract partial class MeshSplitterBase
                     int lone = LoneCorner[mask];
                     trisPos.Count = pc;
                     trisNeg.Count = nc;
+                    halfPos.Next = np;
+                    halfNeg.Next = nn;
                     triangle[0] = i0;
                     triangle[1] = i1;
                     triangle[2] = i2;
@@ -125,16 +149,39 @@ public abstract partial class MeshSplitterBase
 
                     pc = trisPos.Count;
                     nc = trisNeg.Count;
+                    np = halfPos.Next;
+                    nn = halfNeg.Next;
                     pos = ref MemoryMarshal.GetArrayDataReference(trisPos.RawArray);
                     neg = ref MemoryMarshal.GetArrayDataReference(trisNeg.RawArray);
+                    posRemap = ref MemoryMarshal.GetArrayDataReference(halfPos.Remap);
+                    posFirst = ref MemoryMarshal.GetArrayDataReference(halfPos.FirstUse);
+                    negRemap = ref MemoryMarshal.GetArrayDataReference(halfNeg.Remap);
+                    negFirst = ref MemoryMarshal.GetArrayDataReference(halfNeg.FirstUse);
                 }
             }
 
+            halfPos.Next = np;
+            halfNeg.Next = nn;
             trisPos.Count = pc;
             trisNeg.Count = nc;
             subMeshesPos.Add(pc - posBefore);
             subMeshesNeg.Add(nc - negBefore);
         }
+    }
+
+    // The half's number of a source vertex (checked to be one), given on first use; see HalfIndices.Map.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int Map(ref int remap, ref int firstUse, ref int next, int vertex)
+    {
+        ref int mapped = ref Unsafe.Add(ref remap, vertex);
+        if (mapped < 0)
+        {
+            mapped = next;
+            Unsafe.Add(ref firstUse, next) = vertex;
+            next++;
+        }
+
+        return mapped;
     }
 
     // For a mask of corner sides (bit i set: corner i positive) with mixed sides, the corner alone on its side.
@@ -149,9 +196,9 @@ public abstract partial class MeshSplitterBase
         int b0 = currentTriangle[(posIndex + 2) % 3];
         int a = AddLerpVertex(p, a0);
         int b = AddLerpVertex(p, b0);
-        Append3(trisPos, p, a, b);
-        Append3(trisNeg, a0, b, a);
-        Append3(trisNeg, b0, b, a0);
+        halfPos.Append3(p, a, b);
+        halfNeg.Append3(a0, b, a);
+        halfNeg.Append3(b0, b, a0);
         AddCutSegment(b, a);
     }
 
@@ -164,9 +211,9 @@ public abstract partial class MeshSplitterBase
         int b0 = currentTriangle[(negIndex + 2) % 3];
         int a = AddLerpVertex(a0, n);
         int b = AddLerpVertex(b0, n);
-        Append3(trisNeg, n, a, b);
-        Append3(trisPos, a0, b, a);
-        Append3(trisPos, b0, b, a0);
+        halfNeg.Append3(n, a, b);
+        halfPos.Append3(a0, b, a);
+        halfPos.Append3(b0, b, a0);
         AddCutSegment(a, b);
     }
 
@@ -181,17 +228,6 @@ public abstract partial class MeshSplitterBase
         }
 
         newEdges.Add(new VertexEdge(start, end, from - originalVerticesCount));
-    }
-
-    private static void Append3(FList<int> list, int a, int b, int c)
-    {
-        list.GrowIfNeeded(3);
-        int[] raw = list.RawArray;
-        int n = list.Count;
-        raw[n] = a;
-        raw[n + 1] = b;
-        raw[n + 2] = c;
-        list.Count = n + 3;
     }
 
     /// <summary>Parameter t of the point where the segment meets the plane: 0 at the start, 1 at the end.</summary>
@@ -211,6 +247,8 @@ public abstract partial class MeshSplitterBase
 
         int n = originalVerticesCount + verticesNew.Count;
         slot = n;
+        halfPos.Add(n);
+        halfNeg.Add(n);
 
         Vector3 wFrom = WorldPosition(from);
         Vector3 wTo = WorldPosition(to);
@@ -233,6 +271,11 @@ public abstract partial class MeshSplitterBase
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static BoneWeight BlendBoneWeights(BoneWeight from, BoneWeight to, float s)
     {
+        if (SameInfluences(from, to))
+        {
+            return BlendSameInfluences(from, to, s);
+        }
+
         // The pending map keeps insertion order (at most eight entries); then up to four final pairs.
         Span<int> pendingBone = stackalloc int[8];
         Span<float> pendingWeight = stackalloc float[8];
@@ -319,6 +362,78 @@ public abstract partial class MeshSplitterBase
         }
 
         if (finalCount > 3)
+        {
+            result.BoneIndex3 = finalBone[3];
+            result.Weight3 = finalWeight[3] * scale;
+        }
+
+        return result;
+    }
+
+    // Whether both ends have weight in the same slots, on the same and distinct bones: then every bone is shared and
+    // the blend keeps the slots' order (the general path gives the same result, more slowly).
+    private static bool SameInfluences(in BoneWeight a, in BoneWeight b)
+    {
+        bool u0 = a.Weight0 != 0f, u1 = a.Weight1 != 0f, u2 = a.Weight2 != 0f, u3 = a.Weight3 != 0f;
+        if (u0 != (b.Weight0 != 0f) || u1 != (b.Weight1 != 0f) || u2 != (b.Weight2 != 0f) || u3 != (b.Weight3 != 0f))
+        {
+            return false;
+        }
+
+        if ((u0 && a.BoneIndex0 != b.BoneIndex0) || (u1 && a.BoneIndex1 != b.BoneIndex1)
+            || (u2 && a.BoneIndex2 != b.BoneIndex2) || (u3 && a.BoneIndex3 != b.BoneIndex3))
+        {
+            return false;
+        }
+
+        return !((u0 && u1 && a.BoneIndex0 == a.BoneIndex1) || (u0 && u2 && a.BoneIndex0 == a.BoneIndex2)
+            || (u0 && u3 && a.BoneIndex0 == a.BoneIndex3) || (u1 && u2 && a.BoneIndex1 == a.BoneIndex2)
+            || (u1 && u3 && a.BoneIndex1 == a.BoneIndex3) || (u2 && u3 && a.BoneIndex2 == a.BoneIndex3));
+    }
+
+    private static BoneWeight BlendSameInfluences(in BoneWeight from, in BoneWeight to, float s)
+    {
+        Span<int> bones = [to.BoneIndex0, to.BoneIndex1, to.BoneIndex2, to.BoneIndex3];
+        Span<float> a = [from.Weight0, from.Weight1, from.Weight2, from.Weight3];
+        Span<float> b = [to.Weight0, to.Weight1, to.Weight2, to.Weight3];
+        Span<int> finalBone = [0, 0, 0, 0];
+        Span<float> finalWeight = [0f, 0f, 0f, 0f];
+        int count = 0;
+        float total = 0f;
+        for (int k = 0; k < 4; k++)
+        {
+            if (b[k] == 0f)
+            {
+                continue;
+            }
+
+            float blended = a[k] + ((b[k] - a[k]) * s);
+            finalBone[count] = bones[k];
+            finalWeight[count++] = blended;
+            total += blended;
+        }
+
+        float scale = total != 0f ? 1f / total : 0f;
+        BoneWeight result = default;
+        if (count > 0)
+        {
+            result.BoneIndex0 = finalBone[0];
+            result.Weight0 = finalWeight[0] * scale;
+        }
+
+        if (count > 1)
+        {
+            result.BoneIndex1 = finalBone[1];
+            result.Weight1 = finalWeight[1] * scale;
+        }
+
+        if (count > 2)
+        {
+            result.BoneIndex2 = finalBone[2];
+            result.Weight2 = finalWeight[2] * scale;
+        }
+
+        if (count > 3)
         {
             result.BoneIndex3 = finalBone[3];
             result.Weight3 = finalWeight[3] * scale;

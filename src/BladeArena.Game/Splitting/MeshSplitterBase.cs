@@ -24,6 +24,9 @@ public abstract partial class MeshSplitterBase
     // SplitBuffers rented for the computation (see AllocateMemory and ReleaseBuffers).
     internal FList<int> trisPos = new();
     internal FList<int> trisNeg = new();
+    // Rented with the split's storage (AllocateMemory); a splitter that never splits holds none.
+    internal HalfIndices halfPos = null!;
+    internal HalfIndices halfNeg = null!;
     internal FList<VertexEdge> newEdges = new();
     internal PointPlane plane;
     internal Quaternion ownRotation = Quaternion.Identity;
@@ -156,19 +159,12 @@ public abstract partial class MeshSplitterBase
         }
 
         int trisCapacity = 2 * total + 1;
-        trisPos = b.TrisPos;
-        trisNeg = b.TrisNeg;
-        trisPos.Clear();
-        trisNeg.Clear();
-        if (trisPos.Capacity < trisCapacity)
-        {
-            trisPos.Capacity = trisCapacity;
-        }
-
-        if (trisNeg.Capacity < trisCapacity)
-        {
-            trisNeg.Capacity = trisCapacity;
-        }
+        halfPos = b.HalfPos;
+        halfNeg = b.HalfNeg;
+        halfPos.Reset(count, trisCapacity);
+        halfNeg.Reset(count, trisCapacity);
+        trisPos = halfPos.Tris;
+        trisNeg = halfNeg.Tris;
     }
 
     /// <summary>The working storage of the current split: rented from the game's pool when there is a game,
@@ -216,8 +212,8 @@ public abstract partial class MeshSplitterBase
 
         Vector3 localNormal = Vector3.Transform(plane.normal, Quaternion.Inverse(ownRotation));
         CreateCaps(newEdges, localNormal);
-        MeshData pos = CreateMeshData(trisPos.RawArray, subMeshesPos);
-        MeshData neg = CreateMeshData(trisNeg.RawArray, subMeshesNeg);
+        MeshData pos = CreateMeshData(halfPos, subMeshesPos);
+        MeshData neg = CreateMeshData(halfNeg, subMeshesNeg);
         return new MeshSplitData(pos, neg);
     }
 

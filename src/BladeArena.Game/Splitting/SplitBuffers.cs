@@ -8,10 +8,11 @@ namespace BladeArena.Game.Splitting;
 /// and the next split reuse it instead of allocating.</summary>
 internal sealed class SplitBuffers
 {
-    public readonly FList<int> TrisPos = new();
-    public readonly FList<int> TrisNeg = new();
+    public readonly HalfIndices HalfPos = new();
+    public readonly HalfIndices HalfNeg = new();
     public readonly FList<VertexEdge> NewEdges = new();
     public byte[] Sides = [];
+    public int[] Undecided = [];
     public int[][] SubMeshes = [];
     public int[] SubMeshCounts = [];
     public readonly List<Vector3> VerticesNew = [];
@@ -24,8 +25,6 @@ internal sealed class SplitBuffers
     public readonly List<BoneWeight> BoneWeightsNew = [];
     public readonly CutEdgeTable CutEdges = new();
 
-    public int[] Remap = [];
-    public int[] FirstUse = [];
     public int[] Runs = [];
 
     public readonly FList<VertexEdge> LoopEdges = new();

@@ -31,8 +31,9 @@ public sealed class MeshSplitterCoreTests
         Assert.Equal(3, splitter.verticesNew.Count);
         int diagonal = splitter.cutEdges[new IndexEdge(0, 2)];
         Assert.Equal(new Vector3(0.5f, 0.5f, 0), splitter.verticesNew[diagonal - 4]);
-        int[] pos = splitter.trisPos.RawArray[..splitter.trisPos.Count];
-        int[] neg = splitter.trisNeg.RawArray[..splitter.trisNeg.Count];
+        // Each half numbers its vertices as it first uses them; back to the split's vertex numbers.
+        int[] pos = splitter.trisPos.RawArray[..splitter.trisPos.Count].Select(v => splitter.halfPos.FirstUse[v]).ToArray();
+        int[] neg = splitter.trisNeg.RawArray[..splitter.trisNeg.Count].Select(v => splitter.halfNeg.FirstUse[v]).ToArray();
         Assert.Contains(diagonal, pos);
         Assert.Contains(diagonal, neg);
         Assert.Equal(2, splitter.newEdges.Count);
@@ -145,6 +146,13 @@ public sealed class MeshSplitterCoreTests
         { Weight((1, 1f)), Weight((2, 1f)), 0.25f, [(1, 0.5f), (2, 0.5f)] },
         { Weight((1, 0.6f), (2, 0.4f)), Weight((1, 0.2f), (3, 0.8f)), 0.5f, [(1, 0.25f), (3, 0.5f), (2, 0.25f)] },
         { Weight((4, 1f)), Weight((4, 1f)), 0.7f, [(4, 1f)] },
+        { Weight((1, 0.6f), (2, 0.4f)), Weight((1, 0.2f), (2, 0.8f)), 0.5f, [(1, 0.4f), (2, 0.6f)] },
+        { Weight((1, 0.6f), (2, 0.4f)), Weight((2, 0.8f), (1, 0.2f)), 0.5f, [(2, 0.6f), (1, 0.4f)] },
+        { Weight((3, 0.5f), (3, 0.5f)), Weight((3, 0.5f), (3, 0.5f)), 0.5f, [(3, 0.5f), (3, 0.5f)] },
+        {
+            Weight((1, 0.4f), (2, 0.3f), (3, 0.2f), (4, 0.1f)), Weight((1, 0.1f), (2, 0.2f), (3, 0.3f), (4, 0.4f)), 0.5f,
+            [(1, 0.25f), (2, 0.25f), (3, 0.25f), (4, 0.25f)]
+        },
         {
             Weight((1, 0.4f), (2, 0.3f), (3, 0.2f), (4, 0.1f)), Weight((5, 0.5f), (6, 0.5f)), 0.5f,
             [(5, 0.5f / 1.7f), (6, 0.5f / 1.7f), (1, 0.4f / 1.7f), (2, 0.3f / 1.7f)]
