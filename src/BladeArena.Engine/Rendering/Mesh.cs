@@ -336,7 +336,9 @@ public sealed class Mesh
         Touch();
     }
 
-    // The largest index as an unsigned number (negative ones are larger than any vertex count), in one vectorised pass.
+    // The largest index as an unsigned number (negative ones are larger than any vertex count), in one vectorised pass;
+    // optimised from its first call, as every split half checks its indices here.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static uint MaxIndex(ReadOnlySpan<int> indices)
     {
         ReadOnlySpan<uint> values = System.Runtime.InteropServices.MemoryMarshal.Cast<int, uint>(indices);

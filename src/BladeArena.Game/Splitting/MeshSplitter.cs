@@ -67,14 +67,20 @@ public sealed partial class MeshSplitter : MeshSplitterBase
 
         ReadOnlySpan<Vector3> source = originalVertices.AsSpan(0, originalVerticesCount);
         Span<byte> side = sides.AsSpan(0, source.Length);
+        Span<int> undecided = UndecidedBuffer(source.Length);
+        int open = 0;
         for (int i = 0; i < source.Length; i++)
         {
             Vector3 v = source[i];
             float estimate = (local.X * v.X) + (local.Y * v.Y) + (local.Z * v.Z) + constant;
             float margin = fixedPart + (perLength * (MathF.Abs(v.X) + MathF.Abs(v.Y) + MathF.Abs(v.Z)));
-            side[i] = SideNear(i, estimate, margin, n, offset);
+            byte s = EstimatedSide(estimate, margin);
+            side[i] = s;
+            undecided[open] = i;
+            open += s >> 1;
         }
 
+        DecideExactly(undecided[..open]);
         sidesComputed = true;
     }
 

@@ -12,7 +12,7 @@ public abstract partial class MeshSplitterBase
     internal abstract Vector3 WorldPosition(int vertex);
 
     /// <summary>The side of every source vertex (1 positive, 0 negative) from its exact world position; a vertex
-    /// on the plane counts as positive. The concrete splitters classify faster (see <see cref="SideNear"/>).</summary>
+    /// on the plane counts as positive. The concrete splitters classify faster (see <see cref="EstimatedSide"/>).</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void CalculateSides()
     {
@@ -31,23 +31,38 @@ public abstract partial class MeshSplitterBase
     internal static byte ExactSide(Vector3 world, Vector3 normal, float offset) =>
         Vector3.Dot(normal, world) - offset >= 0f ? (byte)1 : (byte)0;
 
-    /// <summary>The side of a vertex whose distance from the plane is estimated as <paramref name="estimate"/>, with an
-    /// error far below <paramref name="margin"/>: decided by the estimate when it is clear of the margin, else from
-    /// the exact world position, so that the result is always the exact one.</summary>
+    /// <summary>Side of a vertex whose distance from the plane is estimated as <paramref name="estimate"/>, with an
+    /// error far below <paramref name="margin"/>: decided when the estimate is clear of the margin, else
+    /// <see cref="Undecided"/>, for <see cref="DecideExactly"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal byte SideNear(int vertex, float estimate, float margin, Vector3 normal, float offset)
+    internal static byte EstimatedSide(float estimate, float margin) =>
+        estimate > margin ? (byte)1 : estimate < -margin ? (byte)0 : Undecided;
+
+    /// <summary>A side not decided by its estimate (also NaN estimates).</summary>
+    internal const byte Undecided = 2;
+
+    /// <summary>Decides the sides of the given vertices from their exact world positions, so that every side is
+    /// the exact one.</summary>
+    internal void DecideExactly(ReadOnlySpan<int> vertices)
     {
-        if (estimate > margin)
+        Vector3 n = plane.normal;
+        float offset = Vector3.Dot(n, plane.point);
+        foreach (int v in vertices)
         {
-            return 1;
+            sides[v] = ExactSide(WorldPosition(v), n, offset);
+        }
+    }
+
+    /// <summary>Room for the vertex numbers the estimates leave undecided.</summary>
+    internal int[] UndecidedBuffer(int count)
+    {
+        SplitBuffers b = B;
+        if (b.Undecided.Length < count)
+        {
+            b.Undecided = new int[count];
         }
 
-        if (estimate < -margin)
-        {
-            return 0;
-        }
-
-        return ExactSide(WorldPosition(vertex), normal, offset);
+        return b.Undecided;
     }
 
     /// <summary>Relative size of the band around the plane within which an estimated distance is checked against

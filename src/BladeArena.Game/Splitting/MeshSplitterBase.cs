@@ -24,8 +24,9 @@ public abstract partial class MeshSplitterBase
     // SplitBuffers rented for the computation (see AllocateMemory and ReleaseBuffers).
     internal FList<int> trisPos = new();
     internal FList<int> trisNeg = new();
-    internal HalfIndices halfPos = new();
-    internal HalfIndices halfNeg = new();
+    // Rented with the split's storage (AllocateMemory); a splitter that never splits holds none.
+    internal HalfIndices halfPos = null!;
+    internal HalfIndices halfNeg = null!;
     internal FList<VertexEdge> newEdges = new();
     internal PointPlane plane;
     internal Quaternion ownRotation = Quaternion.Identity;

@@ -219,6 +219,8 @@ public sealed partial class MeshSplitterSkinned : MeshSplitterBase
         ReadOnlySpan<Vector3> source = originalVertices.AsSpan(0, count);
         ReadOnlySpan<BoneWeight> weights = originalBoneWeights.AsSpan(0, count);
         Span<byte> side = sides.AsSpan(0, count);
+        Span<int> undecided = UndecidedBuffer(count);
+        int open = 0;
         uint bones = (uint)boneCount;
         for (int i = 0; i < source.Length; i++)
         {
@@ -251,9 +253,13 @@ public sealed partial class MeshSplitterSkinned : MeshSplitterBase
             }
 
             float margin = fixedPart + (total * (perWeight + (perWeightLength * (MathF.Abs(v.X) + MathF.Abs(v.Y) + MathF.Abs(v.Z)))));
-            side[i] = SideNear(i, estimate - offset, margin, n, offset);
+            byte s = EstimatedSide(estimate - offset, margin);
+            side[i] = s;
+            undecided[open] = i;
+            open += s >> 1;
         }
 
+        DecideExactly(undecided[..open]);
         sidesComputed = true;
     }
 

@@ -12,6 +12,7 @@ internal sealed class SplitBuffers
     public readonly HalfIndices HalfNeg = new();
     public readonly FList<VertexEdge> NewEdges = new();
     public byte[] Sides = [];
+    public int[] Undecided = [];
     public int[][] SubMeshes = [];
     public int[] SubMeshCounts = [];
     public readonly List<Vector3> VerticesNew = [];
