@@ -16,13 +16,14 @@ public sealed class BallAndBoxTests
     [InlineData("box scaled on its object")]
     [InlineData("box scaled by its parent")]
     [InlineData("box asleep")]
+    [InlineData("ball scaled")]
     public void ABallDroppedOnABox_ComesToRestOnItsTop(string how)
     {
         using var host = new HeadlessHost();
         host.Context.Physics.AllowSleep = how == "box asleep";
         PhysicsFixture.Floor(host);
         // Off the box's centre, and past the half-width the box has before any scale.
-        var drop = how.Contains("scaled") ? new Vector3(0.8f, 3f, 0.3f) : new Vector3(0.2f, 3f, 0.1f);
+        var drop = how.StartsWith("box scaled") ? new Vector3(0.8f, 3f, 0.3f) : new Vector3(0.2f, 3f, 0.1f);
         Rigidbody? ball = how == "ball made first" ? PhysicsFixture.Ball(host, drop, Radius) : null;
         var box = host.Build(() =>
         {
@@ -56,11 +57,18 @@ public sealed class BallAndBoxTests
         }
 
         ball ??= PhysicsFixture.Ball(host, drop, Radius);
+        float radius = Radius;
+        if (how == "ball scaled")
+        {
+            ball.Transform.LocalScale = new Vector3(1.5f);
+            radius *= 1.5f;
+        }
+
         PhysicsFixture.Steps(host, 150);
 
         float top = box.Transform.Position.Y + 0.5f;
         float y = ball.Transform.Position.Y;
-        Assert.True(MathF.Abs(y - (top + Radius)) < 0.03f, $"{how}: the ball rests at {y:F3}, the box's top is at {top:F3}");
+        Assert.True(MathF.Abs(y - (top + radius)) < 0.03f, $"{how}: the ball rests at {y:F3}, the box's top is at {top:F3}");
     }
 
     [Theory]
