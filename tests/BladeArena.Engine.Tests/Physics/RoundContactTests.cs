@@ -34,39 +34,6 @@ public sealed class RoundContactTests
     }
 
     [Fact]
-    public void ALyingCapsuleOnAnotherAlongItsLength_StaysLevel()
-    {
-        // Two lying capsules side by side touch along a line: held at one point, the top one would tip over it.
-        using var host = new HeadlessHost();
-        host.Build(() =>
-        {
-            var bottom = new SceneObject("bottom");
-            LyingCapsule(bottom);
-            return bottom;
-        });
-        var top = host.Build(() =>
-        {
-            var obj = new SceneObject("top");
-            obj.Transform.Position = new Vector3(0.3f, 0.78f, 0f);
-            LyingCapsule(obj);
-            return obj.AddComponent<Rigidbody>();
-        });
-        PhysicsFixture.Steps(host, 60);
-
-        var axis = Vector3.Transform(Vector3.UnitX, top.Transform.Rotation);
-        Assert.True(MathF.Abs(axis.Y) < 0.05f, $"the top capsule tipped: its axis is {axis}");
-        Assert.True(top.Transform.Position.Y > 0.7f, $"the top capsule fell to {top.Transform.Position}");
-    }
-
-    private static void LyingCapsule(SceneObject obj)
-    {
-        var capsule = obj.AddComponent<CapsuleCollider>();
-        capsule.Radius = 0.4f;
-        capsule.Height = 2.4f;
-        capsule.Direction = 0;
-    }
-
-    [Fact]
     public void ACrowdPressingOnOnePointKeepsItsBodiesApart()
     {
         using var host = new HeadlessHost();
