@@ -26,14 +26,16 @@ public class GameBenchmarks
     /// <summary>
     /// Per crowd: the median and 99th percentile of single whole ticks over ten seconds of fighting, their mean
     /// (which carries the frames with kills), the median and mean allocation per tick, the kills in the window and
-    /// the crowd at its end; then the collections of a 40-kill level, and what a young collection would cost 10
+    /// the crowd at its end; over the window the medians of the bodies in the physics world (by what owns them),
+    /// of the remains moving and hurried to rest, and of the zombies fighting; then the collections of a 40-kill level, and what a young collection would cost 10
     /// seconds into the first level and 10, 30 and 60 seconds into the second.
     /// </summary>
     public static IReadOnlyDictionary<string, double> Quick()
     {
         const int Ticks = 600;
 
-        // The bodies are sorted by kind every tenth tick (outside the timed tick): the medians of 60 samples.
+        // The bodies are sorted by kind, and the fighting zombies counted, every tenth tick (outside the timed
+        // tick): the medians of 60 samples. "fighting" alone is the count at the window's end.
         const int KindEvery = 10;
         var figures = new Dictionary<string, double>();
         foreach (int zombies in new[] { 10, 30, 100 })
@@ -57,6 +59,7 @@ public class GameBenchmarks
                 byKind[kind] = new double[Ticks / KindEvery];
             }
 
+            var fightingSamples = new double[Ticks / KindEvery];
             int killsBefore = bench.Kills();
             for (int i = 0; i < Ticks; i++)
             {
@@ -70,6 +73,7 @@ public class GameBenchmarks
                 remains[i] = r;
                 if (i % KindEvery == 0 && i / KindEvery < Ticks / KindEvery)
                 {
+                    fightingSamples[i / KindEvery] = bench.ActiveZombies().Fighting;
                     foreach ((string kind, int n) in bench.BodiesByKind())
                     {
                         byKind[kind][i / KindEvery] = n;
@@ -87,6 +91,7 @@ public class GameBenchmarks
             figures[z + "_kills"] = bench.Kills() - killsBefore;
             figures[z + "_active"] = active;
             figures[z + "_fighting"] = fighting;
+            figures[z + "_fighting_median"] = Percentile(fightingSamples, 50);
             figures[z + "_bodies_median"] = Percentile(bodies, 50);
             figures[z + "_bodies_max"] = bodies.Max();
             figures[z + "_remains_median"] = Percentile(remains, 50);

@@ -14,7 +14,7 @@ internal static class DetailLevel
     public const float LowDetailPixels = 300f;
 
     /// <summary>Largest on-screen size drawn with the second coarser copy.</summary>
-    public const float LowerDetailPixels = 160f;
+    public const float LowerDetailPixels = 200f;
 
     /// <summary>The mesh the main pass draws for <paramref name="item"/> in <paramref name="view"/>.</summary>
     public static GpuMesh ForView(in ResolvedMesh item, RenderView view)

@@ -97,7 +97,7 @@ public sealed class SplitFixtureDigestTests
         h = (h ^ (ulong)values.Length) * 1099511628211UL;
     }
 
-    private static SceneObject Posed(Scene scene, ZombieKind kind, float turn)
+    internal static SceneObject Posed(Scene scene, ZombieKind kind, float turn)
     {
         var body = SceneObject.Instantiate(CastBodies.Zombie(kind).Root);
         var bones = body.GetComponentInChildren<SkinnedMeshRenderer>()!.Bones;
