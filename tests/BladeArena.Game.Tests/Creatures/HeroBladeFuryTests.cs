@@ -2,6 +2,7 @@ using System.Numerics;
 using BladeArena.Content.Creatures;
 using BladeArena.Engine.Scene;
 using BladeArena.Game.Creatures.Modules;
+using BladeArena.Game.World.Pool;
 
 namespace BladeArena.Game.Tests.Creatures;
 
@@ -40,6 +41,60 @@ public sealed class HeroBladeFuryTests
 
         Assert.Equal(zombies.Length, dying);
         Assert.Equal(0, fury.QueuedKills);
+        Assert.Empty(game.Problems);
+    }
+
+    /// <summary>Zombies still waiting for their cut when the level's zombies go back to the pool (its end) or when
+    /// the hero falls are cut no more: not in the pool, not once reused, not after the fall.</summary>
+    [Theory]
+    [InlineData("released to the pool")]
+    [InlineData("hero falls")]
+    public void ZombiesWaitingForTheirCut_AreNotCut_OnceReleasedToThePoolOrTheHeroFalls(string how)
+    {
+        using var game = new HeroGame();
+        var fury = game.Hero.BladeFury;
+        int ring = 4 * fury._maxKillsPerStep;
+        var zombies = Enumerable.Range(0, ring).Select(i =>
+        {
+            float a = i * MathF.Tau / ring;
+            return game.Zombie(new Vector3(MathF.Sin(a) * 3f, 0f, MathF.Cos(a) * 3f));
+        }).ToArray();
+        game.Host.Tick();
+        game.Press();
+        game.Run(1.1f);
+        game.Release();
+        Assert.True(game.Host.RunUntil(() => fury.QueuedKills > 0, 60), "some wait for their cut");
+
+        var waiting = zombies.Where(z => !z.IsDying).ToArray();
+        Assert.NotEmpty(waiting);
+        if (how == "hero falls")
+        {
+            game.Hero.Health!.ModifyHealth(-100f);
+        }
+        else
+        {
+            game.Host.Build(() =>
+            {
+                foreach (var z in waiting)
+                {
+                    z.GetComponent<PoolItem>()!.Release();
+                }
+
+                return waiting.Length;
+            });
+        }
+
+        game.Run(0.1f);
+        Assert.Equal(0, fury.QueuedKills);
+        if (how != "hero falls")
+        {
+            // The next level takes them again, far from the hero.
+            var reused = waiting.Select((_, i) => game.Zombie(new Vector3(20f + (2f * i), 0f, 20f))).ToArray();
+            Assert.All(reused, z => Assert.Contains(z, waiting));
+            game.Run(0.5f);
+        }
+
+        Assert.All(waiting, z => Assert.False(z.IsDying || z.CurrentHealth < z.MaxHealth, z.Name));
         Assert.Empty(game.Problems);
     }
 

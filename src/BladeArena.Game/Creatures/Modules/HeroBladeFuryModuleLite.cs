@@ -199,6 +199,9 @@ public class HeroBladeFuryModuleLite : ModuleLite<HeroController>
             return;
         }
 
+        // One that died otherwise or went back to the pool (its level's end) meanwhile is no longer this cut's:
+        // reused, it would be a new zombie.
+        _queued.RemoveAll(z => !z.IsAlive() || !z.SceneObject.ActiveInHierarchy || z.IsDying);
         int take = _maxKillsPerStep > 0 ? Math.Min(_maxKillsPerStep, _queued.Count) : _queued.Count;
         var plane = new PointPlane(_splitPlace.Position, _splitPlace.Rotation);
         if (_prepareCutsTogether)

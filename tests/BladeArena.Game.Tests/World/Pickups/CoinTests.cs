@@ -52,6 +52,9 @@ public sealed class CoinTests
         arena.RunUntil(() => !coinObject.ActiveSelf, 2f, "collection");
         Assert.Equal(gold + 1, arena.Gold);
         Assert.Equal(1, arena.Queued(PickupTemplates.Coin));
+        // Taken on coming within reach of the head, as the pickup zone took it, not only on reaching it.
+        float taken = Vector3.Distance(arena.Hero.Transform.Position + PickupArena.HeadOffset, coin.CachedTransform.Position);
+        Assert.InRange(taken, 0.4f, 0.71f);
         arena.Host.Run(30);
         Assert.Equal(gold + 1, arena.Gold);
     }
