@@ -210,6 +210,10 @@ public sealed class HalfSettling : Behaviour
             WakeParts();
             Begin(SceneObject);
         }
+        else
+        {
+            ThrowAnew();
+        }
 
         foreach (Rigidbody part in _parts)
         {
@@ -218,6 +222,22 @@ public sealed class HalfSettling : Behaviour
                 part.AddForce(velocity, ForceMode.VelocityChange);
             }
         }
+    }
+
+    /// <summary>A moving half pushed away starts a new flight: watched from now, the newest remains, its drag back
+    /// if it was hurried (the next oldest moving one may be hurried instead).</summary>
+    private void ThrowAnew()
+    {
+        if (Sinking)
+        {
+            return;
+        }
+
+        Hurried = false;
+        RestoreDrag();
+        _since = 0f;
+        Restart();
+        _remains?.Add(this, _maxRemains, _maxMoving);
     }
 
     /// <summary>Starts sinking the half into the floor: it leaves the simulation now and is hidden after the sink time.</summary>

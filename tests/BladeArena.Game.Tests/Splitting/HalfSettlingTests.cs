@@ -131,9 +131,10 @@ public sealed class HalfSettlingTests
     /// newest piece, within the bound, keeps its own rule. Each piece turns on the spot for ever, so only the bound
     /// can settle it.</summary>
     [Theory]
-    [InlineData("on the floor", 0.2f, 1.2f)]
-    [InlineData("dropped from 14 m", 14f, 2.5f)]
-    public void PiecesBeyondTheMostMoving_SettleWhereTheyLandOnceSlow(string name, float height, float seconds)
+    [InlineData("on the floor", 0.2f, 1.2f, 0f)]
+    [InlineData("dropped from 14 m", 14f, 2.5f, 0f)]
+    [InlineData("thrown up, slow at the top of its flight", 0.2f, 2.5f, 6.5f)]
+    public void PiecesBeyondTheMostMoving_SettleWhereTheyLandOnceSlow(string name, float height, float seconds, float throwUp)
     {
         using var host = new HeadlessHost();
         var pieces = host.Build(() =>
@@ -148,6 +149,8 @@ public sealed class HalfSettlingTests
                 o.SetActive(false);
                 var part = Part(o, new Vector3(i * 3f, i == 0 ? height : 0.2f, 0f));
                 part.SceneObject.AddComponent<KeepsTurning>();
+                // Remains lie on their own layer, apart from the ground the hurried piece looks for below it.
+                part.SceneObject.Layer = CreatureLayers.BodyParts;
                 var s = o.AddComponent<HalfSettling>();
                 s._settleAfter = 100f;
                 s._maxMoving = 1;
@@ -161,17 +164,70 @@ public sealed class HalfSettlingTests
         Assert.True(pieces[0].Hurried && pieces[1].Hurried, name);
         Assert.False(pieces[2].Hurried);
         var first = pieces[0].GetComponentInChildren<Rigidbody>()!;
+        host.Build(() => first.Velocity = new Vector3(0f, throwUp, 0f));
 
         // Still in the air when the others have been settled a while: not stopped at the top of nothing.
         host.RunSeconds(0.8f);
         Assert.True(pieces[1].Settled, name);
-        Assert.Equal(height < 1f, pieces[0].Settled);
+        Assert.True((height < 1f && throwUp == 0f) == pieces[0].Settled, $"y {first.Transform.Position.Y}");
 
         host.RunSeconds(seconds);
         Assert.True(pieces[0].Settled, name);
         Assert.InRange(first.Transform.Position.Y, 0.1f, 0.35f);
         Assert.False(pieces[2].Settled);
         Assert.Equal(1, host.Context.State<SettledRemains>().MovingCount);
+    }
+
+    /// <summary>A hurried piece drags its parts to rest; blown away, at rest or still moving, it is thrown anew: its
+    /// drag back, no longer hurried, the newest remains.</summary>
+    [Theory]
+    [InlineData("at rest", 1.2f)]
+    [InlineData("still moving", 0.1f)]
+    public void HurriedPieceBlownAway_GetsItsDragBack_AndIsNoLongerHurried(string when, float blownAfter)
+    {
+        using var host = new HeadlessHost();
+        var pieces = host.Build(() =>
+        {
+            var ground = new SceneObject("ground");
+            ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+            ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
+            var made = new List<HalfSettling>();
+            for (int i = 0; i < 2; i++)
+            {
+                var o = new SceneObject("piece" + i);
+                o.SetActive(false);
+                var part = Part(o, new Vector3(i * 6f, 0.2f, 0f));
+                part.SceneObject.AddComponent<KeepsTurning>();
+                part.SceneObject.Layer = CreatureLayers.BodyParts;
+                part.Drag = 0.1f;
+                part.AngularDrag = 0.2f;
+                var s = o.AddComponent<HalfSettling>();
+                s._settleAfter = 100f;
+                s._maxMoving = 1;
+                s._hurryAfter = 0.5f;
+                o.SetActive(true);
+                made.Add(s);
+            }
+
+            return made;
+        });
+        var settling = pieces[0];
+        var part = settling.GetComponentInChildren<Rigidbody>()!;
+        Assert.True(settling.Hurried);
+        Assert.Equal((settling._hurryDrag, settling._hurryAngularDrag), (part.Drag, part.AngularDrag));
+
+        host.RunSeconds(blownAfter);
+        Assert.Equal(blownAfter > 1f, settling.Settled);
+        Assert.Equal(!settling.Settled, settling.Hurried);
+        var remains = host.Context.State<SettledRemains>();
+        Assert.Equal(1, host.Build(() => remains.Blow(part.Transform.Position, 0.5f, 4f)));
+
+        Assert.False(settling.Hurried, when);
+        Assert.False(settling.Settled, when);
+        Assert.Equal((0.1f, 0.2f), (part.Drag, part.AngularDrag));
+        Assert.True(pieces[1].Hurried, "the other piece is now the oldest moving");
+        host.RunSeconds(0.3f);
+        Assert.False(settling.Settled, "thrown anew, it flies its throw");
     }
 
     [Fact]
