@@ -21,52 +21,63 @@ public sealed class HalfSettling : Behaviour
 {
     /// <summary>How far a part may move within the rest time and still count as lying still (metres).</summary>
     [Serialized]
+    [TuningRange(0, 10)]
     internal float _restDistance = 0.04f;
 
     /// <summary>How far a part may turn within the rest time and still count as lying still (degrees).</summary>
     [Serialized]
+    [TuningRange(0, 180)]
     internal float _restAngle = 10f;
 
     /// <summary>Seconds over which every part must lie still.</summary>
     [Serialized]
+    [TuningRange(0, 60)]
     internal float _restTime = 0.5f;
 
     /// <summary>Seconds after which the half settles as soon as no falling part moves faster than
     /// <see cref="_lateSpeed"/>, even if one still wobbles (a head propped on its joint).</summary>
     [Serialized]
+    [TuningRange(0, 600)]
     internal float _settleAfter = 3f;
 
     /// <summary>Speed (metres a second) under which every falling part must be to settle after the settle time.</summary>
     [Serialized]
+    [TuningRange(0, 100)]
     internal float _lateSpeed = 0.4f;
 
     /// <summary>Most remains (halves or whole bodies, falling or at rest) in the arena; the oldest beyond it sink away.</summary>
     [Serialized]
+    [TuningRange(0, 10000)]
     internal int _maxRemains = 60;
 
     /// <summary>Most remains moving in the simulation (not yet at rest). Beyond it the oldest moving ones settle as
     /// soon as they are slow: they lie still where they land, but do not wait to stop wobbling.</summary>
     [Serialized]
+    [TuningRange(0, 10000)]
     internal int _maxMoving = 16;
 
     /// <summary>Average speed (metres a second) under which every falling part of remains beyond
     /// <see cref="_maxMoving"/> must move over <see cref="_hurryTime"/> for them to settle (measured by how far it
     /// went, so a piece shoved back and forth in a heap counts as lying there).</summary>
     [Serialized]
+    [TuningRange(0, 100)]
     internal float _hurrySpeed = 1f;
 
     /// <summary>Seconds over which the parts of remains beyond <see cref="_maxMoving"/> must be slow to settle.</summary>
     [Serialized]
+    [TuningRange(0, 60)]
     internal float _hurryTime = 0.2f;
 
     /// <summary>Seconds from their cut or throw before remains beyond <see cref="_maxMoving"/> may settle so: longer
     /// than any flight, so no piece stops in the air at the top of a throw.</summary>
     [Serialized]
+    [TuningRange(0, 600)]
     internal float _hurryAfter = 1.2f;
 
     /// <summary>How far above the ground (metres, from its lowest falling part) a piece beyond
     /// <see cref="_maxMoving"/> may be to settle so: on the floor or on a heap, not in the air.</summary>
     [Serialized]
+    [TuningRange(0, 100)]
     internal float _hurryHeight = 1f;
 
     /// <summary>The layers of the ground that <see cref="_hurryHeight"/> is measured to (the arena's).</summary>
@@ -84,20 +95,24 @@ public sealed class HalfSettling : Behaviour
 
     /// <summary>Seconds over which remains beyond <see cref="_maxRemains"/> sink into the floor before they are hidden.</summary>
     [Serialized]
+    [TuningRange(0, 60)]
     internal float _sinkTime = 1f;
 
     /// <summary>How fast sinking remains go down (metres a second).</summary>
     [Serialized]
+    [TuningRange(0, 100)]
     internal float _sinkSpeed = 0.5f;
 
     /// <summary>Linear drag (per second) given to the part bodies of remains beyond <see cref="_maxMoving"/>, so a
     /// piece sliding on the floor stops soon.</summary>
     [Serialized]
+    [TuningRange(0, 1000)]
     internal float _hurryDrag = 1.5f;
 
     /// <summary>Angular drag (per second) given to the part bodies of remains beyond <see cref="_maxMoving"/>, so a
     /// round piece (a head, a forearm) does not roll on for ever.</summary>
     [Serialized]
+    [TuningRange(0, 1000)]
     internal float _hurryAngularDrag = 6f;
 
     private readonly List<Rigidbody> _parts = new();
