@@ -75,7 +75,10 @@ internal sealed class SilhouettePass
         foreach (var (item, colour) in _deferred)
         {
             frame.Shader.SetSkin(item.Palette);
-            for (int sub = 0; sub < item.Gpu.SubMeshCount; sub++)
+
+            // The mesh the lit pass draws over it, so no rim of the flat colour shows around it.
+            GpuMesh gpu = DetailLevel.ForView(item, frame.View);
+            for (int sub = 0; sub < gpu.SubMeshCount; sub++)
             {
                 Material material = item.Renderer.MaterialFor(sub) ?? fallback;
                 if (material.Mode == MaterialMode.Transparent)
@@ -86,7 +89,7 @@ internal sealed class SilhouettePass
                 frame.Shader.SetObject(item.Model, frame.View.ViewProjection);
                 frame.Shader.SetMaterial(colour.ToVector4(), lit: false, vertexColours: false, white);
                 long mark = PassTimes.Mark();
-                item.Gpu.DrawSubMesh(sub);
+                gpu.DrawSubMesh(sub);
                 frame.Times.AddDriver(mark);
             }
         }

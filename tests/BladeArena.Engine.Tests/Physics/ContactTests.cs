@@ -162,6 +162,100 @@ public sealed class ContactTests
         Assert.Equal(where == "floor" ? "ball" : "floor", probe.Collisions[0].Collider.SceneObject.Name);
     }
 
+    [Theory]
+    [InlineData("enabled in the air", 1)]
+    [InlineData("enabled while resting", 0)]
+    public void ADisabledCollisionHandler_HearsTheContactsThatBeginAfterItIsEnabled(string when, int heard)
+    {
+        using var host = new HeadlessHost();
+        PhysicsFixture.Floor(host);
+        var ball = PhysicsFixture.Ball(host, new Vector3(0, 3, 0));
+        var probe = host.Build(() =>
+        {
+            var p = ball.SceneObject.AddComponent<ContactProbe>();
+            p.Enabled = false;
+            return p;
+        });
+        PhysicsFixture.Steps(host, when == "enabled in the air" ? 5 : 100);
+        probe.Enabled = true;
+        PhysicsFixture.Steps(host, 100);
+
+        Assert.Equal(heard, probe.Collisions.Count);
+    }
+
+    [Theory]
+    [InlineData("a lone ball")]
+    [InlineData("the second part of a body whose first part listens")]
+    public void ACollisionHandlerAddedWhileItsObjectRests_HearsThatContactOnce(string where)
+    {
+        using var host = new HeadlessHost();
+        PhysicsFixture.Floor(host);
+        var target = host.Build(() =>
+        {
+            if (where == "a lone ball")
+            {
+                return PhysicsFixture.Ball(host, new Vector3(0, 1, 0)).SceneObject;
+            }
+
+            var root = new SceneObject("body");
+            root.Transform.Position = new Vector3(0, 1, 0);
+            SceneObject second = root;
+            foreach (var (name, x) in new[] { ("first", -0.6f), ("second", 0.6f) })
+            {
+                var part = SceneObject.CreateChild(root.Transform, name);
+                part.Transform.LocalPosition = new Vector3(x, 0, 0);
+                part.AddComponent<BoxCollider>().Size = new Vector3(1f, 0.5f, 1f);
+                if (name == "first")
+                {
+                    part.AddComponent<ContactProbe>();
+                }
+
+                second = part;
+            }
+
+            root.AddComponent<Rigidbody>();
+            return second;
+        });
+        PhysicsFixture.Steps(host, 100);
+
+        var probe = host.Build(() => target.AddComponent<ContactProbe>());
+        PhysicsFixture.Steps(host, 50);
+
+        Assert.Single(probe.Collisions);
+        Assert.Equal("floor", probe.Collisions[0].Collider.SceneObject.Name);
+    }
+
+    [Theory]
+    [InlineData("its collider switched off and on")]
+    [InlineData("its body switched off")]
+    public void AListenerWhoseCollidersChangeWithoutNewComponents_StillHearsItsContacts(string change)
+    {
+        // Switching a collider or a body on or off adds no component, yet changes which bodies carry a listener
+        // and whether a fixed collider has one.
+        using var host = new HeadlessHost();
+        PhysicsFixture.Floor(host);
+        var listener = PhysicsFixture.Box(host, new Vector3(0, 3, 0), name: "listener");
+        var probe = host.Build(() => listener.SceneObject.AddComponent<ContactProbe>());
+        var collider = listener.GetComponent<BoxCollider>()!;
+        if (change == "its body switched off")
+        {
+            listener.Enabled = false;
+            PhysicsFixture.Steps(host, 2);
+            PhysicsFixture.Ball(host, new Vector3(0, 5, 0), name: "ball");
+        }
+        else
+        {
+            collider.Enabled = false;
+            PhysicsFixture.Steps(host, 2);
+            collider.Enabled = true;
+        }
+
+        PhysicsFixture.Steps(host, 100);
+
+        Assert.Single(probe.Collisions);
+        Assert.Equal(change == "its body switched off" ? "ball" : "floor", probe.Collisions[0].Collider.SceneObject.Name);
+    }
+
     [Fact]
     public void CollisionEnter_IsRaisedOnceWhenBodiesStartTouching_WithTheOtherBodysObject()
     {

@@ -22,6 +22,9 @@ public sealed class ShapeContactTests
         { 0.1f, 0.2f, 0.05f, 10f, 75f }, // deep inside
         { 0.95f, 0.1f, -0.3f, 60f, -35f },
         { 0.3f, -0.92f, 0.25f, 5f, 170f },
+        { 0.1f, 0.1f, 0.72f, 0f, 0f },   // against the face across the box's depth
+        { 0.1f, 0.55f, 0.55f, 0f, 0f },  // on the edge between the top and that face
+        { 0.61f, 0.54f, 0.52f, 0f, 0f }, // on a corner
     };
 
     [Theory]
