@@ -81,6 +81,66 @@ internal sealed class SplitFixture : IDisposable
         return target.Split(Waist);
     }
 
+    /// <summary>
+    /// What a zombie's respawn does with the remains of its last kill (off the kill's frame): one half becomes the
+    /// body again (<see cref="SceneObject.TryCopyInto"/>, here from the posed humanoid so that every cut is the
+    /// same), the other is kept as a spare for the next kill's second half. Returns the restored body, or null (and
+    /// both halves destroyed) when neither half can be reused. <paramref name="restoreUs"/> and
+    /// <paramref name="refillUs"/> are the two parts' times.
+    /// </summary>
+    public SplittableSkinned? Respawn(SplitResult result, out double restoreUs, out double refillUs)
+    {
+        using var scope = _host.Enter();
+        var spares = _host.Context.State<BodySpares>();
+        SceneObject pos = result.posObject!;
+        SceneObject neg = result.negObject!;
+        SceneObject? body = null;
+        SceneObject? other = null;
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (SceneObject.TryCopyInto(_humanoid, neg))
+        {
+            body = neg;
+            other = pos;
+        }
+        else if (SceneObject.TryCopyInto(_humanoid, pos))
+        {
+            body = pos;
+            other = neg;
+        }
+
+        restoreUs = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (other != null && !spares.Keep(other))
+        {
+            SceneObject.DestroyImmediate(other);
+        }
+
+        refillUs = System.Diagnostics.Stopwatch.GetElapsedTime(t1).TotalMicroseconds;
+        if (body == null)
+        {
+            SceneObject.DestroyImmediate(pos);
+            SceneObject.DestroyImmediate(neg);
+            return null;
+        }
+
+        body.Transform.Position = _humanoid.Transform.Position;
+        body.Transform.Rotation = _humanoid.Transform.Rotation;
+        return body.GetComponent<SplittableSkinned>();
+    }
+
+    /// <summary>Spare bodies the game holds now for the humanoid's template.</summary>
+    public int SpareCount
+    {
+        get
+        {
+            using var scope = _host.Enter();
+            return _humanoid.Origin is { } template ? _host.Context.State<BodySpares>().CountOf(template) : 0;
+        }
+    }
+
+    /// <summary>Runs one frame, untimed.</summary>
+    public void Tick() => _host.Tick();
+
     /// <summary>Removes both halves and runs a frame so that deferred work does not pile up.</summary>
     public void Discard(SplitResult result)
     {

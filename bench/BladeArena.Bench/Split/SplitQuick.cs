@@ -21,14 +21,30 @@ internal static class SplitQuick
         return figures;
     }
 
-    /// <summary>The whole skinned split of a fresh copy (mesh data, halves, caps, materials, physics) and the frame
-    /// after it, in which the halves first enter the simulation; the mesh-data part and its floors beside it.</summary>
+    /// <summary>
+    /// The whole skinned kill (mesh data, halves, caps, materials, physics) timed two ways, with the frame after it
+    /// in which the halves first enter the simulation, and the mesh-data part and its floors beside it.
+    /// <c>skinned_whole_us</c> is the kill as a fight makes it: the body was restored from the remains of its last
+    /// kill and the game holds a spare body kept at that respawn, so the second half is made of the spare
+    /// (<see cref="BodySpares"/>). What the respawn costs off the kill's frame is reported beside it:
+    /// <c>body_restore_us</c> (the remains made the body again) and <c>spare_refill_us</c> (the other half kept as
+    /// the spare). <c>skinned_whole_fresh_us</c> is the kill of a freshly copied body with no spare, the second half
+    /// copied afresh (a process's first kills).
+    /// </summary>
     public static IReadOnlyDictionary<string, double> RunWhole()
     {
         using var fixture = new SplitFixture();
         var figures = new Dictionary<string, double>();
         Measure(figures, fixture, "skinned_data", fixture.SkinnedMeshData, fixture.HumanoidMesh, new MeshFloors(), rounds: 201);
+        MeasureFresh(figures, fixture);
+        MeasureWithSpares(figures, fixture);
+        figures["skinned_whole_read_ratio"] = figures["skinned_whole_us"] / figures["skinned_data_read_us"];
+        figures["humanoid_vertices"] = fixture.HumanoidMesh.VertexCount;
+        return figures;
+    }
 
+    private static void MeasureFresh(Dictionary<string, double> figures, SplitFixture fixture)
+    {
         var times = new List<double>();
         var frames = new List<double>();
         var bytes = new List<double>();
@@ -56,12 +72,56 @@ internal static class SplitQuick
             }
         }
 
+        figures["skinned_whole_fresh_us"] = Median(times);
+        figures["skinned_whole_fresh_alloc_bytes"] = Median(bytes);
+        figures["frame_after_fresh_split_us"] = Median(frames);
+    }
+
+    private static void MeasureWithSpares(Dictionary<string, double> figures, SplitFixture fixture)
+    {
+        var times = new List<double>();
+        var frames = new List<double>();
+        var bytes = new List<double>();
+        var restores = new List<double>();
+        var refills = new List<double>();
+        int withoutSpare = 0;
+        SplittableSkinned? target = null;
+        var warm = Stopwatch.StartNew();
+        while (times.Count < 100)
+        {
+            bool timed = warm.Elapsed >= TimeSpan.FromSeconds(1.5);
+            target ??= fixture.FreshHumanoid();
+            bool spareReady = fixture.SpareCount > 0;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            SplitResult result = fixture.WholeSplit(target);
+            double us = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            double frameUs = fixture.TimedFrame();
+            target = fixture.Respawn(result, out double restoreUs, out double refillUs);
+            // The restored body lives a frame before its next kill, as a respawned zombie does.
+            fixture.Tick();
+            if (timed)
+            {
+                if (!spareReady)
+                {
+                    withoutSpare++;
+                }
+
+                times.Add(us);
+                frames.Add(frameUs);
+                bytes.Add(allocated);
+                restores.Add(restoreUs);
+                refills.Add(refillUs);
+            }
+        }
+
         figures["skinned_whole_us"] = Median(times);
         figures["skinned_whole_alloc_bytes"] = Median(bytes);
-        figures["skinned_whole_read_ratio"] = figures["skinned_whole_us"] / figures["skinned_data_read_us"];
         figures["frame_after_split_us"] = Median(frames);
-        figures["humanoid_vertices"] = fixture.HumanoidMesh.VertexCount;
-        return figures;
+        figures["body_restore_us"] = Median(restores);
+        figures["spare_refill_us"] = Median(refills);
+        figures["kills_without_spare"] = withoutSpare;
     }
 
     private static void Measure(Dictionary<string, double> figures, SplitFixture fixture, string name, Func<MeshSplitData> split, Mesh mesh, MeshFloors floors, int rounds)

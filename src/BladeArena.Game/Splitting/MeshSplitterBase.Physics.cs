@@ -93,12 +93,15 @@ public abstract partial class MeshSplitterBase
     public static IEnumerator ResetCenterOfMassNextFrame(SplitResult splitResult)
     {
         yield return null;
-        foreach (SceneObject? half in new[] { splitResult.posObject, splitResult.negObject })
+        ResetCenterOfMass(splitResult.posObject);
+        ResetCenterOfMass(splitResult.negObject);
+    }
+
+    private static void ResetCenterOfMass(SceneObject? half)
+    {
+        if (half.IsAlive() && half!.GetComponent<Rigidbody>() is { } rb && rb.IsAlive())
         {
-            if (half.IsAlive() && half!.GetComponent<Rigidbody>() is { } rb && rb.IsAlive())
-            {
-                rb.ResetCenterOfMass();
-            }
+            rb.ResetCenterOfMass();
         }
     }
 }

@@ -77,6 +77,16 @@ public sealed partial class MeshSplitterSkinned
             halfParts.Trim(negRenderer.Bones, plane, -1f, meshSplitData.negMeshData.boneWeights, meshSplitData.negMeshData.vertexCount, cutAgain);
         }
 
+        if (posRagdoll)
+        {
+            ReleaseParts(posObject);
+        }
+
+        if (negRagdoll)
+        {
+            ReleaseParts(negObject);
+        }
+
         // The renderers' meshes have the halves' bounds; no second mesh per half is built for the masses.
         TryGeneratePhysics(posObject, negObject, posRenderer.SharedMesh, negRenderer.SharedMesh, splitForce);
         // Remains come to rest; remains cut again are watched again whichever piece keeps its root bone.

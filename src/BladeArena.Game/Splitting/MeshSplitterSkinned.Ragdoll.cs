@@ -6,8 +6,10 @@ namespace BladeArena.Game.Splitting;
 
 public sealed partial class MeshSplitterSkinned
 {
-    /// <summary>Hands an object over to the physics simulation: its own collider and body go at the end of
-    /// the frame, its animation stops, it moves to the default layer and every body below it falls freely.</summary>
+    /// <summary>Begins handing an object over to the physics simulation: its own collider and body go at the end of
+    /// the frame, its animation stops, it moves to the default layer and every body below it is to fall (gravity
+    /// on). The bodies stay kinematic until <see cref="ReleaseParts"/>, once the half is trimmed: a part that
+    /// leaves the simulation then never switches to falling on its way out.</summary>
     internal static void EnableRagdoll(SceneObject targetObject)
     {
         if (targetObject.Context is { } context)
@@ -29,20 +31,36 @@ public sealed partial class MeshSplitterSkinned
         }
 
         targetObject.Layer = 0;
-        EnableRagdollRecursive(targetObject.Transform);
+        SetGravityBelow(targetObject.Transform);
     }
 
-    internal static void EnableRagdollRecursive(Transform targetTransform)
+    /// <summary>Every body below the object stops being kinematic: those still in the simulation start falling.</summary>
+    internal static void ReleaseParts(SceneObject targetObject) => ReleaseBelow(targetObject.Transform);
+
+    private static void SetGravityBelow(Transform targetTransform)
     {
         IReadOnlyList<Transform> children = targetTransform.Children;
         for (int i = 0; i < children.Count; i++)
         {
             Transform child = children[i];
-            EnableRagdollRecursive(child);
+            SetGravityBelow(child);
+            if (child.SceneObject.GetComponent<Rigidbody>() is { } rb)
+            {
+                rb.UseGravity = true;
+            }
+        }
+    }
+
+    private static void ReleaseBelow(Transform targetTransform)
+    {
+        IReadOnlyList<Transform> children = targetTransform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            Transform child = children[i];
+            ReleaseBelow(child);
             if (child.SceneObject.GetComponent<Rigidbody>() is { } rb)
             {
                 rb.IsKinematic = false;
-                rb.UseGravity = true;
             }
         }
     }

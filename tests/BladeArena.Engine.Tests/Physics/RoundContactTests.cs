@@ -33,6 +33,48 @@ public sealed class RoundContactTests
         Assert.True(b.Transform.Position.X > a.Transform.Position.X, "they passed through each other");
     }
 
+    [Theory]
+    [InlineData("along x in its object")]
+    [InlineData("object turned onto its side")]
+    [InlineData("on a body turned onto its side")]
+    public void ABallDroppedBetweenTwoLyingCapsules_RestsOnBoth(string how)
+    {
+        // A sphere meets a capsule of any body at one point, wherever the capsule's axis points.
+        using var host = new HeadlessHost();
+        PhysicsFixture.Floor(host, y: -2f);
+        var capsules = new List<SceneObject>();
+        foreach (float z in new[] { -0.6f, 0.6f })
+        {
+            capsules.Add(host.Build(() =>
+            {
+                var obj = new SceneObject("capsule");
+                obj.Transform.Position = new Vector3(0f, 0f, z);
+                var capsule = obj.AddComponent<CapsuleCollider>();
+                capsule.Radius = 0.4f;
+                capsule.Height = 2.4f;
+                capsule.Direction = how == "along x in its object" ? 0 : 1;
+                if (how != "along x in its object")
+                {
+                    obj.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+                }
+
+                if (how == "on a body turned onto its side")
+                {
+                    obj.AddComponent<Rigidbody>().IsKinematic = true;
+                }
+
+                return obj;
+            }));
+        }
+
+        var ball = PhysicsFixture.Ball(host, new Vector3(0.8f, 2f, 0f), 0.3f);
+        PhysicsFixture.Steps(host, 120);
+
+        // Centres 0.7 apart across a half-gap of 0.6: the ball's centre rests 0.36 above the capsules' axes.
+        var p = ball.Transform.Position;
+        Assert.True(MathF.Abs(p.Y - 0.36f) < 0.03f && MathF.Abs(p.Z) < 0.03f, $"{how}: the ball rests at {p}");
+    }
+
     [Fact]
     public void ACrowdPressingOnOnePointKeepsItsBodiesApart()
     {
