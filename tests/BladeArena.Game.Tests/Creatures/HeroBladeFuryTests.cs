@@ -44,6 +44,40 @@ public sealed class HeroBladeFuryTests
         Assert.Empty(game.Problems);
     }
 
+    /// <summary>The most kills are counted per step, not per game: spin after spin, a ring of as many zombies as a
+    /// step may cut falls without waiting.</summary>
+    [Fact]
+    public void EachSpin_CutsARingOfTheMostKillsAStep_WithoutQueueing()
+    {
+        using var game = new HeroGame();
+        var fury = game.Hero.BladeFury;
+        int most = fury._maxKillsPerStep;
+        for (int spin = 0; spin < 2; spin++)
+        {
+            var zombies = Enumerable.Range(0, most).Select(i =>
+            {
+                float a = i * MathF.Tau / most;
+                return game.Zombie(new Vector3(MathF.Sin(a) * 3f, 0f, MathF.Cos(a) * 3f));
+            }).ToArray();
+            game.Host.Tick();
+            game.Press();
+            game.Run(1.1f);
+            game.Release();
+            int waited = 0;
+            for (int frame = 0; frame < 60 && fury.IsSpinning; frame++)
+            {
+                game.Host.Tick();
+                waited = Math.Max(waited, fury.QueuedKills);
+            }
+
+            Assert.True(zombies.All(z => z.IsDying), $"spin {spin}");
+            Assert.Equal(0, waited);
+            game.Run(0.5f);
+        }
+
+        Assert.Empty(game.Problems);
+    }
+
     /// <summary>Zombies still waiting for their cut when the level's zombies go back to the pool (its end) or when
     /// the hero falls are cut no more: not in the pool, not once reused, not after the fall.</summary>
     [Theory]
