@@ -115,6 +115,11 @@ public sealed class HalfSettling : Behaviour
     [TuningRange(0, 1000)]
     internal float _hurryAngularDrag = 6f;
 
+    // How one part lies on another: higher by more than the gap and less than the height, within the reach beside it.
+    private const float SupportGap = 0.05f;
+    private const float SupportHeight = 1f;
+    private const float SupportReach = 0.5f;
+
     private readonly List<Rigidbody> _parts = new();
     private readonly List<CharacterJoint> _joints = new();
     private readonly List<(Rigidbody Part, float Drag, float AngularDrag)> _dragged = new();
@@ -215,6 +220,37 @@ public sealed class HalfSettling : Behaviour
 
             return n > 0 ? sum / n : Transform.Position;
         }
+    }
+
+    /// <summary>True when one of the half's parts lies on one of <paramref name="below"/>'s: above it, a little
+    /// higher and close beside it.</summary>
+    internal bool LiesOn(HalfSettling below)
+    {
+        foreach (Rigidbody part in Settled ? _frozen : _parts)
+        {
+            if (part.IsDestroyed)
+            {
+                continue;
+            }
+
+            Vector3 p = part.Transform.Position;
+            foreach (Rigidbody under in below.Settled ? below._frozen : below._parts)
+            {
+                if (under.IsDestroyed)
+                {
+                    continue;
+                }
+
+                Vector3 q = under.Transform.Position;
+                float dx = p.X - q.X, dz = p.Z - q.Z, dy = p.Y - q.Y;
+                if (dy > SupportGap && dy < SupportHeight && (dx * dx) + (dz * dz) < SupportReach * SupportReach)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Pushes the half's falling parts by <paramref name="velocity"/> (woken first when it lies still).</summary>

@@ -88,6 +88,7 @@ public sealed class SettledRemains
             HalfSettling oldest = _lying[0];
             _lying.RemoveAt(0);
             oldest.Sink();
+            WakeThoseOn(oldest);
         }
 
         int hurry = MovingCount - Math.Max(0, maxMoving);
@@ -103,4 +104,26 @@ public sealed class SettledRemains
     }
 
     internal void Remove(HalfSettling half) => _lying.Remove(half);
+
+    /// <summary>Wakes the remains at rest on <paramref name="below"/>, which leaves from under them, so that none is
+    /// left lying on nothing.</summary>
+    private void WakeThoseOn(HalfSettling below)
+    {
+        List<HalfSettling>? above = null;
+        foreach (HalfSettling half in _lying)
+        {
+            if (half != below && half.Settled && !half.Sinking && half.LiesOn(below))
+            {
+                (above ??= new List<HalfSettling>()).Add(half);
+            }
+        }
+
+        if (above != null)
+        {
+            foreach (HalfSettling half in above)
+            {
+                half.Push(Vector3.Zero);
+            }
+        }
+    }
 }

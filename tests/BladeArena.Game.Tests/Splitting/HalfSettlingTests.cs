@@ -230,6 +230,54 @@ public sealed class HalfSettlingTests
         Assert.False(settling.Settled, "thrown anew, it flies its throw");
     }
 
+    /// <summary>A piece at rest on another is not left in the air when the one below sinks away beyond the most
+    /// remains: it falls to the floor and rests there.</summary>
+    [Fact]
+    public void PieceRestingOnAnother_FallsWhenTheOneBelowSinksAway()
+    {
+        using var host = new HeadlessHost();
+        var pieces = host.Build(() =>
+        {
+            var ground = new SceneObject("ground");
+            ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+            ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 40f);
+            var made = new List<HalfSettling>();
+            foreach (var at in new[] { new Vector3(0f, 0.2f, 0f), new Vector3(0.1f, 0.6f, 0f) })
+            {
+                var o = new SceneObject("piece" + made.Count);
+                o.SetActive(false);
+                Part(o, at).SceneObject.Layer = CreatureLayers.BodyParts;
+                var s = o.AddComponent<HalfSettling>();
+                s._maxRemains = 2;
+                o.SetActive(true);
+                made.Add(s);
+            }
+
+            return made;
+        });
+        host.RunSeconds(1.5f);
+        Assert.True(pieces[0].Settled && pieces[1].Settled);
+        var top = pieces[1].GetComponentInChildren<Rigidbody>()!;
+        Assert.InRange(top.Transform.Position.Y, 0.5f, 0.7f);
+
+        host.Build(() =>
+        {
+            // A third piece elsewhere: the oldest, the one below, sinks away.
+            var o = new SceneObject("piece2");
+            o.SetActive(false);
+            Part(o, new Vector3(8f, 0.2f, 0f)).SceneObject.Layer = CreatureLayers.BodyParts;
+            o.AddComponent<HalfSettling>()._maxRemains = 2;
+            o.SetActive(true);
+            return o;
+        });
+        Assert.True(pieces[0].Sinking);
+        Assert.False(pieces[1].Settled, "woken as the one below it leaves");
+
+        host.RunSeconds(2f);
+        Assert.InRange(top.Transform.Position.Y, 0.1f, 0.3f);
+        Assert.True(pieces[1].Settled, "at rest again on the floor");
+    }
+
     [Fact]
     public void ExplosionKilledZombiesWholeBody_IsWatchedAndSettles()
     {
