@@ -90,9 +90,10 @@ public sealed class HalfSettling : Behaviour
     [Serialized]
     internal string _ridingParts = "";
 
-    /// <summary>When set, remains beyond <see cref="_maxMoving"/> also stiffen: every falling part rides rigidly on the
-    /// piece's top part, so the piece falls, slides and comes to rest as one body. Woken or cut, it gets its parts
-    /// and joints back.</summary>
+    /// <summary>When set, remains beyond <see cref="_maxMoving"/> also stiffen, once <see cref="_hurryAfter"/> has
+    /// passed since their cut or throw (they have fallen over by then): every falling part rides rigidly on the
+    /// piece's top part, so the piece slides and comes to rest as one body. Woken or cut, it gets its parts and
+    /// joints back.</summary>
     [Serialized]
     internal bool _stiffenWhenHurried;
 
@@ -186,11 +187,6 @@ public sealed class HalfSettling : Behaviour
                     part.Drag = MathF.Max(part.Drag, _hurryDrag);
                     part.AngularDrag = MathF.Max(part.AngularDrag, _hurryAngularDrag);
                 }
-            }
-
-            if (_stiffenWhenHurried)
-            {
-                Stiffen();
             }
         }
     }
@@ -584,6 +580,12 @@ public sealed class HalfSettling : Behaviour
         {
             Settle();
             return;
+        }
+
+        // Not at once: a piece hurried as it is cut would stiffen standing (a pair of legs upright on its feet).
+        if (Hurried && _stiffenWhenHurried && !Stiff && _since >= _hurryAfter)
+        {
+            Stiffen();
         }
 
         if (_watched < _restTime)

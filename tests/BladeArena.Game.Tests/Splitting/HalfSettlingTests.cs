@@ -349,8 +349,8 @@ public sealed class HalfSettlingTests
         }
     }
 
-    /// <summary>A hurried half stiffens into one body on its top part (its colliders on that body) and lies on the
-    /// floor; a cut or a blow gives its parts and joints back. The waist cut leaves the lower half a floating hips
+    /// <summary>A hurried half stiffens into one body on its top part (its colliders on that body) once it has fallen
+    /// over, and lies flat on the floor; a cut or a blow gives its parts and joints back. The waist cut leaves the lower half a floating hips
     /// part on top, which must fall once it carries the legs.</summary>
     [Theory]
     [InlineData("cut again")]
@@ -366,17 +366,25 @@ public sealed class HalfSettlingTests
         SceneObject[] halves = [split.posObject!, split.negObject!];
         SceneObject lower = halves.First(h => LiveParts(h).Any(p => p.SceneObject.Name == "LeftThigh" && p.UseGravity));
         var loose = halves.ToDictionary(h => h, h => (Parts: LiveParts(h).Count, Joints: Joints(h).Count(j => j.Enabled)));
-        int bodies = world.Do(() => world.Host.Context.Physics.BodyCount);
         world.Do(() =>
         {
             foreach (var half in halves)
             {
                 var settling = half.GetComponent<HalfSettling>()!;
                 Assert.True(settling._stiffenWhenHurried, "on in the zombie file");
+                // Kept from settling until it has been seen stiff.
+                settling._hurrySpeed = 0f;
+                settling._settleAfter = 100f;
                 settling.Hurry();
             }
         });
 
+        // Not at once, while the cut body still stands; once it has had time to fall over.
+        float after = halves[0].GetComponent<HalfSettling>()!._hurryAfter;
+        world.Host.RunSeconds(after - 0.05f);
+        Assert.All(halves, h => Assert.False(h.GetComponent<HalfSettling>()!.Stiff));
+        int bodies = world.Do(() => world.Host.Context.Physics.BodyCount);
+        world.Host.RunSeconds(0.1f);
         int stiffBodies = world.Do(() => world.Host.Context.Physics.BodyCount);
         Assert.Equal(bodies - halves.Sum(h => loose[h].Parts - 1), stiffBodies);
         foreach (var half in halves)
@@ -388,12 +396,23 @@ public sealed class HalfSettlingTests
             Assert.All(Colliders(half).Where(c => c.Enabled), c => Assert.Same(top, c.AttachedRigidbody));
         }
 
-        world.Host.RunSeconds(3f);
+        var colliding = halves.ToDictionary(h => h, h => Colliders(h).Where(c => c.Enabled).ToList());
+
+        world.Host.RunSeconds(1.5f);
+        world.Do(() =>
+        {
+            foreach (var half in halves)
+            {
+                half.GetComponent<HalfSettling>()!._hurrySpeed = 1.5f;
+            }
+        });
+        world.Host.RunSeconds(1f);
         foreach (var half in halves)
         {
             Assert.True(half.GetComponent<HalfSettling>()!.Settled, half.Name);
-            float lowest = Colliders(half).Min(c => c.WorldCenter.Y);
-            Assert.InRange(lowest, -0.05f, 0.45f);
+            Assert.True(half.GetComponent<HalfSettling>()!.Stiff, half.Name);
+            // On the floor, not propped up in the air on a stiff limb.
+            Assert.All(colliding[half], c => Assert.InRange(c.WorldCenter.Y, -0.05f, 0.6f));
         }
 
         if (woken == "cut again")
