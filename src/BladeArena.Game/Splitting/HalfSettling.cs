@@ -90,12 +90,18 @@ public sealed class HalfSettling : Behaviour
     [Serialized]
     internal string _ridingParts = "";
 
-    /// <summary>When set, remains beyond <see cref="_maxMoving"/> also stiffen, once <see cref="_hurryAfter"/> has
-    /// passed since their cut or throw (they have fallen over by then): every falling part rides rigidly on the
-    /// piece's top part, so the piece slides and comes to rest as one body. Woken or cut, it gets its parts and
-    /// joints back.</summary>
+    /// <summary>When set, remains beyond <see cref="_maxMoving"/> also stiffen once they lie flat (their falling parts'
+    /// colliders within <see cref="_stiffenFlat"/> of each other in height) or <see cref="_hurryAfter"/> has passed
+    /// since their cut or throw: every falling part rides rigidly on the piece's top part, so the piece falls,
+    /// slides and comes to rest as one body. Woken or cut, it gets its parts and joints back.</summary>
     [Serialized]
     internal bool _stiffenWhenHurried;
+
+    /// <summary>Most height (metres) between the falling parts' colliders of a hurried piece for it to stiffen before
+    /// <see cref="_hurryAfter"/>: it lies (or falls) flat, it does not stand.</summary>
+    [Serialized]
+    [TuningRange(0, 10)]
+    internal float _stiffenFlat = 0.4f;
 
     private string? _ridingFrom;
     private string[] _riding = [];
@@ -582,8 +588,8 @@ public sealed class HalfSettling : Behaviour
             return;
         }
 
-        // Not at once: a piece hurried as it is cut would stiffen standing (a pair of legs upright on its feet).
-        if (Hurried && _stiffenWhenHurried && !Stiff && _since >= _hurryAfter)
+        // Not while it stands: a pair of legs cut and stiffened at once would stay upright on its feet.
+        if (Hurried && _stiffenWhenHurried && !Stiff && (_since >= _hurryAfter || Flat()))
         {
             Stiffen();
         }
@@ -654,6 +660,23 @@ public sealed class HalfSettling : Behaviour
 
         RestartHurry();
         return slow && NearTheGround();
+    }
+
+    /// <summary>True when the falling parts' colliders lie within <see cref="_stiffenFlat"/> of each other in height.</summary>
+    private bool Flat()
+    {
+        float low = float.MaxValue, high = float.MinValue;
+        foreach (Rigidbody part in _parts)
+        {
+            if (Falls(part) && part.SceneObject.GetComponent<Collider>() is { Enabled: true } collider)
+            {
+                float y = collider.WorldCenter.Y;
+                low = MathF.Min(low, y);
+                high = MathF.Max(high, y);
+            }
+        }
+
+        return high - low <= _stiffenFlat;
     }
 
     /// <summary>True when the ground lies within the hurry height below the lowest falling part.</summary>
