@@ -189,7 +189,10 @@ internal sealed unsafe class LitShader : IDisposable
     public void Begin(in SceneLighting lighting)
     {
         Rlgl.EnableShader(_shader.Id);
+
+        // Each pass starts unskinned, so one that draws no bones (the blobs) never poses by the last body's palette.
         _skinnedNow = -1;
+        SetSkin([]);
         _objectSet = false;
         _materialSet = false;
         SetVector3(_lightDirection, lighting.Direction);
