@@ -90,6 +90,12 @@ public sealed class HalfSettling : Behaviour
     [Serialized]
     internal string _ridingParts = "";
 
+    /// <summary>When set, remains beyond <see cref="_maxMoving"/> also stiffen: every falling part rides rigidly on the
+    /// piece's top part, so the piece falls, slides and comes to rest as one body. Woken or cut, it gets its parts
+    /// and joints back.</summary>
+    [Serialized]
+    internal bool _stiffenWhenHurried;
+
     private string? _ridingFrom;
     private string[] _riding = [];
 
@@ -133,6 +139,10 @@ public sealed class HalfSettling : Behaviour
     private float _since;
     private float _hurryWatched;
     private readonly List<Vector3> _hurryFrom = new();
+    private readonly List<Rigidbody> _stiff = new();
+    private readonly List<CharacterJoint> _stiffJoints = new();
+    private readonly List<CharacterJoint> _jointBuffer = new();
+    private readonly List<(Rigidbody Top, bool UseGravity)> _stiffTops = new();
 
     /// <summary>True once the half has settled (out of the simulation, its pose held) until it is woken.</summary>
     public bool Settled { get; private set; }
@@ -142,6 +152,9 @@ public sealed class HalfSettling : Behaviour
 
     /// <summary>True while the half, beyond the most moving remains, settles as soon as it is slow.</summary>
     public bool Hurried { get; private set; }
+
+    /// <summary>True while the half, hurried, moves as one body on its top part (see <see cref="_stiffenWhenHurried"/>).</summary>
+    public bool Stiff => _stiffTops.Count > 0;
 
     /// <summary>The names of the part bodies that ride on their parent part in a half.</summary>
     internal IReadOnlyList<string> RidingParts
@@ -174,8 +187,150 @@ public sealed class HalfSettling : Behaviour
                     part.AngularDrag = MathF.Max(part.AngularDrag, _hurryAngularDrag);
                 }
             }
+
+            if (_stiffenWhenHurried)
+            {
+                Stiffen();
+            }
         }
     }
+
+    /// <summary>Lets every part with a part above it ride rigidly on that one: its joints and body leave the
+    /// simulation, its colliders join the top part's body. A top part that floats (a joining part beyond the cut)
+    /// falls while it carries the piece.</summary>
+    private void Stiffen()
+    {
+        if (Stiff)
+        {
+            return;
+        }
+
+        foreach (Rigidbody part in _parts)
+        {
+            if (!Simulated(part))
+            {
+                continue;
+            }
+
+            if (PartAbove(part) != null)
+            {
+                _stiff.Add(part);
+            }
+            else
+            {
+                _stiffTops.Add((part, part.UseGravity));
+            }
+        }
+
+        if (_stiff.Count == 0)
+        {
+            _stiffTops.Clear();
+            return;
+        }
+
+        _jointBuffer.Clear();
+        SceneObject.GetComponentsInChildren(_jointBuffer);
+        foreach (CharacterJoint joint in _jointBuffer)
+        {
+            if (joint.Enabled && (_stiff.Contains(joint.SceneObject.GetComponent<Rigidbody>()!)
+                || (joint.ConnectedBody is { } other && _stiff.Contains(other))))
+            {
+                joint.Enabled = false;
+                _stiffJoints.Add(joint);
+            }
+        }
+
+        _jointBuffer.Clear();
+        foreach (var (top, _) in _stiffTops)
+        {
+            top.UseGravity = true;
+        }
+
+        // Parents before children (the parts are listed so): each collider moves once, straight to the top part.
+        foreach (Rigidbody part in _stiff)
+        {
+            part.Enabled = false;
+        }
+    }
+
+    /// <summary>Gives a stiffened half its part bodies and joints back, moving with the top part they rode on.</summary>
+    private void Unstiffen()
+    {
+        if (!Stiff)
+        {
+            return;
+        }
+
+        foreach (Rigidbody part in _stiff)
+        {
+            if (part.IsDestroyed)
+            {
+                continue;
+            }
+
+            part.Enabled = true;
+            if (TopOf(part) is { } top && part.Enabled)
+            {
+                Vector3 spin = top.AngularVelocity;
+                part.Velocity = top.Velocity + Vector3.Cross(spin, part.Transform.Position - top.Transform.Position);
+                part.AngularVelocity = spin;
+            }
+        }
+
+        foreach (CharacterJoint joint in _stiffJoints)
+        {
+            if (!joint.IsDestroyed)
+            {
+                joint.Enabled = true;
+            }
+        }
+
+        foreach (var (top, useGravity) in _stiffTops)
+        {
+            if (!top.IsDestroyed)
+            {
+                top.UseGravity = useGravity;
+            }
+        }
+
+        ForgetStiff();
+    }
+
+    private void ForgetStiff()
+    {
+        _stiff.Clear();
+        _stiffJoints.Clear();
+        _stiffTops.Clear();
+    }
+
+    /// <summary>The nearest simulated part of this half above <paramref name="part"/>, if any.</summary>
+    private Rigidbody? PartAbove(Rigidbody part)
+    {
+        for (Transform? t = part.Transform.Parent; t != null && t != Transform.Parent; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<Rigidbody>() is { } above && Simulated(above) && _parts.Contains(above))
+            {
+                return above;
+            }
+        }
+
+        return null;
+    }
+
+    private Rigidbody? TopOf(Rigidbody part)
+    {
+        foreach (var (top, _) in _stiffTops)
+        {
+            if (part.Transform.IsChildOf(top.Transform))
+            {
+                return top;
+            }
+        }
+
+        return null;
+    }
+
+    private static bool Simulated(Rigidbody part) => !part.IsDestroyed && part.Enabled && !part.IsKinematic;
 
     /// <summary>Starts watching the half rooted at <paramref name="half"/> (when its body has this component).</summary>
     internal static void Begin(SceneObject half)
@@ -209,7 +364,7 @@ public sealed class HalfSettling : Behaviour
         {
             Vector3 sum = Vector3.Zero;
             int n = 0;
-            foreach (Rigidbody part in Settled ? _frozen : _parts)
+            foreach (Rigidbody part in Lying)
             {
                 if (!part.IsDestroyed)
                 {
@@ -222,11 +377,14 @@ public sealed class HalfSettling : Behaviour
         }
     }
 
+    /// <summary>The half's parts where they lie (a stiffened half's ride on its top part).</summary>
+    private List<Rigidbody> Lying => Settled && !Stiff ? _frozen : _parts;
+
     /// <summary>True when one of the half's parts lies on one of <paramref name="below"/>'s: above it, a little
     /// higher and close beside it.</summary>
     internal bool LiesOn(HalfSettling below)
     {
-        foreach (Rigidbody part in Settled ? _frozen : _parts)
+        foreach (Rigidbody part in Lying)
         {
             if (part.IsDestroyed)
             {
@@ -234,7 +392,7 @@ public sealed class HalfSettling : Behaviour
             }
 
             Vector3 p = part.Transform.Position;
-            foreach (Rigidbody under in below.Settled ? below._frozen : below._parts)
+            foreach (Rigidbody under in below.Lying)
             {
                 if (under.IsDestroyed)
                 {
@@ -285,6 +443,7 @@ public sealed class HalfSettling : Behaviour
         }
 
         Hurried = false;
+        Unstiffen();
         RestoreDrag();
         _since = 0f;
         Restart();
@@ -313,6 +472,7 @@ public sealed class HalfSettling : Behaviour
     {
         if (!Settled)
         {
+            Unstiffen();
             return;
         }
 
@@ -333,6 +493,7 @@ public sealed class HalfSettling : Behaviour
             }
         }
 
+        Unstiffen();
         ReleasePose();
         _renderers.Clear();
         _frozen.Clear();
@@ -362,6 +523,7 @@ public sealed class HalfSettling : Behaviour
     {
         Settled = false;
         Hurried = false;
+        ForgetStiff();
         _sinking = -1f;
         _frozen.Clear();
         _restingColliders.Clear();
@@ -387,6 +549,7 @@ public sealed class HalfSettling : Behaviour
     {
         _remains?.Remove(this);
         _remains = null;
+        ForgetStiff();
         RestoreDrag();
         ReleasePose();
         _renderers.Clear();
@@ -497,7 +660,7 @@ public sealed class HalfSettling : Behaviour
         Rigidbody? lowest = null;
         foreach (Rigidbody part in _parts)
         {
-            if (Falls(part) && (lowest == null || part.Transform.Position.Y < lowest.Transform.Position.Y))
+            if ((Falls(part) || _stiff.Contains(part)) && (lowest == null || part.Transform.Position.Y < lowest.Transform.Position.Y))
             {
                 lowest = part;
             }

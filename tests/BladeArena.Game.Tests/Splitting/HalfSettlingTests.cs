@@ -349,6 +349,77 @@ public sealed class HalfSettlingTests
         }
     }
 
+    /// <summary>A hurried half stiffens into one body on its top part (its colliders on that body) and lies on the
+    /// floor; a cut or a blow gives its parts and joints back. The waist cut leaves the lower half a floating hips
+    /// part on top, which must fall once it carries the legs.</summary>
+    [Theory]
+    [InlineData("cut again")]
+    [InlineData("blown away")]
+    public void HurriedHalf_MovesAsOneBody_AndGetsItsPartsBackWhenWoken(string woken)
+    {
+        using var world = new ZombieWorld();
+        var zombie = world.Spawn(world.Template(ZombieTemplates.BruteName), new Vector3(0f, 0.02f, -9f));
+        world.Host.Run(5);
+        var plane = new PointPlane(zombie.Transform.Position + new Vector3(0.12f, 1.0f, 0f), MathEx.Euler(15f, 0f, 10f));
+        world.Do(() => Assert.True(zombie.SplitKill(10, plane)));
+        var split = zombie.DeathModule!.LastSplit;
+        SceneObject[] halves = [split.posObject!, split.negObject!];
+        SceneObject lower = halves.First(h => LiveParts(h).Any(p => p.SceneObject.Name == "LeftThigh" && p.UseGravity));
+        var loose = halves.ToDictionary(h => h, h => (Parts: LiveParts(h).Count, Joints: Joints(h).Count(j => j.Enabled)));
+        int bodies = world.Do(() => world.Host.Context.Physics.BodyCount);
+        world.Do(() =>
+        {
+            foreach (var half in halves)
+            {
+                var settling = half.GetComponent<HalfSettling>()!;
+                Assert.True(settling._stiffenWhenHurried, "on in the zombie file");
+                settling.Hurry();
+            }
+        });
+
+        int stiffBodies = world.Do(() => world.Host.Context.Physics.BodyCount);
+        Assert.Equal(bodies - halves.Sum(h => loose[h].Parts - 1), stiffBodies);
+        foreach (var half in halves)
+        {
+            Assert.True(half.GetComponent<HalfSettling>()!.Stiff, half.Name);
+            var top = Assert.Single(LiveParts(half));
+            Assert.True(top.UseGravity, half.Name);
+            Assert.DoesNotContain(Joints(half), j => j.Enabled);
+            Assert.All(Colliders(half).Where(c => c.Enabled), c => Assert.Same(top, c.AttachedRigidbody));
+        }
+
+        world.Host.RunSeconds(3f);
+        foreach (var half in halves)
+        {
+            Assert.True(half.GetComponent<HalfSettling>()!.Settled, half.Name);
+            float lowest = Colliders(half).Min(c => c.WorldCenter.Y);
+            Assert.InRange(lowest, -0.05f, 0.45f);
+        }
+
+        if (woken == "cut again")
+        {
+            Vector3 hips = Parts(lower).First(p => p.SceneObject.Name == "LeftThigh").Transform.Position;
+            var again = world.Do(() => lower.GetComponent<SplittableSkinned>()!.Split(new PointPlane(hips, MathEx.Euler(0f, 0f, 90f))));
+            Assert.True(again.IsSplit);
+            SceneObject[] pieces = [again.posObject!, again.negObject!];
+            Assert.All(pieces, p => Assert.False(p.GetComponent<HalfSettling>()!.Stiff));
+            // Each leg part falls again on its own body, in the piece on whose side it lies.
+            foreach (string name in new[] { "LeftThigh", "LeftShin", "RightThigh", "RightShin" })
+            {
+                Assert.Single(pieces, p => LiveParts(p).Any(b => b.SceneObject.Name == name && b.UseGravity));
+            }
+        }
+        else
+        {
+            var settling = lower.GetComponent<HalfSettling>()!;
+            world.Do(() => world.Host.Context.State<SettledRemains>().Blow(settling.Centre, 1f, 6f));
+            Assert.False(settling.Stiff);
+            Assert.Equal(loose[lower], (LiveParts(lower).Count, Joints(lower).Count(j => j.Enabled)));
+            world.Host.Run(1);
+            Assert.All(LiveParts(lower), p => Assert.True(p.Velocity.Length() > 1f, $"{p.SceneObject.Name} {p.Velocity}"));
+        }
+    }
+
     /// <summary>A plane through the top of the body's head, past its last bone.</summary>
     private static PointPlane HeadTop(SceneObject body)
     {
@@ -364,6 +435,13 @@ public sealed class HalfSettlingTests
         var parts = new List<Rigidbody>();
         half.GetComponentsInChildren(parts);
         return parts;
+    }
+
+    private static List<CharacterJoint> Joints(SceneObject half)
+    {
+        var joints = new List<CharacterJoint>();
+        half.GetComponentsInChildren(joints);
+        return joints;
     }
 
     private static List<Collider> Colliders(SceneObject half)
