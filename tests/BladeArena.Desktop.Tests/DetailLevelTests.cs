@@ -63,8 +63,9 @@ public sealed class DetailLevelTests
             LowDetail: chain.Contains("low") ? low : null, LowerDetail: chain.Contains("lower") ? lower : null);
         string Name(GpuMesh mesh) => ReferenceEquals(mesh, lower) ? "lower" : ReferenceEquals(mesh, low) ? "low" : "full";
 
-        Assert.Equal(drawn, Name(DetailLevel.ForView(item, view)));
-        Assert.Equal(chain.Split(", ")[^1], Name(DetailLevel.ForShadow(item)));
+        string main = Name(DetailLevel.ForView(item, view)), shadow = Name(DetailLevel.ForShadow(item));
+        Assert.True(main == drawn, $"{what}: the main pass draws {main}");
+        Assert.True(shadow == chain.Split(", ")[^1], $"{what}: the shadow pass draws {shadow}");
     }
 
     public static TheoryData<string, string> Chains => new()
