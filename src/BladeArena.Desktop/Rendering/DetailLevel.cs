@@ -46,26 +46,35 @@ internal static class DetailLevel
         return extent * view.Projection.M22 * view.Height * 0.5f / clip.W;
     }
 
-    /// <summary>The GPU copies of a renderer's coarser meshes, whose full mesh resolved to <paramref name="full"/>:
-    /// only for meshes drawn from their own vertices (a rigid mesh, or a skinned one posed by the shaders, whose
-    /// coarser copies must carry bones too), with the same sub-meshes; else null.</summary>
+    /// <summary>The GPU copies of a renderer's coarser meshes (<see cref="Copies"/>), whose full mesh resolved to
+    /// <paramref name="full"/>: only those with as many sub-meshes on the GPU, and with bones when the shaders pose
+    /// them; else null.</summary>
     public static (GpuMesh? Low, GpuMesh? Lower) Resolve(RenderFrame frame, Engine.Rendering.Renderer renderer, GpuMesh full, bool posedByShaders)
+    {
+        (Engine.Rendering.Mesh? low, Engine.Rendering.Mesh? lower) = Copies(renderer, posedByShaders);
+        GpuMesh? lowGpu = OnGpu(frame, low, full, posedByShaders);
+        return (lowGpu, lowGpu is null ? null : OnGpu(frame, lower, full, posedByShaders));
+    }
+
+    /// <summary>The coarser meshes a renderer may draw instead of its own: only for a mesh drawn from its own
+    /// vertices (a rigid mesh, or a skinned one posed by the shaders; a body skinned on the CPU draws the vertices
+    /// posed from its full mesh), and only copies in use with the same sub-meshes; the second only after the
+    /// first.</summary>
+    public static (Engine.Rendering.Mesh? Low, Engine.Rendering.Mesh? Lower) Copies(Engine.Rendering.Renderer renderer, bool posedByShaders)
     {
         Engine.Rendering.Mesh? mesh = renderer is Engine.Rendering.SkinnedMeshRenderer skinned
             ? posedByShaders ? skinned.SharedMesh : null
             : renderer.GetComponent<Engine.Rendering.MeshFilter>()?.SharedMesh;
-        GpuMesh? low = Coarser(frame, mesh, full, posedByShaders);
-        return (low, low is null ? null : Coarser(frame, mesh!.LowDetail, full, posedByShaders));
+        Engine.Rendering.Mesh? low = Coarser(mesh);
+        return (low, low is null ? null : Coarser(low));
     }
 
-    private static GpuMesh? Coarser(RenderFrame frame, Engine.Rendering.Mesh? mesh, GpuMesh full, bool posedByShaders)
-    {
-        if (mesh?.LowDetail is not { IsDestroyed: false, VertexCount: > 0 } low || low.SubMeshCount != mesh.SubMeshCount)
-        {
-            return null;
-        }
+    private static Engine.Rendering.Mesh? Coarser(Engine.Rendering.Mesh? mesh) =>
+        mesh?.LowDetail is { IsDestroyed: false, VertexCount: > 0 } low && low.SubMeshCount == mesh.SubMeshCount ? low : null;
 
-        GpuMesh? gpu = frame.Meshes.Get(low, frame.FrameNumber);
+    private static GpuMesh? OnGpu(RenderFrame frame, Engine.Rendering.Mesh? mesh, GpuMesh full, bool posedByShaders)
+    {
+        GpuMesh? gpu = mesh is null ? null : frame.Meshes.Get(mesh, frame.FrameNumber);
         return gpu is null || gpu.SubMeshCount != full.SubMeshCount || (posedByShaders && !gpu.HasBones) ? null : gpu;
     }
 }

@@ -62,9 +62,10 @@ internal static unsafe class GpuSkin
         && Raylib.GetShaderLocation(shader, "bones") >= 0
         && Raylib.GetShaderLocation(shader, "skinned") >= 0;
 
-    /// <summary>Sets the palette for the next draws (empty: draw unskinned). <paramref name="skinnedNow"/> is the
-    /// program's current switch, kept by the caller, so that a run of unskinned draws sets it once.</summary>
-    public static void Set(int skinnedLocation, int bonesLocation, ReadOnlySpan<Vector4> palette, ref int skinnedNow)
+    /// <summary>Sets the palette for the next draws (empty: draw unskinned) and returns the bytes sent.
+    /// <paramref name="skinnedNow"/> is the program's current switch, kept by the caller, so that a run of unskinned
+    /// draws sets it once.</summary>
+    public static int Set(int skinnedLocation, int bonesLocation, ReadOnlySpan<Vector4> palette, ref int skinnedNow)
     {
         int on = palette.IsEmpty ? 0 : 1;
         if (on != skinnedNow)
@@ -73,12 +74,16 @@ internal static unsafe class GpuSkin
             skinnedNow = on;
         }
 
-        if (on != 0)
+        if (on == 0)
         {
-            fixed (Vector4* p = palette)
-            {
-                Rlgl.SetUniform(bonesLocation, p, (int)ShaderUniformDataType.Vec4, palette.Length);
-            }
+            return 0;
         }
+
+        fixed (Vector4* p = palette)
+        {
+            Rlgl.SetUniform(bonesLocation, p, (int)ShaderUniformDataType.Vec4, palette.Length);
+        }
+
+        return palette.Length * sizeof(Vector4);
     }
 }

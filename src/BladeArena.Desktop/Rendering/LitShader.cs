@@ -171,14 +171,9 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>True when skinned meshes can be posed by this shader from their bone palette.</summary>
     public bool SkinsOnGpu { get; }
 
-    /// <summary>The bone palette for the next draws; empty for meshes drawn as uploaded.</summary>
-    public void SetSkin(ReadOnlySpan<System.Numerics.Vector4> palette)
-    {
-        if (SkinsOnGpu)
-        {
-            GpuSkin.Set(_skinned, _bones, palette, ref _skinnedNow);
-        }
-    }
+    /// <summary>The bone palette for the next draws (empty for meshes drawn as uploaded); returns the bytes sent.</summary>
+    public int SetSkin(ReadOnlySpan<System.Numerics.Vector4> palette) =>
+        SkinsOnGpu ? GpuSkin.Set(_skinned, _bones, palette, ref _skinnedNow) : 0;
 
     /// <summary>The sun's shadow for the lit draws of this frame; <see cref="SunShadow.None"/> turns it off.</summary>
     public SunShadow Shadow { get; set; } = SunShadow.None;
@@ -189,7 +184,10 @@ internal sealed unsafe class LitShader : IDisposable
     public void Begin(in SceneLighting lighting)
     {
         Rlgl.EnableShader(_shader.Id);
+
+        // Each pass starts unskinned, so one that draws no bones (the blobs) never poses by the last body's palette.
         _skinnedNow = -1;
+        SetSkin([]);
         _objectSet = false;
         _materialSet = false;
         SetVector3(_lightDirection, lighting.Direction);

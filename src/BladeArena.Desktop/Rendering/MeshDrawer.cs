@@ -127,7 +127,7 @@ internal sealed class MeshDrawer : IDrawer
         GpuMesh gpu = DetailLevel.ForView(item, frame.View);
         Vector3 centre = renderer is SkinnedMeshRenderer ? renderer.Transform.Position : world.Center;
         frame.DrawnRenderers++;
-        frame.Shader.SetSkin(palette.Span);
+        frame.SkinnedUploadBytes += frame.Shader.SetSkin(palette.Span);
         for (int sub = 0; sub < gpu.SubMeshCount; sub++)
         {
             Material material = renderer.MaterialFor(sub) ?? _fallback;
@@ -297,7 +297,6 @@ internal sealed class MeshDrawer : IDrawer
 
                 copy.PaletteLength = BonePalette.Write(bones, copy.Palette);
                 copy.Bounds = BoneBounds(skinned);
-                frame.SkinnedUploadBytes += copy.PaletteLength * 16;
                 continue;
             }
 

@@ -49,7 +49,8 @@ internal sealed class RenderFrame
     /// <summary>Time the shadow pass took on the CPU this frame, its draw calls handed to the driver.</summary>
     public double ShadowPassMilliseconds { get; set; }
 
-    /// <summary>Bytes of posed skinned vertices (positions and normals) sent to the GPU this frame.</summary>
+    /// <summary>Bytes of skinned bodies sent to the GPU this frame: posed vertices (positions and normals) of the
+    /// bodies skinned on the CPU, and bone palettes, each time one is set for a draw of any pass.</summary>
     public long SkinnedUploadBytes { get; set; }
 
     /// <summary>Skinned renderers with a mesh this frame, posed or holding their pose.</summary>

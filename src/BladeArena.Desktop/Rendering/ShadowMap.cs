@@ -138,7 +138,7 @@ internal sealed unsafe class ShadowMap : IDisposable
             Rlgl.SetUniformMatrix(_mvp, Matrix4x4.Transpose(mesh.Model * lightViewProjection));
             if (SkinsOnGpu)
             {
-                GpuSkin.Set(_skinned, _bones, mesh.Palette, ref _skinnedNow);
+                frame.SkinnedUploadBytes += GpuSkin.Set(_skinned, _bones, mesh.Palette, ref _skinnedNow);
             }
             long start = PassTimes.Mark();
             // A coarser copy is closed: its faces towards the light are all the map needs.

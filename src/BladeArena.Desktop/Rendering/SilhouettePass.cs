@@ -74,7 +74,7 @@ internal sealed class SilhouettePass
         uint white = frame.Textures.Get(null);
         foreach (var (item, colour) in _deferred)
         {
-            frame.Shader.SetSkin(item.Palette);
+            frame.SkinnedUploadBytes += frame.Shader.SetSkin(item.Palette);
 
             // The mesh the lit pass draws over it, so no rim of the flat colour shows around it.
             GpuMesh gpu = DetailLevel.ForView(item, frame.View);

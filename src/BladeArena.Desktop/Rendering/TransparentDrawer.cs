@@ -29,7 +29,7 @@ internal sealed class TransparentDrawer : IDrawer
         frame.Shader.Begin(frame.Lighting);
         foreach (TransparentItem item in items)
         {
-            frame.Shader.SetSkin(item.Palette.Span);
+            frame.SkinnedUploadBytes += frame.Shader.SetSkin(item.Palette.Span);
             MeshDrawer.DrawSubMesh(frame, item.Gpu, item.SubMesh, item.Model, item.Material);
         }
 
