@@ -184,7 +184,7 @@ internal sealed class MeshDrawer : IDrawer
                 return null;
             }
 
-            if (copy.OnGpu)
+            if (copy.OnGpu && !copy.Unseen)
             {
                 // Posed by the shaders in world space, from the shared bind-pose mesh.
                 copy.LastUsedFrame = frame.FrameNumber;
@@ -289,6 +289,14 @@ internal sealed class MeshDrawer : IDrawer
             copy.OnGpu = OnGpu(frame, skinned, mesh, copy);
             if (copy.OnGpu)
             {
+                // A body neither in view nor casting into it is not posed: no palette, drawn by no pass.
+                copy.Bounds = BoneBounds(skinned);
+                if (!Reaches(frame, skinned, copy.Bounds, shadows))
+                {
+                    copy.Unseen = true;
+                    continue;
+                }
+
                 Matrix4x4[] bones = skinned.ComputeBoneMatrices();
                 if (copy.Palette.Length < bones.Length * BonePalette.VectorsPerBone)
                 {
@@ -296,7 +304,6 @@ internal sealed class MeshDrawer : IDrawer
                 }
 
                 copy.PaletteLength = BonePalette.Write(bones, copy.Palette);
-                copy.Bounds = BoneBounds(skinned);
                 continue;
             }
 
@@ -305,8 +312,7 @@ internal sealed class MeshDrawer : IDrawer
                 continue;
             }
 
-            Bounds reach = BoneBounds(skinned);
-            if (!frame.View.IsVisible(reach) && !(shadows && skinned.CastShadows && frame.View.IsVisible(ShadowMap.ShadowVolume(reach, frame.Lighting.Direction))))
+            if (!Reaches(frame, skinned, BoneBounds(skinned), shadows))
             {
                 copy.Unseen = true;
                 continue;
@@ -341,6 +347,10 @@ internal sealed class MeshDrawer : IDrawer
     }
 
     /// <summary>A box around the body from its bones, with room for the flesh around them (hands, feet, the head's top).</summary>
+    /// <summary>True when a body boxed by <paramref name="reach"/> is in view, or casts a shadow into it.</summary>
+    private static bool Reaches(RenderFrame frame, SkinnedMeshRenderer renderer, in Bounds reach, bool shadows) =>
+        frame.View.IsVisible(reach) || (shadows && renderer.CastShadows && frame.View.IsVisible(ShadowMap.ShadowVolume(reach, frame.Lighting.Direction)));
+
     private static Bounds BoneBounds(SkinnedMeshRenderer renderer)
     {
         const float Flesh = 0.35f;
