@@ -341,33 +341,7 @@ public abstract partial class MeshSplitterBase
             pendingLive[best] = false;
         }
 
-        BoneWeight result = default;
-        float scale = total != 0f ? 1f / total : 0f;
-        if (finalCount > 0)
-        {
-            result.BoneIndex0 = finalBone[0];
-            result.Weight0 = finalWeight[0] * scale;
-        }
-
-        if (finalCount > 1)
-        {
-            result.BoneIndex1 = finalBone[1];
-            result.Weight1 = finalWeight[1] * scale;
-        }
-
-        if (finalCount > 2)
-        {
-            result.BoneIndex2 = finalBone[2];
-            result.Weight2 = finalWeight[2] * scale;
-        }
-
-        if (finalCount > 3)
-        {
-            result.BoneIndex3 = finalBone[3];
-            result.Weight3 = finalWeight[3] * scale;
-        }
-
-        return result;
+        return Pack(finalBone, finalWeight, finalCount, total);
     }
 
     // Whether both ends have weight in the same slots, on the same and distinct bones: then every bone is shared and
@@ -413,6 +387,12 @@ public abstract partial class MeshSplitterBase
             total += blended;
         }
 
+        return Pack(finalBone, finalWeight, count, total);
+    }
+
+    // The first count influences, their weights scaled by 1 / total (none when total is zero).
+    private static BoneWeight Pack(ReadOnlySpan<int> finalBone, ReadOnlySpan<float> finalWeight, int count, float total)
+    {
         float scale = total != 0f ? 1f / total : 0f;
         BoneWeight result = default;
         if (count > 0)
